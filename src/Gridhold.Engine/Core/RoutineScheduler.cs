@@ -1,0 +1,134 @@
+using System.Collections;
+
+namespace Gridhold.Engine.Core;
+
+/// <summary>
+/// Runs routines. Every yield resumes on a later frame than the one it was made in: null on the
+/// next frame; a wait of S seconds begun at game time t on the first frame whose game time is at
+/// least t + S (within a microsecond, so sums of frame times do not lose a frame); a routine when
+/// it has ended. Time scale 0 therefore halts game-time waits.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private const double Tolerance = 1e-6;
+    private readonly List<Routine> running = [];
+    private readonly GameTime time;
+
+    public RoutineScheduler(GameTime time) => this.time = time;
+
+    public int Count => running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner);
+        routine.Stack.Push(body);
+        if (!owner.Exists || !owner.GameObject.ActiveInHierarchy)
+        {
+            routine.IsRunning = false;
+            return routine;
+        }
+        running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal static void Stop(Routine routine)
+    {
+        routine.IsRunning = false;
+        routine.Stack.Clear();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner == owner)
+            {
+                Stop(r);
+            }
+        }
+    }
+
+    internal void StopAll(SceneObject obj)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner.GameObject == obj)
+            {
+                Stop(r);
+            }
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over.</summary>
+    public void Tick()
+    {
+        // Routines started during this pass are appended and not visited: they ran their first part already.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+            if (!r.Owner.Exists || !r.Owner.GameObject.ActiveInHierarchy)
+            {
+                Stop(r);
+                continue;
+            }
+            if (r.YieldFrame >= time.FrameCount
+                || (r.WaitingFor is { IsRunning: true })
+                || r.GameDeadline > time.Time + Tolerance
+                || r.RealDeadline > time.RealTime + Tolerance)
+            {
+                continue;
+            }
+            Advance(r);
+        }
+        running.RemoveAll(r => !r.IsRunning);
+    }
+
+    private void Advance(Routine r)
+    {
+        r.WaitingFor = null;
+        r.GameDeadline = double.NegativeInfinity;
+        r.RealDeadline = double.NegativeInfinity;
+        while (r.IsRunning && r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            var moved = top.MoveNext();
+            if (!r.IsRunning)
+            {
+                return;
+            }
+            if (!moved)
+            {
+                r.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Routine { IsRunning: false }:
+                    continue;
+                case Routine other:
+                    r.WaitingFor = other;
+                    break;
+                case WaitForSeconds w:
+                    r.GameDeadline = time.Time + w.Seconds;
+                    break;
+                case WaitForSecondsRealtime w:
+                    r.RealDeadline = time.RealTime + w.Seconds;
+                    break;
+                default:
+                    break;
+            }
+            r.YieldFrame = time.FrameCount;
+            return;
+        }
+        r.IsRunning = false;
+    }
+}

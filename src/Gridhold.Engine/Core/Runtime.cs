@@ -1,0 +1,107 @@
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Audio;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.Input;
+using Gridhold.Engine.UI;
+
+namespace Gridhold.Engine.Core;
+
+/// <summary>
+/// One running game: its clock, scenes, routines, resources, input and services. Components reach
+/// it through <see cref="Current"/>; a host makes its runtime current before it steps it.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    public Runtime(RuntimeOptions options, IPlatform? platform = null, IAudioBackend? audio = null)
+    {
+        Options = options;
+        Platform = platform ?? new RecordingPlatform();
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager();
+        Templates = new Templates();
+        Random = new GameRandom(options.Seed);
+        Pointer = new PointerInput();
+        Screen = new Screen();
+        Resources = new ResourceStore(options.ResourcesRoot);
+        Directory.CreateDirectory(options.DataDirectory);
+        Prefs = new Preferences(options.DataDirectory);
+        Audio = audio ?? new SilentAudioBackend();
+        Mixer = new AudioMixer();
+        Events = new EventSystem(this);
+        MakeCurrent();
+    }
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running.");
+    public static Runtime? CurrentOrNull => current;
+
+    public RuntimeOptions Options { get; }
+    public string DataDirectory => Options.DataDirectory;
+    public IPlatform Platform { get; }
+    public GameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; }
+    public GameRandom Random { get; }
+    public PointerInput Pointer { get; }
+    public Screen Screen { get; }
+    public ResourceStore Resources { get; }
+    public Preferences Prefs { get; }
+    public IAudioBackend Audio { get; }
+    public AudioMixer Mixer { get; }
+    public EventSystem Events { get; }
+    public bool Paused { get; private set; }
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>One engine frame; the host draws afterwards.</summary>
+    public void Frame(InputSnapshot input, float realDelta)
+    {
+        MakeCurrent();
+        Pointer.Apply(input);
+        Time.Advance(realDelta);
+        Scenes.Tick();
+        var scene = Scenes.Active;
+        Events.Process();
+        scene.RunStarts();
+        scene.RunUpdates();
+        Routines.Tick();
+        scene.Sweep();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused)
+        {
+            return;
+        }
+        Paused = paused;
+        MakeCurrent();
+        foreach (var c in AllComponents())
+        {
+            c.OnApplicationPause(paused);
+        }
+    }
+
+    public void Quit()
+    {
+        MakeCurrent();
+        foreach (var c in AllComponents())
+        {
+            c.OnApplicationQuit();
+        }
+        Prefs.Save();
+    }
+
+    private List<Component> AllComponents()
+    {
+        var list = new List<Component>();
+        foreach (var root in Scenes.Active.Roots.ToArray())
+        {
+            root.GetComponentsInChildren(list);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,140 @@
+namespace Gridhold.Engine.Core;
+
+/// <summary>A loaded scene: its root objects and the components that still await their first frame.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> updating = [];
+
+    public Scene(int buildIndex, string name)
+    {
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public int BuildIndex { get; }
+    public string Name { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!roots.Contains(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void Track(Component c)
+    {
+        if (!c.StartCalled && !pendingStart.Contains(c))
+        {
+            pendingStart.Add(c);
+        }
+        if (!updating.Contains(c))
+        {
+            updating.Add(c);
+        }
+    }
+
+    internal void Untrack(Component c)
+    {
+        pendingStart.Remove(c);
+        updating.Remove(c);
+    }
+
+    /// <summary>Calls Start on every active component that has not had it yet.</summary>
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+        var batch = pendingStart.ToArray();
+        foreach (var c in batch)
+        {
+            if (c.StartCalled || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            c.StartCalled = true;
+            pendingStart.Remove(c);
+            c.CallStart();
+        }
+        pendingStart.RemoveAll(c => c.Destroyed || c.StartCalled);
+    }
+
+    internal void RunUpdates()
+    {
+        updating.RemoveAll(c => c.Destroyed);
+        var batch = updating.ToArray();
+        foreach (var c in batch)
+        {
+            if (c.StartCalled && c.IsActiveAndEnabled)
+            {
+                c.CallUpdate();
+            }
+        }
+    }
+
+    internal void Sweep()
+    {
+        updating.RemoveAll(c => c.Destroyed);
+        pendingStart.RemoveAll(c => c.Destroyed);
+    }
+
+    /// <summary>Finds the first component of a type among active objects (depth first from the roots).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots.ToArray())
+        {
+            var found = r.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Finds an object by a path of names from a root, e.g. "Canvas/Settings/Button".</summary>
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in roots)
+        {
+            if (r.Name != rootName || !r.Exists)
+            {
+                continue;
+            }
+            if (slash < 0)
+            {
+                return r;
+            }
+            var t = r.Transform.Find(path[(slash + 1)..]);
+            if (t is not null)
+            {
+                return t.Object;
+            }
+        }
+        return null;
+    }
+
+    internal void DestroyAllExceptKept(List<SceneObject> kept)
+    {
+        foreach (var r in roots.ToArray())
+        {
+            if (r.KeepAcrossLoads)
+            {
+                kept.Add(r);
+            }
+            else
+            {
+                SceneObject.Destroy(r);
+            }
+        }
+    }
+}

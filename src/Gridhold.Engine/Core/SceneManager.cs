@@ -1,0 +1,112 @@
+namespace Gridhold.Engine.Core;
+
+/// <summary>Progress of an asynchronous scene load; <see cref="Progress"/> runs from 0 to 1.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(int buildIndex) => BuildIndex = buildIndex;
+
+    public int BuildIndex { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>
+/// Scenes by build index. A scene is built by a registered builder; loads finish at the start of a
+/// later frame (after <see cref="LoadFrames"/> frames), when the old scene's objects are destroyed
+/// except those kept across loads.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<int, (string Name, Action<Scene> Build)> builders = [];
+    private SceneLoad? pending;
+    private int framesLeft;
+
+    public SceneManager() => Active = new Scene(-1, "Boot");
+
+    /// <summary>Frames a load takes, so a progress screen gets to show something.</summary>
+    public int LoadFrames { get; set; } = 2;
+
+    public Scene Active { get; private set; }
+    public SceneLoad? Pending => pending;
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(int buildIndex, string name, Action<Scene> build) => builders[buildIndex] = (name, build);
+
+    public bool HasScene(int buildIndex) => builders.ContainsKey(buildIndex);
+
+    public SceneLoad LoadSceneAsync(int buildIndex)
+    {
+        if (!builders.ContainsKey(buildIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
+        }
+        pending = new SceneLoad(buildIndex);
+        framesLeft = LoadFrames;
+        return pending;
+    }
+
+    /// <summary>Loads a scene at once (tests and the first scene of a host).</summary>
+    public void LoadScene(int buildIndex)
+    {
+        LoadSceneAsync(buildIndex);
+        framesLeft = 0;
+        Swap();
+    }
+
+    /// <summary>Called by the loop once a frame: advances the pending load and swaps it in when ready.</summary>
+    internal void Tick()
+    {
+        if (pending is null)
+        {
+            return;
+        }
+        if (framesLeft > 0)
+        {
+            framesLeft--;
+            pending.Progress = Math.Min(0.9f, pending.Progress + (0.9f / Math.Max(1, LoadFrames)));
+            return;
+        }
+        Swap();
+    }
+
+    private void Swap()
+    {
+        var load = pending!;
+        pending = null;
+        var (name, build) = builders[load.BuildIndex];
+        var kept = new List<SceneObject>();
+        Active.DestroyAllExceptKept(kept);
+        var scene = new Scene(load.BuildIndex, name);
+        Active = scene;
+        foreach (var k in kept)
+        {
+            MoveToScene(k, scene);
+        }
+        build(scene);
+        load.Progress = 1f;
+        load.IsDone = true;
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private static void MoveToScene(SceneObject root, Scene scene)
+    {
+        root.Scene = scene;
+        scene.AddRoot(root);
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            o.Scene = scene;
+            foreach (var c in o.Components)
+            {
+                scene.Track(c);
+            }
+            foreach (var child in o.Transform.Children)
+            {
+                stack.Push(child.Object);
+            }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Gridhold.Engine.Hosting;
+
+/// <summary>
+/// What the host read from its devices for one frame. Screen points are in window pixels with
+/// the origin at the top left.
+/// </summary>
+public readonly record struct InputSnapshot(
+    Vector2 PointerPosition,
+    bool PointerDown,
+    bool PointerHeld,
+    bool PointerUp,
+    bool BackPressed,
+    float ScrollDelta = 0f);
