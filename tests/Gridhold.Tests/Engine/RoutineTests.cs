@@ -10,27 +10,116 @@ public class RoutineTests
     {
         public readonly List<string> Steps = [];
 
-        public IEnumerator Body(float wait)
+        public IEnumerator Wait(float seconds)
         {
             Steps.Add("first");
-            yield return new WaitForSeconds(wait);
-            Steps.Add("after:" + Runtime.Current.Time.FrameCount);
+            yield return new WaitForSeconds(seconds);
+            Steps.Add("after@" + Runtime.Current.Time.FrameCount);
         }
+
+        public IEnumerator Frames()
+        {
+            Steps.Add("f0");
+            yield return null;
+            Steps.Add("f1@" + Runtime.Current.Time.FrameCount);
+            yield return Nested();
+            Steps.Add("end@" + Runtime.Current.Time.FrameCount);
+        }
+
+        private IEnumerator Nested()
+        {
+            Steps.Add("nested@" + Runtime.Current.Time.FrameCount);
+            yield return new WaitForSeconds(0.2f);
+        }
+    }
+
+    private static (Runtime Runtime, Probe Probe) Make()
+    {
+        var dir = Directory.CreateTempSubdirectory("gh-test-").FullName;
+        var rt = new Runtime(new RuntimeOptions(dir, dir));
+        var probe = new SceneObject("probe").AddComponent<Probe>();
+        rt.Frame(default, 0.1f);
+        return (rt, probe);
     }
 
     [Fact]
     public void FirstPartRunsInsideTheCallAndTheWaitEndsOnTheFrameItIsDue()
     {
-        var dir = Directory.CreateTempSubdirectory("gh-test-");
-        var rt = new Runtime(new RuntimeOptions(dir.FullName, dir.FullName));
-        var probe = new SceneObject("probe").AddComponent<Probe>();
-        rt.Frame(default, 0.1f); // frame 1, time 0.1
-        probe.StartRoutine(probe.Body(0.3f));
+        var (rt, probe) = Make(); // frame 1, time 0.1
+        probe.StartRoutine(probe.Wait(0.3f));
         Assert.Equal(["first"], probe.Steps);
         rt.Frame(default, 0.1f);
         rt.Frame(default, 0.1f);
         Assert.Single(probe.Steps);
-        rt.Frame(default, 0.1f); // time 0.4 = 0.1 + 0.3
-        Assert.Equal(["first", "after:4"], probe.Steps);
+        rt.Frame(default, 0.1f); // frame 4: time 0.4 = 0.1 + 0.3
+        Assert.Equal(["first", "after@4"], probe.Steps);
+    }
+
+    [Fact]
+    public void NullWaitsOneFrameAndNestedRoutinesRunInline()
+    {
+        var (rt, probe) = Make();
+        probe.StartRoutine(probe.Frames());
+        Assert.Equal(["f0"], probe.Steps);
+        for (var i = 0; i < 4; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.Equal(["f0", "f1@2", "nested@2", "end@4"], probe.Steps);
+    }
+
+    [Fact]
+    public void TimeScaleZeroHaltsGameTimeWaits()
+    {
+        var (rt, probe) = Make();
+        probe.StartRoutine(probe.Wait(0.5f));
+        rt.Time.TimeScale = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.Single(probe.Steps);
+        rt.Time.TimeScale = 1f;
+        for (var i = 0; i < 5; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.Equal(2, probe.Steps.Count);
+    }
+
+    [Theory]
+    [InlineData("destroy object")]
+    [InlineData("destroy component")]
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    public void OwnerGoneStopsTheRoutine(string how)
+    {
+        var (rt, probe) = Make();
+        var routine = probe.StartRoutine(probe.Wait(0.2f));
+        switch (how)
+        {
+            case "destroy object": SceneObject.Destroy(probe.GameObject); break;
+            case "destroy component": Component.Destroy(probe); break;
+            case "deactivate": probe.GameObject.SetActive(false); break;
+            default: probe.StopAllRoutines(); break;
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.Equal(["first"], probe.Steps);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void SixtyFramesOfASixtiethMakeOneSecond()
+    {
+        var (rt, probe) = Make(); // time 0.1
+        probe.StartRoutine(probe.Wait(1f));
+        for (var i = 0; i < 60; i++)
+        {
+            rt.Frame(default, 1f / 60f);
+        }
+        Assert.Equal(["first", "after@61"], probe.Steps);
     }
 }

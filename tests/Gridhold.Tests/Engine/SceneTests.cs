@@ -1,0 +1,101 @@
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+
+namespace Gridhold.Tests.Engine;
+
+public class SceneTests
+{
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Calls = [];
+        public string Tag = "";
+
+        protected override void Awake() => Calls.Add(Tag + ":awake");
+        protected override void OnEnable() => Calls.Add(Tag + ":enable");
+        protected override void Start() => Calls.Add(Tag + ":start");
+        protected override void Update() => Calls.Add(Tag + ":update");
+        protected override void OnDisable() => Calls.Add(Tag + ":disable");
+        protected override void OnDestroy() => Calls.Add(Tag + ":destroy");
+    }
+
+    private static Runtime Make()
+    {
+        Recorder.Calls.Clear();
+        var dir = Directory.CreateTempSubdirectory("gh-test-").FullName;
+        return new Runtime(new RuntimeOptions(dir, dir));
+    }
+
+    [Fact]
+    public void LifecycleRunsInOrder()
+    {
+        var rt = Make();
+        var obj = new SceneObject("a");
+        var rec = new Recorder { Tag = "a" };
+        obj.AddComponent(rec);
+        rt.Frame(default, 0.1f);
+        rt.Frame(default, 0.1f);
+        SceneObject.Destroy(obj);
+        rt.Frame(default, 0.1f);
+        Assert.Equal(["a:awake", "a:enable", "a:start", "a:update", "a:update", "a:disable", "a:destroy"], Recorder.Calls);
+        Assert.False(obj.Exists);
+        Assert.False(rec.Exists);
+    }
+
+    [Fact]
+    public void InactiveObjectWaitsForActivationBeforeAwake()
+    {
+        var rt = Make();
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = new SceneObject("c", parent.Transform);
+        child.AddComponent(new Recorder { Tag = "c" });
+        rt.Frame(default, 0.1f);
+        Assert.Empty(Recorder.Calls);
+        parent.SetActive(true);
+        rt.Frame(default, 0.1f);
+        Assert.Equal(["c:awake", "c:enable", "c:start", "c:update"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void SceneLoadDestroysAllButKeptObjects()
+    {
+        var rt = Make();
+        rt.Scenes.Register(1, "One", _ => new SceneObject("fromOne"));
+        rt.Scenes.Register(2, "Two", _ => new SceneObject("fromTwo"));
+        rt.Scenes.LoadScene(1);
+        var kept = new SceneObject("kept") { KeepAcrossLoads = true };
+        var dropped = rt.Scenes.Active.Find("fromOne")!;
+        var load = rt.Scenes.LoadSceneAsync(2);
+        rt.Frame(default, 0.1f);
+        Assert.False(load.IsDone);
+        Assert.InRange(load.Progress, 0.01f, 0.99f);
+        for (var i = 0; i < 3; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.False(dropped.Exists);
+        Assert.True(kept.Exists);
+        Assert.NotNull(rt.Scenes.Active.Find("kept"));
+        Assert.NotNull(rt.Scenes.Active.Find("fromTwo"));
+    }
+
+    [Fact]
+    public void WorldPositionFollowsParentScaleAndYaw()
+    {
+        Make();
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(2, 0, 3);
+        parent.Transform.LocalYaw = 90f;
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+        var child = new SceneObject("c", parent.Transform);
+        child.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 1);
+        var p = child.Transform.Position;
+        Assert.Equal(4f, p.X, 4);
+        Assert.Equal(3f, p.Z, 4);
+        child.Transform.Position = new System.Numerics.Vector3(2, 0, 3);
+        Assert.Equal(0f, child.Transform.LocalPosition.Length(), 4);
+        Assert.Equal("p/c", child.Transform.Path);
+    }
+}
