@@ -1,0 +1,117 @@
+using System.Numerics;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Scenes;
+using Raylib_cs;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// The window loop: Raylib input in, one engine frame, draw out. Minimising pauses the game and
+/// closing the window quits it; Esc is handed to the game as the back key.
+/// </summary>
+public static class DesktopHost
+{
+    public static int Run(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Gridhold");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is there a display?).");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var resourcesRoot = GameBootstrap.DefaultResourcesRoot;
+        var audio = RaylibAudioBackend.Open(resourcesRoot);
+        var platform = new RaylibPlatform();
+        var failures = 0;
+        Runtime runtime;
+        using (var renderer = new Renderer(resourcesRoot))
+        {
+            runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
+            var targetFps = runtime.Time.TargetFrameRate;
+            Raylib.SetTargetFPS(targetFps);
+            Guard(ref failures, () => GameBootstrap.Start(runtime));
+
+            var frames = 0;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || platform.QuitRequested)
+                {
+                    break;
+                }
+                var minimised = Raylib.IsWindowMinimized();
+                runtime.SetPaused(minimised);
+                if (targetFps != runtime.Time.TargetFrameRate)
+                {
+                    targetFps = runtime.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(targetFps);
+                }
+
+                var lastFrame = options.FrameLimit is { } limit && frames + 1 >= limit;
+                if (!minimised)
+                {
+                    runtime.Screen.Width = Raylib.GetScreenWidth();
+                    runtime.Screen.Height = Raylib.GetScreenHeight();
+                    var input = ReadInput();
+                    Guard(ref failures, () => runtime.Frame(input, Raylib.GetFrameTime()));
+                }
+                (audio as RaylibAudioBackend)?.Update();
+
+                Raylib.BeginDrawing();
+                if (!minimised)
+                {
+                    Guard(ref failures, () => renderer.Draw(runtime));
+                    frames++;
+                }
+                if (lastFrame && options.ScreenshotPath is { } shot)
+                {
+                    Screenshot.Write(shot);
+                }
+                Raylib.EndDrawing();
+                if (lastFrame)
+                {
+                    break;
+                }
+            }
+            Guard(ref failures, runtime.Quit);
+        }
+        (audio as IDisposable)?.Dispose();
+        Raylib.CloseWindow();
+        return failures == 0 ? 0 : 3;
+    }
+
+    private static InputSnapshot ReadInput() => new(
+        Raylib.GetMousePosition(),
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonDown(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left),
+        Raylib.IsKeyPressed(KeyboardKey.Escape),
+        Raylib.GetMouseWheelMove());
+
+    // A fault in one frame is logged and play goes on, as a player would expect; the exit code
+    // still tells a script that something went wrong.
+    private static void Guard(ref int failures, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            failures++;
+            if (failures <= 20)
+            {
+                Log.Info($"Unhandled error: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Gridhold.Desktop;
+
+/// <summary>What the command line asked of the window.</summary>
+public sealed record DesktopOptions(
+    string DataDirectory,
+    int Width,
+    int Height,
+    bool Fullscreen,
+    int Seed,
+    int? FrameLimit,
+    string? ScreenshotPath);
