@@ -1,0 +1,37 @@
+namespace Gridhold.Engine.UI;
+
+/// <summary>
+/// A text label. The engine has no font: the host measures and draws the text inside the element's
+/// rectangle, so layout never depends on the text's size.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string Content { get; set; } = "";
+
+    /// <summary>Height of a line in canvas units.</summary>
+    public float FontSize { get; set; } = 40f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Bold { get; set; }
+    public bool Outline { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Breaks lines at the rectangle's width; otherwise the text runs past it.</summary>
+    public bool Wrap { get; set; } = true;
+
+    internal override UIDrawCommand ToCommand(Rect screenRect, float pixelsPerUnit, float alpha, float rotation) => new()
+    {
+        Kind = UIDrawKind.Text,
+        Rect = screenRect,
+        Rotation = rotation,
+        Color = DrawColor(alpha),
+        Text = Content,
+        FontSize = FontSize * pixelsPerUnit,
+        Alignment = Alignment,
+        Bold = Bold,
+        Outline = Outline,
+        OutlineColor = OutlineColor.WithAlpha(OutlineColor.a * alpha),
+        Wrap = Wrap,
+        Source = this,
+    };
+}
