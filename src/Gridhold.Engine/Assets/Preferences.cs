@@ -1,11 +1,150 @@
+using System.Buffers;
+using System.Text.Json;
+using Gridhold.Engine.Core;
+
 namespace Gridhold.Engine.Assets;
 
-/// <summary>The key-value preferences store: one JSON file in the data directory.</summary>
+/// <summary>
+/// The key-value preferences store: whole numbers and texts by key, kept in memory and written to
+/// "prefs.json" in the data directory (atomically) by <see cref="Save"/>.
+/// </summary>
 public sealed class Preferences
 {
-    public Preferences(string dataDirectory) => Path = System.IO.Path.Combine(dataDirectory, "prefs.json");
+    public const string FileName = "prefs.json";
+
+    // Values are int or string.
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private bool dirty;
+
+    public Preferences(string dataDirectory)
+    {
+        Path = System.IO.Path.Combine(dataDirectory, FileName);
+        AtomicFile.DeleteTemporariesOnce(dataDirectory);
+        Reload();
+    }
 
     public string Path { get; }
 
-    public void Save() { }
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key) => dirty |= values.Remove(key);
+
+    public void DeleteAll()
+    {
+        dirty |= values.Count > 0;
+        values.Clear();
+    }
+
+    /// <summary>Writes the store to disk when something changed since the last write.</summary>
+    public void Save()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, FieldSerializer.WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            {
+                switch (values[key])
+                {
+                    case int i:
+                        writer.WriteNumber(key, i);
+                        break;
+                    case string s:
+                        writer.WriteString(key, s);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        if (AtomicFile.Write(Path, buffer.WrittenSpan))
+        {
+            dirty = false;
+        }
+    }
+
+    /// <summary>Replaces what is in memory with the file's content; an unusable file is moved aside and logged.</summary>
+    public void Reload()
+    {
+        values.Clear();
+        dirty = false;
+        Dictionary<string, object>? read = null;
+        AtomicFile.Read(Path, (ReadOnlySpan<byte> content, out string error) => TryParse(content, out read, out error));
+        if (read is not null)
+        {
+            foreach (var (key, value) in read)
+            {
+                values[key] = value;
+            }
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out var old) || !old.Equals(value))
+        {
+            values[key] = value;
+            dirty = true;
+        }
+    }
+
+    // Values of other kinds (a hand edit) are skipped; only a text that is not one object is unusable.
+    private static bool TryParse(ReadOnlySpan<byte> content, out Dictionary<string, object>? read, out string error)
+    {
+        read = null;
+        error = "";
+        try
+        {
+            var reader = new Utf8JsonReader(content);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                error = "not a JSON object";
+                return false;
+            }
+            var result = new Dictionary<string, object>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i))
+                {
+                    result[key] = i;
+                }
+                else if (reader.TokenType == JsonTokenType.String)
+                {
+                    result[key] = reader.GetString()!;
+                }
+                else
+                {
+                    reader.Skip();
+                }
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+            {
+                error = "not one JSON object";
+                return false;
+            }
+            read = result;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
 }

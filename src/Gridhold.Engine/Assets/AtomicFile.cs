@@ -1,0 +1,276 @@
+using System.Globalization;
+using Gridhold.Engine.Core;
+
+namespace Gridhold.Engine.Assets;
+
+/// <summary>
+/// Whole-file writes that a crash at any instant cannot tear: the content goes to a uniquely named
+/// temporary file in the same folder, is flushed, and is renamed over the old file, whose previous
+/// content stays beside it as "X.bak". Reads that find an unusable file move it aside as
+/// "X.corrupt-&lt;UTC time&gt;" and fall back to the backup. Nothing here throws to the caller.
+/// </summary>
+public static class AtomicFile
+{
+    public const string BackupSuffix = ".bak";
+    public const string CorruptSuffix = ".corrupt-";
+    private const string TempSuffix = ".tmp";
+
+    private static readonly HashSet<string> cleanedDirectories = new(StringComparer.Ordinal);
+    private static readonly Lock gate = new();
+    private static int tempCounter;
+
+    /// <summary>
+    /// The wall clock, read only to name a file that was moved aside. Game time never comes from
+    /// here; tests replace it.
+    /// </summary>
+    public static Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>Test seam: called with a stage name ("open", "write", "commit") and may throw to fake an I/O fault.</summary>
+    internal static Action<string>? FaultHook { get; set; }
+
+    /// <summary>
+    /// Replaces the content of <paramref name="path"/> with <paramref name="content"/>. On failure
+    /// logs one line, removes the temporary file and leaves the old file as it was.
+    /// </summary>
+    /// <param name="flushToDisk">Flush the data to the device before the rename; without it the
+    /// write still survives a killed process, not a power cut.</param>
+    /// <param name="keepBackup">Keep the replaced content as "X.bak".</param>
+    public static bool Write(string path, ReadOnlySpan<byte> content, bool flushToDisk = true, bool keepBackup = true)
+    {
+        string? temp = null;
+        try
+        {
+            Fault("open");
+            temp = CreateTemp(path, out var stream);
+            using (stream)
+            {
+                var half = content.Length / 2;
+                stream.Write(content[..half]);
+                Fault("write");
+                stream.Write(content[half..]);
+                stream.Flush(flushToDisk);
+            }
+            Fault("commit");
+            if (keepBackup && File.Exists(path))
+            {
+                File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, path, overwrite: true);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Info($"Could not write {Path.GetFileName(path)} ({e.Message}); the previous file is kept");
+            if (temp is not null)
+            {
+                TryDelete(temp);
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="path"/> through <paramref name="parse"/>. An unusable file is moved
+    /// aside and logged in one line; then the backup is parsed and, when good, written back as the
+    /// file. Temporary files are never read.
+    /// </summary>
+    public static ReadOutcome Read(string path, ContentParser parse)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        var name = Path.GetFileName(path);
+        if (!File.Exists(path))
+        {
+            return ReadOutcome.Missing;
+        }
+        string error;
+        try
+        {
+            var content = File.ReadAllBytes(path);
+            if (parse(content, out error))
+            {
+                return ReadOutcome.Loaded;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+
+        var corrupt = path + CorruptSuffix + UtcClock().ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        corrupt = FreeName(corrupt);
+        var backup = TryReadBackup(path + BackupSuffix, parse);
+        string fate;
+        if (backup is not null)
+        {
+            // Copy aside and rename the backup's bytes over the bad file, so no instant lacks a good file.
+            var kept = TryCopy(path, corrupt) ? $"moved aside to {Path.GetFileName(corrupt)}" : "could not be kept aside";
+            Write(path, backup, flushToDisk: true, keepBackup: false);
+            fate = $"{kept}; restored from {name}{BackupSuffix}";
+        }
+        else
+        {
+            fate = TryMove(path, corrupt) ? $"moved aside to {Path.GetFileName(corrupt)}" : "could not be moved aside";
+            fate += "; keeping the values in memory";
+        }
+        Log.Info($"Unreadable file {name} ({error}); {fate}");
+        return backup is not null ? ReadOutcome.Restored : ReadOutcome.Unreadable;
+    }
+
+    /// <summary>True for the name of a temporary file that <see cref="Write"/> makes.</summary>
+    public static bool IsTemporary(string fileName)
+    {
+        // "<file>.<pid>-<n>.tmp"
+        if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var stem = fileName[..^TempSuffix.Length];
+        var dot = stem.LastIndexOf('.');
+        if (dot <= 0)
+        {
+            return false;
+        }
+        var tag = stem[(dot + 1)..];
+        var dash = tag.IndexOf('-', StringComparison.Ordinal);
+        return dash > 0 && dash < tag.Length - 1 && IsDigits(tag[..dash]) && IsDigits(tag[(dash + 1)..]);
+    }
+
+    /// <summary>Deletes temporary files left by a write that was cut short; returns how many.</summary>
+    public static int DeleteTemporaries(string directory)
+    {
+        var count = 0;
+        try
+        {
+            if (!Directory.Exists(directory))
+            {
+                return 0;
+            }
+            foreach (var file in Directory.EnumerateFiles(directory, "*" + TempSuffix))
+            {
+                if (IsTemporary(Path.GetFileName(file)) && TryDelete(file))
+                {
+                    count++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not clean temporary files in {directory} ({e.Message})");
+        }
+        return count;
+    }
+
+    /// <summary>Runs <see cref="DeleteTemporaries"/> on the first call for a folder in this process.</summary>
+    public static void DeleteTemporariesOnce(string directory)
+    {
+        var key = Path.GetFullPath(directory);
+        lock (gate)
+        {
+            if (!cleanedDirectories.Add(key))
+            {
+                return;
+            }
+        }
+        DeleteTemporaries(key);
+    }
+
+    private static string CreateTemp(string path, out FileStream stream)
+    {
+        // Unique per process and write; CreateNew never reuses a name left by another process.
+        for (var attempt = 0; ; attempt++)
+        {
+            var temp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}{TempSuffix}";
+            try
+            {
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+                return temp;
+            }
+            catch (IOException) when (attempt < 8 && File.Exists(temp))
+            {
+            }
+        }
+    }
+
+    private static byte[]? TryReadBackup(string backup, ContentParser parse)
+    {
+        try
+        {
+            if (!File.Exists(backup))
+            {
+                return null;
+            }
+            var content = File.ReadAllBytes(backup);
+            return parse(content, out _) ? content : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string FreeName(string path)
+    {
+        var candidate = path;
+        for (var i = 1; File.Exists(candidate) && i < 1000; i++)
+        {
+            candidate = $"{path}-{i}";
+        }
+        return candidate;
+    }
+
+    private static bool TryCopy(string from, string to)
+    {
+        try
+        {
+            File.Copy(from, to, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryMove(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsDigits(string s)
+    {
+        foreach (var c in s)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+        return s.Length > 0;
+    }
+
+    private static void Fault(string stage) => FaultHook?.Invoke(stage);
+}

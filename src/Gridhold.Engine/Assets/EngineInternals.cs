@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+// The tests inject write faults through internal seams of the file layer.
+[assembly: InternalsVisibleTo("Gridhold.Tests")]

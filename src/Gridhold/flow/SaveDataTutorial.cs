@@ -1,0 +1,31 @@
+namespace Gridhold.Flow;
+
+/// <summary>
+/// How far the player got through the tutorial, one value per run shared by every scene, kept in
+/// the preferences store. IsFirstLaunch is 0 until the tutorial is over, then 1.
+/// </summary>
+public sealed class SaveDataTutorial : DataAsset
+{
+    public const string FirstLaunchKey = "FirstLaunch";
+    public const string CurrentElementKey = "CurrentElement";
+
+    public static int IsFirstLaunch;
+    public static int CurrentElement;
+
+    /// <summary>Writes both values and flushes the store so they are on disk.</summary>
+    public static void Save()
+    {
+        var prefs = Runtime.Current.Prefs;
+        prefs.SetInt(FirstLaunchKey, IsFirstLaunch);
+        prefs.SetInt(CurrentElementKey, CurrentElement);
+        prefs.Save();
+    }
+
+    /// <summary>Reads both values; an absent key reads as 0.</summary>
+    public static void Load()
+    {
+        var prefs = Runtime.Current.Prefs;
+        IsFirstLaunch = prefs.GetInt(FirstLaunchKey, 0);
+        CurrentElement = prefs.GetInt(CurrentElementKey, 0);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Buffers;
+
+namespace Gridhold.Foundation;
+
+/// <summary>
+/// One JSON file per persistent asset, "&lt;name&gt;Data.json" in the data directory. Writes are
+/// atomic; a file that does not parse is moved aside and its backup used. Nothing thrown here
+/// reaches the game: a failed save is a log line and the old file stays.
+/// </summary>
+public static class SaveStore
+{
+    public const string FileSuffix = "Data.json";
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? buffer;
+
+    /// <summary>
+    /// Flush each save to the device before it replaces the old file. Off, a save still survives a
+    /// killed process but not a power cut; benchmarks compare the two.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
+    public static string GetPath(string fileName) => Path.Join(Runtime.Current.DataDirectory, fileName);
+
+    /// <summary>Writes the asset's file; false (and one log line) when it could not be written.</summary>
+    public static bool Save(DataAsset asset)
+    {
+        try
+        {
+            if (!TryFilePath(asset, out var path))
+            {
+                return false;
+            }
+            var output = buffer ??= new ArrayBufferWriter<byte>(4096);
+            output.ResetWrittenCount();
+            FieldSerializer.Serialize(asset, output);
+            return AtomicFile.Write(path, output.WrittenSpan, FlushToDisk);
+        }
+        catch (Exception e)
+        {
+            Log.Info($"Could not save {asset?.name} ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Overwrites <paramref name="asset"/> from its file and returns it; null when there is no
+    /// usable file, and then the asset is exactly as it was.
+    /// </summary>
+    public static T? Load<T>(T asset)
+        where T : DataAsset
+    {
+        try
+        {
+            if (!TryFilePath(asset, out var path))
+            {
+                return null;
+            }
+            ParsedFields? parsed = null;
+            var type = asset.GetType();
+            var outcome = AtomicFile.Read(path, (ReadOnlySpan<byte> content, out string error) =>
+                FieldSerializer.TryParse(content, type, out parsed, out error));
+            if (outcome is ReadOutcome.Loaded or ReadOutcome.Restored && parsed is not null)
+            {
+                parsed.ApplyTo(asset);
+                return asset;
+            }
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Info($"Could not load {asset?.name} ({e.Message})");
+            return null;
+        }
+    }
+
+    private static bool TryFilePath(DataAsset? asset, out string path)
+    {
+        path = "";
+        if (asset is null)
+        {
+            Log.Info("Save store called without an asset");
+            return false;
+        }
+        if (!ResourceName.IsSafe(asset.name + FileSuffix))
+        {
+            Log.Info($"Asset name \"{asset.name}\" cannot name a save file");
+            return false;
+        }
+        var dir = Runtime.Current.DataDirectory;
+        AtomicFile.DeleteTemporariesOnce(dir);
+        path = Path.Join(dir, asset.name + FileSuffix);
+        return true;
+    }
+}
