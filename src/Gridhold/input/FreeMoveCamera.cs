@@ -1,0 +1,111 @@
+using System.Collections;
+
+namespace Gridhold.Input;
+
+/// <summary>
+/// Pans the camera over the map with a drag of the primary pointer. While held the camera may go
+/// a little past its limits; on release the target snaps inside them and the camera eases back.
+/// A press that lands on the interface does not pan.
+/// </summary>
+public sealed class FreeMoveCamera : Component
+{
+    public float speedCamera = 10f;
+    public float limitOnXRight;
+    public float limitOnXLeft;
+    public float limitOnYTop;
+    public float limitOnYButtom;
+    public float deviationOnXRight;
+    public float deviationOnXLeft;
+    public float deviationOnYTop;
+    public float deviationOnYButtom;
+
+    private Vector3 dragOrigin;
+    private float targetX;
+    private float targetZ;
+
+    // True while the present press began on the interface; that press never pans.
+    private bool pressOnInterface;
+
+    public Vector3 DragOrigin => dragOrigin;
+    public float TargetX => targetX;
+    public float TargetZ => targetZ;
+
+    protected override void Start() => ResetTarget();
+
+    protected override void Update()
+    {
+        if (!CameraState.cameraEnabled || !CameraState.canMoveCamera)
+        {
+            return;
+        }
+        var pointer = Runtime.Current.Pointer;
+        if (pointer.Down)
+        {
+            pressOnInterface = Runtime.Current.Events.IsPointerOverUI;
+            if (!pressOnInterface)
+            {
+                dragOrigin = CameraState.GetPointerWorldPosition();
+            }
+        }
+        var dragging = !pressOnInterface;
+        if (pointer.Held && dragging)
+        {
+            UpdateTarget(deviationOnXRight, deviationOnXLeft, deviationOnYTop, deviationOnYButtom);
+        }
+        MoveTowardTarget();
+        if (pointer.Up)
+        {
+            if (dragging)
+            {
+                UpdateTarget(0f, 0f, 0f, 0f);
+                MoveTowardTarget();
+            }
+            pressOnInterface = false;
+        }
+    }
+
+    /// <summary>False blocks panning at once; true lifts the block 0.1 second later.</summary>
+    public void StopMovingCamera(bool isBlock)
+    {
+        if (isBlock)
+        {
+            StartRoutine(UnblockAfterDelay());
+            return;
+        }
+        ResetTarget();
+        CameraState.canMoveCamera = false;
+    }
+
+    public void ResetTarget()
+    {
+        var c = Transform.Position;
+        dragOrigin = c;
+        targetX = c.X;
+        targetZ = c.Z;
+    }
+
+    public void UpdateTarget(float right, float left, float top, float bottom)
+    {
+        var p = CameraState.GetPointerWorldPosition();
+        var c = Transform.Position;
+        targetX = Clamp(c.X - (p.X - dragOrigin.X), limitOnXLeft + left, limitOnXRight + right);
+        targetZ = Clamp(c.Z - (p.Z - dragOrigin.Z), limitOnYButtom + bottom, limitOnYTop + top);
+    }
+
+    public void MoveTowardTarget()
+    {
+        var t = Math.Clamp(speedCamera * Runtime.Current.Time.DeltaTime, 0f, 1f);
+        var c = Transform.Position;
+        Transform.Position = new Vector3(c.X + ((targetX - c.X) * t), c.Y, c.Z + ((targetZ - c.Z) * t));
+    }
+
+    private IEnumerator UnblockAfterDelay()
+    {
+        yield return new WaitForSeconds(0.1f);
+        ResetTarget();
+        CameraState.canMoveCamera = true;
+    }
+
+    // Lower bound first, so an inverted range gives its lower bound.
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+}
