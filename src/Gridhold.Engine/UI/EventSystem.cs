@@ -12,8 +12,8 @@ namespace Gridhold.Engine.UI;
 /// surface, for the whole press. Per press: down; drag begin once the pointer is
 /// <see cref="DragThreshold"/> pixels from the press point and something handles drags; drag on
 /// every frame the pointer moves (a move in the release frame is delivered before the release);
-/// up to the object that got the down; click when released over the object that got the press
-/// (UI only, never after a drag moved to another object); end drag.
+/// up to the object that got the down; click when released, without a drag, over the object that
+/// got the press; end drag.
 /// </summary>
 public sealed class EventSystem
 {
@@ -181,6 +181,8 @@ public sealed class EventSystem
             dragging = true;
             began = true;
             data.Dragging = true;
+            // A drag is not a tap.
+            eligibleForClick = false;
             if (pressOnWorld)
             {
                 SendToWorld<IBeginDragHandler>(static (h, e) => h.OnBeginDrag(e));
@@ -192,7 +194,6 @@ public sealed class EventSystem
                 {
                     // The drag takes the press away from the control that got it.
                     Send<IPointerUpHandler>(pressTarget, static (h, e) => h.OnPointerUp(e));
-                    eligibleForClick = false;
                     pressTarget = null;
                     data.PointerPress = null;
                 }
@@ -217,7 +218,7 @@ public sealed class EventSystem
         if (pressOnWorld)
         {
             SendToWorld<IPointerUpHandler>(static (h, e) => h.OnPointerUp(e));
-            if (eligibleForClick && !dragging && RaycastGraphic(data.Position) is null)
+            if (eligibleForClick && RaycastGraphic(data.Position) is null)
             {
                 SendToWorld<IPointerClickHandler>(static (h, e) => h.OnPointerClick(e));
             }
