@@ -1,5 +1,6 @@
 using Gridhold.Engine.Core;
 using Raylib_cs;
+using EngineCamera = Gridhold.Engine.Input.Camera;
 
 namespace Gridhold.Desktop;
 
@@ -7,23 +8,34 @@ namespace Gridhold.Desktop;
 public sealed class Renderer : IDisposable
 {
     private readonly TextFont font;
+    private readonly TextureCache textures;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
 
     public Renderer(string resourcesRoot)
     {
         font = new TextFont(resourcesRoot);
+        textures = new TextureCache(resourcesRoot);
+        world = new WorldRenderer(textures, font);
+        ui = new UiRenderer(textures, font);
     }
 
     public void Draw(Runtime runtime)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(new Color(135, 189, 219, 255));
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(150, 200, 230, 255), new Color(96, 150, 120, 255));
-        var title = "Gridhold";
-        var size = h * 0.06f;
-        var m = font.Measure(title, size);
-        font.Draw(title, new System.Numerics.Vector2((w - m.X) / 2, h * 0.1f), size, Color.White);
+        var sky = EngineCamera.Main?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
+        Raylib.ClearBackground(RaylibColor.From(sky));
+        // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat.
+        Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibColor.Shade(sky, 1.08f), RaylibColor.Shade(sky, 0.82f));
+        world.Draw(runtime);
+        ui.Draw(runtime);
     }
 
-    public void Dispose() => font.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        textures.Dispose();
+        font.Dispose();
+    }
 }

@@ -43,6 +43,17 @@ public sealed class TextFont : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Color color) =>
         Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
 
+    /// <summary>The text drawn eight times around its place, under the fill drawn afterwards.</summary>
+    public void DrawOutline(string text, Vector2 topLeft, float size, Color color)
+    {
+        var d = MathF.Max(1f, size * 0.06f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            Draw(text, topLeft + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), size, color);
+        }
+    }
+
     public void Dispose()
     {
         if (owned)

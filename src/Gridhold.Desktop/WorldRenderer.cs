@@ -1,0 +1,429 @@
+using System.Numerics;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.UI;
+using Gridhold.Engine.Visuals;
+using Raylib_cs;
+using EngineCamera = Gridhold.Engine.Input.Camera;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// Draws the world visuals of the active scene through the engine's main camera: lit primitives,
+/// sprites, particles, then labels and bars over the world. The projection is the engine
+/// camera's own, so what the pointer picks is what the player sees.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    // The 3D camera sits this far behind the engine camera's point; with an orthographic view that
+    // changes nothing on screen but keeps objects above the camera's point from being clipped.
+    private const float PullBack = 150f;
+    private const float FarPlane = 400f;
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 c = colDiffuse.rgb * (0.42 + 0.18 * sky + 0.55 * sun);
+            finalColor = vec4(min(c, vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    private static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+
+    private readonly TextureCache textures;
+    private readonly TextFont font;
+    private readonly Shader lit;
+    private readonly Material litMaterial;
+    private readonly Material unlitMaterial;
+    private readonly Mesh cube;
+    private readonly Mesh sphere;
+    private readonly Mesh cylinder;
+    private readonly Mesh cone;
+    private readonly Mesh plane;
+    private readonly Texture2D softDot;
+    private readonly Texture2D disc;
+    private readonly List<Visual> all = [];
+    private readonly List<Visual> visuals = [];
+    private readonly List<(Visual Visual, float Depth)> blended = [];
+    private readonly List<(Visual Visual, Vector3 Screen)> overlays = [];
+    private bool batchPending;
+
+    public WorldRenderer(TextureCache textures, TextFont font)
+    {
+        this.textures = textures;
+        this.font = font;
+        lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        var lightLoc = Raylib.GetShaderLocation(lit, "lightDir");
+        Raylib.SetShaderValue(lit, lightLoc, lightDirection, ShaderUniformDataType.Vec3);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        unlitMaterial = Raylib.LoadMaterialDefault();
+        cube = Raylib.GenMeshCube(1, 1, 1);
+        sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
+        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+        cone = Raylib.GenMeshCone(0.5f, 1f, 20);
+        plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        softDot = MakeDot(64, soft: true);
+        disc = MakeDot(64, soft: false);
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        var camera = EngineCamera.Main;
+        if (camera is null)
+        {
+            return;
+        }
+        Collect(runtime);
+        var forward = camera.Forward;
+        var eye = camera.Position;
+
+        Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
+        Rlgl.DisableBackfaceCulling();
+        blended.Clear();
+        foreach (var v in visuals)
+        {
+            switch (v)
+            {
+                case ShapeVisual s when s.Color.a >= 0.999f:
+                    DrawShape(s, camera);
+                    break;
+                case ShapeVisual or SpriteVisual:
+                    blended.Add((v, Vector3.Dot(WorldPoint(v) - eye, forward)));
+                    break;
+                default:
+                    break;
+            }
+        }
+        DrawShadows();
+
+        // See-through things last, far to near, without writing depth.
+        blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        Flush();
+        Rlgl.DisableDepthMask();
+        foreach (var (v, _) in blended)
+        {
+            if (v is ShapeVisual s)
+            {
+                DrawShape(s, camera);
+            }
+            else if (v is SpriteVisual sprite)
+            {
+                DrawSprite(sprite, camera);
+            }
+        }
+        Flush();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var v in visuals)
+        {
+            if (v is ParticleBurst burst)
+            {
+                DrawParticles(burst, camera);
+            }
+        }
+        Flush();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+
+        DrawOverlays(camera, runtime.Screen.Width, runtime.Screen.Height);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(sphere);
+        Raylib.UnloadMesh(cylinder);
+        Raylib.UnloadMesh(cone);
+        Raylib.UnloadMesh(plane);
+        Raylib.UnloadTexture(softDot);
+        Raylib.UnloadTexture(disc);
+        Raylib.UnloadShader(lit);
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        visuals.Clear();
+        all.Clear();
+        foreach (var root in runtime.Scenes.Active.Roots)
+        {
+            root.GetComponentsInChildren(all);
+        }
+        foreach (var v in all)
+        {
+            if (v.IsActiveAndEnabled && v.Color.a > 0.002f)
+            {
+                visuals.Add(v);
+            }
+        }
+    }
+
+    private static void Begin3D(EngineCamera camera, int width, int height)
+    {
+        var target = camera.Position;
+        var view = new Camera3D(target - (camera.Forward * PullBack), target, camera.Up, camera.OrthographicSize * 2f, CameraProjection.Orthographic);
+        Raylib.BeginMode3D(view);
+        // The engine's camera has +x to the right when looking along +z (left-handed); GL's is the
+        // mirror of that. Swapping the projection's left and right edges matches the engine.
+        var top = camera.OrthographicSize;
+        var right = top * (height <= 0 ? 1f : width / (float)height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(right, -right, -top, top, 0.01, FarPlane);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private static Vector3 WorldPoint(Visual v) => Vector3.Transform(v.Offset, v.Transform.WorldMatrix);
+
+    private void DrawShape(ShapeVisual s, EngineCamera camera)
+    {
+        var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+        switch (s.Shape)
+        {
+            case ShapeKind.Ring:
+                DrawRing(model, s.Color);
+                return;
+            case ShapeKind.Cylinder:
+                DrawMesh(cylinder, s, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
+                return;
+            case ShapeKind.Cone:
+                DrawMesh(cone, s, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
+                return;
+            case ShapeKind.Sphere:
+                DrawMesh(sphere, s, model);
+                return;
+            case ShapeKind.Quad:
+                DrawMesh(plane, s, model);
+                return;
+            case ShapeKind.Box:
+            default:
+                DrawMesh(cube, s, model);
+                return;
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, ShapeVisual s, Matrix4x4 model)
+    {
+        Flush();
+        var material = s.Unlit ? unlitMaterial : litMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(s.Color);
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+    }
+
+    private void DrawRing(Matrix4x4 model, Engine.UI.Color color)
+    {
+        const int Segments = 40;
+        const float Outer = 0.5f;
+        const float Inner = 0.38f;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var c = RaylibColor.From(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i < Segments; i++)
+        {
+            var a0 = i * MathF.Tau / Segments;
+            var a1 = (i + 1) * MathF.Tau / Segments;
+            var o0 = Vector3.Transform(new Vector3(MathF.Cos(a0) * Outer, 0.002f, MathF.Sin(a0) * Outer), model);
+            var o1 = Vector3.Transform(new Vector3(MathF.Cos(a1) * Outer, 0.002f, MathF.Sin(a1) * Outer), model);
+            var i0 = Vector3.Transform(new Vector3(MathF.Cos(a0) * Inner, 0.002f, MathF.Sin(a0) * Inner), model);
+            var i1 = Vector3.Transform(new Vector3(MathF.Cos(a1) * Inner, 0.002f, MathF.Sin(a1) * Inner), model);
+            Vertex(o0);
+            Vertex(o1);
+            Vertex(i1);
+            Vertex(i0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        batchPending = true;
+    }
+
+    // A soft dark blot under everything that stands on the ground grounds it in the picture.
+    private void DrawShadows()
+    {
+        var shade = new Raylib_cs.Color(0, 0, 0, 60);
+        foreach (var v in visuals)
+        {
+            if (v is not ShapeVisual s || s.Unlit || s.Shape is ShapeKind.Quad or ShapeKind.Ring || s.Color.a < 0.5f)
+            {
+                continue;
+            }
+            var scale = s.Transform.LossyScale;
+            var centre = WorldPoint(s);
+            var height = s.Size.Y * scale.Y;
+            var bottom = centre.Y - (height * 0.5f);
+            if (height < 0.08f || bottom < -0.02f || bottom > 3f)
+            {
+                continue;
+            }
+            var radius = 0.55f * MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z) / (1f + bottom);
+            var p = new Vector3(centre.X, 0.004f, centre.Z);
+            Quad(softDot, p + new Vector3(-radius, 0, radius), p + new Vector3(-radius, 0, -radius), p + new Vector3(radius, 0, -radius), p + new Vector3(radius, 0, radius), shade);
+        }
+    }
+
+    private void DrawSprite(SpriteVisual s, EngineCamera camera)
+    {
+        var texture = textures.Get(s.Sprite) ?? disc;
+        var scale = s.Transform.LossyScale;
+        var color = RaylibColor.From(s.Color);
+        if (s.Billboard)
+        {
+            var centre = WorldPoint(s);
+            var right = camera.Right * (s.Size.X * scale.X * 0.5f);
+            var up = camera.Up * (s.Size.Y * scale.Y * 0.5f);
+            Quad(texture, centre - right + up, centre - right - up, centre + right - up, centre + right + up, color);
+            return;
+        }
+        // Lying flat: the image's top edge points along the object's forward (+z).
+        var model = Matrix4x4.CreateTranslation(s.Offset + new Vector3(0, 0.006f, 0)) * s.Transform.WorldMatrix;
+        var hw = s.Size.X * 0.5f;
+        var hh = s.Size.Y * 0.5f;
+        Quad(texture,
+            Vector3.Transform(new Vector3(-hw, 0, hh), model),
+            Vector3.Transform(new Vector3(-hw, 0, -hh), model),
+            Vector3.Transform(new Vector3(hw, 0, -hh), model),
+            Vector3.Transform(new Vector3(hw, 0, hh), model),
+            color);
+    }
+
+    private void DrawParticles(ParticleBurst burst, EngineCamera camera)
+    {
+        var scale = burst.Transform.LossyScale.X;
+        foreach (var p in burst.Particles)
+        {
+            var size = burst.ParticleSize * scale * (0.6f + (0.4f * p.Alpha));
+            var right = camera.Right * size;
+            var up = camera.Up * size;
+            var c = RaylibColor.From(p.Color, p.Alpha * burst.Color.a);
+            Quad(softDot, p.Position - right + up, p.Position - right - up, p.Position + right - up, p.Position + right + up, c);
+        }
+    }
+
+    private void DrawOverlays(EngineCamera camera, int width, int height)
+    {
+        overlays.Clear();
+        foreach (var v in visuals)
+        {
+            if (v is WorldLabel or BarVisual)
+            {
+                overlays.Add((v, camera.WorldToScreenPoint(WorldPoint(v))));
+            }
+        }
+        overlays.Sort((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+        var k = Canvas.ScaleFactorFor(width, height);
+        foreach (var (v, screen) in overlays)
+        {
+            var at = new Vector2(screen.X, screen.Y);
+            if (v is BarVisual bar)
+            {
+                DrawBar(bar, at, k);
+            }
+            else if (v is WorldLabel label && label.Text.Length > 0)
+            {
+                DrawLabel(label, at, k);
+            }
+        }
+    }
+
+    private static void DrawBar(BarVisual bar, Vector2 centre, float k)
+    {
+        var w = bar.Width * k;
+        var h = bar.Height * k;
+        var back = new Rectangle(centre.X - (w / 2), centre.Y - (h / 2), w, h);
+        var border = MathF.Max(1f, h * 0.15f);
+        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.a)));
+        Raylib.DrawRectangleRec(back, RaylibColor.From(bar.BackColor));
+        var fill = Math.Clamp(bar.Fill, 0f, 1f);
+        if (fill > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
+            // A lighter top half reads as a rounded, glossy bar.
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.a)));
+        }
+    }
+
+    private void DrawLabel(WorldLabel label, Vector2 centre, float k)
+    {
+        var size = MathF.Max(6f, label.FontSize * k);
+        var measured = font.Measure(label.Text, size);
+        var topLeft = centre - (measured / 2);
+        if (label.Outline)
+        {
+            var outline = RaylibColor.From(label.OutlineColor, label.Color.a);
+            font.DrawOutline(label.Text, topLeft, size, outline);
+        }
+        font.Draw(label.Text, topLeft, size, RaylibColor.From(label.Color));
+    }
+
+    private void Quad(Texture2D texture, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Raylib_cs.Color color)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Vertex(topLeft);
+        Rlgl.TexCoord2f(0, 1);
+        Vertex(bottomLeft);
+        Rlgl.TexCoord2f(1, 1);
+        Vertex(bottomRight);
+        Rlgl.TexCoord2f(1, 0);
+        Vertex(topRight);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        batchPending = true;
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private void Flush()
+    {
+        if (batchPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            batchPending = false;
+        }
+    }
+
+    private static Texture2D MakeDot(int size, bool soft)
+    {
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - r) * (y + 0.5f - r))) / r;
+                var a = soft ? MathF.Pow(Math.Clamp(1f - d, 0f, 1f), 1.6f) : Math.Clamp((1f - d) * r, 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+}
