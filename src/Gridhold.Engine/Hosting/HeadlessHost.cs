@@ -13,8 +13,9 @@ namespace Gridhold.Engine.Hosting;
 /// up; <see cref="Step"/> runs frames with the pointer left as it is. Cell variants aim at the
 /// ground point (x, 0, y) of a cell through the main camera.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
+    private string? ownedDataDirectory;
     private bool held;
     private bool backPending;
 
@@ -34,7 +35,28 @@ public sealed class HeadlessHost
     {
         var data = Directory.CreateTempSubdirectory("gridhold-").FullName;
         var runtime = new Runtime(new RuntimeOptions(resourcesRoot ?? data, data, seed));
-        return new HeadlessHost(runtime, width, height, frameTime);
+        return new HeadlessHost(runtime, width, height, frameTime) { ownedDataDirectory = data };
+    }
+
+    /// <summary>Deletes the temporary data directory made by <see cref="Create"/>, if any.</summary>
+    public void Dispose()
+    {
+        if (ownedDataDirectory is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(ownedDataDirectory, true);
+        }
+        catch (IOException)
+        {
+            // A file still open only leaves a stray temporary folder.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        ownedDataDirectory = null;
     }
 
     public Runtime Runtime { get; }
