@@ -15,8 +15,6 @@ public static class AtomicFile
     public const string CorruptSuffix = ".corrupt-";
     private const string TempSuffix = ".tmp";
 
-    private static readonly HashSet<string> cleanedDirectories = new(StringComparer.Ordinal);
-    private static readonly Lock gate = new();
     private static int tempCounter;
 
     /// <summary>
@@ -161,20 +159,6 @@ public static class AtomicFile
             Log.Info($"Could not clean temporary files in {directory} ({e.Message})");
         }
         return count;
-    }
-
-    /// <summary>Runs <see cref="DeleteTemporaries"/> on the first call for a folder in this process.</summary>
-    public static void DeleteTemporariesOnce(string directory)
-    {
-        var key = Path.GetFullPath(directory);
-        lock (gate)
-        {
-            if (!cleanedDirectories.Add(key))
-            {
-                return;
-            }
-        }
-        DeleteTemporaries(key);
     }
 
     private static string CreateTemp(string path, out FileStream stream)

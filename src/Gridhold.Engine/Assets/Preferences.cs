@@ -19,7 +19,8 @@ public sealed class Preferences
     public Preferences(string dataDirectory)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
-        AtomicFile.DeleteTemporariesOnce(dataDirectory);
+        // The store opens when a run starts: a good moment to drop writes the last run left unfinished.
+        AtomicFile.DeleteTemporaries(dataDirectory);
         Reload();
     }
 

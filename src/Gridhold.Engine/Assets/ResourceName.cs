@@ -9,14 +9,14 @@ public static class ResourceName
     /// <summary>Longest name accepted; real names are short, so anything longer is tampering.</summary>
     public const int MaxLength = 128;
 
-    /// <summary>True for a plain file name: no separators, no "..", not rooted, no control characters, not empty.</summary>
+    /// <summary>True for a plain file name: no separators, not "." and no "..", not rooted, no control characters, not empty.</summary>
     public static bool IsSafe(string? name)
     {
         if (string.IsNullOrWhiteSpace(name) || name.Length > MaxLength)
         {
             return false;
         }
-        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        if (name == "." || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
         {
             return false;
         }

@@ -11,6 +11,8 @@ public static class SaveStore
 {
     public const string FileSuffix = "Data.json";
 
+    private static readonly WeakReference<Runtime> cleanedFor = new(null!);
+
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? buffer;
 
@@ -82,13 +84,19 @@ public static class SaveStore
             Log.Info("Save store called without an asset");
             return false;
         }
-        if (!ResourceName.IsSafe(asset.name + FileSuffix))
+        if (!ResourceName.IsSafe(asset.name))
         {
             Log.Info($"Asset name \"{asset.name}\" cannot name a save file");
             return false;
         }
-        var dir = Runtime.Current.DataDirectory;
-        AtomicFile.DeleteTemporariesOnce(dir);
+        var runtime = Runtime.Current;
+        var dir = runtime.DataDirectory;
+        if (!cleanedFor.TryGetTarget(out var cleaned) || cleaned != runtime)
+        {
+            // First use in this run: unfinished writes of an earlier run are garbage.
+            AtomicFile.DeleteTemporaries(dir);
+            cleanedFor.SetTarget(runtime);
+        }
         path = Path.Join(dir, asset.name + FileSuffix);
         return true;
     }

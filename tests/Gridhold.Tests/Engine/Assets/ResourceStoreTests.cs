@@ -1,0 +1,93 @@
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Core;
+
+namespace Gridhold.Tests.Engine.Assets;
+
+public sealed class ResourceStoreTests : IDisposable
+{
+    public sealed class Territory : DataAsset
+    {
+        public int Level;
+        public string NextLevel = "";
+        public List<Cell> Enemies = [];
+        public int LoadedCalls;
+
+        public override void OnLoaded() => LoadedCalls++;
+    }
+
+    public sealed class Cell
+    {
+        public string dataName = "";
+        public Vector2Int position;
+    }
+
+    public sealed class OtherAsset : DataAsset
+    {
+        public int Value;
+    }
+
+    private readonly string root = Directory.CreateTempSubdirectory("gh-res-").FullName;
+    private readonly ResourceStore store;
+
+    public ResourceStoreTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Level"));
+        File.WriteAllText(Path.Combine(root, "Level", "Territory1.json"),
+            "{\"Level\":1,\"NextLevel\":\"Level/Territory2\",\"Enemies\":[{\"dataName\":\"Goblin\",\"position\":{\"x\":2,\"y\":3}}],\"Comment\":\"editor note\"}");
+        File.WriteAllText(Path.Combine(root, "Level", "Broken.json"), "{\"Level\":\"one\"}");
+        File.WriteAllText(Path.Combine(root, "secret.json"), "{\"Level\":99}");
+        store = new ResourceStore(root);
+        Log.Clear();
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void LoadsContentOnceAndReturnsTheSameInstanceForTheRun()
+    {
+        var first = store.Load<Territory>("Level/Territory1");
+
+        Assert.NotNull(first);
+        Assert.Equal(("Territory1", 1, "Level/Territory2"), (first.name, first.Level, first.NextLevel));
+        Assert.Equal(("Goblin", new Vector2Int(2, 3)), (first.Enemies[0].dataName, first.Enemies[0].position));
+        first.Level = 5;
+        Assert.Same(first, store.Load<Territory>("Level/Territory1"));
+        Assert.Same(first, store.LoadNamed<Territory>("Level", "Territory1"));
+        Assert.Equal((5, 1), (first.Level, first.LoadedCalls));
+        Assert.Empty(Log.Lines);
+    }
+
+    public static TheoryData<string> RefusedPaths => new()
+    {
+        "Level/Missing", "Level/Broken", "", "Level/", "/Level/Territory1", "../secret", "Level/../secret", "Level/..",
+        "Level\\Territory1", "Level/Terr\u0001itory1", "Level/Territory1\n", "C:/Level/Territory1", "//server/Level/Territory1",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedPaths))]
+    public void AMissingRejectedOrUnreadableResourceIsNullAndOneLogLine(string path)
+    {
+        Assert.Null(store.Load<Territory>(path));
+        var line = Assert.Single(Log.Lines);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void AnAssetAskedForAsAnotherTypeIsNull()
+    {
+        Assert.NotNull(store.Load<Territory>("Level/Territory1"));
+        Assert.Null(store.Load<OtherAsset>("Level/Territory1"));
+        Assert.Contains("not a OtherAsset", Assert.Single(Log.Lines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData("Territory1/../../secret")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void ANameFromOutsideMustBeOnePlainName(string name)
+    {
+        Assert.Null(store.LoadNamed<Territory>("Level", name));
+        Assert.Single(Log.Lines);
+    }
+}

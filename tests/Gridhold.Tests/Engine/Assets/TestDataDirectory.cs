@@ -1,0 +1,51 @@
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+
+namespace Gridhold.Tests.Engine.Assets;
+
+/// <summary>
+/// A running engine over a fresh temporary data directory, with the log cleared and the file
+/// clock and write faults reset; everything is put back and deleted on dispose.
+/// </summary>
+public sealed class TestDataDirectory : IDisposable
+{
+    public static readonly DateTime FixedUtc = new(2025, 1, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+    public const string FixedStamp = "20250102T030405006Z";
+
+    public TestDataDirectory()
+    {
+        Path = Directory.CreateTempSubdirectory("gh-data-").FullName;
+        AtomicFile.UtcClock = static () => FixedUtc;
+        AtomicFile.FaultHook = null;
+        Runtime = Start();
+        Log.Clear();
+    }
+
+    public string Path { get; }
+
+    public Runtime Runtime { get; private set; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>A new run of the game over the same data directory.</summary>
+    public Runtime Restart() => Runtime = Start();
+
+    public string[] FileNames() =>
+        Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+
+    public void Dispose()
+    {
+        AtomicFile.FaultHook = null;
+        AtomicFile.UtcClock = static () => DateTime.UtcNow;
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private Runtime Start() => new(new RuntimeOptions(Path, Path));
+}

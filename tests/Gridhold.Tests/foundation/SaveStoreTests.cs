@@ -1,0 +1,291 @@
+using System.Text;
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Core;
+using Gridhold.Foundation;
+using Gridhold.Tests.Engine.Assets;
+
+namespace Gridhold.Tests.Foundation;
+
+public sealed class SaveStoreTests : IDisposable
+{
+    public sealed class Coins : DataAsset, ISaveable
+    {
+        public long CountCurrency = 10;
+        public string? Title = "Gold";
+        public List<Pile> Piles = [new() { dataName = "Chest", position = new(1, 2) }];
+        public int MaxUnitsCount = 4;
+
+        [NonSerialized]
+        public object? Sprite = "icon";
+
+        public void Save() => SaveStore.Save(this);
+
+        public void Load() => SaveStore.Load(this);
+    }
+
+    public sealed class Pile
+    {
+        public string dataName = "";
+        public Vector2Int position;
+    }
+
+    private const string MainFile = "GoldDataData.json";
+    private const string CorruptFile = MainFile + ".corrupt-" + TestDataDirectory.FixedStamp;
+    private const string DefaultJson = "{\"CountCurrency\":10,\"Title\":\"Gold\",\"Piles\":[{\"dataName\":\"Chest\",\"position\":{\"x\":1,\"y\":2}}],\"MaxUnitsCount\":4}";
+
+    private readonly TestDataDirectory data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private static Coins Gold(long count = 10) => new() { name = "GoldData", CountCurrency = count };
+
+    private string Main => data.File(MainFile);
+
+    [Fact]
+    public void SavingWritesNameDataJsonAndReplacesTheWholeContentKeepingTheLastAsBackup()
+    {
+        var gold = Gold();
+        gold.Save();
+
+        Assert.Equal(Main, SaveStore.GetPath(MainFile));
+        Assert.Equal(Encoding.UTF8.GetBytes(DefaultJson), File.ReadAllBytes(Main));
+
+        gold.Title = null;
+        gold.Piles = null!;
+        gold.Save();
+
+        Assert.Equal("{\"CountCurrency\":10,\"Title\":\"\",\"Piles\":[],\"MaxUnitsCount\":4}", File.ReadAllText(Main));
+        Assert.Equal(DefaultJson, File.ReadAllText(Main + ".bak"));
+        Assert.Equal([MainFile, MainFile + ".bak"], data.FileNames());
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void LoadWithoutAFileReturnsNullAndLeavesEveryFieldAsItWas()
+    {
+        var gold = Gold(55);
+        var piles = gold.Piles;
+
+        Assert.Null(SaveStore.Load(gold));
+
+        Assert.Same(piles, gold.Piles);
+        Assert.Equal((55L, "Gold", "icon"), (gold.CountCurrency, gold.Title, gold.Sprite));
+    }
+
+    [Fact]
+    public void LoadOverwritesTheSameAssetFromTheFile()
+    {
+        File.WriteAllText(Main, "{\"CountCurrency\":99,\"Title\":\"\",\"Piles\":[],\"Unknown\":[1],\"Sprite\":\"x\"}");
+        var gold = Gold();
+        gold.MaxUnitsCount = 8;
+
+        Assert.Same(gold, SaveStore.Load(gold));
+
+        // An older file without "MaxUnitsCount" keeps the value in memory.
+        Assert.Equal((99L, "", 0, 8, "icon"), (gold.CountCurrency, gold.Title, gold.Piles.Count, gold.MaxUnitsCount, gold.Sprite));
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void ASavedAssetReadsBackInANewRun()
+    {
+        var gold = Gold(123_456_789_012);
+        gold.Piles.Add(new Pile { dataName = "Mine", position = new(-3, 7) });
+        gold.Save();
+
+        data.Restart();
+        var fresh = Gold(0);
+        fresh.Load();
+
+        Assert.Equal(FieldSerializer.ToJson(gold), FieldSerializer.ToJson(fresh));
+    }
+
+    public static TheoryData<string> BadFiles => new()
+    {
+        "",
+        "\0\0\0\0\0\0\0\0",
+        "null",
+        "[]",
+        DefaultJson + "garbage",
+        DefaultJson + "\0",
+        "{\"CountCurrency\":\"many\"}",
+        "{\"CountCurrency\":5,\"Piles\":{\"dataName\":\"x\"}}",
+        "{\"CountCurrency\":5,\"Title\":7}",
+        "{\"CountCurrency\":5,\"Piles\":[{\"position\":[1,2]}]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void AFileThatDoesNotParseIsMovedAsideAndTheAssetKeepsItsValues(string content)
+    {
+        File.WriteAllText(Main, content);
+
+        AssertRefusedAndKeptAside(Encoding.UTF8.GetBytes(content));
+    }
+
+    [Fact]
+    public void EveryTruncationOfAGoodFileIsMovedAside()
+    {
+        var good = FieldSerializer.ToUtf8Bytes(Gold(77));
+        for (var length = 0; length < good.Length; length++)
+        {
+            foreach (var f in Directory.GetFiles(data.Path))
+            {
+                File.Delete(f);
+            }
+            Log.Clear();
+            File.WriteAllBytes(Main, good[..length]);
+
+            AssertRefusedAndKeptAside(good[..length]);
+        }
+    }
+
+    private void AssertRefusedAndKeptAside(byte[] content)
+    {
+        var gold = Gold();
+        var piles = gold.Piles;
+
+        Assert.Null(SaveStore.Load(gold));
+
+        Assert.Same(piles, gold.Piles);
+        Assert.Equal(DefaultJson, FieldSerializer.ToJson(gold));
+        Assert.Equal([CorruptFile], data.FileNames());
+        Assert.Equal(content, File.ReadAllBytes(data.File(CorruptFile)));
+        Assert.Contains(MainFile, Assert.Single(Log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACorruptFileBesideAGoodBackupLoadsTheBackupAndWritesItBack()
+    {
+        var backup = "{\"CountCurrency\":42,\"Title\":\"Saved\"}";
+        File.WriteAllText(Main + ".bak", backup);
+        File.WriteAllText(Main, "{\"CountCurrency\":4");
+        var gold = Gold();
+
+        Assert.Same(gold, SaveStore.Load(gold));
+
+        Assert.Equal((42L, "Saved"), (gold.CountCurrency, gold.Title));
+        Assert.Equal(backup, File.ReadAllText(Main));
+        Assert.Equal("{\"CountCurrency\":4", File.ReadAllText(data.File(CorruptFile)));
+        Assert.Equal([MainFile, MainFile + ".bak", CorruptFile], data.FileNames());
+        Assert.Contains("restored", Assert.Single(Log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACorruptBackupIsNoFallback()
+    {
+        File.WriteAllText(Main + ".bak", "{\"CountCurrency\":");
+        File.WriteAllText(Main, "{");
+        var gold = Gold();
+
+        Assert.Null(SaveStore.Load(gold));
+
+        Assert.Equal(10, gold.CountCurrency);
+        Assert.Equal([MainFile + ".bak", CorruptFile], data.FileNames());
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByACrashAreDeletedAndNeverLoaded()
+    {
+        // The data directory is cleaned when a run first touches it (here, at the restart).
+        File.WriteAllText(Main + ".4242-7.tmp", "{\"CountCurrency\":1000}");
+        File.WriteAllText(Main + ".4242-8.tmp", "{\"Count");
+        File.WriteAllText(data.File("notes.tmp"), "not ours");
+
+        data.Restart();
+        Assert.Null(SaveStore.Load(Gold()));
+        Assert.Equal(["notes.tmp"], data.FileNames());
+
+        File.WriteAllText(Main, DefaultJson.Replace("10", "3", StringComparison.Ordinal));
+        File.WriteAllText(Main + ".4242-9.tmp", "{\"CountCurrency\":1000}");
+        Assert.False(AtomicFile.IsTemporary("notes.tmp"));
+        Assert.Equal(1, AtomicFile.DeleteTemporaries(data.Path));
+        Assert.Equal(3, SaveStore.Load(Gold())!.CountCurrency);
+    }
+
+    [Theory]
+    [InlineData("open")]
+    [InlineData("write")]
+    [InlineData("commit")]
+    public void AFailedWriteIsLoggedAndLeavesTheOldFileIntact(string stage)
+    {
+        Gold(1).Save();
+        var good = File.ReadAllBytes(Main);
+        AtomicFile.FaultHook = s =>
+        {
+            if (s == stage)
+            {
+                throw new IOException("No space left on device");
+            }
+        };
+
+        var gold = Gold(2);
+        Assert.False(SaveStore.Save(gold));
+
+        Assert.Equal(good, File.ReadAllBytes(Main));
+        Assert.Equal([MainFile], data.FileNames());
+        Assert.Contains("No space left on device", Assert.Single(Log.Lines), StringComparison.Ordinal);
+        Assert.Equal(2, gold.CountCurrency);
+
+        AtomicFile.FaultHook = null;
+        Assert.True(SaveStore.Save(gold));
+        Assert.Equal(2, SaveStore.Load(Gold())!.CountCurrency);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../Gold")]
+    [InlineData("Gold/Coins")]
+    [InlineData("/tmp/Gold")]
+    public void AnAssetNameThatIsNoPlainFileNameIsRefused(string name)
+    {
+        var gold = new Coins { name = name };
+        var parent = Directory.GetParent(data.Path)!.FullName;
+        var before = Directory.GetFiles(parent).Length;
+
+        Assert.False(SaveStore.Save(gold));
+        Assert.Null(SaveStore.Load(gold));
+
+        Assert.Empty(data.FileNames());
+        Assert.Equal(before, Directory.GetFiles(parent).Length);
+        Assert.Equal(2, Log.Lines.Count);
+    }
+
+    [Fact]
+    public void NoExceptionLeavesTheStore()
+    {
+        Assert.False(SaveStore.Save(null!));
+        Assert.Null(SaveStore.Load<Coins>(null!));
+        Directory.Delete(data.Path, recursive: true);
+
+        Assert.False(SaveStore.Save(Gold()));
+        Assert.Null(SaveStore.Load(Gold()));
+        Assert.Equal(3, Log.Lines.Count);
+        Directory.CreateDirectory(data.Path);
+    }
+
+    [RootTmpfsFact]
+    public void AFullDiskNeverReplacesTheGoodFile()
+    {
+        using var disk = new TinyTmpfs(64 * 1024);
+        var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        var gold = Gold(1);
+        Assert.True(SaveStore.Save(gold));
+        var good = File.ReadAllBytes(Path.Combine(disk.Path, MainFile));
+        disk.Fill();
+        Log.Clear();
+
+        for (var i = 0; i < 2000; i++)
+        {
+            gold.Piles.Add(new Pile { dataName = "Pile" + i });
+        }
+        Assert.False(SaveStore.Save(gold));
+
+        Assert.Equal(good, File.ReadAllBytes(Path.Combine(disk.Path, MainFile)));
+        Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => AtomicFile.IsTemporary(Path.GetFileName(f)));
+        Assert.Single(Log.Lines);
+        Assert.Equal(1, SaveStore.Load(Gold(0))!.CountCurrency);
+        data.Runtime.MakeCurrent();
+        GC.KeepAlive(runtime);
+    }
+}
