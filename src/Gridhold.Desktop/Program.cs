@@ -24,7 +24,7 @@ public static class Program
         root.SetAction(parsed =>
         {
             var options = new DesktopOptions(
-                DataDirectoryLocator.Resolve(parsed.GetValue(dataDir)),
+                Engine.Assets.DataDirectory.Resolve(parsed.GetValue(dataDir)),
                 Math.Max(120, parsed.GetValue(width)),
                 Math.Max(160, parsed.GetValue(height)),
                 parsed.GetValue(fullscreen),
