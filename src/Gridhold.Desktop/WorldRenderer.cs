@@ -266,19 +266,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         var shade = new Raylib_cs.Color(0, 0, 0, 60);
         foreach (var v in visuals)
         {
-            if (v is not ShapeVisual s || s.Unlit || s.Shape is ShapeKind.Quad or ShapeKind.Ring || s.Color.a < 0.5f)
+            float height;
+            float width;
+            var scale = v.Transform.LossyScale;
+            if (v is ShapeVisual s && !s.Unlit && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) && s.Color.a >= 0.5f)
+            {
+                height = s.Size.Y * scale.Y;
+                width = MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z);
+            }
+            else if (v is SpriteVisual { Billboard: true } sprite && sprite.Color.a >= 0.5f)
+            {
+                height = sprite.Size.Y * scale.Y;
+                width = sprite.Size.X * scale.X * 0.8f;
+            }
+            else
             {
                 continue;
             }
-            var scale = s.Transform.LossyScale;
-            var centre = WorldPoint(s);
-            var height = s.Size.Y * scale.Y;
+            var centre = WorldPoint(v);
             var bottom = centre.Y - (height * 0.5f);
             if (height < 0.08f || bottom < -0.02f || bottom > 3f)
             {
                 continue;
             }
-            var radius = 0.55f * MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z) / (1f + bottom);
+            var radius = 0.55f * width / (1f + bottom);
             var p = new Vector3(centre.X, 0.004f, centre.Z);
             Quad(softDot, p + new Vector3(-radius, 0, radius), p + new Vector3(-radius, 0, -radius), p + new Vector3(radius, 0, -radius), p + new Vector3(radius, 0, radius), shade);
         }
