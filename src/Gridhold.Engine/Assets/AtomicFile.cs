@@ -59,8 +59,9 @@ public static class AtomicFile
             }
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the old file is untouched and the game goes on.
             Log.Info($"Could not write {Path.GetFileName(path)} ({e.Message}); the previous file is kept");
             if (temp is not null)
             {
@@ -92,7 +93,7 @@ public static class AtomicFile
                 return ReadOutcome.Loaded;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             error = e.Message;
         }
@@ -189,7 +190,7 @@ public static class AtomicFile
             var content = File.ReadAllBytes(backup);
             return parse(content, out _) ? content : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
             return null;
         }
