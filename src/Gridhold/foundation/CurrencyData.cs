@@ -1,0 +1,61 @@
+namespace Gridhold.Foundation;
+
+/// <summary>
+/// One currency (coins "GoldData", crystals): the amount owned, its title and icon. Every earning
+/// and spending goes through <see cref="AddCurrency"/>, which saves at once and then tells the
+/// listeners of <see cref="EditCountCurrencyEvent"/>.
+/// </summary>
+public sealed class CurrencyData : DataAsset, ISaveable
+{
+    public const string CoinsName = "GoldData";
+    public const string IconFolder = "Interface";
+
+    public long CountCurrency;
+    public string Title = "";
+    public string IconFileName = "";
+
+    /// <summary>Resource path of the icon, found on <see cref="Load"/>; null when there is none.</summary>
+    [NonSerialized]
+    public string? Sprite;
+
+    /// <summary>Raised after every change of the amount; the flag asks for the flying-icon effect.</summary>
+    public Action<bool>? EditCountCurrencyEvent;
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative spends), saves, then raises the event. Callers check
+    /// affordability first; a spend below zero is refused and a grant past the range saturates.
+    /// </summary>
+    public void AddCurrency(long amount, bool animate)
+    {
+        // Wide sum: neither a huge grant nor a hand-edited balance can wrap around.
+        var sum = (Int128)CountCurrency + amount;
+        if (amount < 0 && sum < 0)
+        {
+            Log.Info($"Spending {-(Int128)amount} of {name} refused: only {CountCurrency} held");
+            return;
+        }
+        if (sum > long.MaxValue)
+        {
+            Log.Info($"{name} reached its largest amount");
+            sum = long.MaxValue;
+        }
+        CountCurrency = (long)sum;
+        Save();
+        EditCountCurrencyEvent?.Invoke(animate);
+    }
+
+    /// <summary>For buttons and events set up in data: adds a fixed amount without the effect.</summary>
+    public void AddCurrencyAmount(int amount) => AddCurrency(amount, false);
+
+    public void Save() => SaveStore.Save(this);
+
+    /// <summary>
+    /// Finds the icon by the name held before the file is read, then restores the saved fields.
+    /// Without a file the editor values stay.
+    /// </summary>
+    public void Load()
+    {
+        Sprite = SpriteResource.Find(IconFolder, IconFileName);
+        SaveStore.Load(this);
+    }
+}
