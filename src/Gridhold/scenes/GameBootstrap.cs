@@ -17,7 +17,20 @@ public static class GameBootstrap
 
     public static void Install(Runtime runtime)
     {
-        runtime.Scenes.Register(0, "Boot", _ => { });
+        runtime.Scenes.Register(0, "Boot", _ => StartUp(runtime));
+        FirstScene.Register(runtime);
+    }
+
+    // Start-up: frame rate, screen, the stored sound settings into the mixer, then the game scene.
+    private static void StartUp(Runtime runtime)
+    {
+        runtime.Time.TargetFrameRate = 60;
+        runtime.Time.NeverSleep = true;
+        var settings = Presentation.SettingsData.Get();
+        settings.Load();
+        runtime.Mixer.SetFloat(Presentation.MuteAudio.MusicGroup, settings.MusicVolume);
+        runtime.Mixer.SetFloat(Presentation.MuteAudio.EffectsGroup, settings.EffectsVolume);
+        runtime.Scenes.LoadSceneAsync(FirstScene.BuildIndex);
     }
 
     public static void Start(Runtime runtime) => runtime.Scenes.LoadScene(0);
