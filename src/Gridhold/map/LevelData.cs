@@ -1,0 +1,50 @@
+using Gridhold.Units;
+
+namespace Gridhold.Map;
+
+/// <summary>
+/// One territory, loaded from "Level/" + its name: title, number, starting enemies, mines and
+/// obstacles, the next territory (<see cref="NextLevelName"/>, a name in "Level/") and its scenery
+/// template (<see cref="BackgroundPrefab"/>, a <see cref="LevelBackground"/> template name).
+/// </summary>
+public sealed class LevelData : DataAsset
+{
+    public const string Folder = "Level";
+
+    public string LevelTitle = "";
+    public string LevelDiff = "easy";
+    public int Level;
+    public List<EnemyOnMap> EnemysOnLevel = [];
+    public List<MineOnMap> MinesOnLevel = [];
+    public List<StaticObjectOnMap> StaticObjectsOnLevel = [];
+    public string NextLevelName = "";
+    public string BackgroundPrefab = "";
+
+    [NonSerialized]
+    private LevelData? nextLevel;
+
+    [NonSerialized]
+    private bool nextLevelResolved;
+
+    /// <summary>The territory that follows, found by <see cref="NextLevelName"/> on first use.</summary>
+    public LevelData? NextLevel
+    {
+        get
+        {
+            if (!nextLevelResolved)
+            {
+                nextLevelResolved = true;
+                nextLevel = NextLevelName.Length == 0 ? null : ResourceLookup.Load<LevelData>(Folder + "/" + NextLevelName);
+            }
+            return nextLevel;
+        }
+        set
+        {
+            nextLevel = value;
+            nextLevelResolved = true;
+            NextLevelName = value?.name ?? "";
+        }
+    }
+
+    public override string ToString() => $"{name} (LevelData)";
+}

@@ -1,0 +1,168 @@
+using Gridhold.Foundation;
+using Gridhold.Units;
+
+namespace Gridhold.Map;
+
+/// <summary>
+/// The persistent state of the territory being played: its name, every object on it by kind and
+/// the shop's counters. Lives for the whole run; its file is "&lt;name&gt;Data.json".
+/// </summary>
+public sealed class MapData : DataAsset, ISaveable
+{
+    public event Action? OnMapUpdateEvent;
+
+    public string CurrentLevelName = "";
+    public List<CharacterOnMap> Characters = [];
+    public List<EnemyOnMap> Enemys = [];
+    public List<MineOnMap> Mines = [];
+    public List<DropItemOnMap> DropItems = [];
+    public List<StaticObjectOnMap> StaticObjects = [];
+    public int SpawnCount;
+    public int MaxUnitsCount;
+
+    [NonSerialized]
+    public LevelData? CurrentLevel;
+
+    public List<int> characterSpawnCountIndex = [];
+
+    /// <summary>Characters plus character drops waiting to be taken.</summary>
+    public int CountUnits
+    {
+        get
+        {
+            var count = Characters.Count;
+            foreach (var drop in DropItems)
+            {
+                if (drop?.Data is CharacterDropItem)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
+    public void Save() => SaveStore.Save(this);
+
+    public void Load()
+    {
+        if (SaveStore.Load(this) is null)
+        {
+            return;
+        }
+        Log.Info("Level" + CurrentLevel);
+        OnMapUpdateEvent?.Invoke();
+    }
+
+    /// <summary>Reads the file, finds the territory and has every object find its data; enemies first.</summary>
+    public List<MapObject> GetAllObjects()
+    {
+        Load();
+        CurrentLevel = ResourceLookup.LoadNamed<LevelData>(LevelData.Folder, CurrentLevelName);
+        var objects = new List<MapObject>(Enemys.Count + Characters.Count + Mines.Count + DropItems.Count + StaticObjects.Count);
+        AddAll(objects, Enemys);
+        AddAll(objects, Characters);
+        AddAll(objects, Mines);
+        AddAll(objects, DropItems);
+        AddAll(objects, StaticObjects);
+        foreach (var o in objects)
+        {
+            o.LoadData();
+        }
+        return objects;
+    }
+
+    /// <summary>Replaces the lists with the objects found on the grid, then writes the file.</summary>
+    public void SetObjects(IReadOnlyList<MapObject?> objects)
+    {
+        Characters.Clear();
+        Enemys.Clear();
+        Mines.Clear();
+        DropItems.Clear();
+        StaticObjects.Clear();
+        foreach (var o in objects)
+        {
+            switch (o)
+            {
+                case CharacterOnMap c:
+                    Characters.Add(c);
+                    break;
+                case EnemyOnMap e:
+                    Enemys.Add(e);
+                    break;
+                case MineOnMap m:
+                    Mines.Add(m);
+                    break;
+                case DropItemOnMap d:
+                    DropItems.Add(d);
+                    break;
+                case StaticObjectOnMap s:
+                    StaticObjects.Add(s);
+                    break;
+                default:
+                    break;
+            }
+        }
+        OnMapUpdateEvent?.Invoke();
+        Save();
+    }
+
+    /// <summary>
+    /// Turns the state over to the next territory and saves. A territory without a next one is
+    /// played again, so a finished last territory never leaves the player on an empty map.
+    /// </summary>
+    public void AdvanceToNextLevel()
+    {
+        if (CurrentLevel is null)
+        {
+            Log.Info($"Map \"{name}\" has no current territory to advance from");
+            return;
+        }
+        var next = CurrentLevel.NextLevel;
+        if (next is null)
+        {
+            Log.Info($"Territory \"{CurrentLevel.name}\" has no next territory; it is played again");
+            next = CurrentLevel;
+        }
+        foreach (var mine in Mines)
+        {
+            mine.IsAutomation = false;
+        }
+        for (var i = 0; i < characterSpawnCountIndex.Count; i++)
+        {
+            characterSpawnCountIndex[i] = 0;
+        }
+        OnMapUpdateEvent = null;
+        Characters.Clear();
+        Enemys.Clear();
+        Mines.Clear();
+        DropItems.Clear();
+        StaticObjects.Clear();
+        SpawnCount = 0;
+        CurrentLevelName = next.name;
+        CurrentLevel = next;
+        foreach (var enemy in next.EnemysOnLevel)
+        {
+            Enemys.Add(new EnemyOnMap(enemy));
+        }
+        Mines.AddRange(next.MinesOnLevel);
+        StaticObjects.AddRange(next.StaticObjectsOnLevel);
+        foreach (var mine in Mines)
+        {
+            mine.IsAutomation = true;
+        }
+        Save();
+    }
+
+    private static void AddAll<T>(List<MapObject> into, List<T> from)
+        where T : MapObject
+    {
+        foreach (var o in from)
+        {
+            if (o is not null)
+            {
+                into.Add(o);
+            }
+        }
+    }
+}

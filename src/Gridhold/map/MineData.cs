@@ -1,0 +1,46 @@
+using Gridhold.Economy;
+using Gridhold.Units;
+
+namespace Gridhold.Map;
+
+/// <summary>
+/// One kind of mine, loaded from "MineData/" + its name. <see cref="MinePrefab"/> names the view
+/// template (a <see cref="MineController"/>); <see cref="CardName"/> its card ("Cards/") and
+/// <see cref="dropItemTreasureChestName"/> the chest of its activation ("DropItems/"), if any.
+/// </summary>
+public sealed class MineData : DataAsset
+{
+    public const string Folder = "MineData";
+
+    public string MinePrefab = "";
+    public int[] CostUpgradeOnLevel = [];
+    public int[] IncomeOnLevel = [];
+    public int AutomationUpgradeCost;
+    public string CardName = "";
+    public string dropItemTreasureChestName = "";
+    public int SecondsOnTick = 1;
+
+    [NonSerialized]
+    private CardData? cardData;
+
+    [NonSerialized]
+    private DropItemTreasureChest? chest;
+
+    public Template<MineController>? ControllerTemplate => Runtime.Current.Templates.Get<MineController>(MinePrefab);
+
+    public CardData? CardData
+    {
+        get => cardData ??= CardName.Length == 0 ? null : ResourceLookup.LoadNamed<CardData>(CardData.Folder, CardName);
+        set
+        {
+            cardData = value;
+            CardName = value?.name ?? "";
+        }
+    }
+
+    public DropItemTreasureChest? dropItemTreasureChest
+    {
+        get => chest ??= dropItemTreasureChestName.Length == 0 ? null : DropItemData.LoadNamed<DropItemTreasureChest>(dropItemTreasureChestName);
+        set => chest = value;
+    }
+}

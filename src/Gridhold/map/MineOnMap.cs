@@ -1,0 +1,115 @@
+using Gridhold.Foundation;
+
+namespace Gridhold.Map;
+
+/// <summary>A mine on the map: activated, automated, its upgrade level and the territory's number.</summary>
+public sealed class MineOnMap : MapObject
+{
+    public static event Action<MineOnMap>? OnAutamateEvent;
+
+    public event Action? OnMineUpdateEvent;
+
+    public bool IsActive;
+    public bool IsAutomation;
+
+    [NonSerialized]
+    public MineData? MineData;
+
+    [NonSerialized]
+    public MineController? Controller;
+
+    public int LevelMine;
+    public int LevelMap;
+
+    private MineOnMap()
+    {
+    }
+
+    public MineOnMap(MineData mineData, Vector2Int position, Vector2Int size)
+    {
+        dataName = mineData.name;
+        MineData = mineData;
+        this.position = position;
+        this.size = size;
+    }
+
+    public MineOnMap(string mineData, Vector2Int position, Vector2Int size)
+    {
+        dataName = mineData;
+        this.position = position;
+        this.size = size;
+    }
+
+    public override bool CanSpawn => MineData?.ControllerTemplate is not null;
+
+    public static void ClearAutomationListeners() => OnAutamateEvent = null;
+
+    public override void LoadData()
+    {
+        MineData = ResourceLookup.LoadNamed<MineData>(MineData.Folder, dataName);
+        if (MineData is not null && MineData.IncomeOnLevel.Length > 0 && (LevelMine < 0 || LevelMine >= MineData.IncomeOnLevel.Length))
+        {
+            Log.Info($"Mine \"{dataName}\" level {LevelMine} is out of range");
+            LevelMine = Math.Clamp(LevelMine, 0, MineData.IncomeOnLevel.Length - 1);
+        }
+    }
+
+    public override void Spawn(Transform parent)
+    {
+        var template = MineData?.ControllerTemplate;
+        if (template is null)
+        {
+            Log.Info($"Mine \"{ResourceLookup.Printable(dataName)}\" has no view to show");
+            return;
+        }
+        Controller = template.Instantiate(parent, position.ToWorld());
+        Controller.Bind(this);
+    }
+
+    public override void DestroyView()
+    {
+        if (Controller is { Exists: true })
+        {
+            SceneObject.Destroy(Controller.GameObject);
+        }
+    }
+
+    /// <summary>Coins per tick: the level's income times the card's multiplier (1 without a card).</summary>
+    public long GetIncome()
+    {
+        var data = MineData;
+        if (data is null || LevelMine < 0 || LevelMine >= data.IncomeOnLevel.Length)
+        {
+            return 0;
+        }
+        return (long)data.IncomeOnLevel[LevelMine] * (data.CardData?.GetMultiplier() ?? 1);
+    }
+
+    public void Upgrade(CurrencyData coins)
+    {
+        var data = MineData;
+        if (data is not null && LevelMine < data.CostUpgradeOnLevel.Length && LevelMine < data.IncomeOnLevel.Length - 1
+            && coins.CountCurrency >= data.CostUpgradeOnLevel[LevelMine])
+        {
+            coins.AddCurrency(-data.CostUpgradeOnLevel[LevelMine], false);
+            LevelMine += 1;
+            OnMineUpdateEvent?.Invoke();
+        }
+        Controller?.Bind(this);
+    }
+
+    public void Activate()
+    {
+        IsActive = true;
+        MineData?.dropItemTreasureChest?.Apply(LevelMap);
+        OnMineUpdateEvent?.Invoke();
+    }
+
+    public void Automate()
+    {
+        IsAutomation = true;
+        OnMineUpdateEvent?.Invoke();
+    }
+
+    public void RequestAutomation() => OnAutamateEvent?.Invoke(this);
+}

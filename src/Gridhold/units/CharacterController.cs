@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using Gridhold.Engine.Visuals;
+
+namespace Gridhold.Units;
+
+/// <summary>
+/// The view and behaviour of one hero: its model and level badge, its facing, the one-second
+/// attack, and for a support hero the bonus it grants. Whom it attacks, buffs or faces is decided
+/// by the map after each save; this only carries it out. Template fields: <see cref="levelText"/>
+/// (badge), <see cref="indicatorBuff"/> (a <see cref="BuffIndicator"/> template name),
+/// <see cref="mergeEffect"/> and <see cref="spawnSound"/>; models are made under the view.
+/// </summary>
+public sealed class CharacterController : Component
+{
+    public const string AttackTrigger = "Attack";
+    public const string IdleTrigger = "Idle";
+
+    private const float GlideStep = 0.5f;
+    private const float SameVector = 9.99999944e-11f;
+    private static readonly WaitForSeconds oneSecond = new(1f);
+
+    private static readonly (Vector2 Facing, float Yaw)[] facingRotations =
+    [
+        (new Vector2(0, -1), 0f),
+        (new Vector2(0, 1), 180f),
+        (new Vector2(-1, 0), 90f),
+        (new Vector2(1, 0), 270f),
+    ];
+
+    public WorldLabel? levelText;
+    public string indicatorBuff = "";
+    public ParticleBurst? mergeEffect;
+    public AudioSource? spawnSound;
+
+    public float BonusDamage;
+    public bool isBuffed;
+
+    private readonly List<CharacterOnMap> charactersWithBuffs = [];
+    private readonly List<SceneObject> buffIndicators = [];
+    private readonly List<EnemyOnMap> targets = [];
+    private bool isAttacked;
+    private bool buffsActive;
+    private Routine? attackRoutine;
+    private int attackGeneration;
+
+    public CharacterOnMap? CharacterOnMap { get; private set; }
+    public EffectTest? ModelPrefab { get; private set; }
+    public IReadOnlyList<CharacterOnMap> CharactersWithBuffs => charactersWithBuffs;
+    public bool IsAttacking => isAttacked;
+    public bool BuffsActive => buffsActive;
+
+    /// <summary>The enemies this hero is registered with as an attacker.</summary>
+    public IReadOnlyList<EnemyOnMap> Targets => targets;
+
+    public void Bind(CharacterOnMap character)
+    {
+        CharacterOnMap = character;
+        if (ModelPrefab is not null)
+        {
+            ModelPrefab.Transform.LocalYaw = character.ViewRotation;
+        }
+        ShowLevel(character.Level);
+    }
+
+    public void ShowLevel(int levelIndex)
+    {
+        if (levelText is not null)
+        {
+            levelText.Text = (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Replaces the model by a new one from the named <see cref="EffectTest"/> template.</summary>
+    public void SetModel(string? template)
+    {
+        if (ModelPrefab is not null)
+        {
+            SceneObject.Destroy(ModelPrefab.GameObject);
+            ModelPrefab = null;
+        }
+        ClearBuffs();
+        var made = Runtime.Current.Templates.Get<EffectTest>(template);
+        if (made is null)
+        {
+            Log.Info($"Hero model template \"{template}\" is missing");
+        }
+        else
+        {
+            ModelPrefab = made.Instantiate(Transform);
+            ModelPrefab.Transform.LocalYaw = CharacterOnMap?.ViewRotation ?? 0f;
+        }
+        StopAttack();
+    }
+
+    /// <summary>Turns to one of the four facing vectors; anything else is refused.</summary>
+    public void FaceDirection(Vector2 direction)
+    {
+        foreach (var (facing, yaw) in facingRotations)
+        {
+            if (Vector2.DistanceSquared(facing, direction) < SameVector)
+            {
+                if (ModelPrefab is not null)
+                {
+                    ModelPrefab.Transform.LocalYaw = yaw;
+                }
+                if (CharacterOnMap is not null)
+                {
+                    CharacterOnMap.ViewRotation = yaw;
+                    CharacterOnMap.AttackRotation = facing;
+                }
+                return;
+            }
+        }
+        Log.Info($"A hero cannot face {direction}");
+    }
+
+    /// <summary>
+    /// Starts hitting the enemies once a second; the first hit lands inside this call. A running
+    /// attack keeps its list until it is stopped.
+    /// </summary>
+    public void StartAttack(List<EnemyOnMap> enemies)
+    {
+        if (isAttacked)
+        {
+            return;
+        }
+        RegisterTargets(enemies);
+        isAttacked = true;
+        // The first hit runs inside StartRoutine and may stop this attack and start another.
+        var generation = ++attackGeneration;
+        var routine = StartRoutine(AttackRoutine(enemies, generation));
+        if (generation == attackGeneration)
+        {
+            attackRoutine = routine;
+        }
+        if (ModelPrefab is not null)
+        {
+            ModelPrefab.SetTargets(enemies);
+            ModelPrefab.PlayAttack();
+        }
+    }
+
+    public void StopAttack()
+    {
+        isAttacked = false;
+        attackGeneration++;
+        ModelPrefab?.ClearTargets();
+        ModelPrefab?.Anim?.SetTrigger(IdleTrigger);
+        ReleaseTargets();
+        if (attackRoutine is not null)
+        {
+            StopRoutine(attackRoutine);
+            attackRoutine = null;
+        }
+    }
+
+    /// <summary>Hits every enemy once with the present damage; no animation (the away-time replay).</summary>
+    public void DealDamage(List<EnemyOnMap> enemies)
+    {
+        var damage = GetTotalDamage();
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].TakeDamage(damage);
+        }
+    }
+
+    public float GetTotalDamage() => (CharacterOnMap?.CurrentDamage ?? 0f) + BonusDamage;
+
+    /// <summary>Strengthens one group at a time; the map clears before it applies again.</summary>
+    public void ApplyBuffs(List<CharacterOnMap> characters)
+    {
+        if (buffsActive)
+        {
+            return;
+        }
+        var marker = Runtime.Current.Templates.Get<BuffIndicator>(indicatorBuff);
+        foreach (var c in characters)
+        {
+            if (c is null || marker is null)
+            {
+                continue;
+            }
+            var made = marker.Instantiate(Transform.Parent, c.position.ToWorld());
+            buffIndicators.Add(made.GameObject);
+        }
+        buffsActive = true;
+        AddBonusDamage(characters);
+    }
+
+    public void ClearBuffs()
+    {
+        if (!buffsActive)
+        {
+            return;
+        }
+        foreach (var c in charactersWithBuffs)
+        {
+            var view = c.Controller;
+            if (view is not null && view.BonusDamage >= 0 && view.isBuffed)
+            {
+                view.BonusDamage -= GetBuffDamage();
+            }
+        }
+        charactersWithBuffs.Clear();
+        DestroyBuffIndicators();
+        buffsActive = false;
+    }
+
+    /// <summary>The bonus this hero grants: its own hit damage at its present level.</summary>
+    public float GetBuffDamage() => CharacterOnMap?.CharacterData?.AttackAt(CharacterOnMap.Level)?.Damage ?? 0f;
+
+    public void MoveSmoothly(int x, int y) => StartRoutine(GlideTo(x, y));
+
+    public void PlaySpawnSound() => spawnSound?.Play();
+
+    public void PlayMergeEffect() => mergeEffect?.Emit(24);
+
+    protected override void OnDestroy()
+    {
+        DestroyBuffIndicators();
+        ClearBuffs();
+        StopAttack();
+    }
+
+    private void AddBonusDamage(List<CharacterOnMap> characters)
+    {
+        var amount = GetBuffDamage();
+        foreach (var c in characters)
+        {
+            if (c is null)
+            {
+                continue;
+            }
+            charactersWithBuffs.Add(c);
+            if (c.Controller is not null)
+            {
+                c.Controller.BonusDamage += amount;
+                c.Controller.isBuffed = true;
+            }
+        }
+    }
+
+    private void DestroyBuffIndicators()
+    {
+        foreach (var marker in buffIndicators)
+        {
+            SceneObject.Destroy(marker);
+        }
+        buffIndicators.Clear();
+    }
+
+    private void RegisterTargets(List<EnemyOnMap> enemies)
+    {
+        if (CharacterOnMap is null)
+        {
+            return;
+        }
+        foreach (var enemy in enemies)
+        {
+            enemy.AddAttacker(CharacterOnMap);
+            targets.Add(enemy);
+        }
+    }
+
+    private void ReleaseTargets()
+    {
+        if (targets.Count == 0 || CharacterOnMap is null)
+        {
+            return;
+        }
+        foreach (var enemy in targets)
+        {
+            enemy?.RemoveAttacker(CharacterOnMap);
+        }
+        targets.Clear();
+    }
+
+    // One routine for the whole attack: a hit, a second of game time, the next hit, each with the
+    // damage of its moment, always on the list the attack began with.
+    private IEnumerator AttackRoutine(List<EnemyOnMap> enemies, int generation)
+    {
+        var first = true;
+        while (generation == attackGeneration)
+        {
+            var damage = GetTotalDamage();
+            for (var i = 0; i < enemies.Count; i++)
+            {
+                enemies[i].TakeDamage(damage);
+            }
+            if (!first && ModelPrefab is not null)
+            {
+                ModelPrefab.PlayAttack();
+            }
+            first = false;
+            yield return oneSecond;
+        }
+    }
+
+    private IEnumerator GlideTo(int x, int y)
+    {
+        var goal = new Vector3(x, 0, y);
+        while (Vector3.DistanceSquared(Transform.Position, goal) >= SameVector)
+        {
+            var delta = goal - Transform.Position;
+            var length = delta.Length();
+            Transform.Position = length <= GlideStep ? goal : Transform.Position + (delta / length * GlideStep);
+            yield return null;
+        }
+    }
+}

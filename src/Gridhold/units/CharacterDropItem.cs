@@ -1,0 +1,26 @@
+using Gridhold.Map;
+
+namespace Gridhold.Units;
+
+/// <summary>A new hero waiting on the map; taking it places a hero of <see cref="CharacterDataName"/> ("Characters/").</summary>
+public sealed class CharacterDropItem : DropItemData
+{
+    public string CharacterDataName = "";
+
+    [NonSerialized]
+    private CharacterData? characterData;
+
+    public CharacterData? CharacterData
+    {
+        get => characterData ??= CharacterDataName.Length == 0 ? null : ResourceLookup.Load<CharacterData>(CharacterData.Folder + "/" + CharacterDataName);
+        set
+        {
+            characterData = value;
+            CharacterDataName = value?.name ?? "";
+        }
+    }
+
+    public override void Apply(long value)
+    {
+    }
+}

@@ -1,0 +1,64 @@
+using Gridhold.Map;
+
+namespace Gridhold.Units;
+
+/// <summary>
+/// A chest of chance: coins worth one tick of the mines, one crystal, or a new hero. The two
+/// currency drops are names in "DropItems/".
+/// </summary>
+public sealed class DropItemRandomChest : DropItemData
+{
+    public const float CharacterChance = 30f;
+    public const float CrystalChance = 45f;
+
+    public string currencyDataGoldName = "";
+    public string currencyDataDiamondName = "";
+
+    [NonSerialized]
+    private DropItemCurrencyData? goldDrop;
+
+    [NonSerialized]
+    private DropItemCurrencyData? diamondDrop;
+
+    public DropItemCurrencyData? currencyDataGold
+    {
+        get => goldDrop ??= LoadNamed<DropItemCurrencyData>(currencyDataGoldName);
+        set => goldDrop = value;
+    }
+
+    public DropItemCurrencyData? currencyDataDiamond
+    {
+        get => diamondDrop ??= LoadNamed<DropItemCurrencyData>(currencyDataDiamondName);
+        set => diamondDrop = value;
+    }
+
+    public override void Apply(long value)
+    {
+    }
+
+    /// <summary>
+    /// Draws r in [0, 100]: above 45 coins worth <paramref name="value"/>, above 30 one crystal,
+    /// else a hero without a kind yet, on the chest's cells, for the caller to complete.
+    /// </summary>
+    public MapObject? Open(MapObject source, long value)
+    {
+        var r = Runtime.Current.Random.Range(0f, 100f);
+        return Open(source, value, r);
+    }
+
+    /// <summary>The outcome of a given draw.</summary>
+    public MapObject? Open(MapObject source, long value, float r)
+    {
+        if (r > CrystalChance)
+        {
+            currencyDataGold?.Apply(value);
+            return null;
+        }
+        if (r > CharacterChance)
+        {
+            currencyDataDiamond?.Apply(1);
+            return null;
+        }
+        return new CharacterOnMap(null, default) { position = source.position, size = source.size };
+    }
+}

@@ -1,0 +1,80 @@
+using Gridhold.Economy;
+using Gridhold.Map;
+
+namespace Gridhold.Units;
+
+/// <summary>
+/// A chest of cards and coins. <see cref="DropCardsNames"/> name the cards ("Cards/"); opening rolls
+/// <see cref="CountCardsDrop"/> cards and an amount, and hands them to the reward panel through
+/// <see cref="OnGetDropItemEvent"/>, which credits them. Nobody listening: nothing is granted.
+/// </summary>
+public sealed class DropItemTreasureChest : DropItemData
+{
+    public List<string> DropCardsNames = [];
+    public CurrencyCard Currency = new();
+    public int MinCurrencyValue;
+    public int MaxCurrencyValue;
+    public int CountCardsDrop;
+    public string enemySprite = "";
+
+    [NonSerialized]
+    public bool isNeedGenerateWindwoDrop = true;
+
+    [NonSerialized]
+    private long multiplier;
+
+    [NonSerialized]
+    private List<CardData>? dropCardsData;
+
+    /// <summary>The cards, the chest's currency entry, and whether the panel opens its own window.</summary>
+    public static event Action<List<DropCard>, CurrencyCard, bool>? OnGetDropItemEvent;
+
+    public long Multiplier => multiplier;
+
+    public List<CardData> DropCardsData
+    {
+        get
+        {
+            if (dropCardsData is null)
+            {
+                dropCardsData = [];
+                foreach (var cardName in DropCardsNames)
+                {
+                    var card = ResourceLookup.LoadNamed<CardData>(CardData.Folder, cardName);
+                    if (card is not null)
+                    {
+                        dropCardsData.Add(card);
+                    }
+                }
+            }
+            return dropCardsData;
+        }
+        set => dropCardsData = value;
+    }
+
+    /// <summary>The level change forgets the panel of the scene it leaves.</summary>
+    public static void ClearListeners() => OnGetDropItemEvent = null;
+
+    public override void Apply(long value)
+    {
+        multiplier = value;
+        var cards = new List<DropCard>();
+        var pool = DropCardsData;
+        for (var i = 0; i < CountCardsDrop && pool.Count > 0; i++)
+        {
+            var card = pool[Runtime.Current.Random.Range(0, pool.Count)];
+            var entry = cards.Find(c => ReferenceEquals(c.card, card));
+            if (entry is not null)
+            {
+                entry.QuantityDrop += 1;
+            }
+            else
+            {
+                cards.Add(new DropCard(card, 1));
+            }
+        }
+        Currency.RollAmount(MinCurrencyValue, MaxCurrencyValue, multiplier);
+        OnGetDropItemEvent?.Invoke(cards, Currency, isNeedGenerateWindwoDrop);
+        isNeedGenerateWindwoDrop = true;
+    }
+}

@@ -1,0 +1,26 @@
+using Gridhold.Map;
+
+namespace Gridhold.Units;
+
+/// <summary>A drop that becomes a mine of <see cref="MineDataName"/> ("MineData/") the moment its enemy dies.</summary>
+public sealed class MineDropItemData : DropItemData
+{
+    public string MineDataName = "";
+
+    [NonSerialized]
+    private MineData? mineData;
+
+    public MineData? MineData
+    {
+        get => mineData ??= MineDataName.Length == 0 ? null : ResourceLookup.Load<MineData>(MineData.Folder + "/" + MineDataName);
+        set
+        {
+            mineData = value;
+            MineDataName = value?.name ?? "";
+        }
+    }
+
+    public override void Apply(long value)
+    {
+    }
+}
