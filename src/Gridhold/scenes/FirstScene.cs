@@ -35,7 +35,7 @@ public static class FirstScene
     public const string FacebookButtonPath = "Canvas/SettingsWindow/Links/FacebookButton";
     public const string ChestPath = "Canvas/ChestButton";
 
-    /// <summary>Coins shown when the scene has no coin asset to read.</summary>
+    /// <summary>Amount shown when the scene has no currency asset to read.</summary>
     public const long StandInCoins = 12500;
 
     // Camera: 60 degrees down, orthographic, so the 10-cell width fills a portrait window.
@@ -150,8 +150,8 @@ public static class FirstScene
         topBar.AnchoredPosition = Vector2.Zero;
         topBar.GameObject.AddComponent(new Image { Color = hudBack, RaycastTarget = false });
 
-        BuildCounter(root, "CoinCounter", new Vector2(30f, -30f), "Interface/Coin", CoinText());
-        BuildCounter(root, "CrystalCounter", new Vector2(400f, -30f), "Interface/Crystal", ValueFormatter.FormatNumber(25));
+        BuildCounter(root, "CoinCounter", new Vector2(30f, -30f), "Interface/Coin", CurrencyData.CoinsName);
+        BuildCounter(root, "CrystalCounter", new Vector2(400f, -30f), "Interface/Crystal", "CrystalData");
 
         var settingsButton = IconButton(root, "SettingsButton", "Interface/SettingsGear", 130f);
         settingsButton.Place(Vector2.One, new Vector2(-30f, -20f), new Vector2(130f, 130f));
@@ -173,29 +173,30 @@ public static class FirstScene
         chest.GetComponent<Button>()!.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
     }
 
-    private static string CoinText()
-    {
-        return ValueFormatter.FormatNumber(StandInCoins);
-    }
-
-    private static void BuildCounter(Transform parent, string name, Vector2 position, string icon, string text)
+    private static void BuildCounter(Transform parent, string name, Vector2 position, string icon, string currencyName)
     {
         var counter = RectTransform.Create(name, parent)
             .Place(new Vector2(0f, 1f), position, new Vector2(340f, 110f));
         counter.GameObject.AddComponent(new Image { Color = hudBack, RaycastTarget = false });
         var iconRect = RectTransform.Create("Icon", counter.Transform)
             .Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(120f, 120f));
-        iconRect.GameObject.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
+        var iconImage = iconRect.GameObject.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 120f, right: 16f);
-        label.GameObject.AddComponent(new Text
+        var text = label.GameObject.AddComponent(new Text
         {
-            Content = text,
+            Content = ValueFormatter.FormatNumber(StandInCoins),
             FontSize = 62f,
             Alignment = TextAnchor.MiddleLeft,
             Bold = true,
             Outline = true,
             Wrap = false,
         });
+        var currency = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + currencyName);
+        if (currency is not null)
+        {
+            // The counter restores the currency from its file and follows every change.
+            counter.GameObject.AddComponent(new CurrencyCounterView { currencyData = currency, counterText = text, Image = iconImage });
+        }
     }
 
     private static RectTransform BuildChest(Transform parent)

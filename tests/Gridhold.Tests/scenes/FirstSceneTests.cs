@@ -1,0 +1,164 @@
+using System.Numerics;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.Input;
+using Gridhold.Engine.UI;
+using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
+using Gridhold.Presentation;
+using Gridhold.Scenes;
+using Gridhold.Tests.Presentation;
+
+namespace Gridhold.Tests.Scenes;
+
+public class FirstSceneTests
+{
+    private static void OpenSettings(GameFixture game)
+    {
+        game.Host.Click(FirstScene.SettingsButtonPath);
+        game.Host.Step(15);
+        Assert.Equal(Vector3.One, game.Host.Find(FirstScene.WindowPath)!.Transform.LocalScale, new ScaleComparer());
+    }
+
+    private static float MusicGain(GameFixture game) =>
+        game.Audio.Voices.Last(v => v.Clip == "Sounds/MusicLoop").Gain;
+
+    [Fact]
+    public void StartUpSetsTheFrameRateAndTheStoredVolumesThenLoadsTheGameScene()
+    {
+        var game = new GameFixture().Boot();
+        Assert.Equal(60, game.Runtime.Time.TargetFrameRate);
+        Assert.True(game.Runtime.Time.NeverSleep);
+        Assert.True(game.Runtime.Mixer.GetFloat("MusicVolume", out var music));
+        Assert.True(game.Runtime.Mixer.GetFloat("EffectsVolume", out var effects));
+        Assert.Equal((0f, 0f), (music, effects));
+        var loop = Assert.Single(game.Audio.Playing);
+        Assert.Equal("Sounds/MusicLoop", loop.Clip);
+        Assert.True(loop.Loop);
+        Assert.True(loop.Gain > 0f);
+    }
+
+    [Fact]
+    public void GroundIsACheckeredTenByFifteenGridAllOfItInView()
+    {
+        var game = new GameFixture().Boot();
+        var ground = game.Host.Find(FirstScene.GroundPath)!;
+        var cells = ground.Transform.Children.Where(c => c.Object.Name.StartsWith("Cell_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(150, cells.Count);
+        var a = game.Host.Get<ShapeVisual>("Ground/Cell_0_0");
+        var b = game.Host.Get<ShapeVisual>("Ground/Cell_1_0");
+        var c = game.Host.Get<ShapeVisual>("Ground/Cell_1_1");
+        Assert.Equal(ShapeKind.Quad, a.Shape);
+        Assert.NotEqual(a.Color, b.Color);
+        Assert.Equal(a.Color, c.Color);
+        Assert.Equal(new Vector3(9f, 0f, 14f), game.Host.Find("Ground/Cell_9_14")!.Transform.Position);
+
+        foreach (var corner in new[] { new Vector2Int(0, 0), new Vector2Int(9, 0), new Vector2Int(0, 14), new Vector2Int(9, 14) })
+        {
+            var p = game.Host.CellToScreen(corner);
+            Assert.InRange(p.X, 0f, 540f);
+            Assert.InRange(p.Y, 0f, 960f);
+            Assert.Null(game.Runtime.Events.RaycastObject(p));
+        }
+        Assert.Equal(ValueFormatter.FormatNumber(game.Runtime.Resources.Load<CurrencyData>("Corrency/GoldData")!.CountCurrency), game.Host.LabelText(FirstScene.CoinLabelPath));
+    }
+
+    [Fact]
+    public void MutingMusicInTheSettingsWindowIsSavedAndANewRunStartsSilentWithTheOffIcon()
+    {
+        var game = new GameFixture().Boot();
+        Assert.False(game.Host.Find(FirstScene.WindowPath)!.ActiveSelf);
+        OpenSettings(game);
+        Assert.True(game.Host.Find(FirstScene.ShadePath)!.ActiveSelf);
+        Assert.Equal("Interface/MusicOn", game.Host.Get<Image>(FirstScene.MusicTogglePath).Sprite);
+
+        game.Host.Click(FirstScene.MusicTogglePath);
+
+        Assert.Equal("Interface/MusicOff", game.Host.Get<Image>(FirstScene.MusicTogglePath).Sprite);
+        Assert.Equal(0f, MusicGain(game));
+        var file = SettingsTests.ReadSettingsFile(game.SettingsFile);
+        Assert.Equal([("MusicVolume", -80f), ("EffectsVolume", 0f)], file);
+
+        var again = new GameFixture(game.DataDirectory).Boot();
+        Assert.True(again.Runtime.Mixer.GetFloat("MusicVolume", out var music));
+        Assert.Equal(-80f, music);
+        Assert.Equal(0f, MusicGain(again));
+        OpenSettings(again);
+        Assert.Equal("Interface/MusicOff", again.Host.Get<Image>(FirstScene.MusicTogglePath).Sprite);
+        Assert.Equal("Interface/EffectsOn", again.Host.Get<Image>(FirstScene.EffectsTogglePath).Sprite);
+        again.Host.Click(FirstScene.MusicTogglePath);
+        Assert.True(MusicGain(again) > 0f);
+    }
+
+    [Fact]
+    public void EffectsSwitchSilencesTheButtonClick()
+    {
+        var game = new GameFixture().Boot();
+        OpenSettings(game);
+        var lastClick = game.Audio.Voices.Last(v => v.Clip == "Sounds/Click");
+        Assert.Equal(1f, lastClick.Gain);
+
+        game.Host.Click(FirstScene.EffectsTogglePath);
+        game.Host.Click(FirstScene.CloseButtonPath);
+        game.Host.Step(15);
+        Assert.False(game.Host.Find(FirstScene.WindowPath)!.ActiveSelf);
+        Assert.False(game.Host.Find(FirstScene.ShadePath)!.ActiveSelf);
+        game.Host.Click(FirstScene.ChestPath);
+
+        lastClick = game.Audio.Voices.Last(v => v.Clip == "Sounds/Click");
+        Assert.Equal(0f, lastClick.Gain);
+        Assert.True(MusicGain(game) > 0f, "the effects switch leaves the music alone");
+        Assert.Equal([("MusicVolume", 0f), ("EffectsVolume", -80f)], SettingsTests.ReadSettingsFile(game.SettingsFile));
+    }
+
+    [Theory]
+    [InlineData(FirstScene.VKButtonPath, "https://vk.com/gridhold")]
+    [InlineData(FirstScene.InstagramButtonPath, "https://www.instagram.com/gridhold/")]
+    [InlineData(FirstScene.FacebookButtonPath, "https://www.facebook.com/gridhold")]
+    public void LinkButtonsOpenTheAddressesOfTheLinksAsset(string button, string url)
+    {
+        var game = new GameFixture().Boot();
+        OpenSettings(game);
+        game.Host.Click(button);
+        Assert.Equal([url], game.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void MapPansUnderADragButNotWhileTheSettingsWindowCoversIt()
+    {
+        var game = new GameFixture().Boot();
+        var camera = game.Host.Find(FirstScene.CameraPath)!.Transform;
+        var rest = camera.Position;
+        OpenSettings(game);
+        game.Host.Drag(new Vector2(270f, 300f), new Vector2(400f, 300f));
+        game.Host.Step(5);
+        Assert.True(game.Host.Find(FirstScene.WindowPath)!.ActiveSelf, "a drag that ends off the window does not close it");
+        Assert.Equal(rest, camera.Position);
+
+        game.Host.Click(FirstScene.CloseButtonPath);
+        game.Host.Step(15);
+        game.Host.Drag(new Vector2(270f, 500f), new Vector2(370f, 500f), release: false);
+        game.Host.Step(30);
+        Assert.True(camera.Position.X < rest.X - 0.5f, $"the camera moved against the drag: {camera.Position} from {rest}");
+        Assert.Equal(rest.Y, camera.Position.Y);
+    }
+
+    [Fact]
+    public void ChestPulsesAndItsRaysSpin()
+    {
+        var game = new GameFixture().Boot();
+        var icon = game.Host.Get<Image>(FirstScene.ChestPath + "/Icon");
+        var rays = game.Host.Get<RectTransform>(FirstScene.ChestPath + "/Rays");
+        var colour = icon.Color;
+        var angle = rays.Rotation;
+        game.Host.StepSeconds(0.3f);
+        Assert.NotEqual(colour, icon.Color);
+        Assert.True(rays.Rotation > angle);
+    }
+
+    private sealed class ScaleComparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => (x - y).LengthSquared() < 1e-8f;
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}
