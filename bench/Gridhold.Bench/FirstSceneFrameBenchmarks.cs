@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Attributes;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Scenes;
+
+namespace Gridhold.Bench;
+
+/// <summary>One headless engine frame of the stand-in game scene (update only, nothing drawn).</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[MedianColumn]
+public class FirstSceneFrameBenchmarks
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        host = HeadlessHost.Create(GameBootstrap.DefaultResourcesRoot);
+        FirstScene.Register(host.Runtime);
+        host.LoadScene(FirstScene.BuildIndex);
+        host.Step(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void Frame() => host.Step(1);
+}
