@@ -142,6 +142,13 @@ public sealed class CardData : DataAsset, ISaveable
 
     public void Save() => SaveStore.Save(this);
 
+    /// <summary>Drops every listener of both events; counts and level stay.</summary>
+    public void ClearListeners()
+    {
+        OnCardLevelUpEvent = null;
+        OnEditCountCardEvent = null;
+    }
+
     /// <summary>
     /// Restores the saved fields (tables included), then finds the currency, view template and
     /// picture again by the names as read from the file.

@@ -49,6 +49,9 @@ public sealed class CurrencyData : DataAsset, ISaveable
 
     public void Save() => SaveStore.Save(this);
 
+    /// <summary>Drops every listener: the views that subscribed die with their scene, the asset lives on.</summary>
+    public void ClearListeners() => EditCountCurrencyEvent = null;
+
     /// <summary>
     /// Finds the icon by the name held before the file is read, then restores the saved fields.
     /// Without a file the editor values stay.

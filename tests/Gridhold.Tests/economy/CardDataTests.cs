@@ -223,6 +223,20 @@ public class CardDataTests
     }
 
     [Fact]
+    public void ClearedListenersHearNeitherCopiesNorLevelUps()
+    {
+        using var world = new CurrencyFixture();
+        var card = Card(world, 0, 0, 1000);
+        var heard = 0;
+        card.OnEditCountCardEvent += () => heard++;
+        card.OnCardLevelUpEvent += () => heard++;
+        card.ClearListeners();
+        card.AddCards(2);
+        card.Upgrade();
+        Assert.Equal((0, 1), (heard, card.Level));
+    }
+
+    [Fact]
     public void AddingANegativeNumberOfCopiesIsRefused()
     {
         using var world = new CurrencyFixture();

@@ -64,6 +64,19 @@ public class CurrencyDataTests
         Assert.Equal([false], flags);
     }
 
+    [Fact]
+    public void AfterTheListenersAreClearedChangesAreStillSaved()
+    {
+        using var world = new CurrencyFixture();
+        var gold = world.Currency("GoldData", 1);
+        var heard = 0;
+        gold.EditCountCurrencyEvent += _ => heard++;
+        gold.ClearListeners();
+        gold.AddCurrency(4, true);
+        Assert.Equal(0, heard);
+        Assert.Contains("\"CountCurrency\":5,", world.SaveFile("GoldData"), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(25L, null, 25L)]
     [InlineData(25L, 900L, 900L)]
