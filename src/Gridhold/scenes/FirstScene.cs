@@ -120,7 +120,7 @@ public static class FirstScene
         }
     }
 
-    private static AudioSource BuildAudio()
+    internal static AudioSource BuildAudio()
     {
         var audio = new SceneObject("Audio");
         var music = new SceneObject("Music", audio.Transform);
@@ -136,7 +136,7 @@ public static class FirstScene
         return click.AddComponent(new AudioSource { Clip = "Sounds/Click", MixerGroup = MuteAudio.EffectsGroup });
     }
 
-    private static void BuildHud(AudioSource click)
+    internal static void BuildHud(AudioSource click)
     {
         var canvasObj = new SceneObject(CanvasPath);
         canvasObj.AddComponent<Canvas>();
@@ -202,7 +202,7 @@ public static class FirstScene
     private static RectTransform BuildChest(Transform parent)
     {
         var chest = RectTransform.Create("ChestButton", parent)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(230f, 230f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(230f, 230f), new Vector2(0.5f, 0.5f));
         var rays = RectTransform.Create("Rays", chest.Transform)
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 380f));
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
@@ -225,7 +225,7 @@ public static class FirstScene
     private static WindowScaleAnimation BuildSettingsWindow(Transform parent, SceneObject shade, AudioSource click)
     {
         var window = RectTransform.Create("SettingsWindow", parent)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1040f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 980f), new Vector2(0.5f, 0.5f));
         window.GameObject.AddComponent(new Image { Color = panelColor });
         var view = window.GameObject.AddComponent(new SettingsView { links = Runtime.Current.Resources.Load<SocialLinks>(SocialLinks.ResourcePath) });
 
