@@ -240,14 +240,14 @@ public sealed class SaveStoreTests : IDisposable
     public void AnAssetNameThatIsNoPlainFileNameIsRefused(string name)
     {
         var gold = new Coins { name = name };
-        var parent = Directory.GetParent(data.Path)!.FullName;
-        var before = Directory.GetFiles(parent).Length;
+        // Where a careless join would have put the file.
+        var escaped = Path.GetFullPath(Path.Combine(data.Path, name + SaveStore.FileSuffix));
 
         Assert.False(SaveStore.Save(gold));
         Assert.Null(SaveStore.Load(gold));
 
         Assert.Empty(data.FileNames());
-        Assert.Equal(before, Directory.GetFiles(parent).Length);
+        Assert.False(File.Exists(escaped));
         Assert.Equal(2, Log.Lines.Count);
     }
 
