@@ -33,6 +33,10 @@ public sealed class GameMapController : Component
     private bool levelCompleted;
     private bool isSetUp;
     private int collectStamp;
+    private int saveDepth;
+
+    // Set when the refresh changed a stored value (a facing, a first hit) after the file was written.
+    private bool fileBehind;
 
     public MapObject?[,] Grid => grid;
 
@@ -207,8 +211,23 @@ public sealed class GameMapController : Component
         {
             return;
         }
-        sessionMap.SetObjects(collected);
-        RefreshCharacters();
+        saveDepth++;
+        try
+        {
+            fileBehind = false;
+            sessionMap.SetObjects(collected);
+            RefreshCharacters();
+        }
+        finally
+        {
+            saveDepth--;
+        }
+        // The refresh turns heroes and lands first hits after the write; the file catches up once.
+        if (saveDepth == 0 && fileBehind && !IsTimeFreez && !levelCompleted)
+        {
+            fileBehind = false;
+            sessionMap.Save();
+        }
     }
 
     public void HandleMineUpdate() => SaveMap();
@@ -309,6 +328,10 @@ public sealed class GameMapController : Component
         }
         if (HasEnemyInTriggerCells(character))
         {
+            if (!view.IsAttacking)
+            {
+                fileBehind = true;
+            }
             view.StartAttack(GetEnemiesInAttackCells(character));
             return;
         }
@@ -353,13 +376,23 @@ public sealed class GameMapController : Component
             {
                 if (GetObjectAt(x + (int)d.X, y + (int)d.Y) is CharacterOnMap)
                 {
+                    MarkTurn(character, -d);
                     view.FaceDirection(-d);
                     RefreshSupport(character);
                     return;
                 }
             }
         }
+        MarkTurn(character, new Vector2(0, 1));
         view.FaceDirection(new Vector2(0, 1));
+    }
+
+    private void MarkTurn(CharacterOnMap character, Vector2 facing)
+    {
+        if (Vector2.DistanceSquared(character.AttackRotation, facing) >= SameVector)
+        {
+            fileBehind = true;
+        }
     }
 
     /// <summary>An enemy died: its drop (or the mine it turns into) takes its cells, then the map is saved.</summary>
