@@ -1,0 +1,724 @@
+using System.Collections;
+using Gridhold.Economy;
+using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Units;
+using Replay = Gridhold.Input.CatchUpAwayTime;
+
+namespace Gridhold.Input;
+
+/// <summary>
+/// The map's input surface: a press on a hero picks it up, a drag carries its view over the
+/// ground, a release puts it down, merges it, swaps it, turns a support hero, sends it beside an
+/// enemy or lets it take a drop; a press on a drop takes it. It also replays the fights of the
+/// time away at start and on every return to the game. Every move ends with a map save, whose
+/// combat refresh decides what the heroes do next. Set the fields before the object becomes
+/// active (see <see cref="Create"/>).
+/// </summary>
+public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+{
+    private const float LiftHeight = 0.35f;
+    private const int FlyingCoins = 6;
+    private const float CoinFlightSeconds = 0.55f;
+    private static readonly Color canDropColor = new(0.3f, 0.9f, 0.35f, 0.55f);
+    private static readonly Color mergeColor = new(1f, 0.82f, 0.2f, 0.9f);
+
+    public Vector2Int GridSize = new(10, 10);
+    public GameMapController? gameMapController;
+    public FreeMoveCamera? freeMoveCamera;
+    public ResourcesGameOffData? resourcesGameOffData;
+
+    /// <summary>Played when two heroes merge; may be empty.</summary>
+    public AudioSource? mergeSound;
+
+    private CharacterController? draggedCharacter;
+    private Camera? gridCamera;
+    private int pointerX;
+    private int pointerY;
+    private bool canDrop;
+    private bool overCharacter;
+    private Vector2Int startCell;
+
+    private SceneObject? dropMarker;
+    private ShapeVisual? dropMarkerShape;
+    private SceneObject? mergeMarker;
+
+    public GameMapController? GameMapController => gameMapController;
+    public bool IsCarrying => draggedCharacter is not null;
+    public CharacterController? DraggedCharacter => draggedCharacter;
+    public Vector2Int StartCell => startCell;
+    public Vector2Int PointerCell => new(pointerX, pointerY);
+    public bool CanDrop => canDrop;
+    public bool OverCharacter => overCharacter;
+
+    /// <summary>The cell under the drag is highlighted as free (green) or as a merge (gold ring).</summary>
+    public bool ShowsDropMarker => dropMarker is { Exists: true, ActiveSelf: true };
+    public bool ShowsMergeMarker => mergeMarker is { Exists: true, ActiveSelf: true };
+
+    private CharacterOnMap? Carried => draggedCharacter?.CharacterOnMap;
+
+    /// <summary>A grid input on a new object, its bounds those of the map, set up before it wakes.</summary>
+    public static GameGrid Create(Transform? parent, GameMapController map, FreeMoveCamera? camera, ResourcesGameOffData? away, string name = "GameGrid")
+    {
+        var holder = new SceneObject(name, parent);
+        holder.SetActive(false);
+        var grid = holder.AddComponent<GameGrid>();
+        grid.GridSize = map.SizeMap;
+        grid.gameMapController = map;
+        grid.freeMoveCamera = camera;
+        grid.resourcesGameOffData = away;
+        grid.mergeSound = holder.AddComponent<AudioSource>();
+        grid.mergeSound.Clip = "Sounds/Merge";
+        grid.mergeSound.MixerGroup = MuteAudio.EffectsGroup;
+        holder.SetActive(true);
+        return grid;
+    }
+
+    protected override void Awake()
+    {
+        gridCamera = Camera.Main;
+        BuildMarkers();
+    }
+
+    protected override void OnEnable() => Runtime.Current.Events.SetWorldReceiver(this);
+
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Events.ClearWorldReceiver(this);
+
+    protected override void Start() => CatchUpAwayTime();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            CatchUpAwayTime();
+        }
+    }
+
+    // ---- pointer events ----
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (draggedCharacter is not null || gameMapController is null || !TryPointerCell(eventData.Position, out var cell, out _))
+        {
+            return;
+        }
+        pointerX = cell.x;
+        pointerY = cell.y;
+        switch (FindObjectAt(pointerX, pointerY))
+        {
+            case CharacterOnMap character:
+                draggedCharacter = character.Controller;
+                startCell = new Vector2Int(pointerX, pointerY);
+                freeMoveCamera?.StopMovingCamera(false);
+                PickUp(character);
+                break;
+            case DropItemOnMap:
+                CollectDropAt(pointerX, pointerY);
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var carried = Carried;
+        if (carried is null || !TryPointerCell(eventData.Position, out var cell, out var hit))
+        {
+            return;
+        }
+        pointerX = cell.x;
+        pointerY = cell.y;
+        canDrop = true;
+        overCharacter = false;
+        var w = carried.size.x;
+        var h = carried.size.y;
+        var xFits = true;
+        if (pointerX < 0 || pointerX > GridSize.x - w)
+        {
+            canDrop = false;
+            xFits = false;
+        }
+        if (pointerY < 0 || pointerY > GridSize.y - h)
+        {
+            canDrop = false;
+        }
+        else if (xFits)
+        {
+            if (!IsBlocked(pointerX, pointerY))
+            {
+                FollowPointer(hit);
+                return;
+            }
+            canDrop = false;
+        }
+        if (IsOtherCharacterAt(pointerX, pointerY))
+        {
+            overCharacter = true;
+        }
+        FollowPointer(hit);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        var wasCarrying = draggedCharacter is not null;
+        if (wasCarrying && IsInsideGrid(pointerX, pointerY))
+        {
+            freeMoveCamera?.StopMovingCamera(true);
+            wasCarrying = false;
+            if (canDrop)
+            {
+                PlaceDragged(pointerX, pointerY);
+            }
+            else if (overCharacter)
+            {
+                DropOnCharacter();
+            }
+            else
+            {
+                switch (FindObjectAt(pointerX, pointerY))
+                {
+                    case EnemyOnMap:
+                        ApproachEnemy();
+                        gameMapController?.SaveMap();
+                        return;
+                    case DropItemOnMap { Data: DropItemRandomChest or CharacterDropItem or DropItemEndGatesTutorial or DropItemEndLevelData }:
+                        PlaceDragged(startCell.x, startCell.y);
+                        return;
+                    case DropItemOnMap:
+                        CollectDropAt(pointerX, pointerY);
+                        draggedCharacter?.StopAttack();
+                        PlaceDragged(pointerX, pointerY);
+                        break;
+                    default:
+                        break;
+                }
+            }
+        }
+        if (wasCarrying)
+        {
+            // Released outside the grid: the carry ends here, so the camera must be free again.
+            freeMoveCamera?.StopMovingCamera(true);
+        }
+        PlaceDragged(startCell.x, startCell.y);
+    }
+
+    // ---- the replay of the time away ----
+
+    /// <summary>One hit per second of the last absence for every hero, then one map save.</summary>
+    public void CatchUpAwayTime()
+    {
+        if (gameMapController?.sessionMap is null)
+        {
+            return;
+        }
+        var away = resourcesGameOffData?.TimeBetweenSessions ?? TimeSpan.Zero;
+        Replay.Replay(gameMapController, Replay.StepsFor(away));
+    }
+
+    // ---- cells ----
+
+    private bool TryPointerCell(Vector2 screen, out Vector2Int cell, out Vector3 hit)
+    {
+        cell = default;
+        hit = default;
+        gridCamera = gridCamera is { Exists: true } ? gridCamera : Camera.Main;
+        if (gridCamera is null || !gridCamera.ScreenToGround(screen, out hit))
+        {
+            return false;
+        }
+        // Halves round to the even cell; far points are clamped so the cast cannot wrap.
+        cell = new Vector2Int((int)MathF.Round(Math.Clamp(hit.X, -1e6f, 1e6f)), (int)MathF.Round(Math.Clamp(hit.Z, -1e6f, 1e6f)));
+        return true;
+    }
+
+    private bool IsInsideGrid(int x, int y) => gameMapController is not null && x >= 0 && y >= 0 && x < gameMapController.SizeMap.x && y < gameMapController.SizeMap.y;
+
+    private MapObject? FindObjectAt(int x, int y) => IsInsideGrid(x, y) ? gameMapController!.GetObjectAt(x, y) : null;
+
+    // The carried hero still stands on its own cells, which therefore never block it.
+    private bool IsBlocked(int x, int y)
+    {
+        if (x == startCell.x && y == startCell.y)
+        {
+            return false;
+        }
+        var carried = Carried;
+        var size = carried?.size ?? Vector2Int.One;
+        for (var i = 0; i < size.x; i++)
+        {
+            for (var j = 0; j < size.y; j++)
+            {
+                var o = FindObjectAt(x + i, y + j);
+                if (o is not null && o != carried)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool IsOtherCharacterAt(int x, int y) =>
+        !(x == startCell.x && y == startCell.y) && FindObjectAt(x, y) is CharacterOnMap other && other != Carried;
+
+    private bool HasFreeNeighbour(int x, int y) =>
+        !(IsBlocked(x + 1, y) && IsBlocked(x - 1, y) && IsBlocked(x, y + 1) && IsBlocked(x, y - 1));
+
+    // ---- carrying ----
+
+    // A fresh view, facing (0, 1), with its attack stopped; it floats a little while carried.
+    private void PickUp(CharacterOnMap character)
+    {
+        if (gameMapController is null)
+        {
+            return;
+        }
+        if (draggedCharacter is { Exists: true })
+        {
+            SceneObject.Destroy(draggedCharacter.GameObject);
+        }
+        character.Spawn(gameMapController.Transform);
+        draggedCharacter = character.Controller;
+        if (draggedCharacter is null)
+        {
+            return;
+        }
+        draggedCharacter.FaceDirection(new Vector2(0, 1));
+        SetLifted(draggedCharacter, true);
+    }
+
+    private void FollowPointer(Vector3 hit)
+    {
+        if (draggedCharacter is { Exists: true })
+        {
+            draggedCharacter.Transform.Position = new Vector3(hit.X, 0, hit.Z);
+        }
+        ShowMarkers();
+    }
+
+    private void PlaceDragged(int x, int y)
+    {
+        var carried = Carried;
+        if (draggedCharacter is null || carried is null || gameMapController is null)
+        {
+            EndDrag();
+            return;
+        }
+        ClearFootprint(carried);
+        carried.MoveTo(x, y, false);
+        gameMapController.PlaceObject(carried, x, y);
+        SetLifted(draggedCharacter, false);
+        gameMapController.SaveMap();
+        EndDrag();
+    }
+
+    private void ClearFootprint(CharacterOnMap carried)
+    {
+        var grid = gameMapController!.Grid;
+        for (var i = 0; i < carried.size.x; i++)
+        {
+            for (var j = 0; j < carried.size.y; j++)
+            {
+                var x = carried.position.x + i;
+                var y = carried.position.y + j;
+                if (IsInsideGrid(x, y) && grid[x, y] == carried)
+                {
+                    grid[x, y] = null;
+                }
+            }
+        }
+    }
+
+    private void SwapWith(int x, int y)
+    {
+        var carried = Carried;
+        if (draggedCharacter is null || carried is null || gameMapController is null)
+        {
+            return;
+        }
+        if (FindObjectAt(x, y) is not CharacterOnMap other || carried.size != Vector2Int.One || other.size != Vector2Int.One)
+        {
+            // Only single cells trade places; a larger hero goes back to where it stood.
+            PlaceDragged(startCell.x, startCell.y);
+            return;
+        }
+        var grid = gameMapController.Grid;
+        grid[startCell.x, startCell.y] = other;
+        other.MoveTo(startCell.x, startCell.y, true);
+        grid[x, y] = carried;
+        carried.MoveTo(x, y, false);
+        SetLifted(draggedCharacter, false);
+        gameMapController.SaveMap();
+        EndDrag();
+    }
+
+    private void DropOnCharacter()
+    {
+        var carried = Carried;
+        if (carried is null || gameMapController is null || FindObjectAt(pointerX, pointerY) is not CharacterOnMap target)
+        {
+            overCharacter = false;
+            return;
+        }
+        if (carried.TryMergeInto(target))
+        {
+            gameMapController.RemoveObjectAt(startCell.x, startCell.y);
+            EndDrag();
+            PlayMergeFeel(target);
+            gameMapController.SaveMap();
+        }
+        else if (carried.CharacterData is CharacterSupportData
+            && Math.Abs(pointerX - startCell.x) <= 1 && Math.Abs(pointerY - startCell.y) <= 1)
+        {
+            TurnTowardTarget();
+            gameMapController.SaveMap();
+        }
+        else
+        {
+            SwapWith(pointerX, pointerY);
+        }
+        overCharacter = false;
+    }
+
+    // On a diagonal the x direction wins.
+    private void TurnTowardTarget()
+    {
+        var view = draggedCharacter;
+        if (pointerX < startCell.x)
+        {
+            view?.FaceDirection(new Vector2(1, 0));
+        }
+        else if (pointerX > startCell.x)
+        {
+            view?.FaceDirection(new Vector2(-1, 0));
+        }
+        else if (pointerY < startCell.y)
+        {
+            view?.FaceDirection(new Vector2(0, 1));
+        }
+        else if (pointerY > startCell.y)
+        {
+            view?.FaceDirection(new Vector2(0, -1));
+        }
+        PlaceDragged(startCell.x, startCell.y);
+    }
+
+    // Walks down the column to a cell with a free side, row 0 or the start row, then steps beside it.
+    private void ApproachEnemy()
+    {
+        var y = pointerY;
+        if (pointerX != startCell.x || pointerY != startCell.y)
+        {
+            while (!HasFreeNeighbour(pointerX, y))
+            {
+                if (y == 1 || y - 1 == startCell.y)
+                {
+                    y -= 1;
+                    break;
+                }
+                y -= 1;
+                if (y < 0)
+                {
+                    break;
+                }
+            }
+        }
+        pointerY = y;
+        StepBesideTarget();
+    }
+
+    private void StepBesideTarget()
+    {
+        var view = draggedCharacter;
+        if (pointerX < startCell.x && !IsBlocked(pointerX + 1, pointerY))
+        {
+            view?.FaceDirection(new Vector2(1, 0));
+            PlaceDragged(pointerX + 1, pointerY);
+        }
+        else if (pointerX > startCell.x && !IsBlocked(pointerX - 1, pointerY))
+        {
+            view?.FaceDirection(new Vector2(-1, 0));
+            PlaceDragged(pointerX - 1, pointerY);
+        }
+        else if (pointerY < startCell.y && !IsBlocked(pointerX, pointerY + 1))
+        {
+            view?.FaceDirection(new Vector2(0, 1));
+            PlaceDragged(pointerX, pointerY + 1);
+        }
+        else if (pointerY > startCell.y && !IsBlocked(pointerX, pointerY - 1))
+        {
+            view?.FaceDirection(new Vector2(0, -1));
+            PlaceDragged(pointerX, pointerY - 1);
+        }
+        else
+        {
+            PlaceDragged(startCell.x, startCell.y);
+        }
+    }
+
+    private void EndDrag()
+    {
+        if (draggedCharacter is { Exists: true })
+        {
+            SetLifted(draggedCharacter, false);
+        }
+        draggedCharacter = null;
+        HideMarkers();
+    }
+
+    // ---- drops ----
+
+    private void CollectDropAt(int x, int y)
+    {
+        if (gameMapController is null || FindObjectAt(x, y) is not DropItemOnMap drop)
+        {
+            return;
+        }
+        var worldAt = drop.Controller is { Exists: true } view ? view.Transform.Position : drop.position.ToWorld();
+        var coins = drop.Data is DropItemCurrencyData { IsCoins: true } currency ? currency.CurrencyData : null;
+        drop.Controller?.Collect();
+        PlayPopFeel(worldAt, coins);
+        if (drop.Data is not (DropItemEndGatesTutorial or DropItemEndLevelData))
+        {
+            gameMapController.RemoveObjectAt(x, y);
+        }
+        switch (drop.Data)
+        {
+            case null:
+                gameMapController.SaveMap();
+                return;
+            case DropItemRandomChest chest:
+                if (chest.Open(drop, gameMapController.GetMinesIncome()) is CharacterOnMap fromChest)
+                {
+                    PlaceChestCharacter(fromChest);
+                }
+                break;
+            case CharacterDropItem { CharacterData: { } kind }:
+                gameMapController.SpawnCharacter(kind, (int)drop.Multiplier, drop.position.x, drop.position.y);
+                break;
+            case CharacterDropItem characterDrop:
+                Log.Info($"Hero drop \"{characterDrop.name}\" names no hero kind; nothing is placed");
+                break;
+            default:
+                break;
+        }
+        gameMapController.SaveMap();
+    }
+
+    /// <summary>Level of a random chest's hero for the territory's purchase count, before the kind's cap.</summary>
+    public static int ChestCharacterLevel(int spawnCount) => spawnCount <= 15 ? 0 : (spawnCount / 8) - 2;
+
+    private void PlaceChestCharacter(CharacterOnMap character)
+    {
+        var map = gameMapController!;
+        var kind = map.ChooseCharacterData();
+        if (kind is null)
+        {
+            return;
+        }
+        character.SetData(kind);
+        character.Level = Math.Max(0, Math.Min(ChestCharacterLevel(map.SessionMap.SpawnCount), kind.LevelCount - 1));
+        map.PlaceObject(character, character.position.x, character.position.y);
+        character.Spawn(map.Transform);
+        character.Controller?.FaceDirection(new Vector2(0, 1));
+        character.Controller?.spawnSound?.Play();
+    }
+
+    // ---- feel ----
+
+    // The carried model floats above its shadow; the view itself stays on the ground point.
+    private static void SetLifted(CharacterController view, bool lifted)
+    {
+        if (view.ModelPrefab is { Exists: true } model)
+        {
+            model.Transform.LocalPosition = lifted ? new Vector3(0, LiftHeight, 0) : Vector3.Zero;
+        }
+    }
+
+    private void BuildMarkers()
+    {
+        dropMarker = new SceneObject("DropMarker", Transform);
+        dropMarkerShape = dropMarker.AddComponent<ShapeVisual>();
+        dropMarkerShape.Shape = ShapeKind.Quad;
+        dropMarkerShape.Size = new Vector3(0.92f, 0.01f, 0.92f);
+        dropMarkerShape.Offset = new Vector3(0, 0.015f, 0);
+        dropMarkerShape.Unlit = true;
+        dropMarkerShape.Color = canDropColor;
+        dropMarker.SetActive(false);
+
+        mergeMarker = new SceneObject("MergeMarker", Transform);
+        var ring = mergeMarker.AddComponent<ShapeVisual>();
+        ring.Shape = ShapeKind.Ring;
+        ring.Size = new Vector3(1.05f, 0.02f, 1.05f);
+        ring.Offset = new Vector3(0, 0.03f, 0);
+        ring.Unlit = true;
+        ring.Color = mergeColor;
+        var label = mergeMarker.AddComponent<WorldLabel>();
+        label.Text = "+1";
+        label.FontSize = 44f;
+        label.Color = mergeColor;
+        label.Offset = new Vector3(0, 1.7f, 0);
+        mergeMarker.SetActive(false);
+    }
+
+    private void ShowMarkers()
+    {
+        var carried = Carried;
+        var cell = new Vector3(pointerX, 0, pointerY);
+        var free = canDrop && IsInsideGrid(pointerX, pointerY);
+        var merge = !free && overCharacter && carried is not null && FindObjectAt(pointerX, pointerY) is CharacterOnMap target && CanMerge(carried, target);
+        if (dropMarker is { Exists: true })
+        {
+            dropMarker.Transform.Position = cell;
+            dropMarker.SetActive(free);
+        }
+        if (mergeMarker is { Exists: true })
+        {
+            mergeMarker.Transform.Position = cell;
+            mergeMarker.SetActive(merge);
+        }
+    }
+
+    private void HideMarkers()
+    {
+        dropMarker?.SetActive(false);
+        mergeMarker?.SetActive(false);
+    }
+
+    private static bool CanMerge(CharacterOnMap carried, CharacterOnMap target) =>
+        target.Level == carried.Level && target.CharacterData is not null && ReferenceEquals(target.CharacterData, carried.CharacterData)
+        && target.Level + 1 < target.CharacterData.LevelCount;
+
+    private void PlayMergeFeel(CharacterOnMap target)
+    {
+        var burst = new SceneObject("MergeBurst");
+        burst.Transform.Position = target.position.ToWorld();
+        var particles = burst.AddComponent<ParticleBurst>();
+        particles.Color = mergeColor;
+        particles.Speed = 4.5f;
+        particles.Lifetime = 0.45f;
+        particles.Offset = new Vector3(0, 0.5f, 0);
+        particles.EmitOnStart = 36;
+        burst.AddComponent<RemoverEffects>();
+        if (mergeSound is { Exists: true })
+        {
+            mergeSound.PlayOneShot();
+        }
+        if (target.Controller is { Exists: true } view)
+        {
+            view.ModelPrefab?.Anim?.SetTrigger("Merge");
+        }
+    }
+
+    // The taken drop swells and fades; coins fly to the coins counter.
+    private void PlayPopFeel(Vector3 at, CurrencyData? coins)
+    {
+        var pop = new SceneObject("DropPop");
+        pop.Transform.Position = at;
+        var ring = pop.AddComponent<ShapeVisual>();
+        ring.Shape = ShapeKind.Ring;
+        ring.Unlit = true;
+        ring.Size = new Vector3(0.6f, 0.02f, 0.6f);
+        ring.Offset = new Vector3(0, 0.05f, 0);
+        ring.Color = new Color(1f, 0.95f, 0.6f, 0.9f);
+        var sparks = pop.AddComponent<ParticleBurst>();
+        sparks.Color = new Color(1f, 0.9f, 0.4f);
+        sparks.Offset = new Vector3(0, 0.4f, 0);
+        sparks.EmitOnStart = 14;
+        sparks.Lifetime = 0.4f;
+        StartRoutine(PopRoutine(pop, ring));
+        if (coins is not null)
+        {
+            FlyCoins(at, coins);
+        }
+    }
+
+    private static IEnumerator PopRoutine(SceneObject pop, ShapeVisual ring)
+    {
+        var t = 0f;
+        while (t < 0.3f && pop.Exists)
+        {
+            t += Runtime.Current.Time.DeltaTime;
+            var k = Math.Clamp(t / 0.3f, 0f, 1f);
+            pop.Transform.LocalScale = new Vector3(1f + (1.6f * k));
+            ring.Color = ring.Color.WithAlpha(0.9f * (1f - k));
+            yield return null;
+        }
+        SceneObject.Destroy(pop);
+    }
+
+    private void FlyCoins(Vector3 from, CurrencyData coins)
+    {
+        var counter = FindCounter(coins);
+        var rect = counter?.GetComponent<RectTransform>();
+        var canvas = rect?.Canvas;
+        if (counter is null || rect is null || canvas is null || !Canvas.WorldToCanvasPoint(from + new Vector3(0, 0.4f, 0), out var start, gridCamera))
+        {
+            return;
+        }
+        var startScreen = Canvas.CanvasToScreenPoint(start);
+        var endScreen = counter.Image?.RectTransform?.ScreenPosition ?? rect.ScreenPosition;
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var icon = RectTransform.Create("FlyingCoin", canvas.Transform);
+            icon.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+            var image = icon.GameObject.AddComponent<Image>();
+            image.Sprite = coins.Sprite;
+            image.RaycastTarget = false;
+            if (coins.Sprite is null)
+            {
+                image.Color = new Color(1f, 0.8f, 0.2f);
+            }
+            icon.SetScreenPosition(startScreen);
+            StartRoutine(FlyRoutine(icon, startScreen, endScreen, i * 0.05f, i));
+        }
+    }
+
+    private CurrencyCounterView? FindCounter(CurrencyData coins)
+    {
+        var scene = GameObject.Scene;
+        if (scene is null)
+        {
+            return null;
+        }
+        foreach (var root in scene.Roots)
+        {
+            var found = new List<CurrencyCounterView>();
+            root.GetComponentsInChildren(found);
+            foreach (var view in found)
+            {
+                if (view.currencyData == coins)
+                {
+                    return view;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerator FlyRoutine(RectTransform icon, Vector2 from, Vector2 to, float delay, int index)
+    {
+        var t = -delay;
+        // A small sideways arc so the coins fan out instead of flying as one.
+        var side = new Vector2(to.Y - from.Y, from.X - to.X);
+        side = side == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(side) * ((index % 2 == 0 ? 1 : -1) * (30f + (12f * index)));
+        while (t < CoinFlightSeconds && icon.Exists)
+        {
+            t += Runtime.Current.Time.DeltaTime;
+            var k = Math.Clamp(t / CoinFlightSeconds, 0f, 1f);
+            var eased = k * k * (3f - (2f * k));
+            var arc = MathF.Sin(k * MathF.PI);
+            icon.SetScreenPosition(Vector2.Lerp(from, to, eased) + (side * arc));
+            icon.Transform.LocalScale = new Vector3(1f - (0.35f * k), 1f - (0.35f * k), 1f);
+            yield return null;
+        }
+        SceneObject.Destroy(icon.GameObject);
+    }
+}

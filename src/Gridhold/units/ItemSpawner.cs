@@ -1,0 +1,37 @@
+using System.Collections;
+using Gridhold.Engine.Visuals;
+using Gridhold.Input;
+using Gridhold.Map;
+
+namespace Gridhold.Units;
+
+/// <summary>
+/// Offers the player one random chest at a time: after every interval of game time it places its
+/// drop on the first free spawn cell, unless a random chest still lies on the map.
+/// </summary>
+public sealed class ItemSpawner : Component
+{
+    public GameGrid? gameGrid;
+    public DropItemData? dropItem;
+    public float spawnTime = 60f;
+    public ParticleBurst? SpawnAnimation;
+    public AudioSource? spawnAudio;
+
+    protected override void Start() => RestartSpawnTimer();
+
+    // Called last in an interval, so one interval runs at a time.
+    private void RestartSpawnTimer() => StartRoutine(DropTimerRoutine());
+
+    private IEnumerator DropTimerRoutine()
+    {
+        yield return new WaitForSeconds(spawnTime);
+        var map = gameGrid?.GameMapController;
+        if (map is not null && dropItem is not null && map.HasNoRandomChest())
+        {
+            map.PlaceInFirstFreeCell(new DropItemOnMap(dropItem, 1));
+        }
+        RestartSpawnTimer();
+        spawnAudio?.Play();
+        SpawnAnimation?.Emit(20);
+    }
+}

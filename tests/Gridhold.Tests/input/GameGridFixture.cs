@@ -1,0 +1,221 @@
+using Gridhold.Economy;
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Audio;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.Input;
+using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+using System.Numerics;
+
+namespace Gridhold.Tests.Input;
+
+/// <summary>
+/// A small map scene of its own: a camera looking down at a grid, the grid controller, the grid
+/// input and simple views, with hero kinds, an enemy kind and drops made in code. Tests fill the
+/// map state, load the scene and play it through pointer events at the screen points of cells.
+/// </summary>
+internal sealed class GameGridFixture : IDisposable
+{
+    public const int SceneIndex = 40;
+
+    public GameGridFixture(int seed = 0)
+    {
+        CameraState.Reset();
+        LaunchSettings.Reset();
+        Host = HeadlessHost.Create(seed: seed);
+        var templates = Runtime.Templates;
+        templates.Register(new Template<CharacterController>("TestHeroView", BuildHeroView));
+        for (var level = 0; level < 4; level++)
+        {
+            templates.Register(new Template<EffectTest>("TestHeroModel" + level, BuildModel));
+        }
+        templates.Register(new Template<EnemyController>("TestEnemyView", BuildEnemyView));
+        templates.Register(new Template<DropItemController>("TestDropView", BuildDropView));
+        templates.Register(new Template<StaticObjectView>("StaticObjectData/Rock", p => new SceneObject("Rock", p).AddComponent<StaticObjectView>()));
+
+        Knight = AddHero<CharacterData>("Knight", 10f);
+        Archer = AddHero<CharacterData>("Archer", 7f);
+        Healer = AddHero<CharacterSupportData>("Healer", 2f);
+        // A forward arc: a hero turned toward a neighbour, even a diagonal one, keeps seeing it.
+        Healer.characterAttack = Enumerable.Range(0, 4).Select(l => Pattern(2f * (l + 1), [new(0, 1)], [new(0, 1), new(-1, 1), new(1, 1)])).ToArray();
+        Healer.CharacterSupporting = Enumerable.Range(0, 4).Select(_ => Pattern(1f, [new(0, 1)], [new(0, 1)])).ToArray();
+
+        Goblin = new EnemyData { Health = 100f, Level = 2, Controller = "TestEnemyView" };
+        Resources.Add("Enemies/Goblin", Goblin);
+
+        Coins = new CurrencyData { name = CurrencyData.CoinsName };
+        Resources.Add("Corrency/" + CurrencyData.CoinsName, Coins);
+        Crystals = new CurrencyData { name = "CrystalData" };
+        Resources.Add("Corrency/CrystalData", Crystals);
+        CoinDrop = AddDrop(new DropItemCurrencyData { CurrencyName = CurrencyData.CoinsName }, "Coins");
+        CrystalDrop = AddDrop(new DropItemCurrencyData { CurrencyName = "CrystalData", valueCostDrop = 1 }, "Crystals");
+        Chest = AddDrop(new DropItemRandomChest { currencyDataGoldName = "Coins", currencyDataDiamondName = "Crystals" }, "RandomChest");
+        KnightDrop = AddDrop(new CharacterDropItem { CharacterDataName = "Knight" }, "KnightDrop");
+        EndLevel = AddDrop(new DropItemEndLevelData(), "EndLevel");
+
+        State = new MapData { name = "TestMap", MaxUnitsCount = 10 };
+        Away = new ResourcesGameOffData { name = "TestAway" };
+        Runtime.Scenes.Register(SceneIndex, "GridTest", _ => BuildScene());
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public ResourceStore Resources => Runtime.Resources;
+    public CharacterData Knight { get; }
+    public CharacterData Archer { get; }
+    public CharacterSupportData Healer { get; }
+    public EnemyData Goblin { get; }
+    public CurrencyData Coins { get; }
+    public CurrencyData Crystals { get; }
+    public DropItemCurrencyData CoinDrop { get; }
+    public DropItemCurrencyData CrystalDrop { get; }
+    public DropItemRandomChest Chest { get; }
+    public CharacterDropItem KnightDrop { get; }
+    public DropItemEndLevelData EndLevel { get; }
+    public MapData State { get; }
+    public ResourcesGameOffData Away { get; }
+    public Vector2Int Size { get; set; } = new(10, 15);
+
+    public GameMapController Map { get; private set; } = null!;
+    public GameGrid Grid { get; private set; } = null!;
+    public FreeMoveCamera Camera { get; private set; } = null!;
+
+    /// <summary>Runs before the grid input is made (extra scene objects, controller fields).</summary>
+    public Action<GameMapController>? BeforeGrid { get; set; }
+
+    public CharacterOnMap AddCharacter(CharacterData kind, int x, int y, int level = 0)
+    {
+        var c = new CharacterOnMap(kind, new Vector2Int(x, y)) { Level = level };
+        State.Characters.Add(c);
+        return c;
+    }
+
+    public EnemyOnMap AddEnemy(int x, int y, float health = 0f, string drop = "Coins", int w = 1, int h = 1)
+    {
+        var e = new EnemyOnMap("Enemies/Goblin", new Vector2Int(x, y), new Vector2Int(w, h), drop) { CurrentHealth = health };
+        State.Enemys.Add(e);
+        return e;
+    }
+
+    public DropItemOnMap AddDropItem(DropItemData data, int x, int y, long multiplier = 1, long value = 0)
+    {
+        var d = new DropItemOnMap(data, multiplier) { position = new Vector2Int(x, y), valueDrop = value };
+        State.DropItems.Add(d);
+        return d;
+    }
+
+    public void AddRock(int x, int y) => State.StaticObjects.Add(new StaticObjectOnMap("Rock", new Vector2Int(x, y), Vector2Int.One));
+
+    /// <summary>Loads the scene: the map is laid out, the time away replayed and the map saved.</summary>
+    public void Load()
+    {
+        Host.LoadScene(SceneIndex);
+        Host.Step();
+    }
+
+    public MapObject? At(int x, int y) => Map.GetObjectAt(x, y);
+
+    public CharacterOnMap HeroAt(int x, int y) => Assert.IsType<CharacterOnMap>(At(x, y));
+
+    public Vector2 Screen(int x, int y) => Host.CellToScreen(new Vector2Int(x, y));
+
+    /// <summary>Presses on a cell, drags over the cells between and releases on another, as a player does.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY) => Host.DragCell(new Vector2Int(fromX, fromY), new Vector2Int(toX, toY));
+
+    public void Tap(int x, int y) => Host.ClickCell(new Vector2Int(x, y));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CameraState.Reset();
+        LaunchSettings.Reset();
+    }
+
+    private void BuildScene()
+    {
+        var eye = new SceneObject("Main Camera");
+        var camera = eye.AddComponent<Camera>();
+        camera.OrthographicSize = 9.5f;
+        camera.Pitch = 60f;
+        var centre = new Vector3((Size.x - 1) / 2f, 0, (Size.y - 1) / 2f);
+        eye.Transform.Position = centre - (camera.Forward * 20f);
+        Camera = eye.AddComponent<FreeMoveCamera>();
+        Camera.limitOnXLeft = -50;
+        Camera.limitOnXRight = 50;
+        Camera.limitOnYButtom = -50;
+        Camera.limitOnYTop = 50;
+        Map = GameMapController.Create(null, Size, State);
+        BeforeGrid?.Invoke(Map);
+        Grid = GameGrid.Create(null, Map, Camera, Away);
+    }
+
+    private T AddHero<T>(string name, float damage)
+        where T : CharacterData, new()
+    {
+        var kind = new T
+        {
+            name = name,
+            characterController = "TestHeroView",
+            prefabsForMerge = ["TestHeroModel0", "TestHeroModel1", "TestHeroModel2", "TestHeroModel3"],
+            characterAttack = Enumerable.Range(0, 4).Select(l => Pattern(damage * (l + 1), [new(0, 1)], [new(0, 1)])).ToArray(),
+        };
+        Resources.Add("Characters/" + name, kind);
+        return kind;
+    }
+
+    public static CharacterAttack Pattern(float damage, List<Vector2Int> attack, List<Vector2Int> trigger) =>
+        new() { Damage = damage, AttackedPositions = attack, TriggerAttackedPositions = trigger };
+
+    private T AddDrop<T>(T data, string name)
+        where T : DropItemData
+    {
+        data.name = name;
+        data.Controller = "TestDropView";
+        Resources.Add("DropItems/" + name, data);
+        return data;
+    }
+
+    private static CharacterController BuildHeroView(Transform? parent)
+    {
+        var root = new SceneObject("Hero", parent);
+        var view = root.AddComponent<CharacterController>();
+        view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
+        view.mergeEffect = new SceneObject("Merge", root.Transform).AddComponent<ParticleBurst>();
+        view.spawnSound = new SceneObject("Spawn", root.Transform).AddComponent<AudioSource>();
+        return view;
+    }
+
+    private static EffectTest BuildModel(Transform? parent)
+    {
+        var root = new SceneObject("Model", parent);
+        var model = root.AddComponent<EffectTest>();
+        model.Anim = new SceneObject("Body", root.Transform).AddComponent<Animator>();
+        return model;
+    }
+
+    private static EnemyController BuildEnemyView(Transform? parent)
+    {
+        var root = new SceneObject("Enemy", parent);
+        var view = root.AddComponent<EnemyController>();
+        view.HitParticle = new SceneObject("Hits", root.Transform).AddComponent<ParticleBurst>();
+        view.levelImage = new SceneObject("Bar", root.Transform).AddComponent<BarVisual>();
+        view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
+        view.TimeToDieText = new SceneObject("TimeToDie", root.Transform).AddComponent<WorldLabel>();
+        view.dieSound = new SceneObject("Die", root.Transform).AddComponent<AudioSource>();
+        return view;
+    }
+
+    private static DropItemController BuildDropView(Transform? parent)
+    {
+        var root = new SceneObject("Drop", parent);
+        var view = root.AddComponent<DropItemController>();
+        view.getDropItemSound = new SceneObject("Sound", root.Transform).AddComponent<AudioSource>();
+        view.dropValueText = new SceneObject("Value", root.Transform).AddComponent<WorldLabel>();
+        return view;
+    }
+}
