@@ -32,6 +32,11 @@ public static class ValueFormatter
             return "0s";
         }
         var v = MathF.Round(seconds, MidpointRounding.ToEven);
+        if (v == 0f)
+        {
+            // Under half a second: "#" would print nothing and leave a bare unit.
+            return "0s";
+        }
         var i = 0;
         while (i + 1 < timeUnits.Length && v >= 60f)
         {

@@ -52,7 +52,8 @@ public class ValueFormatterTests
     [InlineData(5400f, "2h")]
     [InlineData(360000f, "100h")]
     [InlineData(-30f, "-30s")]
-    [InlineData(0.4f, "s")] // rounds to 0, which the "#" pattern prints as nothing
+    [InlineData(0.4f, "0s")] // rounds to 0: shown as zero seconds, not a bare unit
+    [InlineData(-0.4f, "0s")]
     public void FormatTimeShowsOnlyTheLargestUnit(float seconds, string text)
     {
         Assert.Equal(text, InCulture(CultureInfo.InvariantCulture, () => ValueFormatter.FormatTime(seconds)));
