@@ -201,10 +201,11 @@ public static class FirstScene
 
     private static RectTransform BuildChest(Transform parent)
     {
+        // Below the map, so the badge never takes a press meant for a cell.
         var chest = RectTransform.Create("ChestButton", parent)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(230f, 230f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(190f, 190f), new Vector2(0.5f, 0.5f));
         var rays = RectTransform.Create("Rays", chest.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 380f));
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 40f });
         var icon = RectTransform.Create("Icon", chest.Transform).Stretch();
