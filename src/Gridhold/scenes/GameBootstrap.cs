@@ -18,7 +18,7 @@ public static class GameBootstrap
     public static void Install(Runtime runtime)
     {
         runtime.Scenes.Register(0, "Boot", _ => StartUp(runtime));
-        FirstScene.Register(runtime);
+        MapScene.Register(runtime);
     }
 
     // Start-up: frame rate, screen, the stored sound settings into the mixer, then the game scene.
@@ -30,7 +30,7 @@ public static class GameBootstrap
         settings.Load();
         runtime.Mixer.SetFloat(Presentation.MuteAudio.MusicGroup, settings.MusicVolume);
         runtime.Mixer.SetFloat(Presentation.MuteAudio.EffectsGroup, settings.EffectsVolume);
-        runtime.Scenes.LoadSceneAsync(FirstScene.BuildIndex);
+        runtime.Scenes.LoadSceneAsync(MapScene.BuildIndex);
     }
 
     public static void Start(Runtime runtime) => runtime.Scenes.LoadScene(0);

@@ -1,0 +1,124 @@
+using Gridhold.Engine.Visuals;
+using Gridhold.Units;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// Enemy views: a few shapes per kind, the level tag, and over the head the drop it carries,
+/// then (only while heroes attack it) the health bar and the time-to-die label.
+/// </summary>
+public static class EnemyModels
+{
+    private static readonly Color eye = Color.FromHex("FFF6E0");
+    private static readonly Color tusk = Color.FromHex("F4EEDC");
+    private static readonly Color wood = Color.FromHex("6B4423");
+    private static readonly Color iron = Color.FromHex("8C96A3");
+
+    /// <summary>Kinds shipped in "Enemies/": name, footprint edge in cells and height of the figure.</summary>
+    public static readonly IReadOnlyList<(string Kind, int Cells, float Height)> Kinds =
+    [
+        ("Slime", 1, 0.5f),
+        ("Goblin", 1, 0.9f),
+        ("Wolf", 1, 0.75f),
+        ("Orc", 1, 1.1f),
+        ("Troll", 2, 1.9f),
+        ("Golem", 2, 2.0f),
+    ];
+
+    public static string ViewName(string kind) => kind + "View";
+
+    public static void Register(Templates templates)
+    {
+        foreach (var (kind, cells, height) in Kinds)
+        {
+            var k = kind;
+            var c = cells;
+            var h = height;
+            templates.Register(new Template<EnemyController>(ViewName(k), parent => BuildView(k, c, h, parent)));
+        }
+    }
+
+    private static EnemyController BuildView(string kind, int cells, float height, Transform? parent)
+    {
+        var root = new SceneObject(kind, parent);
+        var view = root.AddComponent<EnemyController>();
+        // The view stands at the anchor cell; a big enemy is drawn over the middle of its footprint.
+        var centre = new Vector3((cells - 1) * 0.5f, 0, (cells - 1) * 0.5f);
+        var body = ModelKit.Node("Body", root.Transform, centre);
+        body.Transform.LocalYaw = 180f;
+        BuildFigure(kind, body.Transform);
+        view.enemyAnimEffect = body.AddComponent<EnemyAnimEffect>();
+        view.enemyAnimEffect.animScale = new Vector3(1.14f, 0.88f, 1.14f);
+
+        var top = centre + new Vector3(0, height, 0);
+        view.levelText = ModelKit.Label(root.Transform, "Level", top + new Vector3(-0.32f, 0.05f, 0), 30f, Color.FromHex("FFE4E4"), Color.FromHex("7A0E0E"));
+        view.enemyImage = ModelKit.Sprite(root.Transform, "DropIcon", "", new Vector2(0.42f, 0.42f), top + new Vector3(0.26f, 0.16f, 0));
+        root.AddComponent<EnemyDropBadge>().Place(view.enemyImage);
+
+        var barObject = ModelKit.Node("HealthBar", root.Transform, top + new Vector3(0, 0.42f, 0));
+        var bar = barObject.AddComponent<BarVisual>();
+        bar.Color = Color.FromHex("E8343A");
+        bar.BackColor = new Color(0.08f, 0.08f, 0.08f, 0.85f);
+        bar.Width = cells == 1 ? 86f : 150f;
+        bar.Height = 13f;
+        view.levelImage = bar;
+        barObject.SetActive(false);
+
+        var timeObject = ModelKit.Node("TimeToDie", root.Transform, top + new Vector3(0, 0.66f, 0));
+        view.TimeToDieText = ModelKit.Label(timeObject.Transform, "Text", Vector3.Zero, 30f, Color.White, Color.FromHex("202020"));
+        view.TimeToDestroyObject = timeObject;
+        timeObject.SetActive(false);
+
+        view.HitParticle = ModelKit.Burst(root.Transform, "HitParticle", Color.FromHex("FF8A2A"), centre + new Vector3(0, height * 0.5f, 0), 2.2f, 0.45f, 0.08f);
+        view.HitParticle.GameObject.SetActive(false);
+        view.getHitParticleSystem = ModelKit.Burst(root.Transform, "HitSparks", Color.FromHex("FFF2A0"), centre + new Vector3(0, height * 0.55f, -0.2f), 3.2f, 0.35f, 0.1f);
+        view.dieSound = ModelKit.Sound(root.Transform, "DieSound", "Sounds/Die", 0.7f);
+        return view;
+    }
+
+    private static void BuildFigure(string kind, Transform b)
+    {
+        // Figures face local +z; the body is turned to look at the camera.
+        switch (kind)
+        {
+            case "Slime":
+                ModelKit.Shape(b, "Blob", ShapeKind.Sphere, new Vector3(0.72f, 0.5f, 0.72f), Color.FromHex("5CD65C"), new Vector3(0, 0.25f, 0));
+                ModelKit.Shape(b, "EyeL", ShapeKind.Sphere, new Vector3(0.12f), eye, new Vector3(-0.13f, 0.34f, 0.28f));
+                ModelKit.Shape(b, "EyeR", ShapeKind.Sphere, new Vector3(0.12f), eye, new Vector3(0.13f, 0.34f, 0.28f));
+                break;
+            case "Goblin":
+                ModelKit.Shape(b, "Body", ShapeKind.Cylinder, new Vector3(0.4f, 0.46f, 0.4f), Color.FromHex("8A6D3B"), new Vector3(0, 0.23f, 0));
+                ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.36f), Color.FromHex("7DBE3C"), new Vector3(0, 0.64f, 0));
+                ModelKit.Shape(b, "Ears", ShapeKind.Box, new Vector3(0.62f, 0.08f, 0.06f), Color.FromHex("6AA830"), new Vector3(0, 0.7f, 0));
+                ModelKit.Shape(b, "Dagger", ShapeKind.Box, new Vector3(0.05f, 0.34f, 0.05f), iron, new Vector3(0.26f, 0.36f, 0.12f));
+                break;
+            case "Wolf":
+                ModelKit.Shape(b, "Body", ShapeKind.Box, new Vector3(0.38f, 0.34f, 0.66f), Color.FromHex("7D838C"), new Vector3(0, 0.32f, -0.05f));
+                ModelKit.Shape(b, "Head", ShapeKind.Box, new Vector3(0.3f, 0.28f, 0.3f), Color.FromHex("8E959E"), new Vector3(0, 0.52f, 0.3f));
+                ModelKit.Shape(b, "Ears", ShapeKind.Cone, new Vector3(0.26f, 0.18f, 0.1f), Color.FromHex("5B6068"), new Vector3(0, 0.74f, 0.26f));
+                ModelKit.Shape(b, "Legs", ShapeKind.Box, new Vector3(0.34f, 0.16f, 0.56f), Color.FromHex("5B6068"), new Vector3(0, 0.08f, -0.05f));
+                break;
+            case "Orc":
+                ModelKit.Shape(b, "Body", ShapeKind.Cylinder, new Vector3(0.6f, 0.62f, 0.6f), Color.FromHex("4E7A2E"), new Vector3(0, 0.31f, 0));
+                ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.42f), Color.FromHex("5E9A36"), new Vector3(0, 0.84f, 0));
+                ModelKit.Shape(b, "Tusks", ShapeKind.Box, new Vector3(0.26f, 0.1f, 0.06f), tusk, new Vector3(0, 0.76f, 0.2f));
+                ModelKit.Shape(b, "Axe", ShapeKind.Box, new Vector3(0.08f, 0.7f, 0.08f), wood, new Vector3(0.38f, 0.5f, 0.1f));
+                ModelKit.Shape(b, "Blade", ShapeKind.Box, new Vector3(0.06f, 0.22f, 0.26f), iron, new Vector3(0.38f, 0.78f, 0.2f));
+                break;
+            case "Troll":
+                ModelKit.Shape(b, "Body", ShapeKind.Sphere, new Vector3(1.3f, 1.3f, 1.1f), Color.FromHex("5F7F99"), new Vector3(0, 0.7f, 0));
+                ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.56f), Color.FromHex("7394AE"), new Vector3(0, 1.52f, 0.12f));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.3f, 0.07f, 0.04f), Color.FromHex("FFDD55"), new Vector3(0, 1.58f, 0.4f), unlit: true);
+                ModelKit.Shape(b, "Club", ShapeKind.Cylinder, new Vector3(0.2f, 1.1f, 0.2f), wood, new Vector3(0.78f, 0.7f, 0.2f));
+                ModelKit.Shape(b, "Belly", ShapeKind.Sphere, new Vector3(0.7f, 0.6f, 0.4f), Color.FromHex("8FA9BD"), new Vector3(0, 0.6f, 0.42f));
+                break;
+            default:
+                ModelKit.Shape(b, "Legs", ShapeKind.Box, new Vector3(1.2f, 0.6f, 0.9f), Color.FromHex("6E5A4A"), new Vector3(0, 0.3f, 0));
+                ModelKit.Shape(b, "Chest", ShapeKind.Box, new Vector3(1.5f, 0.8f, 1.0f), Color.FromHex("85705D"), new Vector3(0, 1.0f, 0));
+                ModelKit.Shape(b, "Head", ShapeKind.Box, new Vector3(0.6f, 0.5f, 0.55f), Color.FromHex("9A836D"), new Vector3(0, 1.65f, 0.05f));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.36f, 0.09f, 0.04f), Color.FromHex("FF7A1A"), new Vector3(0, 1.7f, 0.34f), unlit: true);
+                ModelKit.Shape(b, "Core", ShapeKind.Sphere, new Vector3(0.3f), Color.FromHex("FF5A10"), new Vector3(0, 1.05f, 0.5f), unlit: true);
+                break;
+        }
+    }
+}

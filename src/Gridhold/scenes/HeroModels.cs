@@ -1,0 +1,143 @@
+using Gridhold.Engine.Visuals;
+using Gridhold.Units;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// Hero views and their six models per kind. One clear colour per kind; each level adds to the
+/// figure so a merge reads at a glance: shoulder pads, then a cape, a crown, a floating gem and
+/// finally a glow ring, while the trim goes bronze, silver, gold and the figure grows.
+/// </summary>
+public static class HeroModels
+{
+    public const int Levels = 6;
+
+    /// <summary>The hero kinds shipped in "Characters/", with their colours.</summary>
+    public static readonly IReadOnlyList<HeroLook> Kinds =
+    [
+        new("Knight", Color.FromHex("2F6FE0"), HeroGear.SwordAndShield),
+        new("Archer", Color.FromHex("2FA84A"), HeroGear.Bow),
+        new("Mage", Color.FromHex("9A3FD8"), HeroGear.Staff),
+        new("Cleric", Color.FromHex("F0A020"), HeroGear.Halo),
+    ];
+
+    private static readonly Color skin = Color.FromHex("F2C9A0");
+    private static readonly Color wood = Color.FromHex("7A4A24");
+    private static readonly Color steel = Color.FromHex("D8DEE8");
+    private static readonly Color bronze = Color.FromHex("B8733A");
+    private static readonly Color silver = Color.FromHex("C9D3DF");
+    private static readonly Color gold = Color.FromHex("FFD23A");
+
+    public static string ViewName(string kind) => kind + "View";
+
+    public static string ModelName(string kind, int level) => kind + "Model" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static void Register(Templates templates)
+    {
+        foreach (var look in Kinds)
+        {
+            templates.Register(new Template<CharacterController>(ViewName(look.Kind), parent => BuildView(look, parent)));
+            for (var level = 0; level < Levels; level++)
+            {
+                var l = level;
+                templates.Register(new Template<EffectTest>(ModelName(look.Kind, l), parent => BuildModel(look, l, parent)));
+            }
+        }
+        templates.Register(new Template<BuffIndicator>(SceneryModels.BuffMarkerName, BuildBuffMarker));
+    }
+
+    private static CharacterController BuildView(HeroLook look, Transform? parent)
+    {
+        var root = new SceneObject(look.Kind, parent);
+        var view = root.AddComponent<CharacterController>();
+        // The badge sits above the tallest model, in the kind's colour so a crowd stays readable.
+        view.levelText = ModelKit.Label(root.Transform, "Level", new Vector3(0, 1.55f, 0), 40f, Color.White, ModelKit.Shade(look.Color, -0.45f));
+        view.mergeEffect = ModelKit.Burst(root.Transform, "MergeBurst", gold, new Vector3(0, 0.5f, 0), 4f, 0.7f, 0.14f);
+        view.spawnSound = ModelKit.Sound(root.Transform, "SpawnSound", "Sounds/Spawn", 0.8f);
+        view.indicatorBuff = SceneryModels.BuffMarkerName;
+        return view;
+    }
+
+    private static EffectTest BuildModel(HeroLook look, int level, Transform? parent)
+    {
+        var root = new SceneObject(ModelName(look.Kind, level), parent);
+        var model = root.AddComponent<EffectTest>();
+        var grow = 1.0f + (0.07f * level);
+        var body = ModelKit.Node("Body", root.Transform);
+        body.Transform.LocalScale = new Vector3(grow);
+        var b = body.Transform;
+
+        var tier = level / 5f;
+        var coat = ModelKit.Shade(look.Color, (tier * 0.25f) - 0.05f);
+        var dark = ModelKit.Shade(look.Color, -0.4f);
+        var trim = level switch { <= 1 => bronze, <= 3 => silver, _ => gold };
+
+        ModelKit.Shape(b, "Torso", ShapeKind.Cylinder, new Vector3(0.48f, 0.56f, 0.48f), coat, new Vector3(0, 0.3f, 0));
+        ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.34f), skin, new Vector3(0, 0.74f, 0));
+        AddGear(b, look, dark, trim);
+
+        if (level >= 1)
+        {
+            ModelKit.Shape(b, "PadLeft", ShapeKind.Sphere, new Vector3(0.2f), trim, new Vector3(-0.27f, 0.56f, 0));
+            ModelKit.Shape(b, "PadRight", ShapeKind.Sphere, new Vector3(0.2f), trim, new Vector3(0.27f, 0.56f, 0));
+        }
+        if (level >= 2)
+        {
+            ModelKit.Shape(b, "Cape", ShapeKind.Box, new Vector3(0.44f, 0.5f, 0.05f), ModelKit.Shade(Color.FromHex("C0282D"), tier * 0.2f), new Vector3(0, 0.33f, -0.26f));
+        }
+        if (level >= 3)
+        {
+            var crownY = look.Gear == HeroGear.Staff ? 1.2f : 0.94f;
+            ModelKit.Shape(b, "Crown", ShapeKind.Cylinder, new Vector3(0.28f, 0.1f, 0.28f), gold, new Vector3(0, crownY, 0));
+        }
+        if (level >= 4)
+        {
+            ModelKit.Shape(b, "Gem", ShapeKind.Sphere, new Vector3(0.14f), ModelKit.Shade(look.Color, 0.55f), new Vector3(0, 1.38f, 0), unlit: true);
+        }
+        if (level >= 5)
+        {
+            // The ring stays on the ground while the body lunges.
+            ModelKit.Shape(root.Transform, "GlowRing", ShapeKind.Ring, new Vector3(0.95f, 0.02f, 0.95f), ModelKit.Shade(look.Color, 0.45f).WithAlpha(0.85f), new Vector3(0, 0.03f, 0), unlit: true);
+        }
+
+        model.Anim = body.AddComponent<Animator>();
+        model.kHealEffect = look.Gear == HeroGear.Halo
+            ? ModelKit.Burst(root.Transform, "HealSparkle", gold, new Vector3(0, 0.9f, 0), 1.6f, 0.6f, 0.09f)
+            : null;
+        model.AttackSound = ModelKit.Sound(root.Transform, "AttackSound", "Sounds/Hit", 0.5f);
+        return model;
+    }
+
+    private static void AddGear(Transform b, HeroLook look, Color dark, Color trim)
+    {
+        switch (look.Gear)
+        {
+            case HeroGear.SwordAndShield:
+                ModelKit.Shape(b, "Sword", ShapeKind.Box, new Vector3(0.07f, 0.56f, 0.07f), steel, new Vector3(0.32f, 0.5f, 0.16f));
+                ModelKit.Shape(b, "Shield", ShapeKind.Box, new Vector3(0.08f, 0.36f, 0.32f), dark, new Vector3(-0.3f, 0.36f, 0.08f));
+                break;
+            case HeroGear.Bow:
+                ModelKit.Shape(b, "Bow", ShapeKind.Box, new Vector3(0.05f, 0.66f, 0.08f), wood, new Vector3(0.3f, 0.46f, 0.14f));
+                ModelKit.Shape(b, "Hood", ShapeKind.Cone, new Vector3(0.38f, 0.28f, 0.38f), dark, new Vector3(0, 0.98f, 0));
+                break;
+            case HeroGear.Staff:
+                ModelKit.Shape(b, "Staff", ShapeKind.Cylinder, new Vector3(0.06f, 0.9f, 0.06f), wood, new Vector3(0.3f, 0.48f, 0.1f));
+                ModelKit.Shape(b, "Orb", ShapeKind.Sphere, new Vector3(0.17f), ModelKit.Shade(look.Color, 0.5f), new Vector3(0.3f, 0.98f, 0.1f), unlit: true);
+                ModelKit.Shape(b, "Hat", ShapeKind.Cone, new Vector3(0.42f, 0.4f, 0.42f), dark, new Vector3(0, 1.02f, 0));
+                break;
+            case HeroGear.Halo:
+                ModelKit.Shape(b, "Mace", ShapeKind.Sphere, new Vector3(0.16f), trim, new Vector3(0.3f, 0.5f, 0.14f));
+                ModelKit.Shape(b, "Halo", ShapeKind.Ring, new Vector3(0.34f, 0.02f, 0.34f), gold, new Vector3(0, 1.0f, 0), unlit: true);
+                break;
+        }
+    }
+
+    private static BuffIndicator BuildBuffMarker(Transform? parent)
+    {
+        var root = new SceneObject("BuffMarker", parent);
+        var marker = root.AddComponent<BuffIndicator>();
+        ModelKit.Shape(root.Transform, "Ring", ShapeKind.Ring, new Vector3(0.9f, 0.02f, 0.9f), gold.WithAlpha(0.9f), new Vector3(0, 0.02f, 0), unlit: true);
+        ModelKit.Shape(root.Transform, "Arrow", ShapeKind.Cone, new Vector3(0.14f, 0.18f, 0.14f), gold, new Vector3(0.36f, 0.12f, -0.36f), unlit: true);
+        return marker;
+    }
+}
