@@ -6,6 +6,8 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> updating = [];
+    private Component[] updateBuffer = [];
+    private Component[] startBuffer = [];
 
     public Scene(int buildIndex, string name)
     {
@@ -52,9 +54,16 @@ public sealed class Scene
         {
             return;
         }
-        var batch = pendingStart.ToArray();
-        foreach (var c in batch)
+        // Inactive components wait here for many frames; their snapshot reuses one array.
+        var count = pendingStart.Count;
+        if (startBuffer.Length < count)
         {
+            startBuffer = new Component[Math.Max(count, startBuffer.Length * 2)];
+        }
+        pendingStart.CopyTo(startBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var c = startBuffer[i];
             if (c.StartCalled || !c.IsActiveAndEnabled)
             {
                 continue;
@@ -63,20 +72,30 @@ public sealed class Scene
             pendingStart.Remove(c);
             c.CallStart();
         }
+        Array.Clear(startBuffer, 0, count);
         pendingStart.RemoveAll(c => c.Destroyed || c.StartCalled);
     }
 
     internal void RunUpdates()
     {
         updating.RemoveAll(c => c.Destroyed);
-        var batch = updating.ToArray();
-        foreach (var c in batch)
+        // A reused snapshot: components added or removed during the pass wait for the next frame,
+        // and a frame in which nothing changes allocates nothing.
+        var count = updating.Count;
+        if (updateBuffer.Length < count)
         {
+            updateBuffer = new Component[Math.Max(count, updateBuffer.Length * 2)];
+        }
+        updating.CopyTo(updateBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var c = updateBuffer[i];
             if (c.StartCalled && c.IsActiveAndEnabled)
             {
                 c.CallUpdate();
             }
         }
+        Array.Clear(updateBuffer, 0, count);
     }
 
     internal void Sweep()
