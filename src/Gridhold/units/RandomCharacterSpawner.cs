@@ -63,7 +63,8 @@ public sealed class RandomCharacterSpawner : Component
     /// <summary>"m\ s" of the time left, as minutes + "m " + seconds + "s" (hours are not shown).</summary>
     public static string FormatTimeLeft(float secondsLeft)
     {
-        var whole = (long)Math.Clamp(secondsLeft, -1e12f, 1e12f);
+        // The last frame of a period may run past it; it reads 0m 0s rather than a second too many.
+        var whole = (long)Math.Clamp(secondsLeft, 0f, 1e12f);
         var span = TimeSpan.FromSeconds(whole);
         var parts = span.ToString(@"m\ s", CultureInfo.InvariantCulture).Split(' ');
         return parts[0] + "m " + parts[1] + "s";

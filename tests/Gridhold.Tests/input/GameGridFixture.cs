@@ -56,10 +56,13 @@ internal sealed class GameGridFixture : IDisposable
         CrystalDrop = AddDrop(new DropItemCurrencyData { CurrencyName = "CrystalData", valueCostDrop = 1 }, "Crystals");
         Chest = AddDrop(new DropItemRandomChest { currencyDataGoldName = "Coins", currencyDataDiamondName = "Crystals" }, "RandomChest");
         KnightDrop = AddDrop(new CharacterDropItem { CharacterDataName = "Knight" }, "KnightDrop");
+        ArcherDrop = AddDrop(new CharacterDropItem { CharacterDataName = "Archer" }, "ArcherDrop");
+        AddDrop(new CharacterDropItem { CharacterDataName = "Knight" }, "MageDrop");
+        AddDrop(new CharacterDropItem { CharacterDataName = "Healer" }, "ClericDrop");
         EndLevel = AddDrop(new DropItemEndLevelData(), "EndLevel");
 
         State = new MapData { name = "TestMap", MaxUnitsCount = 10 };
-        Away = new ResourcesGameOffData { name = "TestAway" };
+        Away = ResourcesGameOffData.Shared;
         Runtime.Scenes.Register(SceneIndex, "GridTest", _ => BuildScene());
     }
 
@@ -76,6 +79,7 @@ internal sealed class GameGridFixture : IDisposable
     public DropItemCurrencyData CrystalDrop { get; }
     public DropItemRandomChest Chest { get; }
     public CharacterDropItem KnightDrop { get; }
+    public CharacterDropItem ArcherDrop { get; }
     public DropItemEndLevelData EndLevel { get; }
     public MapData State { get; }
     public ResourcesGameOffData Away { get; }
@@ -87,6 +91,9 @@ internal sealed class GameGridFixture : IDisposable
 
     /// <summary>Runs before the grid input is made (extra scene objects, controller fields).</summary>
     public Action<GameMapController>? BeforeGrid { get; set; }
+
+    /// <summary>Runs after the grid input is made (the shop panel, spawners).</summary>
+    public Action<GameMapController>? AfterGrid { get; set; }
 
     public CharacterOnMap AddCharacter(CharacterData kind, int x, int y, int level = 0)
     {
@@ -152,6 +159,7 @@ internal sealed class GameGridFixture : IDisposable
         Map = GameMapController.Create(null, Size, State);
         BeforeGrid?.Invoke(Map);
         Grid = GameGrid.Create(null, Map, Camera, Away);
+        AfterGrid?.Invoke(Map);
     }
 
     private T AddHero<T>(string name, float damage)

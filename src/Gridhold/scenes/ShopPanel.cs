@@ -1,0 +1,200 @@
+using Gridhold.Economy;
+using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Units;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// The hero shop of the game scene: the buy button with its price, the spawn level ("Lvl. N") with
+/// its progress ring, the unit limit, the free-hero timer, and the random-chest spawner that goes
+/// with the shop. The panel lies at the bottom right, the timer at the bottom left, clear of the
+/// chest button in the middle.
+/// </summary>
+public static class ShopPanel
+{
+    public const string CanvasPath = "ShopCanvas";
+    public const string PanelPath = CanvasPath + "/ShopPanel";
+    public const string BuyButtonPath = PanelPath + "/BuyButton";
+    public const string CostPath = BuyButtonPath + "/Cost";
+    public const string CoverPath = BuyButtonPath + "/Cover";
+    public const string LevelPath = PanelPath + "/Level/Text";
+    public const string LevelNumberPath = PanelPath + "/Level/Ring/Number";
+    public const string LimitPath = PanelPath + "/Limit";
+    public const string TimerPath = CanvasPath + "/FreeHero";
+    public const string TimerTextPath = TimerPath + "/Time";
+    public const string ChestSpawnerPath = "ChestSpawner";
+
+    /// <summary>The hero drops the shop sells, in the order of the map state's kind counters.</summary>
+    public static readonly string[] KindDrops = ["KnightDrop", "ArcherDrop", "MageDrop", "ClericDrop"];
+
+    public const int SecondsPerFreeHero = 900;
+    public const float SecondsPerChest = 45f;
+
+    private static readonly Color panelBack = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color buyGreen = new(0.22f, 0.72f, 0.3f);
+    private static readonly Color ringGold = new(1f, 0.8f, 0.25f);
+
+    /// <summary>Builds the shop over the scene's map; the spawner wakes with its fields set.</summary>
+    public static RandomCharacterSpawner Build(GameMapController map, int secondsPerFreeHero = SecondsPerFreeHero)
+    {
+        var kinds = new List<CharacterDropItem>();
+        foreach (var name in KindDrops)
+        {
+            if (DropItemData.LoadNamed<CharacterDropItem>(name) is { } drop)
+            {
+                kinds.Add(drop);
+            }
+        }
+        // One counter per kind, as the balanced choice needs; a saved list keeps its values.
+        var counts = map.SessionMap.characterSpawnCountIndex;
+        while (counts.Count < kinds.Count)
+        {
+            counts.Add(0);
+        }
+        map.shopCharacterKinds = kinds.Select(k => k.CharacterData).OfType<CharacterData>().ToList();
+
+        var canvasObj = new SceneObject(CanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = 1;
+        var root = canvasObj.Transform;
+
+        var panel = RectTransform.Create("ShopPanel", root)
+            .Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(400f, 330f), new Vector2(1f, 0f));
+        panel.GameObject.SetActive(false);
+        panel.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });
+
+        var spawner = panel.GameObject.AddComponent<RandomCharacterSpawner>();
+        spawner.gameMap = map;
+        spawner.characterDropItem = kinds.ToArray();
+        spawner.gameOffData = ResourcesGameOffData.Shared;
+        spawner.currencyData = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
+        spawner._secondsOnTick = secondsPerFreeHero;
+
+        BuildLevel(panel.Transform, spawner);
+        spawner.limitUnitsText = Label(panel.Transform, "Limit", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 56f), 44f);
+        BuildBuyButton(panel.Transform, spawner);
+        BuildTimer(root, spawner);
+
+        // Effects play where the bought heroes appear, over the spawn rows.
+        var effects = new SceneObject("ShopEffects");
+        effects.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
+        spawner.SpawnAnimation = Burst(effects.Transform, new Color(0.55f, 0.9f, 1f));
+        spawner.spawnSound = Sound(effects.Transform, "Sounds/Spawn");
+
+        panel.GameObject.SetActive(true);
+        BuildChestSpawner(map);
+        return spawner;
+    }
+
+    private static void BuildLevel(Transform panel, RandomCharacterSpawner spawner)
+    {
+        var level = RectTransform.Create("Level", panel)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(360f, 110f), new Vector2(0.5f, 1f));
+        var ring = RectTransform.Create("Ring", level.Transform)
+            .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
+        ring.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
+        var fill = RectTransform.Create("Fill", ring.Transform).Stretch();
+        spawner.LevelUpgradeImageBackground = fill.GameObject.AddComponent(new Image
+        {
+            Color = ringGold,
+            FillMethod = FillMethod.Radial360,
+            FillOrigin = 2,
+            FillAmount = 0f,
+            RaycastTarget = false,
+        });
+        var number = RectTransform.Create("Number", ring.Transform).Stretch(12f, 12f, 12f, 12f);
+        number.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
+        spawner.currentSpawnLevelText = number.GameObject.AddComponent(new Text { FontSize = 46f, Bold = true, Wrap = false, RaycastTarget = false });
+        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(230f, 90f), 58f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+    }
+
+    private static void BuildBuyButton(Transform panel, RandomCharacterSpawner spawner)
+    {
+        var button = RectTransform.Create("BuyButton", panel)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(360f, 130f), new Vector2(0.5f, 0f));
+        var back = button.GameObject.AddComponent(new Image { Color = buyGreen });
+        var buy = button.GameObject.AddComponent(new Button { TargetGraphic = back });
+        button.GameObject.AddComponent<ScaleAnimaton>();
+        buy.OnClick.AddListener(spawner.RandomSpawn);
+        spawner.buyButton = buy;
+
+        Label(button.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(340f, 50f), 38f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "HERO";
+        var coin = RectTransform.Create("Coin", button.Transform)
+            .Place(new Vector2(0.5f, 0f), new Vector2(-90f, 14f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
+        coin.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
+        spawner.costText = Label(button.Transform, "Cost", new Vector2(0.5f, 0f), new Vector2(30f, 12f), new Vector2(200f, 64f), 52f, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f));
+
+        // Covers the button while buying is impossible, so it reads as off at a glance.
+        var cover = RectTransform.Create("Cover", button.Transform).Stretch();
+        cover.GameObject.AddComponent(new Image { Color = new Color(0.15f, 0.15f, 0.15f, 0.6f), RaycastTarget = false });
+        spawner.foregroundButtonDisable = cover.GameObject;
+    }
+
+    private static void BuildTimer(Transform root, RandomCharacterSpawner spawner)
+    {
+        var timer = RectTransform.Create("FreeHero", root)
+            .Place(new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(300f, 200f), new Vector2(0f, 0f));
+        timer.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });
+        Label(timer.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 44f), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "FREE HERO";
+        var dial = RectTransform.Create("Dial", timer.Transform)
+            .Place(new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(120f, 120f), new Vector2(0f, 0f));
+        dial.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
+        var fill = RectTransform.Create("Fill", dial.Transform).Stretch();
+        spawner.imageReload = fill.GameObject.AddComponent(new Image
+        {
+            Color = new Color(0.45f, 0.85f, 1f),
+            FillMethod = FillMethod.Radial360,
+            FillOrigin = 2,
+            FillAmount = 0f,
+            RaycastTarget = false,
+        });
+        var hub = RectTransform.Create("Hub", dial.Transform).Stretch(14f, 14f, 14f, 14f);
+        hub.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
+        spawner.timeSpawnText = Label(timer.Transform, "Time", new Vector2(1f, 0f), new Vector2(-10f, 40f), new Vector2(160f, 70f), 42f, TextAnchor.MiddleCenter, new Vector2(1f, 0f));
+    }
+
+    private static void BuildChestSpawner(GameMapController map)
+    {
+        var holder = new SceneObject(ChestSpawnerPath);
+        holder.SetActive(false);
+        holder.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
+        var spawner = holder.AddComponent<ItemSpawner>();
+        spawner.gameGrid = Runtime.Current.Scenes.Active.FindObjectOfType<GameGrid>();
+        spawner.dropItem = DropItemData.LoadNamed<DropItemRandomChest>("RandomChest");
+        spawner.spawnTime = SecondsPerChest;
+        spawner.SpawnAnimation = Burst(holder.Transform, new Color(1f, 0.85f, 0.35f));
+        spawner.spawnAudio = Sound(holder.Transform, "Sounds/Chest");
+        holder.SetActive(true);
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? pivot = null)
+    {
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, pivot ?? new Vector2(0.5f, 1f));
+        return rect.GameObject.AddComponent(new Text
+        {
+            FontSize = fontSize,
+            Bold = true,
+            Outline = true,
+            Alignment = alignment,
+            Wrap = false,
+            RaycastTarget = false,
+        });
+    }
+
+    private static ParticleBurst Burst(Transform parent, Color color)
+    {
+        var burst = new SceneObject("SpawnBurst", parent).AddComponent<ParticleBurst>();
+        burst.Color = color;
+        burst.Speed = 3.5f;
+        burst.Lifetime = 0.6f;
+        burst.Offset = new Vector3(0f, 0.4f, 0f);
+        return burst;
+    }
+
+    private static AudioSource Sound(Transform parent, string clip) =>
+        new SceneObject("Sound", parent).AddComponent(new AudioSource { Clip = clip, MixerGroup = MuteAudio.EffectsGroup });
+}
