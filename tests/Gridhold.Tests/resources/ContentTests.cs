@@ -1,0 +1,264 @@
+using Gridhold.Economy;
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.Visuals;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Resources;
+
+/// <summary>
+/// Loads every shipped definition by name and follows every reference it makes, so a typo in a
+/// name or a broken pattern fails here and never reaches a player.
+/// </summary>
+public sealed class ContentTests : IDisposable
+{
+    private static readonly Vector2Int ahead = new(0, 1);
+    private readonly string dataDirectory;
+    private readonly Runtime runtime;
+
+    public ContentTests()
+    {
+        dataDirectory = Directory.CreateTempSubdirectory("gh-content-").FullName;
+        runtime = new Runtime(new RuntimeOptions(GameBootstrap.DefaultResourcesRoot, dataDirectory, 1));
+        ViewTemplates.Register(runtime.Templates);
+        Log.Clear();
+    }
+
+    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+
+    private static IEnumerable<string> Names(string folder) =>
+        Directory.GetFiles(Path.Combine(GameBootstrap.DefaultResourcesRoot, folder), "*.json")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Order(StringComparer.Ordinal)!;
+
+    public static TheoryData<string> Heroes => [.. Names(CharacterData.Folder)];
+    public static TheoryData<string> Enemies => [.. Names("Enemies")];
+    public static TheoryData<string> Drops => [.. Names(DropItemData.Folder)];
+    public static TheoryData<string> Mines => [.. Names(MineData.Folder)];
+    public static TheoryData<string> Territories => [.. Names(LevelData.Folder)];
+
+    private T Load<T>(string path)
+        where T : DataAsset
+    {
+        var asset = ResourceLookup.Load<T>(path);
+        Assert.True(asset is not null, $"\"{path}\" does not load as a {typeof(T).Name}");
+        return asset!;
+    }
+
+    private T Make<T>(string? template)
+        where T : Component
+    {
+        var made = runtime.Templates.Get<T>(template);
+        Assert.True(made is not null, $"no {typeof(T).Name} template \"{template}\"");
+        return made!.Instantiate(null);
+    }
+
+    [Theory]
+    [MemberData(nameof(Heroes))]
+    public void HeroKindHasSixLevelsOfRisingDamageAndPatternsThatWatchTheCellAhead(string name)
+    {
+        var hero = Load<CharacterData>(CharacterData.Folder + "/" + name);
+        Assert.Equal(6, hero.LevelCount);
+        Assert.True(hero.characterAttack.Length >= hero.LevelCount);
+        var view = Make<CharacterController>(hero.characterController);
+        Assert.NotNull(view.levelText);
+        Assert.NotNull(runtime.Templates.Get<BuffIndicator>(view.indicatorBuff));
+        foreach (var model in hero.prefabsForMerge)
+        {
+            Assert.NotNull(Make<EffectTest>(model).Anim);
+        }
+        var patterns = hero.characterAttack.ToList();
+        if (hero is CharacterSupportData support)
+        {
+            Assert.True(support.CharacterSupporting.Length >= hero.LevelCount);
+            patterns.AddRange(support.CharacterSupporting);
+        }
+        Assert.All(patterns, a => Assert.Contains(ahead, a.TriggerAttackedPositions));
+        Assert.All(hero.characterAttack, a => Assert.NotEmpty(a.AttackedPositions));
+        for (var level = 1; level < hero.LevelCount; level++)
+        {
+            Assert.True(hero.characterAttack[level].Damage > hero.characterAttack[level - 1].Damage, $"{name} level {level + 1} hits no harder");
+        }
+    }
+
+    [Fact]
+    public void HeroKindsPlayDifferentRolesAndOneOfThemSupports()
+    {
+        var heroes = Names(CharacterData.Folder).Select(n => Load<CharacterData>(CharacterData.Folder + "/" + n)).ToList();
+        Assert.True(heroes.Count >= 4);
+        Assert.Single(heroes, h => h is CharacterSupportData);
+        var reach = heroes.Where(h => h is not CharacterSupportData).Select(h => string.Join(";", h.characterAttack[0].AttackedPositions)).ToList();
+        Assert.Equal(reach.Count, reach.Distinct().Count());
+        // Front line, long line and splash: one cell, a column of cells, a block of cells.
+        Assert.Contains(heroes, h => h.characterAttack[0].AttackedPositions.Count == 1 && h is not CharacterSupportData);
+        Assert.Contains(heroes, h => h.characterAttack[0].AttackedPositions.All(p => p.x == 0) && h.characterAttack[0].AttackedPositions.Count >= 3);
+        Assert.Contains(heroes, h => h.characterAttack[0].AttackedPositions.Select(p => p.x).Distinct().Count() >= 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Enemies))]
+    public void EnemyKindHasHealthALevelAndAViewWithBarAndTimeLabel(string name)
+    {
+        var enemy = Load<EnemyData>("Enemies/" + name);
+        Assert.True(enemy.Health > 0);
+        Assert.InRange(enemy.Level, 1, 6);
+        var view = Make<EnemyController>(enemy.Controller);
+        Assert.NotNull(view.HitParticle);
+        Assert.NotNull(view.levelImage);
+        Assert.NotNull(view.TimeToDieText);
+        Assert.NotNull(view.TimeToDestroyObject);
+        Assert.NotNull(view.enemyImage);
+        // Bar and label wait hidden until a hero attacks.
+        Assert.False(view.TimeToDestroyObject!.ActiveSelf);
+        Assert.False(view.levelImage!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void DropKindHasAViewAndEveryNameItHoldsResolves(string name)
+    {
+        var drop = Load<DropItemData>(DropItemData.Folder + "/" + name);
+        var view = Make<DropItemController>(drop.Controller);
+        if (view.getDropAnimation.Length > 0)
+        {
+            Assert.NotNull(runtime.Templates.Get<ParticleBurst>(view.getDropAnimation));
+        }
+        switch (drop)
+        {
+            case DropItemCurrencyData currency:
+                Assert.NotNull(currency.CurrencyData);
+                Assert.NotNull(view.dropValueText);
+                break;
+            case DropItemTreasureChest chest:
+                Assert.Equal(chest.DropCardsNames.Count, chest.DropCardsData.Count);
+                Assert.True(chest.CountCardsDrop > 0 && chest.DropCardsData.Count > 0);
+                Assert.True(chest.MaxCurrencyValue >= chest.MinCurrencyValue);
+                break;
+            case DropItemRandomChest random:
+                Assert.True(random.currencyDataGold?.IsCoins);
+                Assert.False(random.currencyDataDiamond?.IsCoins ?? true);
+                break;
+            case CharacterDropItem hero:
+                Assert.NotNull(hero.CharacterData);
+                break;
+            case MineDropItemData mine:
+                Assert.NotNull(mine.MineData);
+                break;
+            case DropItemEndLevelData end:
+                Assert.NotNull(end.dropItemTreasureChest);
+                Assert.NotNull(view.gateButtonImage);
+                break;
+            case DropItemEndGatesTutorial gates:
+                Assert.NotNull(gates.dropItemTreasureChest);
+                break;
+            default:
+                Assert.Fail($"{name} is a drop kind the game does not know");
+                break;
+        }
+    }
+
+    [Fact]
+    public void EveryDropKindShipsAndEveryHeroKindCanBeDropped()
+    {
+        var drops = Names(DropItemData.Folder).Select(n => Load<DropItemData>(DropItemData.Folder + "/" + n)).ToList();
+        Type[] kinds = [typeof(DropItemCurrencyData), typeof(DropItemTreasureChest), typeof(DropItemRandomChest), typeof(CharacterDropItem),
+            typeof(MineDropItemData), typeof(DropItemEndLevelData), typeof(DropItemEndGatesTutorial)];
+        Assert.All(kinds, k => Assert.Contains(drops, d => d.GetType() == k));
+        var coins = Assert.Single(drops.OfType<DropItemCurrencyData>(), d => d.IsCoins);
+        Assert.Contains(drops.OfType<DropItemCurrencyData>(), d => !d.IsCoins);
+        Assert.Equal("GoldData", coins.CurrencyData!.name);
+        var dropped = drops.OfType<CharacterDropItem>().Select(d => d.CharacterData!.name).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(Names(CharacterData.Folder), dropped);
+    }
+
+    [Theory]
+    [MemberData(nameof(Mines))]
+    public void MineKindHasItsCardChestViewAndACostForEveryIncomeLevel(string name)
+    {
+        var mine = Load<MineData>(MineData.Folder + "/" + name);
+        Make<MineController>(mine.MinePrefab);
+        Assert.NotNull(mine.CardData);
+        Assert.NotNull(mine.dropItemTreasureChest);
+        Assert.True(mine.SecondsOnTick > 0);
+        Assert.True(mine.IncomeOnLevel.Length >= 2);
+        Assert.True(mine.CostUpgradeOnLevel.Length >= mine.IncomeOnLevel.Length);
+        Assert.True(mine.IncomeOnLevel.Zip(mine.IncomeOnLevel.Skip(1)).All(p => p.Second > p.First), "income must rise with the level");
+    }
+
+    [Theory]
+    [MemberData(nameof(Territories))]
+    public void TerritoryFitsTheGridKeepsTheSpawnRowsClearAndNamesOnlyRealThings(string name)
+    {
+        var level = Load<LevelData>(LevelData.Folder + "/" + name);
+        Make<LevelBackground>(level.BackgroundPrefab);
+        Assert.NotNull(level.NextLevel);
+        Assert.NotEmpty(level.EnemysOnLevel);
+        var taken = new HashSet<(int, int)>();
+        var objects = new List<MapObject>();
+        objects.AddRange(level.EnemysOnLevel);
+        objects.AddRange(level.MinesOnLevel);
+        objects.AddRange(level.StaticObjectsOnLevel);
+        foreach (var o in objects)
+        {
+            for (var i = 0; i < o.size.x; i++)
+            {
+                for (var j = 0; j < o.size.y; j++)
+                {
+                    var (x, y) = (o.position.x + i, o.position.y + j);
+                    Assert.InRange(x, 0, MapScene.MapSize.x - 1);
+                    Assert.InRange(y, 0, MapScene.MapSize.y - 1);
+                    Assert.False(y is 5 or 6, $"{o} stands on the spawn rows");
+                    Assert.True(taken.Add((x, y)), $"{o} overlaps another object at ({x}, {y})");
+                }
+            }
+        }
+        foreach (var enemy in level.EnemysOnLevel)
+        {
+            Load<EnemyData>(enemy.dataName);
+            Load<DropItemData>(DropItemData.Folder + "/" + enemy.DropItemName);
+        }
+        Assert.All(level.MinesOnLevel, m => Load<MineData>(MineData.Folder + "/" + m.dataName));
+        Assert.All(level.StaticObjectsOnLevel, s => Make<StaticObjectView>(StaticObjectOnMap.Folder + "/" + s.dataName));
+        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData);
+    }
+
+    [Fact]
+    public void TerritoriesChainFromTheMapStateThroughEveryOneWithTougherEnemiesEachTime()
+    {
+        var map = Load<MapData>(MapScene.MapStatePath);
+        var first = Load<LevelData>(LevelData.Folder + "/" + map.CurrentLevelName);
+        var chain = new List<LevelData>();
+        for (var level = first; level is not null && !chain.Contains(level); level = level.NextLevel)
+        {
+            chain.Add(level);
+        }
+        Assert.Equal(Names(LevelData.Folder), chain.Select(l => l.name).Order(StringComparer.Ordinal));
+        Assert.True(chain.Count >= 3);
+        double Toughness(LevelData l) => l.EnemysOnLevel.Average(e => Load<EnemyData>(e.dataName).Health);
+        for (var i = 1; i < chain.Count; i++)
+        {
+            Assert.True(chain[i].Level > chain[i - 1].Level);
+            Assert.True(Toughness(chain[i]) > Toughness(chain[i - 1]), $"{chain[i].name} is not tougher than {chain[i - 1].name}");
+        }
+        Assert.Contains(chain, l => l.EnemysOnLevel.Any(e => e.size.x * e.size.y > 1));
+    }
+
+    [Fact]
+    public void MapStateStartsOnTheFirstTerritoryWithItsObjectsAndAPartyOffTheEnemies()
+    {
+        var map = Load<MapData>(MapScene.MapStatePath);
+        var first = Load<LevelData>(LevelData.Folder + "/" + map.CurrentLevelName);
+        string Keys(IEnumerable<MapObject> list) => string.Join("|", list.Select(o => $"{o.dataName}@{o.position}x{o.size}"));
+        Assert.Equal(Keys(first.EnemysOnLevel), Keys(map.Enemys));
+        Assert.Equal(Keys(first.MinesOnLevel), Keys(map.Mines));
+        Assert.Equal(Keys(first.StaticObjectsOnLevel), Keys(map.StaticObjects));
+        Assert.Equal(first.EnemysOnLevel.Select(e => e.DropItemName), map.Enemys.Select(e => e.DropItemName));
+        Assert.NotEmpty(map.Characters);
+        Assert.All(map.Characters, c => Assert.True(c.position.y is 5 or 6, $"{c} should start on the spawn rows"));
+        Assert.All(map.Characters, c => Load<CharacterData>(CharacterData.Folder + "/" + c.dataName));
+        Assert.True(map.MaxUnitsCount > map.Characters.Count);
+    }
+}

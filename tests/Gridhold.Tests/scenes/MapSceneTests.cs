@@ -1,0 +1,99 @@
+using Gridhold.Engine.Core;
+using Gridhold.Engine.UI;
+using Gridhold.Engine.Visuals;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Tests.Presentation;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Scenes;
+
+/// <summary>The game scene as a first launch opens it: the first territory, its party, the fight that starts at once.</summary>
+public class MapSceneTests
+{
+    // The shared fixture swaps in the stand-in scene; this one boots the real game scene.
+    private static GameFixture Boot()
+    {
+        var game = new GameFixture();
+        game.Runtime.MakeCurrent();
+        GameBootstrap.Start(game.Runtime);
+        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == MapScene.BuildIndex, 20), "the game scene never loaded");
+        game.Host.Step();
+        return game;
+    }
+
+    private static GameMapController Map(GameFixture game) => game.Host.Get<GameMapController>(MapScene.MapPath);
+
+    private static List<T> OnGrid<T>(GameMapController map)
+        where T : MapObject
+    {
+        var found = new List<T>();
+        foreach (var o in map.Grid)
+        {
+            if (o is T t && !found.Contains(t))
+            {
+                found.Add(t);
+            }
+        }
+        return found;
+    }
+
+    [Fact]
+    public void FirstLaunchLaysOutTheFirstTerritoryOnACheckeredGroundInView()
+    {
+        var game = Boot();
+        var map = Map(game);
+        var level = map.SessionMap.CurrentLevel!;
+        Assert.Equal("Territory1", level.name);
+        Assert.Equal(level.EnemysOnLevel.Count, OnGrid<EnemyOnMap>(map).Count);
+        Assert.Equal(level.StaticObjectsOnLevel.Count, OnGrid<StaticObjectOnMap>(map).Count);
+        Assert.All(OnGrid<EnemyOnMap>(map), e => Assert.True(e.Controller is { Exists: true }));
+        Assert.Equal(level.BackgroundPrefab, map.Background?.GameObject.Name);
+        Assert.Equal(level.LevelTitle, game.Host.LabelText(MapScene.TitlePath));
+
+        var tiles = map.GetComponent<GameMapCellSpawner>()!.Cells;
+        Assert.Equal(150, tiles.Count);
+        Color Tile(int x, int y) => tiles.Single(t => Vector2Int.FromWorld(t.Transform.Position) == new Vector2Int(x, y)).GetComponentInChildren<ShapeVisual>()!.Color;
+        Assert.NotEqual(Tile(0, 0), Tile(1, 0));
+        Assert.Equal(Tile(0, 0), Tile(1, 1));
+        Assert.NotEqual(Tile(0, 4), Tile(0, 6));
+        foreach (var corner in new[] { new Vector2Int(0, 0), new Vector2Int(9, 0), new Vector2Int(0, 14), new Vector2Int(9, 14) })
+        {
+            var p = game.Host.CellToScreen(corner);
+            Assert.InRange(p.X, 0f, 540f);
+            Assert.InRange(p.Y, 0f, 960f);
+        }
+    }
+
+    [Fact]
+    public void ThePartyFightsAtOnceWithBarsAndTimesShownAndLeavesValuedDrops()
+    {
+        var game = Boot();
+        var map = Map(game);
+        var heroes = OnGrid<CharacterOnMap>(map);
+        Assert.Equal(map.SessionMap.Characters.Count, heroes.Count);
+        game.Host.StepSeconds(2f);
+        var attacked = OnGrid<EnemyOnMap>(map).Where(e => e.Attackers.Count > 0).ToList();
+        Assert.NotEmpty(attacked);
+        Assert.All(attacked, e =>
+        {
+            Assert.True(e.Controller!.TimeToDieShown);
+            Assert.True(e.Controller.levelImage!.GameObject.ActiveInHierarchy);
+            Assert.Matches("^[0-9]+[hms]$", e.Controller.TimeToDieText!.Text);
+            Assert.True(e.Controller.levelImage.Fill < 1f);
+        });
+        // A buffed knight: the support behind it marks its cell.
+        Assert.Contains(heroes, h => h.Controller!.BonusDamage > 0);
+
+        game.Host.StepSeconds(12f);
+        var drops = OnGrid<DropItemOnMap>(map);
+        Assert.NotEmpty(drops);
+        var coins = drops.Where(d => d.Data is DropItemCurrencyData { IsCoins: true }).ToList();
+        Assert.NotEmpty(coins);
+        Assert.All(coins, d =>
+        {
+            Assert.True(d.valueDrop > 0);
+            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(d.valueDrop), d.Controller!.dropValueText!.Text);
+        });
+    }
+}
