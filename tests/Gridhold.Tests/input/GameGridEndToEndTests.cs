@@ -1,0 +1,184 @@
+using System.Numerics;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.UI;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Input;
+
+/// <summary>The game scene as a player meets it: bought heroes, taps, drags, drops and the buy button.</summary>
+public class GameGridEndToEndTests
+{
+    private sealed class Game : IDisposable
+    {
+        public Game()
+        {
+            CameraState.Reset();
+            LaunchSettings.Reset();
+            var data = Directory.CreateTempSubdirectory("gh-grid-e2e-").FullName;
+            Runtime = GameBootstrap.Create(data);
+            Host = new HeadlessHost(Runtime);
+            Runtime.MakeCurrent();
+            GameBootstrap.Start(Runtime);
+            Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == MapScene.BuildIndex, 20), "the game scene never loaded");
+            Host.Step();
+            Map = Host.Get<GameMapController>(MapScene.MapPath);
+            Coins = Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!;
+        }
+
+        public Runtime Runtime { get; }
+        public HeadlessHost Host { get; }
+        public GameMapController Map { get; }
+        public CurrencyData Coins { get; }
+        public MapData State => Map.SessionMap;
+        public Button BuyButton => Host.Get<Button>(ShopPanel.BuyButtonPath);
+        public bool Covered => Host.Find(ShopPanel.CoverPath)!.ActiveSelf;
+
+        public List<T> OnGrid<T>()
+            where T : MapObject
+        {
+            var found = new List<T>();
+            foreach (var o in Map.Grid)
+            {
+                if (o is T t && !found.Contains(t))
+                {
+                    found.Add(t);
+                }
+            }
+            return found;
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            CameraState.Reset();
+        }
+    }
+
+    [Fact]
+    public void Two_bought_heroes_of_one_kind_tapped_and_dragged_together_make_one_of_the_next_level()
+    {
+        using var game = new Game();
+        game.Coins.AddCurrency(10_000, false);
+        var bought = new List<Vector2Int>();
+        // Four kinds: five purchases are sure to give two of one kind, all at level 0.
+        for (var i = 0; i < 5; i++)
+        {
+            var before = game.OnGrid<DropItemOnMap>().Select(d => d.position).ToHashSet();
+            game.Host.Click(ShopPanel.BuyButtonPath);
+            bought.Add(Assert.Single(game.OnGrid<DropItemOnMap>(), d => d.Data is CharacterDropItem && !before.Contains(d.position)).position);
+        }
+        Assert.Equal(10_000 - (8 + 16 + 32 + 64 + 128), game.Coins.CountCurrency);
+
+        foreach (var cell in bought)
+        {
+            game.Host.ClickCell(cell);
+            Assert.IsType<CharacterOnMap>(game.Map.GetObjectAt(cell.x, cell.y));
+        }
+        var heroes = bought.Select(c => (Cell: c, Hero: (CharacterOnMap)game.Map.GetObjectAt(c.x, c.y)!)).ToList();
+        var pair = heroes.GroupBy(h => h.Hero.dataName).First(g => g.Count() >= 2).Take(2).ToArray();
+        Assert.All(pair, p => Assert.Equal(0, p.Hero.Level));
+
+        game.Host.DragCell(pair[0].Cell, pair[1].Cell);
+
+        Assert.Null(game.Map.GetObjectAt(pair[0].Cell.x, pair[0].Cell.y));
+        var merged = Assert.IsType<CharacterOnMap>(game.Map.GetObjectAt(pair[1].Cell.x, pair[1].Cell.y));
+        Assert.Same(pair[1].Hero, merged);
+        Assert.Equal(1, merged.Level);
+        Assert.Equal("2", merged.Controller!.levelText!.Text);
+    }
+
+    [Fact]
+    public void A_hero_dragged_onto_an_enemy_steps_beside_it_and_attacks()
+    {
+        using var game = new Game();
+        // A hero and an enemy further up its column with a free cell just below the enemy.
+        var (hero, enemy) = (from h in game.OnGrid<CharacterOnMap>()
+                             from e in game.OnGrid<EnemyOnMap>()
+                             where e.size == Vector2Int.One && e.position.x == h.position.x && e.position.y > h.position.y + 1
+                                 && game.Map.GetObjectAt(e.position.x, e.position.y - 1) is null
+                             orderby e.position.y
+                             select (h, e)).First();
+        var target = new Vector2Int(enemy.position.x, enemy.position.y - 1);
+        var health = enemy.CurrentHealth;
+
+        game.Host.DragCell(hero.position, enemy.position);
+
+        Assert.Same(hero, game.Map.GetObjectAt(target.x, target.y));
+        Assert.Equal(new Vector2(0, -1), hero.AttackRotation);
+        Assert.True(hero.Controller!.IsAttacking);
+        Assert.Contains(enemy, hero.Controller.Targets);
+        game.Host.StepSeconds(1.1f);
+        Assert.True(enemy.CurrentHealth < health);
+        Assert.True(enemy.Controller!.TimeToDieShown);
+    }
+
+    [Fact]
+    public void A_pressed_coin_drop_raises_the_coins_counter_by_its_value_and_coins_fly_to_it()
+    {
+        using var game = new Game();
+        var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>("Coins")!;
+        var drop = new DropItemOnMap(coinsData, 1) { valueDrop = 1500 };
+        Assert.True(game.Map.PlaceInFirstFreeCell(drop));
+        var before = game.Coins.CountCurrency;
+        Assert.Equal(ValueFormatter.FormatNumber(before), game.Host.LabelText(FirstScene.CoinLabelPath));
+
+        game.Host.ClickCell(drop.position);
+
+        Assert.Equal(before + 1500, game.Coins.CountCurrency);
+        Assert.Equal(ValueFormatter.FormatNumber(before + 1500), game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Null(game.Map.GetObjectAt(drop.position.x, drop.position.y));
+        var canvas = game.Host.Find(FirstScene.CanvasPath)!;
+        Assert.Contains(canvas.Transform.Children, c => c.Object.Name == "FlyingCoin");
+        game.Host.StepSeconds(1.5f);
+        Assert.DoesNotContain(canvas.Transform.Children, c => c.Object.Name == "FlyingCoin");
+    }
+
+    [Fact]
+    public void A_hero_dropped_on_the_offered_random_chest_goes_back_to_its_cell()
+    {
+        using var game = new Game();
+        game.Host.StepSeconds(ShopPanel.SecondsPerChest + 1f);
+        var chest = Assert.Single(game.OnGrid<DropItemOnMap>(), d => d.Data is DropItemRandomChest);
+        var hero = game.OnGrid<CharacterOnMap>().First();
+        var start = hero.position;
+
+        game.Host.DragCell(start, chest.position);
+
+        Assert.Same(hero, game.Map.GetObjectAt(start.x, start.y));
+        Assert.Same(chest, game.Map.GetObjectAt(chest.position.x, chest.position.y));
+        Assert.Equal(new Vector3(start.x, 0, start.y), hero.Controller!.Transform.Position);
+    }
+
+    [Fact]
+    public void The_buy_button_turns_off_when_coins_the_unit_limit_or_the_spawn_rows_run_out()
+    {
+        using var game = new Game();
+        Assert.False(game.BuyButton.Interactable);
+        Assert.True(game.Covered);
+
+        game.Coins.AddCurrency(8, false);
+        Assert.True(game.BuyButton.Interactable);
+        Assert.False(game.Covered);
+
+        game.State.MaxUnitsCount = game.State.CountUnits;
+        game.Coins.AddCurrency(1000, false);
+        Assert.False(game.BuyButton.Interactable);
+        Assert.True(game.Covered);
+
+        game.State.MaxUnitsCount = 1000;
+        game.Coins.AddCurrency(0, false);
+        Assert.True(game.BuyButton.Interactable);
+        var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>("Coins")!;
+        while (game.Map.PlaceInFirstFreeCell(new DropItemOnMap(coinsData, 1)))
+        {
+        }
+        Assert.False(game.BuyButton.Interactable);
+        Assert.True(game.Covered);
+        Assert.Equal("1000", game.Host.LabelText(ShopPanel.LimitPath).Split(" / ")[1]);
+    }
+}
