@@ -93,10 +93,14 @@ public static class EnemyModels
                 ModelKit.Shape(b, "Dagger", ShapeKind.Box, new Vector3(0.05f, 0.34f, 0.05f), iron, new Vector3(0.26f, 0.36f, 0.12f));
                 break;
             case "Wolf":
-                ModelKit.Shape(b, "Body", ShapeKind.Box, new Vector3(0.38f, 0.34f, 0.66f), Color.FromHex("7D838C"), new Vector3(0, 0.32f, -0.05f));
-                ModelKit.Shape(b, "Head", ShapeKind.Box, new Vector3(0.3f, 0.28f, 0.3f), Color.FromHex("8E959E"), new Vector3(0, 0.52f, 0.3f));
-                ModelKit.Shape(b, "Ears", ShapeKind.Cone, new Vector3(0.26f, 0.18f, 0.1f), Color.FromHex("5B6068"), new Vector3(0, 0.74f, 0.26f));
-                ModelKit.Shape(b, "Legs", ShapeKind.Box, new Vector3(0.34f, 0.16f, 0.56f), Color.FromHex("5B6068"), new Vector3(0, 0.08f, -0.05f));
+                // Side on, so its length reads from the camera.
+                ModelKit.Shape(b, "Body", ShapeKind.Box, new Vector3(0.64f, 0.3f, 0.32f), Color.FromHex("8A8178"), new Vector3(-0.04f, 0.34f, 0));
+                ModelKit.Shape(b, "Legs", ShapeKind.Box, new Vector3(0.54f, 0.2f, 0.26f), Color.FromHex("5E5852"), new Vector3(-0.04f, 0.1f, 0));
+                ModelKit.Shape(b, "Head", ShapeKind.Box, new Vector3(0.28f, 0.26f, 0.28f), Color.FromHex("978E84"), new Vector3(0.34f, 0.52f, 0));
+                ModelKit.Shape(b, "Snout", ShapeKind.Box, new Vector3(0.16f, 0.12f, 0.16f), Color.FromHex("CFC6BA"), new Vector3(0.52f, 0.46f, 0));
+                ModelKit.Shape(b, "Ears", ShapeKind.Cone, new Vector3(0.1f, 0.16f, 0.26f), Color.FromHex("5E5852"), new Vector3(0.3f, 0.72f, 0));
+                ModelKit.Shape(b, "Tail", ShapeKind.Box, new Vector3(0.28f, 0.08f, 0.08f), Color.FromHex("6E675F"), new Vector3(-0.46f, 0.46f, 0));
+                ModelKit.Shape(b, "Eye", ShapeKind.Sphere, new Vector3(0.07f), Color.FromHex("FFDD55"), new Vector3(0.44f, 0.56f, -0.14f), unlit: true);
                 break;
             case "Orc":
                 ModelKit.Shape(b, "Body", ShapeKind.Cylinder, new Vector3(0.6f, 0.62f, 0.6f), Color.FromHex("4E7A2E"), new Vector3(0, 0.31f, 0));
