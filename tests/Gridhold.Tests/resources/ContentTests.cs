@@ -3,6 +3,7 @@ using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
 using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -39,6 +40,11 @@ public sealed class ContentTests : IDisposable
     public static TheoryData<string> Drops => [.. Names(DropItemData.Folder)];
     public static TheoryData<string> Mines => [.. Names(MineData.Folder)];
     public static TheoryData<string> Territories => [.. Names(LevelData.Folder)];
+
+    // Pictures are named by their path in the content: "Folder/Name".
+    private static string Folder(string sprite) => sprite[..Math.Max(0, sprite.IndexOf('/'))];
+
+    private static string Leaf(string sprite) => sprite[(sprite.IndexOf('/') + 1)..];
 
     private T Load<T>(string path)
         where T : DataAsset
@@ -131,11 +137,14 @@ public sealed class ContentTests : IDisposable
             case DropItemCurrencyData currency:
                 Assert.NotNull(currency.CurrencyData);
                 Assert.NotNull(view.dropValueText);
+                Assert.NotNull(SpriteResource.Find(Folder(currency.EnemyDropItemSprite), Leaf(currency.EnemyDropItemSprite)));
+                Assert.NotNull(SpriteResource.Find(Folder(currency.EnemyBigDropItemSprite), Leaf(currency.EnemyBigDropItemSprite)));
                 break;
             case DropItemTreasureChest chest:
                 Assert.Equal(chest.DropCardsNames.Count, chest.DropCardsData.Count);
                 Assert.True(chest.CountCardsDrop > 0 && chest.DropCardsData.Count > 0);
                 Assert.True(chest.MaxCurrencyValue >= chest.MinCurrencyValue);
+                Assert.NotNull(SpriteResource.Find(Folder(chest.enemySprite), Leaf(chest.enemySprite)));
                 break;
             case DropItemRandomChest random:
                 Assert.True(random.currencyDataGold?.IsCoins);
