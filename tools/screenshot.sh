@@ -1,0 +1,15 @@
+#!/usr/bin/env bash
+# Writes a screenshot of the game after N frames in a virtual display, with a fresh data folder.
+# Usage: tools/screenshot.sh OUT.png [FRAMES] [extra game options...]
+set -euo pipefail
+out="$(realpath -m "${1:?usage: tools/screenshot.sh OUT.png [FRAMES] [options...]}")"
+frames="${2:-180}"
+shift $(( $# >= 2 ? 2 : 1 ))
+cd "$(dirname "$0")/.."
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+dotnet build src/Gridhold.Desktop -nologo -v quiet >/dev/null
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet run --no-build --project src/Gridhold.Desktop -- --frames "$frames" --screenshot "$out" --data-dir "$data" "$@" \
+  2>&1 | grep -v "^ALSA lib" || true
+[ -s "$out" ]
