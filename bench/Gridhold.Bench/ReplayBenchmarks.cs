@@ -1,6 +1,9 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Reports;
 using Gridhold.Engine.Core;
 using Gridhold.Input;
 using Gridhold.Map;
@@ -16,6 +19,7 @@ namespace Gridhold.Bench;
 /// Run: dotnet run -c Release --project bench/Gridhold.Bench -- --filter '*Replay*'
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3, invocationCount: 1)]
+[Config(typeof(TimesFasterConfig))]
 public class ReplayBenchmarks
 {
     private string root = "";
@@ -100,5 +104,11 @@ public class ReplayBenchmarks
         catch (IOException)
         {
         }
+    }
+
+    // The ratio reads "N x faster" rather than a fraction that rounds to 0.000.
+    private sealed class TimesFasterConfig : ManualConfig
+    {
+        public TimesFasterConfig() => SummaryStyle = SummaryStyle.Default.WithRatioStyle(RatioStyle.Trend);
     }
 }
