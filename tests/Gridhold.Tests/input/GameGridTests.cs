@@ -333,7 +333,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void The_grid_input_takes_the_pointer_only_where_no_interface_lies()
+    public void The_grid_input_is_the_maps_input_surface()
     {
         using var f = new GameGridFixture();
         f.Load();
