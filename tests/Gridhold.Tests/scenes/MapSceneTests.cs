@@ -48,6 +48,12 @@ public class MapSceneTests
         Assert.Equal(level.EnemysOnLevel.Count, OnGrid<EnemyOnMap>(map).Count);
         Assert.Equal(level.StaticObjectsOnLevel.Count, OnGrid<StaticObjectOnMap>(map).Count);
         Assert.All(OnGrid<EnemyOnMap>(map), e => Assert.True(e.Controller is { Exists: true }));
+        // Every enemy wears what it will leave: the drop's picture, or a badge for drops without one.
+        var shown = OnGrid<EnemyOnMap>(map).Select(e => (e.DropData, Shown: e.Controller!.GetComponent<EnemyDropBadge>()!.Shown)).ToList();
+        Assert.All(shown, s => Assert.NotEqual("", s.Shown));
+        Assert.Contains(shown, s => s.DropData is CharacterDropItem && s.Shown == "Hero:" + ((CharacterDropItem)s.DropData).CharacterDataName);
+        Assert.Contains(shown, s => s.DropData is DropItemEndLevelData && s.Shown == "End");
+        Assert.Contains(shown, s => s.DropData is DropItemTreasureChest && s.Shown == "Interface/Chest");
         Assert.Equal(level.BackgroundPrefab, map.Background?.GameObject.Name);
         Assert.Equal(level.LevelTitle, game.Host.LabelText(MapScene.TitlePath));
 
