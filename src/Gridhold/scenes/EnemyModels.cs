@@ -73,6 +73,7 @@ public static class EnemyModels
         view.HitParticle.GameObject.SetActive(false);
         view.getHitParticleSystem = ModelKit.Burst(root.Transform, "HitSparks", Color.FromHex("FFF2A0"), centre + new Vector3(0, height * 0.55f, -0.2f), 3.2f, 0.35f, 0.1f);
         view.dieSound = ModelKit.Sound(root.Transform, "DieSound", "Sounds/Die", 0.7f);
+        root.AddComponent<EnemyDeathPuff>().Centre = centre + new Vector3(0, height * 0.4f, 0);
         return view;
     }
 

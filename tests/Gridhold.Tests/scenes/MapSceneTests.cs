@@ -91,7 +91,10 @@ public class MapSceneTests
         // A buffed knight: the support behind it marks its cell.
         Assert.Contains(heroes, h => h.Controller!.BonusDamage > 0);
 
-        game.Host.StepSeconds(12f);
+        // The first enemy to fall leaves a puff of dust and its drop on its cells.
+        Assert.True(game.Host.StepUntil(() => OnGrid<DropItemOnMap>(map).Count > 0, 600));
+        Assert.NotNull(game.Host.Find("DeathPuff"));
+        game.Host.StepSeconds(10f);
         var drops = OnGrid<DropItemOnMap>(map);
         Assert.NotEmpty(drops);
         var coins = drops.Where(d => d.Data is DropItemCurrencyData { IsCoins: true }).ToList();
