@@ -49,12 +49,57 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
+    // Opaque lit shapes of one kind go in one instanced draw. Each instance's colour rides in the
+    // bottom row of its model matrix, which is always (0, 0, 0, 1) for our transforms.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            // For rotation times scale, the inverse transpose is the matrix over the squared scales.
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 c = fragColor.rgb * (0.42 + 0.18 * sky + 0.55 * sun);
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
+        }
+        """;
+
     private static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
     private readonly TextureCache textures;
     private readonly TextFont font;
     private readonly Shader lit;
+    private readonly Shader instanced;
     private readonly Material litMaterial;
+    private readonly Material instancedMaterial;
+    private readonly Batch[] batches;
     private readonly Material unlitMaterial;
     private readonly Mesh cube;
     private readonly Mesh sphere;
@@ -78,12 +123,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(lit, lightLoc, lightDirection, ShaderUniformDataType.Vec3);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
+        instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        Raylib.SetShaderValue(instanced, Raylib.GetShaderLocation(instanced, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instanced;
         unlitMaterial = Raylib.LoadMaterialDefault();
         cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 20);
-        cone = Raylib.GenMeshCone(0.5f, 1f, 20);
+        sphere = MeshBuilder.Sphere(10, 16);
+        cylinder = MeshBuilder.Cylinder(18, 0.5f);
+        cone = MeshBuilder.Cylinder(18, 0f);
         plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        batches = [new(cube), new(sphere), new(cylinder), new(cone), new(plane)];
         softDot = MakeDot(64, soft: true);
         disc = MakeDot(64, soft: false);
     }
@@ -102,10 +153,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
         Rlgl.DisableBackfaceCulling();
         blended.Clear();
+        foreach (var b in batches)
+        {
+            b.Count = 0;
+        }
         foreach (var v in visuals)
         {
             switch (v)
             {
+                case ShapeVisual { Unlit: false, Shape: not ShapeKind.Ring } s when s.Color.a >= 0.999f:
+                    AddInstance(s);
+                    break;
                 case ShapeVisual s when s.Color.a >= 0.999f:
                     DrawShape(s, camera);
                     break;
@@ -114,6 +172,14 @@ public sealed unsafe class WorldRenderer : IDisposable
                     break;
                 default:
                     break;
+            }
+        }
+        Flush();
+        foreach (var b in batches)
+        {
+            if (b.Count > 0)
+            {
+                Raylib.DrawMeshInstanced(b.Mesh, instancedMaterial, b.Transforms, b.Count);
             }
         }
         DrawShadows();
@@ -161,6 +227,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(disc);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(instanced);
     }
 
     private void Collect(Runtime runtime)
@@ -206,10 +273,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 DrawRing(model, s.Color);
                 return;
             case ShapeKind.Cylinder:
-                DrawMesh(cylinder, s, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
+                DrawMesh(cylinder, s, model);
                 return;
             case ShapeKind.Cone:
-                DrawMesh(cone, s, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
+                DrawMesh(cone, s, model);
                 return;
             case ShapeKind.Sphere:
                 DrawMesh(sphere, s, model);
@@ -222,6 +289,28 @@ public sealed unsafe class WorldRenderer : IDisposable
                 DrawMesh(cube, s, model);
                 return;
         }
+    }
+
+    private void AddInstance(ShapeVisual s)
+    {
+        var index = s.Shape switch
+        {
+            ShapeKind.Sphere => 1,
+            ShapeKind.Cylinder => 2,
+            ShapeKind.Cone => 3,
+            ShapeKind.Quad => 4,
+            _ => 0,
+        };
+        var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones; the colour goes
+        // in the row the shader takes back out.
+        var m = Matrix4x4.Transpose(model);
+        var c = s.Color;
+        m.M41 = Math.Clamp(c.r, 0f, 1f);
+        m.M42 = Math.Clamp(c.g, 0f, 1f);
+        m.M43 = Math.Clamp(c.b, 0f, 1f);
+        m.M44 = 1f;
+        batches[index].Add(m);
     }
 
     private void DrawMesh(Mesh mesh, ShapeVisual s, Matrix4x4 model)
@@ -436,5 +525,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    /// <summary>Instance transforms of one mesh for this frame; the array only grows.</summary>
+    private sealed class Batch(Mesh mesh)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[64];
+        public int Count { get; set; }
+
+        public void Add(Matrix4x4 m)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = new Matrix4x4[Transforms.Length * 2];
+                Transforms.CopyTo(grown, 0);
+                Transforms = grown;
+            }
+            Transforms[Count++] = m;
+        }
     }
 }
