@@ -100,12 +100,13 @@ public class MapEndToEndTests
         Assert.Equal(3, OnGrid(map).Count(o => o is CharacterOnMap));
         Assert.All(enemies, e => Assert.Equal(1, e.MapLevel));
 
-        var deaths = new List<(double At, bool EnemyStillInFile)>();
+        // At each OnEndAttack the file must still be the one of the save before that death.
+        var deaths = new List<(double At, int EnemiesInFile)>();
         var start = world.Runtime.Time.Time;
         map.OnEndAttack += () =>
         {
             var file = File.ReadAllText(world.MapFile(map.SessionMap));
-            deaths.Add((world.Runtime.Time.Time - start, file.Contains("\"Enemys\":[{", StringComparison.Ordinal)));
+            deaths.Add((world.Runtime.Time.Time - start, Regex.Count(file, "\"dataName\":\"Enemies/")));
         };
 
         // The grid input saves once before the first frame; that save starts the fights.
@@ -131,7 +132,7 @@ public class MapEndToEndTests
         }
 
         Assert.Equal([2, 3, 4], deaths.Select(d => (int)Math.Floor(d.At + 1e-6)));
-        Assert.All(deaths, d => Assert.True(d.EnemyStillInFile));
+        Assert.Equal([3, 2, 1], deaths.Select(d => d.EnemiesInFile));
         Assert.Empty(map.SessionMap.Enemys);
         Assert.Equal(4, map.SessionMap.DropItems.Count + map.SessionMap.Mines.Count);
         foreach (var (x, y) in new[] { (2, 6), (5, 6), (7, 6), (8, 6) })
