@@ -150,24 +150,25 @@ public class DropItemTests
         Check(world, chest.Open(source, 500, r), outcome, source);
     }
 
+    // The first draws of these seeds are 24.9, 29.4, 33.8, 42.8, 77.1 and 47.3.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void ARandomChestDrawsFromTheSeededSource(int seed)
+    [InlineData(1, Outcome.Hero)]
+    [InlineData(3, Outcome.Hero)]
+    [InlineData(5, Outcome.Crystal)]
+    [InlineData(9, Outcome.Crystal)]
+    [InlineData(2, Outcome.Coins)]
+    [InlineData(11, Outcome.Coins)]
+    public void ARandomChestDrawsOnceFromTheSeededSource(int seed, Outcome outcome)
     {
         using var world = new MapWorld(seed);
         world.Runtime.Random.Reseed(seed);
-        var r = new GameRandom(seed).Range(0f, 100f);
-        var outcome = r > 45f ? Outcome.Coins : r > 30f ? Outcome.Crystal : Outcome.Hero;
         var chest = RandomChest(world);
         var source = new DropItemOnMap(chest, 1) { position = new Vector2Int(1, 5) };
         Check(world, chest.Open(source, 500), outcome, source);
+
+        var replay = new GameRandom(seed);
+        replay.Range(0f, 100f);
+        Assert.Equal(replay.Range(0f, 100f), world.Runtime.Random.Range(0f, 100f));
     }
 
     [Fact]
