@@ -23,6 +23,7 @@ public abstract class Component
     internal bool StartCalled;
     internal bool EnabledCalled;
     internal bool Destroyed;
+    internal bool Destroying;
 
     public SceneObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;

@@ -63,12 +63,12 @@ public sealed class Runtime
         Pointer.Apply(input);
         Time.Advance(realDelta);
         Scenes.Tick();
-        var scene = Scenes.Active;
         Events.Process();
-        scene.RunStarts();
-        scene.RunUpdates();
+        // Each step asks for the active scene again: a click or an update may have loaded another.
+        Scenes.Active.RunStarts();
+        Scenes.Active.RunUpdates();
         Routines.Tick();
-        scene.Sweep();
+        Scenes.Active.Sweep();
     }
 
     public void SetPaused(bool paused)
@@ -81,7 +81,11 @@ public sealed class Runtime
         MakeCurrent();
         foreach (var c in AllComponents())
         {
-            c.OnApplicationPause(paused);
+            // A handler may have destroyed a component that is further down the list.
+            if (c.Exists)
+            {
+                c.OnApplicationPause(paused);
+            }
         }
     }
 
@@ -90,7 +94,10 @@ public sealed class Runtime
         MakeCurrent();
         foreach (var c in AllComponents())
         {
-            c.OnApplicationQuit();
+            if (c.Exists)
+            {
+                c.OnApplicationQuit();
+            }
         }
         Prefs.Save();
     }

@@ -144,15 +144,32 @@ public sealed class Scene
 
     internal void DestroyAllExceptKept(List<SceneObject> kept)
     {
-        foreach (var r in roots.ToArray())
+        // Destroy callbacks may make new objects (a detached death sound); they go with this scene.
+        for (var pass = 0; pass < 16; pass++)
         {
-            if (r.KeepAcrossLoads)
+            var destroyed = false;
+            foreach (var r in roots.ToArray())
             {
-                kept.Add(r);
+                if (!r.Exists)
+                {
+                    continue;
+                }
+                if (r.KeepAcrossLoads)
+                {
+                    if (!kept.Contains(r))
+                    {
+                        kept.Add(r);
+                    }
+                }
+                else
+                {
+                    SceneObject.Destroy(r);
+                    destroyed = true;
+                }
             }
-            else
+            if (!destroyed)
             {
-                SceneObject.Destroy(r);
+                return;
             }
         }
     }

@@ -20,6 +20,8 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> builders = [];
     private SceneLoad? pending;
     private int framesLeft;
+    private bool swapping;
+    private bool swapAgain;
 
     public SceneManager() => Active = new Scene(-1, "Boot");
 
@@ -51,6 +53,12 @@ public sealed class SceneManager
     {
         LoadSceneAsync(buildIndex);
         framesLeft = 0;
+        if (swapping)
+        {
+            // Asked from a scene that is being built (an Awake): that scene finishes first.
+            swapAgain = true;
+            return;
+        }
         Swap();
     }
 
@@ -71,6 +79,25 @@ public sealed class SceneManager
     }
 
     private void Swap()
+    {
+        swapping = true;
+        try
+        {
+            do
+            {
+                swapAgain = false;
+                SwapOnce();
+            }
+            while (swapAgain && pending is not null);
+        }
+        finally
+        {
+            swapping = false;
+            swapAgain = false;
+        }
+    }
+
+    private void SwapOnce()
     {
         var load = pending!;
         pending = null;

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool destroying;
 
     public SceneObject(string name, Transform? parent = null)
     {
@@ -41,6 +42,12 @@ public sealed class SceneObject
     public T AddComponent<T>(T component) where T : Component
     {
         component.GameObject = this;
+        if (!Exists)
+        {
+            // Too late for this object: the component is born destroyed and never called.
+            component.Destroyed = true;
+            return component;
+        }
         components.Add(component);
         Scene?.Track(component);
         if (ActiveInHierarchy)
@@ -181,7 +188,8 @@ public sealed class SceneObject
         }
         else
         {
-            Deactivate(c);
+            // Switching a component off leaves its routines running; only its object's deactivation stops them.
+            Deactivate(c, stopRoutines: false);
         }
     }
 
@@ -203,9 +211,12 @@ public sealed class SceneObject
         }
     }
 
-    private static void Deactivate(Component c)
+    private static void Deactivate(Component c, bool stopRoutines = true)
     {
-        Runtime.CurrentOrNull?.Routines.StopAll(c);
+        if (stopRoutines)
+        {
+            Runtime.CurrentOrNull?.Routines.StopAll(c);
+        }
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
@@ -215,10 +226,12 @@ public sealed class SceneObject
 
     internal void DestroyComponent(Component c)
     {
-        if (c.Destroyed)
+        if (c.Destroyed || c.Destroying)
         {
             return;
         }
+        // Its own OnDisable or OnDestroy may destroy it again; each callback still runs once.
+        c.Destroying = true;
         Deactivate(c);
         c.Destroyed = true;
         if (c.AwakeCalled)
@@ -231,7 +244,7 @@ public sealed class SceneObject
     /// <summary>Destroys the object and its children now: callbacks run, <see cref="Exists"/> turns false.</summary>
     public static void Destroy(SceneObject? obj)
     {
-        if (obj is null || !obj.Exists)
+        if (obj is null || !obj.Exists || obj.destroying)
         {
             return;
         }
@@ -240,9 +253,11 @@ public sealed class SceneObject
 
     private void DestroyNow()
     {
+        // Callbacks below may destroy this object (or a parent) again: that call finds it under way.
+        destroying = true;
         foreach (var child in Transform.Children.ToArray())
         {
-            child.Object.DestroyNow();
+            Destroy(child.Object);
         }
         foreach (var c in components.ToArray())
         {
@@ -256,6 +271,10 @@ public sealed class SceneObject
         Exists = false;
         foreach (var c in components.ToArray())
         {
+            if (c.Destroyed)
+            {
+                continue;
+            }
             c.Destroyed = true;
             if (c.AwakeCalled)
             {
