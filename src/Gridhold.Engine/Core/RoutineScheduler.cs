@@ -5,8 +5,8 @@ namespace Gridhold.Engine.Core;
 /// <summary>
 /// Runs routines. Every yield resumes on a later frame than the one it was made in: null on the
 /// next frame; a wait of S seconds begun at game time t on the first frame whose game time is at
-/// least t + S (within a microsecond, so sums of frame times do not lose a frame); a routine when
-/// it has ended. Time scale 0 therefore halts game-time waits.
+/// least t + S (within a microsecond, so sums of frame times do not lose a frame); a routine in the
+/// frame in which it ends. Time scale 0 therefore halts game-time waits.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -65,28 +65,45 @@ public sealed class RoutineScheduler
     {
         // Routines started during this pass are appended and not visited: they ran their first part already.
         var count = running.Count;
+        var waiterFreed = false;
         for (var i = 0; i < count; i++)
         {
-            var r = running[i];
-            if (!r.IsRunning)
+            waiterFreed |= TryResume(running[i], onlyWaiters: false);
+        }
+        // A routine that waited for one which ended later in the pass resumes in this frame too,
+        // whatever order the two were started in.
+        while (waiterFreed)
+        {
+            waiterFreed = false;
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                waiterFreed |= TryResume(running[i], onlyWaiters: true);
             }
-            if (!r.Owner.Exists || !r.Owner.GameObject.ActiveInHierarchy)
-            {
-                Stop(r);
-                continue;
-            }
-            if (r.YieldFrame >= time.FrameCount
-                || (r.WaitingFor is { IsRunning: true })
-                || r.GameDeadline > time.Time + Tolerance
-                || r.RealDeadline > time.RealTime + Tolerance)
-            {
-                continue;
-            }
-            Advance(r);
         }
         running.RemoveAll(r => !r.IsRunning);
+    }
+
+    /// <summary>Resumes the routine if its wait is over; true when that ended it.</summary>
+    private bool TryResume(Routine r, bool onlyWaiters)
+    {
+        if (!r.IsRunning || (onlyWaiters && r.WaitingFor is null))
+        {
+            return false;
+        }
+        if (!r.Owner.Exists || !r.Owner.GameObject.ActiveInHierarchy)
+        {
+            Stop(r);
+            return true;
+        }
+        if (r.YieldFrame >= time.FrameCount
+            || (r.WaitingFor is { IsRunning: true })
+            || r.GameDeadline > time.Time + Tolerance
+            || r.RealDeadline > time.RealTime + Tolerance)
+        {
+            return false;
+        }
+        Advance(r);
+        return !r.IsRunning;
     }
 
     private void Advance(Routine r)

@@ -112,6 +112,53 @@ public class RoutineTests
     }
 
     [Fact]
+    public void SwitchingTheComponentOffLeavesItsRoutineRunning()
+    {
+        var (rt, probe) = Make();
+        var routine = probe.StartRoutine(probe.Wait(0.2f));
+        probe.Enabled = false;
+        for (var i = 0; i < 3; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.Equal(["first", "after@3"], probe.Steps);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void YieldingARoutineWaitsForItsEndAndAStepThatDestroysItsOwnerIsItsLast()
+    {
+        var (rt, probe) = Make(); // frame 1, time 0.1
+        // The waiter is scheduled before the routine it waits for, and after it: the same frame either way.
+        var early = new SceneObject("early").AddComponent<Probe>();
+        var late = new SceneObject("late").AddComponent<Probe>();
+        var gate = new Routine[1];
+        early.StartRoutine(WaitFor(gate, early));
+        gate[0] = probe.StartRoutine(probe.Wait(0.3f));
+        late.StartRoutine(WaitFor(gate, late));
+        for (var i = 0; i < 6; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        // The inner wait ends on frame 4; its waiters resume then and destroy their object.
+        Assert.Equal(["first", "after@4"], probe.Steps);
+        Assert.Equal(["waited@4"], early.Steps);
+        Assert.Equal(["waited@4"], late.Steps);
+        Assert.False(early.GameObject.Exists || late.GameObject.Exists);
+        Assert.Equal(0, rt.Routines.Count);
+    }
+
+    private static IEnumerator WaitFor(Routine[] other, Probe probe)
+    {
+        yield return null;
+        yield return other[0];
+        probe.Steps.Add("waited@" + Runtime.Current.Time.FrameCount);
+        SceneObject.Destroy(probe.GameObject);
+        yield return null;
+        probe.Steps.Add("never");
+    }
+
+    [Fact]
     public void SixtyFramesOfASixtiethMakeOneSecond()
     {
         var (rt, probe) = Make(); // time 0.1
