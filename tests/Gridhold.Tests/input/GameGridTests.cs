@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Input;
 using Gridhold.Input;
@@ -134,18 +135,51 @@ public class GameGridTests
         Assert.Null(f.At(3, 2));
     }
 
-    [Fact]
-    public void A_hero_dropped_on_coins_takes_them_and_stands_on_their_cell()
+    public enum TakenDrop
+    {
+        Coins,
+        Crystals,
+        TreasureChest,
+        MineDrop,
+    }
+
+    // Coins, crystals, a treasure chest and a mine drop are taken by the hero that lands on them.
+    [Theory]
+    [InlineData(TakenDrop.Coins, 120L, 0L, 0)]
+    [InlineData(TakenDrop.Crystals, 0L, 3L, 0)]
+    [InlineData(TakenDrop.TreasureChest, 0L, 0L, 1)]
+    [InlineData(TakenDrop.MineDrop, 0L, 0L, 0)]
+    public void A_hero_dropped_on_a_drop_it_can_take_takes_it_and_stands_on_its_cell(TakenDrop kind, long coins, long crystals, int chests)
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
-        f.AddDropItem(f.CoinDrop, 6, 8, value: 120);
-        f.Load();
+        DropItemData data = kind switch
+        {
+            TakenDrop.Coins => f.CoinDrop,
+            TakenDrop.Crystals => f.CrystalDrop,
+            TakenDrop.TreasureChest => new DropItemTreasureChest { name = "Chest", Controller = "TestDropView", MinCurrencyValue = 5, MaxCurrencyValue = 5 },
+            _ => new MineDropItemData { name = "MineDrop", Controller = "TestDropView" },
+        };
+        f.Resources.Add("DropItems/" + data.name, data);
+        f.AddDropItem(data, 6, 8, multiplier: 3, value: kind switch { TakenDrop.Coins => 120, TakenDrop.Crystals => 3, _ => 0 });
+        var opened = new List<long>();
+        void Opened(List<DropCard> cards, CurrencyCard currency, bool window) => opened.Add(currency.Amount);
+        DropItemTreasureChest.OnGetDropItemEvent += Opened;
+        try
+        {
+            f.Load();
+            f.Drag(2, 5, 6, 8);
+        }
+        finally
+        {
+            DropItemTreasureChest.OnGetDropItemEvent -= Opened;
+        }
 
-        f.Drag(2, 5, 6, 8);
-
-        Assert.Equal(120, f.Coins.CountCurrency);
+        Assert.Equal((coins, crystals), (f.Coins.CountCurrency, f.Crystals.CountCurrency));
+        Assert.Equal(chests, opened.Count);
+        Assert.All(opened, amount => Assert.Equal(15L, amount)); // 5 for each of the territory's 3 levels
         Assert.Same(knight, f.At(6, 8));
+        Assert.Null(f.At(2, 5));
         Assert.Empty(f.State.DropItems);
         Assert.NotNull(f.Host.Scene.Find("DropPop"));
     }
