@@ -145,6 +145,11 @@ public sealed class RandomCharacterSpawner : Component
         UpdateCost();
         RefreshSpawnLevel();
         map.characterSpawnCountIndex = spawnCountByKind;
+        // The count changed after the placement's save; written now, a restart cannot lower the price.
+        if (!gameMap.IsTimeFreez && !gameMap.LevelCompleted)
+        {
+            map.Save();
+        }
     }
 
     private void UpdateCost()

@@ -1,6 +1,7 @@
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Foundation;
+using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Tests.Input;
 using Gridhold.Units;
@@ -203,6 +204,21 @@ public class SpawnerTests
         }
         Assert.False(BuyButton(f).Interactable);
         Assert.True(cover.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_purchase_count_is_in_the_map_file_as_soon_as_it_is_made()
+    {
+        using var f = Shop();
+        f.Coins.AddCurrency(1000, false);
+        f.Host.Click(ShopPanel.BuyButtonPath);
+        f.Host.Click(ShopPanel.BuyButtonPath);
+
+        var onDisk = new MapData { name = f.State.name };
+        onDisk.Load();
+        Assert.Equal(2, onDisk.SpawnCount);
+        Assert.Equal(f.State.characterSpawnCountIndex, onDisk.characterSpawnCountIndex);
+        Assert.Equal(2, onDisk.DropItems.Count);
     }
 
     [Fact]
