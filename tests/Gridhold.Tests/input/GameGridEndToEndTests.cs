@@ -15,11 +15,11 @@ public class GameGridEndToEndTests
 {
     private sealed class Game : IDisposable
     {
-        public Game()
+        public Game(string? dataDirectory = null)
         {
             CameraState.Reset();
             LaunchSettings.Reset();
-            var data = Directory.CreateTempSubdirectory("gh-grid-e2e-").FullName;
+            var data = dataDirectory ?? Directory.CreateTempSubdirectory("gh-grid-e2e-").FullName;
             Runtime = GameBootstrap.Create(data);
             Host = new HeadlessHost(Runtime);
             Runtime.MakeCurrent();
@@ -180,5 +180,87 @@ public class GameGridEndToEndTests
         Assert.False(game.BuyButton.Interactable);
         Assert.True(game.Covered);
         Assert.Equal("1000", game.Host.LabelText(ShopPanel.LimitPath).Split(" / ")[1]);
+    }
+
+    private sealed class TemporaryFolder(string path) : IDisposable
+    {
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // Everything on the grid but the enemies' health, which the restart's first hits may lower.
+    private static List<string> Describe(GameMapController map)
+    {
+        var seen = new HashSet<MapObject>();
+        var lines = new List<string>();
+        foreach (var o in map.Grid)
+        {
+            if (o is null || !seen.Add(o))
+            {
+                continue;
+            }
+            lines.Add(o switch
+            {
+                CharacterOnMap c => $"hero {c.dataName} {c.position} level {c.Level}",
+                DropItemOnMap d => $"drop {d.dataName} {d.position} {d.size} value {d.valueDrop} x{d.Multiplier}",
+                MineOnMap m => $"mine {m.dataName} {m.position} {m.IsActive} {m.LevelMine}",
+                _ => $"{o.GetType().Name} {o.dataName} {o.position} {o.size}",
+            });
+        }
+        lines.Sort(StringComparer.Ordinal);
+        return lines;
+    }
+
+    [Fact]
+    public void A_new_run_on_the_same_data_continues_the_map_the_coins_and_the_shop()
+    {
+        var data = Directory.CreateTempSubdirectory("gh-grid-restart-").FullName;
+        List<string> before;
+        Dictionary<Vector2Int, float> savedHealth;
+        long coins;
+        string price;
+        using (var game = new Game(data))
+        {
+            game.Coins.AddCurrency(500, false);
+            game.Host.Click(ShopPanel.BuyButtonPath);
+            game.Host.Click(ShopPanel.BuyButtonPath);
+            var drop = game.OnGrid<DropItemOnMap>().First(d => d.Data is CharacterDropItem);
+            game.Host.ClickCell(drop.position);
+            game.Host.StepSeconds(4f);
+            before = Describe(game.Map);
+            coins = game.Coins.CountCurrency;
+            price = game.Host.LabelText(ShopPanel.CostPath);
+            var onDisk = new MapData { name = game.State.name };
+            onDisk.Load();
+            savedHealth = onDisk.Enemys.ToDictionary(e => e.position, e => e.CurrentHealth);
+        }
+
+        using var again = new Game(data);
+        using var cleanUp = new TemporaryFolder(data);
+        Assert.Equal(before, Describe(again.Map));
+        Assert.Equal(coins, again.Coins.CountCurrency);
+        Assert.Equal(2, again.State.SpawnCount);
+        Assert.Equal(price, again.Host.LabelText(ShopPanel.CostPath));
+        Assert.Equal(ValueFormatter.FormatNumber(coins), again.Host.LabelText(FirstScene.CoinLabelPath));
+        foreach (var enemy in again.OnGrid<EnemyOnMap>())
+        {
+            // Unattacked enemies keep their saved health exactly; attacked ones took the new first hit.
+            if (enemy.Attackers.Count == 0)
+            {
+                Assert.Equal(savedHealth[enemy.position], enemy.CurrentHealth);
+            }
+            else
+            {
+                Assert.True(enemy.CurrentHealth < savedHealth[enemy.position]);
+            }
+        }
     }
 }
