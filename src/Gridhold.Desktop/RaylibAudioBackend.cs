@@ -26,8 +26,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; without one the game runs silent.</summary>
     public static IAudioBackend Open(string resourcesRoot)
     {
+        var reason = "";
         try
         {
+            // Raylib's own warning would be a second line about the same thing.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
@@ -36,9 +39,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Info($"Sound library unavailable: {e.Message}");
+            reason = $" ({e.Message})";
         }
-        Log.Info("No audio device; the game runs silent.");
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        Log.Info($"No audio device{reason}; the game runs silent.");
         return new SilentAudioBackend();
     }
 
