@@ -26,7 +26,13 @@ public static class CatchUpAwayTime
     }
 
     /// <summary>The reference: look at the cells again every second.</summary>
-    public static void ReplayPerSecond(GameMapController map, long steps)
+    public static void ReplayPerSecond(GameMapController map, long steps) => ReplayEveryHero(map, steps, ReplayHeroPerSecond);
+
+    /// <summary>The same outcome as <see cref="ReplayPerSecond"/>, with the cells looked at once per death.</summary>
+    public static void Replay(GameMapController map, long steps) => ReplayEveryHero(map, steps, ReplayHero);
+
+    // Saves are held back while the heroes of the map's list fight, in list order; one save ends it.
+    private static void ReplayEveryHero(GameMapController map, long steps, Action<GameMapController, CharacterOnMap, CharacterController, long> replayHero)
     {
         map.IsTimeFreez = true;
         foreach (var character in map.SessionMap.Characters.ToArray())
@@ -37,34 +43,21 @@ public static class CatchUpAwayTime
                 continue;
             }
             view.StopAttack();
-            for (long i = 0; i < steps; i++)
-            {
-                if (map.HasEnemyInTriggerCells(character))
-                {
-                    view.DealDamage(map.GetEnemiesInAttackCells(character));
-                }
-            }
+            replayHero(map, character, view, steps);
         }
         map.IsTimeFreez = false;
         map.SaveMap();
     }
 
-    /// <summary>The same outcome as <see cref="ReplayPerSecond"/>, with the cells looked at once per death.</summary>
-    public static void Replay(GameMapController map, long steps)
+    private static void ReplayHeroPerSecond(GameMapController map, CharacterOnMap character, CharacterController view, long steps)
     {
-        map.IsTimeFreez = true;
-        foreach (var character in map.SessionMap.Characters.ToArray())
+        for (long i = 0; i < steps; i++)
         {
-            var view = character.Controller;
-            if (view is null)
+            if (map.HasEnemyInTriggerCells(character))
             {
-                continue;
+                view.DealDamage(map.GetEnemiesInAttackCells(character));
             }
-            view.StopAttack();
-            ReplayHero(map, character, view, steps);
         }
-        map.IsTimeFreez = false;
-        map.SaveMap();
     }
 
     private static void ReplayHero(GameMapController map, CharacterOnMap character, CharacterController view, long steps)
@@ -107,6 +100,7 @@ public static class CatchUpAwayTime
             left -= until;
         }
     }
+
     /// <summary>
     /// Deals up to <paramref name="hits"/> hits of <paramref name="damage"/> to <paramref name="health"/>
     /// exactly as repeated single-precision <c>health -= damage</c> would, stopping after the first hit
