@@ -240,23 +240,8 @@ public sealed class GameMapController : Component
 
     // ---- combat and drop rules ----
 
-    public List<EnemyOnMap> GetEnemiesInAttackCells(CharacterOnMap character)
-    {
-        var found = new List<EnemyOnMap>();
-        var attack = character.CharacterData?.AttackAt(character.Level);
-        if (attack is null)
-        {
-            return found;
-        }
-        foreach (var cell in attack.GetAttackedCells(character.position, character.AttackRotation))
-        {
-            if (GetObjectAt(cell.x, cell.y) is EnemyOnMap enemy && !found.Contains(enemy))
-            {
-                found.Add(enemy);
-            }
-        }
-        return found;
-    }
+    public List<EnemyOnMap> GetEnemiesInAttackCells(CharacterOnMap character) =>
+        FoundIn<EnemyOnMap>(character.CharacterData?.AttackAt(character.Level), character);
 
     public bool HasEnemyInTriggerCells(CharacterOnMap character) =>
         AnyIn<EnemyOnMap>(character.CharacterData?.AttackAt(character.Level), character);
@@ -267,23 +252,8 @@ public sealed class GameMapController : Component
     public bool HasCharacterInSupportTriggerCells(CharacterOnMap character) =>
         AnyIn<CharacterOnMap>((character.CharacterData as CharacterSupportData)?.SupportAt(character.Level), character);
 
-    public List<CharacterOnMap> GetCharactersInSupportCells(CharacterOnMap character)
-    {
-        var found = new List<CharacterOnMap>();
-        var support = (character.CharacterData as CharacterSupportData)?.SupportAt(character.Level);
-        if (support is null)
-        {
-            return found;
-        }
-        foreach (var cell in support.GetAttackedCells(character.position, character.AttackRotation))
-        {
-            if (GetObjectAt(cell.x, cell.y) is CharacterOnMap other && !found.Contains(other))
-            {
-                found.Add(other);
-            }
-        }
-        return found;
-    }
+    public List<CharacterOnMap> GetCharactersInSupportCells(CharacterOnMap character) =>
+        FoundIn<CharacterOnMap>((character.CharacterData as CharacterSupportData)?.SupportAt(character.Level), character);
 
     /// <summary>Every hero, column by column: support first, then attack or facing.</summary>
     public void RefreshCharacters()
@@ -562,6 +532,25 @@ public sealed class GameMapController : Component
         }
         cell = default;
         return false;
+    }
+
+    // The objects of a kind in a pattern's attacked cells, each once, in order of first finding.
+    private List<T> FoundIn<T>(CharacterAttack? pattern, CharacterOnMap character)
+        where T : MapObject
+    {
+        var found = new List<T>();
+        if (pattern is null)
+        {
+            return found;
+        }
+        foreach (var cell in pattern.GetAttackedCells(character.position, character.AttackRotation))
+        {
+            if (GetObjectAt(cell.x, cell.y) is T t && !found.Contains(t))
+            {
+                found.Add(t);
+            }
+        }
+        return found;
     }
 
     private bool AnyIn<T>(CharacterAttack? pattern, CharacterOnMap character)
