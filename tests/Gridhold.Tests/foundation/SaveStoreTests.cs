@@ -288,4 +288,31 @@ public sealed class SaveStoreTests : IDisposable
         data.Runtime.MakeCurrent();
         GC.KeepAlive(runtime);
     }
+
+    [RootTmpfsFact]
+    public void AReadOnlyDiskRefusesSavesQuietlyAndStillLoads()
+    {
+        using var disk = new TinyTmpfs(64 * 1024);
+        var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        Assert.True(SaveStore.Save(Gold(1)));
+        Assert.True(SaveStore.Save(Gold(2)));
+        var crystals = new Coins { name = "Crystal", CountCurrency = 9 };
+        File.WriteAllText(Path.Combine(disk.Path, "CrystalData.json"), "{\"CountCurrency\":");
+        var before = Directory.GetFiles(disk.Path).Order().Select(File.ReadAllBytes).ToList();
+        disk.MakeReadOnly();
+        Log.Clear();
+
+        Assert.False(SaveStore.Save(Gold(3)));
+        Assert.Single(Log.Lines);
+        Assert.Equal(2, SaveStore.Load(Gold(0))!.CountCurrency);
+        // A bad file that cannot be moved aside: the asset keeps its values, one more line.
+        Assert.Null(SaveStore.Load(crystals));
+        Assert.Equal(9, crystals.CountCurrency);
+        Assert.Equal(2, Log.Lines.Count);
+        Assert.Contains("could not be moved aside", Log.Lines[1], StringComparison.Ordinal);
+
+        Assert.Equal(before, Directory.GetFiles(disk.Path).Order().Select(File.ReadAllBytes).ToList());
+        data.Runtime.MakeCurrent();
+        GC.KeepAlive(runtime);
+    }
 }

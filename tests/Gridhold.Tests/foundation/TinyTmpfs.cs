@@ -34,6 +34,15 @@ public sealed class TinyTmpfs : IDisposable
         }
     }
 
+    /// <summary>Remounts the disk read-only: every create, write and rename on it fails from now on.</summary>
+    public void MakeReadOnly()
+    {
+        if (!Run("mount", $"-o remount,ro {Path}"))
+        {
+            throw new InvalidOperationException("could not remount the tmpfs read-only");
+        }
+    }
+
     /// <summary>Fills the rest of the disk with one file.</summary>
     public void Fill()
     {
