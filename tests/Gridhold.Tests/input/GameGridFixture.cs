@@ -1,14 +1,13 @@
 using Gridhold.Economy;
 using Gridhold.Engine.Assets;
-using Gridhold.Engine.Audio;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.Input;
-using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
+using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 using System.Numerics;
 
@@ -29,13 +28,13 @@ internal sealed class GameGridFixture : IDisposable
         LaunchSettings.Reset();
         Host = HeadlessHost.Create(seed: seed);
         var templates = Runtime.Templates;
-        templates.Register(new Template<CharacterController>("TestHeroView", BuildHeroView));
+        templates.Register(new Template<CharacterController>("TestHeroView", MapWorld.BuildHeroView));
         for (var level = 0; level < 4; level++)
         {
-            templates.Register(new Template<EffectTest>("TestHeroModel" + level, BuildModel));
+            templates.Register(new Template<EffectTest>("TestHeroModel" + level, MapWorld.BuildHeroModel));
         }
-        templates.Register(new Template<EnemyController>("TestEnemyView", BuildEnemyView));
-        templates.Register(new Template<DropItemController>("TestDropView", BuildDropView));
+        templates.Register(new Template<EnemyController>("TestEnemyView", MapWorld.BuildEnemyView));
+        templates.Register(new Template<DropItemController>("TestDropView", MapWorld.BuildDropView));
         templates.Register(new Template<StaticObjectView>("StaticObjectData/Rock", p => new SceneObject("Rock", p).AddComponent<StaticObjectView>()));
 
         Knight = AddHero<CharacterData>("Knight", 10f);
@@ -186,44 +185,5 @@ internal sealed class GameGridFixture : IDisposable
         data.Controller = "TestDropView";
         Resources.Add("DropItems/" + name, data);
         return data;
-    }
-
-    private static CharacterController BuildHeroView(Transform? parent)
-    {
-        var root = new SceneObject("Hero", parent);
-        var view = root.AddComponent<CharacterController>();
-        view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
-        view.mergeEffect = new SceneObject("Merge", root.Transform).AddComponent<ParticleBurst>();
-        view.spawnSound = new SceneObject("Spawn", root.Transform).AddComponent<AudioSource>();
-        return view;
-    }
-
-    private static EffectTest BuildModel(Transform? parent)
-    {
-        var root = new SceneObject("Model", parent);
-        var model = root.AddComponent<EffectTest>();
-        model.Anim = new SceneObject("Body", root.Transform).AddComponent<Animator>();
-        return model;
-    }
-
-    private static EnemyController BuildEnemyView(Transform? parent)
-    {
-        var root = new SceneObject("Enemy", parent);
-        var view = root.AddComponent<EnemyController>();
-        view.HitParticle = new SceneObject("Hits", root.Transform).AddComponent<ParticleBurst>();
-        view.levelImage = new SceneObject("Bar", root.Transform).AddComponent<BarVisual>();
-        view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
-        view.TimeToDieText = new SceneObject("TimeToDie", root.Transform).AddComponent<WorldLabel>();
-        view.dieSound = new SceneObject("Die", root.Transform).AddComponent<AudioSource>();
-        return view;
-    }
-
-    private static DropItemController BuildDropView(Transform? parent)
-    {
-        var root = new SceneObject("Drop", parent);
-        var view = root.AddComponent<DropItemController>();
-        view.getDropItemSound = new SceneObject("Sound", root.Transform).AddComponent<AudioSource>();
-        view.dropValueText = new SceneObject("Value", root.Transform).AddComponent<WorldLabel>();
-        return view;
     }
 }
