@@ -206,37 +206,18 @@ public static class AtomicFile
         return candidate;
     }
 
-    private static bool TryCopy(string from, string to)
-    {
-        try
-        {
-            File.Copy(from, to, overwrite: false);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private static bool TryCopy(string from, string to) => TryIo(() => File.Copy(from, to, overwrite: false));
 
-    private static bool TryMove(string from, string to)
-    {
-        try
-        {
-            File.Move(from, to, overwrite: false);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private static bool TryMove(string from, string to) => TryIo(() => File.Move(from, to, overwrite: false));
 
-    private static bool TryDelete(string path)
+    private static bool TryDelete(string path) => TryIo(() => File.Delete(path));
+
+    // A refusal of the file system is a false; the callers say in their log line what was not done.
+    private static bool TryIo(Action io)
     {
         try
         {
-            File.Delete(path);
+            io();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -55,12 +55,7 @@ public sealed class Scene
             return;
         }
         // Inactive components wait here for many frames; their snapshot reuses one array.
-        var count = pendingStart.Count;
-        if (startBuffer.Length < count)
-        {
-            startBuffer = new Component[Math.Max(count, startBuffer.Length * 2)];
-        }
-        pendingStart.CopyTo(startBuffer);
+        var count = Snapshot(pendingStart, ref startBuffer);
         for (var i = 0; i < count; i++)
         {
             var c = startBuffer[i];
@@ -81,12 +76,7 @@ public sealed class Scene
         updating.RemoveAll(c => c.Destroyed);
         // A reused snapshot: components added or removed during the pass wait for the next frame,
         // and a frame in which nothing changes allocates nothing.
-        var count = updating.Count;
-        if (updateBuffer.Length < count)
-        {
-            updateBuffer = new Component[Math.Max(count, updateBuffer.Length * 2)];
-        }
-        updating.CopyTo(updateBuffer);
+        var count = Snapshot(updating, ref updateBuffer);
         for (var i = 0; i < count; i++)
         {
             var c = updateBuffer[i];
@@ -96,6 +86,17 @@ public sealed class Scene
             }
         }
         Array.Clear(updateBuffer, 0, count);
+    }
+
+    private static int Snapshot(List<Component> list, ref Component[] buffer)
+    {
+        var count = list.Count;
+        if (buffer.Length < count)
+        {
+            buffer = new Component[Math.Max(count, buffer.Length * 2)];
+        }
+        list.CopyTo(buffer);
+        return count;
     }
 
     internal void Sweep()
