@@ -197,6 +197,21 @@ public sealed class MapWorld : IDisposable
     public GameMapController Lay(MapData map, int width = 10, int height = 15) =>
         GameMapController.Create(null, new Vector2Int(width, height), map);
 
+    /// <summary>The objects of a kind on the grid, each once, in the order of the grid (x outer, y inner).</summary>
+    public static List<T> OnGrid<T>(GameMapController map)
+        where T : MapObject
+    {
+        var found = new List<T>();
+        foreach (var o in map.Grid)
+        {
+            if (o is T t && !found.Contains(t))
+            {
+                found.Add(t);
+            }
+        }
+        return found;
+    }
+
     public string MapFile(MapData map) => Path.Combine(DataDirectory, map.name + SaveStore.FileSuffix);
 
     /// <summary>Runs whole frames of <paramref name="frame"/> seconds for at most <paramref name="seconds"/> of game time.</summary>

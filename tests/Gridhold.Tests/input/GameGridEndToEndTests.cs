@@ -6,6 +6,7 @@ using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
+using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Input;
@@ -39,18 +40,7 @@ public class GameGridEndToEndTests
         public bool Covered => Host.Find(ShopPanel.CoverPath)!.ActiveSelf;
 
         public List<T> OnGrid<T>()
-            where T : MapObject
-        {
-            var found = new List<T>();
-            foreach (var o in Map.Grid)
-            {
-                if (o is T t && !found.Contains(t))
-                {
-                    found.Add(t);
-                }
-            }
-            return found;
-        }
+            where T : MapObject => MapWorld.OnGrid<T>(Map);
 
         public void Dispose()
         {

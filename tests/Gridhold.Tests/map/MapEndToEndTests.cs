@@ -49,21 +49,7 @@ public class MapEndToEndTests
         File.WriteAllText(Path.Combine(world.DataDirectory, "SessionMapData.json"), json);
     }
 
-    private static List<MapObject> OnGrid(GameMapController map)
-    {
-        var found = new List<MapObject>();
-        for (var x = 0; x < map.SizeMap.x; x++)
-        {
-            for (var y = 0; y < map.SizeMap.y; y++)
-            {
-                if (map.Grid[x, y] is { } o && !found.Contains(o))
-                {
-                    found.Add(o);
-                }
-            }
-        }
-        return found;
-    }
+    private static List<MapObject> OnGrid(GameMapController map) => MapWorld.OnGrid<MapObject>(map);
 
     // Hits between two saves are not written (only the next save takes them), so while other
     // fights go on the enemies' health may be newer in memory than on disk.

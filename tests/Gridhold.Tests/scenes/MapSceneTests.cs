@@ -3,6 +3,7 @@ using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
 using Gridhold.Map;
 using Gridhold.Scenes;
+using Gridhold.Tests.Fixtures;
 using Gridhold.Tests.Presentation;
 using Gridhold.Units;
 
@@ -25,18 +26,7 @@ public class MapSceneTests
     private static GameMapController Map(GameFixture game) => game.Host.Get<GameMapController>(MapScene.MapPath);
 
     private static List<T> OnGrid<T>(GameMapController map)
-        where T : MapObject
-    {
-        var found = new List<T>();
-        foreach (var o in map.Grid)
-        {
-            if (o is T t && !found.Contains(t))
-            {
-                found.Add(t);
-            }
-        }
-        return found;
-    }
+        where T : MapObject => MapWorld.OnGrid<T>(map);
 
     [Fact]
     public void FirstLaunchLaysOutTheFirstTerritoryOnACheckeredGroundInView()
