@@ -41,6 +41,17 @@ public class PointerEventTests
         Assert.Equal([receiver + ":down", receiver + ":up", receiver + ":click"], fx.Events);
     }
 
+    [Fact]
+    public void APressAndReleaseInOneFrameIsAWholeClick()
+    {
+        var fx = Scene();
+        fx.Host.Runtime.Frame(new Gridhold.Engine.Hosting.InputSnapshot(new Vector2(350, 450), true, false, true, false), 1f / 30f);
+        fx.Host.Step();
+
+        Assert.Equal(["Over:down", "Over:up", "Over:click"], fx.Events);
+        Assert.False(fx.Host.Runtime.Events.IsPressing);
+    }
+
     [Theory]
     [InlineData(100, 100, 100, 100, "A:click")]
     [InlineData(100, 100, 300, 100, "")] // released over another button
