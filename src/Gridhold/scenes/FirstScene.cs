@@ -25,15 +25,28 @@ public static class FirstScene
     public const string CanvasPath = "Canvas";
     public const string CoinLabelPath = "Canvas/CoinCounter/Label";
     public const string SettingsButtonPath = "Canvas/SettingsButton";
-    public const string ShadePath = "Canvas/SettingsShade";
-    public const string WindowPath = "Canvas/SettingsWindow";
-    public const string MusicTogglePath = "Canvas/SettingsWindow/MusicToggle";
-    public const string EffectsTogglePath = "Canvas/SettingsWindow/EffectsToggle";
-    public const string CloseButtonPath = "Canvas/SettingsWindow/CloseButton";
-    public const string VKButtonPath = "Canvas/SettingsWindow/Links/VKButton";
-    public const string InstagramButtonPath = "Canvas/SettingsWindow/Links/InstagramButton";
-    public const string FacebookButtonPath = "Canvas/SettingsWindow/Links/FacebookButton";
+    public const string TopBarPath = "Canvas/TopBar";
+    public const string BottomBarPath = "Canvas/BottomBar";
+    public const string SettingsCanvasPath = "SettingsCanvas";
+    public const string ShadePath = SettingsCanvasPath + "/SettingsShade";
+    public const string WindowPath = SettingsCanvasPath + "/SettingsWindow";
+    public const string MusicTogglePath = WindowPath + "/MusicToggle";
+    public const string EffectsTogglePath = WindowPath + "/EffectsToggle";
+    public const string CloseButtonPath = WindowPath + "/CloseButton";
+    public const string VKButtonPath = WindowPath + "/Links/VKButton";
+    public const string InstagramButtonPath = WindowPath + "/Links/InstagramButton";
+    public const string FacebookButtonPath = WindowPath + "/Links/FacebookButton";
     public const string ChestPath = "Canvas/ChestButton";
+
+    /// <summary>Heights of the top bar (counters, gear) and the bottom bar, in reference canvas units.</summary>
+    public const float TopBarHeight = 150f;
+    public const float BottomBarHeight = 300f;
+
+    /// <summary>Margin around the bars' contents; the bottom bar's panels are this far from its edges.</summary>
+    public const float HudMargin = 20f;
+
+    // The settings window draws over every other canvas, the shop's included.
+    private const int SettingsSortOrder = 10;
 
     /// <summary>Amount shown when the scene has no currency asset to read.</summary>
     public const long StandInCoins = 12500;
@@ -50,6 +63,7 @@ public static class FirstScene
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
     private static readonly Color hudBack = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.55f);
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(BuildIndex, SceneName, Build);
 
@@ -142,26 +156,25 @@ public static class FirstScene
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
 
-        var topBar = RectTransform.Create("TopBar", root);
-        topBar.AnchorMin = new Vector2(0f, 1f);
-        topBar.AnchorMax = Vector2.One;
-        topBar.Pivot = new Vector2(0.5f, 1f);
-        topBar.SizeDelta = new Vector2(0f, 170f);
-        topBar.AnchoredPosition = Vector2.Zero;
-        topBar.GameObject.AddComponent(new Image { Color = hudBack, RaycastTarget = false });
+        // Both bars take presses, so a press on them neither pans the map nor picks a cell.
+        Bar(root, "TopBar", top: true, TopBarHeight, barBack);
+        Bar(root, "BottomBar", top: false, BottomBarHeight, barBack);
 
-        BuildCounter(root, "CoinCounter", new Vector2(30f, -30f), "Interface/Coin", CurrencyData.CoinsName);
-        BuildCounter(root, "CrystalCounter", new Vector2(400f, -30f), "Interface/Crystal", "CrystalData");
+        BuildCounter(root, "CoinCounter", new Vector2(24f, -20f), "Interface/Coin", CurrencyData.CoinsName);
+        BuildCounter(root, "CrystalCounter", new Vector2(398f, -20f), "Interface/Crystal", "CrystalData");
 
-        var settingsButton = IconButton(root, "SettingsButton", "Interface/SettingsGear", 130f);
-        settingsButton.Place(Vector2.One, new Vector2(-30f, -20f), new Vector2(130f, 130f));
+        var settingsButton = IconButton(root, "SettingsButton", "Interface/SettingsGear", 120f);
+        settingsButton.Place(Vector2.One, new Vector2(-24f, -15f), new Vector2(120f, 120f));
 
         var chest = BuildChest(root);
 
-        // The shade dims the map and takes every press while the window is open.
-        var shade = RectTransform.Create("SettingsShade", root).Stretch();
+        var settingsObj = new SceneObject(SettingsCanvasPath);
+        settingsObj.AddComponent<Canvas>().SortOrder = SettingsSortOrder;
+        var settingsRoot = settingsObj.Transform;
+        // The shade dims the map and the bars and takes every press while the window is open.
+        var shade = RectTransform.Create("SettingsShade", settingsRoot).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
-        var window = BuildSettingsWindow(root, shade.GameObject, click);
+        var window = BuildSettingsWindow(settingsRoot, shade.GameObject, click);
         shade.GameObject.SetActive(false);
 
         settingsButton.GetComponent<Button>()!.OnClick.AddListener(() =>
@@ -173,19 +186,31 @@ public static class FirstScene
         chest.GetComponent<Button>()!.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
     }
 
+    private static void Bar(Transform parent, string name, bool top, float height, Color color)
+    {
+        var bar = RectTransform.Create(name, parent);
+        bar.AnchorMin = new Vector2(0f, top ? 1f : 0f);
+        bar.AnchorMax = new Vector2(1f, top ? 1f : 0f);
+        bar.Pivot = new Vector2(0.5f, top ? 1f : 0f);
+        bar.SizeDelta = new Vector2(0f, height);
+        bar.AnchoredPosition = Vector2.Zero;
+        bar.GameObject.AddComponent(new Image { Color = color });
+    }
+
     private static void BuildCounter(Transform parent, string name, Vector2 position, string icon, string currencyName)
     {
         var counter = RectTransform.Create(name, parent)
-            .Place(new Vector2(0f, 1f), position, new Vector2(340f, 110f));
+            .Place(new Vector2(0f, 1f), position, new Vector2(350f, 110f));
         counter.GameObject.AddComponent(new Image { Color = hudBack, RaycastTarget = false });
         var iconRect = RectTransform.Create("Icon", counter.Transform)
-            .Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(120f, 120f));
+            .Place(new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(116f, 116f));
         var iconImage = iconRect.GameObject.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
-        var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 120f, right: 16f);
+        // Wide enough for the longest short form, "999.99K".
+        var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 114f, right: 8f);
         var text = label.GameObject.AddComponent(new Text
         {
             Content = ValueFormatter.FormatNumber(StandInCoins),
-            FontSize = 62f,
+            FontSize = 56f,
             Alignment = TextAnchor.MiddleLeft,
             Bold = true,
             Outline = true,
@@ -201,11 +226,11 @@ public static class FirstScene
 
     private static RectTransform BuildChest(Transform parent)
     {
-        // Below the map, so the badge never takes a press meant for a cell.
+        // In the middle of the bottom bar, between the free hero and the shop, clear of every cell.
         var chest = RectTransform.Create("ChestButton", parent)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(190f, 190f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
         var rays = RectTransform.Create("Rays", chest.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 40f });
         var icon = RectTransform.Create("Icon", chest.Transform).Stretch();

@@ -24,10 +24,23 @@ public static class MapScene
 
     public static readonly Vector2Int MapSize = new(10, 15);
 
-    // 60 degrees down; half a visible height of 9 fits the 10-cell width in a portrait window.
-    private const float CameraPitch = 60f;
-    private const float CameraHeight = 20f;
-    private const float OrthographicSize = 9f;
+    /// <summary>Height of the territory's title under the top bar, in reference canvas units.</summary>
+    public const float TitleRowHeight = 76f;
+
+    /// <summary>Everything above the map: the top bar and the title under it.</summary>
+    public const float TopHudHeight = FirstScene.TopBarHeight + TitleRowHeight;
+
+    // 60 degrees down. Half a visible height of 10 keeps all 15 rows, the grid's front edge and the
+    // tall things on the back row between the two bars, with a strip of land at either side.
+    public const float CameraPitch = 60f;
+    public const float CameraHeight = 20f;
+    public const float OrthographicSize = 10f;
+
+    // How far the grid's block of earth reaches below the ground (the territory scenery's drop).
+    private const float GridBlockDepth = 0.5f;
+
+    // Half the width kept in view in a narrow window: the grid, its rim and a little land.
+    private const float HalfViewWidth = 5.6f;
 
     public static void Register(Runtime runtime)
     {
@@ -54,7 +67,11 @@ public static class MapScene
         ShopPanel.Build(controller);
     }
 
-    /// <summary>Camera x, y and z that put the middle of the grid in the middle of the screen.</summary>
+    /// <summary>
+    /// Camera x, y and z that put the middle of the grid in the middle of the band between the top
+    /// HUD and the bottom bar (the bottom bar is the taller, so the grid sits a little above the
+    /// window's middle).
+    /// </summary>
     public static Vector3 RestPosition
     {
         get
@@ -62,7 +79,11 @@ public static class MapScene
             var centre = new Vector3((MapSize.x - 1) * 0.5f, 0f, (MapSize.y - 1) * 0.5f);
             var pitch = CameraPitch * MathF.PI / 180f;
             var back = CameraHeight / MathF.Sin(pitch) * MathF.Cos(pitch);
-            return new Vector3(centre.X, CameraHeight, centre.Z - back);
+            // World units the band's middle lies above the window's, along the screen's up.
+            var raise = (FirstScene.BottomBarHeight - TopHudHeight) * 0.5f * (2f * OrthographicSize / Canvas.ReferenceHeight);
+            // The block the grid stands on shows its front below the near edge; lift by half of it too.
+            raise += GridBlockDepth * MathF.Cos(pitch) * 0.5f;
+            return new Vector3(centre.X, CameraHeight, centre.Z - back - (raise / MathF.Sin(pitch)));
         }
     }
 
@@ -85,32 +106,34 @@ public static class MapScene
         var obj = new SceneObject(CameraPath);
         var rest = RestPosition;
         obj.Transform.Position = rest;
-        obj.AddComponent(new Camera { OrthographicSize = OrthographicSize, Pitch = CameraPitch });
+        var camera = obj.AddComponent(new Camera { OrthographicSize = OrthographicSize, Pitch = CameraPitch });
+        obj.AddComponent(new MapCameraFit { camera = camera, minimumSize = OrthographicSize, halfWidth = HalfViewWidth });
+        // The whole grid is in view at rest, so a drag only gives a little and springs back near it.
         return obj.AddComponent(new FreeMoveCamera
         {
             speedCamera = 10f,
-            limitOnXLeft = rest.X - 0.6f,
-            limitOnXRight = rest.X + 0.6f,
-            limitOnYButtom = rest.Z - 2.5f,
-            limitOnYTop = rest.Z + 2.5f,
-            deviationOnXLeft = -0.6f,
-            deviationOnXRight = 0.6f,
-            deviationOnYButtom = -0.8f,
-            deviationOnYTop = 0.8f,
+            limitOnXLeft = rest.X - 0.3f,
+            limitOnXRight = rest.X + 0.3f,
+            limitOnYButtom = rest.Z - 0.4f,
+            limitOnYTop = rest.Z + 0.4f,
+            deviationOnXLeft = -0.5f,
+            deviationOnXRight = 0.5f,
+            deviationOnYButtom = -0.6f,
+            deviationOnYTop = 0.6f,
         });
     }
 
-    // The territory's title under the top bar.
+    // The territory's title in its row under the top bar, over the land behind the grid.
     private static void BuildTitle(LevelData? level)
     {
         var canvasObj = new SceneObject("MapCanvas");
         canvasObj.AddComponent<Canvas>();
         var title = RectTransform.Create("Title", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(900f, 90f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -FirstScene.TopBarHeight), new Vector2(900f, TitleRowHeight), new Vector2(0.5f, 1f));
         title.GameObject.AddComponent(new Text
         {
             Content = level?.LevelTitle ?? "",
-            FontSize = 58f,
+            FontSize = 54f,
             Bold = true,
             Outline = true,
             Alignment = TextAnchor.MiddleCenter,

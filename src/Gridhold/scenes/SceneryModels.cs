@@ -18,6 +18,7 @@ public static class SceneryModels
     private static readonly Color needle = Color.FromHex("2E6B3A");
     private static readonly Color stone = Color.FromHex("8F949B");
     private static readonly Color darkStone = Color.FromHex("55504C");
+    private static readonly Color earth = Color.FromHex("7A5234");
 
     /// <summary>Obstacle names with their footprint, as the territories use them.</summary>
     public static readonly IReadOnlyList<(string Name, int Width, int Depth)> Obstacles =
@@ -149,15 +150,17 @@ public static class SceneryModels
         TerritoryPalette.Current = palette;
         var root = new SceneObject(name, parent);
         var background = root.AddComponent<LevelBackground>();
-        // Land around the grid, a little below the tiles so they always draw on top.
-        ModelKit.Shape(root.Transform, "Land", ShapeKind.Quad, new Vector3(40f, 1f, 50f), palette.Surround, new Vector3(4.5f, -0.02f, 7f));
-        ModelKit.Shape(root.Transform, "Rim", ShapeKind.Box, new Vector3(10.4f, 0.1f, 15.4f), ModelKit.Shade(palette.Surround, -0.25f), new Vector3(4.5f, -0.06f, 7f));
+        // The grid stands on a block of earth, its sides in view, over land that lies lower.
+        const float drop = 0.5f;
+        ModelKit.Shape(root.Transform, "Land", ShapeKind.Quad, new Vector3(40f, 1f, 50f), palette.Surround, new Vector3(4.5f, -0.02f - drop, 7f));
+        ModelKit.Shape(root.Transform, "Rim", ShapeKind.Box, new Vector3(10.4f, 0.1f, 15.4f), ModelKit.Shade(palette.Surround, -0.25f), new Vector3(4.5f, -0.07f, 7f));
+        ModelKit.Shape(root.Transform, "Earth", ShapeKind.Box, new Vector3(10.38f, drop - 0.1f, 15.38f), earth, new Vector3(4.5f, -0.12f - ((drop - 0.1f) * 0.5f), 7f));
         var kind = name[(name.IndexOf('/') + 1)..];
         for (var i = 0; i < 8; i++)
         {
             var z = -1.5f + (i * 2.4f);
-            Prop(root.Transform, kind, new Vector3(-1.4f - ((i % 2) * 0.5f), 0, z), i);
-            Prop(root.Transform, kind, new Vector3(10.4f + (((i + 1) % 2) * 0.5f), 0, z + 1.1f), i + 3);
+            Prop(root.Transform, kind, new Vector3(-1.4f - ((i % 2) * 0.5f), -drop, z), i);
+            Prop(root.Transform, kind, new Vector3(10.4f + (((i + 1) % 2) * 0.5f), -drop, z + 1.1f), i + 3);
         }
         return background;
     }

@@ -11,8 +11,9 @@ namespace Gridhold.Scenes;
 /// <summary>
 /// The hero shop of the game scene: the buy button with its price, the spawn level ("Lvl. N") with
 /// its progress ring, the unit limit, the free-hero timer, and the random-chest spawner that goes
-/// with the shop. The panel lies at the bottom right, the timer at the bottom left, clear of the
-/// chest button in the middle.
+/// with the shop. Both sit on the bottom bar, under the map: the shop at the right, the timer at the
+/// left, the chest button between them. Every label has room for its longest text ("Lvl. 10",
+/// "999 / 1000", "999.99K", "59m 59s"), since the renderer draws a text past a rect too small for it.
 /// </summary>
 public static class ShopPanel
 {
@@ -32,9 +33,17 @@ public static class ShopPanel
     public static readonly string[] KindDrops = ["KnightDrop", "ArcherDrop", "MageDrop", "ClericDrop"];
 
     public const int SecondsPerFreeHero = 900;
+
+    // The shop panel: the level column at the left, the limit and the buy button at the right.
+    private const float LevelColumnWidth = 112f;
+    private const float PanelWidth = 400f;
+    private const float ButtonWidth = PanelWidth - 14f - LevelColumnWidth - 10f - 14f;
     public const float SecondsPerChest = 45f;
 
-    private static readonly Color panelBack = new(0f, 0f, 0f, 0.45f);
+    /// <summary>Size of the shop panel and of the free-hero panel, in reference canvas units.</summary>
+    public static readonly Vector2 PanelSize = new(PanelWidth, FirstScene.BottomBarHeight - (2f * FirstScene.HudMargin));
+
+    private static readonly Color panelBack = new(0f, 0f, 0f, 0.4f);
     private static readonly Color buyGreen = new(0.22f, 0.72f, 0.3f);
     private static readonly Color ringGold = new(1f, 0.8f, 0.25f);
 
@@ -61,8 +70,9 @@ public static class ShopPanel
         canvasObj.AddComponent<Canvas>().SortOrder = 1;
         var root = canvasObj.Transform;
 
+        var margin = FirstScene.HudMargin;
         var panel = RectTransform.Create("ShopPanel", root)
-            .Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(400f, 330f), new Vector2(1f, 0f));
+            .Place(new Vector2(1f, 0f), new Vector2(-margin, margin), PanelSize, new Vector2(1f, 0f));
         panel.GameObject.SetActive(false);
         panel.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });
 
@@ -74,7 +84,8 @@ public static class ShopPanel
         spawner._secondsOnTick = secondsPerFreeHero;
 
         BuildLevel(panel.Transform, spawner);
-        spawner.limitUnitsText = Label(panel.Transform, "Limit", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 56f), 44f);
+        // Units on the map over the limit, above the button that adds one.
+        spawner.limitUnitsText = Label(panel.Transform, "Limit", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(ButtonWidth, 60f), 40f, TextAnchor.MiddleCenter, new Vector2(1f, 1f));
         BuildBuyButton(panel.Transform, spawner);
         BuildTimer(root, spawner);
 
@@ -91,10 +102,11 @@ public static class ShopPanel
 
     private static void BuildLevel(Transform panel, RandomCharacterSpawner spawner)
     {
+        // A column at the panel's left: the ring with the level number, "Lvl. N" under it.
         var level = RectTransform.Create("Level", panel)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(360f, 110f), new Vector2(0.5f, 1f));
+            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(LevelColumnWidth, 190f), new Vector2(0f, 0.5f));
         var ring = RectTransform.Create("Ring", level.Transform)
-            .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(100f, 100f), new Vector2(0.5f, 1f));
         ring.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", ring.Transform).Stretch();
         spawner.LevelUpgradeImageBackground = fill.GameObject.AddComponent(new Image
@@ -107,25 +119,26 @@ public static class ShopPanel
         });
         var number = RectTransform.Create("Number", ring.Transform).Stretch(12f, 12f, 12f, 12f);
         number.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
-        spawner.currentSpawnLevelText = number.GameObject.AddComponent(new Text { FontSize = 46f, Bold = true, Wrap = false, RaycastTarget = false });
-        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(230f, 90f), 58f, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+        spawner.currentSpawnLevelText = number.GameObject.AddComponent(new Text { FontSize = 42f, Bold = true, Wrap = false, RaycastTarget = false });
+        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(LevelColumnWidth + 8f, 64f), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
     }
 
     private static void BuildBuyButton(Transform panel, RandomCharacterSpawner spawner)
     {
         var button = RectTransform.Create("BuyButton", panel)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(360f, 130f), new Vector2(0.5f, 0f));
+            .Place(new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(ButtonWidth, 164f), new Vector2(1f, 0f));
         var back = button.GameObject.AddComponent(new Image { Color = buyGreen });
         var buy = button.GameObject.AddComponent(new Button { TargetGraphic = back });
         button.GameObject.AddComponent<ScaleAnimaton>();
         buy.OnClick.AddListener(spawner.RandomSpawn);
         spawner.buyButton = buy;
 
-        Label(button.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(340f, 50f), 38f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "HERO";
+        // "HERO" on top, the coin and the price under it.
+        Label(button.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(ButtonWidth - 20f, 56f), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "HERO";
         var coin = RectTransform.Create("Coin", button.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(-90f, 14f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
+            .Place(new Vector2(0f, 0f), new Vector2(12f, 20f), new Vector2(54f, 54f), new Vector2(0f, 0f));
         coin.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
-        spawner.costText = Label(button.Transform, "Cost", new Vector2(0.5f, 0f), new Vector2(30f, 12f), new Vector2(200f, 64f), 52f, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f));
+        spawner.costText = Label(button.Transform, "Cost", new Vector2(0f, 0f), new Vector2(72f, 14f), new Vector2(ButtonWidth - 76f, 66f), 42f, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
 
         // Covers the button while buying is impossible, so it reads as off at a glance.
         var cover = RectTransform.Create("Cover", button.Transform).Stretch();
@@ -135,12 +148,17 @@ public static class ShopPanel
 
     private static void BuildTimer(Transform root, RandomCharacterSpawner spawner)
     {
+        // The dial at the left; "FREE HERO" over the time left at the right of it.
+        var margin = FirstScene.HudMargin;
         var timer = RectTransform.Create("FreeHero", root)
-            .Place(new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(300f, 200f), new Vector2(0f, 0f));
+            .Place(new Vector2(0f, 0f), new Vector2(margin, margin), PanelSize, new Vector2(0f, 0f));
         timer.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });
-        Label(timer.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 44f), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "FREE HERO";
+        const float dialSize = 150f;
+        var column = new Vector2(18f + dialSize + 10f, 0f);
+        var columnWidth = PanelSize.X - column.X - 12f;
+        Label(timer.Transform, "Caption", new Vector2(0f, 0.5f), column + new Vector2(0f, 38f), new Vector2(columnWidth, 56f), 36f, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f)).Content = "FREE HERO";
         var dial = RectTransform.Create("Dial", timer.Transform)
-            .Place(new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(120f, 120f), new Vector2(0f, 0f));
+            .Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(dialSize, dialSize), new Vector2(0f, 0.5f));
         dial.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", dial.Transform).Stretch();
         spawner.imageReload = fill.GameObject.AddComponent(new Image
@@ -151,9 +169,9 @@ public static class ShopPanel
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        var hub = RectTransform.Create("Hub", dial.Transform).Stretch(14f, 14f, 14f, 14f);
+        var hub = RectTransform.Create("Hub", dial.Transform).Stretch(16f, 16f, 16f, 16f);
         hub.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
-        spawner.timeSpawnText = Label(timer.Transform, "Time", new Vector2(1f, 0f), new Vector2(-10f, 40f), new Vector2(160f, 70f), 42f, TextAnchor.MiddleCenter, new Vector2(1f, 0f));
+        spawner.timeSpawnText = Label(timer.Transform, "Time", new Vector2(0f, 0.5f), column + new Vector2(0f, -34f), new Vector2(columnWidth, 70f), 44f, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f));
     }
 
     private static void BuildChestSpawner(GameMapController map)
