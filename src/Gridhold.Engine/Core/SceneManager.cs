@@ -18,6 +18,7 @@ public sealed class SceneLoad
 public sealed class SceneManager
 {
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> builders = [];
+    private readonly List<SceneLoad> superseded = [];
     private SceneLoad? pending;
     private int framesLeft;
     private bool swapping;
@@ -42,6 +43,11 @@ public sealed class SceneManager
         if (!builders.ContainsKey(buildIndex))
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
+        }
+        if (pending is not null)
+        {
+            // The later load wins; whoever waits on the earlier one is told it is done when that one is.
+            superseded.Add(pending);
         }
         pending = new SceneLoad(buildIndex);
         framesLeft = LoadFrames;
@@ -113,6 +119,12 @@ public sealed class SceneManager
         build(scene);
         load.Progress = 1f;
         load.IsDone = true;
+        foreach (var earlier in superseded)
+        {
+            earlier.Progress = 1f;
+            earlier.IsDone = true;
+        }
+        superseded.Clear();
         SceneLoaded?.Invoke(scene);
     }
 

@@ -82,6 +82,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void ALaterLoadWinsAndTheEarlierOneEndsWithIt()
+    {
+        var rt = Make();
+        rt.Scenes.Register(1, "One", _ => new SceneObject("fromOne"));
+        rt.Scenes.Register(2, "Two", _ => new SceneObject("fromTwo"));
+        var first = rt.Scenes.LoadSceneAsync(1);
+        rt.Frame(default, 0.1f);
+        var second = rt.Scenes.LoadSceneAsync(2);
+        for (var i = 0; i < 5; i++)
+        {
+            rt.Frame(default, 0.1f);
+        }
+        Assert.Equal("Two", rt.Scenes.Active.Name);
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.Equal((1f, 1f), (first.Progress, second.Progress));
+        Assert.Null(rt.Scenes.Active.Find("fromOne"));
+    }
+
+    [Fact]
     public void WorldPositionFollowsParentScaleAndYaw()
     {
         Make();
