@@ -120,7 +120,7 @@ public static class ShopPanel
         var number = RectTransform.Create("Number", ring.Transform).Stretch(12f, 12f, 12f, 12f);
         number.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
         spawner.currentSpawnLevelText = number.GameObject.AddComponent(new Text { FontSize = 42f, Bold = true, Wrap = false, RaycastTarget = false });
-        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(LevelColumnWidth + 8f, 64f), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
+        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(LevelColumnWidth + 8f, 64f), 36f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
     }
 
     private static void BuildBuyButton(Transform panel, RandomCharacterSpawner spawner)
