@@ -206,7 +206,7 @@ public static class FirstScene
             .Place(new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(116f, 116f));
         var iconImage = iconRect.GameObject.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         // Wide enough for the longest short form, "999.99K".
-        var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 114f, right: 8f);
+        var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 114f, right: 4f);
         var text = label.GameObject.AddComponent(new Text
         {
             Content = ValueFormatter.FormatNumber(StandInCoins),
