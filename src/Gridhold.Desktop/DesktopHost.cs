@@ -44,6 +44,7 @@ public static class DesktopHost
         using (var renderer = new Renderer(resourcesRoot))
         {
             runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
+            runtime.IsolateFaults = true;
             var targetFps = runtime.Time.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
             Guard(ref failures, () => GameBootstrap.Start(runtime));
@@ -93,7 +94,7 @@ public static class DesktopHost
         }
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
-        return failures == 0 ? 0 : 3;
+        return failures == 0 && runtime.FaultCount == 0 ? 0 : 3;
     }
 
     private static InputSnapshot ReadInput() => new(

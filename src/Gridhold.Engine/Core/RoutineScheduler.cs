@@ -102,7 +102,16 @@ public sealed class RoutineScheduler
         {
             return false;
         }
-        Advance(r);
+        try
+        {
+            Advance(r);
+        }
+        catch (Exception e) when (Runtime.Isolating)
+        {
+            // A routine that threw cannot be resumed sensibly: it ends here.
+            Stop(r);
+            Runtime.ReportFault(r.Owner, e);
+        }
         return !r.IsRunning;
     }
 

@@ -54,6 +54,33 @@ public sealed class Runtime
     public EventSystem Events { get; }
     public bool Paused { get; private set; }
 
+    /// <summary>
+    /// When set (the desktop), an exception thrown by one component's start, update or routine is
+    /// logged and that component alone misses its step; the rest of the frame still runs. Tests
+    /// leave it off so a fault fails them loudly.
+    /// </summary>
+    public bool IsolateFaults { get; set; }
+
+    /// <summary>Faults caught while <see cref="IsolateFaults"/> was set.</summary>
+    public int FaultCount { get; private set; }
+
+    internal static bool Isolating => current?.IsolateFaults == true;
+
+    internal static void ReportFault(object source, Exception e)
+    {
+        var runtime = current;
+        if (runtime is null)
+        {
+            return;
+        }
+        runtime.FaultCount++;
+        if (runtime.FaultCount <= 20)
+        {
+            var where = source is Component c ? $"{c.GetType().Name} on {c.GameObject}" : source.GetType().Name;
+            Log.Info($"Error in {where}: {e}");
+        }
+    }
+
     public void MakeCurrent() => current = this;
 
     /// <summary>One engine frame; the host draws afterwards.</summary>
@@ -63,7 +90,14 @@ public sealed class Runtime
         Pointer.Apply(input);
         Time.Advance(realDelta);
         Scenes.Tick();
-        Events.Process();
+        try
+        {
+            Events.Process();
+        }
+        catch (Exception e) when (IsolateFaults)
+        {
+            ReportFault(Events, e);
+        }
         // Each step asks for the active scene again: a click or an update may have loaded another.
         Scenes.Active.RunStarts();
         Scenes.Active.RunUpdates();

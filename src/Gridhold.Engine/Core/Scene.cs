@@ -65,7 +65,14 @@ public sealed class Scene
             }
             c.StartCalled = true;
             pendingStart.Remove(c);
-            c.CallStart();
+            try
+            {
+                c.CallStart();
+            }
+            catch (Exception e) when (Runtime.Isolating)
+            {
+                Runtime.ReportFault(c, e);
+            }
         }
         Array.Clear(startBuffer, 0, count);
         pendingStart.RemoveAll(c => c.Destroyed || c.StartCalled);
@@ -82,7 +89,14 @@ public sealed class Scene
             var c = updateBuffer[i];
             if (c.StartCalled && c.IsActiveAndEnabled)
             {
-                c.CallUpdate();
+                try
+                {
+                    c.CallUpdate();
+                }
+                catch (Exception e) when (Runtime.Isolating)
+                {
+                    Runtime.ReportFault(c, e);
+                }
             }
         }
         Array.Clear(updateBuffer, 0, count);
