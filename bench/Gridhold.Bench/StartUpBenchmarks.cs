@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Scenes;
+
+namespace Gridhold.Bench;
+
+/// <summary>
+/// From nothing to the first drawn frame of the game scene, headless: runtime, content, the
+/// start-up scene, the map laid out from its file and one frame of it.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[MedianColumn]
+public class StartUpBenchmarks
+{
+    private string dataDirectory = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        dataDirectory = Directory.CreateTempSubdirectory("gh-bench-start-").FullName;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(dataDirectory, recursive: true);
+
+    [Benchmark]
+    public int ToFirstGameFrame()
+    {
+        var runtime = GameBootstrap.Create(dataDirectory);
+        using var host = new HeadlessHost(runtime);
+        GameBootstrap.Start(runtime);
+        host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 60);
+        host.Step(1);
+        return runtime.Scenes.Active.Roots.Count;
+    }
+}
