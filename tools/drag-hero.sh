@@ -48,8 +48,9 @@ print(int(round(sx)), int(round(sy)))
 PY
 }
 
+case "$OUT" in /*) ;; *) OUT="$ROOT/$OUT" ;; esac
 mkdir -p "$OUT"
-"${GAME[@]}" --frames 45 --screenshot "$ROOT/$OUT/drag-before.png" >/dev/null 2>&1
+"${GAME[@]}" --frames 45 --screenshot "$OUT/drag-before.png" >/dev/null 2>&1
 
 "${GAME[@]}" >/dev/null 2>&1 &
 GAME_PID=$!
@@ -73,7 +74,7 @@ kill "$GAME_PID" 2>/dev/null || true
 wait "$GAME_PID" 2>/dev/null || true
 GAME_PID=""
 
-"${GAME[@]}" --frames 45 --screenshot "$ROOT/$OUT/drag-after.png" >/dev/null 2>&1
+"${GAME[@]}" --frames 45 --screenshot "$OUT/drag-after.png" >/dev/null 2>&1
 
 # The saved map must hold a hero on the target cell and none on the start cell.
 python3 - "$DATA/MapData.json" "$FROM_X" "$FROM_Y" "$TO_X" "$TO_Y" <<'PY'
