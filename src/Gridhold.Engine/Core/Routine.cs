@@ -16,15 +16,3 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 }
-
-/// <summary>Yield this from a routine to wait the given seconds of game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Yield this from a routine to wait the given seconds of unscaled real time.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}

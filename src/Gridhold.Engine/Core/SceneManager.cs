@@ -1,15 +1,5 @@
 namespace Gridhold.Engine.Core;
 
-/// <summary>Progress of an asynchronous scene load; <see cref="Progress"/> runs from 0 to 1.</summary>
-public sealed class SceneLoad
-{
-    internal SceneLoad(int buildIndex) => BuildIndex = buildIndex;
-
-    public int BuildIndex { get; }
-    public float Progress { get; internal set; }
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>
 /// Scenes by build index. A scene is built by a registered builder; loads finish at the start of a
 /// later frame (after <see cref="LoadFrames"/> frames), when the old scene's objects are destroyed

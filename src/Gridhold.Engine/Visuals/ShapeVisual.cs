@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace Gridhold.Engine.Visuals;
 
-public enum ShapeKind
-{
-    Box,
-    Sphere,
-    Cylinder,
-    Cone,
-
-    /// <summary>A flat square lying on the local ground plane.</summary>
-    Quad,
-
-    /// <summary>A flat ring lying on the local ground plane.</summary>
-    Ring,
-}
-
 /// <summary>A lit primitive; <see cref="Size"/> is its extent in local units before the transform's scale.</summary>
 public sealed class ShapeVisual : Visual
 {
