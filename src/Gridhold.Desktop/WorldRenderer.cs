@@ -33,19 +33,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
-    private const string LitFragment = """
-        #version 330
+    // Sun from the light direction plus a sky term: one formula for both the single and the
+    // instanced draws.
+    private const string Shade = """
+        uniform vec3 lightDir;
+        vec3 shade(vec3 albedo, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            float sun = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            return min(albedo * (0.42 + 0.18 * sky + 0.55 * sun), vec3(1.0));
+        }
+
+        """;
+
+    private const string LitFragment = "#version 330\n" + Shade + """
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 c = colDiffuse.rgb * (0.42 + 0.18 * sky + 0.55 * sun);
-            finalColor = vec4(min(c, vec3(1.0)), colDiffuse.a);
+            finalColor = vec4(shade(colDiffuse.rgb, fragNormal), colDiffuse.a);
         }
         """;
 
@@ -75,19 +83,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
-    private const string InstancedFragment = """
-        #version 330
+    private const string InstancedFragment = "#version 330\n" + Shade + """
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec3 lightDir;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 c = fragColor.rgb * (0.42 + 0.18 * sky + 0.55 * sun);
-            finalColor = vec4(min(c, vec3(1.0)), 1.0);
+            finalColor = vec4(shade(fragColor.rgb, fragNormal), 1.0);
         }
         """;
 
