@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using Gridhold.Foundation;
 using Gridhold.Units;
 

@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using Gridhold.Engine.Visuals;
 using Gridhold.Map;
 

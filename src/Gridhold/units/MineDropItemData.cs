@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using Gridhold.Map;
 
 namespace Gridhold.Units;

@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using System.Numerics;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Audio;

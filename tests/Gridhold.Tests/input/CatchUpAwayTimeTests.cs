@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using System.Numerics;
 using System.Text;
 using CsCheck;

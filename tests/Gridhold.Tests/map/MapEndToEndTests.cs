@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using System.Text.RegularExpressions;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;

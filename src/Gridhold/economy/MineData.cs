@@ -1,7 +1,7 @@
-using Gridhold.Economy;
+using Gridhold.Map;
 using Gridhold.Units;
 
-namespace Gridhold.Map;
+namespace Gridhold.Economy;
 
 /// <summary>
 /// One kind of mine, loaded from "MineData/" + its name. <see cref="MinePrefab"/> names the view

@@ -1,6 +1,7 @@
 using Gridhold.Foundation;
+using Gridhold.Map;
 
-namespace Gridhold.Map;
+namespace Gridhold.Economy;
 
 /// <summary>A mine on the map: activated, automated, its upgrade level and the territory's number.</summary>
 public sealed class MineOnMap : MapObject

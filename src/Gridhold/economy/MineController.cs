@@ -1,7 +1,8 @@
 using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
+using Gridhold.Map;
 
-namespace Gridhold.Map;
+namespace Gridhold.Economy;
 
 /// <summary>
 /// A mine's view on the map. This plain view shows the income per tick and the level; the
