@@ -3,13 +3,15 @@ using Gridhold.Engine.Core;
 namespace Gridhold.Engine.Assets;
 
 /// <summary>
-/// Data assets by path ("Folder/Name") under the content root, one instance per path per run. A
-/// path is read from "Folder/Name.json" on first use; a missing, rejected or unreadable resource
-/// is null and one log line.
+/// Data assets by path ("Folder/Name") under the content root and kind, one instance per path and
+/// kind per run. A path is read from "Folder/Name.json" on first use as a kind; a missing, rejected
+/// or unreadable resource is null and one log line. A name asked for as the wrong kind (a tampered
+/// save) gets its own instance or miss, so it never spoils the path for the kind that owns it.
 /// </summary>
 public sealed class ResourceStore
 {
-    private readonly Dictionary<string, DataAsset?> loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, Type Kind), DataAsset?> loaded = new();
+    private readonly Dictionary<string, List<DataAsset>> byPath = new(StringComparer.Ordinal);
     private readonly string fullRoot;
 
     public ResourceStore(string root)
@@ -28,21 +30,28 @@ public sealed class ResourceStore
             Log.Info($"Resource \"{Printable(path)}\" rejected: not a plain resource name");
             return null;
         }
-        if (!loaded.TryGetValue(path, out var asset))
-        {
-            asset = Read<T>(path);
-            if (asset is null)
-            {
-                // Remember the miss so a name that keeps coming back is logged once.
-                loaded[path] = null;
-            }
-        }
-        if (asset is null or T)
+        if (loaded.TryGetValue((path, typeof(T)), out var asset))
         {
             return (T?)asset;
         }
-        Log.Info($"Resource \"{path}\" is a {asset.GetType().Name}, not a {typeof(T).Name}");
-        return null;
+        // An instance of a more derived kind (a family member found through its "Kind") serves a request for its base.
+        if (byPath.TryGetValue(path, out var instances))
+        {
+            foreach (var instance in instances)
+            {
+                if (instance is T found)
+                {
+                    return found;
+                }
+            }
+        }
+        var read = Read<T>(path);
+        if (read is null)
+        {
+            // Remember the miss so a name that keeps coming back is logged once.
+            loaded[(path, typeof(T))] = null;
+        }
+        return (T?)read;
     }
 
     /// <summary>
@@ -68,7 +77,7 @@ public sealed class ResourceStore
         {
             asset.name = LastSegment(path);
         }
-        loaded[path] = asset;
+        Remember(path, asset);
     }
 
     /// <summary>Full file path of "Folder/Name" + <paramref name="extension"/> inside the root, or null when the path is not plain.</summary>
@@ -107,7 +116,7 @@ public sealed class ResourceStore
             }
             asset.name = LastSegment(path);
             // Stored before OnLoaded so an asset that looks itself up gets the same instance.
-            loaded[path] = asset;
+            Remember(path, asset);
             asset.OnLoaded();
             return asset;
         }
@@ -116,6 +125,22 @@ public sealed class ResourceStore
             Log.Info($"Resource \"{path}\" could not be read ({e.Message})");
             return null;
         }
+    }
+
+    private void Remember(string path, DataAsset asset)
+    {
+        var key = (path, asset.GetType());
+        if (loaded.TryGetValue(key, out var old) && old is not null)
+        {
+            byPath[path].Remove(old);
+        }
+        loaded[key] = asset;
+        if (!byPath.TryGetValue(path, out var instances))
+        {
+            instances = [];
+            byPath[path] = instances;
+        }
+        instances.Add(asset);
     }
 
     private static string LastSegment(string path)

@@ -190,7 +190,8 @@ public sealed class GameMapController : Component
     /// </summary>
     public void SaveMap()
     {
-        if (IsTimeFreez || levelCompleted || sessionMap is null)
+        // Before the lay-out the grid is empty only because nothing was read yet.
+        if (IsTimeFreez || levelCompleted || sessionMap is null || !isSetUp)
         {
             return;
         }
@@ -208,10 +209,7 @@ public sealed class GameMapController : Component
                 }
             }
         }
-        if (collected.Count == 0)
-        {
-            return;
-        }
+        // An empty grid is saved too: taking the last drop must reach the file like any other.
         saveDepth++;
         try
         {
@@ -469,7 +467,8 @@ public sealed class GameMapController : Component
         {
             if (!o.CanSpawn)
             {
-                Log.Info($"Map object dropped: {o} names no known data");
+                map.KeepUnresolved(o);
+                Log.Info($"Map object not shown: {o} names no known data; it stays in the map file");
                 continue;
             }
             if (!FitsFree(o))

@@ -26,6 +26,13 @@ public sealed class MapData : DataAsset, ISaveable
 
     public List<int> characterSpawnCountIndex = [];
 
+    // Records whose data could not be found (a damaged install, a tampered name): never on the grid,
+    // written back as they were read on every save, so a repaired install shows them again.
+    private readonly List<MapObject> unresolved = [];
+
+    /// <summary>Records kept in the file that are not on the grid because their data is missing.</summary>
+    public IReadOnlyList<MapObject> Unresolved => unresolved;
+
     /// <summary>Characters plus character drops waiting to be taken.</summary>
     public int CountUnits
     {
@@ -66,6 +73,7 @@ public sealed class MapData : DataAsset, ISaveable
         AddAll(objects, Mines);
         AddAll(objects, DropItems);
         AddAll(objects, StaticObjects);
+        unresolved.Clear();
         foreach (var o in objects)
         {
             o.LoadData();
@@ -73,7 +81,20 @@ public sealed class MapData : DataAsset, ISaveable
         return objects;
     }
 
-    /// <summary>Replaces the lists with the objects found on the grid, then writes the file.</summary>
+    /// <summary>
+    /// Keeps a record that cannot be shown: it stays out of the grid but goes back into the file,
+    /// unchanged, with every save.
+    /// </summary>
+    public void KeepUnresolved(MapObject record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (!unresolved.Contains(record))
+        {
+            unresolved.Add(record);
+        }
+    }
+
+    /// <summary>Replaces the lists with the objects found on the grid (and the kept records), then writes the file.</summary>
     public void SetObjects(IReadOnlyList<MapObject?> objects)
     {
         Characters.Clear();
@@ -83,26 +104,11 @@ public sealed class MapData : DataAsset, ISaveable
         StaticObjects.Clear();
         foreach (var o in objects)
         {
-            switch (o)
-            {
-                case CharacterOnMap c:
-                    Characters.Add(c);
-                    break;
-                case EnemyOnMap e:
-                    Enemys.Add(e);
-                    break;
-                case MineOnMap m:
-                    Mines.Add(m);
-                    break;
-                case DropItemOnMap d:
-                    DropItems.Add(d);
-                    break;
-                case StaticObjectOnMap s:
-                    StaticObjects.Add(s);
-                    break;
-                default:
-                    break;
-            }
+            Append(o);
+        }
+        foreach (var o in unresolved)
+        {
+            Append(o);
         }
         OnMapUpdateEvent?.Invoke();
         Save();
@@ -134,6 +140,7 @@ public sealed class MapData : DataAsset, ISaveable
             characterSpawnCountIndex[i] = 0;
         }
         OnMapUpdateEvent = null;
+        unresolved.Clear();
         Characters.Clear();
         Enemys.Clear();
         Mines.Clear();
@@ -153,6 +160,30 @@ public sealed class MapData : DataAsset, ISaveable
             mine.IsAutomation = true;
         }
         Save();
+    }
+
+    private void Append(MapObject? o)
+    {
+        switch (o)
+        {
+            case CharacterOnMap c:
+                Characters.Add(c);
+                break;
+            case EnemyOnMap e:
+                Enemys.Add(e);
+                break;
+            case MineOnMap m:
+                Mines.Add(m);
+                break;
+            case DropItemOnMap d:
+                DropItems.Add(d);
+                break;
+            case StaticObjectOnMap s:
+                StaticObjects.Add(s);
+                break;
+            default:
+                break;
+        }
     }
 
     private static void AddAll<T>(List<MapObject> into, List<T> from)

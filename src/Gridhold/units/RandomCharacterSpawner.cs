@@ -133,6 +133,13 @@ public sealed class RandomCharacterSpawner : Component
         {
             return;
         }
+        // The button may still be on after the purse shrank; nothing is placed that is not paid for.
+        if (currencyData is null || currencyData.CountCurrency < cost)
+        {
+            Log.Info($"Purchase refused: it costs {cost} and only {currencyData?.CountCurrency ?? 0} is held");
+            RefreshBuyButton(false);
+            return;
+        }
         var i = ChooseCharacterIndex();
         gameMap.PlaceInFirstFreeCell(new DropItemOnMap(characterDropItem[i], spawnLevel));
         currencyData?.AddCurrency(-cost, false);

@@ -31,10 +31,17 @@ public sealed class MapWorld : IDisposable
     public static readonly Vector2Int[] Ahead = [new(0, 1)];
 
     private readonly string root;
+    private readonly bool ownsRoot;
 
     public MapWorld(int seed = 7)
+        : this(Directory.CreateTempSubdirectory("gh-map-").FullName, seed, ownsRoot: true)
     {
-        root = Directory.CreateTempSubdirectory("gh-map-").FullName;
+    }
+
+    private MapWorld(string root, int seed, bool ownsRoot)
+    {
+        this.root = root;
+        this.ownsRoot = ownsRoot;
         ResourcesRoot = Path.Combine(root, "resources");
         DataDirectory = Path.Combine(root, "data");
         Directory.CreateDirectory(ResourcesRoot);
@@ -46,6 +53,9 @@ public sealed class MapWorld : IDisposable
         Runtime.Resources.Add(DropItemCurrencyData.CurrencyFolder + "/" + Crystals.name, Crystals);
         Log.Clear();
     }
+
+    /// <summary>A new run over the same content and data folders, as after quitting and starting again.</summary>
+    public MapWorld Restart() => new(root, Runtime.Options.Seed, ownsRoot: false);
 
     public Runtime Runtime { get; }
     public string ResourcesRoot { get; }
@@ -231,6 +241,10 @@ public sealed class MapWorld : IDisposable
         foreach (var obj in Runtime.Scenes.Active.Roots.ToArray())
         {
             SceneObject.Destroy(obj);
+        }
+        if (!ownsRoot)
+        {
+            return;
         }
         try
         {

@@ -184,6 +184,24 @@ public class GameGridTests
         Assert.NotNull(f.Host.Scene.Find("DropPop"));
     }
 
+    [Fact]
+    public void Taking_the_last_object_on_the_map_is_saved_so_a_restart_cannot_pay_it_again()
+    {
+        using var f = new GameGridFixture();
+        f.AddDropItem(f.CoinDrop, 6, 8, value: 120);
+        f.Load();
+        var file = Path.Join(f.Runtime.DataDirectory, "TestMapData.json");
+        Assert.Contains("\"DropItems\":[{", File.ReadAllText(file), StringComparison.Ordinal);
+
+        f.Tap(6, 8);
+
+        Assert.Equal(120, f.Coins.CountCurrency);
+        Assert.Null(f.At(6, 8));
+        var onDisk = new MapData { name = f.State.name };
+        onDisk.Load();
+        Assert.Empty(onDisk.DropItems);
+    }
+
     [Theory]
     [InlineData("RandomChest")]
     [InlineData("KnightDrop")]

@@ -149,8 +149,6 @@ public class GridControllerTests
         var map = EmptyMap(world);
         Assert.Null(map.Background);
         Assert.Null(world.Runtime.Scenes.Active.FindObjectOfType<LevelBackground>());
-        map.SaveMap();
-        Assert.False(File.Exists(world.MapFile(map.SessionMap)));
     }
 
     [Fact]

@@ -137,17 +137,19 @@ public class MapEndToEndTests
     }
 
     [Fact]
-    public void TamperedNamesInTheMapFileDropTheirObjectsWithOneLineEach()
+    public void TamperedNamesAreKeptInTheFileUnshownWithOneLineEach()
     {
         using var world = new MapWorld();
         WriteContent(world);
         world.Runtime.Templates.Register(new Template<StaticObjectView>("StaticObjectData/Rock", p => new SceneObject("Rock", p).AddComponent<StaticObjectView>()));
         var badHero = Hero(1, 5, 0).Replace("\"Knight\"", "\"../Characters/Knight\"", StringComparison.Ordinal);
         var farHero = Hero(3, 5, 7).Replace("\"position\":{\"x\":3", "\"position\":{\"x\":30", StringComparison.Ordinal);
+        var badEnemy = Enemy("..\\\\Orc", 5, 6, 1);
+        const string badRock = """{"dataName":"..","position":{"x":9,"y":9},"size":{"x":1,"y":1}}""";
         WriteMap(world, "../../Level/Territory1",
             [badHero, Hero(2, 5, 9), farHero],
-            [Enemy("Goblin", 2, 6, 1, drop: "a/b"), Enemy("..\\\\Orc", 5, 6, 1)],
-            """{"dataName":"..","position":{"x":9,"y":9},"size":{"x":1,"y":1}},{"dataName":"Rock","position":{"x":9,"y":10},"size":{"x":1,"y":1}}""");
+            [Enemy("Goblin", 2, 6, 1, drop: "a/b"), badEnemy],
+            badRock + """,{"dataName":"Rock","position":{"x":9,"y":10},"size":{"x":1,"y":1}}""");
 
         var map = world.Lay(world.NewMap());
 
@@ -159,13 +161,75 @@ public class MapEndToEndTests
         Assert.Null(map.GetObjectAt(5, 6));
         Assert.Null(map.GetObjectAt(9, 9));
         Assert.IsType<StaticObjectOnMap>(map.GetObjectAt(9, 10));
-        Assert.Equal(4, Log.Lines.Count(l => l.StartsWith("Map object dropped", StringComparison.Ordinal)));
+        Assert.Equal(3, Log.Lines.Count(l => l.StartsWith("Map object not shown", StringComparison.Ordinal)));
+        // Only the hero that lies outside the grid is given up.
+        Assert.Single(Log.Lines, l => l.StartsWith("Map object dropped", StringComparison.Ordinal));
 
-        // The enemy whose drop name was refused still fights and dies, leaving its cell empty.
+        // The enemy whose drop name was refused still fights and dies, leaving its cell empty;
+        // every save writes the unresolved records back as they were read.
         map.SaveMap();
         world.Step(3.05);
         Assert.True(goblin.CurrentHealth <= 0);
         Assert.Null(map.GetObjectAt(2, 6));
-        AssertFileMatchesGrid(world, map);
+        var text = File.ReadAllText(world.MapFile(map.SessionMap));
+        Assert.All(new[] { badHero, badEnemy, badRock }, record => Assert.Contains(record, text, StringComparison.Ordinal));
+        Assert.DoesNotContain("\"x\":30", text, StringComparison.Ordinal);
+        Assert.Equal(3, Log.Lines.Count(l => l.StartsWith("Map object not shown", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string> DamagedContent => ["an enemy names a hero file", "the hero folder is missing"];
+
+    [Theory]
+    [MemberData(nameof(DamagedContent))]
+    public void ObjectsWhoseDataCannotBeFoundSurviveTwoRunsAndComeBackWhenTheContentIsRepaired(string damage)
+    {
+        using var world = new MapWorld();
+        WriteContent(world);
+        var heroes = new[] { Hero(2, 5, 0), Hero(5, 5, 1), Hero(7, 5, 2) };
+        var enemies = new List<string> { Enemy("Goblin", 2, 7, 1), Enemy("Orc", 5, 7, 1) };
+        var heroFolder = Path.Combine(world.ResourcesRoot, "Characters");
+        var wrongKind = Enemy("Goblin", 8, 9, 1).Replace("Enemies/Goblin", "Characters/Knight", StringComparison.Ordinal);
+        if (damage == "an enemy names a hero file")
+        {
+            // Enemies are resolved first, so this record reads the hero file before any hero does.
+            enemies.Insert(0, wrongKind);
+        }
+        else
+        {
+            Directory.Move(heroFolder, heroFolder + ".away");
+        }
+        WriteMap(world, "Territory1", heroes, [.. enemies]);
+        var file = world.MapFile(world.NewMap());
+        var expectedShown = damage == "an enemy names a hero file" ? 3 : 0;
+
+        // Two runs on the damaged content, each saving once it is laid out as the start does.
+        var run = world;
+        for (var i = 0; i < 2; i++)
+        {
+            var map = run.Lay(run.NewMap());
+            Assert.Equal(expectedShown, OnGrid(map).Count(o => o is CharacterOnMap));
+            Assert.Equal(2, OnGrid(map).Count(o => o is EnemyOnMap));
+            map.SaveMap();
+            var text = File.ReadAllText(file);
+            Assert.Equal(3, Regex.Count(text, "\"dataName\":\"Knight\""));
+            Assert.Equal(3, Regex.Count(File.ReadAllText(file + ".bak"), "\"dataName\":\"Knight\""));
+            if (damage == "an enemy names a hero file")
+            {
+                Assert.Contains(wrongKind, text, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.All(heroes, h => Assert.Contains(h, text, StringComparison.Ordinal));
+            }
+            run = world.Restart();
+        }
+
+        if (Directory.Exists(heroFolder + ".away"))
+        {
+            Directory.Move(heroFolder + ".away", heroFolder);
+        }
+        var repaired = run.Lay(run.NewMap());
+        Assert.Equal([0, 1, 2], OnGrid(repaired).OfType<CharacterOnMap>().Select(h => h.Level));
+        Assert.Equal([new Vector2Int(2, 5), new Vector2Int(5, 5), new Vector2Int(7, 5)], OnGrid(repaired).OfType<CharacterOnMap>().Select(h => h.position));
     }
 }

@@ -207,6 +207,23 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_purchase_the_purse_cannot_pay_places_nothing_and_keeps_the_price()
+    {
+        using var f = Shop();
+        f.Coins.AddCurrency(8, false);
+        Assert.True(BuyButton(f).Interactable);
+        // The purse shrinks behind the button's back (a file read, a spend elsewhere) before the click lands.
+        f.Coins.CountCurrency = 5;
+
+        f.Host.Click(ShopPanel.BuyButtonPath);
+
+        Assert.Empty(HeroDrops(f));
+        Assert.Equal(5, f.Coins.CountCurrency);
+        Assert.Equal((0, 8L), (f.State.SpawnCount, Spawner(f).Cost));
+        Assert.False(BuyButton(f).Interactable);
+    }
+
+    [Fact]
     public void A_purchase_count_is_in_the_map_file_as_soon_as_it_is_made()
     {
         using var f = Shop();

@@ -73,11 +73,29 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnAssetAskedForAsAnotherTypeIsNull()
+    public void APathAskedForAsTheWrongKindFirstStillLoadsAsItsOwnKind()
     {
-        Assert.NotNull(store.Load<Territory>("Level/Territory1"));
-        Assert.Null(store.Load<OtherAsset>("Level/Territory1"));
-        Assert.Contains("not a OtherAsset", Assert.Single(Log.Lines), StringComparison.Ordinal);
+        // A tampered save names a territory file where another kind belongs; it is read first.
+        var wrong = store.Load<OtherAsset>("Level/Territory1");
+
+        var territory = store.Load<Territory>("Level/Territory1");
+
+        Assert.NotNull(territory);
+        Assert.Equal(1, territory.Level);
+        Assert.NotSame(wrong, territory);
+        Assert.Same(territory, store.Load<Territory>("Level/Territory1"));
+        Assert.Same(wrong, store.Load<OtherAsset>("Level/Territory1"));
+        Assert.Equal(1, territory.LoadedCalls);
+    }
+
+    [Fact]
+    public void AMissIsRememberedPerKindAndLoggedOnce()
+    {
+        Assert.Null(store.Load<Territory>("Level/Broken"));
+        Assert.Null(store.Load<Territory>("Level/Broken"));
+        Assert.Single(Log.Lines);
+        // The same file read as a kind it suits is not spoiled by the first kind's miss.
+        Assert.NotNull(store.Load<OtherAsset>("Level/Broken"));
     }
 
     [Theory]
