@@ -21,7 +21,9 @@ public static class AtomicFile
     /// The wall clock, read only to name a file that was moved aside. Game time never comes from
     /// here; tests replace it.
     /// </summary>
+#pragma warning disable RS0030 // owns time: the wall clock only names a file that was moved aside
     public static Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     /// <summary>Test seam: called with a stage name ("open", "write", "commit") and may throw to fake an I/O fault.</summary>
     internal static Action<string>? FaultHook { get; set; }

@@ -1,7 +1,13 @@
 using System.Reflection;
+using System.Xml.Linq;
+
 namespace Gridhold.Tests.Engine;
 
-/// <summary>The rules of the layers, checked on the built assemblies and the sources.</summary>
+/// <summary>
+/// The rules of the layers. The banned-API analyzer (src/BannedSymbols.txt) makes the wall clock,
+/// unseeded randomness and the window library build errors in the game and the engine; these tests
+/// guard what the analyzer cannot: who may switch it off, and the engine's doc summaries.
+/// </summary>
 public class LayerRuleTests
 {
     public static TheoryData<string> GameAssemblies => new() { "Gridhold.Engine", "Gridhold" };
@@ -15,42 +21,68 @@ public class LayerRuleTests
         Assert.DoesNotContain(loaded.GetReferencedAssemblies(), r => r.Name!.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
     }
 
-    // The wall clock and unseeded randomness, each with the one file allowed to use it and why.
-    public static TheoryData<string, string> ClockAndRandomness => new()
+    // The files that own time or randomness and may therefore silence the banned-API rule, each with why.
+    // A new owner (the network time service, say) is added here in the same change.
+    private static readonly Dictionary<string, string> timeOwners = new()
     {
-        { "DateTime.Now", "" },
-        { "DateTime.UtcNow", "AtomicFile.cs" },          // only names a file that was moved aside
-        { "DateTimeOffset.Now", "" },
-        { "DateTimeOffset.UtcNow", "" },
-        { "Stopwatch", "" },
-        { "Environment.TickCount", "" },
-        { "Random.Shared", "" },
-        { "new Random(", "GameRandom.cs" },              // the seeded source itself
+        ["src/Gridhold.Engine/Assets/AtomicFile.cs"] = "names a file that was moved aside by the wall clock",
     };
 
-    [Theory]
-    [MemberData(nameof(ClockAndRandomness))]
-    public void GameAndEngineReadTimeAndRandomnessOnlyFromTheRuntime(string api, string allowedIn)
+    [Fact]
+    public void OnlyTheFilesThatOwnTimeSilenceTheBannedApiRule()
     {
-        var offenders = new List<string>();
+        var silencing = new List<string>();
         foreach (var folder in new[] { "src/Gridhold", "src/Gridhold.Engine" })
         {
-            var root = Path.Combine(RepositoryRoot(), folder);
-            foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            foreach (var file in SourceFiles(folder))
             {
-                var relative = Path.GetRelativePath(root, file);
-                if (relative.StartsWith("bin", StringComparison.Ordinal) || relative.StartsWith("obj", StringComparison.Ordinal))
+                var text = File.ReadAllText(file);
+                if (text.Contains("RS0030", StringComparison.Ordinal))
                 {
-                    continue;
-                }
-                if (Path.GetFileName(file) != allowedIn && File.ReadAllText(file).Contains(api, StringComparison.Ordinal))
-                {
-                    offenders.Add(Path.Combine(folder, relative));
+                    silencing.Add(Path.GetRelativePath(RepositoryRoot(), file).Replace('\\', '/'));
                 }
             }
         }
 
-        Assert.Empty(offenders);
+        Assert.Equal(timeOwners.Keys.Order(), silencing.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(GameAssemblies))]
+    public void TheBannedListAndItsAnalyzerApplyToEachGameProject(string project)
+    {
+        var folder = project == "Gridhold" ? "src/Gridhold" : "src/Gridhold.Engine";
+        var csproj = XDocument.Load(Path.Combine(RepositoryRoot(), folder, project + ".csproj"));
+        var items = csproj.Descendants().Where(e => e.Name.LocalName is "PackageReference" or "AdditionalFiles")
+            .Select(e => (string?)e.Attribute("Include"));
+
+        Assert.Contains("Microsoft.CodeAnalysis.BannedApiAnalyzers", items);
+        Assert.Contains("../BannedSymbols.txt", items);
+    }
+
+    [Fact]
+    public void EveryPublicTypeOfTheEngineHasASummary()
+    {
+        var docs = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "Gridhold.Engine.xml"));
+        var summarised = docs.Descendants("member")
+            .Where(m => !string.IsNullOrWhiteSpace((string?)m.Element("summary")))
+            .Select(m => (string)m.Attribute("name")!)
+            .ToHashSet(StringComparer.Ordinal);
+
+        var missing = Assembly.Load("Gridhold.Engine").GetExportedTypes()
+            .Select(t => "T:" + t.FullName!.Replace('+', '.'))
+            .Where(id => !summarised.Contains(id.Split('`')[0]) && !summarised.Contains(id))
+            .ToList();
+
+        Assert.Empty(missing);
+    }
+
+    private static IEnumerable<string> SourceFiles(string folder)
+    {
+        var root = Path.Combine(RepositoryRoot(), folder);
+        return Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !Path.GetRelativePath(root, f).StartsWith("bin", StringComparison.Ordinal)
+                && !Path.GetRelativePath(root, f).StartsWith("obj", StringComparison.Ordinal));
     }
 
     private static string RepositoryRoot()

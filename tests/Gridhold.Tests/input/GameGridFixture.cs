@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
@@ -9,7 +10,6 @@ using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
-using System.Numerics;
 
 namespace Gridhold.Tests.Input;
 

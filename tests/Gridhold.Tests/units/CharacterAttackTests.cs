@@ -1,7 +1,7 @@
+using System.Numerics;
 using Gridhold.Engine.Core;
 using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
-using System.Numerics;
 
 namespace Gridhold.Tests.Units;
 
