@@ -1,5 +1,5 @@
-using Gridhold.Economy;
 using System.Numerics;
+using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Audio;
 using Gridhold.Engine.Core;

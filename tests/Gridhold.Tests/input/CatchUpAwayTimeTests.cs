@@ -1,7 +1,7 @@
-using Gridhold.Economy;
 using System.Numerics;
 using System.Text;
 using CsCheck;
+using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Input;
 using Gridhold.Map;

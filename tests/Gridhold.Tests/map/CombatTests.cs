@@ -1,5 +1,5 @@
-using Gridhold.Economy;
 using System.Numerics;
+using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Map;
 using Gridhold.Tests.Fixtures;

@@ -1,6 +1,6 @@
-using Gridhold.Economy;
 using System.Numerics;
 using System.Text.Json;
+using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
 using Gridhold.Map;

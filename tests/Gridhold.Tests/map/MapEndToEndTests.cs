@@ -1,5 +1,5 @@
-using Gridhold.Economy;
 using System.Text.RegularExpressions;
+using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
 using Gridhold.Map;
