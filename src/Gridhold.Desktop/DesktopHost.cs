@@ -44,6 +44,7 @@ public static class DesktopHost
         using (var renderer = new Renderer(resourcesRoot))
         {
             runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
+            Economy.TimeSources.Use(runtime, Economy.TimeSources.ForServer(options.TimeServer));
             runtime.IsolateFaults = true;
             var targetFps = runtime.Time.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);

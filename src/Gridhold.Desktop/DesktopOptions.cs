@@ -8,4 +8,5 @@ public sealed record DesktopOptions(
     bool Fullscreen,
     int Seed,
     int? FrameLimit,
-    string? ScreenshotPath);
+    string? ScreenshotPath,
+    Economy.TimeServer TimeServer);

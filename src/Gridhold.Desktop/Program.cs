@@ -14,8 +14,8 @@ public static class Program
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers." };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file." };
-        var away = new Option<double?>("--away-seconds") { Description = "Pretend the player was away this many seconds." };
-        var ntp = new Option<string?>("--ntp-server") { Description = "Network time server, HOST[:PORT]." };
+        var away = new Option<double?>("--away-seconds") { Description = "Take the time away at start as this many seconds instead of measuring it." };
+        var ntp = new Option<string?>("--ntp-server") { Description = $"Network time server for the time away, HOST[:PORT] (default {Economy.TimeServer.DefaultHost})." };
 
         var root = new RootCommand("Gridhold: merge heroes, take the territory.")
         {
@@ -23,6 +23,13 @@ public static class Program
         };
         root.SetAction(parsed =>
         {
+            var ntpText = parsed.GetValue(ntp);
+            var server = ntpText is null ? Economy.TimeServer.Default : Economy.TimeServer.Parse(ntpText);
+            if (server is null)
+            {
+                Console.Error.WriteLine($"--ntp-server: \"{ntpText}\" is not HOST or HOST:PORT.");
+                return 2;
+            }
             var options = new DesktopOptions(
                 Engine.Assets.DataDirectory.Resolve(parsed.GetValue(dataDir)),
                 Math.Max(120, parsed.GetValue(width)),
@@ -30,9 +37,10 @@ public static class Program
                 parsed.GetValue(fullscreen),
                 parsed.GetValue(seed),
                 parsed.GetValue(frames),
-                parsed.GetValue(screenshot));
+                parsed.GetValue(screenshot),
+                server);
             LaunchSettings.AwaySeconds = parsed.GetValue(away);
-            LaunchSettings.NtpServer = parsed.GetValue(ntp);
+            LaunchSettings.NtpServer = server.ToString();
             return DesktopHost.Run(options);
         });
         return root.Parse(args).Invoke();

@@ -1,29 +1,47 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Gridhold.Foundation;
-using Gridhold.Scenes;
+using Gridhold.Map;
 
 namespace Gridhold.Economy;
 
 /// <summary>
-/// The away-time record: when the game was last left and how long the last absence lasted. Until
-/// the network clock measures it, the absence comes from the launch settings or from a test.
+/// The away-time record: when the game was last left, the free chests left at the shop, and the
+/// absence being paid. The exit is kept twice: <see cref="LastDateToEnterString"/> in local time
+/// for files that rely on it, and <see cref="LastDateToEnterUtc"/>, from which the absence is
+/// computed, since local time jumps at daylight-saving and time-zone changes.
 /// </summary>
 public sealed class ResourcesGameOffData : DataAsset, ISaveable
 {
     public const string ResourcePath = "Corrency/ResourcesGameOffData";
 
+    /// <summary>The general date-time form of the "ru-RU" culture, spelled out so no culture data is needed.</summary>
+    public const string LocalPattern = "dd.MM.yyyy H:mm:ss";
+
     public string LastDateToEnterString = "";
 
+    /// <summary>The absence being handed to its consumers; zero at every other moment.</summary>
     [NonSerialized]
     public TimeSpan TimeBetweenSessions;
 
     public int ChestLimit;
 
+    /// <summary>Network time when the run began; known once the first reply came.</summary>
     [NonSerialized]
     public DateTime startSessionTime;
 
+    /// <summary>The exit as a UTC instant in ISO 8601 ("2023-12-26T16:36:05.0000000Z").</summary>
+    public string LastDateToEnterUtc = "";
+
+    /// <summary>The zone <see cref="LastDateToEnterString"/> is written in.</summary>
+    [NonSerialized]
+    public TimeZoneInfo Zone = TimeZoneInfo.Local;
+
     // One record per run when the content ships none, without a "not found" line on every look-up.
     private static readonly ConditionalWeakTable<ResourceStore, ResourcesGameOffData> madeForRun = new();
+
+    [NonSerialized]
+    private string? reportedBadExit;
 
     /// <summary>The run's record: the content file when there is one, else one fresh record per run.</summary>
     public static ResourcesGameOffData Shared
@@ -41,25 +59,88 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
                 return loaded;
             }
             var record = new ResourcesGameOffData { name = "ResourcesGameOffData" };
-            record.ApplyLaunchSettings();
             resources.Add(ResourcePath, record);
             madeForRun.AddOrUpdate(resources, record);
             return record;
         }
     }
 
-    public override void OnLoaded() => ApplyLaunchSettings();
-
-    /// <summary>Takes the absence given on the command line, when there is one.</summary>
-    public void ApplyLaunchSettings()
+    /// <summary>
+    /// The stored exit as UTC: from the UTC key, else from the local form of older files (read
+    /// with the "ru-RU" culture, when this machine has it); null when neither gives an instant.
+    /// </summary>
+    public DateTime? LastExitUtc
     {
-        if (LaunchSettings.AwaySeconds is { } seconds && double.IsFinite(seconds))
+        get
         {
-            TimeBetweenSessions = TimeSpan.FromSeconds(Math.Clamp(seconds, -TimeSpan.MaxValue.TotalSeconds / 2, TimeSpan.MaxValue.TotalSeconds / 2));
+            if (LastDateToEnterUtc.Length > 0)
+            {
+                if (DateTime.TryParse(LastDateToEnterUtc, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var utc)
+                    && utc.Kind == DateTimeKind.Utc)
+                {
+                    return utc;
+                }
+                ReportBadExit(LastDateToEnterUtc);
+            }
+            if (LastDateToEnterString.Length == 0)
+            {
+                return null;
+            }
+            if (RussianCulture() is not { } culture)
+            {
+                ReportBadExit(LastDateToEnterString + " (no \"ru-RU\" culture here to read it)");
+                return null;
+            }
+            if (!DateTime.TryParse(LastDateToEnterString, culture, DateTimeStyles.None, out var local))
+            {
+                ReportBadExit(LastDateToEnterString);
+                return null;
+            }
+            try
+            {
+                return TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), Zone);
+            }
+            catch (ArgumentException)
+            {
+                // A local time skipped by a clock change names no instant.
+                ReportBadExit(LastDateToEnterString);
+                return null;
+            }
         }
+    }
+
+    /// <summary>Writes the exit in both forms; the caller saves.</summary>
+    public void SetLastExit(DateTime utc)
+    {
+        utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        LastDateToEnterUtc = utc.ToString("O", CultureInfo.InvariantCulture);
+        LastDateToEnterString = TimeZoneInfo.ConvertTimeFromUtc(utc, Zone).ToString(LocalPattern, CultureInfo.InvariantCulture);
     }
 
     public void Save() => SaveStore.Save(this);
 
     public void Load() => SaveStore.Load(this);
+
+    private void ReportBadExit(string text)
+    {
+        if (reportedBadExit != text)
+        {
+            reportedBadExit = text;
+            Log.Info($"The stored exit time \"{ResourceLookup.Printable(text)}\" is not a time; no time away is counted from it");
+        }
+    }
+
+    private static CultureInfo? RussianCulture()
+    {
+        try
+        {
+            var culture = CultureInfo.GetCultureInfo("ru-RU");
+            // Without culture data the name may come back with invariant rules.
+            return culture.DateTimeFormat.ShortDatePattern.Contains('.', StringComparison.Ordinal) ? culture : null;
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
+        }
+    }
 }

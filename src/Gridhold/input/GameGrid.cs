@@ -12,12 +12,12 @@ namespace Gridhold.Input;
 /// <summary>
 /// The map's input surface: a press on a hero picks it up, a drag carries its view over the
 /// ground, a release puts it down, merges it, swaps it, turns a support hero, sends it beside an
-/// enemy or lets it take a drop; a press on a drop takes it. It also replays the fights of the
-/// time away at start and on every return to the game. Every move ends with a map save, whose
+/// enemy or lets it take a drop; a press on a drop takes it. It also replays the fights of each
+/// absence the time service hands it, first of all its consumers. Every move ends with a map save, whose
 /// combat refresh decides what the heroes do next. Set the fields before the object becomes
 /// active (see <see cref="Create"/>).
 /// </summary>
-public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IAbsenceConsumer
 {
     private const float LiftHeight = 0.35f;
     private const int FlyingCoins = 6;
@@ -86,21 +86,27 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     protected override void OnDisable() => Runtime.CurrentOrNull?.Events.ClearWorldReceiver(this);
 
-    protected override void Start() => CatchUpAwayTime();
-
-    protected override void OnApplicationPause(bool paused)
+    // The closing save of a replay sets every hero to work. When the absence is already known it is
+    // handed out later this frame and its replay saves; else an empty replay saves now.
+    protected override void Start()
     {
-        if (!paused)
+        if (ResourceGameOffController.Current is not { HasUnpaidAbsence: true })
         {
-            CatchUpAwayTime();
+            CatchUpAwayTime(TimeSpan.Zero);
         }
     }
+
+    public int AbsenceOrder => Economy.AbsenceOrder.GridReplay;
+
+    public void OnAbsence(TimeSpan away) => CatchUpAwayTime(away);
 
     // ---- pointer events ----
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (draggedCharacter is not null || gameMapController is null || !TryPointerCell(eventData.Position, out var cell, out _))
+        // The fights of the time away come first; a press must not act on the map before them.
+        if (draggedCharacter is not null || gameMapController is null || ResourceGameOffController.Current is { IsMeasuring: true }
+            || !TryPointerCell(eventData.Position, out var cell, out _))
         {
             return;
         }
@@ -211,14 +217,15 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     // ---- the replay of the time away ----
 
-    /// <summary>One hit per second of the last absence for every hero, then one map save.</summary>
-    public void CatchUpAwayTime()
+    /// <summary>One hit per second of the absence being paid for every hero, then one map save.</summary>
+    public void CatchUpAwayTime() => CatchUpAwayTime(resourcesGameOffData?.TimeBetweenSessions ?? TimeSpan.Zero);
+
+    public void CatchUpAwayTime(TimeSpan away)
     {
         if (gameMapController?.sessionMap is null)
         {
             return;
         }
-        var away = resourcesGameOffData?.TimeBetweenSessions ?? TimeSpan.Zero;
         Replay.Replay(gameMapController, Replay.StepsFor(away));
     }
 

@@ -21,7 +21,8 @@ public static class GameBootstrap
         MapScene.Register(runtime);
     }
 
-    // Start-up: frame rate, screen, the stored sound settings into the mixer, then the game scene.
+    // Start-up: frame rate, screen, the stored sound settings into the mixer, the time service of
+    // the run, then the game scene.
     private static void StartUp(Runtime runtime)
     {
         runtime.Time.TargetFrameRate = 60;
@@ -30,7 +31,18 @@ public static class GameBootstrap
         settings.Load();
         runtime.Mixer.SetFloat(Presentation.MuteAudio.MusicGroup, settings.MusicVolume);
         runtime.Mixer.SetFloat(Presentation.MuteAudio.EffectsGroup, settings.EffectsVolume);
+        StartTimeService(runtime);
         runtime.Scenes.LoadSceneAsync(MapScene.BuildIndex);
+    }
+
+    /// <summary>The run's time service, made once with the run's clocks; the away override comes from the launch settings.</summary>
+    public static Economy.ResourceGameOffController StartTimeService(Runtime runtime)
+    {
+        var clocks = Economy.TimeSources.For(runtime);
+        TimeSpan? away = LaunchSettings.AwaySeconds is { } seconds && double.IsFinite(seconds)
+            ? TimeSpan.FromSeconds(Math.Clamp(seconds, 0, TimeSpan.MaxValue.TotalSeconds / 2))
+            : null;
+        return Economy.ResourceGameOffController.Create(Economy.ResourcesGameOffData.Shared, clocks.Network, clocks.Monotonic, away);
     }
 
     public static void Start(Runtime runtime) => runtime.Scenes.LoadScene(0);

@@ -11,10 +11,10 @@ namespace Gridhold.Units;
 /// <summary>
 /// The hero shop: a purchase costs coins, doubles the next price and puts a hero drop on the first
 /// free spawn cell; every few purchases the level of bought heroes rises. A timer hands out a free
-/// hero every <see cref="_secondsOnTick"/> seconds, and the free heroes of the time away are paid
-/// once at start-up. Set the fields before the object becomes active: it subscribes when created.
+/// hero every <see cref="_secondsOnTick"/> seconds, and the free heroes of each absence the time
+/// service hands it are paid then. Set the fields before the object becomes active: it subscribes when created.
 /// </summary>
-public sealed class RandomCharacterSpawner : Component
+public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
 {
     public GameMapController? gameMap;
     public CharacterDropItem[] characterDropItem = [];
@@ -90,11 +90,19 @@ public sealed class RandomCharacterSpawner : Component
         var map = Map;
         spawnLevel = map is null ? 0 : (int)(map.SpawnCount / unitsCountToLevelUp);
         UpdateCost();
-        var awaySeconds = gameOffData is null ? 0L : (long)Math.Clamp(gameOffData.TimeBetweenSessions.TotalSeconds, -1e15, 1e15);
         if (map?.characterSpawnCountIndex is { } counts)
         {
             spawnCountByKind = counts;
         }
+        RefreshSpawnLevel();
+    }
+
+    public int AbsenceOrder => Economy.AbsenceOrder.FreeHeroes;
+
+    /// <summary>One free hero per whole period of the absence, while they fit.</summary>
+    public void OnAbsence(TimeSpan away)
+    {
+        var awaySeconds = (long)Math.Clamp(away.TotalSeconds, -1e15, 1e15);
         if (_secondsOnTick > 0)
         {
             var free = awaySeconds / _secondsOnTick;

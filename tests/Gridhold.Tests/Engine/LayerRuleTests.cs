@@ -26,6 +26,7 @@ public class LayerRuleTests
     private static readonly Dictionary<string, string> timeOwners = new()
     {
         ["src/Gridhold.Engine/Assets/AtomicFile.cs"] = "names a file that was moved aside by the wall clock",
+        ["src/Gridhold/economy/SystemMonotonicClock.cs"] = "the time service's monotonic clock: the time away is real time",
     };
 
     [Fact]

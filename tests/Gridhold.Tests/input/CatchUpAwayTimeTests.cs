@@ -26,7 +26,7 @@ public class CatchUpAwayTimeTests
         var second = f.AddEnemy(6, 4, health: 1000f);
         // Both heroes look at (x, 4): facing (0, 1) looks toward lower y.
         f.State.Characters.ForEach(c => c.AttackRotation = new(0, 1));
-        f.Away.TimeBetweenSessions = TimeSpan.FromSeconds(seconds);
+        f.AwayOnLoad = TimeSpan.FromSeconds(seconds);
         f.Load();
 
         // The replay's hits, then the first live hit of the attack the closing save starts.
@@ -43,7 +43,7 @@ public class CatchUpAwayTimeTests
         f.Knight.characterAttack[0] = GameGridFixture.Pattern(10f, [new(0, 1), new(0, 2)], [new(0, 1)]);
         f.AddEnemy(3, 4, health: 25f);
         var behind = f.AddEnemy(3, 3, health: 1000f);
-        f.Away.TimeBetweenSessions = TimeSpan.FromHours(1);
+        f.AwayOnLoad = TimeSpan.FromHours(1);
         f.Load();
 
         // Three hits kill the first; its coins lie on its cell, so nothing is left in the trigger cell
@@ -64,7 +64,7 @@ public class CatchUpAwayTimeTests
         Assert.Equal(990f, enemy.CurrentHealth);
 
         f.Host.Pause();
-        f.Away.TimeBetweenSessions = TimeSpan.FromSeconds(4);
+        f.Clock.Advance(TimeSpan.FromSeconds(4));
         f.Host.Resume();
 
         // Four replayed hits and the restarted attack's first one.

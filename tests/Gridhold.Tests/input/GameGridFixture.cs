@@ -82,6 +82,12 @@ internal sealed class GameGridFixture : IDisposable
     public DropItemEndLevelData EndLevel { get; }
     public MapData State { get; }
     public ResourcesGameOffData Away { get; }
+
+    /// <summary>Real time of the run; the network is down unless a test raises it.</summary>
+    public ScriptedClock Clock { get; } = new(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc)) { NetworkUp = false };
+
+    /// <summary>The absence handed out when the scene loads; none when null.</summary>
+    public TimeSpan? AwayOnLoad { get; set; }
     public Vector2Int Size { get; set; } = new(10, 15);
 
     public GameMapController Map { get; private set; } = null!;
@@ -120,6 +126,7 @@ internal sealed class GameGridFixture : IDisposable
     /// <summary>Loads the scene: the map is laid out, the time away replayed and the map saved.</summary>
     public void Load()
     {
+        ResourceGameOffController.Create(Away, Clock, Clock, AwayOnLoad);
         Host.LoadScene(SceneIndex);
         Host.Step();
     }

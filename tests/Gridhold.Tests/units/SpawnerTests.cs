@@ -15,7 +15,7 @@ public class SpawnerTests
     {
         var f = new GameGridFixture();
         f.State.MaxUnitsCount = maxUnits;
-        f.Away.TimeBetweenSessions = TimeSpan.FromSeconds(awaySeconds);
+        f.AwayOnLoad = TimeSpan.FromSeconds(awaySeconds);
         setUp?.Invoke(f);
         f.AfterGrid = map => ShopPanel.Build(map);
         f.Load();

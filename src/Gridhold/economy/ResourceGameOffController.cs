@@ -1,0 +1,341 @@
+using System.Collections;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Gridhold.Analytics;
+
+namespace Gridhold.Economy;
+
+/// <summary>
+/// The time service of a run: created once at start-up and kept across scene loads. It asks the
+/// network for the time off the main thread and keeps an anchor (the last good network time and
+/// the monotonic clock at that moment), so "now" never needs the device clock nor a wait.
+/// <para>
+/// The exit record is the instant up to which all time away has been paid. While the game runs
+/// it moves with the monotonic clock, and it is written at pause, at quit and once a minute, so a
+/// killed game does not count its last session as time away. Each absence (a return measured on
+/// the monotonic clock, or what the network shows beyond the record) is handed once to the
+/// <see cref="IAbsenceConsumer"/>s of the active scene in <see cref="AbsenceOrder"/>; only then
+/// does the record move past it, and it is saved at once. An absence below zero pays nothing.
+/// </para>
+/// </summary>
+public sealed class ResourceGameOffController : Component
+{
+    public const string ObjectName = "ResourceGameOffController";
+    public const string MinuteEventToken = "w3mx9z";
+
+    /// <summary>How often the exit record is written while playing (real time).</summary>
+    public static readonly TimeSpan RecordInterval = TimeSpan.FromMinutes(1);
+
+    /// <summary>Disagreements between the two clocks this small are the round trip's noise, not time away.</summary>
+    public static readonly TimeSpan Tolerance = TimeSpan.FromSeconds(1);
+
+    private static readonly ConditionalWeakTable<Runtime, ResourceGameOffController> perRun = new();
+
+    public ResourcesGameOffData? resourcesGameOffData;
+    public INetworkClock networkClock = OfflineNetworkClock.Instance;
+    public IMonotonicClock monotonicClock = SystemMonotonicClock.Instance;
+
+    /// <summary>When set, the absence at start is this long instead of measured.</summary>
+    public TimeSpan? awayOverride;
+
+    private int minutesPlayed = 1;
+    private TimeSpan createdAt;
+    private TimeSpan lastRecordWrite;
+
+    private bool anchored;
+    private DateTime anchorUtc;
+    private TimeSpan anchorMono;
+
+    // The exit record: recordUtc at monotonic recordMono, running while the game runs.
+    private bool recordKnown;
+    private DateTime recordUtc;
+    private TimeSpan recordMono;
+    private bool paused;
+    private TimeSpan pausedAt;
+
+    // Measured, not yet handed out (no consumer in the scene yet).
+    private TimeSpan unpaid;
+    private bool startMeasuring;
+    private bool startOverridden;
+    private Task<NetworkTimeReading>? query;
+
+    /// <summary>The time service of the current run, if it was created.</summary>
+    public static ResourceGameOffController? Current =>
+        Runtime.CurrentOrNull is { } runtime && perRun.TryGetValue(runtime, out var service) && service.Exists ? service : null;
+
+    /// <summary>Network time now, from the anchor; null until a query has succeeded in this run.</summary>
+    public DateTime? Now => anchored ? anchorUtc + (Monotonic - anchorMono) : null;
+
+    /// <summary>Real time since the service was created.</summary>
+    public TimeSpan SessionTime => Monotonic - createdAt;
+
+    /// <summary>The absence at start is still being measured; the map waits for its replay.</summary>
+    public bool IsMeasuring => startMeasuring || unpaid > TimeSpan.Zero;
+
+    /// <summary>An absence is measured and waits for the consumers of the scene.</summary>
+    public bool HasUnpaidAbsence => unpaid > TimeSpan.Zero;
+
+    /// <summary>The last absence handed to the consumers.</summary>
+    public TimeSpan LastAbsence { get; private set; }
+
+    /// <summary>A network query is on its way.</summary>
+    public bool IsQuerying => query is not null;
+
+    private TimeSpan Monotonic => monotonicClock.Elapsed;
+
+    private ResourcesGameOffData Data => resourcesGameOffData ??= ResourcesGameOffData.Shared;
+
+    /// <summary>The run's time service: the existing one, else a new one on its own kept object.</summary>
+    public static ResourceGameOffController Create(ResourcesGameOffData data, INetworkClock network, IMonotonicClock monotonic, TimeSpan? awayOverride = null)
+    {
+        if (Current is { } existing)
+        {
+            return existing;
+        }
+        var holder = new SceneObject(ObjectName) { KeepAcrossLoads = true };
+        holder.SetActive(false);
+        var service = holder.AddComponent<ResourceGameOffController>();
+        service.resourcesGameOffData = data;
+        service.networkClock = network;
+        service.monotonicClock = monotonic;
+        service.awayOverride = awayOverride;
+        holder.SetActive(true);
+        return service;
+    }
+
+    /// <summary>Asks the network again unless a query is already on its way.</summary>
+    public void RequestNetworkTime()
+    {
+        if (query is null)
+        {
+            query = networkClock.QueryAsync();
+        }
+    }
+
+    protected override void Awake()
+    {
+        var runtime = Runtime.Current;
+        if (perRun.TryGetValue(runtime, out var other) && other.Exists && !ReferenceEquals(other, this))
+        {
+            Log.Info("A second time service was made; the first one stays");
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        perRun.AddOrUpdate(runtime, this);
+        GameObject.KeepAcrossLoads = true;
+        createdAt = Monotonic;
+        lastRecordWrite = createdAt;
+        Data.Load();
+        if (Data.LastExitUtc is { } exit)
+        {
+            recordKnown = true;
+            recordUtc = exit;
+            recordMono = createdAt;
+        }
+        if (awayOverride is { } away)
+        {
+            startOverridden = true;
+            unpaid = away > TimeSpan.Zero ? away : TimeSpan.Zero;
+        }
+        else
+        {
+            startMeasuring = recordKnown;
+        }
+        RequestNetworkTime();
+        PollQuery();
+        StartRoutine(MinuteRoutine());
+    }
+
+    protected override void Update()
+    {
+        PollQuery();
+        Deliver();
+        if (Monotonic - lastRecordWrite >= RecordInterval)
+        {
+            WriteRecord();
+            if (!anchored)
+            {
+                RequestNetworkTime();
+            }
+        }
+    }
+
+    protected override void OnApplicationPause(bool pausing)
+    {
+        if (pausing == paused)
+        {
+            return;
+        }
+        var now = Monotonic;
+        if (pausing)
+        {
+            recordUtc = RecordAt(now);
+            recordMono = now;
+            paused = true;
+            pausedAt = now;
+            WriteRecord();
+            return;
+        }
+        paused = false;
+        recordMono = now;
+        var gap = now - pausedAt;
+        if (gap > TimeSpan.Zero)
+        {
+            unpaid += gap;
+        }
+        // The monotonic clock may have stood still while the machine slept; the network tells.
+        RequestNetworkTime();
+        PollQuery();
+        Deliver();
+    }
+
+    protected override void OnApplicationQuit() => WriteRecord();
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.CurrentOrNull is { } runtime && perRun.TryGetValue(runtime, out var service) && ReferenceEquals(service, this))
+        {
+            perRun.Remove(runtime);
+        }
+    }
+
+    private DateTime RecordAt(TimeSpan monotonic) => paused ? recordUtc : recordUtc + (monotonic - recordMono);
+
+    private void PollQuery()
+    {
+        if (query is not { IsCompleted: true } done)
+        {
+            return;
+        }
+        query = null;
+        var reading = done.IsCompletedSuccessfully
+            ? done.Result
+            : NetworkTimeReading.Failed(done.Exception?.GetBaseException().Message ?? "the query was cancelled");
+        OnReading(reading);
+    }
+
+    private void OnReading(NetworkTimeReading reading)
+    {
+        var wasMeasuring = startMeasuring;
+        startMeasuring = false;
+        if (!reading.Succeeded)
+        {
+            Log.Info($"Network time: {reading.Detail}" + (anchored ? "" : "; time away waits for a later answer"));
+            return;
+        }
+        var first = !anchored;
+        anchored = true;
+        anchorUtc = reading.Utc;
+        anchorMono = reading.Monotonic;
+        var at = reading.Monotonic;
+        if (first)
+        {
+            Data.startSessionTime = reading.Utc - (at - createdAt);
+        }
+        if (!recordKnown)
+        {
+            // The first exit ever is now; nothing before it is owed.
+            recordKnown = true;
+            recordUtc = paused ? reading.Utc - (at - pausedAt) : reading.Utc;
+            recordMono = at;
+            WriteRecord();
+            return;
+        }
+        // Everything up to this instant is paid or waiting to be paid; the rest was time away.
+        var accounted = RecordAt(at) + unpaid + (paused ? at - pausedAt : TimeSpan.Zero);
+        var extra = reading.Utc - accounted;
+        if (first && startOverridden)
+        {
+            // The start's absence was given on the command line; the network only sets the record right.
+            recordUtc += extra;
+        }
+        else if (extra >= Tolerance)
+        {
+            unpaid += extra;
+        }
+        else if (extra <= -Tolerance)
+        {
+            if (wasMeasuring)
+            {
+                Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time; no time away is counted");
+            }
+            recordUtc += extra;
+            WriteRecord();
+        }
+        Deliver();
+    }
+
+    // Hands what is owed to the consumers of the active scene, if it has any yet.
+    private void Deliver()
+    {
+        if (unpaid <= TimeSpan.Zero)
+        {
+            return;
+        }
+        var consumers = Consumers();
+        if (consumers.Count == 0)
+        {
+            return;
+        }
+        var away = unpaid;
+        unpaid = TimeSpan.Zero;
+        // The record moves past the absence before anyone pays, so nothing can pay it twice.
+        if (recordKnown)
+        {
+            recordUtc += away;
+        }
+        WriteRecord();
+        LastAbsence = away;
+        Data.TimeBetweenSessions = away;
+        try
+        {
+            foreach (var consumer in consumers)
+            {
+                if (consumer is not Component { Exists: false })
+                {
+                    consumer.OnAbsence(away);
+                }
+            }
+        }
+        finally
+        {
+            Data.TimeBetweenSessions = TimeSpan.Zero;
+        }
+    }
+
+    private static List<IAbsenceConsumer> Consumers()
+    {
+        var found = new List<IAbsenceConsumer>();
+        foreach (var root in Runtime.Current.Scenes.Active.Roots.ToArray())
+        {
+            root.GetComponentsInChildren(found);
+        }
+        found.RemoveAll(c => c is Component { IsActiveAndEnabled: false });
+        // A stable sort: consumers of one rank keep the scene's order.
+        return found.OrderBy(c => c.AbsenceOrder).ToList();
+    }
+
+    private void WriteRecord()
+    {
+        var now = Monotonic;
+        lastRecordWrite = now;
+        if (!recordKnown)
+        {
+            return;
+        }
+        Data.SetLastExit(RecordAt(now));
+        Data.Save();
+    }
+
+    private IEnumerator MinuteRoutine()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(60f);
+            var minute = new AttributionEvent(MinuteEventToken);
+            minute.AddCallbackParameter("time", minutesPlayed.ToString(CultureInfo.InvariantCulture));
+            AnalyticsClients.Attribution.TrackEvent(minute);
+            minutesPlayed += 1;
+        }
+    }
+}
