@@ -22,6 +22,9 @@ public sealed class ResourceStore
 
     public string Root { get; }
 
+    /// <summary>Every asset loaded or added so far, read only (a soak counts what they hold).</summary>
+    public IEnumerable<DataAsset> Loaded => loaded.Values.OfType<DataAsset>();
+
     public T? Load<T>(string path)
         where T : DataAsset
     {

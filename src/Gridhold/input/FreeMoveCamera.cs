@@ -25,6 +25,7 @@ public sealed class FreeMoveCamera : Component
 
     // True while the present press began on the interface; that press never pans.
     private bool pressOnInterface;
+    private readonly List<Routine> pendingUnblocks = [];
 
     public Vector3 DragOrigin => dragOrigin;
     public float TargetX => targetX;
@@ -64,14 +65,24 @@ public sealed class FreeMoveCamera : Component
         }
     }
 
-    /// <summary>False blocks panning at once; true lifts the block 0.1 second later.</summary>
+    /// <summary>
+    /// False blocks panning at once; true lifts the block 0.1 second later. A new block cancels the
+    /// lifts still pending: a hero picked up right after another was put down (or the level end
+    /// right after a release) would otherwise be unblocked mid-carry and pan the map under it.
+    /// </summary>
     public void StopMovingCamera(bool isBlock)
     {
         if (isBlock)
         {
-            StartRoutine(UnblockAfterDelay());
+            pendingUnblocks.RemoveAll(r => !r.IsRunning);
+            pendingUnblocks.Add(StartRoutine(UnblockAfterDelay()));
             return;
         }
+        foreach (var pending in pendingUnblocks)
+        {
+            StopRoutine(pending);
+        }
+        pendingUnblocks.Clear();
         ResetTarget();
         CameraState.canMoveCamera = false;
     }

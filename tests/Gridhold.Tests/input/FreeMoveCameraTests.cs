@@ -143,12 +143,24 @@ public class FreeMoveCameraTests
     }
 
     [Fact]
-    public void EveryPendingUnblockEndsByUnblockingEvenAfterANewBlock()
+    public void ANewBlockCancelsTheUnblocksStillPendingAndEachUnblockAloneStillComes()
     {
         var (host, camera) = Camera();
         camera.StopMovingCamera(true);
+        camera.StopMovingCamera(true);
+        host.StepSeconds(0.1f);
+        Assert.True(CameraState.canMoveCamera);
+
+        // A hero put down and the next one picked up within the tenth of a second: the carry stays blocked.
+        camera.StopMovingCamera(true);
         camera.StopMovingCamera(false);
+        var held = Position(camera);
+        host.StepSeconds(0.5f);
         Assert.False(CameraState.canMoveCamera);
+        host.Drag(new Vector2(300f, 480f), new Vector2(100f, 480f), release: false);
+        Assert.Equal(held, Position(camera));
+
+        camera.StopMovingCamera(true);
         host.StepSeconds(0.1f);
         Assert.True(CameraState.canMoveCamera);
     }

@@ -1,0 +1,38 @@
+using Gridhold.Autoplay;
+
+namespace Gridhold.Tests.Autoplay;
+
+/// <summary>The greedy player on the real game: it must finish territories through the pointer alone, the same way every time.</summary>
+public class AutoplayTests
+{
+    private static AutoplayResult Play(int seed, int territories, double hours = 1)
+    {
+        var data = Directory.CreateTempSubdirectory("gh-autoplay-").FullName;
+        try
+        {
+            return new Autoplayer(new AutoplayOptions(seed, hours, territories, data, null, null), TextWriter.Null).Run();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_player_clears_the_first_territory_and_one_seed_gives_one_table()
+    {
+        var first = Play(seed: 3, territories: 1);
+        var again = Play(seed: 3, territories: 1);
+
+        Assert.Null(first.Failure);
+        Assert.Empty(first.ErrorLines);
+        var territory = Assert.Single(first.Territories);
+        Assert.NotNull(territory.ClearSeconds);
+        Assert.Equal(0, first.Samples[^1].Enemies);
+        Assert.True(territory.Purchases > 0 && territory.Merges > 0, "the player never bought or merged");
+        Assert.True(territory.HighestHeroLevel >= 2);
+        Assert.True(territory.CoinsFromDrops > 0);
+        Assert.Equal(BalanceReport.Table(first), BalanceReport.Table(again));
+        Assert.Equal(BalanceReport.Series(first), BalanceReport.Series(again));
+    }
+}

@@ -1,0 +1,18 @@
+namespace Gridhold.Autoplay;
+
+/// <summary>What an autoplay run leaves behind: the territories, the time series and how it ended.</summary>
+public sealed class AutoplayResult
+{
+    public required int Seed { get; init; }
+    public List<TerritoryRecord> Territories { get; } = [];
+    public List<Sample> Samples { get; } = [];
+    public List<SoakReading> Soak { get; } = [];
+    public double PlayedSeconds { get; set; }
+    public int LevelEnds { get; set; }
+
+    /// <summary>Why the run stopped early or went wrong; null when it did what it was asked.</summary>
+    public string? Failure { get; set; }
+
+    /// <summary>Log lines of the game that report a fault.</summary>
+    public List<string> ErrorLines { get; } = [];
+}

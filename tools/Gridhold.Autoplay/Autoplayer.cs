@@ -1,0 +1,260 @@
+using System.Globalization;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Scenes;
+
+namespace Gridhold.Autoplay;
+
+/// <summary>
+/// Starts the real game on the headless host over a fresh data folder and lets the
+/// <see cref="GreedyPlayer"/> play it, keeping the books: a record per territory, a sample of the
+/// game every ten simulated seconds, a progress line every ten minutes, and a soak reading every hour.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>
+    /// One frame is a quarter of a second: heroes hit once a second and timers count whole seconds,
+    /// so nothing the player sees changes faster, and a day of play stays a few minutes of work.
+    /// </summary>
+    public const float FrameSeconds = 0.25f;
+
+    // How long the player waits before looking again when there is nothing to do.
+    private const int WaitFrames = 4;
+
+    private const double SecondsPerSample = 10;
+
+    // After a level end the game gets this long to show the next territory.
+    private const double SecondsForNextTerritory = 600;
+
+    private static readonly string[] errorWords = ["error", "exception", "fail", "corrupt", "missing", "cannot", "not found", "unknown"];
+
+    private readonly AutoplayOptions options;
+    private readonly TextWriter output;
+    private readonly AutoplayResult result;
+
+    private HeadlessHost? host;
+    private GreedyPlayer? player;
+    private GameMapController? currentMap;
+    private TerritoryRecord? current;
+    private double? levelEndAt;
+    private double waitingSince = double.NaN;
+    private double nextSample;
+    private double nextProgress;
+    private double nextSoak;
+    private int logSeen;
+
+    public Autoplayer(AutoplayOptions options, TextWriter output)
+    {
+        this.options = options;
+        this.output = output;
+        result = new AutoplayResult { Seed = options.Seed };
+    }
+
+    private HeadlessHost Host => host ?? throw new InvalidOperationException("The game has not started.");
+
+    private double Now => Host.Runtime.Time.RealTime;
+
+    public AutoplayResult Run()
+    {
+        CameraState.Reset();
+        LaunchSettings.Reset();
+        logSeen = Log.Lines.Count;
+        var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed);
+        host = new HeadlessHost(runtime, frameTime: FrameSeconds);
+        player = new GreedyPlayer(host);
+        runtime.MakeCurrent();
+        GameBootstrap.Start(runtime);
+
+        var end = options.Hours * 3600;
+        nextSoak = AutoplayOptions.SecondsPerSoakLine;
+        nextProgress = AutoplayOptions.SecondsPerProgressLine;
+        try
+        {
+            while (Now < end && result.Failure is null && !Done)
+            {
+                Turn();
+            }
+        }
+        finally
+        {
+            result.PlayedSeconds = Now;
+            ReadLog();
+            TakeSample(new Board(Host));
+            FinishWait();
+            CameraState.Reset();
+        }
+        if (result.Failure is null && options.Territories is { } wanted && result.LevelEnds < wanted)
+        {
+            result.Failure = $"played {FormatClock(Now)} and ended {result.LevelEnds} of {wanted} territories";
+        }
+        return result;
+    }
+
+    private bool Done => options.Territories is { } wanted && result.LevelEnds >= wanted;
+
+    private void Turn()
+    {
+        var board = new Board(Host);
+        Follow(board);
+        var coinsBefore = board.Coins;
+        var acted = board.Map is not null && player!.Act(board);
+        var gained = Math.Max(0, Board.CoinsNow(Host) - coinsBefore);
+        if (acted)
+        {
+            FinishWait();
+            Count(player!.LastAction, gained);
+        }
+        else
+        {
+            if (double.IsNaN(waitingSince))
+            {
+                waitingSince = Now;
+            }
+            Host.Step(WaitFrames);
+            // Coins that come while the player only waits are the mines' (and the absence's) pay.
+            if (current is not null)
+            {
+                current.CoinsFromMines += Math.Max(0, Board.CoinsNow(Host) - coinsBefore);
+            }
+        }
+        Keep(board);
+    }
+
+    private void Count(PlayerAction action, long gained)
+    {
+        if (current is null)
+        {
+            return;
+        }
+        switch (action)
+        {
+            case PlayerAction.Bought:
+                current.Purchases++;
+                break;
+            case PlayerAction.Merged:
+                current.Merges++;
+                break;
+            default:
+                break;
+        }
+        if (action is PlayerAction.TookDrop or PlayerAction.TookEndMarker or PlayerAction.ClosedWindow)
+        {
+            current.CoinsFromDrops += gained;
+        }
+    }
+
+    // Notices a new territory on screen and a level end.
+    private void Follow(Board board)
+    {
+        if (board.Map is { } map && !ReferenceEquals(map, currentMap))
+        {
+            currentMap = map;
+            levelEndAt = null;
+            if (current is null || current.Name != board.TerritoryName || current.ClearSeconds is not null)
+            {
+                current = new TerritoryRecord
+                {
+                    Number = result.Territories.Count + 1,
+                    Name = board.TerritoryName,
+                    Title = board.TerritoryTitle,
+                    Tutorial = board.SceneIndex != MapScene.BuildIndex,
+                    StartSeconds = Now,
+                };
+                result.Territories.Add(current);
+                output.WriteLine($"[{FormatClock(Now)}] territory {current.Number}: {current.Name} \"{current.Title}\"{(current.Tutorial ? " (tutorial)" : "")}");
+            }
+        }
+        if (board.Map is { LevelCompleted: true } && levelEndAt is null && current is not null)
+        {
+            levelEndAt = Now;
+            current.ClearSeconds = Now - current.StartSeconds;
+            current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
+            result.LevelEnds++;
+            output.WriteLine($"[{FormatClock(Now)}] level end of {current.Name} after {FormatClock(current.ClearSeconds.Value)}");
+        }
+        if (levelEndAt is { } endedAt && !Done && Now - endedAt > SecondsForNextTerritory)
+        {
+            result.Failure = $"no next territory came within {SecondsForNextTerritory:0} s of the level end of {current?.Name}";
+        }
+    }
+
+    private void Keep(Board board)
+    {
+        if (current is not null && board.Map is not null && levelEndAt is null)
+        {
+            current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
+        }
+        if (Now >= nextSample)
+        {
+            nextSample += SecondsPerSample;
+            ReadLog();
+            TakeSample(board);
+        }
+        if (Now >= nextProgress)
+        {
+            nextProgress += AutoplayOptions.SecondsPerProgressLine;
+            output.WriteLine($"[{FormatClock(Now)}] {board.TerritoryName} coins {ValueFormatter.FormatNumber(board.Coins)} heroes {board.HeroesByLevel()} enemies left {board.Enemies().Count}");
+        }
+        if (Now >= nextSoak)
+        {
+            nextSoak += AutoplayOptions.SecondsPerSoakLine;
+            var reading = SoakProbe.Read(Host, Now, current?.Number ?? 0);
+            result.Soak.Add(reading);
+            output.WriteLine($"[{FormatClock(Now)}] soak: managed memory {reading.ManagedBytes / 1024.0 / 1024.0:0.0} MiB, scene objects {reading.SceneObjects}, event subscribers {reading.Subscribers}");
+        }
+    }
+
+    private void TakeSample(Board board)
+    {
+        result.Samples.Add(new Sample(
+            Math.Round(Now, 2),
+            current?.Number ?? 0,
+            Board.CoinsNow(Host),
+            board.Map is null ? 0 : board.HighestHeroLevel,
+            board.Heroes().Count,
+            board.Enemies().Count,
+            current?.Purchases ?? 0,
+            current?.Merges ?? 0));
+    }
+
+    private void FinishWait()
+    {
+        if (double.IsNaN(waitingSince) || host is null)
+        {
+            return;
+        }
+        if (current is not null)
+        {
+            current.LongestWaitSeconds = Math.Max(current.LongestWaitSeconds, Now - waitingSince);
+        }
+        waitingSince = double.NaN;
+    }
+
+    // The game's log has no levels: a line that speaks of a fault counts as an error line.
+    private void ReadLog()
+    {
+        var lines = Log.Lines;
+        if (lines.Count < logSeen)
+        {
+            logSeen = 0;
+        }
+        for (var i = logSeen; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (errorWords.Any(w => line.Contains(w, StringComparison.OrdinalIgnoreCase)))
+            {
+                result.ErrorLines.Add(line);
+            }
+        }
+        logSeen = lines.Count;
+    }
+
+    public static string FormatClock(double seconds)
+    {
+        var whole = (long)Math.Floor(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 3600:00}:{whole / 60 % 60:00}:{whole % 60:00}");
+    }
+}

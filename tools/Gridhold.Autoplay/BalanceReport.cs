@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gridhold.Autoplay;
+
+/// <summary>
+/// The run on paper: a Markdown table per territory, the time series as CSV and the plots. Only
+/// simulated figures go in, never the wall clock, so one seed always gives the same bytes.
+/// </summary>
+public static class BalanceReport
+{
+    public const string TableFile = "balance.md";
+    public const string SeriesFile = "balance.csv";
+
+    public static void Write(AutoplayResult result, string directory)
+    {
+        Directory.CreateDirectory(directory);
+        File.WriteAllText(Path.Combine(directory, TableFile), Table(result), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(directory, SeriesFile), Series(result), new UTF8Encoding(false));
+        BalancePlots.Write(result, directory);
+    }
+
+    public static string Table(AutoplayResult result)
+    {
+        var s = new StringBuilder();
+        s.Append(CultureInfo.InvariantCulture, $"Seed {result.Seed}: {Autoplayer.FormatClock(result.PlayedSeconds)} played, {result.LevelEnds} level ends.\n\n");
+        s.Append("| # | Territory | Time to clear | Purchases | Merges | Highest hero level | Coins from drops | Coins from mines | Time away | Longest wait |\n");
+        s.Append("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|\n");
+        foreach (var t in result.Territories)
+        {
+            var name = t.Title.Length > 0 ? $"{t.Name} \"{t.Title}\"" : t.Name;
+            if (t.Tutorial)
+            {
+                name += " (tutorial)";
+            }
+            var clear = t.ClearSeconds is { } c ? Autoplayer.FormatClock(c) : "not cleared";
+            s.Append(CultureInfo.InvariantCulture,
+                $"| {t.Number} | {name} | {clear} | {t.Purchases} | {t.Merges} | {t.HighestHeroLevel} | {t.CoinsFromDrops} | {t.CoinsFromMines} | {Autoplayer.FormatClock(t.AwaySeconds)} | {Autoplayer.FormatClock(t.LongestWaitSeconds)} |\n");
+        }
+        return s.ToString();
+    }
+
+    public static string Series(AutoplayResult result)
+    {
+        var s = new StringBuilder("seconds,territory,coins,highest_hero_level,heroes,enemies,purchases,merges\n");
+        foreach (var p in result.Samples)
+        {
+            s.Append(CultureInfo.InvariantCulture,
+                $"{p.Seconds:0.##},{p.Territory},{p.Coins},{p.HighestHeroLevel},{p.Heroes},{p.Enemies},{p.Purchases},{p.Merges}\n");
+        }
+        return s.ToString();
+    }
+}

@@ -1,0 +1,87 @@
+using Gridhold.Engine.Hosting;
+using Gridhold.Foundation;
+using Gridhold.Map;
+using Gridhold.Units;
+
+namespace Gridhold.Autoplay;
+
+/// <summary>
+/// The game as the player sees it at one moment: the territory on screen and what stands on its
+/// cells, the coins on the counter. Read only: nothing here changes the game.
+/// </summary>
+public sealed class Board
+{
+    private readonly HeadlessHost host;
+
+    public Board(HeadlessHost host)
+    {
+        this.host = host;
+        host.Runtime.MakeCurrent();
+        Map = host.Scene.FindObjectOfType<GameMapController>();
+    }
+
+    public GameMapController? Map { get; }
+
+    public int SceneIndex => host.Scene.BuildIndex;
+
+    /// <summary>Name of the territory on the map, or "" when no map is in the scene.</summary>
+    public string TerritoryName => Map?.sessionMap?.CurrentLevelName ?? "";
+
+    public string TerritoryTitle => Map?.sessionMap?.CurrentLevel?.LevelTitle ?? "";
+
+    public long Coins => CoinsNow(host);
+
+    /// <summary>The coins counter's amount now (the currency outlives scenes, so no board is needed).</summary>
+    public static long CoinsNow(HeadlessHost host) =>
+        host.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)?.CountCurrency ?? 0;
+
+    public List<CharacterOnMap> Heroes() => OnGrid<CharacterOnMap>();
+
+    public List<EnemyOnMap> Enemies() => OnGrid<EnemyOnMap>();
+
+    public List<DropItemOnMap> Drops() => OnGrid<DropItemOnMap>();
+
+    public List<MineOnMap> Mines() => OnGrid<MineOnMap>();
+
+    /// <summary>Highest hero level on the map as the player reads it (levels start at 1); 0 without heroes.</summary>
+    public int HighestHeroLevel
+    {
+        get
+        {
+            var heroes = Heroes();
+            return heroes.Count == 0 ? 0 : heroes.Max(h => h.Level) + 1;
+        }
+    }
+
+    /// <summary>"L1×3 L2×1": how many heroes stand at each level.</summary>
+    public string HeroesByLevel()
+    {
+        var groups = Heroes().GroupBy(h => h.Level + 1).OrderBy(g => g.Key).Select(g => $"L{g.Key}×{g.Count()}");
+        var text = string.Join(' ', groups);
+        return text.Length == 0 ? "none" : text;
+    }
+
+    // Each object once, in the grid's own order (x outer, y inner), so every run reads alike.
+    private List<T> OnGrid<T>()
+        where T : MapObject
+    {
+        var found = new List<T>();
+        if (Map is null)
+        {
+            return found;
+        }
+        var seen = new HashSet<MapObject>();
+        var grid = Map.Grid;
+        for (var x = 0; x < grid.GetLength(0); x++)
+        {
+            for (var y = 0; y < grid.GetLength(1); y++)
+            {
+                if (grid[x, y] is T o && seen.Add(o))
+                {
+                    found.Add(o);
+                }
+            }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,176 @@
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.UI;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Autoplay;
+
+/// <summary>
+/// A simple greedy player. It looks at the board as a player sees it (what stands on which cell,
+/// which hero fights, whether a button is lit) and acts only through the pointer: presses on
+/// drops, drags of heroes, clicks on buttons found by their path. Each call of <see cref="Act"/>
+/// does at most one thing, in this order of preference: take a drop, merge two equal heroes, buy a
+/// hero, move an idle hero beside the nearest enemy, and take the end marker once no hero fights.
+/// </summary>
+public sealed class GreedyPlayer
+{
+    // Frames a drag takes between press and release: enough for the grid to see the move.
+    private const int DragFrames = 3;
+
+    // A move that did not happen is not tried again for this long (the cell may free up later).
+    private const double RetryAfterSeconds = 60;
+
+    private readonly HeadlessHost host;
+    private readonly Dictionary<(MapObject Hero, Vector2Int Cell), double> failedMoves = [];
+
+    public GreedyPlayer(HeadlessHost host) => this.host = host;
+
+    /// <summary>What the last successful <see cref="Act"/> did.</summary>
+    public PlayerAction LastAction { get; private set; }
+
+    private double Now => host.Runtime.Time.RealTime;
+
+    /// <summary>Does one thing if there is anything to do; false when the player can only wait.</summary>
+    public bool Act(Board board)
+    {
+        LastAction = PlayerAction.None;
+        if (board.Map is null || board.Map.LevelCompleted)
+        {
+            return false;
+        }
+        return TakeDrop(board) || Merge(board) || Buy(board) || MoveIdleHero(board) || TakeEndMarker(board);
+    }
+
+    private bool TakeDrop(Board board)
+    {
+        var drop = board.Drops().FirstOrDefault(d => d.Data is not DropItemEndLevelData);
+        if (drop is null)
+        {
+            return false;
+        }
+        host.ClickCell(drop.position);
+        LastAction = PlayerAction.TookDrop;
+        return true;
+    }
+
+    // Last of all: the end marker ends the territory and the next one starts from nothing, so it
+    // waits until the enemies are gone or no hero can fight any more of them.
+    private bool TakeEndMarker(Board board)
+    {
+        var marker = board.Drops().FirstOrDefault(d => d.Data is DropItemEndLevelData);
+        if (marker is null || (board.Enemies().Count > 0 && board.Heroes().Any(h => h.Controller?.IsAttacking == true)))
+        {
+            return false;
+        }
+        host.ClickCell(marker.position);
+        LastAction = PlayerAction.TookEndMarker;
+        return true;
+    }
+
+    private bool Merge(Board board)
+    {
+        // The lowest pair first: cheap merges free the most cells.
+        var pair = board.Heroes()
+            .Where(h => h.CharacterData is not null && h.Level < h.TopLevel)
+            .GroupBy(h => (Kind: h.CharacterData!, h.Level))
+            .Where(g => g.Count() >= 2)
+            .OrderBy(g => g.Key.Level)
+            .Select(g => g.OrderBy(h => h.Controller?.IsAttacking == true ? 1 : 0).ThenBy(h => h.position.y).ThenBy(h => h.position.x).Take(2).ToArray())
+            .FirstOrDefault();
+        if (pair is null)
+        {
+            return false;
+        }
+        // The idle one goes onto the one that fights, so the merged hero keeps its place at the front.
+        var (moving, staying) = (pair[0], pair[1]);
+        var level = staying.Level;
+        host.DragCell(moving.position, staying.position, DragFrames);
+        if (board.Map!.GetObjectAt(staying.position.x, staying.position.y) is CharacterOnMap merged && merged.Level == level + 1)
+        {
+            LastAction = PlayerAction.Merged;
+            return true;
+        }
+        LastAction = PlayerAction.Moved;
+        return true;
+    }
+
+    private bool Buy(Board board)
+    {
+        var buy = host.Find(ShopPanel.BuyButtonPath);
+        if (buy is not { ActiveInHierarchy: true } || buy.GetComponent<Button>() is not { } button || !button.IsInteractable())
+        {
+            return false;
+        }
+        host.Click(ShopPanel.BuyButtonPath);
+        LastAction = PlayerAction.Bought;
+        return true;
+    }
+
+    private bool MoveIdleHero(Board board)
+    {
+        var map = board.Map!;
+        var enemies = board.Enemies();
+        if (enemies.Count == 0)
+        {
+            return false;
+        }
+        var fronts = FrontCells(map, enemies);
+        foreach (var hero in board.Heroes().Where(h => h.Controller is { IsAttacking: false }).OrderBy(h => h.position.y).ThenBy(h => h.position.x))
+        {
+            var from = hero.position;
+            // A free cell first; else a support hero's place beside an enemy (it buffs, it does not
+            // fight there), which a drop on it swaps with the fighter.
+            var fighter = hero.CharacterData is not CharacterSupportData;
+            var target = fronts
+                .Where(c => map.GetObjectAt(c.x, c.y) is null
+                    || (fighter && map.GetObjectAt(c.x, c.y) is CharacterOnMap { CharacterData: CharacterSupportData, Controller.IsAttacking: false } other && !CanMerge(hero, other)))
+                .Where(c => !failedMoves.TryGetValue((hero, c), out var at) || Now - at > RetryAfterSeconds)
+                .OrderBy(c => map.GetObjectAt(c.x, c.y) is null ? 0 : 1)
+                .ThenBy(c => Math.Abs(c.x - from.x) + Math.Abs(c.y - from.y))
+                .ThenBy(c => c.y).ThenBy(c => c.x)
+                .Select(c => (Vector2Int?)c)
+                .FirstOrDefault();
+            if (target is not { } cell)
+            {
+                continue;
+            }
+            host.DragCell(from, cell, DragFrames);
+            if (!ReferenceEquals(map.GetObjectAt(cell.x, cell.y), hero))
+            {
+                failedMoves[(hero, cell)] = Now;
+            }
+            LastAction = PlayerAction.Moved;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool CanMerge(CharacterOnMap a, CharacterOnMap b) =>
+        ReferenceEquals(a.CharacterData, b.CharacterData) && a.Level == b.Level && a.Level < a.TopLevel;
+
+    // Cells beside an enemy (up, down, left, right), free or held by a hero: where a hero can fight.
+    private static List<Vector2Int> FrontCells(GameMapController map, List<EnemyOnMap> enemies)
+    {
+        var cells = new HashSet<Vector2Int>();
+        foreach (var enemy in enemies)
+        {
+            for (var i = -1; i <= enemy.size.x; i++)
+            {
+                for (var j = -1; j <= enemy.size.y; j++)
+                {
+                    var corner = (i == -1 || i == enemy.size.x) && (j == -1 || j == enemy.size.y);
+                    var inside = i >= 0 && i < enemy.size.x && j >= 0 && j < enemy.size.y;
+                    var x = enemy.position.x + i;
+                    var y = enemy.position.y + j;
+                    if (!corner && !inside && map.IsInside(x, y) && map.GetObjectAt(x, y) is null or CharacterOnMap)
+                    {
+                        cells.Add(new Vector2Int(x, y));
+                    }
+                }
+            }
+        }
+        return [.. cells];
+    }
+}

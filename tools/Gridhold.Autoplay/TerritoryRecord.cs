@@ -1,0 +1,24 @@
+namespace Gridhold.Autoplay;
+
+/// <summary>What happened on one territory, from its first frame to its level end.</summary>
+public sealed class TerritoryRecord
+{
+    public required int Number { get; init; }
+    public required string Name { get; init; }
+    public required string Title { get; init; }
+    public bool Tutorial { get; init; }
+    public required double StartSeconds { get; init; }
+
+    /// <summary>Simulated seconds from the first frame to the level end; null while unfinished.</summary>
+    public double? ClearSeconds { get; set; }
+
+    public int Purchases { get; set; }
+    public int Merges { get; set; }
+    public int HighestHeroLevel { get; set; }
+    public long CoinsFromDrops { get; set; }
+    public long CoinsFromMines { get; set; }
+    public double AwaySeconds { get; set; }
+
+    /// <summary>The longest stretch in which the player found nothing to do.</summary>
+    public double LongestWaitSeconds { get; set; }
+}
