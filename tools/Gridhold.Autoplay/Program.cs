@@ -42,8 +42,13 @@ public static class Program
                 BalanceReport.Write(result, dir);
                 Console.Out.WriteLine($"Wrote {Path.Combine(dir, BalanceReport.TableFile)}, {BalanceReport.SeriesFile} and the plots.");
             }
-            Console.Out.WriteLine(result.Failure is null ? "Autoplay finished." : $"Autoplay failed: {result.Failure}");
-            return result.Failure is null ? 0 : 1;
+            foreach (var line in result.ErrorLines)
+            {
+                Console.Out.WriteLine($"Error line in the game's log: {line}");
+            }
+            var ok = result.Failure is null && result.ErrorLines.Count == 0;
+            Console.Out.WriteLine(ok ? "Autoplay finished." : $"Autoplay failed: {result.Failure ?? $"{result.ErrorLines.Count} error lines"}");
+            return ok ? 0 : 1;
         });
         return root.Parse(args).Invoke();
     }
