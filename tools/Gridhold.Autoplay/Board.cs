@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using Gridhold.Engine.Hosting;
 using Gridhold.Foundation;
 using Gridhold.Map;
