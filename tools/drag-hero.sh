@@ -6,28 +6,26 @@
 # session in which xdotool presses, moves and releases the mouse; the map is saved at the drop, so
 # the second run shows the hero where the mouse left it.
 set -euo pipefail
+W=540; H=960
+# Re-run inside a virtual display of its own on a free display number.
+if [ -z "${GRIDHOLD_IN_XVFB:-}" ]; then
+    exec env GRIDHOLD_IN_XVFB=1 xvfb-run -a -s "-screen 0 ${W}x${H}x24 -nolisten tcp" "$0" "$@"
+fi
 
 FROM_X=${1:-4}; FROM_Y=${2:-5}; TO_X=${3:-8}; TO_Y=${4:-6}
 OUT=${5:-docs}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
-W=540; H=960
 DATA=$(mktemp -d /tmp/gridhold-drag-XXXXXX)
-DISPLAY_NUM=:97
 
 cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
 GAME=(dotnet "$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll" --data-dir "$DATA" --width $W --height $H)
 
-Xvfb $DISPLAY_NUM -screen 0 ${W}x${H}x24 -nolisten tcp >/dev/null 2>&1 &
-XVFB=$!
 GAME_PID=""
 cleanup() {
     [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
-    kill "$XVFB" 2>/dev/null || true
 }
 trap cleanup EXIT
-export DISPLAY=$DISPLAY_NUM
-sleep 1
 
 # Window point of a cell's ground point, with the scene's camera (MapScene): pitch 60,
 # orthographic half height 10, 20 units up, resting over the middle of the 10 x 15 grid lifted to

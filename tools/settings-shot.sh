@@ -3,26 +3,24 @@
 # gear clicked with the real mouse (xdotool), the game's own screenshot of its last frame.
 # Usage: tools/settings-shot.sh OUT.png [FRAMES]
 set -euo pipefail
+W=540; H=960
+# Re-run inside a virtual display of its own on a free display number.
+if [ -z "${GRIDHOLD_IN_XVFB:-}" ]; then
+    exec env GRIDHOLD_IN_XVFB=1 xvfb-run -a -s "-screen 0 ${W}x${H}x24 -nolisten tcp" "$0" "$@"
+fi
 out="$(realpath -m "${1:?usage: tools/settings-shot.sh OUT.png [FRAMES]}")"
 frames="${2:-600}"
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
-W=540; H=960
 DATA=$(mktemp -d /tmp/gridhold-settings-XXXXXX)
-DISPLAY_NUM=:96
 
 cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
-Xvfb $DISPLAY_NUM -screen 0 ${W}x${H}x24 -nolisten tcp >/dev/null 2>&1 &
-XVFB=$!
 GAME_PID=""
 cleanup() {
     [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
-    kill "$XVFB" 2>/dev/null || true
     rm -rf "$DATA"
 }
 trap cleanup EXIT
-export DISPLAY=$DISPLAY_NUM
-sleep 1
 
 dotnet "$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll" --data-dir "$DATA" --width $W --height $H \
     --frames "$frames" --screenshot "$out" >/dev/null 2>&1 &

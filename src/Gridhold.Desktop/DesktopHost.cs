@@ -14,16 +14,16 @@ public static class DesktopHost
 {
     public static int Run(DesktopOptions options)
     {
-        // Raylib crashes instead of failing when X has no display to open.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Raylib crashes instead of failing when X has no display or no OpenGL to open.
+        if (DisplayCheck.Problem(out var screen) is { } problem)
         {
-            Console.Error.WriteLine("No display: set DISPLAY, or run under xvfb-run for a virtual one.");
+            Console.Error.WriteLine(problem);
             return 2;
         }
+        var (width, height) = WindowSize(options, screen);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Gridhold");
+        Raylib.InitWindow(width, height, "Gridhold");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?).");
@@ -96,6 +96,17 @@ public static class DesktopHost
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
         return failures == 0 && runtime.FaultCount == 0 ? 0 : 3;
+    }
+
+    /// <summary>Largest side asked of a window whose screen size is unknown.</summary>
+    public const int MaxWindowSide = 8192;
+
+    /// <summary>The asked size, no larger than the screen (or <see cref="MaxWindowSide"/> when its size is unknown).</summary>
+    public static (int Width, int Height) WindowSize(DesktopOptions options, (int Width, int Height)? screen)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var (maxWidth, maxHeight) = screen ?? (MaxWindowSide, MaxWindowSide);
+        return (Math.Clamp(options.Width, 1, Math.Max(1, maxWidth)), Math.Clamp(options.Height, 1, Math.Max(1, maxHeight)));
     }
 
     private static InputSnapshot ReadInput() => new(

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Gridhold.Engine.Assets;
 using Gridhold.Scenes;
 
 namespace Gridhold.Desktop;
@@ -30,8 +31,20 @@ public static class Program
                 Console.Error.WriteLine($"--ntp-server: \"{ntpText}\" is not HOST or HOST:PORT.");
                 return 2;
             }
+            // Start-up refusals are one line and exit code 2, before any window opens.
+            if (!DataDirectory.TryResolve(parsed.GetValue(dataDir), out var folder, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            using var folderLock = DataFolderLock.TryAcquire(folder, out var reason);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine(reason);
+                return 2;
+            }
             var options = new DesktopOptions(
-                Engine.Assets.DataDirectory.Resolve(parsed.GetValue(dataDir)),
+                folder,
                 Math.Max(120, parsed.GetValue(width)),
                 Math.Max(160, parsed.GetValue(height)),
                 parsed.GetValue(fullscreen),

@@ -1,5 +1,6 @@
 using Gridhold.Engine.Audio;
 using Gridhold.Engine.Core;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gridhold.Desktop;
@@ -27,6 +28,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public static IAudioBackend Open(string resourcesRoot)
     {
         var reason = "";
+        QuietSoundSystemErrors();
         try
         {
             // Raylib's own warning would be a second line about the same thing.
@@ -47,6 +49,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         Log.Info($"No audio device{reason}; the game runs silent.");
         return new SilentAudioBackend();
+    }
+
+    // The system's sound library prints dozens of lines of its own when there is no card; the
+    // game's one line says all a player needs. Its error handler is replaced by one that says nothing.
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SoundErrorHandler(nint file, int line, nint function, int error, nint format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetSoundErrorHandler(nint handler);
+
+    private static readonly SoundErrorHandler silentHandler = static (_, _, _, _, _) => { };
+
+    private static void QuietSoundSystemErrors()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var library)
+            || !NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var set))
+        {
+            return;
+        }
+        // The handler lives in a static field, so it is never collected while the library may call it.
+        Marshal.GetDelegateForFunctionPointer<SetSoundErrorHandler>(set)(Marshal.GetFunctionPointerForDelegate(silentHandler));
     }
 
     public float ClipLength(string clipPath)

@@ -121,25 +121,35 @@ public static class AtomicFile
     }
 
     /// <summary>True for the name of a temporary file that <see cref="Write"/> makes.</summary>
-    public static bool IsTemporary(string fileName)
+    public static bool IsTemporary(string fileName) => TemporaryOwner(fileName) is not null;
+
+    /// <summary>The process id in a temporary file's name "&lt;file&gt;.&lt;pid&gt;-&lt;n&gt;.tmp", or null for any other name.</summary>
+    public static int? TemporaryOwner(string fileName)
     {
-        // "<file>.<pid>-<n>.tmp"
         if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal))
         {
-            return false;
+            return null;
         }
         var stem = fileName[..^TempSuffix.Length];
         var dot = stem.LastIndexOf('.');
         if (dot <= 0)
         {
-            return false;
+            return null;
         }
         var tag = stem[(dot + 1)..];
         var dash = tag.IndexOf('-', StringComparison.Ordinal);
-        return dash > 0 && dash < tag.Length - 1 && IsDigits(tag[..dash]) && IsDigits(tag[(dash + 1)..]);
+        if (dash <= 0 || dash >= tag.Length - 1 || !IsDigits(tag[..dash]) || !IsDigits(tag[(dash + 1)..]))
+        {
+            return null;
+        }
+        return int.TryParse(tag[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : -1;
     }
 
-    /// <summary>Deletes temporary files left by a write that was cut short; returns how many.</summary>
+    /// <summary>
+    /// Deletes temporary files left by a write that was cut short; returns how many. A file whose
+    /// writer is still running (this process or another on the same folder) may be a write in
+    /// flight and is left alone.
+    /// </summary>
     public static int DeleteTemporaries(string directory)
     {
         var count = 0;
@@ -151,7 +161,7 @@ public static class AtomicFile
             }
             foreach (var file in Directory.EnumerateFiles(directory, "*" + TempSuffix))
             {
-                if (IsTemporary(Path.GetFileName(file)) && TryDelete(file))
+                if (TemporaryOwner(Path.GetFileName(file)) is { } owner && !IsRunning(owner) && TryDelete(file))
                 {
                     count++;
                 }
@@ -223,6 +233,27 @@ public static class AtomicFile
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return true;
+        }
+        if (pid <= 0)
+        {
+            return false;
+        }
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
         {
             return false;
         }

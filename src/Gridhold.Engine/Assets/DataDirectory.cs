@@ -1,5 +1,3 @@
-using Gridhold.Engine.Core;
-
 namespace Gridhold.Engine.Assets;
 
 /// <summary>
@@ -10,23 +8,34 @@ public static class DataDirectory
 {
     public const string EnvironmentVariable = "GRIDHOLD_DATA_DIR";
 
-    /// <summary>Resolves the folder for this machine and creates it; a folder that cannot be created is logged.</summary>
-    public static string Resolve(string? commandLineValue)
+    /// <summary>
+    /// Resolves the folder for this machine and creates it. False, with a one-line problem, when
+    /// the command line gave an empty name or the folder cannot be created or is not a folder.
+    /// </summary>
+    public static bool TryResolve(string? commandLineValue, out string dir, out string problem)
     {
-        var dir = Locate(
-            commandLineValue,
-            Environment.GetEnvironmentVariable,
-            CurrentPlatform(),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        dir = "";
+        if (commandLineValue is not null && string.IsNullOrWhiteSpace(commandLineValue))
+        {
+            problem = "--data-dir was given an empty folder name.";
+            return false;
+        }
         try
         {
+            dir = Locate(
+                commandLineValue,
+                Environment.GetEnvironmentVariable,
+                CurrentPlatform(),
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
             Directory.CreateDirectory(dir);
+            problem = "";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Info($"Could not create the data directory {dir} ({e.Message})");
+            problem = $"Cannot create the data folder {(dir.Length > 0 ? dir : commandLineValue)}: {e.Message}";
+            return false;
         }
-        return dir;
     }
 
     /// <summary>The folder by the rules above, without touching the disk. Empty values count as unset.</summary>

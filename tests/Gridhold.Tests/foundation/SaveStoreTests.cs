@@ -188,8 +188,9 @@ public sealed class SaveStoreTests : IDisposable
     public void TemporaryFilesLeftByACrashAreDeletedAndNeverLoaded()
     {
         // The data directory is cleaned when a run first touches it (here, at the restart).
-        File.WriteAllText(Main + ".4242-7.tmp", "{\"CountCurrency\":1000}");
-        File.WriteAllText(Main + ".4242-8.tmp", "{\"Count");
+        var dead = TestDataDirectory.DeadProcessId();
+        File.WriteAllText(Main + $".{dead}-7.tmp", "{\"CountCurrency\":1000}");
+        File.WriteAllText(Main + $".{dead}-8.tmp", "{\"Count");
         File.WriteAllText(data.File("notes.tmp"), "not ours");
 
         data.Restart();
@@ -197,7 +198,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(["notes.tmp"], data.FileNames());
 
         File.WriteAllText(Main, DefaultJson.Replace("10", "3", StringComparison.Ordinal));
-        File.WriteAllText(Main + ".4242-9.tmp", "{\"CountCurrency\":1000}");
+        File.WriteAllText(Main + $".{dead}-9.tmp", "{\"CountCurrency\":1000}");
         Assert.False(AtomicFile.IsTemporary("notes.tmp"));
         Assert.Equal(1, AtomicFile.DeleteTemporaries(data.Path));
         Assert.Equal(3, SaveStore.Load(Gold())!.CountCurrency);

@@ -34,8 +34,37 @@ public class DataDirectoryTests
         try
         {
             var dir = Path.Combine(parent, "nested", "data");
-            Assert.Equal(dir, DataDirectory.Resolve(dir));
+            Assert.True(DataDirectory.TryResolve(dir, out var resolved, out var problem), problem);
+            Assert.Equal(dir, resolved);
             Assert.True(Directory.Exists(dir));
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "", "empty folder name" },
+        { "  ", "empty folder name" },
+        { "{file}", "Cannot create the data folder" },
+        { "{file}/below", "Cannot create the data folder" },
+        { "/proc/gridhold-data", "Cannot create the data folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AFolderThatCannotBeUsedIsOneLineNotAFallback(string value, string expected)
+    {
+        var parent = Directory.CreateTempSubdirectory("gh-dd-").FullName;
+        try
+        {
+            var file = Path.Combine(parent, "in-the-way");
+            File.WriteAllText(file, "x");
+            Assert.False(DataDirectory.TryResolve(value.Replace("{file}", file, StringComparison.Ordinal), out _, out var problem));
+            Assert.Contains(expected, problem, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', problem);
         }
         finally
         {

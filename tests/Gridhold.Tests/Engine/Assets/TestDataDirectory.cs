@@ -47,5 +47,13 @@ public sealed class TestDataDirectory : IDisposable
         }
     }
 
+    /// <summary>The id of a process that has ended, for names of temporary files left by a dead writer.</summary>
+    public static int DeadProcessId()
+    {
+        using var process = System.Diagnostics.Process.Start("true")!;
+        process.WaitForExit();
+        return process.Id;
+    }
+
     private Runtime Start() => new(new RuntimeOptions(Path, Path));
 }

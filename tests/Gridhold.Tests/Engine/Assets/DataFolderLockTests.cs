@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Gridhold.Engine.Assets;
+
+namespace Gridhold.Tests.Engine.Assets;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gh-lock-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void ASecondGameOnTheSameFolderIsRefusedWithOneLineUntilTheFirstLetsGo()
+    {
+        using (var first = DataFolderLock.TryAcquire(folder, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Equal("", none);
+
+            Assert.Null(DataFolderLock.TryAcquire(folder, out var reason));
+            Assert.Contains(folder, reason, StringComparison.Ordinal);
+            Assert.Contains("already running", reason, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', reason);
+        }
+
+        using var again = DataFolderLock.TryAcquire(folder, out _);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void ALockFileLeftByAGameThatDiedDoesNotBlock()
+    {
+        File.WriteAllText(Path.Join(folder, DataFolderLock.FileName), TestDataDirectory.DeadProcessId() + "\n");
+        using var taken = DataFolderLock.TryAcquire(folder, out var reason);
+        Assert.NotNull(taken);
+        Assert.Equal("", reason);
+    }
+
+    [Fact]
+    public void CleanupDeletesOnlyTemporariesNoRunningGameOwns()
+    {
+        using var other = Process.Start(new ProcessStartInfo("sleep", "30") { UseShellExecute = false })!;
+        try
+        {
+            var mine = $"GoldDataData.json.{Environment.ProcessId}-3.tmp";
+            var live = $"MapData.json.{other.Id}-1.tmp";
+            var dead = $"MapData.json.{TestDataDirectory.DeadProcessId()}-2.tmp";
+            foreach (var name in new[] { mine, live, dead })
+            {
+                File.WriteAllText(Path.Join(folder, name), "{");
+            }
+
+            Assert.Equal(1, AtomicFile.DeleteTemporaries(folder));
+
+            Assert.Equal(new[] { mine, live }.Order(StringComparer.Ordinal),
+                Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            other.Kill();
+            other.WaitForExit();
+        }
+    }
+}
