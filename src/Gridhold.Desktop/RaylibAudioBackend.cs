@@ -1,6 +1,6 @@
+using System.Runtime.InteropServices;
 using Gridhold.Engine.Audio;
 using Gridhold.Engine.Core;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gridhold.Desktop;
