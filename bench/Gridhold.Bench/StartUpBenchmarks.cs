@@ -32,7 +32,7 @@ public class StartUpBenchmarks
         var runtime = GameBootstrap.Create(dataDirectory);
         using var host = new HeadlessHost(runtime);
         GameBootstrap.Start(runtime);
-        host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 60);
+        host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 240);
         host.Step(1);
         return runtime.Scenes.Active.Roots.Count;
     }

@@ -45,6 +45,9 @@ public sealed class MineOnMap : MapObject
 
     public static void ClearAutomationListeners() => OnAutamateEvent = null;
 
+    /// <summary>Drops the automation listeners of the scene being left; kept objects still hear it.</summary>
+    public static void DropSceneAutomationListeners() => OnAutamateEvent = Flow.SceneListeners.Without(OnAutamateEvent);
+
     public override void LoadData()
     {
         MineData = ResourceLookup.LoadNamed<MineData>(MineData.Folder, dataName);

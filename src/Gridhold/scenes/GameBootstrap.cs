@@ -17,22 +17,8 @@ public static class GameBootstrap
 
     public static void Install(Runtime runtime)
     {
-        runtime.Scenes.Register(0, "Boot", _ => StartUp(runtime));
+        StartUpScene.Register(runtime);
         MapScene.Register(runtime);
-    }
-
-    // Start-up: frame rate, screen, the stored sound settings into the mixer, the time service of
-    // the run, then the game scene.
-    private static void StartUp(Runtime runtime)
-    {
-        runtime.Time.TargetFrameRate = 60;
-        runtime.Time.NeverSleep = true;
-        var settings = Presentation.SettingsData.Get();
-        settings.Load();
-        runtime.Mixer.SetFloat(Presentation.MuteAudio.MusicGroup, settings.MusicVolume);
-        runtime.Mixer.SetFloat(Presentation.MuteAudio.EffectsGroup, settings.EffectsVolume);
-        StartTimeService(runtime);
-        runtime.Scenes.LoadSceneAsync(MapScene.BuildIndex);
     }
 
     /// <summary>The run's time service, made once with the run's clocks; the away override comes from the launch settings.</summary>

@@ -1,7 +1,9 @@
 using Gridhold.Economy;
+using Gridhold.Flow;
 using Gridhold.Engine.Visuals;
 using Gridhold.Input;
 using Gridhold.Map;
+using Gridhold.Presentation;
 
 namespace Gridhold.Scenes;
 
@@ -62,9 +64,15 @@ public static class MapScene
         cells.gameMap = controller;
 
         GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
-        BuildTitle(map.CurrentLevel);
-        FirstScene.BuildHud(FirstScene.BuildAudio());
+        BuildTitle(map);
+        var click = FirstScene.BuildAudio();
+        FirstScene.BuildHud(click);
         ShopPanel.Build(controller);
+
+        var changer = FlowScreens.BuildSceneChanger();
+        FlowScreens.BuildEndLevel(map, controller, camera, changer, click);
+        var settings = scene.Find(FirstScene.WindowPath)?.GetComponent<WindowScaleAnimation>();
+        FlowScreens.BuildQuitWindow(changer, controller, click, settings);
     }
 
     /// <summary>
@@ -124,15 +132,15 @@ public static class MapScene
     }
 
     // The territory's title in its row under the top bar, over the land behind the grid.
-    private static void BuildTitle(LevelData? level)
+    private static void BuildTitle(MapData map)
     {
         var canvasObj = new SceneObject("MapCanvas");
         canvasObj.AddComponent<Canvas>();
         var title = RectTransform.Create("Title", canvasObj.Transform)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -FirstScene.TopBarHeight), new Vector2(900f, TitleRowHeight), new Vector2(0.5f, 1f));
-        title.GameObject.AddComponent(new Text
+        var text = title.GameObject.AddComponent(new Text
         {
-            Content = level?.LevelTitle ?? "",
+            Content = map.CurrentLevel?.LevelTitle ?? "",
             FontSize = 54f,
             Bold = true,
             Outline = true,
@@ -140,5 +148,6 @@ public static class MapScene
             Wrap = false,
             RaycastTarget = false,
         });
+        title.GameObject.AddComponent(new LevelView { mapData = map, levelText = text });
     }
 }

@@ -55,6 +55,9 @@ public sealed class DropItemTreasureChest : DropItemData
     /// <summary>The level change forgets the panel of the scene it leaves.</summary>
     public static void ClearListeners() => OnGetDropItemEvent = null;
 
+    /// <summary>Drops the listeners of the scene being left; kept objects still hear it.</summary>
+    public static void DropSceneListeners() => OnGetDropItemEvent = Flow.SceneListeners.Without(OnGetDropItemEvent);
+
     public override void Apply(long value)
     {
         multiplier = value;

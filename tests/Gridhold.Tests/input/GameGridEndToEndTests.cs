@@ -26,7 +26,7 @@ public class GameGridEndToEndTests
             Host = new HeadlessHost(Runtime);
             Runtime.MakeCurrent();
             GameBootstrap.Start(Runtime);
-            Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == MapScene.BuildIndex, 20), "the game scene never loaded");
+            Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == MapScene.BuildIndex, 90), "the game scene never loaded");
             Host.Step();
             Map = Host.Get<GameMapController>(MapScene.MapPath);
             Coins = Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!;

@@ -38,7 +38,7 @@ internal sealed class GameFixture
         Runtime.MakeCurrent();
         FirstScene.Register(Runtime);
         GameBootstrap.Start(Runtime);
-        Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == FirstScene.BuildIndex, 20), "the game scene never loaded");
+        Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == FirstScene.BuildIndex, 90), "the game scene never loaded");
         Host.Step();
         return this;
     }

@@ -24,7 +24,7 @@ public class HudLayoutTests
         game.Host.Resize(width, height);
         game.Runtime.MakeCurrent();
         GameBootstrap.Start(game.Runtime);
-        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == MapScene.BuildIndex, 20), "the game scene never loaded");
+        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == MapScene.BuildIndex, 90), "the game scene never loaded");
         game.Host.Step();
         return game;
     }

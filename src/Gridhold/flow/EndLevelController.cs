@@ -1,0 +1,128 @@
+using System.Globalization;
+using Gridhold.Analytics;
+using Gridhold.Economy;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Units;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// The end of a territory, once per scene: reports it, moves the map state on to the next
+/// territory with the coins reset (both saved before anything shows), stops the camera and opens
+/// the end-of-level panel. The reports never hold this up: their elapsed times come from a clock
+/// that is always at hand, and a report that fails is logged while the level end goes on.
+/// </summary>
+public sealed class EndLevelController : Component
+{
+    public const string AttributionToken = "k7pq2d";
+
+    public WindowScaleAnimation? endLevelAnim;
+    public SceneObject? endLevelPanel;
+    public MapData? mapData;
+    public ResourcesGameOffData? resourcesGameOffData;
+    public FreeMoveCamera? freeMoveCamera;
+    public GameMapController? gameMapController;
+    public CurrencyData? goldData;
+
+    /// <summary>Labels of the panel: the territory taken and the one that comes next.</summary>
+    public Text? takenText;
+    public Text? nextText;
+    public VictoryEffect? victoryEffect;
+
+    /// <summary>
+    /// Time since <see cref="ResourcesGameOffData.startSessionTime"/>. The network time service sets
+    /// this when it runs; until then the game clock stands in (the session began with the run).
+    /// </summary>
+    public Func<TimeSpan>? sessionElapsed;
+
+    private bool subscribed;
+    private bool done;
+
+    /// <summary>True once this scene's territory has ended.</summary>
+    public bool Done => done;
+
+    protected override void Awake()
+    {
+        DropItemEndLevelData.OnGetDropItemEndLevelEvent += HandleLevelEnd;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void HandleLevelEnd()
+    {
+        if (done)
+        {
+            return;
+        }
+        done = true;
+        Unsubscribe();
+        // The old grid must never be written under the new territory's name, whoever heard the event first.
+        gameMapController?.CompletedLevel();
+        Log.Info("PROGRESS EVENT!");
+        var current = mapData?.CurrentLevel;
+        var next = current?.NextLevel ?? current;
+        if (current is not null)
+        {
+            Report(current, next!);
+        }
+        if (mapData is not null)
+        {
+            LevelAdvance.Advance(mapData, goldData);
+        }
+        freeMoveCamera?.StopMovingCamera(false);
+        if (takenText is not null)
+        {
+            takenText.Content = current?.LevelTitle ?? "";
+        }
+        if (nextText is not null)
+        {
+            nextText.Content = "Next: " + (mapData?.CurrentLevel?.LevelTitle ?? "");
+        }
+        endLevelPanel?.SetActive(true);
+        endLevelAnim?.OpenWindow();
+        victoryEffect?.Play();
+    }
+
+    private void Report(LevelData current, LevelData next)
+    {
+        try
+        {
+            Analytics.Analytics.LevelUp(current.Level);
+            var elapsed = Elapsed();
+            var seconds = WholeUnits(elapsed.TotalSeconds);
+            Analytics.Analytics.LevelFinished(current.Level, current.LevelTitle, current.LevelDiff, seconds, next.Level, next.LevelTitle, next.LevelDiff);
+            var minutes = WholeUnits(Elapsed().TotalMinutes);
+            var report = new AttributionEvent(AttributionToken);
+            report.AddCallbackParameter("level", current.LevelTitle);
+            report.AddCallbackParameter("place_name", string.Format(CultureInfo.InvariantCulture, "Territory {0}", current.Level));
+            report.AddCallbackParameter("status", "win");
+            Log.Info("Время потраченное на прохождение уровня: " + minutes.ToString(CultureInfo.InvariantCulture));
+            report.AddCallbackParameter("time", minutes.ToString(CultureInfo.InvariantCulture));
+            AnalyticsClients.Attribution.TrackEvent(report);
+        }
+        catch (Exception e)
+        {
+            // Reports only feed analytics; the player moves on whatever happened to them.
+            Log.Info($"The level-end report failed ({e.GetType().Name}: {e.Message}); the level end goes on");
+        }
+    }
+
+    private TimeSpan Elapsed() => sessionElapsed?.Invoke() ?? TimeSpan.FromSeconds(Runtime.Current.Time.Time);
+
+    /// <summary>Whole units, cut toward zero, held to the 32-bit range.</summary>
+    public static int WholeUnits(double value) =>
+        double.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue);
+
+    private void Unsubscribe()
+    {
+        if (subscribed)
+        {
+            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= HandleLevelEnd;
+            subscribed = false;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Gridhold.Economy;
+using Gridhold.Foundation;
+using Gridhold.Map;
+using Gridhold.Presentation;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// The start-up scene's work: the screen never dims, 60 frames a second, the stored settings, the
+/// tutorial progress and every card, a level change a killed run left half done; then the tutorial
+/// scene while the tutorial is not over, else the main game.
+/// </summary>
+public sealed class FirstLoading : Component
+{
+    public AudioMixer? audioMixer;
+    public SettingsData? settingsData;
+    public SceneChanger? sceneChanger;
+    public List<CardData>? cardsLoad;
+
+    /// <summary>Map state and coins, for finishing a level change a killed run left half done.</summary>
+    public MapData? mapData;
+    public CurrencyData? goldData;
+
+    protected override void Awake()
+    {
+        var time = Runtime.Current.Time;
+        time.NeverSleep = true;
+        time.TargetFrameRate = 60;
+        settingsData?.Load();
+        SaveDataTutorial.Load();
+        LoadCards();
+        LevelAdvance.Recover(mapData, goldData);
+        sceneChanger?.SceneChange(ChooseScene());
+    }
+
+    protected override void Start()
+    {
+        if (audioMixer is null || settingsData is null)
+        {
+            return;
+        }
+        audioMixer.SetFloat(MuteAudio.MusicGroup, settingsData.MusicVolume);
+        audioMixer.SetFloat(MuteAudio.EffectsGroup, settingsData.EffectsVolume);
+    }
+
+    /// <summary>The tutorial while it is not over and the build has it, else the main game.</summary>
+    public static int ChooseScene() =>
+        SaveDataTutorial.IsFirstLaunch == 0 && Runtime.Current.Scenes.HasScene(SceneChanger.TutorialScene)
+            ? SceneChanger.TutorialScene
+            : SceneChanger.MainScene;
+
+    private void LoadCards()
+    {
+        if (cardsLoad is null)
+        {
+            return;
+        }
+        foreach (var card in cardsLoad)
+        {
+            card?.Load();
+        }
+    }
+}

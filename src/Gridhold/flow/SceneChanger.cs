@@ -1,0 +1,140 @@
+using System.Collections;
+using Gridhold.Economy;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Units;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// Every change of scene: the loading screen, a one-second wait in game time, then the load with
+/// its progress on the screen. A level change first resets what belongs to one territory and
+/// drops the listeners of the scene being left. One change at a time: a second request while one
+/// runs (a double click, two handlers) is ignored.
+/// </summary>
+public sealed class SceneChanger : Component
+{
+    public const int StartUpScene = 0;
+    public const int TutorialScene = 1;
+    public const int MainScene = 2;
+
+    /// <summary>Game time between the loading screen appearing and the load starting.</summary>
+    public const float DelayBeforeLoad = 1f;
+
+    public string loadingScreenViewPrefab = "";
+    public LoadingScreenView? loadingScreen;
+    public CurrencyData? goldData;
+    public CurrencyData? crystalData;
+    public ResourcesGameOffData? resourcesGame;
+    public List<CardData> cards = [];
+
+    private bool changing;
+
+    /// <summary>A change has been asked for and the new scene is not in yet.</summary>
+    public bool IsChanging => changing;
+
+    public void SceneChange(int SceneNumber)
+    {
+        if (!BeginChange())
+        {
+            return;
+        }
+        ShowLoadingScreen();
+        StartRoutine(LoadSceneDelayed(SceneNumber));
+    }
+
+    /// <summary>The level change into the main game scene, after a territory's final reward.</summary>
+    public void CompletedLevel() => ChangeLevel(MainScene);
+
+    /// <summary>The level change into the tutorial scene, while the tutorial is not over.</summary>
+    public void CompletedTutorialLevel() => ChangeLevel(TutorialScene);
+
+    /// <summary>Quits at once; callers that want a save make it first.</summary>
+    public void ExitGame() => Runtime.Current.Platform.RequestQuit();
+
+    private void ChangeLevel(int scene)
+    {
+        if (!BeginChange())
+        {
+            return;
+        }
+        ShowLoadingScreen();
+        ClearStaticEvents();
+        if (resourcesGame is not null)
+        {
+            resourcesGame.LastDateToEnterString = "";
+            resourcesGame.TimeBetweenSessions = TimeSpan.Zero;
+            SaveStore.Save(resourcesGame);
+        }
+        if (goldData is not null)
+        {
+            goldData.EditCountCurrencyEvent = SceneListeners.Without(goldData.EditCountCurrencyEvent);
+            // Already 0 since the level end; a coin earned while the panel was open goes too.
+            if (goldData.CountCurrency != 0)
+            {
+                goldData.CountCurrency = 0;
+                goldData.Save();
+            }
+        }
+        if (crystalData is not null)
+        {
+            crystalData.EditCountCurrencyEvent = SceneListeners.Without(crystalData.EditCountCurrencyEvent);
+        }
+        CameraState.canMoveCamera = true;
+        foreach (var card in cards)
+        {
+            if (card is null)
+            {
+                continue;
+            }
+            card.OnEditCountCardEvent = SceneListeners.Without(card.OnEditCountCardEvent);
+            card.OnCardLevelUpEvent = SceneListeners.Without(card.OnCardLevelUpEvent);
+        }
+        StartRoutine(LoadSceneDelayed(scene));
+    }
+
+    private bool BeginChange()
+    {
+        if (changing || Runtime.Current.Scenes.Pending is not null)
+        {
+            Log.Info("A scene change is already under way; this one is ignored");
+            return false;
+        }
+        changing = true;
+        return true;
+    }
+
+    private void ShowLoadingScreen()
+    {
+        var template = Runtime.Current.Templates.Get<LoadingScreenView>(loadingScreenViewPrefab);
+        if (template is null)
+        {
+            Log.Info($"No loading screen template \"{loadingScreenViewPrefab}\"; the scene changes without one");
+            return;
+        }
+        loadingScreen = template.Instantiate(null);
+    }
+
+    private static void ClearStaticEvents()
+    {
+        MineOnMap.DropSceneAutomationListeners();
+        DropItemTreasureChest.DropSceneListeners();
+    }
+
+    private IEnumerator LoadSceneDelayed(int index)
+    {
+        yield return new WaitForSeconds(DelayBeforeLoad);
+        yield return LoadSceneWithProgress(index);
+    }
+
+    private IEnumerator LoadSceneWithProgress(int index)
+    {
+        var load = Runtime.Current.Scenes.LoadSceneAsync(index);
+        while (!load.IsDone)
+        {
+            loadingScreen?.SetProgress(load.Progress);
+            yield return null;
+        }
+    }
+}

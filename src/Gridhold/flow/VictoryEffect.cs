@@ -1,0 +1,41 @@
+using System.Collections;
+using Gridhold.Engine.Visuals;
+using Gridhold.Presentation;
+
+namespace Gridhold.Flow;
+
+/// <summary>The little celebration of a territory taken: bursts of colour over the map, one after another, and a fanfare.</summary>
+public sealed class VictoryEffect : Component
+{
+    public List<ParticleBurst> bursts = [];
+    public AudioSource? fanfare;
+    public float interval = 0.25f;
+    public int particlesPerBurst = 40;
+
+    /// <summary>Bursts emitted so far by the last <see cref="Play"/>.</summary>
+    public int Emitted { get; private set; }
+
+    public void Play()
+    {
+        Emitted = 0;
+        if (fanfare is not null)
+        {
+            SoundPlayer.PlayDetached(fanfare);
+        }
+        StartRoutine(Fireworks());
+    }
+
+    private IEnumerator Fireworks()
+    {
+        // Twice round the bursts, so the show lasts a moment without repeating at once.
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var burst in bursts)
+            {
+                burst.Emit(particlesPerBurst);
+                Emitted++;
+                yield return new WaitForSeconds(interval);
+            }
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using Gridhold.Economy;
+using Gridhold.Flow;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// The screens of the scene flow: the loading screen template, each scene's scene changer, the
+/// end-of-level panel with its celebration, and the quit window the back key opens. Object names
+/// are stable so tests find them by path.
+/// </summary>
+public static class FlowScreens
+{
+    public const string LoadingScreenName = "LoadingScreen";
+    public const string LoadingTextPath = LoadingScreenName + "/Percent";
+    public const string LoadingBarPath = LoadingScreenName + "/Bar";
+    public const string SceneChangerPath = "SceneChanger";
+
+    public const string EndLevelCanvasPath = "EndLevelCanvas";
+    public const string EndLevelShadePath = EndLevelCanvasPath + "/EndLevelShade";
+    public const string EndLevelPanelPath = EndLevelShadePath + "/EndLevelPanel";
+    public const string EndLevelTakenPath = EndLevelPanelPath + "/Taken";
+    public const string EndLevelNextPath = EndLevelPanelPath + "/Next";
+    public const string EndLevelContinuePath = EndLevelPanelPath + "/ContinueButton";
+    public const string EndLevelControllerPath = "EndLevel";
+
+    public const string QuitCanvasPath = "QuitCanvas";
+    public const string QuitShadePath = QuitCanvasPath + "/QuitShade";
+    public const string QuitWindowPath = QuitShadePath + "/QuitWindow";
+    public const string QuitButtonPath = QuitWindowPath + "/QuitButton";
+    public const string BackButtonPath = QuitWindowPath + "/BackButton";
+    public const string KeyEventPath = "KeyEvent";
+
+    // Over the map, the bars and the settings; the loading screen over everything.
+    private const int EndLevelSortOrder = 12;
+    private const int QuitSortOrder = 14;
+    private const int LoadingSortOrder = 30;
+
+    private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
+    private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
+    private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
+    private static readonly Color goColor = new(0.30f, 0.66f, 0.28f);
+    private static readonly Color stopColor = new(0.78f, 0.28f, 0.24f);
+    private static readonly Color loadingBack = Color.FromHex("1E2A3A");
+    private static readonly Color barBack = Color.FromHex("0E141C");
+    private static readonly Color barFill = Color.FromHex("F2B731");
+
+    public static void RegisterTemplates(Templates templates) =>
+        templates.Register(new Template<LoadingScreenView>(LoadingScreenName, BuildLoadingScreen));
+
+    /// <summary>The scene's changer, knowing the assets a level change resets.</summary>
+    public static SceneChanger BuildSceneChanger()
+    {
+        var resources = Runtime.Current.Resources;
+        var obj = new SceneObject(SceneChangerPath);
+        return obj.AddComponent(new SceneChanger
+        {
+            loadingScreenViewPrefab = LoadingScreenName,
+            goldData = resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
+            crystalData = resources.Load<CurrencyData>("Corrency/CrystalData"),
+            resourcesGame = ResourcesGameOffData.Shared,
+            cards = AllCards(),
+        });
+    }
+
+    /// <summary>Every card the content ships, in name order.</summary>
+    public static List<CardData> AllCards()
+    {
+        var resources = Runtime.Current.Resources;
+        var cards = new List<CardData>();
+        var folder = resources.FilePath(CardData.Folder, "");
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return cards;
+        }
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            if (resources.Load<CardData>(CardData.Folder + "/" + Path.GetFileNameWithoutExtension(file)) is { } card)
+            {
+                cards.Add(card);
+            }
+        }
+        return cards;
+    }
+
+    private static LoadingScreenView BuildLoadingScreen(Transform? parent)
+    {
+        var root = new SceneObject(LoadingScreenName, parent);
+        root.AddComponent<Canvas>().SortOrder = LoadingSortOrder;
+        var back = RectTransform.Create("Back", root.Transform).Stretch();
+        back.GameObject.AddComponent(new Image { Color = loadingBack });
+        Label(root.Transform, "Title", "Gridhold", 120f, barFill)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 170f), new Vector2(0.5f, 0.5f));
+        var rays = RectTransform.Create("Rays", root.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
+        rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
+        rays.GameObject.AddComponent(new RotationAnim { speed = 60f });
+        var chest = RectTransform.Create("Icon", rays.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        chest.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
+        Label(root.Transform, "Caption", "Marching on...", 56f, Color.White)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 90f), new Vector2(0.5f, 0.5f));
+
+        var bar = RectTransform.Create("Bar", root.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(820f, 64f), new Vector2(0.5f, 0.5f));
+        bar.GameObject.AddComponent(new Image { Color = barBack });
+        var fillArea = RectTransform.Create("FillArea", bar.Transform).Stretch(8f, 8f, 8f, 8f);
+        var fill = RectTransform.Create("Fill", fillArea.Transform).Stretch();
+        fill.GameObject.AddComponent(new Image { Color = barFill, RaycastTarget = false });
+        var slider = bar.GameObject.AddComponent(new Slider { MinValue = 0f, MaxValue = 100f, Interactable = false });
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(0f);
+        var percent = Label(root.Transform, "Percent", "0%", 72f, Color.White)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(600f, 110f), new Vector2(0.5f, 0.5f));
+        return root.AddComponent(new LoadingScreenView { loadingProcentText = percent.GetComponent<Text>(), progressLoadin = slider });
+    }
+
+    /// <summary>The end-of-level panel over the map and the controller that opens it.</summary>
+    public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click)
+    {
+        var canvasObj = new SceneObject(EndLevelCanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = EndLevelSortOrder;
+        var shade = RectTransform.Create("EndLevelShade", canvasObj.Transform).Stretch();
+        shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
+        var panel = RectTransform.Create("EndLevelPanel", shade.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1040f), new Vector2(0.5f, 0.5f));
+        panel.GameObject.AddComponent(new Image { Color = panelColor });
+        var header = RectTransform.Create("Header", panel.Transform);
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = Vector2.One;
+        header.Pivot = new Vector2(0.5f, 1f);
+        header.SizeDelta = new Vector2(0f, 160f);
+        header.AnchoredPosition = Vector2.Zero;
+        header.GameObject.AddComponent(new Image { Color = headerColor, RaycastTarget = false });
+        var title = Label(header.Transform, "Title", "Victory!", 84f, Color.White).Stretch();
+        title.GetComponent<Text>()!.Outline = true;
+
+        var rays = RectTransform.Create("Rays", panel.Transform)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(420f, 420f), new Vector2(0.5f, 0.5f));
+        rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
+        rays.GameObject.AddComponent(new RotationAnim { speed = 45f });
+        var chestIcon = RectTransform.Create("Chest", rays.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f), new Vector2(0.5f, 0.5f));
+        var chestImage = chestIcon.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
+        chestIcon.GameObject.AddComponent(new ChageColorUI
+        {
+            imageForAnimation = chestImage,
+            targetColor = new Color(1f, 0.85f, 0.4f),
+            timeAnimation = 0.8f,
+            playOnAwake = true,
+            loping = true,
+        });
+
+        Label(panel.Transform, "Caption", "Territory taken", 50f, inkColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(840f, 70f), new Vector2(0.5f, 0.5f));
+        var taken = Label(panel.Transform, "Taken", "", 76f, headerColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -725f), new Vector2(860f, 100f), new Vector2(0.5f, 0.5f));
+        var next = Label(panel.Transform, "Next", "", 52f, inkColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -820f), new Vector2(860f, 80f), new Vector2(0.5f, 0.5f));
+
+        var go = RectTransform.Create("ContinueButton", panel.Transform)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 140f), new Vector2(0.5f, 0.5f));
+        go.GameObject.AddComponent(new Image { Color = goColor });
+        var goButton = go.GameObject.AddComponent<Button>();
+        go.GameObject.AddComponent<ScaleAnimaton>();
+        Label(go.Transform, "Caption", "Continue", 62f, Color.White).Stretch();
+
+        var anim = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
+        panel.GameObject.SetActive(false);
+        shade.GameObject.SetActive(false);
+        // The final reward takes over this step once the reward panel hooks in; until then the panel leads straight on.
+        goButton.OnClick.AddListener(() =>
+        {
+            SoundPlayer.PlayDetached(click);
+            changer.CompletedLevel();
+        });
+
+        var holder = new SceneObject(EndLevelControllerPath);
+        var effect = BuildVictoryEffect(holder.Transform);
+        return holder.AddComponent(new EndLevelController
+        {
+            endLevelAnim = anim,
+            endLevelPanel = shade.GameObject,
+            mapData = map,
+            resourcesGameOffData = ResourcesGameOffData.Shared,
+            freeMoveCamera = camera,
+            gameMapController = grid,
+            goldData = changer.goldData,
+            takenText = taken.GetComponent<Text>(),
+            nextText = next.GetComponent<Text>(),
+            victoryEffect = effect,
+        });
+    }
+
+    private static VictoryEffect BuildVictoryEffect(Transform parent)
+    {
+        var root = new SceneObject("Victory", parent);
+        var effect = root.AddComponent<VictoryEffect>();
+        Color[] colours = [Color.FromHex("FFD23A"), Color.FromHex("FF6A8A"), Color.FromHex("5FE8FF"), Color.FromHex("9BFF6A"), Color.FromHex("FFFFFF")];
+        Vector3[] points = [new(2f, 2.5f, 10f), new(7f, 3f, 11f), new(4.5f, 3.5f, 8f), new(1.5f, 3f, 5f), new(7.5f, 2.5f, 4f)];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var burst = ModelKit.Burst(root.Transform, "Burst" + i, colours[i], points[i], 4.5f, 1.1f, 0.16f);
+            burst.Gravity = 3f;
+            effect.bursts.Add(burst);
+        }
+        effect.fanfare = ModelKit.Sound(root.Transform, "Fanfare", "Sounds/Chest", 0.9f);
+        return effect;
+    }
+
+    /// <summary>The quit window and the back key that opens it.</summary>
+    public static KeyEvent BuildQuitWindow(SceneChanger changer, GameMapController? grid, AudioSource click, params WindowScaleAnimation?[] otherWindows)
+    {
+        var canvasObj = new SceneObject(QuitCanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = QuitSortOrder;
+        var shade = RectTransform.Create("QuitShade", canvasObj.Transform).Stretch();
+        shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
+        var window = RectTransform.Create("QuitWindow", shade.Transform)
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 560f), new Vector2(0.5f, 0.5f));
+        window.GameObject.AddComponent(new Image { Color = panelColor });
+        Label(window.Transform, "Question", "Leave the game?", 70f, inkColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(760f, 110f), new Vector2(0.5f, 0.5f));
+        Label(window.Transform, "Note", "Your progress is saved.", 44f, inkColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(760f, 70f), new Vector2(0.5f, 0.5f));
+        var quit = TextButton(window.Transform, "QuitButton", "Quit", stopColor, -190f);
+        var back = TextButton(window.Transform, "BackButton", "Back", goColor, 190f);
+
+        var anim = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
+        var quitWindow = window.GameObject.AddComponent(new QuitWindow { windowAnim = anim, sceneChanger = changer, gameMapController = grid });
+        quit.OnClick.AddListener(() =>
+        {
+            SoundPlayer.PlayDetached(click);
+            quitWindow.QuitClick();
+        });
+        back.OnClick.AddListener(() =>
+        {
+            SoundPlayer.PlayDetached(click);
+            quitWindow.BackClick();
+        });
+        shade.GameObject.AddComponent<Button>().OnClick.AddListener(quitWindow.BackClick);
+        window.GameObject.SetActive(false);
+        shade.GameObject.SetActive(false);
+
+        var keys = new SceneObject(KeyEventPath);
+        var handler = keys.AddComponent(new KeyEvent { window = shade.GameObject, windowAnim = anim, sceneChanger = changer });
+        foreach (var other in otherWindows)
+        {
+            if (other is not null)
+            {
+                handler.otherWindows.Add(other);
+            }
+        }
+        return handler;
+    }
+
+    private static Button TextButton(Transform parent, string name, string caption, Color color, float x)
+    {
+        var rect = RectTransform.Create(name, parent)
+            .Place(new Vector2(0.5f, 0f), new Vector2(x, 120f), new Vector2(330f, 130f), new Vector2(0.5f, 0.5f));
+        rect.GameObject.AddComponent(new Image { Color = color });
+        var button = rect.GameObject.AddComponent<Button>();
+        rect.GameObject.AddComponent<ScaleAnimaton>();
+        Label(rect.Transform, "Caption", caption, 58f, Color.White).Stretch();
+        return button;
+    }
+
+    private static RectTransform Label(Transform parent, string name, string text, float size, Color color)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.GameObject.AddComponent(new Text { Content = text, FontSize = size, Color = color, Bold = true, Alignment = TextAnchor.MiddleCenter, Wrap = false, RaycastTarget = false });
+        return rect;
+    }
+}

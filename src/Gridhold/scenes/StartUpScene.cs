@@ -1,0 +1,40 @@
+using Gridhold.Flow;
+using Gridhold.Foundation;
+using Gridhold.Map;
+using Gridhold.Presentation;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// Scene 0, opened once per run: <see cref="FirstLoading"/> and its scene changer, which shows the
+/// loading screen and hands over to the tutorial or the main game. Objects that serve the whole
+/// run (the network time service) are made here and kept across loads.
+/// </summary>
+public static class StartUpScene
+{
+    public const int BuildIndex = SceneChanger.StartUpScene;
+    public const string SceneName = "StartUp";
+    public const string FirstLoadingPath = "FirstLoading";
+
+    public static void Register(Runtime runtime)
+    {
+        FlowScreens.RegisterTemplates(runtime.Templates);
+        runtime.Scenes.Register(BuildIndex, SceneName, _ => Build());
+    }
+
+    public static void Build()
+    {
+        var runtime = Runtime.Current;
+        var changer = FlowScreens.BuildSceneChanger();
+        var obj = new SceneObject(FirstLoadingPath);
+        obj.AddComponent(new FirstLoading
+        {
+            audioMixer = runtime.Mixer,
+            settingsData = SettingsData.Get(),
+            sceneChanger = changer,
+            cardsLoad = FlowScreens.AllCards(),
+            mapData = runtime.Resources.Load<MapData>(MapScene.MapStatePath),
+            goldData = runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
+        });
+    }
+}
