@@ -1,0 +1,188 @@
+using Gridhold.Analytics;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.UI;
+using Gridhold.Flow;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Tests.Fixtures;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Flow;
+
+/// <summary>A territory finished as a player finishes it: the end marker taken, the panel, the loading screen, the next territory.</summary>
+public class LevelEndEndToEndTests
+{
+    private static string Json(string name, string field, FlowGame game) =>
+        System.Text.Json.JsonDocument.Parse(game.FileText(name)).RootElement.GetProperty(field).ToString();
+
+    private static FlowGame ReadyToTake(out Vector2Int marker)
+    {
+        var game = new FlowGame().Boot();
+        game.Coins.AddCurrency(777, false);
+        game.Crystals.AddCurrency(12, false);
+        game.Card.AddCards(2);
+        marker = game.PlaceEndMarker();
+        return game;
+    }
+
+    [Fact]
+    public void TakingTheMarkerShowsThePanelThenTheLoadingScreenThenTheNextTerritoryWithCoinsResetAndTheRestKept()
+    {
+        using var game = ReadyToTake(out var marker);
+        var crystals = game.Crystals.CountCurrency;
+        var copies = game.Card.CurrentQuantity;
+        var oldScene = game.Host.Scene;
+
+        game.Host.ClickCell(marker);
+
+        Assert.True(game.PanelOpen);
+        Assert.Equal("Green Meadow", game.Host.LabelText(FlowScreens.EndLevelTakenPath));
+        Assert.Equal("Next: Pine Woods", game.Host.LabelText(FlowScreens.EndLevelNextPath));
+        Assert.False(CameraState.canMoveCamera);
+        // Both the advance and the reset are on disk before the panel shows.
+        Assert.Equal("Territory2", Json("MapData.json", "CurrentLevelName", game));
+        Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
+        Assert.Equal("0", game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.True(game.Host.Get<VictoryEffect>(FlowScreens.EndLevelControllerPath + "/Victory").Emitted > 0);
+        var product = File.ReadAllLines(Path.Combine(game.DataDirectory, "analytics", OutboxProductAnalyticsClient.ServiceName + ".jsonl"));
+        Assert.Contains(product, l => l.Contains("\"level_finish\"") && l.Contains("\"level_name\":\"Green Meadow\""));
+        Assert.Contains(product, l => l.Contains("\"level_start\"") && l.Contains("\"level_name\":\"Pine Woods\""));
+        var attribution = File.ReadAllLines(Path.Combine(game.DataDirectory, "analytics", OutboxAttributionClient.ServiceName + ".jsonl"));
+        Assert.Contains(attribution, l => l.Contains(EndLevelController.AttributionToken) && l.Contains("Territory 5") && l.Contains("win"));
+
+        game.Host.StepSeconds(1f);
+        game.Host.Click(FlowScreens.EndLevelContinuePath);
+        var seen = new List<string>();
+        float bar = -1f;
+        while (game.Host.Scene == oldScene && seen.Count < 200)
+        {
+            seen.Add(game.Host.LabelText(FlowScreens.LoadingTextPath));
+            bar = game.Host.Get<Slider>(FlowScreens.LoadingBarPath).Value;
+            game.Host.Step();
+        }
+        Assert.Equal(["0%", "45%", "90%"], seen.Distinct());
+        Assert.True(seen.Count(s => s == "0%") >= game.Host.FramesFor(SceneChanger.DelayBeforeLoad), "0% shows for the first second");
+        Assert.Equal(90f, bar);
+
+        game.Host.Step();
+        Assert.Equal("Pine Woods", game.Host.LabelText(MapScene.TitlePath));
+        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal(game.State.CurrentLevel.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
+        Assert.Equal(0, game.Coins.CountCurrency);
+        Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
+        Assert.Equal("0", game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal(crystals, game.Crystals.CountCurrency);
+        Assert.Equal(copies, game.Card.CurrentQuantity);
+        Assert.True(CameraState.canMoveCamera);
+        Assert.False(game.PanelOpen);
+        Assert.Null(game.Host.Find(FlowScreens.LoadingScreenName));
+    }
+
+    public enum Moment
+    {
+        BeforeTheTake,
+        PanelOpen,
+        DuringTheLoad,
+    }
+
+    [Theory]
+    [InlineData(Moment.BeforeTheTake, "Territory1", 777L)]
+    [InlineData(Moment.PanelOpen, "Territory2", 0L)]
+    [InlineData(Moment.DuringTheLoad, "Territory2", 0L)]
+    public void ARestartAtAnyMomentLandsOnAConsistentTerritoryWithNothingPaidTwice(Moment moment, string territory, long coins)
+    {
+        var game = ReadyToTake(out var marker);
+        var crystals = game.Crystals.CountCurrency;
+        if (moment != Moment.BeforeTheTake)
+        {
+            game.Host.ClickCell(marker);
+        }
+        if (moment == Moment.DuringTheLoad)
+        {
+            game.Changer.CompletedLevel();
+            game.Host.StepSeconds(1.05f);
+            Assert.NotNull(game.Runtime.Scenes.Pending);
+        }
+        var copies = game.Card.CurrentQuantity;
+
+        using var after = game.RestartFromHere();
+        game.Dispose();
+
+        Assert.Equal(territory, after.State.CurrentLevel!.name);
+        Assert.Equal(after.State.CurrentLevel.LevelTitle, after.Host.LabelText(MapScene.TitlePath));
+        Assert.Equal(coins, after.Coins.CountCurrency);
+        Assert.Equal(crystals, after.Crystals.CountCurrency);
+        Assert.Equal(copies, after.Card.CurrentQuantity);
+        Assert.False(after.PanelOpen);
+        Assert.True(CameraState.canMoveCamera);
+        var markers = MapWorld.OnGrid<DropItemOnMap>(after.Map).Count(d => d.Data is DropItemEndLevelData);
+        // The marker is still there only if it was never taken; taken, it cannot be taken again.
+        Assert.Equal(moment == Moment.BeforeTheTake ? 1 : 0, markers);
+        if (moment == Moment.BeforeTheTake)
+        {
+            Assert.Equal(MapWorld.OnGrid<EnemyOnMap>(after.Map).Count, after.State.Enemys.Count);
+        }
+        else
+        {
+            Assert.Equal(after.State.CurrentLevel.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(after.Map).Count);
+        }
+    }
+
+    [Fact]
+    public void WhileThePanelIsOpenTheFightsOnTheOldGridNeverReachTheNewTerritorysFile()
+    {
+        using var game = ReadyToTake(out var marker);
+        game.Host.ClickCell(marker);
+        var atPanel = game.FileText("MapData.json");
+        var enemiesBefore = MapWorld.OnGrid<EnemyOnMap>(game.Map).Count;
+
+        // The party goes on fighting what is left of the old territory behind the panel.
+        Assert.True(game.Host.StepUntil(() => MapWorld.OnGrid<EnemyOnMap>(game.Map).Count < enemiesBefore, 1800), "no enemy fell behind the panel");
+        game.Host.StepSeconds(3f);
+
+        Assert.Equal(atPanel, game.FileText("MapData.json"));
+        var fresh = game.State.CurrentLevel!;
+        Assert.Equal(fresh.EnemysOnLevel.Select(e => e.position), game.State.Enemys.Select(e => e.position));
+        Assert.Empty(game.State.Characters);
+    }
+
+    [Fact]
+    public void ASecondLevelChangeWhileOneRunsIsIgnored()
+    {
+        using var game = ReadyToTake(out var marker);
+        game.Host.ClickCell(marker);
+        var loads = 0;
+        game.Runtime.Scenes.SceneLoaded += _ => loads++;
+        game.Coins.AddCurrency(5, false);
+
+        game.Changer.CompletedLevel();
+        game.Changer.CompletedLevel();
+        game.Changer.CompletedTutorialLevel();
+        game.Changer.SceneChange(MapScene.BuildIndex);
+        Assert.Single(game.Host.Scene.Roots, r => r.Name == FlowScreens.LoadingScreenName);
+        game.Host.StepSeconds(0.5f);
+        game.Changer.CompletedLevel();
+        game.WaitForGameScene();
+        game.Host.StepSeconds(2f);
+
+        Assert.Equal(1, loads);
+        Assert.Equal(MapScene.BuildIndex, game.Host.Scene.BuildIndex);
+        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+    }
+
+    [Fact]
+    public void TheEndEventASecondTimeInOneSceneDoesNothingMore()
+    {
+        using var game = ReadyToTake(out var marker);
+        game.Host.ClickCell(marker);
+        var product = Path.Combine(game.DataDirectory, "analytics", OutboxProductAnalyticsClient.ServiceName + ".jsonl");
+        var lines = File.ReadAllLines(product).Length;
+
+        game.Runtime.MakeCurrent();
+        ResourceLookup.LoadNamed<DropItemData>(DropItemData.Folder, "EndLevel")!.Apply(0);
+
+        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal(lines, File.ReadAllLines(product).Length);
+    }
+}
