@@ -22,6 +22,8 @@ internal sealed class FlowGame : IDisposable
     {
         CameraState.Reset();
         LaunchSettings.Reset();
+        Gridhold.Analytics.AnalyticsClients.Reset();
+        Gridhold.Analytics.Analytics.Reset();
         SaveDataTutorial.IsFirstLaunch = 0;
         SaveDataTutorial.CurrentElement = 0;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-flow-").FullName;
