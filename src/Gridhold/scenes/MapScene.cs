@@ -1,6 +1,6 @@
 using Gridhold.Economy;
-using Gridhold.Flow;
 using Gridhold.Engine.Visuals;
+using Gridhold.Flow;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Presentation;
