@@ -33,8 +33,8 @@ public sealed class EndLevelController : Component
     public VictoryEffect? victoryEffect;
 
     /// <summary>
-    /// Time since <see cref="ResourcesGameOffData.startSessionTime"/>. The network time service sets
-    /// this when it runs; until then the game clock stands in (the session began with the run).
+    /// Time since <see cref="ResourcesGameOffData.startSessionTime"/>; when unset, the run's time
+    /// service's session clock, or game time in a run without one. Tests set it.
     /// </summary>
     public Func<TimeSpan>? sessionElapsed;
 
@@ -54,7 +54,8 @@ public sealed class EndLevelController : Component
 
     private void HandleLevelEnd()
     {
-        if (done)
+        // The event outlives scenes (and runs): only the controller of the scene being played answers.
+        if (done || !Exists || GameObject.Scene != Runtime.Current.Scenes.Active)
         {
             return;
         }
@@ -111,7 +112,9 @@ public sealed class EndLevelController : Component
         }
     }
 
-    private TimeSpan Elapsed() => sessionElapsed?.Invoke() ?? TimeSpan.FromSeconds(Runtime.Current.Time.Time);
+    // The time service's session clock never waits on the network; without the service, game time.
+    private TimeSpan Elapsed() =>
+        sessionElapsed?.Invoke() ?? ResourceGameOffController.Current?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Current.Time.Time);
 
     /// <summary>Whole units, cut toward zero, held to the 32-bit range.</summary>
     public static int WholeUnits(double value) =>

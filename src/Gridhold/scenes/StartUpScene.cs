@@ -25,6 +25,7 @@ public static class StartUpScene
     public static void Build()
     {
         var runtime = Runtime.Current;
+        GameBootstrap.StartTimeService(runtime);
         var changer = FlowScreens.BuildSceneChanger();
         var obj = new SceneObject(FirstLoadingPath);
         obj.AddComponent(new FirstLoading
