@@ -11,8 +11,9 @@ namespace Gridhold.Autoplay;
 /// A simple greedy player. It looks at the board as a player sees it (what stands on which cell,
 /// which hero fights, whether a button is lit) and acts only through the pointer: presses on
 /// drops, drags of heroes, clicks on buttons found by their path. Each call of <see cref="Act"/>
-/// does at most one thing, in this order of preference: take a drop, merge two equal heroes, buy a
-/// hero, move an idle hero beside the nearest enemy, and take the end marker once no hero fights.
+/// does at most one thing, in this order of preference: deal with an open window, take a drop,
+/// merge two equal heroes, buy a hero, move an idle hero beside the nearest enemy, and take the
+/// end marker once no hero fights.
 /// </summary>
 public sealed class GreedyPlayer
 {
@@ -25,7 +26,13 @@ public sealed class GreedyPlayer
     private readonly HeadlessHost host;
     private readonly Dictionary<(MapObject Hero, Vector2Int Cell), double> failedMoves = [];
 
-    public GreedyPlayer(HeadlessHost host) => this.host = host;
+    private readonly WindowCloser windows;
+
+    public GreedyPlayer(HeadlessHost host)
+    {
+        this.host = host;
+        windows = new WindowCloser(host);
+    }
 
     /// <summary>What the last successful <see cref="Act"/> did.</summary>
     public PlayerAction LastAction { get; private set; }
@@ -36,7 +43,12 @@ public sealed class GreedyPlayer
     public bool Act(Board board)
     {
         LastAction = PlayerAction.None;
-        if (board.Map is null || board.Map.LevelCompleted)
+        if (windows.Act())
+        {
+            LastAction = PlayerAction.ClosedWindow;
+            return true;
+        }
+        if (board.Map is null || board.Map.LevelCompleted || windows.AnyOpen())
         {
             return false;
         }

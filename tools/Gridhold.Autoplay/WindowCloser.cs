@@ -1,0 +1,88 @@
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.UI;
+using Gridhold.Presentation;
+
+namespace Gridhold.Autoplay;
+
+/// <summary>
+/// Deals with whatever window is open, as a player would: upgrades what it offers to upgrade, then
+/// takes, continues or closes, by clicking the window's own buttons found by their path. It never
+/// presses a button that quits, buys or leaves the game.
+/// </summary>
+public sealed class WindowCloser
+{
+    // In order of preference; a name is matched anywhere in the button's object name.
+    private static readonly string[] preferred = ["Upgrade", "Claim", "Collect", "Take", "Get", "Continue", "Next", "Ok", "Close", "Back"];
+    private static readonly string[] never = ["Quit", "Exit", "Buy", "Link", "VK", "Instagram", "Facebook", "Toggle"];
+
+    // A button that stays lit after this many clicks in one sitting is passed over (it may never go dark).
+    private const int ClicksPerButton = 12;
+
+    private readonly HeadlessHost host;
+    private readonly Dictionary<string, int> clicks = [];
+
+    public WindowCloser(HeadlessHost host) => this.host = host;
+
+    /// <summary>Clicks one button of an open window; false when no window is open or none could be clicked.</summary>
+    public bool Act()
+    {
+        host.Runtime.MakeCurrent();
+        var windows = OpenWindows();
+        if (windows.Count == 0)
+        {
+            clicks.Clear();
+            return false;
+        }
+        foreach (var window in windows)
+        {
+            foreach (var path in Candidates(window))
+            {
+                var count = clicks.GetValueOrDefault(path);
+                if (count >= ClicksPerButton)
+                {
+                    continue;
+                }
+                try
+                {
+                    host.Click(path);
+                    clicks[path] = count + 1;
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Covered or switched off right now: the next button, or the next look.
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether a window is open over the game now.</summary>
+    public bool AnyOpen() => OpenWindows().Any();
+
+    private List<SceneObject> OpenWindows()
+    {
+        var found = new List<WindowScaleAnimation>();
+        foreach (var root in host.Scene.Roots)
+        {
+            root.GetComponentsInChildren(found);
+        }
+        // The last one found is drawn on top of those before it.
+        return found.Where(w => w.isOpen && w.GameObject.ActiveInHierarchy).Select(w => w.GameObject).Reverse().ToList();
+    }
+
+    private IEnumerable<string> Candidates(SceneObject window)
+    {
+        var buttons = new List<Button>();
+        window.GetComponentsInChildren(buttons);
+        return buttons
+            .Where(b => b.GameObject.ActiveInHierarchy && b.IsInteractable())
+            .Select(b => (Name: b.GameObject.Name, Path: b.GameObject.Transform.Path))
+            .Where(b => !never.Any(n => b.Name.Contains(n, StringComparison.OrdinalIgnoreCase)))
+            .Select(b => (b.Path, Rank: Array.FindIndex(preferred, p => b.Name.Contains(p, StringComparison.OrdinalIgnoreCase))))
+            .Where(b => b.Rank >= 0)
+            .OrderBy(b => b.Rank)
+            .Select(b => b.Path);
+    }
+}
