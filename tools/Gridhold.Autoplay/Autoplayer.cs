@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Foundation;
@@ -46,6 +47,11 @@ public sealed class Autoplayer
     private double nextSoak;
     private int logSeen;
 
+    // The network and monotonic clocks of the run: they follow game time, and jump for an absence.
+    private readonly ScriptedClock clock = new(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+    private double clockAt;
+    private double nextAbsence = AutoplayOptions.SecondsBetweenAbsences;
+
     public Autoplayer(AutoplayOptions options, TextWriter output)
     {
         this.options = options;
@@ -63,6 +69,7 @@ public sealed class Autoplayer
         LaunchSettings.Reset();
         logSeen = Log.Lines.Count;
         var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed);
+        TimeSources.Use(runtime, TimeSources.Scripted(clock));
         host = new HeadlessHost(runtime, frameTime: FrameSeconds);
         player = new GreedyPlayer(host);
         runtime.MakeCurrent();
@@ -97,6 +104,7 @@ public sealed class Autoplayer
 
     private void Turn()
     {
+        FollowClock();
         var board = new Board(Host);
         Follow(board);
         var coinsBefore = board.Coins;
@@ -109,7 +117,8 @@ public sealed class Autoplayer
         }
         else
         {
-            if (double.IsNaN(waitingSince))
+            // Waiting through a level end and a scene load is the game's time, not the player's idleness.
+            if (double.IsNaN(waitingSince) && board.Map is { LevelCompleted: false })
             {
                 waitingSince = Now;
             }
@@ -151,6 +160,7 @@ public sealed class Autoplayer
     {
         if (board.Map is { } map && !ReferenceEquals(map, currentMap))
         {
+            FinishWait();
             currentMap = map;
             levelEndAt = null;
             if (current is null || current.Name != board.TerritoryName || current.ClearSeconds is not null)
@@ -169,6 +179,7 @@ public sealed class Autoplayer
         }
         if (board.Map is { LevelCompleted: true } && levelEndAt is null && current is not null)
         {
+            FinishWait();
             levelEndAt = Now;
             current.ClearSeconds = Now - current.StartSeconds;
             current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
@@ -198,6 +209,11 @@ public sealed class Autoplayer
             nextProgress += AutoplayOptions.SecondsPerProgressLine;
             output.WriteLine($"[{FormatClock(Now)}] {board.TerritoryName} coins {ValueFormatter.FormatNumber(board.Coins)} heroes {board.HeroesByLevel()} enemies left {board.Enemies().Count}");
         }
+        if (options.AwayMinutes is { } minutes && minutes > 0 && Now >= nextAbsence)
+        {
+            nextAbsence += AutoplayOptions.SecondsBetweenAbsences;
+            GoAway(TimeSpan.FromMinutes(minutes));
+        }
         if (Now >= nextSoak)
         {
             nextSoak += AutoplayOptions.SecondsPerSoakLine;
@@ -205,6 +221,36 @@ public sealed class Autoplayer
             result.Soak.Add(reading);
             output.WriteLine($"[{FormatClock(Now)}] soak: managed memory {reading.ManagedBytes / 1024.0 / 1024.0:0.0} MiB, scene objects {reading.SceneObjects}, event subscribers {reading.Subscribers}");
         }
+    }
+
+    // Real time passes on the network and monotonic clocks as the game plays.
+    private void FollowClock()
+    {
+        var passed = Now - clockAt;
+        if (passed > 0)
+        {
+            clock.Advance(TimeSpan.FromSeconds(passed));
+            clockAt = Now;
+        }
+    }
+
+    // The player leaves the game for a while: it goes to the background, the clocks run on, it comes back.
+    private void GoAway(TimeSpan away)
+    {
+        FinishWait();
+        FollowClock();
+        var before = Board.CoinsNow(Host);
+        Host.Pause();
+        clock.Advance(away);
+        Host.Resume();
+        Host.Step();
+        FollowClock();
+        if (current is not null)
+        {
+            current.AwaySeconds += away.TotalSeconds;
+            current.CoinsFromMines += Math.Max(0, Board.CoinsNow(Host) - before);
+        }
+        output.WriteLine($"[{FormatClock(Now)}] away for {FormatClock(away.TotalSeconds)}");
     }
 
     private void TakeSample(Board board)
