@@ -5,6 +5,7 @@ One picture per mine card: a tinted plate, a pickaxe and the mine's ore, drawn w
 PNG writer of make_icons.py. Run from the repository root: python3 tools/make_card_icons.py
 """
 
+import multiprocessing
 import os
 import sys
 
@@ -12,7 +13,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from make_icons import arc, circle, paint, rounded_rect, segment, write_png  # noqa: E402
 
-OUT = os.path.join(os.path.dirname(__file__), "..", "src", "Gridhold", "resources", "IconCard")
+OUT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "src", "Gridhold", "resources", "IconCard")
 
 
 def shade(colour, k):
@@ -42,10 +43,15 @@ CARDS = {
 }
 
 
+def render(name):
+    return paint(card(*CARDS[name]))
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for name, (plate, ore) in CARDS.items():
-        write_png(os.path.join(OUT, name + ".png"), paint(card(plate, ore)))
+    with multiprocessing.Pool() as pool:
+        for name, rows in zip(CARDS, pool.map(render, CARDS)):
+            write_png(os.path.join(OUT, name + ".png"), rows)
 
 
 if __name__ == "__main__":

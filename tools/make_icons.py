@@ -6,13 +6,15 @@ and written with a small PNG encoder. Run from the repository root: python3 tool
 """
 
 import math
+import multiprocessing
 import os
+import sys
 import struct
 import zlib
 
 SIZE = 128
 SAMPLES = 4
-OUT = os.path.join(os.path.dirname(__file__), "..", "src", "Gridhold", "resources", "Interface")
+OUT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "src", "Gridhold", "resources", "Interface")
 
 
 # ---- shapes: functions (x, y) -> bool in pixel units, y down ----
@@ -295,11 +297,17 @@ ICONS = {
 }
 
 
+def render(name):
+    return paint(ICONS[name]())
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for name, make in ICONS.items():
-        write_png(os.path.join(OUT, name + ".png"), paint(make()))
-        print("wrote", name + ".png")
+    # Painting is pure Python and slow; one process per icon keeps a full run to seconds.
+    with multiprocessing.Pool() as pool:
+        for name, rows in zip(ICONS, pool.map(render, ICONS)):
+            write_png(os.path.join(OUT, name + ".png"), rows)
+            print("wrote", name + ".png")
 
 
 if __name__ == "__main__":

@@ -86,7 +86,28 @@ public static class FieldSerializer
     /// instance. Fails (with a short reason) on anything but one object whose known keys hold
     /// values of the right kinds; unknown keys are skipped.
     /// </summary>
-    public static bool TryParse(ReadOnlySpan<byte> json, Type type, [NotNullWhen(true)] out ParsedFields? parsed, out string error)
+    public static bool TryParse(ReadOnlySpan<byte> json, Type type, [NotNullWhen(true)] out ParsedFields? parsed, out string error) =>
+        TryParse(json, type, out parsed, out error, unknownKeys: null);
+
+    /// <summary>
+    /// As <see cref="TryParse(ReadOnlySpan{byte}, Type, out ParsedFields?, out string)"/>, and adds every skipped key,
+    /// at any depth, to <paramref name="unknownKeys"/> as "Type.key".
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> json, Type type, [NotNullWhen(true)] out ParsedFields? parsed, out string error, ICollection<string>? unknownKeys)
+    {
+        var outer = TypePlan.UnknownKeys;
+        TypePlan.UnknownKeys = unknownKeys;
+        try
+        {
+            return Parse(json, type, out parsed, out error);
+        }
+        finally
+        {
+            TypePlan.UnknownKeys = outer;
+        }
+    }
+
+    private static bool Parse(ReadOnlySpan<byte> json, Type type, [NotNullWhen(true)] out ParsedFields? parsed, out string error)
     {
         ArgumentNullException.ThrowIfNull(type);
         parsed = null;
@@ -126,10 +147,10 @@ public static class FieldSerializer
     }
 
     /// <summary>Parses, then overwrites <paramref name="target"/> only when the whole text was good.</summary>
-    public static bool TryReadInto(ReadOnlySpan<byte> json, object target, out string error)
+    public static bool TryReadInto(ReadOnlySpan<byte> json, object target, out string error, ICollection<string>? unknownKeys = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!TryParse(json, target.GetType(), out var parsed, out error))
+        if (!TryParse(json, target.GetType(), out var parsed, out error, unknownKeys))
         {
             return false;
         }

@@ -14,6 +14,9 @@ public sealed class ResourceStore
     private readonly Dictionary<string, List<DataAsset>> byPath = new(StringComparer.Ordinal);
     private readonly string fullRoot;
 
+    /// <summary>The top-level key a file of a family of definitions names its concrete type with; no field takes it.</summary>
+    public const string KindKey = "Kind";
+
     public ResourceStore(string root)
     {
         Root = root;
@@ -112,10 +115,17 @@ public sealed class ResourceStore
                 return null;
             }
             var asset = (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
-            if (!FieldSerializer.TryReadInto(content, asset, out var error))
+            var unknown = new List<string>();
+            if (!FieldSerializer.TryReadInto(content, asset, out var error, unknown))
             {
                 Log.Info($"Resource \"{path}\" is unreadable ({error})");
                 return null;
+            }
+            unknown.Remove(asset.GetType().Name + "." + KindKey);
+            if (unknown.Count > 0)
+            {
+                // Usually a field renamed in code but not in the data: the value silently stays at its default.
+                Log.Info($"Resource \"{path}\" has keys no field takes: {string.Join(", ", unknown.Distinct())}");
             }
             asset.name = LastSegment(path);
             // Stored before OnLoaded so an asset that looks itself up gets the same instance.

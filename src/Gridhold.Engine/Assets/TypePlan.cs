@@ -12,6 +12,18 @@ internal sealed class TypePlan
 
     private static readonly ConcurrentDictionary<Type, TypePlan> plans = new();
 
+    // Keys a parse met that match no stored field, collected only while a caller asks for them;
+    // per thread because a parse runs start to end on one.
+    [ThreadStatic]
+    private static ICollection<string>? unknownKeys;
+
+    /// <summary>Where the current thread's parses put unknown keys ("Type.key"); null collects none.</summary>
+    public static ICollection<string>? UnknownKeys
+    {
+        get => unknownKeys;
+        set => unknownKeys = value;
+    }
+
     private readonly Dictionary<string, Member> byName;
 
     private TypePlan(Type type)
@@ -73,9 +85,13 @@ internal sealed class TypePlan
             {
                 values.Add(new(member, member.Parse(ref reader, depth)));
             }
-            else if (!reader.TrySkip())
+            else
             {
-                throw new JsonException("the text ends inside a value");
+                unknownKeys?.Add(Type.Name + "." + key);
+                if (!reader.TrySkip())
+                {
+                    throw new JsonException("the text ends inside a value");
+                }
             }
         }
     }

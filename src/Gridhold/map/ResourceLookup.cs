@@ -11,7 +11,7 @@ namespace Gridhold.Map;
 /// </summary>
 public static class ResourceLookup
 {
-    public const string KindKey = "Kind";
+    public const string KindKey = ResourceStore.KindKey;
 
     private static readonly ConcurrentDictionary<string, string?> kindByFile = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<(Type Base, string Kind), Type?> typeByKind = new();

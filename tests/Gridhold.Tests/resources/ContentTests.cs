@@ -90,6 +90,39 @@ public sealed class ContentTests : IDisposable
         }
     }
 
+    // A field renamed in code but not in the data would leave the value at its default without a word.
+    public static TheoryData<string, Type> EveryDefinition
+    {
+        get
+        {
+            var data = new TheoryData<string, Type>();
+            foreach (var (folder, type) in new (string, Type)[]
+            {
+                (CharacterData.Folder, typeof(CharacterData)), ("Enemies", typeof(EnemyData)), (DropItemData.Folder, typeof(DropItemData)),
+                (MineData.Folder, typeof(MineData)), (LevelData.Folder, typeof(LevelData)), ("Map", typeof(MapData)),
+                (CardData.Folder, typeof(CardData)), (DropItemCurrencyData.CurrencyFolder, typeof(CurrencyData)),
+            })
+            {
+                foreach (var name in Names(folder))
+                {
+                    data.Add(folder + "/" + name, type);
+                }
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryDefinition))]
+    public void EveryKeyInADefinitionFileIsAFieldOfItsType(string path, Type type)
+    {
+        var load = typeof(ResourceLookup).GetMethod(nameof(ResourceLookup.Load))!.MakeGenericMethod(type);
+        Assert.NotNull(load.Invoke(null, [path]));
+
+        var unknown = Log.Lines.Where(l => l.Contains("has keys no field takes", StringComparison.Ordinal)).ToList();
+        Assert.True(unknown.Count == 0, string.Join("\n", unknown));
+    }
+
     [Fact]
     public void HeroKindsPlayDifferentRolesAndOneOfThemSupports()
     {

@@ -176,6 +176,20 @@ public class FieldSerializerTests
             FieldSerializer.ToJson(holder));
     }
 
+    [Fact]
+    public void SkippedKeysAreNamedWithTheirTypeAtEveryDepthWhenAsked()
+    {
+        var unknown = new List<string>();
+        var json = "{\"Nested\":{\"B\":3,\"b\":4,\"Next\":{\"C\":{\"deeper\":1}}},\"Items\":[{\"Z\":1}],\"Extra\":0}"u8;
+
+        Assert.True(FieldSerializer.TryReadInto(json, new Holder(), out _, unknown));
+        Assert.Equal(["Inner.b", "Inner.C", "Inner.Z", "Holder.Extra"], unknown);
+
+        // Without a collector nothing is gathered, and a later parse on the thread does not inherit one.
+        Assert.True(FieldSerializer.TryReadInto(json, new Holder(), out _));
+        Assert.Equal(4, unknown.Count);
+    }
+
     public static IEnumerable<object[]> BadTexts()
     {
         string[] texts =
