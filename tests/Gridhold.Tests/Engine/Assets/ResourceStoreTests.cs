@@ -54,7 +54,8 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(first, store.Load<Territory>("Level/Territory1"));
         Assert.Same(first, store.LoadNamed<Territory>("Level", "Territory1"));
         Assert.Equal((5, 1), (first.Level, first.LoadedCalls));
-        Assert.Empty(Log.Lines);
+        // The key no field takes is named once, when the file is read; the value still loads.
+        Assert.Equal(["Resource \"Level/Territory1\" has keys no field takes: Territory.Comment"], Log.Lines);
     }
 
     public static TheoryData<string> RefusedPaths => new()
