@@ -8,7 +8,11 @@ public sealed class AutoplayResult
     public List<Sample> Samples { get; } = [];
     public List<SoakReading> Soak { get; } = [];
     public double PlayedSeconds { get; set; }
+    /// <summary>Level ends of main territories (the tutorial's are not counted).</summary>
     public int LevelEnds { get; set; }
+
+    /// <summary>The territory the game went on to after the last level end asked for; null until it shows.</summary>
+    public string? NextTerritory { get; set; }
 
     /// <summary>Why the run stopped early or went wrong; null when it did what it was asked.</summary>
     public string? Failure { get; set; }

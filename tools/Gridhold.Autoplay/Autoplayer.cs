@@ -100,7 +100,8 @@ public sealed class Autoplayer
         return result;
     }
 
-    private bool Done => options.Territories is { } wanted && result.LevelEnds >= wanted;
+    // Enough main territories ended, and the game has shown the one after the last.
+    private bool Done => options.Territories is { } wanted && result.LevelEnds >= wanted && result.NextTerritory is not null;
 
     private void Turn()
     {
@@ -163,6 +164,13 @@ public sealed class Autoplayer
             FinishWait();
             currentMap = map;
             levelEndAt = null;
+            if (options.Territories is { } wanted && result.LevelEnds >= wanted)
+            {
+                // The run ends on the arrival; the territory it would start is not played.
+                result.NextTerritory = board.TerritoryName;
+                output.WriteLine($"[{FormatClock(Now)}] on to {board.TerritoryName} \"{board.TerritoryTitle}\"; stopping here");
+                return;
+            }
             if (current is null || current.Name != board.TerritoryName || current.ClearSeconds is not null)
             {
                 current = new TerritoryRecord
@@ -183,10 +191,13 @@ public sealed class Autoplayer
             levelEndAt = Now;
             current.ClearSeconds = Now - current.StartSeconds;
             current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
-            result.LevelEnds++;
+            if (!current.Tutorial)
+            {
+                result.LevelEnds++;
+            }
             output.WriteLine($"[{FormatClock(Now)}] level end of {current.Name} after {FormatClock(current.ClearSeconds.Value)}");
         }
-        if (levelEndAt is { } endedAt && !Done && Now - endedAt > SecondsForNextTerritory)
+        if (levelEndAt is { } endedAt && Now - endedAt > SecondsForNextTerritory)
         {
             result.Failure = $"no next territory came within {SecondsForNextTerritory:0} s of the level end of {current?.Name}";
         }

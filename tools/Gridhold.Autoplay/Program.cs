@@ -8,7 +8,7 @@ public static class Program
     {
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
         var hours = new Option<double>("--hours") { Description = "Simulated hours to play at most.", DefaultValueFactory = _ => 24 };
-        var territories = new Option<int?>("--territories") { Description = "Stop after this many level ends (tutorial territories included in the count only when they end a level)." };
+        var territories = new Option<int?>("--territories") { Description = "Stop after this many main territories have ended and the next one is on screen (the tutorial does not count)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the game's saves; must be empty or missing (default: a new temporary folder)." };
         var away = new Option<double?>("--away") { Description = "Minutes of absence put in after every simulated hour of play." };
         var outDir = new Option<string?>("--out") { Description = "Folder for balance.md, balance.csv and the plots." };

@@ -19,16 +19,18 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_player_clears_the_first_territory_and_one_seed_gives_one_table()
+    public void The_player_clears_the_first_territory_reaches_the_second_and_one_seed_gives_one_table()
     {
         var first = Play(seed: 3, territories: 1);
         var again = Play(seed: 3, territories: 1);
 
         Assert.Null(first.Failure);
         Assert.Empty(first.ErrorLines);
-        var territory = Assert.Single(first.Territories);
+        var territory = Assert.Single(first.Territories, t => !t.Tutorial);
         Assert.NotNull(territory.ClearSeconds);
-        Assert.Equal(0, first.Samples[^1].Enemies);
+        Assert.NotNull(first.NextTerritory);
+        Assert.NotEqual(territory.Name, first.NextTerritory);
+        Assert.All(first.Territories, t => Assert.NotNull(t.ClearSeconds));
         Assert.True(territory.Purchases > 0 && territory.Merges > 0, "the player never bought or merged");
         Assert.True(territory.HighestHeroLevel >= 2);
         Assert.True(territory.CoinsFromDrops > 0);
