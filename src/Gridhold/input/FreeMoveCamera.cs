@@ -23,8 +23,8 @@ public sealed class FreeMoveCamera : Component
     private float targetX;
     private float targetZ;
 
-    // True while the present press began on the interface; that press never pans.
-    private bool pressOnInterface;
+    // True while the present press pans the map (see Update).
+    private bool pressPans;
     private readonly List<Routine> pendingUnblocks = [];
 
     public Vector3 DragOrigin => dragOrigin;
@@ -35,33 +35,36 @@ public sealed class FreeMoveCamera : Component
 
     protected override void Update()
     {
-        if (!CameraState.cameraEnabled || !CameraState.canMoveCamera)
-        {
-            return;
-        }
+        var free = CameraState.cameraEnabled && CameraState.canMoveCamera;
         var pointer = Runtime.Current.Pointer;
         if (pointer.Down)
         {
-            pressOnInterface = Runtime.Current.Events.IsPointerOverUI;
-            if (!pressOnInterface)
+            // Only a press that starts on the map while panning is free pans. One that starts on the
+            // interface, on a hero or in the moment after a hero was put down never does, even once
+            // the block lifts under it: its origin would be stale and a still pointer would slide the map.
+            pressPans = free && !Runtime.Current.Events.IsPointerOverUI;
+            if (pressPans)
             {
                 dragOrigin = CameraState.GetPointerWorldPosition();
             }
         }
-        var dragging = !pressOnInterface;
-        if (pointer.Held && dragging)
+        if (!free)
+        {
+            return;
+        }
+        if (pointer.Held && pressPans)
         {
             UpdateTarget(deviationOnXRight, deviationOnXLeft, deviationOnYTop, deviationOnYButtom);
         }
         MoveTowardTarget();
         if (pointer.Up)
         {
-            if (dragging)
+            if (pressPans)
             {
                 UpdateTarget(0f, 0f, 0f, 0f);
                 MoveTowardTarget();
             }
-            pressOnInterface = false;
+            pressPans = false;
         }
     }
 
@@ -84,6 +87,7 @@ public sealed class FreeMoveCamera : Component
         }
         pendingUnblocks.Clear();
         ResetTarget();
+        pressPans = false;
         CameraState.canMoveCamera = false;
     }
 

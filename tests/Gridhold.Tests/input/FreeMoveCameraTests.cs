@@ -142,6 +142,39 @@ public class FreeMoveCameraTests
         Assert.Equal(stopped.X + 1f, Position(camera).X, 2);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]   // a still press on the map, right after a hero was put down
+    [InlineData(false, -200f)] // the same press dragged: it began blocked, so it is not a pan
+    [InlineData(true, -200f)]  // a press on the interface, dragged after the block lifted
+    public void APressThatBeginsWhileBlockedNeverPansEvenOnceTheBlockLifts(bool onInterface, float moveX)
+    {
+        var (host, camera) = Camera(speed: 5f);
+        var y = onInterface ? 480f : 150f;
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = RectTransform.Create("Panel", canvas.Transform);
+        panel.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1080f, 400f), new Vector2(0f, 0.5f));
+        panel.GameObject.AddComponent<Image>();
+        host.Step();
+        camera.StopMovingCamera(false);
+        camera.StopMovingCamera(true);
+
+        host.PressAt(new Vector2(300f, y));
+        host.Step(10);
+        Assert.True(CameraState.canMoveCamera);
+        host.MoveTo(new Vector2(300f + moveX, y));
+        host.Step(20);
+        Assert.Equal(start, Position(camera));
+        host.ReleaseAt(new Vector2(300f + moveX, y));
+        host.Step(20);
+        Assert.Equal(start, Position(camera));
+
+        // The next press on the map pans as usual.
+        host.Drag(new Vector2(300f, 150f), new Vector2(300f - PixelsPerUnit, 150f), release: false);
+        host.Step(60);
+        Assert.Equal(1f, Position(camera).X, 2);
+    }
+
     [Fact]
     public void ANewBlockCancelsTheUnblocksStillPendingAndEachUnblockAloneStillComes()
     {

@@ -185,6 +185,24 @@ public class GameGridTests
     }
 
     [Fact]
+    public void A_still_press_right_after_putting_a_hero_down_leaves_the_camera_where_it_is()
+    {
+        using var f = new GameGridFixture();
+        f.AddCharacter(f.Knight, 2, 5);
+        f.Load();
+        f.Drag(2, 5, 4, 8);
+        var camera = f.Camera.Transform.Position;
+
+        // Pressed on empty ground within the tenth of a second the camera stays blocked, then held still.
+        f.Host.PressAtCell(new Vector2Int(7, 3));
+        f.Host.Step(30);
+        f.Host.ReleaseAtCell(new Vector2Int(7, 3));
+        f.Host.Step(30);
+
+        Assert.Equal(camera, f.Camera.Transform.Position);
+    }
+
+    [Fact]
     public void Taking_the_last_object_on_the_map_is_saved_so_a_restart_cannot_pay_it_again()
     {
         using var f = new GameGridFixture();
