@@ -24,6 +24,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     private const float CoinFlightSeconds = 0.55f;
     private static readonly Color canDropColor = new(0.3f, 0.9f, 0.35f, 0.55f);
     private static readonly Color mergeColor = new(1f, 0.82f, 0.2f, 0.9f);
+    private static readonly Color refusedColor = new(0.95f, 0.2f, 0.15f, 0.6f);
 
     public Vector2Int GridSize = new(10, 10);
     public GameMapController? gameMapController;
@@ -41,9 +42,13 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     private bool overCharacter;
     private Vector2Int startCell;
 
+    // The pressed cell's offset from the carried hero's anchor: a larger hero keeps its grip.
+    private Vector2Int grabOffset;
+
     private SceneObject? dropMarker;
     private ShapeVisual? dropMarkerShape;
     private SceneObject? mergeMarker;
+    private SceneObject? refusedMarker;
 
     public GameMapController? GameMapController => gameMapController;
     public bool IsCarrying => draggedCharacter is not null;
@@ -56,6 +61,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     /// <summary>The cell under the drag is highlighted as free (green) or as a merge (gold ring).</summary>
     public bool ShowsDropMarker => dropMarker is { Exists: true, ActiveSelf: true };
     public bool ShowsMergeMarker => mergeMarker is { Exists: true, ActiveSelf: true };
+
+    /// <summary>The cell under the drag refuses the hero (a rock, a drop it cannot take, an enemy with no free side): it is marked red.</summary>
+    public bool ShowsRefusedMarker => refusedMarker is { Exists: true, ActiveSelf: true };
 
     private CharacterOnMap? Carried => draggedCharacter?.CharacterOnMap;
 
@@ -116,7 +124,11 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         {
             case CharacterOnMap character:
                 draggedCharacter = character.Controller;
-                startCell = new Vector2Int(pointerX, pointerY);
+                // Where the hero stands, not the pressed cell: a larger hero tapped off its corner stays put.
+                startCell = character.position;
+                grabOffset = cell - character.position;
+                pointerX = startCell.x;
+                pointerY = startCell.y;
                 freeMoveCamera?.StopMovingCamera(false);
                 PickUp(character);
                 break;
@@ -139,8 +151,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         {
             return;
         }
-        pointerX = cell.x;
-        pointerY = cell.y;
+        pointerX = cell.x - grabOffset.x;
+        pointerY = cell.y - grabOffset.y;
+        hit -= new Vector3(grabOffset.x, 0, grabOffset.y);
         canDrop = true;
         overCharacter = false;
         var w = carried.size.x;
@@ -195,7 +208,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                         gameMapController?.SaveMap();
                         return;
                     case DropItemOnMap { Data: DropItemRandomChest or CharacterDropItem or DropItemEndGatesTutorial or DropItemEndLevelData }:
-                        PlaceDragged(startCell.x, startCell.y);
+                        ReturnToStart();
                         return;
                     case DropItemOnMap:
                         CollectDropAt(pointerX, pointerY);
@@ -212,7 +225,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             // Released outside the grid: the carry ends here, so the camera must be free again.
             freeMoveCamera?.StopMovingCamera(true);
         }
-        PlaceDragged(startCell.x, startCell.y);
+        ReturnToStart();
     }
 
     // ---- the replay of the time away ----
@@ -310,7 +323,10 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         ShowMarkers();
     }
 
-    private void PlaceDragged(int x, int y)
+    // A refused drop: the hero glides back from where it was let go, so the player sees it return.
+    private void ReturnToStart() => PlaceDragged(startCell.x, startCell.y, glide: true);
+
+    private void PlaceDragged(int x, int y, bool glide = false)
     {
         var carried = Carried;
         if (draggedCharacter is null || carried is null || gameMapController is null)
@@ -319,7 +335,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             return;
         }
         ClearFootprint(carried);
-        carried.MoveTo(x, y, false);
+        carried.MoveTo(x, y, glide);
         gameMapController.PlaceObject(carried, x, y);
         SetLifted(draggedCharacter, false);
         gameMapController.SaveMap();
@@ -353,7 +369,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         if (FindObjectAt(x, y) is not CharacterOnMap other || carried.size != Vector2Int.One || other.size != Vector2Int.One)
         {
             // Only single cells trade places; a larger hero goes back to where it stood.
-            PlaceDragged(startCell.x, startCell.y);
+            ReturnToStart();
             return;
         }
         var grid = gameMapController.Grid;
@@ -417,13 +433,28 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         PlaceDragged(startCell.x, startCell.y);
     }
 
-    // Walks down the column to a cell with a free side, row 0 or the start row, then steps beside it.
     private void ApproachEnemy()
     {
-        var y = pointerY;
-        if (pointerX != startCell.x || pointerY != startCell.y)
+        if (ApproachTarget() is { } target)
         {
-            while (!HasFreeNeighbour(pointerX, y))
+            draggedCharacter?.FaceDirection(target.Facing);
+            PlaceDragged(target.Cell.x, target.Cell.y);
+        }
+        else
+        {
+            ReturnToStart();
+        }
+    }
+
+    // Walks down the column to a cell with a free side, row 0 or the start row, then the cell beside
+    // the enemy toward the start and the facing that looks at it; null when no such side is free.
+    private (Vector2Int Cell, Vector2 Facing)? ApproachTarget()
+    {
+        var x = pointerX;
+        var y = pointerY;
+        if (x != startCell.x || y != startCell.y)
+        {
+            while (!HasFreeNeighbour(x, y))
             {
                 if (y == 1 || y - 1 == startCell.y)
                 {
@@ -437,38 +468,35 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 }
             }
         }
-        pointerY = y;
-        StepBesideTarget();
+        if (x < startCell.x && !IsBlocked(x + 1, y))
+        {
+            return (new Vector2Int(x + 1, y), new Vector2(1, 0));
+        }
+        if (x > startCell.x && !IsBlocked(x - 1, y))
+        {
+            return (new Vector2Int(x - 1, y), new Vector2(-1, 0));
+        }
+        if (y < startCell.y && !IsBlocked(x, y + 1))
+        {
+            return (new Vector2Int(x, y + 1), new Vector2(0, 1));
+        }
+        if (y > startCell.y && !IsBlocked(x, y - 1))
+        {
+            return (new Vector2Int(x, y - 1), new Vector2(0, -1));
+        }
+        return null;
     }
 
-    private void StepBesideTarget()
+    // What a release at the pointer would do when the cell is neither free nor another hero.
+    private bool WouldRefuse() => FindObjectAt(pointerX, pointerY) switch
     {
-        var view = draggedCharacter;
-        if (pointerX < startCell.x && !IsBlocked(pointerX + 1, pointerY))
-        {
-            view?.FaceDirection(new Vector2(1, 0));
-            PlaceDragged(pointerX + 1, pointerY);
-        }
-        else if (pointerX > startCell.x && !IsBlocked(pointerX - 1, pointerY))
-        {
-            view?.FaceDirection(new Vector2(-1, 0));
-            PlaceDragged(pointerX - 1, pointerY);
-        }
-        else if (pointerY < startCell.y && !IsBlocked(pointerX, pointerY + 1))
-        {
-            view?.FaceDirection(new Vector2(0, 1));
-            PlaceDragged(pointerX, pointerY + 1);
-        }
-        else if (pointerY > startCell.y && !IsBlocked(pointerX, pointerY - 1))
-        {
-            view?.FaceDirection(new Vector2(0, -1));
-            PlaceDragged(pointerX, pointerY - 1);
-        }
-        else
-        {
-            PlaceDragged(startCell.x, startCell.y);
-        }
-    }
+        null => false,
+        EnemyOnMap => ApproachTarget() is null,
+        DropItemOnMap { Data: DropItemRandomChest or CharacterDropItem or DropItemEndGatesTutorial or DropItemEndLevelData } => true,
+        DropItemOnMap => false,
+        CharacterOnMap => false,
+        _ => true,
+    };
 
     private void EndDrag()
     {
@@ -573,6 +601,15 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         label.Color = mergeColor;
         label.Offset = new Vector3(0, 1.7f, 0);
         mergeMarker.SetActive(false);
+
+        refusedMarker = new SceneObject("RefusedMarker", Transform);
+        var refused = refusedMarker.AddComponent<ShapeVisual>();
+        refused.Shape = ShapeKind.Quad;
+        refused.Size = new Vector3(0.92f, 0.01f, 0.92f);
+        refused.Offset = new Vector3(0, 0.02f, 0);
+        refused.Unlit = true;
+        refused.Color = refusedColor;
+        refusedMarker.SetActive(false);
     }
 
     private void ShowMarkers()
@@ -581,6 +618,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         var cell = new Vector3(pointerX, 0, pointerY);
         var free = canDrop && IsInsideGrid(pointerX, pointerY);
         var merge = !free && overCharacter && carried is not null && FindObjectAt(pointerX, pointerY) is CharacterOnMap target && CanMerge(carried, target);
+        var refused = !free && !overCharacter && IsInsideGrid(pointerX, pointerY) && WouldRefuse();
         if (dropMarker is { Exists: true })
         {
             dropMarker.Transform.Position = cell;
@@ -591,12 +629,18 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             mergeMarker.Transform.Position = cell;
             mergeMarker.SetActive(merge);
         }
+        if (refusedMarker is { Exists: true })
+        {
+            refusedMarker.Transform.Position = cell;
+            refusedMarker.SetActive(refused);
+        }
     }
 
     private void HideMarkers()
     {
         dropMarker?.SetActive(false);
         mergeMarker?.SetActive(false);
+        refusedMarker?.SetActive(false);
     }
 
     private static bool CanMerge(CharacterOnMap carried, CharacterOnMap target) =>

@@ -307,5 +307,7 @@ public sealed class CharacterController : Component
             Transform.Position = length <= GlideStep ? goal : Transform.Position + (delta / length * GlideStep);
             yield return null;
         }
+        // Close enough to stop is not yet on the cell: land on it exactly.
+        Transform.Position = goal;
     }
 }

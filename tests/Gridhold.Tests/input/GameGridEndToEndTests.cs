@@ -142,6 +142,7 @@ public class GameGridEndToEndTests
 
         Assert.Same(hero, game.Map.GetObjectAt(start.x, start.y));
         Assert.Same(chest, game.Map.GetObjectAt(chest.position.x, chest.position.y));
+        game.Host.Step(15);
         Assert.Equal(new Vector3(start.x, 0, start.y), hero.Controller!.Transform.Position);
     }
 

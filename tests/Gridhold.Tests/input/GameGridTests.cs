@@ -236,9 +236,84 @@ public class GameGridTests
 
         Assert.Same(knight, f.At(2, 5));
         Assert.Same(lying, f.At(6, 8));
+        f.Host.Step(15);
         Assert.Equal(new Vector3(2, 0, 5), knight.Controller!.Transform.Position);
         Assert.Single(f.State.Characters);
         Assert.Same(lying, Assert.Single(f.State.DropItems));
+    }
+
+    [Theory]
+    [InlineData("rock", true)]
+    [InlineData("random chest", true)]
+    [InlineData("enemy with its near side blocked", true)]
+    [InlineData("enemy with a free side", false)]
+    [InlineData("coins", false)]
+    public void A_cell_that_refuses_the_hero_is_marked_red_while_hovered_and_the_hero_glides_back(string what, bool refused)
+    {
+        using var f = new GameGridFixture();
+        var knight = f.AddCharacter(f.Knight, 2, 5);
+        switch (what)
+        {
+            case "rock":
+                f.AddRock(6, 5);
+                break;
+            case "random chest":
+                f.AddDropItem(f.Chest, 6, 5);
+                break;
+            case "coins":
+                f.AddDropItem(f.CoinDrop, 6, 5, value: 5);
+                break;
+            default:
+                f.AddEnemy(6, 5, health: 100f);
+                if (what == "enemy with its near side blocked")
+                {
+                    f.AddRock(5, 5);
+                }
+                break;
+        }
+        f.Load();
+
+        f.Host.DragCell(new Vector2Int(2, 5), new Vector2Int(6, 5), release: false);
+        Assert.Equal(refused, f.Grid.ShowsRefusedMarker);
+        Assert.False(f.Grid.ShowsDropMarker);
+        var letGo = knight.Controller!.Transform.Position;
+        f.Host.ReleaseAtCell(new Vector2Int(6, 5));
+
+        Assert.False(f.Grid.ShowsRefusedMarker);
+        Assert.Equal(refused, f.At(2, 5) == knight);
+        if (refused)
+        {
+            // It does not jump: it leaves the point where it was let go and reaches its cell a few frames later.
+            f.Host.Step();
+            var between = knight.Controller!.Transform.Position;
+            Assert.True(Vector3.Distance(between, new Vector3(2, 0, 5)) > 0.1f && Vector3.Distance(between, letGo) < Vector3.Distance(letGo, new Vector3(2, 0, 5)));
+            f.Host.Step(15);
+            Assert.Equal(new Vector3(2, 0, 5), knight.Controller!.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void A_larger_hero_tapped_off_its_corner_stays_where_it_stands_and_overwrites_nothing()
+    {
+        using var f = new GameGridFixture();
+        var giant = f.AddCharacter(f.Knight, 3, 5);
+        giant.size = new Vector2Int(2, 2);
+        f.AddRock(5, 7);
+        f.Load();
+
+        f.Tap(4, 6);
+        f.Host.PressAtCell(new Vector2Int(3, 6));
+        f.Host.MoveToCell(new Vector2Int(3, 6));
+        f.Host.ReleaseAtCell(new Vector2Int(3, 6));
+
+        Assert.Equal(new Vector2Int(3, 5), giant.position);
+        foreach (var (x, y) in new[] { (3, 5), (4, 5), (3, 6), (4, 6) })
+        {
+            Assert.Same(giant, f.At(x, y));
+        }
+        Assert.IsType<StaticObjectOnMap>(f.At(5, 7));
+        Assert.Null(f.At(5, 6));
+        Assert.Single(f.State.StaticObjects);
     }
 
     [Fact]
