@@ -30,7 +30,7 @@ public static class MapScene
     public const float TitleRowHeight = 76f;
 
     /// <summary>Everything above the map: the top bar and the title under it.</summary>
-    public const float TopHudHeight = FirstScene.TopBarHeight + TitleRowHeight;
+    public const float TopHudHeight = GameHud.TopBarHeight + TitleRowHeight;
 
     // 60 degrees down. Half a visible height of 10 keeps all 15 rows, the grid's front edge and the
     // tall things on the back row between the two bars, with a strip of land at either side.
@@ -65,13 +65,13 @@ public static class MapScene
 
         GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
         BuildTitle(map);
-        var click = FirstScene.BuildAudio();
-        FirstScene.BuildHud(click);
+        var click = GameHud.BuildAudio();
+        GameHud.Build(click);
         ShopPanel.Build(controller);
 
         var changer = FlowScreens.BuildSceneChanger();
         FlowScreens.BuildEndLevel(map, controller, camera, changer, click);
-        var settings = scene.Find(FirstScene.WindowPath)?.GetComponent<WindowScaleAnimation>();
+        var settings = scene.Find(GameHud.WindowPath)?.GetComponent<WindowScaleAnimation>();
         FlowScreens.BuildQuitWindow(changer, controller, click, settings);
     }
 
@@ -88,7 +88,7 @@ public static class MapScene
             var pitch = CameraPitch * MathF.PI / 180f;
             var back = CameraHeight / MathF.Sin(pitch) * MathF.Cos(pitch);
             // World units the band's middle lies above the window's, along the screen's up.
-            var raise = (FirstScene.BottomBarHeight - TopHudHeight) * 0.5f * (2f * OrthographicSize / Canvas.ReferenceHeight);
+            var raise = (GameHud.BottomBarHeight - TopHudHeight) * 0.5f * (2f * OrthographicSize / Canvas.ReferenceHeight);
             // The block the grid stands on shows its front below the near edge; lift by half of it too.
             raise += GridBlockDepth * MathF.Cos(pitch) * 0.5f;
             return new Vector3(centre.X, CameraHeight, centre.Z - back - (raise / MathF.Sin(pitch)));
@@ -137,7 +137,7 @@ public static class MapScene
         var canvasObj = new SceneObject("MapCanvas");
         canvasObj.AddComponent<Canvas>();
         var title = RectTransform.Create("Title", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -FirstScene.TopBarHeight), new Vector2(900f, TitleRowHeight), new Vector2(0.5f, 1f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(900f, TitleRowHeight), new Vector2(0.5f, 1f));
         var text = title.GameObject.AddComponent(new Text
         {
             Content = map.CurrentLevel?.LevelTitle ?? "",

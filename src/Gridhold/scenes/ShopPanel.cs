@@ -41,7 +41,7 @@ public static class ShopPanel
     public const float SecondsPerChest = 45f;
 
     /// <summary>Size of the shop panel and of the free-hero panel, in reference canvas units.</summary>
-    public static readonly Vector2 PanelSize = new(PanelWidth, FirstScene.BottomBarHeight - (2f * FirstScene.HudMargin));
+    public static readonly Vector2 PanelSize = new(PanelWidth, GameHud.BottomBarHeight - (2f * GameHud.HudMargin));
 
     private static readonly Color panelBack = new(0f, 0f, 0f, 0.4f);
     private static readonly Color buyGreen = new(0.22f, 0.72f, 0.3f);
@@ -70,7 +70,7 @@ public static class ShopPanel
         canvasObj.AddComponent<Canvas>().SortOrder = 1;
         var root = canvasObj.Transform;
 
-        var margin = FirstScene.HudMargin;
+        var margin = GameHud.HudMargin;
         var panel = RectTransform.Create("ShopPanel", root)
             .Place(new Vector2(1f, 0f), new Vector2(-margin, margin), PanelSize, new Vector2(1f, 0f));
         panel.GameObject.SetActive(false);
@@ -149,7 +149,7 @@ public static class ShopPanel
     private static void BuildTimer(Transform root, RandomCharacterSpawner spawner)
     {
         // The dial at the left; "FREE HERO" over the time left at the right of it.
-        var margin = FirstScene.HudMargin;
+        var margin = GameHud.HudMargin;
         var timer = RectTransform.Create("FreeHero", root)
             .Place(new Vector2(0f, 0f), new Vector2(margin, margin), PanelSize, new Vector2(0f, 0f));
         timer.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });

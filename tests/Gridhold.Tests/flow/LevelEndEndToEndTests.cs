@@ -43,7 +43,7 @@ public class LevelEndEndToEndTests
         // Both the advance and the reset are on disk before the panel shows.
         Assert.Equal("Territory2", Json("MapData.json", "CurrentLevelName", game));
         Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
-        Assert.Equal("0", game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal("0", game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.True(game.Host.Get<VictoryEffect>(FlowScreens.EndLevelControllerPath + "/Victory").Emitted > 0);
         var product = File.ReadAllLines(Path.Combine(game.DataDirectory, "analytics", OutboxProductAnalyticsClient.ServiceName + ".jsonl"));
         Assert.Contains(product, l => l.Contains("\"level_finish\"") && l.Contains("\"level_name\":\"Green Meadow\""));
@@ -71,7 +71,7 @@ public class LevelEndEndToEndTests
         Assert.Equal(game.State.CurrentLevel.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
         Assert.Equal(0, game.Coins.CountCurrency);
         Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
-        Assert.Equal("0", game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal("0", game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.Equal(crystals, game.Crystals.CountCurrency);
         Assert.Equal(copies, game.Card.CurrentQuantity);
         Assert.True(CameraState.canMoveCamera);

@@ -46,14 +46,14 @@ public class QuitWindowTests
     public void AnOpenWindowTakesTheBackKeyBeforeTheQuitWindowDoes()
     {
         using var game = new FlowGame().Boot();
-        game.Host.Click(FirstScene.SettingsButtonPath);
+        game.Host.Click(GameHud.SettingsButtonPath);
         game.Host.StepSeconds(0.5f);
-        Assert.True(game.Host.Find(FirstScene.WindowPath)!.ActiveInHierarchy);
+        Assert.True(game.Host.Find(GameHud.WindowPath)!.ActiveInHierarchy);
 
         game.Host.PressBack();
         game.Host.StepSeconds(0.5f);
 
-        Assert.False(game.Host.Find(FirstScene.WindowPath)!.ActiveInHierarchy);
+        Assert.False(game.Host.Find(GameHud.WindowPath)!.ActiveInHierarchy);
         Assert.False(game.QuitOpen);
         game.Host.PressBack();
         game.Host.StepSeconds(0.5f);

@@ -116,14 +116,14 @@ public class GameGridEndToEndTests
         var drop = new DropItemOnMap(coinsData, 1) { valueDrop = 1500 };
         Assert.True(game.Map.PlaceInFirstFreeCell(drop));
         var before = game.Coins.CountCurrency;
-        Assert.Equal(ValueFormatter.FormatNumber(before), game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(before), game.Host.LabelText(GameHud.CoinLabelPath));
 
         game.Host.ClickCell(drop.position);
 
         Assert.Equal(before + 1500, game.Coins.CountCurrency);
-        Assert.Equal(ValueFormatter.FormatNumber(before + 1500), game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(before + 1500), game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.Null(game.Map.GetObjectAt(drop.position.x, drop.position.y));
-        var canvas = game.Host.Find(FirstScene.CanvasPath)!;
+        var canvas = game.Host.Find(GameHud.CanvasPath)!;
         Assert.Contains(canvas.Transform.Children, c => c.Object.Name == "FlyingCoin");
         game.Host.StepSeconds(1.5f);
         Assert.DoesNotContain(canvas.Transform.Children, c => c.Object.Name == "FlyingCoin");
@@ -241,7 +241,7 @@ public class GameGridEndToEndTests
         Assert.Equal(coins, again.Coins.CountCurrency);
         Assert.Equal(2, again.State.SpawnCount);
         Assert.Equal(price, again.Host.LabelText(ShopPanel.CostPath));
-        Assert.Equal(ValueFormatter.FormatNumber(coins), again.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(coins), again.Host.LabelText(GameHud.CoinLabelPath));
         foreach (var enemy in again.OnGrid<EnemyOnMap>())
         {
             // Unattacked enemies keep their saved health exactly; attacked ones took the new first hit.

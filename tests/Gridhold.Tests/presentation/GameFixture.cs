@@ -29,16 +29,12 @@ internal sealed class GameFixture
 
     public string SettingsFile => Path.Combine(DataDirectory, "SettingsData.json");
 
-    /// <summary>
-    /// Runs the start-up scene and steps until the game scene is in; the stand-in scene takes the
-    /// game scene's build index, so these tests do not depend on the map.
-    /// </summary>
+    /// <summary>Runs the start-up scene and steps until the game scene is in, one frame past its start.</summary>
     public GameFixture Boot()
     {
         Runtime.MakeCurrent();
-        FirstScene.Register(Runtime);
         GameBootstrap.Start(Runtime);
-        Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == FirstScene.BuildIndex, 90), "the game scene never loaded");
+        Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == MapScene.BuildIndex, 90), "the game scene never loaded");
         Host.Step();
         return this;
     }

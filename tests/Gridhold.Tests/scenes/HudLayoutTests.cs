@@ -36,8 +36,8 @@ public class HudLayoutTests
     public void EveryCellAndTheGridsFrontEdgeLieInViewBetweenTheTopHudAndTheBottomBar(int width, int height)
     {
         var game = Boot(width, height);
-        var top = MathF.Max(ScreenRect(game, FirstScene.TopBarPath).YMax, ScreenRect(game, MapScene.TitlePath).YMax);
-        var bottom = ScreenRect(game, FirstScene.BottomBarPath).Y;
+        var top = MathF.Max(ScreenRect(game, GameHud.TopBarPath).YMax, ScreenRect(game, MapScene.TitlePath).YMax);
+        var bottom = ScreenRect(game, GameHud.BottomBarPath).Y;
         for (var x = 0; x < MapScene.MapSize.x; x++)
         {
             for (var y = 0; y < MapScene.MapSize.y; y++)
@@ -60,11 +60,11 @@ public class HudLayoutTests
     public void TheBottomBarHoldsTheFreeHeroTheChestAndTheShopWithNoPartOverAnother(int width, int height)
     {
         var game = Boot(width, height);
-        AssertSideBySide(game, FirstScene.BottomBarPath, ShopPanel.TimerPath, FirstScene.ChestPath + "/Icon", ShopPanel.PanelPath);
+        AssertSideBySide(game, GameHud.BottomBarPath, ShopPanel.TimerPath, GameHud.ChestPath + "/Icon", ShopPanel.PanelPath);
         AssertSideBySide(game, ShopPanel.TimerPath, ShopPanel.TimerPath + "/Caption", ShopPanel.TimerPath + "/Dial", ShopPanel.TimerTextPath);
         AssertSideBySide(game, ShopPanel.PanelPath, ShopPanel.PanelPath + "/Level/Ring", ShopPanel.LevelPath, ShopPanel.LimitPath, ShopPanel.BuyButtonPath);
         AssertSideBySide(game, ShopPanel.BuyButtonPath, ShopPanel.BuyButtonPath + "/Caption", ShopPanel.BuyButtonPath + "/Coin", ShopPanel.CostPath);
-        AssertSideBySide(game, FirstScene.TopBarPath, "Canvas/CoinCounter", "Canvas/CrystalCounter", FirstScene.SettingsButtonPath);
+        AssertSideBySide(game, GameHud.TopBarPath, "Canvas/CoinCounter", "Canvas/CrystalCounter", GameHud.SettingsButtonPath);
     }
 
     [Theory]
@@ -72,16 +72,16 @@ public class HudLayoutTests
     public void TheSettingsWindowFitsTheWindowAndItsShadeTakesThePressesMeantForTheShop(int width, int height)
     {
         var game = Boot(width, height);
-        game.Host.Click(FirstScene.SettingsButtonPath);
+        game.Host.Click(GameHud.SettingsButtonPath);
         game.Host.Step(15);
-        var window = ScreenRect(game, FirstScene.WindowPath);
+        var window = ScreenRect(game, GameHud.WindowPath);
         Assert.InRange(window.X, 0f, width - window.Width);
         Assert.InRange(window.Y, 0f, height - window.Height);
-        var close = ScreenRect(game, FirstScene.CloseButtonPath);
+        var close = ScreenRect(game, GameHud.CloseButtonPath);
         Assert.True(close.X >= 0f && close.XMax <= width && close.Y >= 0f, $"the close button {close} leaves the window");
 
         var buy = ScreenRect(game, ShopPanel.BuyButtonPath).Center;
-        Assert.Same(game.Host.Find(FirstScene.ShadePath), game.Runtime.Events.RaycastObject(buy));
+        Assert.Same(game.Host.Find(GameHud.ShadePath), game.Runtime.Events.RaycastObject(buy));
     }
 
     // Every part lies inside the holder, and no two parts overlap.

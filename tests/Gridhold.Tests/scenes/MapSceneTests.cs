@@ -12,16 +12,7 @@ namespace Gridhold.Tests.Scenes;
 /// <summary>The game scene as a first launch opens it: the first territory, its party, the fight that starts at once.</summary>
 public class MapSceneTests
 {
-    // The shared fixture swaps in the stand-in scene; this one boots the real game scene.
-    private static GameFixture Boot()
-    {
-        var game = new GameFixture();
-        game.Runtime.MakeCurrent();
-        GameBootstrap.Start(game.Runtime);
-        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == MapScene.BuildIndex, 90), "the game scene never loaded");
-        game.Host.Step();
-        return game;
-    }
+    private static GameFixture Boot() => new GameFixture().Boot();
 
     private static GameMapController Map(GameFixture game) => game.Host.Get<GameMapController>(MapScene.MapPath);
 

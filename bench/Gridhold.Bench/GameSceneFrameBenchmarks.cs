@@ -5,11 +5,11 @@ using Gridhold.Scenes;
 
 namespace Gridhold.Bench;
 
-/// <summary>One headless engine frame of the stand-in game scene (update only, nothing drawn).</summary>
+/// <summary>One headless engine frame of the game scene on the first territory (update only, nothing drawn).</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 [MedianColumn]
-public class FirstSceneFrameBenchmarks
+public class GameSceneFrameBenchmarks
 {
     private HeadlessHost host = null!;
 
@@ -18,8 +18,8 @@ public class FirstSceneFrameBenchmarks
     {
         Log.ToConsole = false;
         host = HeadlessHost.Create(GameBootstrap.DefaultResourcesRoot);
-        FirstScene.Register(host.Runtime);
-        host.LoadScene(FirstScene.BuildIndex);
+        GameBootstrap.Install(host.Runtime);
+        host.LoadScene(MapScene.BuildIndex);
         host.Step(120);
     }
 

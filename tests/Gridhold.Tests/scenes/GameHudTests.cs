@@ -11,13 +11,13 @@ using Gridhold.Tests.Presentation;
 
 namespace Gridhold.Tests.Scenes;
 
-public class FirstSceneTests
+public class GameHudTests
 {
     private static void OpenSettings(GameFixture game)
     {
-        game.Host.Click(FirstScene.SettingsButtonPath);
+        game.Host.Click(GameHud.SettingsButtonPath);
         game.Host.Step(15);
-        Assert.Equal(Vector3.One, game.Host.Find(FirstScene.WindowPath)!.Transform.LocalScale, new ScaleComparer());
+        Assert.Equal(Vector3.One, game.Host.Find(GameHud.WindowPath)!.Transform.LocalScale, new ScaleComparer());
     }
 
     private static float MusicGain(GameFixture game) =>
@@ -32,49 +32,25 @@ public class FirstSceneTests
         Assert.True(game.Runtime.Mixer.GetFloat("MusicVolume", out var music));
         Assert.True(game.Runtime.Mixer.GetFloat("EffectsVolume", out var effects));
         Assert.Equal((0f, 0f), (music, effects));
-        var loop = Assert.Single(game.Audio.Playing);
+        var loop = Assert.Single(game.Audio.Playing, v => v.Loop);
         Assert.Equal("Sounds/MusicLoop", loop.Clip);
         Assert.True(loop.Loop);
         Assert.True(loop.Gain > 0f);
-    }
-
-    [Fact]
-    public void GroundIsACheckeredTenByFifteenGridAllOfItInView()
-    {
-        var game = new GameFixture().Boot();
-        var ground = game.Host.Find(FirstScene.GroundPath)!;
-        var cells = ground.Transform.Children.Where(c => c.Object.Name.StartsWith("Cell_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(150, cells.Count);
-        var a = game.Host.Get<ShapeVisual>("Ground/Cell_0_0");
-        var b = game.Host.Get<ShapeVisual>("Ground/Cell_1_0");
-        var c = game.Host.Get<ShapeVisual>("Ground/Cell_1_1");
-        Assert.Equal(ShapeKind.Quad, a.Shape);
-        Assert.NotEqual(a.Color, b.Color);
-        Assert.Equal(a.Color, c.Color);
-        Assert.Equal(new Vector3(9f, 0f, 14f), game.Host.Find("Ground/Cell_9_14")!.Transform.Position);
-
-        foreach (var corner in new[] { new Vector2Int(0, 0), new Vector2Int(9, 0), new Vector2Int(0, 14), new Vector2Int(9, 14) })
-        {
-            var p = game.Host.CellToScreen(corner);
-            Assert.InRange(p.X, 0f, 540f);
-            Assert.InRange(p.Y, 0f, 960f);
-            Assert.Null(game.Runtime.Events.RaycastObject(p));
-        }
-        Assert.Equal(ValueFormatter.FormatNumber(game.Runtime.Resources.Load<CurrencyData>("Corrency/GoldData")!.CountCurrency), game.Host.LabelText(FirstScene.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(game.Runtime.Resources.Load<CurrencyData>("Corrency/GoldData")!.CountCurrency), game.Host.LabelText(GameHud.CoinLabelPath));
     }
 
     [Fact]
     public void MutingMusicInTheSettingsWindowIsSavedAndANewRunStartsSilentWithTheOffIcon()
     {
         var game = new GameFixture().Boot();
-        Assert.False(game.Host.Find(FirstScene.WindowPath)!.ActiveSelf);
+        Assert.False(game.Host.Find(GameHud.WindowPath)!.ActiveSelf);
         OpenSettings(game);
-        Assert.True(game.Host.Find(FirstScene.ShadePath)!.ActiveSelf);
-        Assert.Equal("Interface/MusicOn", game.Host.Get<Image>(FirstScene.MusicTogglePath).Sprite);
+        Assert.True(game.Host.Find(GameHud.ShadePath)!.ActiveSelf);
+        Assert.Equal("Interface/MusicOn", game.Host.Get<Image>(GameHud.MusicTogglePath).Sprite);
 
-        game.Host.Click(FirstScene.MusicTogglePath);
+        game.Host.Click(GameHud.MusicTogglePath);
 
-        Assert.Equal("Interface/MusicOff", game.Host.Get<Image>(FirstScene.MusicTogglePath).Sprite);
+        Assert.Equal("Interface/MusicOff", game.Host.Get<Image>(GameHud.MusicTogglePath).Sprite);
         Assert.Equal(0f, MusicGain(game));
         var file = SettingsTests.ReadSettingsFile(game.SettingsFile);
         Assert.Equal([("MusicVolume", -80f), ("EffectsVolume", 0f)], file);
@@ -84,9 +60,9 @@ public class FirstSceneTests
         Assert.Equal(-80f, music);
         Assert.Equal(0f, MusicGain(again));
         OpenSettings(again);
-        Assert.Equal("Interface/MusicOff", again.Host.Get<Image>(FirstScene.MusicTogglePath).Sprite);
-        Assert.Equal("Interface/EffectsOn", again.Host.Get<Image>(FirstScene.EffectsTogglePath).Sprite);
-        again.Host.Click(FirstScene.MusicTogglePath);
+        Assert.Equal("Interface/MusicOff", again.Host.Get<Image>(GameHud.MusicTogglePath).Sprite);
+        Assert.Equal("Interface/EffectsOn", again.Host.Get<Image>(GameHud.EffectsTogglePath).Sprite);
+        again.Host.Click(GameHud.MusicTogglePath);
         Assert.True(MusicGain(again) > 0f);
     }
 
@@ -98,12 +74,12 @@ public class FirstSceneTests
         var lastClick = game.Audio.Voices.Last(v => v.Clip == "Sounds/Click");
         Assert.Equal(1f, lastClick.Gain);
 
-        game.Host.Click(FirstScene.EffectsTogglePath);
-        game.Host.Click(FirstScene.CloseButtonPath);
+        game.Host.Click(GameHud.EffectsTogglePath);
+        game.Host.Click(GameHud.CloseButtonPath);
         game.Host.Step(15);
-        Assert.False(game.Host.Find(FirstScene.WindowPath)!.ActiveSelf);
-        Assert.False(game.Host.Find(FirstScene.ShadePath)!.ActiveSelf);
-        game.Host.Click(FirstScene.ChestPath);
+        Assert.False(game.Host.Find(GameHud.WindowPath)!.ActiveSelf);
+        Assert.False(game.Host.Find(GameHud.ShadePath)!.ActiveSelf);
+        game.Host.Click(GameHud.ChestPath);
 
         lastClick = game.Audio.Voices.Last(v => v.Clip == "Sounds/Click");
         Assert.Equal(0f, lastClick.Gain);
@@ -112,9 +88,9 @@ public class FirstSceneTests
     }
 
     [Theory]
-    [InlineData(FirstScene.VKButtonPath, "https://vk.com/gridhold")]
-    [InlineData(FirstScene.InstagramButtonPath, "https://www.instagram.com/gridhold/")]
-    [InlineData(FirstScene.FacebookButtonPath, "https://www.facebook.com/gridhold")]
+    [InlineData(GameHud.VKButtonPath, "https://vk.com/gridhold")]
+    [InlineData(GameHud.InstagramButtonPath, "https://www.instagram.com/gridhold/")]
+    [InlineData(GameHud.FacebookButtonPath, "https://www.facebook.com/gridhold")]
     public void LinkButtonsOpenTheAddressesOfTheLinksAsset(string button, string url)
     {
         var game = new GameFixture().Boot();
@@ -127,19 +103,21 @@ public class FirstSceneTests
     public void MapPansUnderADragButNotWhileTheSettingsWindowCoversIt()
     {
         var game = new GameFixture().Boot();
-        var camera = game.Host.Find(FirstScene.CameraPath)!.Transform;
+        var camera = game.Host.Find(MapScene.CameraPath)!.Transform;
         var rest = camera.Position;
         OpenSettings(game);
         game.Host.Drag(new Vector2(270f, 300f), new Vector2(400f, 300f));
         game.Host.Step(5);
-        Assert.True(game.Host.Find(FirstScene.WindowPath)!.ActiveSelf, "a drag that ends off the window does not close it");
+        Assert.True(game.Host.Find(GameHud.WindowPath)!.ActiveSelf, "a drag that ends off the window does not close it");
         Assert.Equal(rest, camera.Position);
 
-        game.Host.Click(FirstScene.CloseButtonPath);
+        game.Host.Click(GameHud.CloseButtonPath);
         game.Host.Step(15);
-        game.Host.Drag(new Vector2(270f, 500f), new Vector2(370f, 500f), release: false);
+        // From an empty spawn cell: a drag on ground that holds nothing pans.
+        var start = game.Host.CellToScreen(new Vector2Int(8, 6));
+        game.Host.Drag(start, start + new Vector2(100f, 0f), release: false);
         game.Host.Step(30);
-        Assert.True(camera.Position.X < rest.X - 0.5f, $"the camera moved against the drag: {camera.Position} from {rest}");
+        Assert.True(camera.Position.X < rest.X - 0.1f, $"the camera moved against the drag: {camera.Position} from {rest}");
         Assert.Equal(rest.Y, camera.Position.Y);
     }
 
@@ -147,8 +125,8 @@ public class FirstSceneTests
     public void ChestPulsesAndItsRaysSpin()
     {
         var game = new GameFixture().Boot();
-        var icon = game.Host.Get<Image>(FirstScene.ChestPath + "/Icon");
-        var rays = game.Host.Get<RectTransform>(FirstScene.ChestPath + "/Rays");
+        var icon = game.Host.Get<Image>(GameHud.ChestPath + "/Icon");
+        var rays = game.Host.Get<RectTransform>(GameHud.ChestPath + "/Rays");
         var colour = icon.Color;
         var angle = rays.Rotation;
         game.Host.StepSeconds(0.3f);

@@ -6,20 +6,12 @@ using Gridhold.Presentation;
 namespace Gridhold.Scenes;
 
 /// <summary>
-/// A stand-in game scene until the map arrives: a checkered ground grid under the panning camera,
-/// the HUD with the coin counter and the settings window, music and a click sound on buttons.
-/// Object names are stable so tests and other builders find them by path.
+/// The game scene's interface: the top bar (coin and crystal counters, the settings gear), the
+/// bottom bar with the chest, the settings window over everything, and the music and the click
+/// sound. Object names are stable so tests and other builders find them by path.
 /// </summary>
-public static class FirstScene
+public static class GameHud
 {
-    public const int BuildIndex = 2;
-    public const string SceneName = "Game";
-
-    public const int GridWidth = 10;
-    public const int GridHeight = 15;
-
-    public const string CameraPath = "Main Camera";
-    public const string GroundPath = "Ground";
     public const string MusicPath = "Audio/Music";
     public const string ClickPath = "Audio/Click";
     public const string CanvasPath = "Canvas";
@@ -48,93 +40,14 @@ public static class FirstScene
     // The settings window draws over every other canvas, the shop's included.
     private const int SettingsSortOrder = 10;
 
-    /// <summary>Amount shown when the scene has no currency asset to read.</summary>
-    public const long StandInCoins = 12500;
-
-    // Camera: 60 degrees down, orthographic, so the 10-cell width fills a portrait window.
-    private const float CameraPitch = 60f;
-    private const float CameraHeight = 20f;
-    private const float OrthographicSize = 10.2f;
-
-    private static readonly Color lightGrass = new(0.55f, 0.78f, 0.36f);
-    private static readonly Color darkGrass = new(0.47f, 0.70f, 0.30f);
-    private static readonly Color soil = new(0.50f, 0.36f, 0.22f);
     private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
     private static readonly Color hudBack = new(0f, 0f, 0f, 0.35f);
     private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.55f);
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(BuildIndex, SceneName, Build);
-
-    public static void Build(Scene scene)
-    {
-        BuildCamera();
-        BuildGround();
-        BuildHud(BuildAudio());
-    }
-
-    /// <summary>Camera x and z that put the centre of the screen over the middle of the grid.</summary>
-    public static Vector3 RestPosition
-    {
-        get
-        {
-            var centre = new Vector3((GridWidth - 1) * 0.5f, 0f, (GridHeight - 1) * 0.5f);
-            var pitch = CameraPitch * MathF.PI / 180f;
-            // Back off along the view direction until the camera is at its height.
-            var back = CameraHeight / MathF.Sin(pitch) * MathF.Cos(pitch);
-            return new Vector3(centre.X, CameraHeight, centre.Z - back);
-        }
-    }
-
-    private static FreeMoveCamera BuildCamera()
-    {
-        var obj = new SceneObject(CameraPath);
-        var rest = RestPosition;
-        obj.Transform.Position = rest;
-        obj.AddComponent(new Camera
-        {
-            OrthographicSize = OrthographicSize,
-            Pitch = CameraPitch,
-            Background = new Color(0.42f, 0.66f, 0.82f),
-        });
-        return obj.AddComponent(new FreeMoveCamera
-        {
-            speedCamera = 10f,
-            limitOnXLeft = rest.X - 1.5f,
-            limitOnXRight = rest.X + 1.5f,
-            limitOnYButtom = rest.Z - 3f,
-            limitOnYTop = rest.Z + 3f,
-            deviationOnXLeft = -0.75f,
-            deviationOnXRight = 0.75f,
-            deviationOnYButtom = -0.75f,
-            deviationOnYTop = 0.75f,
-        });
-    }
-
-    private static void BuildGround()
-    {
-        var ground = new SceneObject(GroundPath);
-        var slab = new SceneObject("Slab", ground.Transform);
-        slab.Transform.LocalPosition = new Vector3((GridWidth - 1) * 0.5f, -0.26f, (GridHeight - 1) * 0.5f);
-        slab.AddComponent(new ShapeVisual { Shape = ShapeKind.Box, Size = new Vector3(GridWidth + 0.3f, 0.5f, GridHeight + 0.3f), Color = soil });
-        for (var x = 0; x < GridWidth; x++)
-        {
-            for (var y = 0; y < GridHeight; y++)
-            {
-                var cell = new SceneObject($"Cell_{x}_{y}", ground.Transform);
-                cell.Transform.LocalPosition = new Vector3(x, 0f, y);
-                cell.AddComponent(new ShapeVisual
-                {
-                    Shape = ShapeKind.Quad,
-                    Size = new Vector3(1f, 1f, 1f),
-                    Color = (x + y) % 2 == 0 ? lightGrass : darkGrass,
-                });
-            }
-        }
-    }
-
-    internal static AudioSource BuildAudio()
+    /// <summary>The music loop and the click sound buttons play; returns the click.</summary>
+    public static AudioSource BuildAudio()
     {
         var audio = new SceneObject("Audio");
         var music = new SceneObject("Music", audio.Transform);
@@ -150,7 +63,8 @@ public static class FirstScene
         return click.AddComponent(new AudioSource { Clip = "Sounds/Click", MixerGroup = MuteAudio.EffectsGroup });
     }
 
-    internal static void BuildHud(AudioSource click)
+    /// <summary>Both bars, their contents and the settings window; buttons play <paramref name="click"/>.</summary>
+    public static void Build(AudioSource click)
     {
         var canvasObj = new SceneObject(CanvasPath);
         canvasObj.AddComponent<Canvas>();
@@ -209,7 +123,7 @@ public static class FirstScene
         var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 114f, right: 4f);
         var text = label.GameObject.AddComponent(new Text
         {
-            Content = ValueFormatter.FormatNumber(StandInCoins),
+            Content = "0",
             FontSize = 56f,
             Alignment = TextAnchor.MiddleLeft,
             Bold = true,
