@@ -83,6 +83,9 @@ write("Characters/Cleric", {
 ENEMIES = {
     "Slime": (1, 40), "Goblin": (2, 130), "Wolf": (3, 420),
     "Orc": (4, 1300), "Troll": (5, 4500), "Golem": (6, 30000),
+    # The later territories' kinds: Yeti and Dragon take 2 x 2 cells.
+    "Skeleton": (5, 3500), "Spider": (6, 6000), "Wraith": (7, 11000),
+    "Yeti": (7, 60000), "Dragon": (9, 200000),
 }
 for kind, (level, health) in ENEMIES.items():
     write(f"Enemies/{kind}", {"Health": health, "Level": level, "Controller": f"{kind}View"})
@@ -103,7 +106,10 @@ for kind in ["Knight", "Archer", "Mage", "Cleric"]:
     write(f"DropItems/{kind}Drop", {"Kind": "CharacterDropItem", "Controller": f"{kind}DropView", "CharacterDataName": kind})
 for i in (1, 2, 3):
     write(f"DropItems/Mine{i}Drop", {"Kind": "MineDropItemData", "Controller": "MineDropView", "MineDataName": f"Mine{i}"})
-write("DropItems/EndLevel", {"Kind": "DropItemEndLevelData", "Controller": "EndLevelDropView", "dropItemTreasureChestName": "BigTreasureChest"})
+# The final reward holds cards and no coins: the coins are reset for the next territory before it shows.
+write("DropItems/FinalChest", {"Kind": "DropItemTreasureChest", "Controller": "ChestDropView", "DropCardsNames": CARDS,
+                               "MinCurrencyValue": 0, "MaxCurrencyValue": 0, "CountCardsDrop": 6, "enemySprite": "Interface/Chest"})
+write("DropItems/EndLevel", {"Kind": "DropItemEndLevelData", "Controller": "EndLevelDropView", "dropItemTreasureChestName": "FinalChest"})
 write("DropItems/EndGatesTutorial", {"Kind": "DropItemEndGatesTutorial", "Controller": "EndGatesDropView", "dropItemTreasureChestName": "TreasureChest"})
 
 # ---------------- mines ----------------
@@ -133,8 +139,9 @@ for i, (name, (income, cost, tick)) in enumerate(MINES.items(), start=1):
 
 # ---------------- territories ----------------
 LEVELS = {}
-ENEMY_CH = {"s": "Slime", "g": "Goblin", "w": "Wolf", "o": "Orc", "T": "Troll", "G": "Golem"}
-BIG = {"T", "G"}
+ENEMY_CH = {"s": "Slime", "g": "Goblin", "w": "Wolf", "o": "Orc", "T": "Troll", "G": "Golem",
+            "k": "Skeleton", "p": "Spider", "r": "Wraith", "Y": "Yeti", "D": "Dragon"}
+BIG = {"T", "G", "Y", "D"}
 STATIC_CH = {"R": ("Rock", 1, 1), "E": ("Tree", 1, 1), "U": ("Bush", 1, 1), "F": ("Flowers", 1, 1),
              "P": ("Pine", 1, 1), "K": ("Stump", 1, 1), "L": ("Log", 2, 1), "X": ("Boulder", 2, 2),
              "N": ("Ruins", 2, 1), "V": ("LavaRock", 1, 1), "Z": ("Bones", 1, 1), "C": ("CrystalRock", 1, 1)}
@@ -258,7 +265,8 @@ territory("Territory3", "Stone Hills", "hard", 7, [
     "R.wow.ow.C",
     "CR.ww.w.RR",
 ], {(5, 13): "EndLevel", (2, 11): "BigTreasureChest", (5, 2): "TreasureChest",
-    (4, 4): "KnightDrop", (5, 7): "ArcherDrop", (2, 9): "ClericDrop", (3, 3): "MageDrop", (4, 9): "RandomChest", (6, 12): "Mine2Drop"},
+    (4, 4): "KnightDrop", (5, 7): "ArcherDrop", (2, 9): "ClericDrop", (3, 3): "MageDrop", (4, 9): "RandomChest", (6, 12): "Mine2Drop",
+    (2, 1): "TreasureChest"},
    coins_mostly(5), "Territory4", "Background/Hills")
 
 territory("Territory4", "Ember Wastes", "very hard", 8, [
@@ -279,7 +287,96 @@ territory("Territory4", "Ember Wastes", "very hard", 8, [
     "ZV.oo.o.V2",
 ], {(4, 13): "EndLevel", (1, 11): "BigTreasureChest", (7, 11): "TreasureChest", (3, 2): "TreasureChest",
     (4, 4): "ArcherDrop", (5, 7): "MageDrop", (2, 9): "KnightDrop", (5, 3): "ClericDrop", (3, 8): "RandomChest", (6, 2): "Mine3Drop"},
-   coins_mostly(5), "Territory4", "Background/Wastes")
+   coins_mostly(5), "Territory5", "Background/Wastes")
+
+
+# ---- the later territories: laid out from a seed, each in a style of its own ----
+import random
+
+def carve(style, x, y, rng):
+    """Obstacle cells of a style; rows 5 and 6 stay clear."""
+    if style == "lanes":
+        return x in (2, 7) and y % 3 == 0
+    if style == "river":
+        return abs((x - 1) - (y - 7) * 0.8) < 0.6 and y >= 7 or abs(x - 6 - y * 0.6) < 0.6 and y <= 4
+    if style == "ring":
+        return (y in (8, 13) and 2 <= x <= 7 and x not in (4, 5)) or (x in (2, 7) and 9 <= y <= 12 and y != 10)
+    if style == "wall":
+        return y == 10 and x not in (1, 4, 8)
+    if style == "scatter":
+        return rng.random() < 0.1
+    if style == "diamond":
+        return abs(x - 4.5) + abs(y - 10.5) in (3.0, 4.0) and rng.random() < 0.7
+    return False
+
+def laid_out(seed, style, small, big, n_big, props, mines, density=0.82):
+    """Rows for territory(): big enemies first, then obstacles of the style, then small enemies."""
+    rng = random.Random(seed)
+    g = {(x, y): "." for x in range(10) for y in range(15)}
+    def free(x, y, w=1, h=1):
+        return all(0 <= x + i < 10 and 0 <= y + j < 15 and (y + j) not in (5, 6) and g[(x + i, y + j)] == "."
+                   for i in range(w) for j in range(h))
+    for (x, y), ch in mines.items():
+        g[(x, y)] = ch
+    placed = 0
+    while placed < n_big:
+        x, y = rng.randrange(0, 9), rng.choice([rng.randrange(7, 14), rng.randrange(0, 4)])
+        if free(x, y, 2, 2):
+            ch = big[placed % len(big)]
+            g[(x, y)] = ch
+            g[(x + 1, y)] = g[(x, y + 1)] = g[(x + 1, y + 1)] = "#"
+            placed += 1
+    for y in range(15):
+        for x in range(10):
+            if free(x, y) and carve(style, x, y, rng):
+                g[(x, y)] = rng.choice(props)
+    for y in range(15):
+        for x in range(10):
+            # The rows beside the spawn band are full, so a new party has someone to fight at once.
+            if free(x, y) and (y in (4, 7) or rng.random() < density):
+                weights = [1 + (i * (y % 8)) / 6 for i in range(len(small))]
+                g[(x, y)] = rng.choices(small, weights)[0]
+    return ["".join(g[(x, y)] for x in range(10)) for y in range(14, -1, -1)]
+
+def spread_drops(rows, seed, mine_drop):
+    """End marker at the back middle, a hero drop of every kind in the front rows, chests further in."""
+    rng = random.Random(seed * 7 + 1)
+    grid = {(x, 14 - i): ch for i, row in enumerate(rows) for x, ch in enumerate(row)}
+    small = lambda ys: [(x, y) for y in ys for x in range(10) if grid[(x, y)] in ENEMY_CH and grid[(x, y)] not in BIG]
+    bigs = [(x, y) for (x, y), ch in grid.items() if ch in BIG]
+    drops = {}
+    back = sorted(small([13, 14]), key=lambda c: (abs(c[0] - 4.5), -c[1]))
+    drops[back[0]] = "EndLevel"
+    front = small([4, 7])
+    rng.shuffle(front)
+    for kind, cell in zip(["KnightDrop", "ArcherDrop", "MageDrop", "ClericDrop"], front):
+        drops[cell] = kind
+    middle = [c for c in small([1, 2, 9, 10, 11, 12]) if c not in drops]
+    rng.shuffle(middle)
+    for item, cell in zip(["TreasureChest", "TreasureChest", "RandomChest", mine_drop], middle):
+        drops[cell] = item
+    if bigs:
+        drops[sorted(bigs)[0]] = "BigTreasureChest"
+    return drops
+
+LATER = [
+    # name, title, diff, level, seed, style, small kinds, big kinds, how many big, obstacles, mines, mine drop, background
+    ("Territory5", "Bone Fields", "very hard", 9, 51, "lanes", "ok", "GT", 4, "ZK", {(0, 2): "3", (9, 12): "2"}, "Mine3Drop", "Background/Bones"),
+    ("Territory6", "Misty Marsh", "very hard", 10, 62, "river", "kp", "T", 5, "UK", {(9, 1): "3", (0, 11): "2"}, "Mine2Drop", "Background/Marsh"),
+    ("Territory7", "Sun Dunes", "extreme", 11, 73, "scatter", "kp", "GT", 5, "RZ", {(0, 0): "3", (9, 13): "3"}, "Mine3Drop", "Background/Dunes"),
+    ("Territory8", "Red Canyon", "extreme", 12, 84, "wall", "pk", "GT", 8, "RX", {(9, 0): "3", (0, 12): "3"}, "Mine2Drop", "Background/Canyon"),
+    ("Territory9", "Frost Tundra", "extreme", 13, 95, "scatter", "pr", "YT", 5, "PR", {(0, 1): "3", (9, 12): "3", (5, 0): "2"}, "Mine3Drop", "Background/Tundra"),
+    ("Territory10", "Crystal Caves", "brutal", 14, 106, "diamond", "pr", "GY", 6, "C", {(0, 0): "3", (9, 14): "3", (9, 0): "3"}, "Mine3Drop", "Background/Caves"),
+    ("Territory11", "Glacier Pass", "brutal", 15, 117, "lanes", "r", "YG", 7, "RC", {(0, 3): "3", (9, 11): "3", (4, 0): "3"}, "Mine3Drop", "Background/Glacier"),
+    ("Territory12", "Dragon's Peak", "brutal", 16, 128, "ring", "r", "DY", 7, "VZ", {(0, 0): "3", (9, 0): "3", (0, 14): "3", (9, 14): "3"}, "Mine3Drop", "Background/Peak"),
+    # After the twelfth the campaign goes on here: the strongest enemies, taken again and again.
+    ("Territory13", "The Endless Front", "endless", 17, 139, "wall", "r", "DYG", 11, "VN", {(0, 0): "3", (9, 0): "3", (0, 14): "3", (9, 14): "3"}, "Mine3Drop", "Background/Front"),
+]
+for i, (name, title, diff, level, seed, style, small_kinds, big_kinds, n_big, props, mines, mine_drop, background) in enumerate(LATER):
+    props = [p for p in props if STATIC_CH[p][1] == 1 and STATIC_CH[p][2] == 1] or ["R"]
+    rows = laid_out(seed, style, list(small_kinds), list(big_kinds), n_big, props, mines)
+    nxt = LATER[i + 1][0] if i + 1 < len(LATER) else name
+    territory(name, title, diff, level, rows, spread_drops(rows, seed, mine_drop), coins_mostly(4), nxt, background)
 
 def hero(kind, x, y, facing_down=True):
     return {"dataName": kind, "position": v(x, y), "size": v(1, 1), "Level": 0,

@@ -13,6 +13,7 @@ public static class EnemyModels
     private static readonly Color tusk = Color.FromHex("F4EEDC");
     private static readonly Color wood = Color.FromHex("6B4423");
     private static readonly Color iron = Color.FromHex("8C96A3");
+    private static readonly Color bone = Color.FromHex("E8E2D0");
 
     /// <summary>Kinds shipped in "Enemies/": name, footprint edge in cells and height of the figure.</summary>
     public static readonly IReadOnlyList<(string Kind, int Cells, float Height)> Kinds =
@@ -23,6 +24,11 @@ public static class EnemyModels
         ("Orc", 1, 1.1f),
         ("Troll", 2, 1.9f),
         ("Golem", 2, 2.0f),
+        ("Skeleton", 1, 1.05f),
+        ("Spider", 1, 0.6f),
+        ("Wraith", 1, 1.2f),
+        ("Yeti", 2, 2.0f),
+        ("Dragon", 2, 2.1f),
     ];
 
     public static string ViewName(string kind) => kind + "View";
@@ -116,6 +122,46 @@ public static class EnemyModels
                 ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.3f, 0.07f, 0.04f), Color.FromHex("FFDD55"), new Vector3(0, 1.58f, 0.4f), unlit: true);
                 ModelKit.Shape(b, "Club", ShapeKind.Cylinder, new Vector3(0.2f, 1.1f, 0.2f), wood, new Vector3(0.78f, 0.7f, 0.2f));
                 ModelKit.Shape(b, "Belly", ShapeKind.Sphere, new Vector3(0.7f, 0.6f, 0.4f), Color.FromHex("8FA9BD"), new Vector3(0, 0.6f, 0.42f));
+                break;
+            case "Skeleton":
+                ModelKit.Shape(b, "Ribs", ShapeKind.Box, new Vector3(0.36f, 0.4f, 0.2f), bone, new Vector3(0, 0.55f, 0));
+                ModelKit.Shape(b, "Legs", ShapeKind.Box, new Vector3(0.26f, 0.36f, 0.1f), ModelKit.Shade(bone, -0.12f), new Vector3(0, 0.18f, 0));
+                ModelKit.Shape(b, "Skull", ShapeKind.Sphere, new Vector3(0.32f), bone, new Vector3(0, 0.9f, 0));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.18f, 0.05f, 0.04f), Color.FromHex("7AF0FF"), new Vector3(0, 0.92f, 0.15f), unlit: true);
+                ModelKit.Shape(b, "Sword", ShapeKind.Box, new Vector3(0.05f, 0.5f, 0.05f), iron, new Vector3(0.26f, 0.5f, 0.1f));
+                ModelKit.Shape(b, "Shield", ShapeKind.Cylinder, new Vector3(0.3f, 0.04f, 0.3f), wood, new Vector3(-0.24f, 0.55f, 0.08f));
+                break;
+            case "Spider":
+                ModelKit.Shape(b, "Body", ShapeKind.Sphere, new Vector3(0.5f, 0.34f, 0.56f), Color.FromHex("3B2F45"), new Vector3(0, 0.3f, -0.06f));
+                ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.28f), Color.FromHex("4C3C59"), new Vector3(0, 0.3f, 0.26f));
+                ModelKit.Shape(b, "LegsA", ShapeKind.Box, new Vector3(0.9f, 0.05f, 0.06f), Color.FromHex("261E2D"), new Vector3(0, 0.2f, 0.08f));
+                ModelKit.Shape(b, "LegsB", ShapeKind.Box, new Vector3(0.84f, 0.05f, 0.06f), Color.FromHex("261E2D"), new Vector3(0, 0.2f, -0.12f));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.16f, 0.05f, 0.04f), Color.FromHex("FF3B3B"), new Vector3(0, 0.36f, 0.4f), unlit: true);
+                ModelKit.Shape(b, "Mark", ShapeKind.Sphere, new Vector3(0.14f), Color.FromHex("E8343A"), new Vector3(0, 0.47f, -0.08f));
+                break;
+            case "Wraith":
+                ModelKit.Shape(b, "Robe", ShapeKind.Cone, new Vector3(0.62f, 0.95f, 0.62f), new Color(0.36f, 0.42f, 0.62f, 0.85f), new Vector3(0, 0.55f, 0));
+                ModelKit.Shape(b, "Hood", ShapeKind.Sphere, new Vector3(0.34f), Color.FromHex("2A3048"), new Vector3(0, 1.02f, 0));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.18f, 0.05f, 0.04f), Color.FromHex("9BFFB0"), new Vector3(0, 1.02f, 0.17f), unlit: true);
+                ModelKit.Shape(b, "Glow", ShapeKind.Sphere, new Vector3(0.16f), Color.FromHex("9BFFB0"), new Vector3(0.3f, 0.6f, 0.2f), unlit: true);
+                break;
+            case "Yeti":
+                ModelKit.Shape(b, "Body", ShapeKind.Sphere, new Vector3(1.3f, 1.35f, 1.05f), Color.FromHex("EEF3F7"), new Vector3(0, 0.75f, 0));
+                ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.6f), Color.FromHex("F7FAFC"), new Vector3(0, 1.6f, 0.1f));
+                ModelKit.Shape(b, "Face", ShapeKind.Sphere, new Vector3(0.36f, 0.3f, 0.16f), Color.FromHex("8FB2C9"), new Vector3(0, 1.56f, 0.36f));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.24f, 0.06f, 0.04f), Color.FromHex("1E3A5A"), new Vector3(0, 1.62f, 0.44f), unlit: true);
+                ModelKit.Shape(b, "ArmL", ShapeKind.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Color.FromHex("DDE6EE"), new Vector3(-0.72f, 0.7f, 0.1f));
+                ModelKit.Shape(b, "ArmR", ShapeKind.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Color.FromHex("DDE6EE"), new Vector3(0.72f, 0.7f, 0.1f));
+                break;
+            case "Dragon":
+                ModelKit.Shape(b, "Body", ShapeKind.Sphere, new Vector3(1.2f, 0.9f, 1.5f), Color.FromHex("B8322A"), new Vector3(0, 0.6f, -0.1f));
+                ModelKit.Shape(b, "Neck", ShapeKind.Cylinder, new Vector3(0.32f, 0.8f, 0.32f), Color.FromHex("C8423A"), new Vector3(0, 1.2f, 0.45f));
+                ModelKit.Shape(b, "Head", ShapeKind.Box, new Vector3(0.46f, 0.36f, 0.6f), Color.FromHex("D24C40"), new Vector3(0, 1.65f, 0.65f));
+                ModelKit.Shape(b, "Eyes", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.04f), Color.FromHex("FFE14A"), new Vector3(0, 1.74f, 0.96f), unlit: true);
+                ModelKit.Shape(b, "WingL", ShapeKind.Box, new Vector3(1.0f, 0.06f, 0.7f), Color.FromHex("7A1E1A"), new Vector3(-0.95f, 1.15f, -0.2f));
+                ModelKit.Shape(b, "WingR", ShapeKind.Box, new Vector3(1.0f, 0.06f, 0.7f), Color.FromHex("7A1E1A"), new Vector3(0.95f, 1.15f, -0.2f));
+                ModelKit.Shape(b, "Belly", ShapeKind.Sphere, new Vector3(0.7f, 0.5f, 0.6f), Color.FromHex("F0B060"), new Vector3(0, 0.5f, 0.4f));
+                ModelKit.Shape(b, "Fire", ShapeKind.Sphere, new Vector3(0.22f), Color.FromHex("FF8A1A"), new Vector3(0, 1.6f, 1.05f), unlit: true);
                 break;
             default:
                 ModelKit.Shape(b, "Legs", ShapeKind.Box, new Vector3(1.2f, 0.6f, 0.9f), Color.FromHex("6E5A4A"), new Vector3(0, 0.3f, 0));

@@ -35,6 +35,15 @@ public static class SceneryModels
         ("Background/Woods", TerritoryPalette.Woods),
         ("Background/Hills", TerritoryPalette.Hills),
         ("Background/Wastes", TerritoryPalette.Wastes),
+        ("Background/Bones", TerritoryPalette.Bones),
+        ("Background/Marsh", TerritoryPalette.Marsh),
+        ("Background/Dunes", TerritoryPalette.Dunes),
+        ("Background/Canyon", TerritoryPalette.Canyon),
+        ("Background/Tundra", TerritoryPalette.Tundra),
+        ("Background/Caves", TerritoryPalette.Caves),
+        ("Background/Glacier", TerritoryPalette.Glacier),
+        ("Background/Peak", TerritoryPalette.Peak),
+        ("Background/Front", TerritoryPalette.Front),
     ];
 
     /// <summary>The palette of a scenery template; the first one for a name no territory uses.</summary>
@@ -183,6 +192,36 @@ public static class SceneryModels
             case "Hills":
                 ModelKit.Shape(t, "Rock", ShapeKind.Sphere, new Vector3(1.1f, 0.7f, 1f) * s, ModelKit.Shade(stone, -(seed % 3) * 0.06f), new Vector3(0, 0.3f, 0) * s);
                 ModelKit.Shape(t, "Top", ShapeKind.Sphere, new Vector3(0.5f, 0.4f, 0.5f) * s, ModelKit.Shade(stone, 0.1f), new Vector3(0.2f, 0.6f, 0) * s);
+                break;
+            case "Bones":
+                ModelKit.Shape(t, "Stone", ShapeKind.Box, new Vector3(0.5f, 0.9f, 0.18f) * s, ModelKit.Shade(stone, -0.1f), new Vector3(0, 0.45f, 0) * s);
+                ModelKit.Shape(t, "Skull", ShapeKind.Sphere, new Vector3(0.3f) * s, Color.FromHex("EDE6D6"), new Vector3(0.4f, 0.14f, 0.2f) * s);
+                break;
+            case "Marsh":
+                ModelKit.Shape(t, "Pool", ShapeKind.Cylinder, new Vector3(1.3f, 0.04f, 1.0f) * s, Color.FromHex("4E6E6A"), new Vector3(0, 0.02f, 0) * s);
+                ModelKit.Shape(t, "Reeds", ShapeKind.Cone, new Vector3(0.3f, 1.1f, 0.3f) * s, Color.FromHex("8A9A4A"), new Vector3(0.4f, 0.55f, 0.2f) * s);
+                break;
+            case "Dunes":
+                ModelKit.Shape(t, "Dune", ShapeKind.Sphere, new Vector3(1.6f, 0.6f, 1.2f) * s, ModelKit.Shade(Color.FromHex("D4B36F"), (seed % 3) * 0.05f), new Vector3(0, 0.1f, 0) * s);
+                ModelKit.Shape(t, "Cactus", ShapeKind.Cylinder, new Vector3(0.18f, 0.9f, 0.18f) * s, Color.FromHex("4E8A3A"), new Vector3(0.3f, 0.45f, 0.2f) * s);
+                break;
+            case "Canyon":
+                ModelKit.Shape(t, "Mesa", ShapeKind.Box, new Vector3(1.1f, 1.4f, 1.0f) * s, ModelKit.Shade(Color.FromHex("B4613D"), -(seed % 3) * 0.06f), new Vector3(0, 0.7f, 0) * s);
+                ModelKit.Shape(t, "Cap", ShapeKind.Box, new Vector3(1.2f, 0.12f, 1.1f) * s, Color.FromHex("D98A5E"), new Vector3(0, 1.46f, 0) * s);
+                break;
+            case "Tundra":
+            case "Glacier":
+                var ice = kind == "Glacier" ? Color.FromHex("9ED8F2") : Color.FromHex("F2F7FA");
+                ModelKit.Shape(t, "Drift", ShapeKind.Sphere, new Vector3(1.2f, 0.5f, 1.0f) * s, ice, new Vector3(0, 0.15f, 0) * s);
+                ModelKit.Shape(t, "Spire", ShapeKind.Cone, new Vector3(0.5f, 1.3f, 0.5f) * s, ModelKit.Shade(ice, -0.08f), new Vector3(0.2f, 0.65f, 0) * s);
+                break;
+            case "Caves":
+                ModelKit.Shape(t, "Rock", ShapeKind.Cone, new Vector3(0.8f, 1.5f, 0.8f) * s, Color.FromHex("3A3450"), new Vector3(0, 0.75f, 0) * s);
+                ModelKit.Shape(t, "Crystal", ShapeKind.Cone, new Vector3(0.26f, 0.8f, 0.26f) * s, Color.FromHex(seed % 2 == 0 ? "5FE8FF" : "C77DFF"), new Vector3(0.4f, 0.4f, 0.2f) * s, unlit: true);
+                break;
+            case "Front":
+                ModelKit.Shape(t, "Tower", ShapeKind.Cylinder, new Vector3(0.7f, 1.6f, 0.7f) * s, ModelKit.Shade(stone, -0.2f), new Vector3(0, 0.8f, 0) * s);
+                ModelKit.Shape(t, "Flag", ShapeKind.Box, new Vector3(0.4f, 0.26f, 0.04f) * s, Color.FromHex("C8322A"), new Vector3(0.2f, 1.85f, 0) * s);
                 break;
             default:
                 ModelKit.Shape(t, "Rock", ShapeKind.Cone, new Vector3(0.9f, 1.0f, 0.9f) * s, darkStone, new Vector3(0, 0.5f, 0) * s);

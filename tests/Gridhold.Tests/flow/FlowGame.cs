@@ -57,9 +57,11 @@ internal sealed class FlowGame : IDisposable
         return this;
     }
 
+    /// <summary>Steps until a new game scene has replaced the present one and has run a frame.</summary>
     public void WaitForGameScene()
     {
-        Assert.True(Host.StepUntil(() => Host.Scene.BuildIndex == MapScene.BuildIndex && Runtime.Scenes.Pending is null, 200), "the game scene never loaded");
+        var before = Host.Scene;
+        Assert.True(Host.StepUntil(() => Host.Scene != before && Host.Scene.BuildIndex == MapScene.BuildIndex && Runtime.Scenes.Pending is null, 200), "the game scene never loaded");
         Host.Step();
     }
 

@@ -1,4 +1,5 @@
 using Gridhold.Analytics;
+using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Flow;
@@ -184,5 +185,37 @@ public class LevelEndEndToEndTests
 
         Assert.Equal("Territory2", game.State.CurrentLevel!.name);
         Assert.Equal(lines, File.ReadAllLines(product).Length);
+    }
+
+    [Fact]
+    public void TheWholeCampaignIsTakenTerritoryByTerritoryAndGoesOnAfterTheLast()
+    {
+        using var game = new FlowGame().Boot();
+        game.Runtime.IsolateFaults = true;
+        Log.Clear();
+        var titles = new List<string>();
+        for (var taken = 1; taken <= 13; taken++)
+        {
+            var level = game.State.CurrentLevel!;
+            Assert.Equal(level.LevelTitle, game.Host.LabelText(MapScene.TitlePath));
+            Assert.Equal(level.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
+            titles.Add(level.LevelTitle);
+            game.Host.StepSeconds(2f);
+
+            game.Host.ClickCell(game.PlaceEndMarker());
+            Assert.True(game.PanelOpen, $"no panel after {level.name}");
+            Assert.Equal(level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelTakenPath));
+            Assert.Equal("Next: " + level.NextLevel!.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
+            game.Host.StepSeconds(0.5f);
+            game.Host.Click(FlowScreens.EndLevelContinuePath);
+            game.WaitForGameScene();
+            Assert.Equal(0, game.Coins.CountCurrency);
+        }
+
+        Assert.Equal(0, game.Runtime.FaultCount);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Error") || l.Contains("has no next territory"));
+        Assert.Equal(13, titles.Distinct().Count());
+        // The thirteenth goes on into itself.
+        Assert.Equal("Territory13", game.State.CurrentLevel!.name);
     }
 }

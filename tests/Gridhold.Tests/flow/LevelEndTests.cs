@@ -70,6 +70,7 @@ public class LevelEndTests
         Assert.Single(Log.Lines, l => l.Contains("has no next territory"));
         Assert.Equal(level.name, game.State.CurrentLevel!.name);
         Assert.Equal("Next: " + level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
+        game.Host.StepSeconds(0.5f);
         game.Host.Click(FlowScreens.EndLevelContinuePath);
         game.WaitForGameScene();
         Assert.Equal(level.EnemysOnLevel.Count, Fixtures.MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);

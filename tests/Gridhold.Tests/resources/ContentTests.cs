@@ -143,7 +143,7 @@ public sealed class ContentTests : IDisposable
     {
         var enemy = Load<EnemyData>("Enemies/" + name);
         Assert.True(enemy.Health > 0);
-        Assert.InRange(enemy.Level, 1, 6);
+        Assert.InRange(enemy.Level, 1, 10);
         var view = Make<EnemyController>(enemy.Controller);
         Assert.NotNull(view.HitParticle);
         Assert.NotNull(view.levelImage);
@@ -268,24 +268,57 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void TerritoriesChainFromTheMapStateThroughEveryOneWithTougherEnemiesEachTime()
+    public void TheCampaignChainsTwelveTerritoriesAndMoreFromTheMapStateAndNeverGetsEasier()
     {
         var map = Load<MapData>(MapScene.MapStatePath);
         var first = Load<LevelData>(LevelData.Folder + "/" + map.CurrentLevelName);
         var chain = new List<LevelData>();
-        for (var level = first; level is not null && !chain.Contains(level); level = level.NextLevel)
+        var level = first;
+        for (; level is not null && !chain.Contains(level); level = level.NextLevel)
         {
             chain.Add(level);
         }
-        Assert.Equal(Names(LevelData.Folder), chain.Select(l => l.name).Order(StringComparer.Ordinal));
-        Assert.True(chain.Count >= 3);
-        double Toughness(LevelData l) => l.EnemysOnLevel.Average(e => Load<EnemyData>(e.dataName).Health);
-        for (var i = 1; i < chain.Count; i++)
+        // The campaign goes on after the last: it is taken again, never a dead end.
+        Assert.Same(chain[^1], level);
+        Assert.True(chain.Count >= 13, $"only {chain.Count} territories in the campaign");
+        var main = Names(LevelData.Folder).Where(n => n.StartsWith("Territory", StringComparison.Ordinal));
+        Assert.Equal(main, chain.Select(l => l.name).Order(StringComparer.Ordinal));
+
+        // Each its own: title, scenery and palette, and layout.
+        Assert.Equal(chain.Count, chain.Select(l => l.LevelTitle).Distinct().Count());
+        Assert.Equal(chain.Count, chain.Select(l => l.BackgroundPrefab).Distinct().Count());
+        Assert.Equal(chain.Count, chain.Select(l => SceneryModels.PaletteFor(l.BackgroundPrefab)).Distinct().Count());
+        Assert.Equal(chain.Count, chain.Select(l => string.Join(";", l.EnemysOnLevel.Select(e => $"{e.dataName}@{e.position}"))).Distinct().Count());
+
+        var rows = chain.Select(Difficulty).ToList();
+        for (var i = 1; i < rows.Count; i++)
         {
-            Assert.True(chain[i].Level > chain[i - 1].Level);
-            Assert.True(Toughness(chain[i]) > Toughness(chain[i - 1]), $"{chain[i].name} is not tougher than {chain[i - 1].name}");
+            var (was, now) = (rows[i - 1], rows[i]);
+            var where = $"{chain[i].name} after {chain[i - 1].name}";
+            Assert.True(now.Number > was.Number, $"{where}: the number does not rise");
+            Assert.True(now.Health > was.Health, $"{where}: the enemies' health does not rise");
+            Assert.True(now.TopLevel >= was.TopLevel, $"{where}: the strongest enemy is weaker");
+            Assert.True(now.MineIncome >= was.MineIncome, $"{where}: the mines earn less");
+            Assert.True(now.Coins >= was.Coins, $"{where}: the coin drops hold less");
+            Assert.True(now.Chests >= was.Chests, $"{where}: fewer chests of cards");
         }
+
+        // Every enemy kind fights somewhere, and every territory hands out every hero kind.
+        var used = chain.SelectMany(l => l.EnemysOnLevel).Select(e => e.dataName).ToHashSet();
+        Assert.Equal(Names("Enemies").Select(n => "Enemies/" + n).Order(StringComparer.Ordinal), used.Order(StringComparer.Ordinal));
+        var heroDrops = Names(DropItemData.Folder).Where(n => Load<DropItemData>(DropItemData.Folder + "/" + n) is CharacterDropItem).ToList();
+        Assert.All(chain, l => Assert.All(heroDrops, d => Assert.Contains(l.EnemysOnLevel, e => e.DropItemName == d)));
         Assert.Contains(chain, l => l.EnemysOnLevel.Any(e => e.size.x * e.size.y > 1));
+    }
+
+    // What a territory asks of the player and gives back: the coins of its coin drops when its own mines earn at level 1.
+    private (int Number, long Health, int TopLevel, long MineIncome, long Coins, int Chests) Difficulty(LevelData level)
+    {
+        var enemies = level.EnemysOnLevel.Select(e => (Data: Load<EnemyData>(e.dataName), Drop: Load<DropItemData>(DropItemData.Folder + "/" + e.DropItemName))).ToList();
+        var income = level.MinesOnLevel.Where(m => m.IsActive).Sum(m => (long)Load<MineData>(MineData.Folder + "/" + m.dataName).IncomeOnLevel[0]);
+        var coins = enemies.Count(e => e.Drop is DropItemCurrencyData { IsCoins: true }) * DropItemOnMap.CoinValue(level.Level, income);
+        return (level.Level, enemies.Sum(e => (long)e.Data.Health), enemies.Max(e => e.Data.Level), income, coins,
+            enemies.Count(e => e.Drop is DropItemTreasureChest));
     }
 
     [Fact]
