@@ -3,8 +3,9 @@ using Gridhold.Presentation;
 namespace Gridhold.Flow;
 
 /// <summary>
-/// The back key (Esc). An open window of the scene closes first; with none open it opens the
-/// quit window, and pressed again it closes that. Nothing happens while the scene is changing.
+/// The back key (Esc). The window on top of the scene's <see cref="WindowStack"/> takes it first
+/// (the quit window too, once open); with none open it opens the quit window. Nothing happens
+/// while the scene is changing.
 /// </summary>
 public sealed class KeyEvent : Component
 {
@@ -12,9 +13,6 @@ public sealed class KeyEvent : Component
     public SceneObject? window;
     public WindowScaleAnimation? windowAnim;
     public SceneChanger? sceneChanger;
-
-    /// <summary>Other windows of the scene, newest last; an open one takes the back key first.</summary>
-    public List<WindowScaleAnimation> otherWindows = [];
 
     public bool IsWindowOpen => window is { ActiveSelf: true } && (windowAnim is null || windowAnim.isOpen);
 
@@ -28,14 +26,9 @@ public sealed class KeyEvent : Component
         {
             return;
         }
-        for (var i = otherWindows.Count - 1; i >= 0; i--)
+        if (WindowStack.Of(GameObject)?.HandleBack() == true)
         {
-            var other = otherWindows[i];
-            if (other is { isOpen: true } && other.GameObject.ActiveInHierarchy)
-            {
-                other.CloseWindowAnim();
-                return;
-            }
+            return;
         }
         if (IsWindowOpen)
         {

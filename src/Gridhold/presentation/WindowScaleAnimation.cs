@@ -5,7 +5,8 @@ namespace Gridhold.Presentation;
 /// <summary>
 /// Grows a window from nothing when it opens and shrinks it away when it closes. Each frame the
 /// scale covers <see cref="timeAnimations"/> of the remaining distance, so it is a rate, not a
-/// duration; it must be above 0 or the window never settles.
+/// duration; it must be above 0 or the window never settles. An open window is on its scene's
+/// <see cref="WindowStack"/>, so the back key closes it when it is on top.
 /// </summary>
 public sealed class WindowScaleAnimation : Component
 {
@@ -14,9 +15,16 @@ public sealed class WindowScaleAnimation : Component
     public SceneObject? objectToDisable;
     public bool isOpen;
 
+    /// <summary>False for a panel the back key must not close (it waits for its own button).</summary>
+    public bool closesOnBack = true;
+
+    /// <summary>What the back key does when this window is on top; unset, it closes the window. Set it to the close button's handler when closing does more than hide the window.</summary>
+    public Action? onBack;
+
     public void OpenWindow()
     {
         isOpen = true;
+        WindowStack.Of(GameObject)?.Opened(this);
         valueScale = Vector3.One;
         Transform.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
@@ -26,9 +34,23 @@ public sealed class WindowScaleAnimation : Component
     public void CloseWindowAnim()
     {
         isOpen = false;
+        WindowStack.Of(GameObject)?.Closed(this);
         valueScale = Vector3.Zero;
         Transform.LocalScale = Vector3.One;
         StartRoutine(ScaleRoutine());
+    }
+
+    /// <summary>The back key reached this window: its own back action, else it closes.</summary>
+    public void Back()
+    {
+        if (onBack is not null)
+        {
+            onBack();
+        }
+        else
+        {
+            CloseWindowAnim();
+        }
     }
 
     // Earlier routines are not stopped: they all chase the same target and read the same isOpen.

@@ -166,7 +166,8 @@ public static class FlowScreens
         go.GameObject.AddComponent<ScaleAnimaton>();
         Label(go.Transform, "Caption", "Continue", 62f, Color.White).Stretch();
 
-        var anim = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
+        // The level end waits for its Continue button; the back key leaves it open.
+        var anim = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closesOnBack = false });
         panel.GameObject.SetActive(false);
         shade.GameObject.SetActive(false);
         // The final reward takes over this step once the reward panel hooks in; until then the panel leads straight on.
@@ -210,7 +211,7 @@ public static class FlowScreens
     }
 
     /// <summary>The quit window and the back key that opens it.</summary>
-    public static KeyEvent BuildQuitWindow(SceneChanger changer, GameMapController? grid, AudioSource click, params WindowScaleAnimation?[] otherWindows)
+    public static KeyEvent BuildQuitWindow(SceneChanger changer, GameMapController? grid, AudioSource click)
     {
         var canvasObj = new SceneObject(QuitCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = QuitSortOrder;
@@ -243,15 +244,7 @@ public static class FlowScreens
         shade.GameObject.SetActive(false);
 
         var keys = new SceneObject(KeyEventPath);
-        var handler = keys.AddComponent(new KeyEvent { window = shade.GameObject, windowAnim = anim, sceneChanger = changer });
-        foreach (var other in otherWindows)
-        {
-            if (other is not null)
-            {
-                handler.otherWindows.Add(other);
-            }
-        }
-        return handler;
+        return keys.AddComponent(new KeyEvent { window = shade.GameObject, windowAnim = anim, sceneChanger = changer });
     }
 
     private static Button TextButton(Transform parent, string name, string caption, Color color, float x)

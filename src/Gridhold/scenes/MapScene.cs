@@ -71,8 +71,7 @@ public static class MapScene
 
         var changer = FlowScreens.BuildSceneChanger();
         FlowScreens.BuildEndLevel(map, controller, camera, changer, click);
-        var settings = scene.Find(GameHud.WindowPath)?.GetComponent<WindowScaleAnimation>();
-        FlowScreens.BuildQuitWindow(changer, controller, click, settings);
+        FlowScreens.BuildQuitWindow(changer, controller, click);
     }
 
     /// <summary>

@@ -1,0 +1,108 @@
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.UI;
+using Gridhold.Flow;
+using Gridhold.Presentation;
+
+namespace Gridhold.Tests.Presentation;
+
+/// <summary>The back key against several windows of one scene: the one opened last closes first.</summary>
+public class WindowStackTests
+{
+    private sealed class Windows
+    {
+        public Windows()
+        {
+            Host = GameFixture.Bare();
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Quit = Window(canvas, "Quit");
+            new SceneObject("Keys").AddComponent(new KeyEvent { window = Quit.GameObject, windowAnim = Quit });
+            Shop = Window(canvas, "Shop");
+            Cards = Window(canvas, "Cards");
+            Reward = Window(canvas, "Reward");
+            Host.Step();
+        }
+
+        public HeadlessHost Host { get; }
+        public WindowScaleAnimation Quit { get; }
+        public WindowScaleAnimation Shop { get; }
+        public WindowScaleAnimation Cards { get; }
+        public WindowScaleAnimation Reward { get; }
+
+        public string Shown => string.Join(",", new[] { Quit, Shop, Cards, Reward }.Where(w => w.GameObject.ActiveSelf).Select(w => w.GameObject.Name));
+
+        public void Back()
+        {
+            Host.PressBack();
+            Host.StepSeconds(0.5f);
+        }
+
+        private static WindowScaleAnimation Window(SceneObject canvas, string name)
+        {
+            var rect = RectTransform.Create(name, canvas.Transform);
+            var anim = rect.GameObject.AddComponent(new WindowScaleAnimation());
+            rect.GameObject.SetActive(false);
+            return anim;
+        }
+    }
+
+    [Fact]
+    public void EscClosesTheWindowOpenedLastThenTheOneBelowThenOpensTheQuitWindow()
+    {
+        var s = new Windows();
+        s.Cards.OpenWindow();
+        s.Shop.OpenWindow();
+        s.Cards.OpenWindow(); // opened again: on top once more
+        s.Host.StepSeconds(0.5f);
+
+        s.Back();
+        Assert.Equal("Shop", s.Shown);
+        s.Back();
+        Assert.Equal("", s.Shown);
+        s.Back();
+        Assert.Equal("Quit", s.Shown);
+        // The quit window is on the stack too: a window opened over it closes first, then the quit window.
+        s.Shop.OpenWindow();
+        s.Back();
+        Assert.Equal("Quit", s.Shown);
+        s.Back();
+        Assert.Equal("", s.Shown);
+    }
+
+    [Fact]
+    public void AWindowClosedByItsOwnButtonLeavesTheStackAndAWindowWithABackActionRunsIt()
+    {
+        var s = new Windows();
+        var granted = 0;
+        s.Reward.onBack = () =>
+        {
+            granted++;
+            s.Reward.CloseWindowAnim();
+        };
+        s.Reward.OpenWindow();
+        s.Shop.OpenWindow();
+        s.Shop.CloseWindowAnim();
+        s.Host.StepSeconds(0.5f);
+
+        s.Back();
+
+        Assert.Equal(1, granted);
+        Assert.Equal("", s.Shown);
+    }
+
+    [Fact]
+    public void APanelThatMustBeAnsweredKeepsTheBackKeyAndNothingBelowCloses()
+    {
+        var s = new Windows();
+        s.Shop.OpenWindow();
+        s.Reward.closesOnBack = false;
+        s.Reward.OpenWindow();
+        s.Host.StepSeconds(0.5f);
+
+        s.Back();
+        s.Back();
+
+        Assert.Equal("Shop,Reward", s.Shown);
+    }
+}
