@@ -19,7 +19,7 @@ DATA=$(mktemp -d /tmp/gridhold-drag-XXXXXX)
 
 cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
-GAME=(dotnet "$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll" --data-dir "$DATA" --width $W --height $H)
+GAME=(dotnet "$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll" --data-dir "$DATA" --width $W --height $H --ntp-server 127.0.0.1:9)
 
 GAME_PID=""
 cleanup() {

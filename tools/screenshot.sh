@@ -16,6 +16,6 @@ if [ -n "$save" ]; then
 fi
 dotnet build src/Gridhold.Desktop -nologo -v quiet >/dev/null
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet run --no-build --project src/Gridhold.Desktop -- --frames "$frames" --screenshot "$out" --data-dir "$data" "$@" \
+  dotnet run --no-build --project src/Gridhold.Desktop -- --frames "$frames" --screenshot "$out" --data-dir "$data" --ntp-server 127.0.0.1:9 "$@" \
   2>&1 | grep -v "^ALSA lib" || true
 [ -s "$out" ]

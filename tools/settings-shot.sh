@@ -22,7 +22,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-dotnet "$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll" --data-dir "$DATA" --width $W --height $H \
+dotnet "$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll" --data-dir "$DATA" --width $W --height $H --ntp-server 127.0.0.1:9 \
     --frames "$frames" --screenshot "$out" >/dev/null 2>&1 &
 GAME_PID=$!
 WIN=$(xdotool search --sync --onlyvisible --pid "$GAME_PID" | head -n 1)

@@ -99,8 +99,15 @@ public static class NetworkTime
     /// IPv4, each with its share of the time left; the task always ends by the deadline and never
     /// throws. The reading is the server's time at the moment the good reply arrived.
     /// </summary>
-    public static async Task<NetworkTimeReading> GetNetworkTimeAsync(TimeServer server, IMonotonicClock clock, TimeSpan deadline, CancellationToken cancel = default)
+    /// <param name="resolve">Name lookup; the system's resolver when null.</param>
+    public static async Task<NetworkTimeReading> GetNetworkTimeAsync(
+        TimeServer server,
+        IMonotonicClock clock,
+        TimeSpan deadline,
+        Func<string, CancellationToken, Task<IPAddress[]>>? resolve = null,
+        CancellationToken cancel = default)
     {
+        resolve ??= Dns.GetHostAddressesAsync;
         using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         whole.CancelAfter(deadline);
         var end = clock.Elapsed + deadline;
@@ -109,7 +116,7 @@ public static class NetworkTime
         {
             addresses = IPAddress.TryParse(server.Host, out var literal)
                 ? [literal]
-                : await Dns.GetHostAddressesAsync(server.Host, whole.Token).WaitAsync(whole.Token).ConfigureAwait(false);
+                : await resolve(server.Host, whole.Token).WaitAsync(whole.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
