@@ -51,6 +51,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     private SceneObject? refusedMarker;
 
     public GameMapController? GameMapController => gameMapController;
+
+    /// <summary>Enemies the last replay of time away defeated; the away window tells of them.</summary>
+    public int LastReplayDefeated { get; private set; }
     public bool IsCarrying => draggedCharacter is not null;
     public CharacterController? DraggedCharacter => draggedCharacter;
     public Vector2Int StartCell => startCell;
@@ -235,11 +238,13 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     public void CatchUpAwayTime(TimeSpan away)
     {
-        if (gameMapController?.sessionMap is null)
+        if (gameMapController?.sessionMap is not { } map)
         {
             return;
         }
+        var enemies = map.Enemys.Count;
         Replay.Replay(gameMapController, Replay.StepsFor(away));
+        LastReplayDefeated = Math.Max(0, enemies - map.Enemys.Count);
     }
 
     // ---- cells ----

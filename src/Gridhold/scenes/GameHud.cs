@@ -1,7 +1,9 @@
+using Gridhold.Economy;
 using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Presentation;
+using Gridhold.Units;
 
 namespace Gridhold.Scenes;
 
@@ -29,6 +31,11 @@ public static class GameHud
     public const string InstagramButtonPath = WindowPath + "/Links/InstagramButton";
     public const string FacebookButtonPath = WindowPath + "/Links/FacebookButton";
     public const string ChestPath = "Canvas/ChestButton";
+    public const string ChestCountPath = ChestPath + "/Count";
+    public const string ChestBlockPath = ChestPath + "/Block";
+
+    /// <summary>Free chests the bottom-bar chest gives per refill (a day away refills it).</summary>
+    public const int DailyChests = 3;
 
     /// <summary>Heights of the top bar (counters, gear) and the bottom bar, in reference canvas units.</summary>
     public const float TopBarHeight = 150f;
@@ -138,9 +145,9 @@ public static class GameHud
         }
     }
 
+    // The daily free chest, in the middle of the bottom bar between the free hero and the shop.
     private static RectTransform BuildChest(Transform parent)
     {
-        // In the middle of the bottom bar, between the free hero and the shop, clear of every cell.
         var chest = RectTransform.Create("ChestButton", parent)
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
         var rays = RectTransform.Create("Rays", chest.Transform)
@@ -157,8 +164,33 @@ public static class GameHud
             playOnAwake = true,
             loping = true,
         });
-        chest.GameObject.AddComponent(new Button { TargetGraphic = image });
+        // Used up: a dark cover over the chest and its rays until a day away refills it.
+        var block = RectTransform.Create("Block", chest.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 190f));
+        block.GameObject.AddComponent(new Image { Color = new Color(0.08f, 0.1f, 0.12f, 0.72f), RaycastTarget = false });
+        var count = RectTransform.Create("Count", chest.Transform)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(200f, 64f), new Vector2(0.5f, 0.5f));
+        var countText = count.GameObject.AddComponent(new Text
+        {
+            Content = "",
+            FontSize = 48f,
+            Bold = true,
+            Outline = true,
+            Alignment = TextAnchor.MiddleCenter,
+            Wrap = false,
+            RaycastTarget = false,
+        });
+        var button = chest.GameObject.AddComponent(new Button { TargetGraphic = image });
         chest.GameObject.AddComponent<ScaleAnimaton>();
+        var limit = chest.GameObject.AddComponent(new ItemLimitController
+        {
+            maxLimit = DailyChests,
+            blockChestObject = block.GameObject,
+            resourcesGameOffData = ResourcesGameOffData.Shared,
+            dropItemTreasureChest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest"),
+            button = button,
+            countText = countText,
+        });
+        button.OnClick.AddListener(limit.SetLimitData);
         return chest;
     }
 

@@ -63,11 +63,12 @@ public static class MapScene
         cells.cellContainer = SceneryModels.GroundCellName;
         cells.gameMap = controller;
 
-        GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
+        var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
         BuildTitle(map);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
-        ShopPanel.Build(controller);
+        var shop = ShopPanel.Build(controller);
+        AwayWindow.Build(controller, camera, grid, shop);
 
         var changer = FlowScreens.BuildSceneChanger();
         FlowScreens.BuildEndLevel(map, controller, camera, changer, click);

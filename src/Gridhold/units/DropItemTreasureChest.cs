@@ -52,6 +52,9 @@ public sealed class DropItemTreasureChest : DropItemData
         set => dropCardsData = value;
     }
 
+    /// <summary>A reward panel listens, so an opened chest is granted.</summary>
+    public static bool HasListeners => OnGetDropItemEvent is not null;
+
     /// <summary>The level change forgets the panel of the scene it leaves.</summary>
     public static void ClearListeners() => OnGetDropItemEvent = null;
 

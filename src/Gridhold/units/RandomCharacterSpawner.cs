@@ -43,6 +43,9 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
     private MapData? subscribedMap;
 
     public long Cost => cost;
+
+    /// <summary>Free heroes the last absence placed; the away window tells of them.</summary>
+    public int LastFreeHeroes { get; private set; }
     public int SpawnLevel => spawnLevel;
 
     /// <summary>True when a purchase can be made now (the button's state).</summary>
@@ -103,12 +106,16 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
     public void OnAbsence(TimeSpan away)
     {
         var awaySeconds = (long)Math.Clamp(away.TotalSeconds, -1e15, 1e15);
+        LastFreeHeroes = 0;
         if (_secondsOnTick > 0)
         {
             var free = awaySeconds / _secondsOnTick;
             for (long i = 0; i < free; i++)
             {
-                FreeSpawn();
+                if (FreeSpawn())
+                {
+                    LastFreeHeroes++;
+                }
                 // Once nothing fits, every further free hero would also place nothing.
                 if (!HasRoomForUnit() || !HasFreeCell())
                 {
@@ -218,20 +225,21 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
 
     private bool HasFreeCell() => gameMap is not null && gameMap.HasFreeCell();
 
-    private void FreeSpawn()
+    private bool FreeSpawn()
     {
         if (characterDropItem.Length == 0 || gameMap is null)
         {
-            return;
+            return false;
         }
         var i = Runtime.Current.Random.Range(0, characterDropItem.Length);
         var level = Math.Max(spawnLevel - 2, 0);
         if (!HasRoomForUnit())
         {
-            return;
+            return false;
         }
-        gameMap.PlaceInFirstFreeCell(new DropItemOnMap(characterDropItem[i], level));
+        var placed = gameMap.PlaceInFirstFreeCell(new DropItemOnMap(characterDropItem[i], level));
         PlaySpawnEffects();
+        return placed;
     }
 
     private void PlaySpawnEffects()

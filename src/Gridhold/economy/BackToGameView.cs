@@ -1,0 +1,118 @@
+using System.Globalization;
+using Gridhold.Foundation;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Units;
+
+namespace Gridhold.Economy;
+
+/// <summary>
+/// The away window: after each absence the time service hands out, last of its consumers, it
+/// tells what the automated mines earned (already credited: the window only informs), and how
+/// many free heroes came and enemies fell meanwhile. A second absence while it is open adds to
+/// what it shows. Closing it frees the map view again.
+/// </summary>
+public sealed class BackToGameView : Component, IAbsenceConsumer
+{
+    public SceneObject? background;
+    public GameMapController? gameMapController;
+    public FreeMoveCamera? freeMoveCamera;
+    public Text? goldToAddText;
+    public Text? detailText;
+    public WindowScaleAnimation? windowScaleAnimation;
+    public GameGrid? gameGrid;
+    public RandomCharacterSpawner? characterSpawner;
+
+    private bool shown;
+    private long totalOfflineIncome;
+    private int freeHeroes;
+    private int defeated;
+
+    public int AbsenceOrder => Economy.AbsenceOrder.AwayWindow;
+
+    public long TotalOfflineIncome => totalOfflineIncome;
+
+    public bool IsShown => shown;
+
+    public void OnAbsence(TimeSpan away)
+    {
+        var earned = SumOfflineIncome();
+        var heroes = characterSpawner?.LastFreeHeroes ?? 0;
+        var fallen = gameGrid?.LastReplayDefeated ?? 0;
+        if (earned <= 0 && heroes <= 0 && fallen <= 0)
+        {
+            return;
+        }
+        if (!IsShown)
+        {
+            totalOfflineIncome = 0;
+            freeHeroes = 0;
+            defeated = 0;
+        }
+        totalOfflineIncome = totalOfflineIncome > long.MaxValue - earned ? long.MaxValue : totalOfflineIncome + earned;
+        freeHeroes += heroes;
+        defeated += fallen;
+        if (goldToAddText is not null)
+        {
+            goldToAddText.Content = totalOfflineIncome > 0
+                ? "While you were away, the heroes earned " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins"
+                : "While you were away, the heroes held the line";
+        }
+        if (detailText is not null)
+        {
+            detailText.Content = Details();
+        }
+        if (!shown)
+        {
+            shown = true;
+            background?.SetActive(true);
+            windowScaleAnimation?.OpenWindow();
+        }
+        freeMoveCamera?.StopMovingCamera(false);
+    }
+
+    /// <summary>The coins every mine of the map was credited for the absence being handed out.</summary>
+    public long SumOfflineIncome()
+    {
+        long total = 0;
+        foreach (var mine in gameMapController?.sessionMap?.Mines ?? [])
+        {
+            if (mine.Controller is { Exists: true } view && view.OfflineIncome > 0)
+            {
+                total = total > long.MaxValue - view.OfflineIncome ? long.MaxValue : total + view.OfflineIncome;
+            }
+        }
+        return total;
+    }
+
+    /// <summary>The window's button.</summary>
+    public void DestroyWindow()
+    {
+        if (!shown)
+        {
+            return;
+        }
+        shown = false;
+        windowScaleAnimation?.CloseWindowAnim();
+        // The window locked the map view when it opened.
+        freeMoveCamera?.StopMovingCamera(true);
+        totalOfflineIncome = 0;
+        freeHeroes = 0;
+        defeated = 0;
+    }
+
+    private string Details()
+    {
+        var lines = new List<string>();
+        if (freeHeroes > 0)
+        {
+            lines.Add(string.Format(CultureInfo.InvariantCulture, freeHeroes == 1 ? "{0} free hero arrived" : "{0} free heroes arrived", freeHeroes));
+        }
+        if (defeated > 0)
+        {
+            lines.Add(string.Format(CultureInfo.InvariantCulture, defeated == 1 ? "{0} enemy defeated" : "{0} enemies defeated", defeated));
+        }
+        return string.Join("\n", lines);
+    }
+}

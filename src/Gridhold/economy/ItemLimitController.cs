@@ -1,0 +1,69 @@
+using System.Globalization;
+using Gridhold.Units;
+
+namespace Gridhold.Economy;
+
+/// <summary>
+/// The daily free chest: <see cref="maxLimit"/> chests, refilled by an absence of at least a
+/// whole day. The count is saved the moment it changes, so a killed game cannot hand back a
+/// chest already opened. While none is left the item is covered and its button is off.
+/// </summary>
+public sealed class ItemLimitController : Component, IAbsenceConsumer
+{
+    public int maxLimit = 3;
+    public SceneObject? blockChestObject;
+    public ResourcesGameOffData? resourcesGameOffData;
+    public DropItemTreasureChest? dropItemTreasureChest;
+    public Button? button;
+    public Text? countText;
+
+    public int AbsenceOrder => Economy.AbsenceOrder.DailyChest;
+
+    private ResourcesGameOffData Data => resourcesGameOffData ??= ResourcesGameOffData.Shared;
+
+    public void OnAbsence(TimeSpan away)
+    {
+        if (away.TotalDays >= 1.0)
+        {
+            Data.ChestLimit = maxLimit;
+            Data.Save();
+        }
+        Refresh();
+    }
+
+    /// <summary>The item's button: one free chest, while any is left.</summary>
+    public void SetLimitData()
+    {
+        if (Data.ChestLimit <= 0)
+        {
+            Refresh();
+            return;
+        }
+        if (dropItemTreasureChest is null || !DropItemTreasureChest.HasListeners)
+        {
+            // Nobody could show or credit the chest; keep it for later rather than lose it.
+            Log.Info("The free chest has no reward panel to open in; it is kept");
+            return;
+        }
+        Data.ChestLimit -= 1;
+        Data.Save();
+        dropItemTreasureChest.Apply(1);
+        Refresh();
+    }
+
+    protected override void Start() => Refresh();
+
+    private void Refresh()
+    {
+        var left = Data.ChestLimit > 0;
+        blockChestObject?.SetActive(!left);
+        if (button is not null)
+        {
+            button.Interactable = left;
+        }
+        if (countText is not null)
+        {
+            countText.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Data.ChestLimit, maxLimit);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Gridhold.Economy;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Units;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// The away window of the game scene: a shade over the map, a panel with what the time away
+/// brought and a button that closes it. Hidden until an absence earns something.
+/// </summary>
+public static class AwayWindow
+{
+    public const string CanvasPath = "AwayCanvas";
+    public const string ShadePath = CanvasPath + "/AwayShade";
+    public const string WindowPath = ShadePath + "/AwayWindow";
+    public const string GoldTextPath = WindowPath + "/GoldToAdd";
+    public const string DetailTextPath = WindowPath + "/Detail";
+    public const string CollectButtonPath = WindowPath + "/CollectButton";
+
+    // Over the map and the bars, under the settings window and the level end.
+    private const int SortOrder = 9;
+
+    private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
+    private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
+    private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
+    private static readonly Color goColor = new(0.30f, 0.66f, 0.28f);
+
+    public static BackToGameView Build(GameMapController map, FreeMoveCamera? camera, GameGrid? grid, RandomCharacterSpawner? spawner)
+    {
+        var canvasObj = new SceneObject(CanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = SortOrder;
+        var shade = RectTransform.Create("AwayShade", canvasObj.Transform).Stretch();
+        shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
+        var window = RectTransform.Create("AwayWindow", shade.Transform)
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 760f), new Vector2(0.5f, 0.5f));
+        window.GameObject.AddComponent(new Image { Color = panelColor });
+
+        var header = RectTransform.Create("Header", window.Transform);
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = Vector2.One;
+        header.Pivot = new Vector2(0.5f, 1f);
+        header.SizeDelta = new Vector2(0f, 150f);
+        header.AnchoredPosition = Vector2.Zero;
+        header.GameObject.AddComponent(new Image { Color = headerColor, RaycastTarget = false });
+        Label(header.Transform, "Title", "Welcome back!", 72f, Color.White, wrap: false).Stretch();
+
+        var icon = RectTransform.Create("Coin", window.Transform)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
+        icon.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
+        var gold = Label(window.Transform, "GoldToAdd", "", 54f, inkColor, wrap: true);
+        gold.Place(new Vector2(0.5f, 1f), new Vector2(0f, -395f), new Vector2(780f, 150f), new Vector2(0.5f, 0.5f));
+        var detail = Label(window.Transform, "Detail", "", 44f, inkColor, wrap: true);
+        detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -525f), new Vector2(780f, 110f), new Vector2(0.5f, 0.5f));
+
+        var collect = RectTransform.Create("CollectButton", window.Transform)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 130f), new Vector2(0.5f, 0.5f));
+        collect.GameObject.AddComponent(new Image { Color = goColor });
+        var button = collect.GameObject.AddComponent<Button>();
+        collect.GameObject.AddComponent<ScaleAnimaton>();
+        Label(collect.Transform, "Caption", "Collect", 58f, Color.White, wrap: false).Stretch();
+
+        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
+        var view = canvasObj.AddComponent(new BackToGameView
+        {
+            background = shade.GameObject,
+            gameMapController = map,
+            freeMoveCamera = camera,
+            goldToAddText = gold.GetComponent<Text>(),
+            detailText = detail.GetComponent<Text>(),
+            windowScaleAnimation = animation,
+            gameGrid = grid,
+            characterSpawner = spawner,
+        });
+        button.OnClick.AddListener(view.DestroyWindow);
+        // The shade takes every press while the window is open, so nothing acts on the map below.
+        shade.GameObject.AddComponent<Button>();
+        window.GameObject.SetActive(false);
+        shade.GameObject.SetActive(false);
+        return view;
+    }
+
+    private static RectTransform Label(Transform parent, string name, string text, float size, Color color, bool wrap)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.GameObject.AddComponent(new Text { Content = text, FontSize = size, Color = color, Bold = true, Alignment = TextAnchor.MiddleCenter, Wrap = wrap, RaycastTarget = false });
+        return rect;
+    }
+}
