@@ -75,10 +75,9 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
         {
             if (LastDateToEnterUtc.Length > 0)
             {
-                if (DateTime.TryParse(LastDateToEnterUtc, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var utc)
-                    && utc.Kind == DateTimeKind.Utc)
+                if (DateTimeOffset.TryParse(LastDateToEnterUtc, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var utc))
                 {
-                    return utc;
+                    return utc.UtcDateTime;
                 }
                 ReportBadExit(LastDateToEnterUtc);
             }

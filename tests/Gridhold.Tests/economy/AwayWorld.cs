@@ -1,0 +1,123 @@
+using Gridhold.Analytics;
+using Gridhold.Economy;
+using Gridhold.Engine.Assets;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Foundation;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Economy;
+
+/// <summary>
+/// Runs of the real game scene, one after another over the same data folder and the same scripted
+/// clock, as a player starts, leaves and comes back. The map holds one automated mine of 5 s
+/// ticks and 30 coins a tick; everything else is the game's own content.
+/// </summary>
+internal sealed class AwayWorld : IDisposable
+{
+    public const string MineName = "AwayTestMine";
+    public const long MineIncome = 30;
+
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("gridhold-away-");
+
+    /// <summary>The day the first run starts: 26.12.2023, 19:36:05 in Moscow.</summary>
+    public ScriptedClock Clock { get; } = new(new DateTime(2023, 12, 26, 16, 36, 5, DateTimeKind.Utc));
+
+    public string DataDirectory => data.FullName;
+
+    public string RecordFile => Path.Combine(DataDirectory, "ResourcesGameOffData" + SaveStore.FileSuffix);
+
+    /// <summary>The zone the exit's local form is written in; the machine's when null.</summary>
+    public TimeZoneInfo? Zone { get; set; }
+
+    /// <summary>Starts a run: the time service with the scripted clock, then the game scene.</summary>
+    public Run Start() => new(this);
+
+    public void Dispose()
+    {
+        AnalyticsClients.Reset();
+        DropItemTreasureChest.ClearListeners();
+        LaunchSettings.Reset();
+        try
+        {
+            data.Delete(recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    internal sealed class Run : IDisposable
+    {
+        private readonly AwayWorld world;
+
+        public Run(AwayWorld world)
+        {
+            this.world = world;
+            AnalyticsClients.Reset();
+            var runtime = GameBootstrap.Create(world.DataDirectory);
+            Host = new HeadlessHost(runtime, frameTime: 0.25f);
+            runtime.Resources.Add(MineData.Folder + "/" + MineName, new MineData
+            {
+                MinePrefab = "Mine1View",
+                IncomeOnLevel = [(int)MineIncome],
+                CostUpgradeOnLevel = [10],
+                SecondsOnTick = 5,
+            });
+            // The map of a first run: the mine alone, no territory; later runs read the map's file.
+            var map = new MapData { name = "Map", MaxUnitsCount = 20 };
+            map.Mines.Add(new MineOnMap(MineName, new Vector2Int(1, 12), Vector2Int.One) { IsActive = true, IsAutomation = true });
+            runtime.Resources.Add(MapScene.MapStatePath, map);
+            Record = ResourcesGameOffData.Shared;
+            if (world.Zone is { } zone)
+            {
+                Record.Zone = zone;
+            }
+            TimeSources.Use(runtime, TimeSources.Scripted(world.Clock));
+            Service = GameBootstrap.StartTimeService(runtime);
+            Host.LoadScene(MapScene.BuildIndex);
+            Host.Step();
+        }
+
+        public HeadlessHost Host { get; }
+        public ResourceGameOffController Service { get; }
+        public ResourcesGameOffData Record { get; }
+        public CurrencyData Coins => Host.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!;
+        public BackToGameView Window => Host.Get<BackToGameView>(AwayWindow.CanvasPath);
+        public string WindowText => Host.LabelText(AwayWindow.GoldTextPath);
+        public string ChestCount => Host.LabelText(FirstScene.ChestCountPath);
+        public bool ChestBlocked => Host.Find(FirstScene.ChestBlockPath)!.ActiveSelf;
+
+        /// <summary>Plays on for a while: real time passes on the clock as the frames run.</summary>
+        public void Play(TimeSpan time)
+        {
+            for (var left = time; left > TimeSpan.Zero; left -= TimeSpan.FromSeconds(1))
+            {
+                var step = left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1);
+                world.Clock.Advance(step);
+                Host.StepSeconds((float)step.TotalSeconds);
+            }
+        }
+
+        /// <summary>Sent to the background for a while, then back.</summary>
+        public void Leave(TimeSpan away, Action? meanwhile = null)
+        {
+            Host.Pause();
+            world.Clock.Advance(away);
+            meanwhile?.Invoke();
+            Host.Resume();
+            Host.Step();
+        }
+
+        public void Quit()
+        {
+            Host.Runtime.Quit();
+            Dispose();
+        }
+
+        /// <summary>The process dies: nothing more is written.</summary>
+        public void Dispose() => Host.Dispose();
+    }
+}

@@ -1,0 +1,282 @@
+using System.Text.Json;
+using Gridhold.Analytics;
+using Gridhold.Economy;
+using Gridhold.Engine.UI;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Economy;
+
+/// <summary>
+/// Time away as the player lives it: runs of the game scene started, left, killed and started
+/// again, with a scripted network and monotonic clock.
+/// </summary>
+public class TimeAwayTests
+{
+    private static readonly TimeSpan hour = TimeSpan.FromHours(1);
+
+    private static long Coins(AwayWorld.Run run) => run.Coins.CountCurrency;
+
+    private static long Ticks(TimeSpan away) => (long)away.TotalSeconds / 5 * AwayWorld.MineIncome;
+
+    [Fact]
+    public void An_hour_away_pays_the_automated_mine_and_the_window_says_so()
+    {
+        using var world = new AwayWorld();
+        using (var first = world.Start())
+        {
+            Assert.False(first.Window.IsShown);
+            first.Play(TimeSpan.FromSeconds(20));
+            first.Quit();
+        }
+        world.Clock.Advance(hour);
+
+        using var second = world.Start();
+
+        Assert.Equal(21600, Coins(second));
+        Assert.True(second.Window.IsShown);
+        Assert.Equal("While you were away, the heroes earned 21.6K coins", second.WindowText);
+        // The free heroes of the hour came too (one each 15 minutes).
+        Assert.Contains("4 free heroes arrived", second.Host.LabelText(AwayWindow.DetailTextPath));
+
+        second.Host.Click(AwayWindow.CollectButtonPath);
+        second.Host.StepSeconds(2);
+        Assert.False(second.Window.IsShown);
+        Assert.Equal(21600, Coins(second));
+    }
+
+    [Fact]
+    public void A_return_whose_query_fails_pays_the_gap_on_the_monotonic_clock_and_never_the_last_absence_again()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        world.Clock.Advance(hour);
+        using var run = world.Start();
+        Assert.Equal(21600, Coins(run));
+
+        run.Leave(TimeSpan.FromSeconds(12), () => world.Clock.NetworkUp = false);
+        Assert.Equal(21600 + 60, Coins(run));
+
+        run.Leave(TimeSpan.Zero);
+        Assert.Equal(21600 + 60, Coins(run));
+    }
+
+    [Fact]
+    public void A_stored_exit_in_the_future_pays_nothing_and_is_overwritten()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        var record = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(world.RecordFile))!;
+        var future = world.Clock.UtcNow.AddDays(3);
+        File.WriteAllText(world.RecordFile, JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["LastDateToEnterString"] = "",
+            ["ChestLimit"] = record["ChestLimit"].GetInt32(),
+            ["LastDateToEnterUtc"] = future.ToString("O"),
+        }));
+        world.Clock.Advance(hour);
+
+        using (var run = world.Start())
+        {
+            Assert.Equal(0, Coins(run));
+            Assert.False(run.Window.IsShown);
+            run.Quit();
+        }
+        var stored = world.Start().Record.LastExitUtc;
+        Assert.NotNull(stored);
+        Assert.InRange(stored.Value, world.Clock.UtcNow.AddSeconds(-2), world.Clock.UtcNow);
+    }
+
+    [Fact]
+    public void A_game_killed_after_ten_minutes_of_play_pays_about_the_hour_away_not_the_play()
+    {
+        using var world = new AwayWorld();
+        using (var played = world.Start())
+        {
+            played.Play(TimeSpan.FromMinutes(10));
+            // Killed: no pause, no quit; only the once-a-minute record was written.
+        }
+        world.Clock.Advance(hour);
+
+        using var run = world.Start();
+
+        Assert.InRange(Coins(run), Ticks(hour), Ticks(hour + TimeSpan.FromMinutes(1)));
+    }
+
+    [Theory]
+    [InlineData(23 * 60 + 59, "0/3", true)]
+    [InlineData(24 * 60, "3/3", false)]
+    public void The_daily_chests_refill_after_a_whole_day_away(int minutesAway, string count, bool blocked)
+    {
+        using var world = new AwayWorld();
+        using (var first = world.Start())
+        {
+            Assert.Equal("3/3", first.ChestCount);
+            first.Record.ChestLimit = 0;
+            first.Record.Save();
+            first.Quit();
+        }
+        world.Clock.Advance(TimeSpan.FromMinutes(minutesAway));
+
+        using var run = world.Start();
+
+        Assert.Equal(count, run.ChestCount);
+        Assert.Equal(blocked, run.ChestBlocked);
+        Assert.Equal(!blocked, run.Host.Get<Button>(FirstScene.ChestPath).Interactable);
+    }
+
+    [Fact]
+    public void A_chest_taken_is_saved_at_once_so_a_killed_game_does_not_give_it_back()
+    {
+        using var world = new AwayWorld();
+        var opened = 0;
+        void Panel(List<DropCard> cards, CurrencyCard currency, bool window) => opened++;
+        DropItemTreasureChest.OnGetDropItemEvent += Panel;
+        using (var run = world.Start())
+        {
+            Assert.Equal("3/3", run.ChestCount);
+            for (var i = 0; i < 3; i++)
+            {
+                run.Host.Click(FirstScene.ChestPath);
+            }
+            Assert.Equal(3, opened);
+            Assert.Equal("0/3", run.ChestCount);
+            Assert.True(run.ChestBlocked);
+            Assert.False(run.Host.Get<Button>(FirstScene.ChestPath).Interactable);
+        }
+
+        using var again = world.Start();
+        Assert.Equal("0/3", again.ChestCount);
+        DropItemTreasureChest.OnGetDropItemEvent -= Panel;
+    }
+
+    [Fact]
+    public void A_daylight_saving_change_inside_the_absence_changes_nothing()
+    {
+        // Clocks go back an hour at 01:00 UTC: 02:50 summer time, then 40 minutes later 02:30 winter time.
+        var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(
+            new DateTime(2000, 1, 1), DateTime.MaxValue.Date, TimeSpan.FromHours(1),
+            TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 5, DayOfWeek.Sunday),
+            TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday));
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Central", TimeSpan.FromHours(1), "Test Central", "Test Standard", "Test Summer", [rule]);
+        using var world = new AwayWorld { Zone = zone };
+        world.Clock.Advance(new DateTime(2023, 10, 29, 0, 50, 0, DateTimeKind.Utc) - world.Clock.UtcNow);
+        using (var before = world.Start())
+        {
+            before.Quit();
+            Assert.Equal("29.10.2023 2:50:00", before.Record.LastDateToEnterString);
+        }
+        world.Clock.Advance(TimeSpan.FromMinutes(40));
+
+        using var after = world.Start();
+        after.Quit();
+
+        Assert.Equal("29.10.2023 2:30:00", after.Record.LastDateToEnterString);
+        Assert.Equal(Ticks(TimeSpan.FromMinutes(40)), Coins(after));
+    }
+
+    [Fact]
+    public void A_cold_start_without_network_pays_nothing_until_a_later_query_succeeds_and_then_pays_once()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        world.Clock.Advance(hour);
+        world.Clock.NetworkUp = false;
+        using var run = world.Start();
+        run.Play(TimeSpan.FromSeconds(90));
+        Assert.Equal(0, Coins(run));
+        Assert.False(run.Window.IsShown);
+
+        world.Clock.NetworkUp = true;
+        run.Play(TimeSpan.FromSeconds(60));
+
+        // The hour since the exit, not the hour and the minutes played since the start.
+        Assert.Equal(Ticks(hour), Coins(run));
+        Assert.Equal("While you were away, the heroes earned 21.6K coins", run.WindowText);
+        run.Play(TimeSpan.FromMinutes(3));
+        Assert.Equal(Ticks(hour), Coins(run));
+    }
+
+    [Fact]
+    public void Leaving_and_quitting_while_the_start_is_still_measured_neither_loses_nor_doubles_time()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        world.Clock.Advance(hour);
+        world.Clock.HoldReplies = true;
+        using (var waiting = world.Start())
+        {
+            waiting.Play(TimeSpan.FromSeconds(10));
+            waiting.Leave(TimeSpan.FromMinutes(5));
+            Assert.Equal(Ticks(TimeSpan.FromMinutes(5)), Coins(waiting));
+            waiting.Quit();
+        }
+        world.Clock.HoldReplies = false;
+        world.Clock.ReleaseReplies();
+        world.Clock.Advance(hour);
+
+        using var run = world.Start();
+
+        // Both hours away are paid now, the five minutes were paid on return and not again, the ten
+        // seconds of play not at all.
+        Assert.Equal(Ticks(TimeSpan.FromMinutes(5)) + Ticks(hour + hour), Coins(run));
+    }
+
+    [Fact]
+    public void A_second_return_before_the_window_is_closed_adds_to_it()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        world.Clock.Advance(hour);
+        using var run = world.Start();
+
+        run.Leave(TimeSpan.FromMinutes(30));
+
+        Assert.Equal(Ticks(hour + TimeSpan.FromMinutes(30)), Coins(run));
+        Assert.Equal("While you were away, the heroes earned 32.4K coins", run.WindowText);
+        Assert.Equal(32400, run.Window.TotalOfflineIncome);
+    }
+
+    [Fact]
+    public void A_machine_that_slept_is_paid_what_the_network_shows_beyond_the_monotonic_clock()
+    {
+        using var world = new AwayWorld();
+        using var run = world.Start();
+        run.Host.Pause();
+        // The monotonic clock stands still while the machine sleeps; the network does not.
+        world.Clock.Sleep(hour);
+        run.Host.Resume();
+        run.Host.Step(2);
+
+        Assert.Equal(Ticks(hour), Coins(run));
+    }
+
+    [Fact]
+    public void The_play_time_event_goes_out_once_a_minute_of_game_time()
+    {
+        using var world = new AwayWorld();
+        var sent = new RecordingAttribution();
+        using var run = world.Start();
+        AnalyticsClients.Attribution = sent;
+
+        // The minute counts from the start of the run.
+        run.Host.StepUntil(() => run.Host.Runtime.Time.Time >= 59.7f);
+        Assert.Empty(sent.Events);
+        run.Host.StepSeconds(0.5f);
+        Assert.Single(sent.Events);
+        run.Host.Runtime.Time.TimeScale = 0f;
+        run.Host.StepSeconds(120f);
+        run.Host.Runtime.Time.TimeScale = 1f;
+        run.Host.StepSeconds(60f);
+
+        Assert.Equal(["w3mx9z time=1", "w3mx9z time=2"], sent.Events);
+    }
+
+    private sealed class RecordingAttribution : IAttributionClient
+    {
+        public List<string> Events { get; } = [];
+
+        public void TrackEvent(AttributionEvent attributionEvent) =>
+            Events.Add(attributionEvent.EventToken + " " + string.Join(",", attributionEvent.CallbackParameters.Select(p => p.Key + "=" + p.Value)));
+    }
+}
