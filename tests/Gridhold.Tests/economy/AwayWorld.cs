@@ -87,8 +87,8 @@ internal sealed class AwayWorld : IDisposable
         public CurrencyData Coins => Host.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!;
         public BackToGameView Window => Host.Get<BackToGameView>(AwayWindow.CanvasPath);
         public string WindowText => Host.LabelText(AwayWindow.GoldTextPath);
-        public string ChestCount => Host.LabelText(FirstScene.ChestCountPath);
-        public bool ChestBlocked => Host.Find(FirstScene.ChestBlockPath)!.ActiveSelf;
+        public string ChestCount => Host.LabelText(GameHud.ChestCountPath);
+        public bool ChestBlocked => Host.Find(GameHud.ChestBlockPath)!.ActiveSelf;
 
         /// <summary>Plays on for a while: real time passes on the clock as the frames run.</summary>
         public void Play(TimeSpan time)

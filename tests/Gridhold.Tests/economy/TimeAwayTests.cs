@@ -122,7 +122,7 @@ public class TimeAwayTests
 
         Assert.Equal(count, run.ChestCount);
         Assert.Equal(blocked, run.ChestBlocked);
-        Assert.Equal(!blocked, run.Host.Get<Button>(FirstScene.ChestPath).Interactable);
+        Assert.Equal(!blocked, run.Host.Get<Button>(GameHud.ChestPath).Interactable);
     }
 
     [Fact]
@@ -137,12 +137,12 @@ public class TimeAwayTests
             Assert.Equal("3/3", run.ChestCount);
             for (var i = 0; i < 3; i++)
             {
-                run.Host.Click(FirstScene.ChestPath);
+                run.Host.Click(GameHud.ChestPath);
             }
             Assert.Equal(3, opened);
             Assert.Equal("0/3", run.ChestCount);
             Assert.True(run.ChestBlocked);
-            Assert.False(run.Host.Get<Button>(FirstScene.ChestPath).Interactable);
+            Assert.False(run.Host.Get<Button>(GameHud.ChestPath).Interactable);
         }
 
         using var again = world.Start();

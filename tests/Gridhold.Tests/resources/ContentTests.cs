@@ -103,11 +103,13 @@ public sealed class ContentTests : IDisposable
                 (CardData.Folder, typeof(CardData)), (DropItemCurrencyData.CurrencyFolder, typeof(CurrencyData)),
             })
             {
-                foreach (var name in Names(folder))
+                foreach (var name in Names(folder).Where(n => folder + "/" + n != ResourcesGameOffData.ResourcePath))
                 {
                     data.Add(folder + "/" + name, type);
                 }
             }
+            // The away record sits beside the currencies.
+            data.Add(ResourcesGameOffData.ResourcePath, typeof(ResourcesGameOffData));
             return data;
         }
     }
