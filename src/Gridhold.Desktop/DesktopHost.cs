@@ -70,6 +70,10 @@ public static class DesktopHost
                 {
                     runtime.Screen.Width = Raylib.GetScreenWidth();
                     runtime.Screen.Height = Raylib.GetScreenHeight();
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                    {
+                        Raylib.ToggleBorderlessWindowed();
+                    }
                     var input = ReadInput();
                     Guard(ref failures, () => runtime.Frame(input, Raylib.GetFrameTime()));
                 }
@@ -115,7 +119,8 @@ public static class DesktopHost
         Raylib.IsMouseButtonDown(MouseButton.Left),
         Raylib.IsMouseButtonReleased(MouseButton.Left),
         Raylib.IsKeyPressed(KeyboardKey.Escape),
-        Raylib.GetMouseWheelMove());
+        Raylib.GetMouseWheelMove(),
+        Raylib.IsKeyPressed(KeyboardKey.M));
 
     // A fault in one frame is logged and play goes on, as a player would expect; the exit code
     // still tells a script that something went wrong.

@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     private string? ownedDataDirectory;
     private bool held;
     private bool backPending;
+    private bool mutePending;
 
     public HeadlessHost(Runtime runtime, int width = 540, int height = 960, float frameTime = 1f / 30f)
     {
@@ -148,6 +149,13 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>The mute key in the next frame.</summary>
+    public void PressMute()
+    {
+        mutePending = true;
+        Step();
+    }
+
     /// <summary>The back key in the next frame.</summary>
     public void PressBack()
     {
@@ -250,7 +258,9 @@ public sealed class HeadlessHost : IDisposable
     private void Frame(bool down, bool up)
     {
         var back = backPending;
+        var mute = mutePending;
         backPending = false;
-        Runtime.Frame(new InputSnapshot(PointerPosition, down, held, up, back), FrameTime);
+        mutePending = false;
+        Runtime.Frame(new InputSnapshot(PointerPosition, down, held, up, back, MutePressed: mute), FrameTime);
     }
 }

@@ -12,4 +12,5 @@ public readonly record struct InputSnapshot(
     bool PointerHeld,
     bool PointerUp,
     bool BackPressed,
-    float ScrollDelta = 0f);
+    float ScrollDelta = 0f,
+    bool MutePressed = false);

@@ -19,6 +19,9 @@ public sealed class PointerInput
     public bool Up { get; private set; }
 
     public bool BackPressed { get; private set; }
+
+    /// <summary>The mute key (M) was pressed during this frame.</summary>
+    public bool MutePressed { get; private set; }
     public float Scroll { get; private set; }
 
     internal void Apply(InputSnapshot s)
@@ -29,6 +32,7 @@ public sealed class PointerInput
         Held = s.PointerHeld || s.PointerDown;
         Up = s.PointerUp;
         BackPressed = s.BackPressed;
+        MutePressed = s.MutePressed;
         Scroll = s.ScrollDelta;
     }
 }

@@ -1,9 +1,15 @@
 namespace Gridhold.Presentation;
 
-/// <summary>The settings window's links to the maker's pages, opened in the system browser.</summary>
+/// <summary>
+/// The settings window's links to the maker's pages, opened in the system browser. A link that
+/// cannot be opened says so in the window, where the player looks, not only in the log.
+/// </summary>
 public sealed class SettingsView : Component
 {
     public SocialLinks? links;
+
+    /// <summary>Shows why the last link did not open; empty after one that did.</summary>
+    public Text? messageText;
 
     public void OpenVKUrl() => Open(links?.VKUrl, "VK");
 
@@ -11,16 +17,28 @@ public sealed class SettingsView : Component
 
     public void OpenFacebookUrl() => Open(links?.FacebookUrl, "Facebook");
 
-    private static void Open(string? url, string page)
+    private void Open(string? url, string page)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
             Log.Info($"No address is set for the {page} page");
+            Show($"The {page} page has no address.");
             return;
         }
         if (!Runtime.Current.Platform.OpenUrl(url))
         {
             Log.Info($"Could not open the {page} page");
+            Show($"Could not open the {page} page.");
+            return;
+        }
+        Show("");
+    }
+
+    private void Show(string message)
+    {
+        if (messageText is not null)
+        {
+            messageText.Content = message;
         }
     }
 }

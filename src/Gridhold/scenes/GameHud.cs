@@ -224,6 +224,9 @@ public static class GameHud
         LinkButton(links.Transform, "VKButton", "VK", -265f, new Color(0.27f, 0.46f, 0.70f), view.OpenVKUrl);
         LinkButton(links.Transform, "InstagramButton", "Instagram", 0f, new Color(0.80f, 0.30f, 0.50f), view.OpenInstagramUrl);
         LinkButton(links.Transform, "FacebookButton", "Facebook", 265f, new Color(0.23f, 0.35f, 0.60f), view.OpenFacebookUrl);
+        var message = Label(window.Transform, "LinkMessage", "", 40f, new Color(0.75f, 0.15f, 0.1f));
+        message.Place(new Vector2(0.5f, 1f), new Vector2(0f, -925f), new Vector2(780f, 60f), new Vector2(0.5f, 0.5f));
+        view.messageText = message.GetComponent<Text>();
 
         var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade });
         close.GetComponent<Button>()!.OnClick.AddListener(animation.CloseWindowAnim);
@@ -232,6 +235,8 @@ public static class GameHud
         {
             button.GetComponent<Button>()!.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         }
+        // The mute key works with the window closed, so it lives on the window's always-active canvas.
+        parent.Object.AddComponent(new MuteKey { music = music.GetComponent<MuteAudio>(), effects = effects.GetComponent<MuteAudio>() });
         window.GameObject.SetActive(false);
         return animation;
     }

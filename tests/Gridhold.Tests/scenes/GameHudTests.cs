@@ -122,6 +122,52 @@ public class GameHudTests
     }
 
     [Fact]
+    public void TheMuteKeyTurnsBothSwitchesOffThenBothOnAndANewRunKeepsIt()
+    {
+        var game = new GameFixture().Boot();
+        // One switch already off: the key silences everything rather than swapping the two.
+        OpenSettings(game);
+        game.Host.Click(GameHud.MusicTogglePath);
+        game.Host.Click(GameHud.CloseButtonPath);
+        game.Host.Step(15);
+
+        game.Host.PressMute();
+
+        Assert.Equal([("MusicVolume", -80f), ("EffectsVolume", -80f)], SettingsTests.ReadSettingsFile(game.SettingsFile));
+        Assert.True(game.Runtime.Mixer.GetFloat("EffectsVolume", out var effects));
+        Assert.Equal(-80f, effects);
+        var again = new GameFixture(game.DataDirectory).Boot();
+        OpenSettings(again);
+        Assert.Equal(("Interface/MusicOff", "Interface/EffectsOff"),
+            (again.Host.Get<Image>(GameHud.MusicTogglePath).Sprite, again.Host.Get<Image>(GameHud.EffectsTogglePath).Sprite));
+
+        again.Host.PressMute();
+
+        Assert.Equal([("MusicVolume", 0f), ("EffectsVolume", 0f)], SettingsTests.ReadSettingsFile(again.SettingsFile));
+        Assert.Equal(("Interface/MusicOn", "Interface/EffectsOn"),
+            (again.Host.Get<Image>(GameHud.MusicTogglePath).Sprite, again.Host.Get<Image>(GameHud.EffectsTogglePath).Sprite));
+        Assert.True(MusicGain(again) > 0f);
+        // The switches go on from the key's state: one click turns music off again.
+        again.Host.Click(GameHud.MusicTogglePath);
+        Assert.Equal(0f, MusicGain(again));
+    }
+
+    [Fact]
+    public void ALinkThatCannotBeOpenedSaysSoInTheWindow()
+    {
+        var game = new GameFixture().Boot();
+        OpenSettings(game);
+        game.Platform.CanOpenUrls = false;
+
+        game.Host.Click(GameHud.VKButtonPath);
+
+        Assert.Equal("Could not open the VK page.", game.Host.LabelText(GameHud.WindowPath + "/LinkMessage"));
+        game.Platform.CanOpenUrls = true;
+        game.Host.Click(GameHud.FacebookButtonPath);
+        Assert.Equal("", game.Host.LabelText(GameHud.WindowPath + "/LinkMessage"));
+    }
+
+    [Fact]
     public void ChestPulsesAndItsRaysSpin()
     {
         var game = new GameFixture().Boot();
