@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Scenes;
@@ -22,9 +22,7 @@ public static class DesktopHost
         }
         var (width, height) = WindowSize(options, screen);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Gridhold");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options, width, height))
         {
             Console.Error.WriteLine("Could not open a window (is there a display?).");
             return 2;
@@ -46,8 +44,12 @@ public static class DesktopHost
             runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
             Economy.TimeSources.Use(runtime, Economy.TimeSources.ForServer(options.TimeServer));
             runtime.IsolateFaults = true;
-            var targetFps = runtime.Time.TargetFrameRate;
-            Raylib.SetTargetFPS(targetFps);
+            // The frame rate is kept here rather than by Raylib so that --stats can tell the
+            // frame's work from the wait for the next one.
+            Raylib.SetTargetFPS(0);
+            var stats = options.Stats ? new FrameStats() : null;
+            var clock = Stopwatch.GetTimestamp();
+            var lastStart = clock;
             Guard(ref failures, () => GameBootstrap.Start(runtime));
 
             var frames = 0;
@@ -57,13 +59,13 @@ public static class DesktopHost
                 {
                     break;
                 }
+                var start = Stopwatch.GetTimestamp();
+                var delta = (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+                lastStart = start;
+                stats?.BeginFrame();
+                renderer.BeginFrame();
                 var minimised = Raylib.IsWindowMinimized();
                 runtime.SetPaused(minimised);
-                if (targetFps != runtime.Time.TargetFrameRate)
-                {
-                    targetFps = runtime.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(targetFps);
-                }
 
                 var lastFrame = options.FrameLimit is { } limit && frames + 1 >= limit;
                 if (!minimised)
@@ -75,7 +77,7 @@ public static class DesktopHost
                         Raylib.ToggleBorderlessWindowed();
                     }
                     var input = ReadInput();
-                    Guard(ref failures, () => runtime.Frame(input, Raylib.GetFrameTime()));
+                    Guard(ref failures, () => runtime.Frame(input, delta));
                 }
                 (audio as RaylibAudioBackend)?.Update();
 
@@ -87,13 +89,21 @@ public static class DesktopHost
                 }
                 if (lastFrame && options.ScreenshotPath is { } shot)
                 {
+                    renderer.Flush();
                     Screenshot.Write(shot);
                 }
+                renderer.Flush();
                 Raylib.EndDrawing();
+                stats?.EndFrame(renderer.Draws);
                 if (lastFrame)
                 {
                     break;
                 }
+                clock = WaitForNextFrame(clock, runtime.Time.TargetFrameRate);
+            }
+            if (stats is not null)
+            {
+                Console.WriteLine(stats.Summary());
             }
             Guard(ref failures, runtime.Quit);
         }
@@ -111,6 +121,57 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         var (maxWidth, maxHeight) = screen ?? (MaxWindowSide, MaxWindowSide);
         return (Math.Clamp(options.Width, 1, Math.Max(1, maxWidth)), Math.Clamp(options.Height, 1, Math.Max(1, maxHeight)));
+    }
+
+    // Raylib forgets the window's flags when it closes; they are asked for again each time.
+    private static bool OpenWindow(DesktopOptions options, int width, int height)
+    {
+        var msaa = options.Msaa != MsaaMode.Off;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, "Gridhold");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+        var renderer = GlRenderer.Name();
+        if (options.Msaa == MsaaMode.Auto && GlRenderer.IsSoftware(renderer))
+        {
+            // A software rasteriser pays for every sample on the CPU: four of them cost more than
+            // the whole rest of a frame. Open the window again without them.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, "Gridhold");
+            msaa = false;
+            if (!Raylib.IsWindowReady())
+            {
+                return false;
+            }
+        }
+        Log.Info($"GL renderer: {renderer ?? "unknown"}; multisampling {(msaa ? "on" : "off")}");
+        return true;
+    }
+
+    // Waits out the rest of the frame's share of a second. The deadlines are absolute, so a late
+    // frame is made up by the next ones; after a long stall the schedule starts afresh.
+    private static long WaitForNextFrame(long previous, int targetFps)
+    {
+        if (targetFps <= 0)
+        {
+            return Stopwatch.GetTimestamp();
+        }
+        var period = Stopwatch.Frequency / targetFps;
+        var next = previous + period;
+        var now = Stopwatch.GetTimestamp();
+        if (now - next > period * 4)
+        {
+            return now;
+        }
+        var remaining = (next - now) / (double)Stopwatch.Frequency;
+        if (remaining > 0)
+        {
+            Raylib.WaitTime(remaining);
+        }
+        return next;
     }
 
     private static InputSnapshot ReadInput() => new(

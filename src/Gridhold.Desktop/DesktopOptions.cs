@@ -9,4 +9,6 @@ public sealed record DesktopOptions(
     int Seed,
     int? FrameLimit,
     string? ScreenshotPath,
-    Economy.TimeServer TimeServer);
+    Economy.TimeServer TimeServer,
+    bool Stats = false,
+    MsaaMode Msaa = MsaaMode.Auto);

@@ -17,10 +17,16 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file." };
         var away = new Option<double?>("--away-seconds") { Description = "Take the time away at start as this many seconds instead of measuring it." };
         var ntp = new Option<string?>("--ntp-server") { Description = $"Network time server for the time away, HOST[:PORT] (default {Economy.TimeServer.DefaultHost})." };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print one line of frame timings, draws and allocations." };
+        var msaa = new Option<MsaaMode>("--msaa")
+        {
+            Description = "4x multisampling: on, off, or auto (off on a software GL renderer).",
+            DefaultValueFactory = _ => MsaaMode.Auto,
+        };
 
         var root = new RootCommand("Gridhold: merge heroes, take the territory.")
         {
-            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp,
+            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, msaa,
         };
         root.SetAction(parsed =>
         {
@@ -51,7 +57,9 @@ public static class Program
                 parsed.GetValue(seed),
                 parsed.GetValue(frames),
                 parsed.GetValue(screenshot),
-                server);
+                server,
+                parsed.GetValue(stats),
+                parsed.GetValue(msaa));
             LaunchSettings.AwaySeconds = parsed.GetValue(away);
             LaunchSettings.NtpServer = server.ToString();
             return DesktopHost.Run(options);

@@ -11,14 +11,24 @@ public sealed class Renderer : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly DrawBatch batch;
 
     public Renderer(string resourcesRoot)
     {
+        batch = new DrawBatch();
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
-        world = new WorldRenderer(textures, font);
-        ui = new UiRenderer(textures, font);
+        world = new WorldRenderer(textures, font, batch);
+        ui = new UiRenderer(textures, font, batch);
     }
+
+    /// <summary>GL draws since <see cref="BeginFrame"/>.</summary>
+    public int Draws => batch.Draws;
+
+    public void BeginFrame() => batch.BeginFrame();
+
+    /// <summary>Sends what is batched to GL (before a screenshot, before the frame ends).</summary>
+    public void Flush() => batch.Flush();
 
     public void Draw(Runtime runtime)
     {
@@ -35,6 +45,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        batch.Dispose();
         textures.Dispose();
         font.Dispose();
     }

@@ -24,8 +24,11 @@ public sealed partial class UiRenderer
     private readonly List<string> lines = [];
     private readonly StringBuilder line = new();
 
-    public UiRenderer(TextureCache textures, TextFont font)
+    private readonly DrawBatch batch;
+
+    public UiRenderer(TextureCache textures, TextFont font, DrawBatch batch)
     {
+        this.batch = batch;
         this.textures = textures;
         this.font = font;
     }
@@ -49,7 +52,7 @@ public sealed partial class UiRenderer
                 DrawImage(in cmd);
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -116,8 +116,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(Visual Visual, Vector3 Screen)> overlays = [];
     private bool batchPending;
 
-    public WorldRenderer(TextureCache textures, TextFont font)
+    private readonly DrawBatch batch;
+
+    public WorldRenderer(TextureCache textures, TextFont font, DrawBatch batch)
     {
+        this.batch = batch;
         this.textures = textures;
         this.font = font;
         lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
@@ -152,6 +155,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var forward = camera.Forward;
         var eye = camera.Position;
 
+        batch.Flush();
         Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
         Rlgl.DisableBackfaceCulling();
         blended.Clear();
@@ -182,6 +186,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (b.Count > 0)
             {
                 Raylib.DrawMeshInstanced(b.Mesh, instancedMaterial, b.Transforms, b.Count);
+                batch.CountDirect();
             }
         }
         DrawShadows();
@@ -214,6 +219,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        batch.Flush();
         Raylib.EndMode3D();
 
         DrawOverlays(camera, runtime.Screen.Width, runtime.Screen.Height);
@@ -322,6 +328,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(s.Color);
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+        batch.CountDirect();
     }
 
     private void DrawRing(Matrix4x4 model, Engine.UI.Color color)
@@ -504,7 +511,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (batchPending)
         {
-            Rlgl.DrawRenderBatchActive();
+            batch.Flush();
             batchPending = false;
         }
     }

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// Measures the window's frames for <c>--stats</c>: the wall time of each frame's work (input,
+/// engine frame, drawing and the buffer swap, not the wait for the frame rate), the main thread's
+/// CPU time over that work, the GL draws and the managed bytes allocated. The first second is left
+/// out (start-up, first uploads). Recording a frame allocates nothing once the buffers have grown.
+/// </summary>
+public sealed partial class FrameStats
+{
+    private const double WarmUpSeconds = 1.0;
+
+    private readonly long started = Stopwatch.GetTimestamp();
+    private double[] work = new double[4096];
+    private double[] allocated = new double[4096];
+    private int count;
+    private long measuredFrom;
+    private long lastEnd;
+    private double cpuMs;
+    private long draws;
+
+    private long frameStart;
+    private double frameCpuStart;
+    private long frameAllocStart;
+
+    /// <summary>Call as the frame's work begins.</summary>
+    public void BeginFrame()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        frameCpuStart = ThreadCpuMilliseconds();
+        frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call once the frame is on screen, before waiting for the next one.</summary>
+    public void EndFrame(int frameDraws)
+    {
+        var end = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
+        var cpu = ThreadCpuMilliseconds() - frameCpuStart;
+        if (Stopwatch.GetElapsedTime(started, frameStart).TotalSeconds < WarmUpSeconds)
+        {
+            return;
+        }
+        if (count == 0)
+        {
+            measuredFrom = frameStart;
+        }
+        if (count == work.Length)
+        {
+            Array.Resize(ref work, count * 2);
+            Array.Resize(ref allocated, count * 2);
+        }
+        work[count] = Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds;
+        allocated[count] = bytes;
+        count++;
+        cpuMs += cpu;
+        draws += frameDraws;
+        lastEnd = end;
+    }
+
+    /// <summary>
+    /// The summary line. The allocation is a typical (median) frame's: a frame in which something
+    /// changes (a hit, a new label value) may allocate, a steady one should not.
+    /// </summary>
+    public string Summary()
+    {
+        if (count == 0)
+        {
+            return "frames 0 (the run was shorter than the first second, which is not measured)";
+        }
+        var seconds = Stopwatch.GetElapsedTime(measuredFrom, lastEnd).TotalSeconds;
+        var fps = seconds > 0 ? count / seconds : 0;
+        var sorted = work.AsSpan(0, count).ToArray();
+        Array.Sort(sorted);
+        var bytes = allocated.AsSpan(0, count).ToArray();
+        Array.Sort(bytes);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames {count}, fps {fps:0.0}, frame p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, cpu {cpuMs / count:0.00} ms/frame, draws {(double)draws / count:0}/frame, alloc {Percentile(bytes, 0.5):0} B/frame");
+    }
+
+    private static double Percentile(double[] sorted, double q) =>
+        sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    // The main thread's own CPU time: the rasteriser's worker threads are not the frame's cost
+    // on this thread. Other systems fall back to the whole process.
+    private static double ThreadCpuMilliseconds()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var ts) == 0)
+        {
+            return (ts.Seconds * 1000.0) + (ts.Nanoseconds / 1e6);
+        }
+        return Environment.CpuUsage.TotalTime.TotalMilliseconds;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+}

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// Names the GL renderer of the current context, to tell a software rasteriser (which pays for
+/// every sample of every pixel on the CPU) from a real GPU.
+/// </summary>
+public static class GlRenderer
+{
+    private const uint GlRendererName = 0x1F01;
+
+    private static readonly string[] softwareNames = ["llvmpipe", "softpipe", "swrast", "swiftshader", "software rasterizer"];
+
+    /// <summary>The renderer string, or null when the GL library cannot be reached.</summary>
+    public static unsafe string? Name()
+    {
+        if (!TryLoadGl(out var gl) || !NativeLibrary.TryGetExport(gl, "glGetString", out var export))
+        {
+            return null;
+        }
+        var getString = (delegate* unmanaged<uint, byte*>)export;
+        var text = getString(GlRendererName);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    public static bool IsSoftware(string? renderer) =>
+        renderer is not null && softwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    private static bool TryLoadGl(out nint handle)
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out handle))
+            {
+                return true;
+            }
+        }
+        handle = 0;
+        return false;
+    }
+}

@@ -1,0 +1,74 @@
+#!/usr/bin/env python3
+"""Writes a save of Stone Hills with every one of the 10 x 15 cells taken by real content: the
+territory's enemies at both ends (their scenery and mine kept), five rows of merged heroes in the
+middle with clerics among them, and a few drops. The busiest picture the game can show.
+Usage: tools/full-map-save.py DATA_DIR   (then run the game with --data-dir DATA_DIR)"""
+
+import json
+import os
+import sys
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "Gridhold", "resources")
+WIDTH, HEIGHT = 10, 15
+HERO_ROWS = range(5, 10)
+KINDS = ["Knight", "Archer", "Mage", "Cleric"]
+
+def load(*parts):
+    with open(os.path.join(ROOT, *parts)) as f:
+        return json.load(f)
+
+def at(x, y):
+    return {"x": x, "y": y}
+
+def main(out):
+    level = load("Level", "Territory3.json")
+    drops = {(2, 7): ("Coins", 2110), (7, 7): ("Crystals", 5), (4, 8): ("TreasureChest", 0), (9, 6): ("RandomChest", 0)}
+    heroes = []
+    for y in HERO_ROWS:
+        for x in range(WIDTH):
+            if (x, y) in drops:
+                continue
+            # Clerics on every third cell, so most heroes stand beside one.
+            kind = "Cleric" if (x + y) % 3 == 0 else KINDS[(x + 2 * y) % 3]
+            # The lower rows face the enemies below them, the upper rows those above.
+            down = y < 7
+            heroes.append({"dataName": kind, "position": at(x, y), "size": at(1, 1), "Level": (x * 7 + y) % 5,
+                           "ViewRotation": 0 if down else 180, "AttackRotation": at(0, -1 if down else 1), "CurrentDamage": 0})
+    taken = {(h["position"]["x"], h["position"]["y"]) for h in heroes} | set(drops)
+    mines = [m for m in level["MinesOnLevel"] if (m["position"]["x"], m["position"]["y"]) not in taken]
+    statics = [s for s in level["StaticObjectsOnLevel"] if (s["position"]["x"], s["position"]["y"]) not in taken]
+    taken |= {(o["position"]["x"], o["position"]["y"]) for o in mines + statics}
+    kinds = sorted({e["dataName"] for e in level["EnemysOnLevel"]})
+    health = {k: load("Enemies", k.split("/")[1] + ".json")["Health"] for k in kinds}
+    enemies = []
+    for y in range(HEIGHT):
+        for x in range(WIDTH):
+            if (x, y) in taken:
+                continue
+            kind = kinds[(x + y) % len(kinds)]
+            near = y in (4, 10)
+            enemies.append({"dataName": kind, "position": at(x, y), "size": at(1, 1), "DropItemName": "Coins",
+                            "CurrentHealth": round(health[kind] * (0.6 if near else 1.0)), "MapLevel": level["Level"]})
+    state = {
+        "CurrentLevelName": "Territory3",
+        "Characters": heroes,
+        "Enemys": enemies,
+        "Mines": mines,
+        "DropItems": [
+            {"dataName": n, "position": at(x, y), "size": at(1, 1), "valueDrop": v, "MapLevel": level["Level"], "Multiplier": 1}
+            for (x, y), (n, v) in sorted(drops.items())
+        ],
+        "StaticObjects": statics,
+        "SpawnCount": 30,
+        "MaxUnitsCount": 60,
+        "characterSpawnCountIndex": [4, 4, 4, 3],
+    }
+    assert len(heroes) + len(enemies) + len(mines) + len(statics) + len(drops) == WIDTH * HEIGHT
+    os.makedirs(out, exist_ok=True)
+    with open(os.path.join(out, "MapData.json"), "w") as f:
+        json.dump(state, f)
+    with open(os.path.join(out, "GoldDataData.json"), "w") as f:
+        json.dump({"CountCurrency": 98765400, "Title": "Coins", "IconFileName": "Coin"}, f)
+
+if __name__ == "__main__":
+    main(sys.argv[1] if len(sys.argv) > 1 else sys.exit(__doc__))
