@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes a save of Stone Hills with every one of the 10 x 15 cells taken by real content: the
 territory's enemies at both ends (their scenery and mine kept), five rows of merged heroes in the
-middle with clerics among them, and a few drops. The busiest picture the game can show.
+middle with clerics among them, and a few drops. The busiest picture the game can show; tests/Gridhold.Tests/Fixtures/FullRealMap.cs writes the
+same map for the tests and benchmarks.
 Usage: tools/full-map-save.py DATA_DIR   (then run the game with --data-dir DATA_DIR)"""
 
 import json
@@ -20,6 +21,19 @@ def load(*parts):
 def at(x, y):
     return {"x": x, "y": y}
 
+def footprint(o):
+    x, y, w, h = o["position"]["x"], o["position"]["y"], o["size"]["x"], o["size"]["y"]
+    return {(x + i, y + j) for i in range(w) for j in range(h)}
+
+def fitting(objects, taken):
+    """The objects whose whole footprint is still free; they take it."""
+    kept = []
+    for o in objects:
+        if not footprint(o) & taken:
+            taken |= footprint(o)
+            kept.append(o)
+    return kept
+
 def main(out):
     level = load("Level", "Territory3.json")
     drops = {(2, 7): ("Coins", 2110), (7, 7): ("Crystals", 5), (4, 8): ("TreasureChest", 0), (9, 6): ("RandomChest", 0)}
@@ -35,9 +49,8 @@ def main(out):
             heroes.append({"dataName": kind, "position": at(x, y), "size": at(1, 1), "Level": (x * 7 + y) % 5,
                            "ViewRotation": 0 if down else 180, "AttackRotation": at(0, -1 if down else 1), "CurrentDamage": 0})
     taken = {(h["position"]["x"], h["position"]["y"]) for h in heroes} | set(drops)
-    mines = [m for m in level["MinesOnLevel"] if (m["position"]["x"], m["position"]["y"]) not in taken]
-    statics = [s for s in level["StaticObjectsOnLevel"] if (s["position"]["x"], s["position"]["y"]) not in taken]
-    taken |= {(o["position"]["x"], o["position"]["y"]) for o in mines + statics}
+    mines = fitting(level["MinesOnLevel"], taken)
+    statics = fitting(level["StaticObjectsOnLevel"], taken)
     kinds = sorted({e["dataName"] for e in level["EnemysOnLevel"]})
     health = {k: load("Enemies", k.split("/")[1] + ".json")["Health"] for k in kinds}
     enemies = []
@@ -63,7 +76,7 @@ def main(out):
         "MaxUnitsCount": 60,
         "characterSpawnCountIndex": [4, 4, 4, 3],
     }
-    assert len(heroes) + len(enemies) + len(mines) + len(statics) + len(drops) == WIDTH * HEIGHT
+    assert len(heroes) + len(enemies) + len(drops) + sum(len(footprint(o)) for o in mines + statics) == WIDTH * HEIGHT
     os.makedirs(out, exist_ok=True)
     with open(os.path.join(out, "MapData.json"), "w") as f:
         json.dump(state, f)

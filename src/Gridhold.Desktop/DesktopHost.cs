@@ -77,14 +77,14 @@ public static class DesktopHost
                         Raylib.ToggleBorderlessWindowed();
                     }
                     var input = ReadInput();
-                    Guard(ref failures, () => runtime.Frame(input, delta));
+                    Guard(ref failures, (runtime, input, delta), static s => s.runtime.Frame(s.input, s.delta));
                 }
                 (audio as RaylibAudioBackend)?.Update();
 
                 Raylib.BeginDrawing();
                 if (!minimised)
                 {
-                    Guard(ref failures, () => renderer.Draw(runtime));
+                    Guard(ref failures, (renderer, runtime), static s => s.renderer.Draw(s.runtime));
                     frames++;
                 }
                 if (lastFrame && options.ScreenshotPath is { } shot)
@@ -185,11 +185,14 @@ public static class DesktopHost
 
     // A fault in one frame is logged and play goes on, as a player would expect; the exit code
     // still tells a script that something went wrong.
-    private static void Guard(ref int failures, Action step)
+    private static void Guard(ref int failures, Action step) => Guard(ref failures, step, static s => s());
+
+    // The step's state is passed in, so a frame's guarded calls allocate no closures.
+    private static void Guard<TState>(ref int failures, TState state, Action<TState> step)
     {
         try
         {
-            step();
+            step(state);
         }
         catch (Exception e)
         {

@@ -79,7 +79,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             mat3 r = mat3(m);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string UnlitInstancedFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, 1.0);
         }
         """;
 
@@ -95,53 +106,83 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
+    // Below this many pixels across, a round shape is drawn with fewer facets: a software
+    // rasteriser pays for every vertex on the main thread, and nobody sees the facets at that size.
+    private const float DetailPixels = 48f;
+    private const int RingSegments = 24;
+
     private readonly TextureCache textures;
     private readonly TextFont font;
+    private readonly DrawBatch batch;
     private readonly Shader lit;
     private readonly Shader instanced;
+    private readonly Shader unlitInstanced;
     private readonly Material litMaterial;
-    private readonly Material instancedMaterial;
-    private readonly Batch[] batches;
     private readonly Material unlitMaterial;
+    private readonly Material instancedMaterial;
+    private readonly Material unlitInstancedMaterial;
     private readonly Mesh cube;
     private readonly Mesh sphere;
     private readonly Mesh cylinder;
     private readonly Mesh cone;
     private readonly Mesh plane;
+    private readonly Mesh[] meshes;
+
+    // Per primitive kind: the detailed batch, the coarse one (or the same), lit then unlit.
+    private readonly Batch[] litBatches;
+    private readonly Batch[] unlitBatches;
+    private readonly Vector2[] ringCircle = new Vector2[RingSegments + 1];
     private readonly Texture2D softDot;
     private readonly Texture2D disc;
-    private readonly List<Visual> all = [];
-    private readonly List<Visual> visuals = [];
-    private readonly List<(Visual Visual, float Depth)> blended = [];
-    private readonly List<(Visual Visual, Vector3 Screen)> overlays = [];
+    private readonly WorldDrawList list = new();
     private bool batchPending;
-
-    private readonly DrawBatch batch;
 
     public WorldRenderer(TextureCache textures, TextFont font, DrawBatch batch)
     {
-        this.batch = batch;
         this.textures = textures;
         this.font = font;
+        this.batch = batch;
         lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
-        var lightLoc = Raylib.GetShaderLocation(lit, "lightDir");
-        Raylib.SetShaderValue(lit, lightLoc, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
+        unlitMaterial = Raylib.LoadMaterialDefault();
         instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         Raylib.SetShaderValue(instanced, Raylib.GetShaderLocation(instanced, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = instanced;
-        unlitMaterial = Raylib.LoadMaterialDefault();
+        unlitInstanced = Raylib.LoadShaderFromMemory(InstancedVertex, UnlitInstancedFragment);
+        unlitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(unlitInstanced, "instanceTransform");
+        unlitInstancedMaterial = Raylib.LoadMaterialDefault();
+        unlitInstancedMaterial.Shader = unlitInstanced;
+
         cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = MeshBuilder.Sphere(10, 16);
+        sphere = MeshBuilder.Sphere(8, 12);
         cylinder = MeshBuilder.Cylinder(18, 0.5f);
         cone = MeshBuilder.Cylinder(18, 0f);
         plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        batches = [new(cube), new(sphere), new(cylinder), new(cone), new(plane)];
+        var coarseSphere = MeshBuilder.Sphere(5, 8);
+        var coarseCylinder = MeshBuilder.Cylinder(10, 0.5f);
+        var coarseCone = MeshBuilder.Cylinder(10, 0f);
+        meshes = [cube, sphere, cylinder, cone, plane, coarseSphere, coarseCylinder, coarseCone];
+        // Raylib's own meshes wind the other way round from ours; the mirrored projection turns
+        // both, so each culls its own side. The flat quad is seen from above only: no culling.
+        litBatches = MakeBatches();
+        unlitBatches = MakeBatches();
+        for (var i = 0; i <= RingSegments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / RingSegments);
+            ringCircle[i] = new Vector2(cos, sin);
+        }
         softDot = MakeDot(64, soft: true);
         disc = MakeDot(64, soft: false);
+
+        Batch[] MakeBatches() =>
+        [
+            new(cube, cube, Cull.Front), new(sphere, coarseSphere, Cull.Back), new(cylinder, coarseCylinder, Cull.None),
+            new(cone, coarseCone, Cull.None), new(plane, plane, Cull.None),
+        ];
     }
 
     public void Draw(Runtime runtime)
@@ -151,69 +192,46 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        Collect(runtime);
-        var forward = camera.Forward;
-        var eye = camera.Position;
+        list.Build(runtime, camera);
 
         batch.Flush();
         Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
         Rlgl.DisableBackfaceCulling();
-        blended.Clear();
-        foreach (var b in batches)
+        foreach (ref readonly var item in list.Solid)
         {
-            b.Count = 0;
-        }
-        foreach (var v in visuals)
-        {
-            switch (v)
-            {
-                case ShapeVisual { Unlit: false, Shape: not ShapeKind.Ring } s when s.Color.a >= 0.999f:
-                    AddInstance(s);
-                    break;
-                case ShapeVisual s when s.Color.a >= 0.999f:
-                    DrawShape(s, camera);
-                    break;
-                case ShapeVisual or SpriteVisual:
-                    blended.Add((v, Vector3.Dot(WorldPoint(v) - eye, forward)));
-                    break;
-                default:
-                    break;
-            }
+            DrawShape(in item);
         }
         Flush();
-        foreach (var b in batches)
+        var pixelsPerUnit = runtime.Screen.Height / MathF.Max(1e-3f, 2f * camera.OrthographicSize);
+        for (var kind = 0; kind < litBatches.Length; kind++)
         {
-            if (b.Count > 0)
-            {
-                Raylib.DrawMeshInstanced(b.Mesh, instancedMaterial, b.Transforms, b.Count);
-                batch.CountDirect();
-            }
+            DrawInstances(litBatches[kind], list.Instances((ShapeKind)kind), instancedMaterial, pixelsPerUnit);
+            DrawInstances(unlitBatches[kind], list.UnlitInstances((ShapeKind)kind), unlitInstancedMaterial, pixelsPerUnit);
         }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace((int)Cull.Back);
         DrawShadows();
 
         // See-through things last, far to near, without writing depth.
-        blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         Flush();
         Rlgl.DisableDepthMask();
-        foreach (var (v, _) in blended)
+        foreach (ref readonly var item in list.Blended)
         {
-            if (v is ShapeVisual s)
+            if (item.Visual is ShapeVisual)
             {
-                DrawShape(s, camera);
+                DrawShape(in item);
             }
-            else if (v is SpriteVisual sprite)
+            else if (item.Visual is SpriteVisual sprite)
             {
-                DrawSprite(sprite, camera);
+                DrawSprite(sprite, in item, camera);
             }
         }
         Flush();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (var v in visuals)
+        var bursts = list.Particles;
+        for (var i = 0; i < bursts.Count; i++)
         {
-            if (v is ParticleBurst burst)
-            {
-                DrawParticles(burst, camera);
-            }
+            DrawParticles(bursts[i], camera);
         }
         Flush();
         Raylib.EndBlendMode();
@@ -222,36 +240,47 @@ public sealed unsafe class WorldRenderer : IDisposable
         batch.Flush();
         Raylib.EndMode3D();
 
-        DrawOverlays(camera, runtime.Screen.Width, runtime.Screen.Height);
+        DrawOverlays(runtime.Screen.Width, runtime.Screen.Height);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(cube);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(cylinder);
-        Raylib.UnloadMesh(cone);
-        Raylib.UnloadMesh(plane);
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(disc);
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(instanced);
+        Raylib.UnloadShader(unlitInstanced);
     }
 
-    private void Collect(Runtime runtime)
+    private void DrawInstances(Batch b, ReadOnlySpan<ShapeInstance> instances, Material material, float pixelsPerUnit)
     {
-        visuals.Clear();
-        all.Clear();
-        foreach (var root in runtime.Scenes.Active.Roots)
+        if (instances.Length == 0)
         {
-            root.GetComponentsInChildren(all);
+            return;
         }
-        foreach (var v in all)
+        b.Fill(instances, DetailPixels / pixelsPerUnit);
+        if (b.Cull == Cull.None)
         {
-            if (v.IsActiveAndEnabled && v.Color.a > 0.002f)
-            {
-                visuals.Add(v);
-            }
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace((int)b.Cull);
+        }
+        if (b.DetailedCount > 0)
+        {
+            Raylib.DrawMeshInstanced(b.Detailed, material, b.DetailedTransforms, b.DetailedCount);
+            batch.CountDirect();
+        }
+        if (b.CoarseCount > 0)
+        {
+            Raylib.DrawMeshInstanced(b.Coarse, material, b.CoarseTransforms, b.CoarseCount);
+            batch.CountDirect();
         }
     }
 
@@ -270,55 +299,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private static Vector3 WorldPoint(Visual v) => Vector3.Transform(v.Offset, v.Transform.WorldMatrix);
-
-    private void DrawShape(ShapeVisual s, EngineCamera camera)
+    private void DrawShape(in WorldItem item)
     {
-        var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
-        switch (s.Shape)
+        var s = (ShapeVisual)item.Visual;
+        var mesh = s.Shape switch
         {
-            case ShapeKind.Ring:
-                DrawRing(model, s.Color);
-                return;
-            case ShapeKind.Cylinder:
-                DrawMesh(cylinder, s, model);
-                return;
-            case ShapeKind.Cone:
-                DrawMesh(cone, s, model);
-                return;
-            case ShapeKind.Sphere:
-                DrawMesh(sphere, s, model);
-                return;
-            case ShapeKind.Quad:
-                DrawMesh(plane, s, model);
-                return;
-            case ShapeKind.Box:
-            default:
-                DrawMesh(cube, s, model);
-                return;
-        }
-    }
-
-    private void AddInstance(ShapeVisual s)
-    {
-        var index = s.Shape switch
-        {
-            ShapeKind.Sphere => 1,
-            ShapeKind.Cylinder => 2,
-            ShapeKind.Cone => 3,
-            ShapeKind.Quad => 4,
-            _ => 0,
+            ShapeKind.Ring => (Mesh?)null,
+            ShapeKind.Cylinder => cylinder,
+            ShapeKind.Cone => cone,
+            ShapeKind.Sphere => sphere,
+            ShapeKind.Quad => plane,
+            _ => cube,
         };
-        var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones; the colour goes
-        // in the row the shader takes back out.
-        var m = Matrix4x4.Transpose(model);
-        var c = s.Color;
-        m.M41 = Math.Clamp(c.r, 0f, 1f);
-        m.M42 = Math.Clamp(c.g, 0f, 1f);
-        m.M43 = Math.Clamp(c.b, 0f, 1f);
-        m.M44 = 1f;
-        batches[index].Add(m);
+        if (mesh is { } m)
+        {
+            DrawMesh(m, s, item.Model);
+        }
+        else
+        {
+            DrawRing(item.Model, s.Color);
+        }
     }
 
     private void DrawMesh(Mesh mesh, ShapeVisual s, Matrix4x4 model)
@@ -333,25 +333,25 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawRing(Matrix4x4 model, Engine.UI.Color color)
     {
-        const int Segments = 40;
         const float Outer = 0.5f;
         const float Inner = 0.38f;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         var c = RaylibColor.From(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 0; i < Segments; i++)
+        var o0 = Vector3.Transform(new Vector3(ringCircle[0].X * Outer, 0.002f, ringCircle[0].Y * Outer), model);
+        var i0 = Vector3.Transform(new Vector3(ringCircle[0].X * Inner, 0.002f, ringCircle[0].Y * Inner), model);
+        for (var i = 1; i <= RingSegments; i++)
         {
-            var a0 = i * MathF.Tau / Segments;
-            var a1 = (i + 1) * MathF.Tau / Segments;
-            var o0 = Vector3.Transform(new Vector3(MathF.Cos(a0) * Outer, 0.002f, MathF.Sin(a0) * Outer), model);
-            var o1 = Vector3.Transform(new Vector3(MathF.Cos(a1) * Outer, 0.002f, MathF.Sin(a1) * Outer), model);
-            var i0 = Vector3.Transform(new Vector3(MathF.Cos(a0) * Inner, 0.002f, MathF.Sin(a0) * Inner), model);
-            var i1 = Vector3.Transform(new Vector3(MathF.Cos(a1) * Inner, 0.002f, MathF.Sin(a1) * Inner), model);
+            var p = ringCircle[i];
+            var o1 = Vector3.Transform(new Vector3(p.X * Outer, 0.002f, p.Y * Outer), model);
+            var i1 = Vector3.Transform(new Vector3(p.X * Inner, 0.002f, p.Y * Inner), model);
             Vertex(o0);
             Vertex(o1);
             Vertex(i1);
             Vertex(i0);
+            o0 = o1;
+            i0 = i1;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -362,52 +362,29 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows()
     {
         var shade = new Raylib_cs.Color(0, 0, 0, 60);
-        foreach (var v in visuals)
+        foreach (ref readonly var shadow in list.Shadows)
         {
-            float height;
-            float width;
-            var scale = v.Transform.LossyScale;
-            if (v is ShapeVisual s && !s.Unlit && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) && s.Color.a >= 0.5f)
-            {
-                height = s.Size.Y * scale.Y;
-                width = MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z);
-            }
-            else if (v is SpriteVisual { Billboard: true } sprite && sprite.Color.a >= 0.5f)
-            {
-                height = sprite.Size.Y * scale.Y;
-                width = sprite.Size.X * scale.X * 0.8f;
-            }
-            else
-            {
-                continue;
-            }
-            var centre = WorldPoint(v);
-            var bottom = centre.Y - (height * 0.5f);
-            if (height < 0.08f || bottom < -0.02f || bottom > 3f)
-            {
-                continue;
-            }
-            var radius = 0.55f * width / (1f + bottom);
-            var p = new Vector3(centre.X, 0.004f, centre.Z);
-            Quad(softDot, p + new Vector3(-radius, 0, radius), p + new Vector3(-radius, 0, -radius), p + new Vector3(radius, 0, -radius), p + new Vector3(radius, 0, radius), shade);
+            var p = shadow.Centre;
+            var r = shadow.Radius;
+            Quad(softDot, p + new Vector3(-r, 0, r), p + new Vector3(-r, 0, -r), p + new Vector3(r, 0, -r), p + new Vector3(r, 0, r), shade);
         }
     }
 
-    private void DrawSprite(SpriteVisual s, EngineCamera camera)
+    private void DrawSprite(SpriteVisual s, in WorldItem item, EngineCamera camera)
     {
         var texture = textures.Get(s.Sprite) ?? disc;
         var scale = s.Transform.LossyScale;
         var color = RaylibColor.From(s.Color);
         if (s.Billboard)
         {
-            var centre = WorldPoint(s);
+            var centre = item.Centre;
             var right = camera.Right * (s.Size.X * scale.X * 0.5f);
             var up = camera.Up * (s.Size.Y * scale.Y * 0.5f);
             Quad(texture, centre - right + up, centre - right - up, centre + right - up, centre + right + up, color);
             return;
         }
         // Lying flat: the image's top edge points along the object's forward (+z).
-        var model = Matrix4x4.CreateTranslation(s.Offset + new Vector3(0, 0.006f, 0)) * s.Transform.WorldMatrix;
+        var model = Matrix4x4.CreateTranslation(new Vector3(0, 0.006f, 0)) * item.Model;
         var hw = s.Size.X * 0.5f;
         var hh = s.Size.Y * 0.5f;
         Quad(texture,
@@ -421,8 +398,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawParticles(ParticleBurst burst, EngineCamera camera)
     {
         var scale = burst.Transform.LossyScale.X;
-        foreach (var p in burst.Particles)
+        var all = burst.Particles;
+        for (var i = 0; i < all.Count; i++)
         {
+            var p = all[i];
             var size = burst.ParticleSize * scale * (0.6f + (0.4f * p.Alpha));
             var right = camera.Right * size;
             var up = camera.Up * size;
@@ -431,26 +410,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawOverlays(EngineCamera camera, int width, int height)
+    private void DrawOverlays(int width, int height)
     {
-        overlays.Clear();
-        foreach (var v in visuals)
-        {
-            if (v is WorldLabel or BarVisual)
-            {
-                overlays.Add((v, camera.WorldToScreenPoint(WorldPoint(v))));
-            }
-        }
-        overlays.Sort((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
         var k = Canvas.ScaleFactorFor(width, height);
-        foreach (var (v, screen) in overlays)
+        foreach (ref readonly var overlay in list.Overlays)
         {
-            var at = new Vector2(screen.X, screen.Y);
-            if (v is BarVisual bar)
+            var at = new Vector2(overlay.Screen.X, overlay.Screen.Y);
+            if (overlay.Visual is BarVisual bar)
             {
                 DrawBar(bar, at, k);
             }
-            else if (v is WorldLabel label && label.Text.Length > 0)
+            else if (overlay.Visual is WorldLabel label)
             {
                 DrawLabel(label, at, k);
             }
@@ -536,22 +506,66 @@ public sealed unsafe class WorldRenderer : IDisposable
         return texture;
     }
 
-    /// <summary>Instance transforms of one mesh for this frame; the array only grows.</summary>
-    private sealed class Batch(Mesh mesh)
+    private enum Cull
     {
-        public Mesh Mesh { get; } = mesh;
-        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[64];
-        public int Count { get; set; }
+        Front = 0,
+        Back = 1,
+        None = 2,
+    }
 
-        public void Add(Matrix4x4 m)
+    /// <summary>
+    /// One primitive's instances for this frame, split into the detailed and the coarse mesh by
+    /// their size; the arrays only grow.
+    /// </summary>
+    private sealed class Batch(Mesh detailed, Mesh coarse, Cull cull)
+    {
+        public Mesh Detailed { get; } = detailed;
+        public Mesh Coarse { get; } = coarse;
+        public Cull Cull { get; } = cull;
+        public Matrix4x4[] DetailedTransforms { get; private set; } = new Matrix4x4[64];
+        public Matrix4x4[] CoarseTransforms { get; private set; } = new Matrix4x4[64];
+        public int DetailedCount { get; private set; }
+        public int CoarseCount { get; private set; }
+
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones; the colour goes
+        // in the row the shader takes back out.
+        public void Fill(ReadOnlySpan<ShapeInstance> instances, float coarseBelow)
         {
-            if (Count == Transforms.Length)
+            DetailedCount = 0;
+            CoarseCount = 0;
+            var split = Detailed.VertexCount != Coarse.VertexCount;
+            var limit = coarseBelow * coarseBelow;
+            for (var i = 0; i < instances.Length; i++)
             {
-                var grown = new Matrix4x4[Transforms.Length * 2];
-                Transforms.CopyTo(grown, 0);
-                Transforms = grown;
+                var model = instances[i].Model;
+                var m = Matrix4x4.Transpose(model);
+                var c = instances[i].Color;
+                m.M41 = Math.Clamp(c.r, 0f, 1f);
+                m.M42 = Math.Clamp(c.g, 0f, 1f);
+                m.M43 = Math.Clamp(c.b, 0f, 1f);
+                m.M44 = 1f;
+                // The widest of the model's axes, squared, against the coarse limit.
+                var extent = MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                    MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+                if (split && extent < limit)
+                {
+                    CoarseTransforms = Put(CoarseTransforms, CoarseCount++, m);
+                }
+                else
+                {
+                    DetailedTransforms = Put(DetailedTransforms, DetailedCount++, m);
+                }
             }
-            Transforms[Count++] = m;
+        }
+
+        private static Matrix4x4[] Put(Matrix4x4[] array, int at, Matrix4x4 m)
+        {
+            if (at == array.Length)
+            {
+                Array.Resize(ref array, array.Length * 2);
+            }
+            array[at] = m;
+            return array;
         }
     }
 }

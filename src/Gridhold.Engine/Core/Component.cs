@@ -25,6 +25,12 @@ public abstract class Component
     internal bool Destroyed;
     internal bool Destroying;
 
+    // Where the scene lists this component, so it can leave them at once when destroyed.
+    internal Scene? PendingIn;
+    internal Scene? UpdatingIn;
+    internal int PendingIndex;
+    internal int UpdatingIndex;
+
     public SceneObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
 
@@ -57,10 +63,22 @@ public abstract class Component
     protected internal virtual void OnApplicationQuit() { }
 
     internal void CallAwake() => Awake();
-    internal void CallOnEnable() => OnEnable();
+    internal void CallOnEnable()
+    {
+        EnterLists();
+        OnEnable();
+    }
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
-    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDisable()
+    {
+        LeaveLists();
+        OnDisable();
+    }
+
+    // Engine kinds that a host draws keep themselves in the runtime's lists while enabled.
+    private protected virtual void EnterLists() { }
+    private protected virtual void LeaveLists() { }
     internal void CallOnDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -3,6 +3,7 @@ using Gridhold.Engine.Audio;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.Input;
 using Gridhold.Engine.UI;
+using Gridhold.Engine.Visuals;
 
 namespace Gridhold.Engine.Core;
 
@@ -31,6 +32,7 @@ public sealed class Runtime
         Audio = audio ?? new SilentAudioBackend();
         Mixer = new AudioMixer();
         Events = new EventSystem(this);
+        Visuals = new VisualRegistry();
         MakeCurrent();
     }
 
@@ -52,6 +54,9 @@ public sealed class Runtime
     public IAudioBackend Audio { get; }
     public AudioMixer Mixer { get; }
     public EventSystem Events { get; }
+
+    /// <summary>The world visuals that are active and enabled, for the host to draw.</summary>
+    public VisualRegistry Visuals { get; }
     public bool Paused { get; private set; }
 
     /// <summary>

@@ -1,13 +1,20 @@
 namespace Gridhold.Engine.Core;
 
-/// <summary>A loaded scene: its root objects and the components that still await their first frame.</summary>
+/// <summary>
+/// A loaded scene: its root objects, the components that still await their first frame and those
+/// that update. A destroyed component leaves both lists at once (its slot is emptied, and the
+/// lists close up between passes), so destroying and making many objects in one frame costs the
+/// same at the thousandth as at the first.
+/// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<Component> updating = [];
-    private Component[] updateBuffer = [];
-    private Component[] startBuffer = [];
+    private readonly List<Component?> pendingStart = [];
+    private readonly List<Component?> updating = [];
+    private Component?[] updateBuffer = [];
+    private Component?[] startBuffer = [];
+    private int emptiedStart;
+    private int emptiedUpdating;
 
     public Scene(int buildIndex, string name)
     {
@@ -29,22 +36,50 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
+    /// <summary>Components listed, waiting for their first frame and updating (for tests).</summary>
+    internal (int Pending, int Updating) TrackedCount => (pendingStart.Count - emptiedStart, updating.Count - emptiedUpdating);
+
     internal void Track(Component c)
     {
-        if (!c.StartCalled && !pendingStart.Contains(c))
+        if (c.Destroyed)
         {
+            return;
+        }
+        if (!c.StartCalled && c.PendingIn != this)
+        {
+            c.PendingIn?.LeavePending(c);
+            c.PendingIn = this;
+            c.PendingIndex = pendingStart.Count;
             pendingStart.Add(c);
         }
-        if (!updating.Contains(c))
+        if (c.UpdatingIn != this)
         {
+            c.UpdatingIn?.LeaveUpdating(c);
+            c.UpdatingIn = this;
+            c.UpdatingIndex = updating.Count;
             updating.Add(c);
         }
     }
 
-    internal void Untrack(Component c)
+    /// <summary>Takes a destroyed component out of whichever scene lists it is in.</summary>
+    internal static void Forget(Component c)
     {
-        pendingStart.Remove(c);
-        updating.Remove(c);
+        c.PendingIn?.LeavePending(c);
+        c.UpdatingIn?.LeaveUpdating(c);
+    }
+
+    private void LeavePending(Component c)
+    {
+        pendingStart[c.PendingIndex] = null;
+        c.PendingIn = null;
+        emptiedStart++;
+    }
+
+    private void LeaveUpdating(Component c)
+    {
+        updating[c.UpdatingIndex] = null;
+        c.UpdatingIn = null;
+        emptiedUpdating++;
     }
 
     /// <summary>Calls Start on every active component that has not had it yet.</summary>
@@ -54,17 +89,21 @@ public sealed class Scene
         {
             return;
         }
+        CloseUp(pendingStart, ref emptiedStart, pending: true);
         // Inactive components wait here for many frames; their snapshot reuses one array.
         var count = Snapshot(pendingStart, ref startBuffer);
         for (var i = 0; i < count; i++)
         {
             var c = startBuffer[i];
-            if (c.StartCalled || !c.IsActiveAndEnabled)
+            if (c is null || c.StartCalled || !c.IsActiveAndEnabled)
             {
                 continue;
             }
             c.StartCalled = true;
-            pendingStart.Remove(c);
+            if (c.PendingIn == this)
+            {
+                LeavePending(c);
+            }
             try
             {
                 c.CallStart();
@@ -75,19 +114,18 @@ public sealed class Scene
             }
         }
         Array.Clear(startBuffer, 0, count);
-        pendingStart.RemoveAll(c => c.Destroyed || c.StartCalled);
     }
 
     internal void RunUpdates()
     {
-        updating.RemoveAll(c => c.Destroyed);
+        CloseUp(updating, ref emptiedUpdating, pending: false);
         // A reused snapshot: components added or removed during the pass wait for the next frame,
         // and a frame in which nothing changes allocates nothing.
         var count = Snapshot(updating, ref updateBuffer);
         for (var i = 0; i < count; i++)
         {
             var c = updateBuffer[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
+            if (c is not null && c.StartCalled && c.IsActiveAndEnabled)
             {
                 try
                 {
@@ -102,21 +140,49 @@ public sealed class Scene
         Array.Clear(updateBuffer, 0, count);
     }
 
-    private static int Snapshot(List<Component> list, ref Component[] buffer)
+    private static int Snapshot(List<Component?> list, ref Component?[] buffer)
     {
         var count = list.Count;
         if (buffer.Length < count)
         {
-            buffer = new Component[Math.Max(count, buffer.Length * 2)];
+            buffer = new Component?[Math.Max(count, buffer.Length * 2)];
         }
         list.CopyTo(buffer);
         return count;
     }
 
+    // Drops the emptied slots, keeping the order, and tells each component its new place.
+    private static void CloseUp(List<Component?> list, ref int emptied, bool pending)
+    {
+        if (emptied == 0)
+        {
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not { } c)
+            {
+                continue;
+            }
+            if (pending)
+            {
+                c.PendingIndex = kept;
+            }
+            else
+            {
+                c.UpdatingIndex = kept;
+            }
+            list[kept++] = c;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        emptied = 0;
+    }
+
     internal void Sweep()
     {
-        updating.RemoveAll(c => c.Destroyed);
-        pendingStart.RemoveAll(c => c.Destroyed);
+        CloseUp(updating, ref emptiedUpdating, pending: false);
+        CloseUp(pendingStart, ref emptiedStart, pending: true);
     }
 
     /// <summary>Finds the first component of a type among active objects (depth first from the roots).</summary>

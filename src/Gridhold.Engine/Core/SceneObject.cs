@@ -234,6 +234,7 @@ public sealed class SceneObject
         c.Destroying = true;
         Deactivate(c);
         c.Destroyed = true;
+        Core.Scene.Forget(c);
         if (c.AwakeCalled)
         {
             c.CallOnDestroy();
@@ -276,6 +277,7 @@ public sealed class SceneObject
                 continue;
             }
             c.Destroyed = true;
+            Core.Scene.Forget(c);
             if (c.AwakeCalled)
             {
                 c.CallOnDestroy();

@@ -3,12 +3,18 @@ using System.Numerics;
 namespace Gridhold.Engine.Core;
 
 /// <summary>
-/// Position, scale and yaw of a scene object relative to its parent. World values are derived
-/// on demand; the tree is small enough that nothing is cached.
+/// Position, scale and yaw of a scene object relative to its parent. The world matrix is kept
+/// until the transform or one above it changes: a dirty transform has only dirty descendants,
+/// so marking stops at the first one already marked.
 /// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private float localYaw;
+    private Matrix4x4 world;
+    private bool worldDirty = true;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -16,18 +22,54 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Rotation about the vertical axis, in degrees; 0 looks along +z.</summary>
-    public float LocalYaw { get; set; }
+    public float LocalYaw
+    {
+        get => localYaw;
+        set
+        {
+            localYaw = value;
+            Invalidate();
+        }
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale)
         * Matrix4x4.CreateRotationY(LocalYaw * MathF.PI / 180f)
         * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return world;
+        }
+    }
 
     public Vector3 Position
     {
@@ -81,11 +123,25 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Invalidate();
         Object.OnParentChanged();
         if (worldPositionStays)
         {
             Position = world;
             Yaw = yaw;
+        }
+    }
+
+    private void Invalidate()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Invalidate();
         }
     }
 

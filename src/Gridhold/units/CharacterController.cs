@@ -37,7 +37,7 @@ public sealed class CharacterController : Component
     public bool isBuffed;
 
     private readonly List<CharacterOnMap> charactersWithBuffs = [];
-    private readonly List<SceneObject> buffIndicators = [];
+    private readonly List<BuffIndicator> buffIndicators = [];
     private readonly List<EnemyOnMap> targets = [];
     private bool isAttacked;
     private bool buffsActive;
@@ -174,15 +174,16 @@ public sealed class CharacterController : Component
         {
             return;
         }
-        var marker = Runtime.Current.Templates.Get<BuffIndicator>(indicatorBuff);
+        var shown = 0;
+        buffIndicators.RemoveAll(m => !m.Exists);
         foreach (var c in characters)
         {
-            if (c is null || marker is null)
+            if (c is not null && MarkerAt(shown) is { } marker)
             {
-                continue;
+                marker.Transform.Position = c.position.ToWorld();
+                marker.Show(true);
+                shown++;
             }
-            var made = marker.Instantiate(Transform.Parent, c.position.ToWorld());
-            buffIndicators.Add(made.GameObject);
         }
         buffsActive = true;
         AddBonusDamage(characters);
@@ -203,7 +204,10 @@ public sealed class CharacterController : Component
             }
         }
         charactersWithBuffs.Clear();
-        DestroyBuffIndicators();
+        foreach (var marker in buffIndicators)
+        {
+            marker.Show(false);
+        }
         buffsActive = false;
     }
 
@@ -241,11 +245,28 @@ public sealed class CharacterController : Component
         }
     }
 
+    // The marker kept in the given place, made from the template the first time it is needed.
+    private BuffIndicator? MarkerAt(int index)
+    {
+        if (index < buffIndicators.Count)
+        {
+            return buffIndicators[index];
+        }
+        var template = Runtime.Current.Templates.Get<BuffIndicator>(indicatorBuff);
+        if (template is null)
+        {
+            return null;
+        }
+        var made = template.Instantiate(Transform.Parent, Vector3.Zero);
+        buffIndicators.Add(made);
+        return made;
+    }
+
     private void DestroyBuffIndicators()
     {
         foreach (var marker in buffIndicators)
         {
-            SceneObject.Destroy(marker);
+            SceneObject.Destroy(marker.GameObject);
         }
         buffIndicators.Clear();
     }

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Gridhold.Engine.Visuals;
+
+/// <summary>A soft round blot on the ground at a point.</summary>
+public readonly record struct GroundShadow(Vector3 Centre, float Radius);
