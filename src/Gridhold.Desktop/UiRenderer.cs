@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Gridhold.Engine.Core;
@@ -21,7 +22,7 @@ public sealed partial class UiRenderer
     private readonly TextFont font;
     private readonly UIDrawList list = new();
     private readonly List<Vector2> polygon = [];
-    private readonly List<string> lines = [];
+    private readonly ConditionalWeakTable<object, TextLayout> layouts = [];
     private readonly StringBuilder line = new();
 
     private readonly DrawBatch batch;
@@ -195,11 +196,10 @@ public sealed partial class UiRenderer
         {
             return;
         }
-        var text = Markup().Replace(cmd.Text, "");
         var rect = cmd.Rect;
-        BreakLines(text, size, cmd.Wrap ? rect.Width : float.PositiveInfinity);
+        var layout = LayoutOf(in cmd);
         var lineHeight = size * LineSpacing;
-        var blockHeight = (lines.Count * lineHeight) - (lineHeight - size);
+        var blockHeight = (layout.Lines.Count * lineHeight) - (lineHeight - size);
         var (column, row) = Split(cmd.Alignment);
         var top = row switch
         {
@@ -211,10 +211,10 @@ public sealed partial class UiRenderer
         var fill = RaylibColor.From(cmd.Color);
         var outline = RaylibColor.From(cmd.OutlineColor);
         var spacing = size * 0.02f;
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < layout.Lines.Count; i++)
         {
-            var l = lines[i];
-            var w = font.Measure(l, size).X;
+            var l = layout.Lines[i];
+            var w = layout.Widths[i];
             var left = column switch
             {
                 0 => rect.X,
@@ -237,7 +237,32 @@ public sealed partial class UiRenderer
         }
     }
 
-    private void BreakLines(string text, float size, float width)
+    // A text's lines are broken and measured again only when its text, size or width changes.
+    private TextLayout LayoutOf(in UIDrawCommand cmd)
+    {
+        var source = (object?)cmd.Source ?? this;
+        if (!layouts.TryGetValue(source, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.AddOrUpdate(source, layout);
+        }
+        var width = cmd.Wrap ? cmd.Rect.Width : float.PositiveInfinity;
+        if (!ReferenceEquals(layout.Text, cmd.Text) || layout.Size != cmd.FontSize || layout.Width != width)
+        {
+            layout.Text = cmd.Text;
+            layout.Size = cmd.FontSize;
+            layout.Width = width;
+            BreakLines(Markup().Replace(cmd.Text!, ""), cmd.FontSize, width, layout.Lines);
+            layout.Widths.Clear();
+            foreach (var l in layout.Lines)
+            {
+                layout.Widths.Add(font.Measure(l, cmd.FontSize).X);
+            }
+        }
+        return layout;
+    }
+
+    private void BreakLines(string text, float size, float width, List<string> lines)
     {
         lines.Clear();
         foreach (var paragraph in text.Split('\n'))
@@ -281,4 +306,14 @@ public sealed partial class UiRenderer
     // Rich-text tags (<b>, <color=...>, <size=...>) are not drawn as letters.
     [GeneratedRegex(@"</?(b|i|color|size)(=[^>]*)?>", RegexOptions.IgnoreCase)]
     private static partial Regex Markup();
+
+    /// <summary>One text's lines and their widths, for the text, size and width they were made for.</summary>
+    private sealed class TextLayout
+    {
+        public string? Text;
+        public float Size;
+        public float Width;
+        public readonly List<string> Lines = [];
+        public readonly List<float> Widths = [];
+    }
 }

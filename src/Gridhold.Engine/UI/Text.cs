@@ -6,7 +6,15 @@ namespace Gridhold.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    private ShownValue shown;
+
     public string Content { get; set; } = "";
+
+    /// <summary>
+    /// Shows a number through <paramref name="format"/>, formatting only when the number differs
+    /// from the one shown last: use it for labels updated every frame (timers, counters).
+    /// </summary>
+    public void SetValue(long value, Func<long, string> format) => Content = shown.TextFor(value, Content, format);
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize { get; set; } = 40f;

@@ -19,6 +19,10 @@ public sealed class WorldDrawList
     private const float Opaque = 0.999f;
     private const float Invisible = 0.002f;
 
+    // Held as fields: a struct comparer would be boxed by the sort on every call.
+    private static readonly Comparison<WorldItem> farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<ScreenOverlay> overlayFarFirst = static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z);
+
     private readonly List<ShapeInstance>[] instances = [[], [], [], [], []];
     private readonly List<ShapeInstance>[] unlitInstances = [[], [], [], [], []];
     private readonly List<WorldItem> solid = [];
@@ -127,7 +131,7 @@ public sealed class WorldDrawList
                 AddShadow(centre, s.Size.Y * scale.Y, s.Size.X * scale.X * 0.8f);
             }
         }
-        CollectionsMarshal.AsSpan(blended).Sort(default(FarFirst));
+        CollectionsMarshal.AsSpan(blended).Sort(farFirst);
 
         var bursts = registry.Particles;
         for (var i = 0; i < bursts.Count; i++)
@@ -141,7 +145,7 @@ public sealed class WorldDrawList
 
         AddOverlays(registry.Bars, camera);
         AddOverlays(registry.Labels, camera);
-        CollectionsMarshal.AsSpan(overlays).Sort(default(FarFirst));
+        CollectionsMarshal.AsSpan(overlays).Sort(overlayFarFirst);
     }
 
     private void AddOverlays(IReadOnlyList<Visual> list, Camera camera)
@@ -169,10 +173,4 @@ public sealed class WorldDrawList
         shadows.Add(new GroundShadow(new Vector3(centre.X, 0.004f, centre.Z), 0.55f * width / (1f + bottom)));
     }
 
-    private readonly struct FarFirst : IComparer<WorldItem>, IComparer<ScreenOverlay>
-    {
-        public int Compare(WorldItem a, WorldItem b) => b.Depth.CompareTo(a.Depth);
-
-        public int Compare(ScreenOverlay a, ScreenOverlay b) => b.Screen.Z.CompareTo(a.Screen.Z);
-    }
 }

@@ -64,10 +64,13 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
     }
 
     /// <summary>"m\ s" of the time left, as minutes + "m " + seconds + "s" (hours are not shown).</summary>
-    public static string FormatTimeLeft(float secondsLeft)
+    public static string FormatTimeLeft(float secondsLeft) => FormatWholeSecondsLeft(WholeSecondsLeft(secondsLeft));
+
+    // The last frame of a period may run past it; it reads 0m 0s rather than a second too many.
+    private static long WholeSecondsLeft(float secondsLeft) => (long)Math.Clamp(secondsLeft, 0f, 1e12f);
+
+    private static string FormatWholeSecondsLeft(long whole)
     {
-        // The last frame of a period may run past it; it reads 0m 0s rather than a second too many.
-        var whole = (long)Math.Clamp(secondsLeft, 0f, 1e12f);
         var span = TimeSpan.FromSeconds(whole);
         var parts = span.ToString(@"m\ s", CultureInfo.InvariantCulture).Split(' ');
         return parts[0] + "m " + parts[1] + "s";
@@ -330,7 +333,8 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
             elapsed += Runtime.Current.Time.DeltaTime;
             if (timeSpawnText is not null)
             {
-                timeSpawnText.Content = FormatTimeLeft(tick - elapsed);
+                // A new text once a second, not every frame.
+                timeSpawnText.SetValue(WholeSecondsLeft(tick - elapsed), FormatWholeSecondsLeft);
             }
             yield return null;
             if (elapsed > tick)
