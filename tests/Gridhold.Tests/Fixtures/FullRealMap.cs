@@ -42,8 +42,13 @@ public static class FullRealMap
                 var down = y < 7;
                 heroes.Add(new JsonObject
                 {
-                    ["dataName"] = kind, ["position"] = At(x, y), ["size"] = At(1, 1), ["Level"] = ((x * 7) + y) % 5,
-                    ["ViewRotation"] = down ? 0 : 180, ["AttackRotation"] = At(0, down ? -1 : 1), ["CurrentDamage"] = 0,
+                    ["dataName"] = kind,
+                    ["position"] = At(x, y),
+                    ["size"] = At(1, 1),
+                    ["Level"] = ((x * 7) + y) % 5,
+                    ["ViewRotation"] = down ? 0 : 180,
+                    ["AttackRotation"] = At(0, down ? -1 : 1),
+                    ["CurrentDamage"] = 0,
                 });
                 taken.Add((x, y));
             }
@@ -64,8 +69,12 @@ public static class FullRealMap
                 var health = (double)Load(resourcesRoot, "Enemies", kind.Split('/')[1])["Health"]!;
                 enemies.Add(new JsonObject
                 {
-                    ["dataName"] = kind, ["position"] = At(x, y), ["size"] = At(1, 1), ["DropItemName"] = "Coins",
-                    ["CurrentHealth"] = Math.Round(health * (y is 4 or 10 ? 0.6 : 1.0)), ["MapLevel"] = levelNumber,
+                    ["dataName"] = kind,
+                    ["position"] = At(x, y),
+                    ["size"] = At(1, 1),
+                    ["DropItemName"] = "Coins",
+                    ["CurrentHealth"] = Math.Round(health * (y is 4 or 10 ? 0.6 : 1.0)),
+                    ["MapLevel"] = levelNumber,
                 });
             }
         }
@@ -74,7 +83,12 @@ public static class FullRealMap
         {
             dropRecords.Add(new JsonObject
             {
-                ["dataName"] = name, ["position"] = At(x, y), ["size"] = At(1, 1), ["valueDrop"] = value, ["MapLevel"] = levelNumber, ["Multiplier"] = 1,
+                ["dataName"] = name,
+                ["position"] = At(x, y),
+                ["size"] = At(1, 1),
+                ["valueDrop"] = value,
+                ["MapLevel"] = levelNumber,
+                ["Multiplier"] = 1,
             });
         }
         var state = new JsonObject
