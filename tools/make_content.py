@@ -411,3 +411,63 @@ def coin_at(cx, cy, r):
 
 
 icons.write_png(os.path.join(ROOT, "DropItems", "CoinPile.png"), icons.paint(coin_at(40, 76, 34) + coin_at(88, 76, 34) + coin_at(64, 46, 36)))
+
+
+def tutorial_content():
+    """The tutorial's four training grounds, its weak enemies and its own map state.
+
+    The tutorial script names fixed cells: the hero whose moves it shows stands at (0,5), the
+    watched merge cell is (2,11) with a wall piece at (2,12), territory 2's moved hero goes to
+    (4,10) with a blocker at (3,9). Enemies fall in two or three hits of a first hero.
+    """
+    weak = {"TutorialSlime": (1, 9, "SlimeView"), "TutorialGoblin": (1, 12, "GoblinView"), "TutorialWolf": (2, 20, "WolfView")}
+    for kind, (level, health, view) in weak.items():
+        write(f"Enemies/{kind}", {"Health": health, "Level": level, "Controller": view})
+
+    def enemy(kind, x, y, drop):
+        return {"dataName": "Enemies/" + kind, "position": v(x, y), "size": v(1, 1), "DropItemName": drop}
+
+    def static(name, x, y):
+        return {"dataName": name, "position": v(x, y), "size": v(1, 1)}
+
+    def mine(x, y, level):
+        # A mine of some level makes the first coin drops worth a hero or two.
+        return {"dataName": "Mine1", "position": v(x, y), "size": v(1, 1), "IsActive": True, "IsAutomation": True,
+                "LevelMine": 4, "LevelMap": level}
+
+    trees = [static("Tree", 0, 14), static("Tree", 9, 14), static("Pine", 9, 0), static("Flowers", 0, 0)]
+    grounds = {
+        "Tutorial1": ("Training Field", 1, [
+            enemy("TutorialSlime", 0, 4, "Coins"),
+            enemy("TutorialGoblin", 2, 9, "ArcherDrop"),
+            enemy("TutorialSlime", 6, 9, "EndLevel"),
+        ], [static("tutorial_Static_Object 181", 2, 12)], "Tutorial2", "Background/Meadow"),
+        "Tutorial2": ("Old Orchard", 2, [
+            enemy("TutorialGoblin", 4, 9, "Coins"),
+            enemy("TutorialSlime", 7, 9, "EndLevel"),
+        ], [], "Tutorial3", "Background/Meadow"),
+        "Tutorial3": ("Chest Hill", 3, [
+            enemy("TutorialSlime", 2, 9, "Coins"),
+            enemy("TutorialGoblin", 6, 10, "EndLevel"),
+        ], [], "Tutorial4", "Background/Woods"),
+        "Tutorial4": ("Gate Keep", 4, [
+            enemy("TutorialSlime", 2, 9, "Coins"),
+            enemy("TutorialWolf", 5, 11, "EndGatesTutorial"),
+        ], [], "Tutorial1", "Background/Woods"),
+    }
+    for name, (title, level, enemies, statics, nxt, background) in grounds.items():
+        write(f"Level/{name}", {
+            "LevelTitle": title, "LevelDiff": "training", "Level": level,
+            "EnemysOnLevel": enemies, "MinesOnLevel": [mine(8, 12, level)], "StaticObjectsOnLevel": statics + trees,
+            "NextLevelName": nxt, "BackgroundPrefab": background,
+        })
+    first = grounds["Tutorial1"]
+    archer = hero("Archer", 0, 5)
+    write("Map/TutorialMap", {
+        "CurrentLevelName": "Tutorial1",
+        "Characters": [archer], "Enemys": first[2], "Mines": [mine(8, 12, 1)], "DropItems": [],
+        "StaticObjects": first[3] + trees, "SpawnCount": 0, "MaxUnitsCount": 12, "characterSpawnCountIndex": [],
+    })
+
+
+tutorial_content()

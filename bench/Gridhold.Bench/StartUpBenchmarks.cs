@@ -30,6 +30,8 @@ public class StartUpBenchmarks
     public int ToFirstGameFrame()
     {
         var runtime = GameBootstrap.Create(dataDirectory);
+        // A returning player's start-up, straight into the game scene.
+        runtime.Prefs.SetInt(Gridhold.Flow.SaveDataTutorial.FirstLaunchKey, 1);
         using var host = new HeadlessHost(runtime);
         GameBootstrap.Start(runtime);
         host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 240);

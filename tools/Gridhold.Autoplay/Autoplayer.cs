@@ -68,7 +68,8 @@ public sealed class Autoplayer
         CameraState.Reset();
         LaunchSettings.Reset();
         logSeen = Log.Lines.Count;
-        var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed);
+        // The autoplayer plays the main game; the tutorial is a separate scene it does not take.
+        var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, tutorial: false);
         TimeSources.Use(runtime, TimeSources.Scripted(clock));
         host = new HeadlessHost(runtime, frameTime: FrameSeconds);
         player = new GreedyPlayer(host);

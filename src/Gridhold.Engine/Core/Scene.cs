@@ -26,6 +26,9 @@ public sealed class Scene
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>True while a load tears this scene down: destroy callbacks can tell a teardown from play.</summary>
+    public bool IsUnloading { get; private set; }
+
     internal void AddRoot(SceneObject obj)
     {
         if (!roots.Contains(obj))
@@ -225,6 +228,7 @@ public sealed class Scene
 
     internal void DestroyAllExceptKept(List<SceneObject> kept)
     {
+        IsUnloading = true;
         // Destroy callbacks may make new objects (a detached death sound); they go with this scene.
         for (var pass = 0; pass < 16; pass++)
         {

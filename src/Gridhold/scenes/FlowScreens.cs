@@ -117,8 +117,11 @@ public static class FlowScreens
         return root.AddComponent(new LoadingScreenView { loadingProcentText = percent.GetComponent<Text>(), progressLoadin = slider });
     }
 
-    /// <summary>The end-of-level panel over the map and the controller that opens it.</summary>
-    public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click)
+    /// <summary>
+    /// The end-of-level panel over the map and the controller that opens it; its button leads to
+    /// the next territory, or to <paramref name="afterLevel"/> when given (the tutorial's own way on).
+    /// </summary>
+    public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click, Action? afterLevel = null)
     {
         var canvasObj = new SceneObject(EndLevelCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = EndLevelSortOrder;
@@ -174,7 +177,7 @@ public static class FlowScreens
         goButton.OnClick.AddListener(() =>
         {
             SoundPlayer.PlayDetached(click);
-            changer.CompletedLevel();
+            (afterLevel ?? changer.CompletedLevel)();
         });
 
         var holder = new SceneObject(EndLevelControllerPath);

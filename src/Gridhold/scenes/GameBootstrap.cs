@@ -8,17 +8,22 @@ public static class GameBootstrap
     /// <summary>Content folder beside the binaries.</summary>
     public static string DefaultResourcesRoot => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    public static Runtime Create(string dataDirectory, int seed = 0, IPlatform? platform = null, IAudioBackend? audio = null)
+    /// <param name="tutorial">False builds the game without its tutorial scene (a start-up then always opens the game).</param>
+    public static Runtime Create(string dataDirectory, int seed = 0, IPlatform? platform = null, IAudioBackend? audio = null, bool tutorial = true)
     {
         var runtime = new Runtime(new RuntimeOptions(DefaultResourcesRoot, dataDirectory, seed), platform, audio);
-        Install(runtime);
+        Install(runtime, tutorial);
         return runtime;
     }
 
-    public static void Install(Runtime runtime)
+    public static void Install(Runtime runtime, bool tutorial = true)
     {
         StartUpScene.Register(runtime);
         MapScene.Register(runtime);
+        if (tutorial)
+        {
+            TutorialScene.Register(runtime);
+        }
     }
 
     /// <summary>The run's time service, made once with the run's clocks; the away override comes from the launch settings.</summary>

@@ -4,6 +4,7 @@ using Gridhold.Flow;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Presentation;
+using Gridhold.Units;
 
 namespace Gridhold.Scenes;
 
@@ -50,10 +51,16 @@ public static class MapScene
         runtime.Scenes.Register(BuildIndex, SceneName, Build);
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildWorld(scene, MapStatePath, null);
+
+    /// <summary>
+    /// The map of a map state with its camera, grid input, HUD, shop, level end and quit window.
+    /// The tutorial scene builds on it and says what the end panel's button leads to.
+    /// </summary>
+    internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, Action? afterLevel)
     {
         var camera = BuildCamera();
-        var map = LoadMapState();
+        var map = LoadMapState(mapStatePath);
         var controller = GameMapController.Create(null, MapSize, map, MapPath);
         var palette = SceneryModels.PaletteFor(map.CurrentLevel?.BackgroundPrefab);
         TerritoryPalette.Current = palette;
@@ -67,12 +74,14 @@ public static class MapScene
         BuildTitle(map);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
+        TutorialReplay.AddReplayButton();
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 
         var changer = FlowScreens.BuildSceneChanger();
-        FlowScreens.BuildEndLevel(map, controller, camera, changer, click);
+        FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel);
         FlowScreens.BuildQuitWindow(changer, controller, click);
+        return (controller, shop, changer);
     }
 
     /// <summary>
@@ -95,17 +104,17 @@ public static class MapScene
         }
     }
 
-    private static MapData LoadMapState()
+    private static MapData LoadMapState(string mapStatePath)
     {
-        var map = Runtime.Current.Resources.Load<MapData>(MapStatePath);
+        var map = Runtime.Current.Resources.Load<MapData>(mapStatePath);
         if (map is not null)
         {
             return map;
         }
         // Without its content the map starts empty rather than failing the scene.
-        Log.Info($"Map state \"{MapStatePath}\" is missing; the map starts empty");
-        map = new MapData { name = "Map" };
-        Runtime.Current.Resources.Add(MapStatePath, map);
+        Log.Info($"Map state \"{mapStatePath}\" is missing; the map starts empty");
+        map = new MapData { name = mapStatePath[(mapStatePath.LastIndexOf('/') + 1)..] };
+        Runtime.Current.Resources.Add(mapStatePath, map);
         return map;
     }
 

@@ -18,7 +18,8 @@ internal sealed class FlowGame : IDisposable
 {
     private const int EmptyScene = 99;
 
-    public FlowGame(string? dataDirectory = null)
+    /// <param name="tutorial">Whether the build has its tutorial scene; these games are about the main game's flow.</param>
+    public FlowGame(string? dataDirectory = null, bool tutorial = false)
     {
         CameraState.Reset();
         LaunchSettings.Reset();
@@ -28,7 +29,7 @@ internal sealed class FlowGame : IDisposable
         SaveDataTutorial.CurrentElement = 0;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-flow-").FullName;
         Platform = new RecordingPlatform();
-        Runtime = GameBootstrap.Create(DataDirectory, platform: Platform);
+        Runtime = GameBootstrap.Create(DataDirectory, platform: Platform, tutorial: tutorial);
         Runtime.Scenes.Register(EmptyScene, "Empty", _ => { });
         Host = new HeadlessHost(Runtime);
     }

@@ -15,14 +15,10 @@ public class StartUpTests
     [InlineData(1, false, SceneChanger.MainScene)]
     public void TheTutorialRunsWhileItIsNotOverAndTheBuildHasItElseTheMainGame(int? firstLaunch, bool tutorialBuilt, int expected)
     {
-        using var game = new FlowGame();
+        using var game = new FlowGame(tutorial: tutorialBuilt);
         if (firstLaunch is { } stored)
         {
             game.Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, stored);
-        }
-        if (tutorialBuilt)
-        {
-            game.Runtime.Scenes.Register(SceneChanger.TutorialScene, "Tutorial", _ => { });
         }
         game.Runtime.MakeCurrent();
         GameBootstrap.Start(game.Runtime);

@@ -3,6 +3,7 @@ using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
+using Gridhold.Flow;
 using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
@@ -23,6 +24,7 @@ public class GameGridEndToEndTests
             LaunchSettings.Reset();
             var data = dataDirectory ?? Directory.CreateTempSubdirectory("gh-grid-e2e-").FullName;
             Runtime = GameBootstrap.Create(data);
+            Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, 1);
             Host = new HeadlessHost(Runtime);
             Runtime.MakeCurrent();
             GameBootstrap.Start(Runtime);

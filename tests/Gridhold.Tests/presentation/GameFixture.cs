@@ -1,5 +1,6 @@
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
+using Gridhold.Flow;
 using Gridhold.Input;
 using Gridhold.Scenes;
 
@@ -18,6 +19,8 @@ internal sealed class GameFixture
         Audio = new RecordingAudio();
         Platform = new RecordingPlatform();
         Runtime = GameBootstrap.Create(DataDirectory, platform: Platform, audio: Audio);
+        // A returning player: the start-up goes to the game scene, not the tutorial.
+        Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, 1);
         Host = new HeadlessHost(Runtime, frameTime: frameTime);
     }
 

@@ -266,7 +266,7 @@ public sealed class ContentTests : IDisposable
         }
         Assert.All(level.MinesOnLevel, m => Load<MineData>(MineData.Folder + "/" + m.dataName));
         Assert.All(level.StaticObjectsOnLevel, s => Make<StaticObjectView>(StaticObjectOnMap.Folder + "/" + s.dataName));
-        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData);
+        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData or DropItemEndGatesTutorial);
     }
 
     [Fact]
@@ -307,7 +307,9 @@ public sealed class ContentTests : IDisposable
 
         // Every enemy kind fights somewhere, and every territory hands out every hero kind.
         var used = chain.SelectMany(l => l.EnemysOnLevel).Select(e => e.dataName).ToHashSet();
-        Assert.Equal(Names("Enemies").Select(n => "Enemies/" + n).Order(StringComparer.Ordinal), used.Order(StringComparer.Ordinal));
+        // The tutorial's weak enemies fight on its training grounds only.
+        var campaignKinds = Names("Enemies").Where(n => !n.StartsWith("Tutorial", StringComparison.Ordinal));
+        Assert.Equal(campaignKinds.Select(n => "Enemies/" + n).Order(StringComparer.Ordinal), used.Order(StringComparer.Ordinal));
         var heroDrops = Names(DropItemData.Folder).Where(n => Load<DropItemData>(DropItemData.Folder + "/" + n) is CharacterDropItem).ToList();
         Assert.All(chain, l => Assert.All(heroDrops, d => Assert.Contains(l.EnemysOnLevel, e => e.DropItemName == d)));
         Assert.Contains(chain, l => l.EnemysOnLevel.Any(e => e.size.x * e.size.y > 1));

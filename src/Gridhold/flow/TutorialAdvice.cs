@@ -1,0 +1,81 @@
+using Gridhold.Map;
+using Gridhold.Units;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// The next sensible move on a training ground, for the hints that leave the player free: take
+/// what lies on the map, merge equal heroes, send an idle hero to an enemy, buy a hero.
+/// </summary>
+public static class TutorialAdvice
+{
+    /// <param name="map">The grid.</param>
+    /// <param name="canBuy">Whether a purchase can be made now.</param>
+    /// <param name="buyPath">Path of the buy button.</param>
+    /// <param name="takeEnd">Whether the territory's end may be taken (its guard attacked, its drop tapped).</param>
+    public static TutorialTarget? NextMove(GameMapController map, Func<bool>? canBuy, string buyPath, bool takeEnd)
+    {
+        var heroes = new List<CharacterOnMap>();
+        var enemies = new List<EnemyOnMap>();
+        DropItemOnMap? end = null;
+        for (var x = 0; x < map.SizeMap.x; x++)
+        {
+            for (var y = 0; y < map.SizeMap.y; y++)
+            {
+                switch (map.GetObjectAt(x, y))
+                {
+                    case DropItemOnMap { Data: DropItemEndLevelData or DropItemEndGatesTutorial } drop:
+                        end ??= drop;
+                        break;
+                    case DropItemOnMap drop when drop.Data is not null && drop.position == new Vector2Int(x, y):
+                        return TutorialTarget.Tap(drop.position);
+                    case CharacterOnMap hero when !heroes.Contains(hero):
+                        heroes.Add(hero);
+                        break;
+                    case EnemyOnMap enemy when !enemies.Contains(enemy) && (takeEnd || !GuardsTheEnd(enemy)):
+                        enemies.Add(enemy);
+                        break;
+                    default:
+                        break;
+                }
+            }
+        }
+        for (var i = 0; i < heroes.Count; i++)
+        {
+            for (var j = i + 1; j < heroes.Count; j++)
+            {
+                var (a, b) = (heroes[i], heroes[j]);
+                if (a.dataName == b.dataName && a.Level == b.Level && a.Level < a.TopLevel)
+                {
+                    return TutorialTarget.Drag(a.position, b.position);
+                }
+            }
+        }
+        if (end is not null && takeEnd)
+        {
+            return TutorialTarget.Tap(end.position);
+        }
+        foreach (var enemy in enemies)
+        {
+            if (enemy.Attackers.Count > 0)
+            {
+                continue;
+            }
+            foreach (var hero in heroes)
+            {
+                if (hero.Controller is { IsAttacking: false })
+                {
+                    return TutorialTarget.Drag(hero.position, enemy.position);
+                }
+            }
+        }
+        if (canBuy?.Invoke() == true)
+        {
+            return TutorialTarget.Press(buyPath);
+        }
+        return null;
+    }
+
+    /// <summary>True for an enemy whose drop ends the territory.</summary>
+    public static bool GuardsTheEnd(EnemyOnMap enemy) => enemy.DropData is DropItemEndLevelData or DropItemEndGatesTutorial;
+}

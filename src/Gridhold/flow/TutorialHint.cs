@@ -1,0 +1,146 @@
+using System.Collections;
+using Gridhold.Map;
+using Gridhold.Units;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// One step's hint: a short line in a panel that moves to the top or the bottom of the screen so
+/// it never covers the cells the step asks for, the step's target for the map markers, and the
+/// hooks that end the step (a tap on a marked object, a watched condition, the territory's end).
+/// </summary>
+public sealed class TutorialHint : Component
+{
+    public int step;
+    public GameMapController? map;
+    public RectTransform? panel;
+
+    /// <summary>Where the step points now; null when there is nothing to mark.</summary>
+    public Func<TutorialTarget?>? target;
+
+    /// <summary>The object on this cell ends the step when it goes (a tapped drop, a fallen enemy).</summary>
+    public Vector2Int? hookCell;
+
+    /// <summary>The step ends when the territory's end drop is taken.</summary>
+    public bool hookEnd;
+
+    private bool endSubscribed;
+
+    /// <summary>The step ends once this holds (checked every 0.1 second).</summary>
+    public Func<bool>? watch;
+
+    /// <summary>The control hook on this hint (buttons and watches advance through it).</summary>
+    public DropItemTutorial? hook;
+
+    public float topY;
+    public float bottomY;
+
+    public const string HookName = "TutorialHook";
+
+    public TutorialTarget? Target => target?.Invoke();
+
+    public bool AtTop { get; private set; } = true;
+
+    protected override void OnEnable()
+    {
+        AttachHook(hookCell);
+        Place();
+        if (hookEnd && !endSubscribed)
+        {
+            DropItemEndLevelData.OnGetDropItemEndLevelEvent += HandleLevelEnd;
+            endSubscribed = true;
+        }
+        if (watch is not null || hookCell is not null)
+        {
+            StartRoutine(Watch());
+        }
+    }
+
+    protected override void OnDisable() => DropEndHook();
+
+    protected override void OnDestroy() => DropEndHook();
+
+    private void HandleLevelEnd()
+    {
+        DropEndHook();
+        hook?.EnableHints(step + 1);
+    }
+
+    private void DropEndHook()
+    {
+        if (endSubscribed)
+        {
+            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= HandleLevelEnd;
+            endSubscribed = false;
+        }
+    }
+
+    protected override void Update() => Place();
+
+    /// <summary>The "Got it" button: on to the next step.</summary>
+    public void NextClick() => hook?.EnableHints(step + 1);
+
+    private IEnumerator Watch()
+    {
+        while (true)
+        {
+            // The object may not be there yet: a drop lands just after the hint of its step shows.
+            AttachHook(hookCell);
+            if (watch?.Invoke() == true)
+            {
+                hook?.EnableHints(step + 1);
+                yield break;
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+    }
+
+    // A destroy hook under the object's view: the view goes when the player takes the drop or the
+    // enemy falls, and the hook then ends this step (and only this step).
+    private void AttachHook(Vector2Int? cell)
+    {
+        if (cell is not { } c || map is null)
+        {
+            return;
+        }
+        Transform? view = map.GetObjectAt(c.x, c.y) switch
+        {
+            DropItemOnMap { Controller: { Exists: true } v } => v.Transform,
+            EnemyOnMap { Controller: { Exists: true } v } => v.Transform,
+            CharacterOnMap { Controller: { Exists: true } v } => v.Transform,
+            _ => null,
+        };
+        if (view is null || view.Find(HookName) is not null)
+        {
+            return;
+        }
+        new SceneObject(HookName, view).AddComponent(new DropItemTutorial { onlyAtStep = step });
+    }
+
+    // The panel takes the top unless a marked cell lies under it there; then it takes the bottom.
+    private void Place()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+        var cells = Target?.Cells.ToList() ?? [];
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 1f);
+        panel.AnchoredPosition = new Vector2(0f, topY);
+        var covers = false;
+        foreach (var cell in cells)
+        {
+            if (Camera.Main is { } camera)
+            {
+                var p = camera.WorldToScreenPoint(cell.ToWorld());
+                covers |= panel.ContainsScreenPoint(new Vector2(p.X, p.Y));
+            }
+        }
+        AtTop = !covers;
+        if (covers)
+        {
+            panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 0f);
+            panel.AnchoredPosition = new Vector2(0f, bottomY);
+        }
+    }
+}

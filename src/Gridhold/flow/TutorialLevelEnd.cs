@@ -1,0 +1,42 @@
+using Gridhold.Units;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// Puts the tutorial away once a training ground is won: the hints and the ghost go, so no step
+/// runs on the finished ground while its end panel is up. Answers the end-of-level event once.
+/// </summary>
+public sealed class TutorialLevelEnd : Component
+{
+    public TutorialController? controller;
+    public SceneObject? hints;
+
+    private bool subscribed;
+
+    public bool Ended { get; private set; }
+
+    protected override void Awake()
+    {
+        DropItemEndLevelData.OnGetDropItemEndLevelEvent += HandleLevelEnd;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void HandleLevelEnd()
+    {
+        Unsubscribe();
+        Ended = true;
+        controller?.characterTutorialAnim?.StopMoveHint();
+        hints?.SetActive(false);
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribed)
+        {
+            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= HandleLevelEnd;
+            subscribed = false;
+        }
+    }
+}

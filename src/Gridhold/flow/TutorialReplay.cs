@@ -1,0 +1,87 @@
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// Playing the tutorial again from the settings window: the first press asks, the second starts
+/// the first training ground afresh. The game's own map is left as it is.
+/// </summary>
+public static class TutorialReplay
+{
+    public const string ButtonPath = GameHud.WindowPath + "/ReplayTutorial";
+    public const string Caption = "Replay tutorial";
+    public const string AskCaption = "Tap again to replay";
+    public const string TutorialMapPath = "Map/TutorialMap";
+    public const string FirstGround = "Tutorial1";
+    public const string LastGround = "Tutorial4";
+
+    /// <summary>Adds the replay button to the settings window of the scene being built.</summary>
+    public static void AddReplayButton()
+    {
+        var window = Runtime.Current.Scenes.Active.Find(GameHud.WindowPath);
+        if (window is null)
+        {
+            return;
+        }
+        var rect = RectTransform.Create("ReplayTutorial", window.Transform)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -612f), new Vector2(560f, 84f), new Vector2(0.5f, 0.5f));
+        var back = rect.GameObject.AddComponent(new Image { Color = new Color(0.33f, 0.55f, 0.30f) });
+        var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
+        rect.GameObject.AddComponent<ScaleAnimaton>();
+        var label = RectTransform.Create("Caption", rect.Transform).Stretch();
+        var text = label.GameObject.AddComponent(new Text { Content = Caption, FontSize = 44f, Bold = true, Color = Color.White, RaycastTarget = false });
+        var asked = false;
+        button.OnClick.AddListener(() =>
+        {
+            if (!asked)
+            {
+                asked = true;
+                text.Content = AskCaption;
+                return;
+            }
+            Replay();
+        });
+    }
+
+    /// <summary>Marks the tutorial unfinished at its first step, lays out the first training ground again and loads it.</summary>
+    public static void Replay()
+    {
+        SaveDataTutorial.IsFirstLaunch = 0;
+        SaveDataTutorial.CurrentElement = 0;
+        SaveDataTutorial.Save();
+        if (Runtime.Current.Resources.Load<MapData>(TutorialMapPath) is { } map)
+        {
+            ResetMap(map);
+        }
+        CameraState.canMoveCamera = true;
+        Runtime.Current.Scenes.LoadSceneAsync(TutorialScene.BuildIndex);
+    }
+
+    /// <summary>The tutorial's map state as a first launch finds it: the first training ground and its archer at (0,5).</summary>
+    public static void ResetMap(MapData map)
+    {
+        // Advancing from the last ground lands on the first one with its own enemies, mines and walls.
+        map.CurrentLevel = ResourceLookup.LoadNamed<LevelData>(LevelData.Folder, LastGround);
+        if (map.CurrentLevel?.NextLevel?.name != FirstGround)
+        {
+            Log.Info("The tutorial's grounds are missing; the tutorial map is left as it is");
+            return;
+        }
+        map.characterSpawnCountIndex.Clear();
+        map.AdvanceToNextLevel();
+        if (CharacterData.LoadNamed("Archer") is { } archer)
+        {
+            var hero = new CharacterOnMap(archer, TutorialController.HeroCell)
+            {
+                ViewRotation = 180f,
+                AttackRotation = new Vector2(0f, 1f),
+            };
+            map.Characters.Add(hero);
+        }
+        map.Save();
+    }
+}

@@ -1,0 +1,355 @@
+using Gridhold.Engine.Visuals;
+using Gridhold.Flow;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Presentation;
+using Gridhold.Units;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// Scene 1, the tutorial: the game scene's map over the tutorial's own map state, plus the script,
+/// its hint panel (with a skip button that asks once), the ghost hero and the map markers. Every
+/// training ground reloads this scene.
+/// </summary>
+public static class TutorialScene
+{
+    public const int BuildIndex = 1;
+    public const string SceneName = "Tutorial";
+
+    public const string ControllerPath = "Tutorial";
+    public const string AnimPath = "TutorialAnim";
+    public const string GuidePath = "TutorialGuide";
+    public const string CanvasPath = "TutorialCanvas";
+    public const string SkipConfirmPath = CanvasPath + "/SkipConfirm";
+    public const string SkipYesPath = SkipConfirmPath + "/Yes";
+    public const string SkipNoPath = SkipConfirmPath + "/No";
+    public const string ShopLockPath = ShopPanel.CanvasPath + "/ShopLock";
+    public const string FreeHeroLockPath = ShopPanel.CanvasPath + "/FreeHeroLock";
+    public const string BlockedImagePath = ShopPanel.CanvasPath + "/Blocked";
+
+    public const string BlockerTemplate = StaticObjectOnMap.Folder + "/" + TutorialController.BlockerName;
+    public const string CellMarkerTemplate = "Tutorial/CellMarker";
+    public const string PointerTemplate = "Tutorial/Pointer";
+    public const string MergeStarTemplate = "Tutorial/MergeStar";
+
+    /// <summary>Seconds between the free knights of the later training grounds.</summary>
+    public const float SecondsPerFreeKnight = 6f;
+
+    public const float PanelHeight = 250f;
+    private const int HintSortOrder = 5;
+
+    private static readonly Color panelBack = new(0.99f, 0.96f, 0.86f, 0.96f);
+    private static readonly Color ink = new(0.26f, 0.17f, 0.10f);
+    private static readonly Color glow = new(1f, 0.86f, 0.25f);
+
+    /// <summary>The hint of each step: its line, whether a "Got it" button ends it.</summary>
+    public static readonly (string Line, bool GotIt)[] Lines =
+    [
+        ("Welcome, commander! Your archer fights on its own. Watch it beat the slime!", false),
+        ("The slime left coins. Tap them to pick them up!", false),
+        ("Drag your archer onto the glowing cell.", false),
+        ("From there it shoots the goblin. Let it fight!", false),
+        ("The goblin dropped a new archer. Tap it to call it up!", false),
+        ("Drag the new archer to the glowing cell.", false),
+        ("Two equal heroes merge into one stronger hero.", true),
+        ("Drag this archer onto the other one to merge them!", false),
+        ("Tap HERO to buy a hero with your coins, then drag it to the last slime and take the flag!", false),
+        ("A knight has come to help! Tap it to call it up.", false),
+        ("Drag the knight onto the glowing cell.", false),
+        ("Heroes hit whatever stands in front of them. Watch!", false),
+        ("Another knight! Tap it, then drag it onto your first knight.", false),
+        ("Merged heroes hit much harder!", false),
+        ("Take the coins, send a hero to the slime and take the flag!", false),
+        ("On this field a free knight arrives every few seconds.", true),
+        ("Drag a hero onto an enemy: it steps next to it and attacks.", true),
+        ("Clear the field and take the flag!", false),
+        ("The last field! Keep merging: stronger heroes win faster.", true),
+        ("Drag a hero onto a different hero to swap their places.", true),
+        ("Drag on empty ground to look around the map.", true),
+        ("The gear at the top right opens the settings, where you can replay this tutorial.", true),
+        ("Merge your heroes until one of them reaches level 3!", false),
+        ("You are ready! Beat the wolf and take its gates to start your conquest. More heroes, more merges, more land!", true),
+    ];
+
+    public static string HintPath(int step) => $"{CanvasPath}/Hint{step}";
+
+    public static string NextButtonPath(int step) => HintPath(step) + "/Panel/Next";
+
+    public static string SkipButtonPath(int step) => HintPath(step) + "/Panel/Skip";
+
+    public static string LinePath(int step) => HintPath(step) + "/Panel/Line";
+
+    public static void Register(Runtime runtime)
+    {
+        ViewTemplates.Register(runtime.Templates);
+        // Blockers keep a view, drawn as nothing, so a saved wall comes back after a restart.
+        runtime.Templates.Register(new Template<StaticObjectView>(BlockerTemplate, parent => new SceneObject("Blocker", parent).AddComponent<StaticObjectView>()));
+        runtime.Templates.Register(new Template<Component>(CellMarkerTemplate, BuildCellMarker));
+        runtime.Templates.Register(new Template<PointerAnimation>(PointerTemplate, BuildPointer));
+        runtime.Templates.Register(new Template<DropItemTutorial>(MergeStarTemplate, BuildMergeStar));
+        runtime.Scenes.Register(BuildIndex, SceneName, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        TutorialController? script = null;
+        var (map, shop, changer) = MapScene.BuildWorld(scene, TutorialReplay.TutorialMapPath, () => script?.LeaveTutorialLevel());
+        var templates = Runtime.Current.Templates;
+        var state = map.SessionMap;
+
+        var chest = scene.Find(ShopPanel.ChestSpawnerPath);
+        if (chest?.GetComponent<ItemSpawner>() is { } spawner)
+        {
+            chest.SetActive(false);
+            spawner.dropItem = DropItemData.LoadNamed<CharacterDropItem>("KnightDrop");
+            spawner.spawnTime = SecondsPerFreeKnight;
+        }
+        var shopCanvas = scene.Find(ShopPanel.CanvasPath)!.Transform;
+        var shopLock = Cover(shopCanvas, "ShopLock", scene.Find(ShopPanel.PanelPath));
+        var freeLock = Cover(shopCanvas, "FreeHeroLock", scene.Find(ShopPanel.TimerPath));
+        var blocked = BuildBlocked(shopCanvas, scene.Find(ShopPanel.PanelPath));
+
+        var animObj = new SceneObject(AnimPath);
+        var anim = animObj.AddComponent(new CharacterTutorialAnim { CellEffect = templates.Get<Component>(CellMarkerTemplate) });
+
+        var spawnObj = new SceneObject("SpawnCharacterTutorial");
+        var spawnTutorial = spawnObj.AddComponent(new SpawnCharacterTutorial { mapController = map });
+
+        var holder = new SceneObject(ControllerPath);
+        holder.SetActive(false);
+        var controller = holder.AddComponent<TutorialController>();
+        controller.TutorialMapData = state;
+        controller.gameMapController = map;
+        controller.objectsToActivate = [shopLock, freeLock];
+        controller.buyButton = shop.buyButton;
+        controller.blockedImage = blocked;
+        controller.spawnCharacterTutorial = spawnTutorial;
+        controller.staticObjectItemData = new StaticObjectOnMap(TutorialController.BlockerName, default, Vector2Int.One);
+        controller.dropItemTutorial = templates.Get<DropItemTutorial>(MergeStarTemplate);
+        controller.characterDropItems = [DropItemData.LoadNamed<CharacterDropItem>("KnightDrop"), DropItemData.LoadNamed<CharacterDropItem>("KnightDrop")];
+        controller.pointer = templates.Get<PointerAnimation>(PointerTemplate);
+        controller.characterTutorialAnim = anim;
+        controller.characterSpawnerChest = chest;
+        controller.sceneChanger = changer;
+        controller.Hints = BuildHints(controller, map, shop);
+        holder.SetActive(true);
+        script = controller;
+
+        var levelEnd = new SceneObject("TutorialLevelEnd");
+        levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });
+
+        var guide = new SceneObject(GuidePath);
+        guide.AddComponent(new TutorialGuide
+        {
+            controller = controller,
+            cellMarker = templates.Get<Component>(CellMarkerTemplate),
+            pointer = templates.Get<PointerAnimation>(PointerTemplate),
+        });
+    }
+
+    private static List<SceneObject?> BuildHints(TutorialController controller, GameMapController map, RandomCharacterSpawner shop)
+    {
+        var canvasObj = new SceneObject(CanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = HintSortOrder;
+        var root = canvasObj.Transform;
+        var confirm = BuildSkipConfirm(root, controller);
+
+        var hints = new List<SceneObject?>();
+        for (var step = 0; step < Lines.Length; step++)
+        {
+            var hintObj = new SceneObject($"Hint{step}", root);
+            hintObj.SetActive(false);
+            var rect = hintObj.AddComponent<RectTransform>();
+            rect.Stretch();
+            var panel = RectTransform.Create("Panel", hintObj.Transform)
+                .Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1020f, PanelHeight), new Vector2(0.5f, 1f));
+            panel.GameObject.AddComponent(new Image { Color = panelBack });
+            var (line, gotIt) = Lines[step];
+            var text = RectTransform.Create("Line", panel.Transform).Stretch(30f, gotIt ? 96f : 24f, 150f, 24f);
+            text.GameObject.AddComponent(new Text { Content = line, FontSize = 46f, Bold = true, Color = ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+
+            var hook = hintObj.AddComponent(new DropItemTutorial { DontUseOnDestroy = true });
+            var hint = hintObj.AddComponent(new TutorialHint
+            {
+                step = step,
+                map = map,
+                panel = panel,
+                hook = hook,
+                topY = -(MapScene.TopHudHeight + 6f),
+                bottomY = GameHud.BottomBarHeight + 6f,
+            });
+            SetUpStep(hint, step, map, shop);
+            if (gotIt)
+            {
+                var next = SmallButton(panel.Transform, "Next", step == Lines.Length - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), new Color(0.22f, 0.66f, 0.3f));
+                next.OnClick.AddListener(hint.NextClick);
+                hint.target = () => TutorialTarget.Press(NextButtonPath(hint.step));
+            }
+            var skip = SmallButton(panel.Transform, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(120f, 60f), new Color(0.55f, 0.45f, 0.38f));
+            skip.OnClick.AddListener(() => confirm.SetActive(true));
+            hints.Add(hintObj);
+        }
+        // The confirmation draws over every hint.
+        confirm.Transform.SetParent(null);
+        confirm.Transform.SetParent(root);
+        return hints;
+    }
+
+    // What each step points at and what ends it besides the script's own rows.
+    private static void SetUpStep(TutorialHint hint, int step, GameMapController map, RandomCharacterSpawner shop)
+    {
+        var hero = TutorialController.HeroCell;
+        var p10 = new Vector2Int(4, 10);
+        TutorialTarget? Advice(bool takeEnd) => TutorialAdvice.NextMove(map, () => shop.CanBuy, ShopPanel.BuyButtonPath, takeEnd);
+        switch (step)
+        {
+            case 0:
+                hint.target = () => map.GetObjectAt(0, 4) is EnemyOnMap ? TutorialTarget.Look(new Vector2Int(0, 4)) : null;
+                break;
+            case 1:
+                hint.hookCell = new Vector2Int(0, 4);
+                hint.target = () => TutorialTarget.Tap(new Vector2Int(0, 4));
+                break;
+            case 2:
+            case 7:
+                hint.target = () => TutorialTarget.Drag(hero, TutorialController.HintCell);
+                break;
+            case 3:
+                hint.watch = () => map.GetObjectAt(2, 9) is not EnemyOnMap;
+                hint.target = () => TutorialTarget.Look(new Vector2Int(2, 9));
+                break;
+            case 4:
+                hint.hookCell = new Vector2Int(2, 9);
+                hint.target = () => TutorialTarget.Tap(new Vector2Int(2, 9));
+                break;
+            case 5:
+                hint.watch = () => map.GetObjectAt(hero.x, hero.y) is CharacterOnMap;
+                hint.target = () => TutorialTarget.Drag(new Vector2Int(2, 9), hero);
+                break;
+            case 8:
+            case 14:
+            case 17:
+                hint.hookEnd = step != 8;
+                hint.target = () => Advice(true);
+                break;
+            case 9:
+                hint.hookCell = hero;
+                hint.target = () => TutorialTarget.Tap(hero);
+                break;
+            case 10:
+                hint.target = () => TutorialTarget.Drag(hero, p10);
+                break;
+            case 11:
+                hint.watch = () => map.GetObjectAt(4, 9) is not EnemyOnMap;
+                hint.target = () => TutorialTarget.Look(new Vector2Int(4, 9));
+                break;
+            case 12:
+                hint.watch = () => map.GetObjectAt(p10.x, p10.y) is CharacterOnMap { Level: >= 1 };
+                hint.target = () => map.GetObjectAt(hero.x, hero.y) is DropItemOnMap ? TutorialTarget.Tap(hero) : TutorialTarget.Drag(hero, p10);
+                break;
+            case 13:
+                hint.target = () => TutorialTarget.Look(p10);
+                break;
+            case 22:
+                hint.target = () => Advice(false);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private static SceneObject BuildSkipConfirm(Transform root, TutorialController controller)
+    {
+        var shade = RectTransform.Create("SkipConfirm", root).Stretch();
+        shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
+        var box = RectTransform.Create("Box", shade.Transform)
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 420f), new Vector2(0.5f, 0.5f));
+        box.GameObject.AddComponent(new Image { Color = panelBack });
+        var question = RectTransform.Create("Question", box.Transform).Stretch(30f, 170f, 30f, 30f);
+        question.GameObject.AddComponent(new Text { Content = "Skip the tutorial? You can replay it from the settings.", FontSize = 50f, Bold = true, Color = ink, RaycastTarget = false });
+        var yes = SmallButton(shade.Transform, "Yes", "Skip", new Vector2(0.5f, 0.5f), new Vector2(-170f, -120f), new Vector2(280f, 100f), new Color(0.75f, 0.35f, 0.25f));
+        var no = SmallButton(shade.Transform, "No", "Keep playing", new Vector2(0.5f, 0.5f), new Vector2(170f, -120f), new Vector2(320f, 100f), new Color(0.22f, 0.66f, 0.3f));
+        yes.OnClick.AddListener(controller.SkipTutorial);
+        no.OnClick.AddListener(() => shade.GameObject.SetActive(false));
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+
+    private static Button SmallButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, anchor == new Vector2(0.5f, 0.5f) ? new Vector2(0.5f, 0.5f) : anchor);
+        var back = rect.GameObject.AddComponent(new Image { Color = color });
+        var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
+        rect.GameObject.AddComponent<ScaleAnimaton>();
+        var label = RectTransform.Create("Caption", rect.Transform).Stretch();
+        label.GameObject.AddComponent(new Text { Content = caption, FontSize = size.Y * 0.5f, Bold = true, Color = Color.White, Wrap = false, RaycastTarget = false });
+        return button;
+    }
+
+    // A dim cover that takes the presses meant for a panel until the tutorial lets them through.
+    private static SceneObject Cover(Transform canvas, string name, SceneObject? over)
+    {
+        var rect = RectTransform.Create(name, canvas);
+        if (over?.GetComponent<RectTransform>() is { } target)
+        {
+            rect.AnchorMin = target.AnchorMin;
+            rect.AnchorMax = target.AnchorMax;
+            rect.Pivot = target.Pivot;
+            rect.SizeDelta = target.SizeDelta;
+            rect.AnchoredPosition = target.AnchoredPosition;
+        }
+        rect.GameObject.AddComponent(new Image { Color = new Color(0.08f, 0.08f, 0.1f, 0.7f) });
+        return rect.GameObject;
+    }
+
+    private static SceneObject BuildBlocked(Transform canvas, SceneObject? shopPanel)
+    {
+        var rect = RectTransform.Create("Blocked", canvas);
+        if (shopPanel?.GetComponent<RectTransform>() is { } target)
+        {
+            rect.AnchorMin = target.AnchorMin;
+            rect.AnchorMax = target.AnchorMax;
+            rect.Pivot = target.Pivot;
+            rect.SizeDelta = target.SizeDelta;
+            rect.AnchoredPosition = target.AnchoredPosition;
+        }
+        var label = RectTransform.Create("Label", rect.Transform).Stretch();
+        label.GameObject.AddComponent(new Text { Content = "Unlocks soon", FontSize = 50f, Bold = true, Outline = true, RaycastTarget = false });
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    private static Component BuildCellMarker(Transform? parent)
+    {
+        var root = new SceneObject("CellMarker", parent);
+        var fill = root.AddComponent(new ShapeVisual { Shape = ShapeKind.Quad, Size = new Vector3(0.96f, 1f, 0.96f), Color = glow.WithAlpha(0.4f), Unlit = true, Offset = new Vector3(0, 0.015f, 0) });
+        ModelKit.Shape(root.Transform, "Ring", ShapeKind.Ring, new Vector3(0.98f, 0.02f, 0.98f), glow, new Vector3(0, 0.03f, 0), unlit: true);
+        return fill;
+    }
+
+    private static PointerAnimation BuildPointer(Transform? parent)
+    {
+        var root = new SceneObject("Pointer", parent);
+        var arrow = root.AddComponent<WorldLabel>();
+        arrow.Text = "\u2193";
+        arrow.FontSize = 110f;
+        arrow.Color = glow;
+        return root.AddComponent(new PointerAnimation { yOffset = 0.5f });
+    }
+
+    // A star over the merged hero; showing it ends the merge step.
+    private static DropItemTutorial BuildMergeStar(Transform? parent)
+    {
+        var root = new SceneObject("MergeStar", parent);
+        root.SetActive(false);
+        root.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        var star = root.AddComponent<WorldLabel>();
+        star.Text = "\u2605";
+        star.FontSize = 72f;
+        star.Color = glow;
+        var hook = root.AddComponent(new DropItemTutorial { isOnEnabled = true, stepIndex = 8 });
+        root.SetActive(true);
+        return hook;
+    }
+}

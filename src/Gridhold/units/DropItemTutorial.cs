@@ -1,0 +1,78 @@
+using Gridhold.Flow;
+
+namespace Gridhold.Units;
+
+/// <summary>
+/// A tutorial hook on an object of the tutorial scene: its object being shown or destroyed, or a
+/// control bound to it, advances the tutorial under conditions on the stored step. Does nothing in
+/// a scene without a tutorial controller.
+/// </summary>
+public sealed class DropItemTutorial : Component
+{
+    public bool isOnEnabled;
+    public bool isDestroyOnActivate;
+    public int stepIndex;
+    public bool DontUseOnDestroy;
+
+    /// <summary>When 0 or more, the destroy hook fires only while the stored step is this one.</summary>
+    public int onlyAtStep = -1;
+
+    private bool quitting;
+
+    private static TutorialController? Controller => Runtime.Current.Scenes.Active.FindObjectOfType<TutorialController>();
+
+    public void DisableHints() => Controller?.DisableHints();
+
+    public void EnableHints(int Index)
+    {
+        if (Controller is not { } controller || SaveDataTutorial.CurrentElement >= Index)
+        {
+            return;
+        }
+        Log.Info("EnableHintsInDropItem");
+        controller.EnableNextHints();
+    }
+
+    public void EnableHintForCardDrop(int hintIndex)
+    {
+        if (Controller is not { } controller || hintIndex >= SaveDataTutorial.CurrentElement)
+        {
+            return;
+        }
+        Log.Info("EnableHintForCardDropInDropItem");
+        controller.EnableNextHints();
+    }
+
+    protected override void OnEnable()
+    {
+        if (isOnEnabled && SaveDataTutorial.CurrentElement < stepIndex && Controller is { } controller)
+        {
+            Log.Info("EnableHintOnEnableInDropItem");
+            controller.EnableNextHints();
+        }
+        if (isDestroyOnActivate)
+        {
+            SceneObject.Destroy(GameObject);
+        }
+    }
+
+    protected override void OnApplicationQuit() => quitting = true;
+
+    protected override void OnDestroy()
+    {
+        // A scene being torn down or a game quitting is no player action: it must not advance.
+        if (DontUseOnDestroy || isOnEnabled || quitting || GameObject.Scene is { IsUnloading: true })
+        {
+            return;
+        }
+        if (onlyAtStep >= 0 && SaveDataTutorial.CurrentElement != onlyAtStep)
+        {
+            return;
+        }
+        if (Controller is { } controller)
+        {
+            Log.Info("EnableHintOnDestroyInDropItem");
+            controller.EnableNextHints();
+        }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text.Json;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Flow;
+using Gridhold.Input;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Flow;
+
+/// <summary>
+/// The game from its start-up scene over one data folder, stepped headless, with a player who
+/// does what the shown hint points at. <see cref="Restart"/> starts a new run on the same folder.
+/// </summary>
+internal sealed class TutorialGame : IDisposable
+{
+    private readonly bool ownsFolder;
+
+    public TutorialGame(string? dataDirectory = null)
+    {
+        ownsFolder = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-tutorial-").FullName;
+        Boot();
+    }
+
+    public string DataDirectory { get; }
+    public Runtime Runtime { get; private set; } = null!;
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public bool InTutorial => Host.Scene.BuildIndex == TutorialScene.BuildIndex;
+    public bool InGame => Host.Scene.BuildIndex == MapScene.BuildIndex && Runtime.Scenes.Pending is null;
+    public TutorialController Controller => Host.Get<TutorialController>(TutorialScene.ControllerPath);
+    public GameMapController Map => Host.Get<GameMapController>(MapScene.MapPath);
+    public CharacterTutorialAnim Anim => Host.Get<CharacterTutorialAnim>(TutorialScene.AnimPath);
+    public int Step => SaveDataTutorial.CurrentElement;
+    public TutorialHint? Hint => InTutorial ? Controller.ShownHint?.GetComponent<TutorialHint>() : null;
+
+    /// <summary>Ends this run (as the window closing would) and starts a new one on the same folder.</summary>
+    public void Restart()
+    {
+        Runtime.Quit();
+        Boot();
+    }
+
+    /// <summary>Steps until a scene is in and running, without input.</summary>
+    public void Settle()
+    {
+        Assert.True(Host.StepUntil(() => Runtime.Scenes.Pending is null && Host.Scene.BuildIndex > 0, 200), "no scene came in");
+        Host.Step(2);
+    }
+
+    /// <summary>
+    /// One move of a player who follows the hints: press what the shown hint points at (after the
+    /// last hint, what it told: take the end). Returns false when there was nothing to do.
+    /// </summary>
+    public bool FollowHint()
+    {
+        if (!InTutorial || Runtime.Scenes.Pending is not null)
+        {
+            Host.Step();
+            return false;
+        }
+        if (Host.Find(FlowScreens.SceneChangerPath)?.GetComponent<SceneChanger>() is { IsChanging: true })
+        {
+            Host.Step();
+            return false;
+        }
+        if (Host.Find(FlowScreens.EndLevelShadePath)?.ActiveInHierarchy == true)
+        {
+            // A won ground: the end panel leads on.
+            Host.StepSeconds(0.5f);
+            Host.Click(FlowScreens.EndLevelContinuePath);
+            Host.Step();
+            return true;
+        }
+        var target = Hint?.Target;
+        if (target is null && Step > TutorialScene.Lines.Length - 1)
+        {
+            var shop = Host.Get<RandomCharacterSpawner>(ShopPanel.PanelPath);
+            target = TutorialAdvice.NextMove(Map, () => shop.CanBuy, ShopPanel.BuyButtonPath, takeEnd: true);
+        }
+        switch (target?.Kind)
+        {
+            case TutorialTargetKind.Tap:
+                Host.ClickCell(target.From);
+                break;
+            case TutorialTargetKind.Drag:
+                Host.DragCell(target.From, target.To);
+                break;
+            case TutorialTargetKind.Button:
+                Host.Click(target.ButtonPath!);
+                break;
+            default:
+                Host.StepSeconds(0.25f);
+                return false;
+        }
+        Host.StepSeconds(0.2f);
+        return true;
+    }
+
+    /// <summary>Follows the hints until the condition holds; fails after the given game seconds.</summary>
+    public void PlayUntil(Func<bool> done, float seconds = 600f)
+    {
+        var limit = Runtime.Time.Time + seconds;
+        var last = "";
+        while (!done())
+        {
+            var now = $"step {Step} ground {(InTutorial ? Controller.Territory : -1)} scene {Host.Scene.BuildIndex} target {Hint?.Target}";
+            if (now != last && Environment.GetEnvironmentVariable("TUTORIAL_TRACE") is not null)
+            {
+                Console.Error.WriteLine(now);
+                last = now;
+            }
+            Assert.True(Runtime.Time.Time < limit, $"stuck at step {Step} on territory {(InTutorial ? Controller.Territory : -1)}");
+            FollowHint();
+        }
+    }
+
+    /// <summary>The step numbers the attribution reports left, in order.</summary>
+    public List<int> ReportedSteps()
+    {
+        var path = Path.Join(DataDirectory, "analytics", "attribution.jsonl");
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+        var steps = new List<int>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.TryGetProperty("eventToken", out var token) && token.GetString() == TutorialController.StepEventToken)
+            {
+                steps.Add(int.Parse(doc.RootElement.GetProperty("callbackParameters").GetProperty("step").GetString()!, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        return steps;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CameraState.Reset();
+        if (ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private void Boot()
+    {
+        CameraState.Reset();
+        LaunchSettings.Reset();
+        Runtime = GameBootstrap.Create(DataDirectory);
+        Host = new HeadlessHost(Runtime);
+        Runtime.MakeCurrent();
+        GameBootstrap.Start(Runtime);
+        Settle();
+    }
+}
