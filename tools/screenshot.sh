@@ -11,6 +11,8 @@ save="${SAVE_SCRIPT:+$(realpath "$SAVE_SCRIPT")}"
 cd "$(dirname "$0")/.."
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
+# A returning player, straight into the game; a save script may write its own progress.
+printf '{"CurrentElement":0,"FirstLaunch":1}' >"$data/prefs.json"
 if [ -n "$save" ]; then
   python3 "$save" "$data"
 fi
