@@ -5,7 +5,7 @@ public sealed class AutoplayResult
 {
     public required int Seed { get; init; }
     public List<TerritoryRecord> Territories { get; } = [];
-    public List<Sample> Samples { get; } = [];
+    public List<Sample> Samples { get; init; } = [];
     public List<SoakReading> Soak { get; } = [];
     public double PlayedSeconds { get; set; }
     /// <summary>Level ends of main territories (the tutorial's are not counted).</summary>

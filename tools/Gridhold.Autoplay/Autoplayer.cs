@@ -45,6 +45,8 @@ public sealed class Autoplayer
     private double nextSample;
     private double nextProgress;
     private double nextSoak;
+    private double? soakDueSince;
+    private bool stuckReported;
     private int logSeen;
 
     // The network and monotonic clocks of the run: they follow game time, and jump for an absence.
@@ -56,7 +58,9 @@ public sealed class Autoplayer
     {
         this.options = options;
         this.output = output;
-        result = new AutoplayResult { Seed = options.Seed };
+        // Room for every sample of the run from the start (and a little over for the last ones).
+        var rows = (int)Math.Min(1_000_000, (options.Hours * 3600 / SecondsPerSample) + 64);
+        result = new AutoplayResult { Seed = options.Seed, Samples = new List<Sample>(rows) };
     }
 
     private HeadlessHost Host => host ?? throw new InvalidOperationException("The game has not started.");
@@ -78,6 +82,8 @@ public sealed class Autoplayer
 
         var end = options.Hours * 3600;
         nextSoak = AutoplayOptions.SecondsPerSoakLine;
+        result.Territories.Capacity = 256;
+        result.Soak.Capacity = (int)Math.Min(10_000, options.Hours + 4);
         nextProgress = AutoplayOptions.SecondsPerProgressLine;
         try
         {
@@ -184,6 +190,10 @@ public sealed class Autoplayer
                 };
                 result.Territories.Add(current);
                 output.WriteLine($"[{FormatClock(Now)}] territory {current.Number}: {current.Name} \"{current.Title}\"{(current.Tutorial ? " (tutorial)" : "")}");
+                if (soakDueSince is not null)
+                {
+                    ReadSoak($"start of {current.Name}");
+                }
             }
         }
         if (board.Map is { LevelCompleted: true } && levelEndAt is null && current is not null)
@@ -206,6 +216,7 @@ public sealed class Autoplayer
 
     private void Keep(Board board)
     {
+        ReportStuck(board);
         if (current is not null && board.Map is not null && levelEndAt is null)
         {
             current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
@@ -226,13 +237,26 @@ public sealed class Autoplayer
             nextAbsence += AutoplayOptions.SecondsBetweenAbsences;
             GoAway(TimeSpan.FromMinutes(minutes));
         }
-        if (Now >= nextSoak)
+        if (Now >= nextSoak && soakDueSince is null)
         {
             nextSoak += AutoplayOptions.SecondsPerSoakLine;
-            var reading = SoakProbe.Read(Host, Now, current?.Number ?? 0);
-            result.Soak.Add(reading);
-            output.WriteLine($"[{FormatClock(Now)}] soak: managed memory {reading.ManagedBytes / 1024.0 / 1024.0:0.0} MiB, scene objects {reading.SceneObjects}, event subscribers {reading.Subscribers}");
+            soakDueSince = Now;
         }
+        // A territory that will not end still gets its reading within the hour.
+        if (soakDueSince is { } due && Now - due >= AutoplayOptions.SecondsPerSoakLine)
+        {
+            ReadSoak("mid-territory");
+        }
+    }
+
+    // Each hour's reading waits for the next territory's first frame: the same content always
+    // stands on the map then, so readings compare like with like and only a leak makes them grow.
+    private void ReadSoak(string when)
+    {
+        soakDueSince = null;
+        var reading = SoakProbe.Read(Host, Now, current?.Number ?? 0);
+        result.Soak.Add(reading);
+        output.WriteLine($"[{FormatClock(Now)}] soak ({when}): managed memory {reading.ManagedBytes / 1024.0:0} KiB, scene objects {reading.SceneObjects}, event subscribers {reading.Subscribers}");
     }
 
     // Real time passes on the network and monotonic clocks as the game plays.
@@ -278,8 +302,31 @@ public sealed class Autoplayer
             current?.Merges ?? 0));
     }
 
+    // A wait this long is worth a look: the board is printed once per wait.
+    private const double StuckSeconds = 1200;
+
+    private void ReportStuck(Board board)
+    {
+        if (stuckReported || double.IsNaN(waitingSince) || Now - waitingSince < StuckSeconds)
+        {
+            return;
+        }
+        stuckReported = true;
+        output.WriteLine($"[{FormatClock(Now)}] nothing to do for {FormatClock(Now - waitingSince)} on {board.TerritoryName}:");
+        output.WriteLine(board.Picture());
+        foreach (var e in board.Enemies())
+        {
+            output.WriteLine($"  {e} health {e.CurrentHealth}");
+        }
+        foreach (var h in board.Heroes())
+        {
+            output.WriteLine($"  {h} level {h.Level + 1} facing {h.AttackRotation} {(h.Controller?.IsAttacking == true ? "fighting" : "idle")}");
+        }
+    }
+
     private void FinishWait()
     {
+        stuckReported = false;
         if (double.IsNaN(waitingSince) || host is null)
         {
             return;

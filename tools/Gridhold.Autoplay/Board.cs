@@ -62,6 +62,35 @@ public sealed class Board
         return text.Length == 0 ? "none" : text;
     }
 
+    /// <summary>The grid as text, top row first: H hero, E enemy, d drop, M mine, # anything else, . free.</summary>
+    public string Picture()
+    {
+        if (Map is null)
+        {
+            return "(no map)";
+        }
+        var grid = Map.Grid;
+        var lines = new List<string>();
+        for (var y = grid.GetLength(1) - 1; y >= 0; y--)
+        {
+            var line = new char[grid.GetLength(0)];
+            for (var x = 0; x < line.Length; x++)
+            {
+                line[x] = grid[x, y] switch
+                {
+                    null => '.',
+                    CharacterOnMap => 'H',
+                    EnemyOnMap => 'E',
+                    DropItemOnMap => 'd',
+                    MineOnMap => 'M',
+                    _ => '#',
+                };
+            }
+            lines.Add(new string(line));
+        }
+        return string.Join('\n', lines);
+    }
+
     // Each object once, in the grid's own order (x outer, y inner), so every run reads alike.
     private List<T> OnGrid<T>()
         where T : MapObject

@@ -132,17 +132,17 @@ public sealed class GreedyPlayer
         foreach (var hero in board.Heroes().Where(h => h.Controller is { IsAttacking: false }).OrderBy(h => h.position.y).ThenBy(h => h.position.x))
         {
             var from = hero.position;
-            // A free cell first; else a support hero's place beside an enemy (it buffs, it does not
-            // fight there), which a drop on it swaps with the fighter.
+            // A free cell first; else a place beside an enemy held by a support hero (it buffs,
+            // it does not fight there) or by a weaker hero, which a drop on it swaps with this one.
             var fighter = hero.CharacterData is not CharacterSupportData;
             var target = fronts
-                .Where(c => map.GetObjectAt(c.x, c.y) is null
-                    || (fighter && map.GetObjectAt(c.x, c.y) is CharacterOnMap { CharacterData: CharacterSupportData, Controller.IsAttacking: false } other && !CanMerge(hero, other)))
-                .Where(c => !failedMoves.TryGetValue((hero, c), out var at) || Now - at > RetryAfterSeconds)
-                .OrderBy(c => map.GetObjectAt(c.x, c.y) is null ? 0 : 1)
-                .ThenBy(c => Math.Abs(c.x - from.x) + Math.Abs(c.y - from.y))
-                .ThenBy(c => c.y).ThenBy(c => c.x)
-                .Select(c => (Vector2Int?)c)
+                .Select(c => (Cell: c, Rank: Rank(map.GetObjectAt(c.x, c.y), hero, fighter)))
+                .Where(t => t.Rank >= 0)
+                .Where(t => !failedMoves.TryGetValue((hero, t.Cell), out var at) || Now - at > RetryAfterSeconds)
+                .OrderBy(t => t.Rank)
+                .ThenBy(t => Math.Abs(t.Cell.x - from.x) + Math.Abs(t.Cell.y - from.y))
+                .ThenBy(t => t.Cell.y).ThenBy(t => t.Cell.x)
+                .Select(t => (Vector2Int?)t.Cell)
                 .FirstOrDefault();
             if (target is not { } cell)
             {
@@ -158,6 +158,16 @@ public sealed class GreedyPlayer
         }
         return false;
     }
+
+    // 0 for a free cell, 1 for a support hero's place, 2 for a weaker hero's; -1 where this hero should not go.
+    private static int Rank(MapObject? there, CharacterOnMap hero, bool fighter) => there switch
+    {
+        null => 0,
+        CharacterOnMap other when !fighter || ReferenceEquals(other, hero) || CanMerge(hero, other) => -1,
+        CharacterOnMap { CharacterData: CharacterSupportData, Controller.IsAttacking: false } => 1,
+        CharacterOnMap other when other.CharacterData is not CharacterSupportData && other.Level < hero.Level => 2,
+        _ => -1,
+    };
 
     private static bool CanMerge(CharacterOnMap a, CharacterOnMap b) =>
         ReferenceEquals(a.CharacterData, b.CharacterData) && a.Level == b.Level && a.Level < a.TopLevel;
