@@ -1,4 +1,5 @@
 using Gridhold.Economy;
+using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 
 namespace Gridhold.Tests.Economy;
@@ -37,5 +38,29 @@ public class ChronyTests
         }
         Assert.NotNull(service.Now);
         Assert.InRange((service.Now!.Value - DateTime.UtcNow).TotalSeconds, -1, 1);
+    }
+
+    [Fact]
+    public void A_silent_server_never_holds_up_a_frame()
+    {
+        using var silent = new FakeTimeServer(_ => []);
+        using var host = HeadlessHost.Create();
+        Log.Clear();
+        var monotonic = SystemMonotonicClock.Instance;
+        var service = ResourceGameOffController.Create(ResourcesGameOffData.Shared,
+            new SntpClock(new TimeServer("127.0.0.1", silent.Port), monotonic, TimeSpan.FromSeconds(2)), monotonic);
+
+        // Frames run while the question is out: none of them waited for the answer.
+        host.Step(100);
+        Assert.True(service.IsQuerying);
+
+        for (var waited = 0; service.IsQuerying && waited < 500; waited++)
+        {
+            host.Step();
+            Thread.Sleep(10);
+        }
+        Assert.False(service.IsQuerying);
+        Assert.Null(service.Now);
+        Assert.Single(Log.Lines, l => l.StartsWith("Network time: no good reply", StringComparison.Ordinal));
     }
 }
