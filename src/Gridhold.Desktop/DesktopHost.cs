@@ -43,6 +43,9 @@ public static class DesktopHost
         {
             runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
             Economy.TimeSources.Use(runtime, Economy.TimeSources.ForServer(options.TimeServer));
+            var launch = LaunchSettings.For(runtime);
+            launch.AwaySeconds = options.AwaySeconds;
+            launch.NtpServer = options.TimeServer.ToString();
             runtime.IsolateFaults = true;
             // The frame rate is kept here rather than by Raylib so that --stats can tell the
             // frame's work from the wait for the next one.

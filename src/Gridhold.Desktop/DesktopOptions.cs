@@ -11,4 +11,8 @@ public sealed record DesktopOptions(
     string? ScreenshotPath,
     Economy.TimeServer TimeServer,
     bool Stats = false,
-    MsaaMode Msaa = MsaaMode.Auto);
+    MsaaMode Msaa = MsaaMode.Auto)
+{
+    /// <summary>--away-seconds: the time away to count at start instead of the measured one.</summary>
+    public double? AwaySeconds { get; init; }
+}

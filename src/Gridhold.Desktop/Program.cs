@@ -59,9 +59,10 @@ public static class Program
                 parsed.GetValue(screenshot),
                 server,
                 parsed.GetValue(stats),
-                parsed.GetValue(msaa));
-            LaunchSettings.AwaySeconds = parsed.GetValue(away);
-            LaunchSettings.NtpServer = server.ToString();
+                parsed.GetValue(msaa))
+            {
+                AwaySeconds = parsed.GetValue(away),
+            };
             return DesktopHost.Run(options);
         });
         return root.Parse(args).Invoke();

@@ -69,9 +69,8 @@ public sealed class Autoplayer
 
     public AutoplayResult Run()
     {
-        CameraState.Reset();
-        LaunchSettings.Reset();
-        logSeen = Log.Lines.Count;
+        // A new run starts with its own switches and an empty log.
+        logSeen = 0;
         // The autoplayer plays the main game; the tutorial is a separate scene it does not take.
         var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, tutorial: false);
         TimeSources.Use(runtime, TimeSources.Scripted(clock));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Gridhold.Engine.Core;
 
@@ -17,16 +18,34 @@ public static class AtomicFile
 
     private static int tempCounter;
 
-    /// <summary>
-    /// The wall clock, read only to name a file that was moved aside. Game time never comes from
-    /// here; tests replace it.
-    /// </summary>
 #pragma warning disable RS0030 // owns time: the wall clock only names a file that was moved aside
-    public static Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
+    private static readonly Func<DateTime> wallClock = static () => DateTime.UtcNow;
 #pragma warning restore RS0030
 
-    /// <summary>Test seam: called with a stage name ("open", "write", "commit") and may throw to fake an I/O fault.</summary>
-    internal static Action<string>? FaultHook { get; set; }
+    // Per thread, so a test that fixes the clock or fakes a fault never reaches a test beside it.
+    [ThreadStatic]
+    private static Func<DateTime>? utcClock;
+
+    [ThreadStatic]
+    private static Action<string>? faultHook;
+
+    /// <summary>
+    /// The wall clock, read only to name a file that was moved aside. Game time never comes from
+    /// here; tests replace it for their own thread (null puts the wall clock back).
+    /// </summary>
+    [AllowNull]
+    public static Func<DateTime> UtcClock
+    {
+        get => utcClock ?? wallClock;
+        set => utcClock = value;
+    }
+
+    /// <summary>Test seam for the calling thread: called with a stage name ("open", "write", "commit") and may throw to fake an I/O fault.</summary>
+    internal static Action<string>? FaultHook
+    {
+        get => faultHook;
+        set => faultHook = value;
+    }
 
     /// <summary>
     /// Replaces the content of <paramref name="path"/> with <paramref name="content"/>. On failure

@@ -1,46 +1,23 @@
 namespace Gridhold.Engine.Core;
 
-/// <summary>The debug log: one line per message on standard output. Tests read <see cref="Lines"/>.</summary>
+/// <summary>
+/// The debug log: one line per message on standard output, kept in the current run's
+/// <see cref="RunLog"/> (or the thread's own while no run is current). Tests read <see cref="Lines"/>.
+/// </summary>
 public static class Log
 {
-    private static readonly List<string> lines = [];
-    private static readonly Lock gate = new();
+    [ThreadStatic]
+    private static RunLog? withoutRun;
 
     /// <summary>When false nothing reaches standard output (benchmarks); lines are still kept.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static void Info(string message)
-    {
-        lock (gate)
-        {
-            lines.Add(message);
-            if (lines.Count > 10_000)
-            {
-                lines.RemoveRange(0, 5_000);
-            }
-        }
-        if (ToConsole)
-        {
-            Console.Out.WriteLine(message);
-        }
-    }
+    /// <summary>The log lines go to now: the current run's, else this thread's.</summary>
+    public static RunLog Current => Runtime.CurrentOrNull?.RunLog ?? (withoutRun ??= new RunLog());
 
-    public static IReadOnlyList<string> Lines
-    {
-        get
-        {
-            lock (gate)
-            {
-                return lines.ToArray();
-            }
-        }
-    }
+    public static void Info(string message) => Current.Info(message);
 
-    public static void Clear()
-    {
-        lock (gate)
-        {
-            lines.Clear();
-        }
-    }
+    public static IReadOnlyList<string> Lines => Current.Lines;
+
+    public static void Clear() => Current.Clear();
 }

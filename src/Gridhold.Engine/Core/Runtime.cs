@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Audio;
 using Gridhold.Engine.Hosting;
@@ -8,15 +9,25 @@ using Gridhold.Engine.Visuals;
 namespace Gridhold.Engine.Core;
 
 /// <summary>
-/// One running game: its clock, scenes, routines, resources, input and services. Components reach
-/// it through <see cref="Current"/>; a host makes its runtime current before it steps it.
+/// One running game: its clock, scenes, routines, resources, input and services, and everything
+/// else that belongs to one run (the main camera, the log, <see cref="RunState{T}"/>). Components
+/// reach it through <see cref="Current"/>; a host makes its runtime current before it steps it.
 /// </summary>
 public sealed class Runtime
 {
+    // Current per thread, not per async flow: every frame runs start to end on the thread that
+    // steps it, runs side by side in tests each stay on their own thread, and a background thread
+    // (network time) finds no runtime at all instead of inheriting one it must not touch.
+    [ThreadStatic]
     private static Runtime? current;
+
+    private readonly ConcurrentDictionary<Type, object> runState = new();
+    private Camera? mainCamera;
 
     public Runtime(RuntimeOptions options, IPlatform? platform = null, IAudioBackend? audio = null)
     {
+        // Current from the start, so what the constructor logs (an unreadable preferences file) is this run's.
+        MakeCurrent();
         Options = options;
         Platform = platform ?? new RecordingPlatform();
         Time = new GameTime();
@@ -33,7 +44,6 @@ public sealed class Runtime
         Mixer = new AudioMixer();
         Events = new EventSystem(this);
         Visuals = new VisualRegistry();
-        MakeCurrent();
     }
 
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running.");
@@ -58,6 +68,24 @@ public sealed class Runtime
     /// <summary>The world visuals that are active and enabled, for the host to draw.</summary>
     public VisualRegistry Visuals { get; }
     public bool Paused { get; private set; }
+
+    /// <summary>This run's log; <see cref="Log"/> writes here while the run is current.</summary>
+    public RunLog RunLog { get; } = new();
+
+    /// <summary>The enabled camera tagged main; the last one enabled wins.</summary>
+    public Camera? MainCamera
+    {
+        get => mainCamera is { Exists: true } ? mainCamera : null;
+        internal set => mainCamera = value;
+    }
+
+    /// <summary>
+    /// The run's one <typeparamref name="T"/>, made on first use: state a game class keeps for
+    /// the whole run (switches, settings, subscribers of events that outlive scenes) instead of in
+    /// a static field, so two runs never see each other's.
+    /// </summary>
+    public T RunState<T>()
+        where T : class, new() => (T)runState.GetOrAdd(typeof(T), static _ => new T());
 
     /// <summary>
     /// When set (the desktop), an exception thrown by one component's start, update or routine is

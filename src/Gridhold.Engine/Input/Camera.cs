@@ -12,14 +12,12 @@ namespace Gridhold.Engine.Input;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? main;
-
     public float OrthographicSize { get; set; } = 8f;
     public float Pitch { get; set; } = 60f;
     public Color Background { get; set; } = new(0.53f, 0.74f, 0.86f);
 
     /// <summary>The enabled camera tagged main; the last one enabled wins.</summary>
-    public static Camera? Main => main is { Exists: true } ? main : null;
+    public static Camera? Main => Runtime.CurrentOrNull?.MainCamera;
 
     public Vector3 Position => Transform.Position;
 
@@ -53,13 +51,19 @@ public sealed class Camera : Component
     private static Screen Screen => Runtime.Current.Screen;
     private float Aspect => Screen.Height <= 0 ? 1f : Screen.Width / (float)Screen.Height;
 
-    protected override void OnEnable() => main = this;
+    protected override void OnEnable()
+    {
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            runtime.MainCamera = this;
+        }
+    }
 
     protected override void OnDisable()
     {
-        if (main == this)
+        if (Runtime.CurrentOrNull is { } runtime && runtime.MainCamera == this)
         {
-            main = null;
+            runtime.MainCamera = null;
         }
     }
 

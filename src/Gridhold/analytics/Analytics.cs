@@ -9,8 +9,7 @@ public static class Analytics
     public const int TutorialCompletedStep = -2;
     private const int RsaPublicKeyTextLength = 392;
 
-    private static IInstallAttributionClient? purchaseValidator;
-    private static string? storePublicKey;
+    private static Validation Run => Runtime.Current.RunState<Validation>();
 
     public static void TutorialStep(int tutorialStepIndex)
     {
@@ -37,9 +36,10 @@ public static class Analytics
 
     public static void ValidatePurchase(string transactionId, string receipt, string priceText, string currency, Component owner)
     {
-        purchaseValidator ??= AnalyticsClients.InstallAttribution;
-        storePublicKey ??= ReadStorePublicKey();
-        purchaseValidator.ValidateAndSendInAppPurchase(storePublicKey, transactionId, receipt, priceText, currency, null, owner);
+        var run = Run;
+        run.Validator ??= AnalyticsClients.InstallAttribution;
+        run.StorePublicKey ??= ReadStorePublicKey();
+        run.Validator.ValidateAndSendInAppPurchase(run.StorePublicKey, transactionId, receipt, priceText, currency, null, owner);
     }
 
     public static void LevelUp(int level)
@@ -71,8 +71,12 @@ public static class Analytics
     /// <summary>Forgets the validator and the key, so a new run in the same process reads them again.</summary>
     public static void Reset()
     {
-        purchaseValidator = null;
-        storePublicKey = null;
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            var run = runtime.RunState<Validation>();
+            run.Validator = null;
+            run.StorePublicKey = null;
+        }
     }
 
     private static EventParameters LevelParameters(int level, string levelName, string levelDiff) => new EventParameters()
@@ -95,5 +99,12 @@ public static class Analytics
             Log.Info($"storePublicKey in {AnalyticsSettings.ResourcePath} is not a {RsaPublicKeyTextLength}-character Base64 key");
         }
         return key;
+    }
+
+    // Read once per run: the purchase validator and the store's key.
+    private sealed class Validation
+    {
+        public IInstallAttributionClient? Validator;
+        public string? StorePublicKey;
     }
 }

@@ -6,7 +6,18 @@ namespace Gridhold.Economy;
 /// <summary>A mine on the map: activated, automated, its upgrade level and the territory's number.</summary>
 public sealed class MineOnMap : MapObject
 {
-    public static event Action<MineOnMap>? OnAutamateEvent;
+    /// <summary>A mine asks to be automated. Subscribers belong to the current run.</summary>
+    public static event Action<MineOnMap>? OnAutamateEvent
+    {
+        add => Runtime.Current.RunState<Listeners>().Automate += value;
+        remove
+        {
+            if (Runtime.CurrentOrNull is { } runtime)
+            {
+                runtime.RunState<Listeners>().Automate -= value;
+            }
+        }
+    }
 
     public event Action? OnMineUpdateEvent;
 
@@ -43,10 +54,20 @@ public sealed class MineOnMap : MapObject
 
     public override bool CanSpawn => MineData?.ControllerTemplate is not null;
 
-    public static void ClearAutomationListeners() => OnAutamateEvent = null;
+    public static void ClearAutomationListeners()
+    {
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            runtime.RunState<Listeners>().Automate = null;
+        }
+    }
 
     /// <summary>Drops the automation listeners of the scene being left; kept objects still hear it.</summary>
-    public static void DropSceneAutomationListeners() => OnAutamateEvent = Flow.SceneListeners.Without(OnAutamateEvent);
+    public static void DropSceneAutomationListeners()
+    {
+        var listeners = Runtime.Current.RunState<Listeners>();
+        listeners.Automate = Flow.SceneListeners.Without(listeners.Automate);
+    }
 
     public override void LoadData()
     {
@@ -115,5 +136,10 @@ public sealed class MineOnMap : MapObject
         OnMineUpdateEvent?.Invoke();
     }
 
-    public void RequestAutomation() => OnAutamateEvent?.Invoke(this);
+    public void RequestAutomation() => Runtime.CurrentOrNull?.RunState<Listeners>().Automate?.Invoke(this);
+
+    private sealed class Listeners
+    {
+        public Action<MineOnMap>? Automate;
+    }
 }

@@ -9,8 +9,19 @@ public sealed class SaveDataTutorial : DataAsset
     public const string FirstLaunchKey = "FirstLaunch";
     public const string CurrentElementKey = "CurrentElement";
 
-    public static int IsFirstLaunch;
-    public static int CurrentElement;
+    public static int IsFirstLaunch
+    {
+        get => Run.IsFirstLaunch;
+        set => Run.IsFirstLaunch = value;
+    }
+
+    public static int CurrentElement
+    {
+        get => Run.CurrentElement;
+        set => Run.CurrentElement = value;
+    }
+
+    private static Progress Run => Runtime.Current.RunState<Progress>();
 
     /// <summary>Writes both values and flushes the store so they are on disk.</summary>
     public static void Save()
@@ -27,5 +38,11 @@ public sealed class SaveDataTutorial : DataAsset
         var prefs = Runtime.Current.Prefs;
         IsFirstLaunch = prefs.GetInt(FirstLaunchKey, 0);
         CurrentElement = prefs.GetInt(CurrentElementKey, 0);
+    }
+
+    private sealed class Progress
+    {
+        public int IsFirstLaunch;
+        public int CurrentElement;
     }
 }

@@ -11,8 +11,6 @@ public static class SaveStore
 {
     public const string FileSuffix = "Data.json";
 
-    private static readonly WeakReference<Runtime> cleanedFor = new(null!);
-
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? buffer;
 
@@ -91,13 +89,19 @@ public static class SaveStore
         }
         var runtime = Runtime.Current;
         var dir = runtime.DataDirectory;
-        if (!cleanedFor.TryGetTarget(out var cleaned) || cleaned != runtime)
+        var cleaned = runtime.RunState<CleanedUp>();
+        if (!cleaned.Done)
         {
             // First use in this run: unfinished writes of an earlier run are garbage.
             AtomicFile.DeleteTemporaries(dir);
-            cleanedFor.SetTarget(runtime);
+            cleaned.Done = true;
         }
         path = Path.Join(dir, asset.name + FileSuffix);
         return true;
+    }
+
+    private sealed class CleanedUp
+    {
+        public bool Done;
     }
 }

@@ -1,16 +1,26 @@
 namespace Gridhold.Input;
 
 /// <summary>
-/// The global switches of the panning camera and the pointer's world point. The flags outlive
+/// The run's switches of the panning camera and the pointer's world point. The flags outlive
 /// scenes on purpose: a block set by one screen holds until something lifts it.
 /// </summary>
 public static class CameraState
 {
+    private static Switches Run => Runtime.Current.RunState<Switches>();
+
     /// <summary>Panning is possible at all.</summary>
-    public static bool cameraEnabled = true;
+    public static bool cameraEnabled
+    {
+        get => Run.Enabled;
+        set => Run.Enabled = value;
+    }
 
     /// <summary>Panning is not blocked (a character is carried, a window covers the map).</summary>
-    public static bool canMoveCamera = true;
+    public static bool canMoveCamera
+    {
+        get => Run.CanMove;
+        set => Run.CanMove = value;
+    }
 
     public static Camera? GetMainCamera() => Camera.Main;
 
@@ -28,10 +38,20 @@ public static class CameraState
         return camera.ScreenPointToRay(Runtime.Current.Pointer.Position).Origin;
     }
 
-    /// <summary>Back to the start-of-run values (tests and a fresh runtime).</summary>
+    /// <summary>Back to the start-of-run values; a fresh runtime starts with them anyway.</summary>
     public static void Reset()
     {
-        cameraEnabled = true;
-        canMoveCamera = true;
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            var run = runtime.RunState<Switches>();
+            run.Enabled = true;
+            run.CanMove = true;
+        }
+    }
+
+    private sealed class Switches
+    {
+        public bool Enabled = true;
+        public bool CanMove = true;
     }
 }

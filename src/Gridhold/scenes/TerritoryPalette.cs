@@ -2,7 +2,7 @@ namespace Gridhold.Scenes;
 
 /// <summary>
 /// The colours of one territory's ground: two checker tones, a tone for the spawn rows, the land
-/// around the grid and the sky. The territory's scenery sets <see cref="Current"/> when it is laid
+/// around the grid and the sky. The territory's scenery sets the run's <see cref="Current"/> when it is laid
 /// out, before the ground tiles take their colour.
 /// </summary>
 public sealed record TerritoryPalette(Color TileA, Color TileB, Color SpawnA, Color SpawnB, Color Surround, Color Sky)
@@ -21,7 +21,13 @@ public sealed record TerritoryPalette(Color TileA, Color TileB, Color SpawnA, Co
     public static readonly TerritoryPalette Peak = Make("6A5E5A", "5C514E", "3A2A26", "5A2A30");
     public static readonly TerritoryPalette Front = Make("5E6A54", "535E4A", "2E3428", "3A3A48");
 
-    public static TerritoryPalette Current { get; set; } = Meadow;
+    /// <summary>The current run's palette; the meadow until a territory is laid out.</summary>
+    public static TerritoryPalette Current
+    {
+        get => Runtime.CurrentOrNull?.RunState<Holder>().Palette ?? Meadow;
+        set => Runtime.Current.RunState<Holder>().Palette = value;
+    }
+
 
     public Color TileAt(int x, int y)
     {
@@ -36,5 +42,10 @@ public sealed record TerritoryPalette(Color TileA, Color TileB, Color SpawnA, Co
         var tileB = Color.FromHex(b);
         // The spawn rows read as a lighter band where bought heroes appear.
         return new TerritoryPalette(tileA, tileB, ModelKit.Shade(tileA, 0.22f), ModelKit.Shade(tileB, 0.22f), Color.FromHex(surround), Color.FromHex(sky));
+    }
+
+    private sealed class Holder
+    {
+        public TerritoryPalette? Palette;
     }
 }

@@ -8,7 +8,18 @@ public sealed class DropItemEndLevelData : DropItemData
     [NonSerialized]
     private DropItemTreasureChest? chest;
 
-    public static event Action? OnGetDropItemEndLevelEvent;
+    /// <summary>The end marker was taken. Subscribers belong to the current run.</summary>
+    public static event Action? OnGetDropItemEndLevelEvent
+    {
+        add => Runtime.Current.RunState<Listeners>().EndLevel += value;
+        remove
+        {
+            if (Runtime.CurrentOrNull is { } runtime)
+            {
+                runtime.RunState<Listeners>().EndLevel -= value;
+            }
+        }
+    }
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
@@ -16,7 +27,13 @@ public sealed class DropItemEndLevelData : DropItemData
         set => chest = value;
     }
 
-    public static void ClearListeners() => OnGetDropItemEndLevelEvent = null;
+    public static void ClearListeners()
+    {
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            runtime.RunState<Listeners>().EndLevel = null;
+        }
+    }
 
     /// <summary>
     /// Ends the level first, then opens the final chest: the level end saves the next territory
@@ -34,5 +51,10 @@ public sealed class DropItemEndLevelData : DropItemData
         }
     }
 
-    internal static void RaiseEndLevel() => OnGetDropItemEndLevelEvent?.Invoke();
+    internal static void RaiseEndLevel() => Runtime.CurrentOrNull?.RunState<Listeners>().EndLevel?.Invoke();
+
+    private sealed class Listeners
+    {
+        public Action? EndLevel;
+    }
 }

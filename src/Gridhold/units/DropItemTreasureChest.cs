@@ -27,7 +27,18 @@ public sealed class DropItemTreasureChest : DropItemData
     private List<CardData>? dropCardsData;
 
     /// <summary>The cards, the chest's currency entry, and whether the panel opens its own window.</summary>
-    public static event Action<List<DropCard>, CurrencyCard, bool>? OnGetDropItemEvent;
+    /// <remarks>Subscribers belong to the current run.</remarks>
+    public static event Action<List<DropCard>, CurrencyCard, bool>? OnGetDropItemEvent
+    {
+        add => Runtime.Current.RunState<Listeners>().Chest += value;
+        remove
+        {
+            if (Runtime.CurrentOrNull is { } runtime)
+            {
+                runtime.RunState<Listeners>().Chest -= value;
+            }
+        }
+    }
 
     public long Multiplier => multiplier;
 
@@ -53,13 +64,23 @@ public sealed class DropItemTreasureChest : DropItemData
     }
 
     /// <summary>A reward panel listens, so an opened chest is granted.</summary>
-    public static bool HasListeners => OnGetDropItemEvent is not null;
+    public static bool HasListeners => Runtime.CurrentOrNull?.RunState<Listeners>().Chest is not null;
 
     /// <summary>The level change forgets the panel of the scene it leaves.</summary>
-    public static void ClearListeners() => OnGetDropItemEvent = null;
+    public static void ClearListeners()
+    {
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            runtime.RunState<Listeners>().Chest = null;
+        }
+    }
 
     /// <summary>Drops the listeners of the scene being left; kept objects still hear it.</summary>
-    public static void DropSceneListeners() => OnGetDropItemEvent = Flow.SceneListeners.Without(OnGetDropItemEvent);
+    public static void DropSceneListeners()
+    {
+        var listeners = Runtime.Current.RunState<Listeners>();
+        listeners.Chest = Flow.SceneListeners.Without(listeners.Chest);
+    }
 
     public override void Apply(long value)
     {
@@ -80,7 +101,12 @@ public sealed class DropItemTreasureChest : DropItemData
             }
         }
         Currency.RollAmount(MinCurrencyValue, MaxCurrencyValue, multiplier);
-        OnGetDropItemEvent?.Invoke(cards, Currency, isNeedGenerateWindwoDrop);
+        Runtime.Current.RunState<Listeners>().Chest?.Invoke(cards, Currency, isNeedGenerateWindwoDrop);
         isNeedGenerateWindwoDrop = true;
+    }
+
+    private sealed class Listeners
+    {
+        public Action<List<DropCard>, CurrencyCard, bool>? Chest;
     }
 }

@@ -131,9 +131,10 @@ public class TimeAwayTests
         using var world = new AwayWorld();
         var opened = 0;
         void Panel(List<DropCard> cards, CurrencyCard currency, bool window) => opened++;
-        DropItemTreasureChest.OnGetDropItemEvent += Panel;
         using (var run = world.Start())
         {
+            // Listeners belong to the run they were added in.
+            DropItemTreasureChest.OnGetDropItemEvent += Panel;
             Assert.Equal("3/3", run.ChestCount);
             for (var i = 0; i < 3; i++)
             {
@@ -147,7 +148,6 @@ public class TimeAwayTests
 
         using var again = world.Start();
         Assert.Equal("0/3", again.ChestCount);
-        DropItemTreasureChest.OnGetDropItemEvent -= Panel;
     }
 
     [Fact]

@@ -21,12 +21,6 @@ internal sealed class FlowGame : IDisposable
     /// <param name="tutorial">Whether the build has its tutorial scene; these games are about the main game's flow.</param>
     public FlowGame(string? dataDirectory = null, bool tutorial = false)
     {
-        CameraState.Reset();
-        LaunchSettings.Reset();
-        Gridhold.Analytics.AnalyticsClients.Reset();
-        Gridhold.Analytics.Analytics.Reset();
-        SaveDataTutorial.IsFirstLaunch = 0;
-        SaveDataTutorial.CurrentElement = 0;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-flow-").FullName;
         Platform = new RecordingPlatform();
         Runtime = GameBootstrap.Create(DataDirectory, platform: Platform, tutorial: tutorial);
@@ -104,7 +98,6 @@ internal sealed class FlowGame : IDisposable
     {
         Close();
         Host.Dispose();
-        CameraState.Reset();
         try
         {
             Directory.Delete(DataDirectory, true);

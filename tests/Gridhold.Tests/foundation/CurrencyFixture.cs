@@ -81,8 +81,6 @@ internal sealed class CurrencyFixture : IDisposable
 
     public void Dispose()
     {
-        AnalyticsClients.Reset();
-        Gridhold.Analytics.Analytics.Reset();
         CultureInfo.CurrentCulture = culture;
         TryDelete(Data);
         if (ownsRoot)
@@ -93,8 +91,6 @@ internal sealed class CurrencyFixture : IDisposable
 
     private Runtime Start()
     {
-        AnalyticsClients.Reset();
-        Gridhold.Analytics.Analytics.Reset();
         Log.Clear();
         return new Runtime(new RuntimeOptions(Root, Data));
     }

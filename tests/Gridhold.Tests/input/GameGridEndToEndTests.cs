@@ -20,8 +20,6 @@ public class GameGridEndToEndTests
     {
         public Game(string? dataDirectory = null)
         {
-            CameraState.Reset();
-            LaunchSettings.Reset();
             var data = dataDirectory ?? Directory.CreateTempSubdirectory("gh-grid-e2e-").FullName;
             Runtime = GameBootstrap.Create(data);
             Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, 1);
@@ -48,7 +46,6 @@ public class GameGridEndToEndTests
         public void Dispose()
         {
             Host.Dispose();
-            CameraState.Reset();
         }
     }
 

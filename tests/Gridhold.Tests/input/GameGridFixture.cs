@@ -24,8 +24,6 @@ internal sealed class GameGridFixture : IDisposable
 
     public GameGridFixture(int seed = 0)
     {
-        CameraState.Reset();
-        LaunchSettings.Reset();
         Host = HeadlessHost.Create(seed: seed);
         var templates = Runtime.Templates;
         templates.Register(new Template<CharacterController>("TestHeroView", MapWorld.BuildHeroView));
@@ -145,8 +143,6 @@ internal sealed class GameGridFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CameraState.Reset();
-        LaunchSettings.Reset();
     }
 
     private void BuildScene()

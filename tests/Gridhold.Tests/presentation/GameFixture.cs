@@ -14,7 +14,6 @@ internal sealed class GameFixture
 {
     public GameFixture(string? dataDirectory = null, float frameTime = 1f / 30f)
     {
-        CameraState.Reset();
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-presentation-").FullName;
         Audio = new RecordingAudio();
         Platform = new RecordingPlatform();
@@ -45,7 +44,6 @@ internal sealed class GameFixture
     /// <summary>A bare scene for component tests: one frame has run, so frame time is set.</summary>
     public static HeadlessHost Bare(float frameTime = 1f / 30f)
     {
-        CameraState.Reset();
         var host = HeadlessHost.Create(frameTime: frameTime);
         host.Step();
         return host;

@@ -37,7 +37,7 @@ public sealed class TestDataDirectory : IDisposable
     public void Dispose()
     {
         AtomicFile.FaultHook = null;
-        AtomicFile.UtcClock = static () => DateTime.UtcNow;
+        AtomicFile.UtcClock = null;
         try
         {
             Directory.Delete(Path, recursive: true);
