@@ -1,0 +1,70 @@
+using Gridhold.Economy;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.Input;
+using Gridhold.Input;
+using Gridhold.Scenes;
+
+namespace Gridhold.Tests.Engine;
+
+/// <summary>
+/// What one run keeps stays in that run: two runs stepped in turn on one thread never see each
+/// other's camera, switches, log or listeners, and a thread with no run finds none.
+/// </summary>
+public class RunStateTests
+{
+    [Fact]
+    public void TwoRunsSteppedInTurnKeepTheirOwnCameraSwitchesLogAndListeners()
+    {
+        using var first = HeadlessHost.Create();
+        var firstCamera = new SceneObject("Main Camera").AddComponent<Camera>();
+        CameraState.canMoveCamera = false;
+        LaunchSettings.AwaySeconds = 60;
+        var heard = new List<string>();
+        MineOnMap.OnAutamateEvent += m => heard.Add("first:" + m.dataName);
+        Log.Info("first run");
+
+        using var second = HeadlessHost.Create();
+        MineOnMap.OnAutamateEvent += m => heard.Add("second:" + m.dataName);
+        new MineOnMap("Mine1", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation();
+
+        Assert.Null(Camera.Main);
+        Assert.True(CameraState.canMoveCamera);
+        Assert.Null(LaunchSettings.AwaySeconds);
+        Assert.DoesNotContain("first run", Log.Lines);
+        Assert.Equal(["second:Mine1"], heard);
+
+        first.Step();
+        Assert.Same(firstCamera, Camera.Main);
+        Assert.False(CameraState.canMoveCamera);
+        Assert.Equal(60, LaunchSettings.AwaySeconds);
+        Assert.Contains("first run", Log.Lines);
+        new MineOnMap("Mine2", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation();
+        Assert.Equal(["second:Mine1", "first:Mine2"], heard);
+    }
+
+    [Fact]
+    public void AThreadWithoutARunFindsNoneAndItsLinesStayOutOfTheRunsLog()
+    {
+        using var host = HeadlessHost.Create();
+        var runLog = Log.Current;
+        Runtime? seen = host.Runtime;
+        string[] linesThere = [];
+
+        var thread = new Thread(() =>
+        {
+            seen = Runtime.CurrentOrNull;
+            Log.Info("from a background thread");
+            linesThere = [.. Log.Lines];
+            // A service off the main thread that must report to the run writes to the log it was given.
+            runLog.Info("handed over");
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Null(seen);
+        Assert.Equal(["from a background thread"], linesThere);
+        Assert.DoesNotContain("from a background thread", Log.Lines);
+        Assert.Contains("handed over", Log.Lines);
+    }
+}
