@@ -16,6 +16,9 @@ public static class AtomicFile
     public const string CorruptSuffix = ".corrupt-";
     private const string TempSuffix = ".tmp";
 
+    /// <summary>Largest save file read; anything bigger is damage or tampering and is never read whole.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private static int tempCounter;
 
 #pragma warning disable RS0030 // owns time: the wall clock only names a file that was moved aside
@@ -54,8 +57,13 @@ public static class AtomicFile
     /// <param name="flushToDisk">Flush the data to the device before the rename; without it the
     /// write still survives a killed process, not a power cut.</param>
     /// <param name="keepBackup">Keep the replaced content as "X.bak".</param>
-    public static bool Write(string path, ReadOnlySpan<byte> content, bool flushToDisk = true, bool keepBackup = true)
+    public static bool Write(string path, ReadOnlySpan<byte> content, bool flushToDisk = true, bool keepBackup = true) =>
+        WriteReplacing(path, content, flushToDisk, keepBackup ? path + BackupSuffix : null, out _);
+
+    // The replaced file, if any, is renamed to replacedTo: a rename, so even a huge file costs no space.
+    private static bool WriteReplacing(string path, ReadOnlySpan<byte> content, bool flushToDisk, string? replacedTo, out string failure)
     {
+        failure = "";
         string? temp = null;
         try
         {
@@ -70,9 +78,9 @@ public static class AtomicFile
                 stream.Flush(flushToDisk);
             }
             Fault("commit");
-            if (keepBackup && File.Exists(path))
+            if (replacedTo is not null && File.Exists(path))
             {
-                File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
+                File.Replace(temp, path, replacedTo, ignoreMetadataErrors: true);
             }
             else
             {
@@ -83,6 +91,7 @@ public static class AtomicFile
         catch (Exception e)
         {
             // Whatever went wrong, the old file is untouched and the game goes on.
+            failure = e.Message;
             Log.Info($"Could not write {Path.GetFileName(path)} ({e.Message}); the previous file is kept");
             if (temp is not null)
             {
@@ -108,10 +117,17 @@ public static class AtomicFile
         string error;
         try
         {
-            var content = File.ReadAllBytes(path);
-            if (parse(content, out error))
+            if (new FileInfo(path).Length > MaxFileBytes)
             {
-                return ReadOutcome.Loaded;
+                error = $"larger than {MaxFileBytes / (1024 * 1024)} MiB";
+            }
+            else
+            {
+                var content = File.ReadAllBytes(path);
+                if (parse(content, out error))
+                {
+                    return ReadOutcome.Loaded;
+                }
             }
         }
         catch (Exception e)
@@ -125,10 +141,11 @@ public static class AtomicFile
         string fate;
         if (backup is not null)
         {
-            // Copy aside and rename the backup's bytes over the bad file, so no instant lacks a good file.
-            var kept = TryCopy(path, corrupt) ? $"moved aside to {Path.GetFileName(corrupt)}" : "could not be kept aside";
-            Write(path, backup, flushToDisk: true, keepBackup: false);
-            fate = $"{kept}; restored from {name}{BackupSuffix}";
+            // The backup's bytes replace the bad file, which is renamed aside in the same step (never
+            // copied: it may be huge); until then the bad file stays, so no instant lacks a file.
+            fate = WriteReplacing(path, backup, flushToDisk: true, replacedTo: corrupt, out var failure)
+                ? $"moved aside to {Path.GetFileName(corrupt)}; restored from {name}{BackupSuffix}"
+                : $"its backup {name}{BackupSuffix} is in use but could not be written back ({failure}); the damaged file stays in place";
         }
         else
         {
@@ -214,7 +231,7 @@ public static class AtomicFile
     {
         try
         {
-            if (!File.Exists(backup))
+            if (!File.Exists(backup) || new FileInfo(backup).Length > MaxFileBytes)
             {
                 return null;
             }
@@ -236,8 +253,6 @@ public static class AtomicFile
         }
         return candidate;
     }
-
-    private static bool TryCopy(string from, string to) => TryIo(() => File.Copy(from, to, overwrite: false));
 
     private static bool TryMove(string from, string to) => TryIo(() => File.Move(from, to, overwrite: false));
 

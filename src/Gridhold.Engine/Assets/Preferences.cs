@@ -108,6 +108,11 @@ public sealed class Preferences
     {
         read = null;
         error = "";
+        // A hand edit may leave a byte-order mark, as the other save files accept.
+        if (content.StartsWith("\uFEFF"u8))
+        {
+            content = content[3..];
+        }
         try
         {
             var reader = new Utf8JsonReader(content);

@@ -60,5 +60,12 @@ public sealed class CurrencyData : DataAsset, ISaveable
     {
         Sprite = SpriteResource.Find(IconFolder, IconFileName);
         SaveStore.Load(this);
+        if (CountCurrency < 0)
+        {
+            // A hand edit or damage: a negative purse would make every price look affordable to nothing.
+            Log.Info($"{name} held {CountCurrency}; repaired to 0");
+            CountCurrency = 0;
+            Save();
+        }
     }
 }

@@ -541,7 +541,8 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 }
                 break;
             case CharacterDropItem { CharacterData: { } kind }:
-                gameMapController.SpawnCharacter(kind, (int)drop.Multiplier, drop.position.x, drop.position.y);
+                // A stored multiplier past int would wrap to a low level when cast.
+                gameMapController.SpawnCharacter(kind, (int)Math.Clamp(drop.Multiplier, 0L, int.MaxValue), drop.position.x, drop.position.y);
                 break;
             case CharacterDropItem characterDrop:
                 Log.Info($"Hero drop \"{characterDrop.name}\" names no hero kind; nothing is placed");

@@ -19,11 +19,33 @@ public sealed class SettingsData : DataAsset, ISaveable
     /// <summary>Reads the file; without one both groups are on.</summary>
     public void Load()
     {
+        var (music, effects) = (MusicVolume, EffectsVolume);
         if (SaveStore.Load(this) is null)
         {
             MusicVolume = 0f;
             EffectsVolume = 0f;
+            return;
         }
+        // Only what the file gave is checked; a key it lacks keeps the asset's own value.
+        if (!MusicVolume.Equals(music))
+        {
+            MusicVolume = InRange(MusicVolume, nameof(MusicVolume));
+        }
+        if (!EffectsVolume.Equals(effects))
+        {
+            EffectsVolume = InRange(EffectsVolume, nameof(EffectsVolume));
+        }
+    }
+
+    // The switches store only 0 (on) and -80 (off); anything else is a hand edit, kept within that range.
+    private float InRange(float decibels, string key)
+    {
+        var kept = float.IsNaN(decibels) ? 0f : Math.Clamp(decibels, AudioMixer.SilentDecibels, 0f);
+        if (kept != decibels)
+        {
+            Log.Info($"Stored {key} {decibels} is outside {AudioMixer.SilentDecibels}..0 dB; {kept} is used");
+        }
+        return kept;
     }
 
     /// <summary>The run's settings asset; a stand-in named "Settings" when the resource is missing.</summary>

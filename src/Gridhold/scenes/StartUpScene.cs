@@ -1,3 +1,4 @@
+using Gridhold.Analytics;
 using Gridhold.Flow;
 using Gridhold.Foundation;
 using Gridhold.Map;
@@ -15,6 +16,7 @@ public static class StartUpScene
     public const int BuildIndex = SceneChanger.StartUpScene;
     public const string SceneName = "StartUp";
     public const string FirstLoadingPath = "FirstLoading";
+    public const string FacebookManagerPath = "FacebookManager";
 
     public static void Register(Runtime runtime)
     {
@@ -26,6 +28,8 @@ public static class StartUpScene
     {
         var runtime = Runtime.Current;
         GameBootstrap.StartTimeService(runtime);
+        // The social SDK starts with the run and stays for all of it (its events go to its outbox).
+        new SceneObject(FacebookManagerPath).AddComponent<FacebookManager>();
         var changer = FlowScreens.BuildSceneChanger();
         var obj = new SceneObject(FirstLoadingPath);
         obj.AddComponent(new FirstLoading

@@ -50,6 +50,22 @@ public class StartUpTests
         Assert.Equal(-80f, game.Runtime.Mixer.GetFloat(MuteAudio.MusicGroup, out music) ? music : 0f);
     }
 
+    [Fact]
+    public void TheSocialSdkStartsWithTheRunAndStaysForAllOfIt()
+    {
+        using var game = new FlowGame();
+        game.Runtime.MakeCurrent();
+        GameBootstrap.Start(game.Runtime);
+        game.WaitForGameScene();
+
+        var sdk = game.Runtime.Scenes.Active.FindObjectOfType<Gridhold.Analytics.FacebookManager>();
+        Assert.NotNull(sdk);
+        Assert.True(sdk.GameObject.KeepAcrossLoads);
+        var outbox = File.ReadAllLines(Path.Combine(game.DataDirectory, "analytics", Gridhold.Analytics.OutboxSocialClient.ServiceName + ".jsonl"));
+        Assert.Contains("{\"call\":\"Init\"}", outbox);
+        Assert.Contains("{\"call\":\"ActivateApp\"}", outbox);
+    }
+
     public enum Note
     {
         None,

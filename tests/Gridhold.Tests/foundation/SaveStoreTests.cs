@@ -290,6 +290,71 @@ public sealed class SaveStoreTests : IDisposable
         GC.KeepAlive(runtime);
     }
 
+    [Theory]
+    [InlineData(17L * 1024 * 1024)]
+    [InlineData(3L * 1024 * 1024 * 1024)]
+    public void AFileOverTheSizeLimitIsDamageAndIsMovedAsideUnread(long length)
+    {
+        Assert.True(SaveStore.Save(Gold(4)));
+        // Sparse: the test costs no disk, and a reader that read it whole would pay in memory.
+        using (var big = new FileStream(Main, FileMode.Create))
+        {
+            big.SetLength(length);
+        }
+        Log.Clear();
+
+        var gold = Gold(7);
+        Assert.Null(SaveStore.Load(gold));
+
+        Assert.Equal(7, gold.CountCurrency);
+        Assert.Contains("larger than 16 MiB", Assert.Single(Log.Lines), StringComparison.Ordinal);
+        Assert.False(File.Exists(Main));
+        Assert.Equal(length, new FileInfo(data.File(CorruptFile)).Length);
+    }
+
+    [RootTmpfsFact]
+    public void ADamagedFileIsRenamedAsideNotCopiedSoASmallDiskStillTakesTheBackupBack()
+    {
+        using var disk = new TinyTmpfs(256 * 1024);
+        var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        Assert.True(SaveStore.Save(Gold(1)));
+        Assert.True(SaveStore.Save(Gold(2)));
+        var main = Path.Combine(disk.Path, MainFile);
+        // More than the room left, so a copy of it could not be made beside it.
+        File.WriteAllBytes(main, Enumerable.Repeat((byte)'x', 150 * 1024).ToArray());
+        Log.Clear();
+
+        Assert.Equal(1, SaveStore.Load(Gold(0))!.CountCurrency);
+
+        Assert.Equal(150 * 1024, new FileInfo(Path.Combine(disk.Path, CorruptFile)).Length);
+        Assert.Equal(1, SaveStore.Load(Gold(0))!.CountCurrency);
+        Assert.Contains("restored from " + MainFile + ".bak", Assert.Single(Log.Lines), StringComparison.Ordinal);
+        data.Runtime.MakeCurrent();
+        GC.KeepAlive(runtime);
+    }
+
+    [RootTmpfsFact]
+    public void OnAFullDiskTheBackupIsUsedAndTheLogSaysItCouldNotBeWrittenBack()
+    {
+        using var disk = new TinyTmpfs(64 * 1024);
+        var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        Assert.True(SaveStore.Save(Gold(1)));
+        Assert.True(SaveStore.Save(Gold(2)));
+        var main = Path.Combine(disk.Path, MainFile);
+        File.WriteAllText(main, "{\"CountCurrency\":");
+        disk.Fill();
+        Log.Clear();
+
+        Assert.Equal(1, SaveStore.Load(Gold(0))!.CountCurrency);
+
+        var line = Log.Lines.Last();
+        Assert.DoesNotContain("restored from", line, StringComparison.Ordinal);
+        Assert.Contains("could not be written back", line, StringComparison.Ordinal);
+        Assert.Equal("{\"CountCurrency\":", File.ReadAllText(main));
+        data.Runtime.MakeCurrent();
+        GC.KeepAlive(runtime);
+    }
+
     [RootTmpfsFact]
     public void AReadOnlyDiskRefusesSavesQuietlyAndStillLoads()
     {

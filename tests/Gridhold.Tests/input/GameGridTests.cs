@@ -202,6 +202,22 @@ public class GameGridTests
         Assert.Equal(camera, f.Camera.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(2L, 2)]
+    [InlineData(2147483648L, 3)]  // past int: would wrap to a low level if cast as it is
+    [InlineData(long.MaxValue, 3)]
+    [InlineData(-5L, 0)]
+    public void A_hero_drop_places_its_hero_at_its_multiplier_capped_at_the_kinds_top_level(long multiplier, int level)
+    {
+        using var f = new GameGridFixture();
+        f.AddDropItem(f.KnightDrop, 6, 8, multiplier: multiplier);
+        f.Load();
+
+        f.Tap(6, 8);
+
+        Assert.Equal(level, f.HeroAt(6, 8).Level);
+    }
+
     [Fact]
     public void Taking_the_last_object_on_the_map_is_saved_so_a_restart_cannot_pay_it_again()
     {
