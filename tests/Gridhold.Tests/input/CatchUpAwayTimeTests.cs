@@ -71,6 +71,30 @@ public class CatchUpAwayTimeTests
         Assert.Equal(940f, enemy.CurrentHealth);
     }
 
+    [Fact]
+    public void While_the_time_away_is_measured_the_map_takes_no_press_and_the_replay_comes_first()
+    {
+        using var f = new GameGridFixture();
+        var knight = f.AddCharacter(f.Knight, 3, 5);
+        knight.AttackRotation = new(0, 1);
+        var enemy = f.AddEnemy(3, 4, health: 1000f);
+        f.Away.SetLastExit(f.Clock.UtcNow - TimeSpan.FromSeconds(20));
+        f.Clock.NetworkUp = true;
+        f.Clock.HoldReplies = true;
+        f.Load();
+
+        f.Drag(3, 5, 6, 9);
+        Assert.Same(knight, f.At(3, 5));
+
+        f.Clock.ReleaseReplies();
+        f.Host.Step();
+        f.Drag(3, 5, 6, 9);
+
+        // The first live hit, twenty replayed and the first of the restarted attack, all before the move.
+        Assert.Equal(1000f - (10f * 22), enemy.CurrentHealth);
+        Assert.Same(knight, f.At(6, 9));
+    }
+
     /// <summary>A random small map: every cell a hero, an enemy or nothing; random patterns and damages.</summary>
     private sealed record MapCase(int[] Cells, int[] Levels, int[] Facings, float[] Healths, float[] Damages, (int, int)[][] Patterns, int[] DropKinds, long Steps)
     {
