@@ -74,6 +74,8 @@ public static class AwayWindow
             characterSpawner = spawner,
         });
         button.OnClick.AddListener(view.DestroyWindow);
+        // The back key closes it the same way, so the map view is freed again.
+        animation.onBack = view.DestroyWindow;
         // The shade takes every press while the window is open, so nothing acts on the map below.
         shade.GameObject.AddComponent<Button>();
         window.GameObject.SetActive(false);

@@ -235,6 +235,14 @@ public class TimeAwayTests
         Assert.Equal(Ticks(hour + TimeSpan.FromMinutes(30)), Coins(run));
         Assert.Equal("While you were away, the heroes earned 32.4K coins", run.WindowText);
         Assert.Equal(32400, run.Window.TotalOfflineIncome);
+
+        // Closed with the back key, the next return opens it afresh with only its own earnings.
+        run.Host.PressBack();
+        run.Host.StepSeconds(2);
+        Assert.False(run.Window.IsShown);
+        run.Leave(TimeSpan.FromMinutes(1));
+        Assert.True(run.Window.IsShown);
+        Assert.Equal("While you were away, the heroes earned 360 coins", run.WindowText);
     }
 
     [Fact]
