@@ -4,15 +4,16 @@ using Gridhold.Engine.Core;
 namespace Gridhold.Engine.Visuals;
 
 /// <summary>
-/// Plays short procedural clips on its object's transform when a named trigger is set:
-/// "Attack" (lunge forward and back), "Hit" (shake), "Spawn" (pop in), "Merge" (squash and grow),
-/// and an idle bob while nothing else plays. Unknown triggers are recorded and ignored.
+/// Plays short procedural clips on its object's transform when a named trigger is set, and an
+/// idle bob while nothing else plays. The clips are the game's (<see cref="AddClip"/>); a trigger
+/// without a clip is recorded and stops the clip that plays.
 /// </summary>
 public sealed class Animator : Component
 {
     private Vector3 basePosition;
     private Vector3 baseScale = Vector3.One;
-    private string? clip;
+    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private AnimationClip? clip;
     private float clipTime;
     private float bobPhase;
 
@@ -27,11 +28,18 @@ public sealed class Animator : Component
         bobPhase = Runtime.Current.Random.Range(0f, 6.28f);
     }
 
+    /// <summary>Plays <paramref name="clip"/> whenever <paramref name="trigger"/> is set.</summary>
+    public Animator AddClip(string trigger, AnimationClip clip)
+    {
+        clips[trigger] = clip;
+        return this;
+    }
+
     public void SetTrigger(string trigger)
     {
         LastTrigger = trigger;
         TriggerCount++;
-        clip = trigger;
+        clip = clips.GetValueOrDefault(trigger);
         clipTime = 0f;
     }
 
@@ -42,34 +50,16 @@ public sealed class Animator : Component
         bobPhase += dt * 3f;
         var offset = new Vector3(0, (MathF.Sin(bobPhase) + 1f) * IdleBob, 0);
         var scale = 1f;
-        switch (clip)
+        if (clip is not null && clipTime < clip.Duration)
         {
-            case "Attack" when clipTime < 0.3f:
-                // Lunge along the object's forward (local +z of the parent's frame).
-                offset += new Vector3(0, 0.05f, MathF.Sin(clipTime / 0.3f * MathF.PI) * 0.35f);
-                break;
-            case "Hit" when clipTime < 0.25f:
-                offset += new Vector3(MathF.Sin(clipTime * 90f) * 0.06f, 0, 0);
-                break;
-            case "Spawn" when clipTime < 0.35f:
-                scale = EaseOutBack(clipTime / 0.35f);
-                break;
-            case "Merge" when clipTime < 0.4f:
-                scale = 1f + (MathF.Sin(clipTime / 0.4f * MathF.PI) * 0.35f);
-                break;
-            default:
-                clip = null;
-                break;
+            offset += clip.Offset(clipTime);
+            scale = clip.Scale(clipTime);
+        }
+        else
+        {
+            clip = null;
         }
         Transform.LocalPosition = basePosition + offset;
         Transform.LocalScale = baseScale * scale;
-    }
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f;
-        const float c3 = c1 + 1f;
-        var u = t - 1f;
-        return 1f + (c3 * u * u * u) + (c1 * u * u);
     }
 }

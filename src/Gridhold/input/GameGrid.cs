@@ -670,7 +670,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         }
         if (target.Controller is { Exists: true } view)
         {
-            view.ModelPrefab?.Anim?.SetTrigger("Merge");
+            view.ModelPrefab?.Anim?.SetTrigger(HeroClips.Merge);
         }
     }
 

@@ -100,7 +100,7 @@ public static class HeroModels
             ModelKit.Shape(root.Transform, "GlowRing", ShapeKind.Ring, new Vector3(0.95f, 0.02f, 0.95f), ModelKit.Shade(look.Color, 0.45f).WithAlpha(0.85f), new Vector3(0, 0.03f, 0), unlit: true);
         }
 
-        model.Anim = body.AddComponent<Animator>();
+        model.Anim = HeroClips.AddTo(body.AddComponent<Animator>());
         model.kHealEffect = look.Gear == HeroGear.Halo
             ? ModelKit.Burst(root.Transform, "HealSparkle", gold, new Vector3(0, 0.9f, 0), 1.6f, 0.6f, 0.09f)
             : null;
