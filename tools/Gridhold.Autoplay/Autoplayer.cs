@@ -71,8 +71,7 @@ public sealed class Autoplayer
     {
         // A new run starts with its own switches and an empty log.
         logSeen = 0;
-        // The autoplayer plays the main game; the tutorial is a separate scene it does not take.
-        var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, tutorial: false);
+        var runtime = GameBootstrap.Create(options.DataDirectory, options.Seed);
         TimeSources.Use(runtime, TimeSources.Scripted(clock));
         host = new HeadlessHost(runtime, frameTime: FrameSeconds);
         player = new GreedyPlayer(host);
@@ -313,6 +312,11 @@ public sealed class Autoplayer
         stuckReported = true;
         output.WriteLine($"[{FormatClock(Now)}] nothing to do for {FormatClock(Now - waitingSince)} on {board.TerritoryName}:");
         output.WriteLine(board.Picture());
+        if (Host.Scene.FindObjectOfType<Gridhold.Flow.TutorialController>() is { } tutorial)
+        {
+            var shown = tutorial.ShownHint?.GetComponent<Gridhold.Flow.TutorialHint>()?.Target;
+            output.WriteLine($"  tutorial step {tutorial.CurrentStep}, hint {tutorial.ShownHint?.Name ?? "none"}, marked {shown?.ToString() ?? "nothing"}");
+        }
         foreach (var e in board.Enemies())
         {
             output.WriteLine($"  {e} health {e.CurrentHealth}");

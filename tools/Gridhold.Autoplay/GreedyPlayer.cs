@@ -1,6 +1,7 @@
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
+using Gridhold.Flow;
 using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -11,7 +12,8 @@ namespace Gridhold.Autoplay;
 /// A simple greedy player. It looks at the board as a player sees it (what stands on which cell,
 /// which hero fights, whether a button is lit) and acts only through the pointer: presses on
 /// drops, drags of heroes, clicks on buttons found by their path. Each call of <see cref="Act"/>
-/// does at most one thing, in this order of preference: deal with an open window, take a drop,
+/// does at most one thing, in this order of preference: deal with an open window, make the move a
+/// tutorial hint marks, take a drop,
 /// merge two equal heroes, buy a hero, move an idle hero beside the nearest enemy, and take the
 /// end marker once no hero fights.
 /// </summary>
@@ -52,7 +54,47 @@ public sealed class GreedyPlayer
         {
             return false;
         }
+        if (FollowHint() is { } followed)
+        {
+            return followed;
+        }
         return TakeDrop(board) || Merge(board) || Buy(board) || MoveIdleHero(board) || TakeEndMarker(board);
+    }
+
+    // The tutorial shows the move it wants (marked cells, a pointer, or the ghost hero acting it
+    // out); the player makes that move, or waits while a hint only asks to look.
+    private bool? FollowHint()
+    {
+        var tutorial = host.Scene.FindObjectOfType<TutorialController>();
+        if (tutorial?.ShownHint is null)
+        {
+            return null;
+        }
+        var target = tutorial.ShownHint.GetComponent<TutorialHint>()?.Target;
+        switch (target?.Kind)
+        {
+            case TutorialTargetKind.Tap:
+                host.ClickCell(target.From);
+                break;
+            case TutorialTargetKind.Drag:
+                host.DragCell(target.From, target.To, DragFrames);
+                break;
+            case TutorialTargetKind.Button when target.ButtonPath is { } path && host.Find(path) is { ActiveInHierarchy: true }:
+                try
+                {
+                    host.Click(path);
+                }
+                catch (InvalidOperationException)
+                {
+                    // Not clickable yet (still dark or covered): look again next time.
+                    return false;
+                }
+                break;
+            default:
+                return false;
+        }
+        LastAction = PlayerAction.FollowedHint;
+        return true;
     }
 
     private bool TakeDrop(Board board)

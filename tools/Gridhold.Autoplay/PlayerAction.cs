@@ -10,5 +10,5 @@ public enum PlayerAction
     Bought,
     Moved,
     ClosedWindow,
-    Clicked,
+    FollowedHint,
 }

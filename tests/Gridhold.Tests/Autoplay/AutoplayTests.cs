@@ -2,7 +2,7 @@ using Gridhold.Autoplay;
 
 namespace Gridhold.Tests.Autoplay;
 
-/// <summary>The greedy player on the real game: it must finish territories through the pointer alone, the same way every time.</summary>
+/// <summary>The greedy player on the real game, tutorial first: it must finish territories through the pointer alone, the same way every time.</summary>
 public class AutoplayTests
 {
     private static AutoplayResult Play(int seed, int territories, double hours = 1)
@@ -19,13 +19,14 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_player_clears_the_first_territory_reaches_the_second_and_one_seed_gives_one_table()
+    public void The_player_finishes_the_tutorial_and_the_first_territory_reaches_the_second_and_one_seed_gives_one_table()
     {
         var first = Play(seed: 3, territories: 1);
         var again = Play(seed: 3, territories: 1);
 
         Assert.Null(first.Failure);
         Assert.Empty(first.ErrorLines);
+        Assert.Contains(first.Territories, t => t.Tutorial);
         var territory = Assert.Single(first.Territories, t => !t.Tutorial);
         Assert.NotNull(territory.ClearSeconds);
         Assert.NotNull(first.NextTerritory);
