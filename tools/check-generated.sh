@@ -11,6 +11,8 @@ trap 'rm -rf "$out"' EXIT
 # generator -> folder it writes (make_content.py writes several folders under the root it is given)
 generators=(
   "make_content.py|"
+  "make_economy_content.py|"
+  "make_economy_icons.py|Interface"
   "make_icons.py|Interface"
   "make_card_icons.py|IconCard"
   "make_sounds.py|Sounds"

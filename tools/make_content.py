@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the game's content JSON: hero kinds, enemies, drops, mines, territories and the map state.
+"""Writes the game's content JSON: hero kinds, enemies, drops, territories and the map state.
 
 Territories are drawn as 15 rows of 10 cells, top row (y = 14) first. Enemies: s slime, g goblin,
 w wolf, o orc; T troll and G golem take 2 x 2 cells, their anchor (lowest x and y) marked and the
@@ -112,30 +112,7 @@ write("DropItems/FinalChest", {"Kind": "DropItemTreasureChest", "Controller": "C
 write("DropItems/EndLevel", {"Kind": "DropItemEndLevelData", "Controller": "EndLevelDropView", "dropItemTreasureChestName": "FinalChest"})
 write("DropItems/EndGatesTutorial", {"Kind": "DropItemEndGatesTutorial", "Controller": "EndGatesDropView", "dropItemTreasureChestName": "TreasureChest"})
 
-# ---------------- mines ----------------
-def table(start, factor, n=10):
-    out, x = [], float(start)
-    for _ in range(n):
-        out.append(int(round(x)))
-        x *= factor
-    return out
-
-MINES = {
-    # name: (first income, first cost, seconds per tick)
-    "Mine1": (5, 40, 5),
-    "Mine2": (24, 260, 12),
-    "Mine3": (90, 1500, 25),
-}
-for i, (name, (income, cost, tick)) in enumerate(MINES.items(), start=1):
-    write(f"MineData/{name}", {
-        "MinePrefab": f"{name}View",
-        "CostUpgradeOnLevel": table(cost, 1.9),
-        "IncomeOnLevel": table(income, 1.55),
-        "AutomationUpgradeCost": 0,
-        "CardName": f"Mine{i}Card",
-        "dropItemTreasureChestName": "TreasureChest",
-        "SecondsOnTick": tick,
-    })
+# Mines, their cards and their activation chests: tools/make_economy_content.py.
 
 # ---------------- territories ----------------
 LEVELS = {}

@@ -19,6 +19,11 @@ public sealed class CardData : DataAsset, ISaveable
     public Action? OnEditCountCardEvent;
 
     public string CardPrefabName = "";
+
+    /// <summary>The view template named by <see cref="CardPrefabName"/>, found on <see cref="Load"/>.</summary>
+    [NonSerialized]
+    public Template<CardView>? CardPrefab;
+
     public string CardLongTitle = "";
     public string CardTitle = "";
     public string CardTypeTitle = "";
@@ -38,6 +43,9 @@ public sealed class CardData : DataAsset, ISaveable
     public long[] CostCurrencyUpgradeOnLevel = [];
     public int CurrentQuantity;
     public int Level;
+
+    [NonSerialized]
+    private bool loaded;
 
     private int LevelCount => CostUpgradeOnLevel?.Length ?? 0;
 
@@ -142,6 +150,16 @@ public sealed class CardData : DataAsset, ISaveable
 
     public void Save() => SaveStore.Save(this);
 
+    /// <summary>Loads the card the first time it is asked for; later calls keep what is in memory.</summary>
+    public CardData EnsureLoaded()
+    {
+        if (!loaded)
+        {
+            Load();
+        }
+        return this;
+    }
+
     /// <summary>Drops every listener of both events; counts and level stay.</summary>
     public void ClearListeners()
     {
@@ -155,6 +173,7 @@ public sealed class CardData : DataAsset, ISaveable
     /// </summary>
     public void Load()
     {
+        loaded = true;
         var editorCards = CostUpgradeOnLevel;
         var editorCurrency = CostCurrencyUpgradeOnLevel;
         if (SaveStore.Load(this) is not null)
@@ -162,7 +181,37 @@ public sealed class CardData : DataAsset, ISaveable
             Repair(editorCards, editorCurrency);
         }
         CurrencyData = Runtime.Current.Resources.LoadNamed<CurrencyData>(CurrencyFolder, CurrencyName);
+        CardPrefab = FindPrefab(CardPrefabName);
         Image = SpriteResource.Find(ImageFolder, ImageName);
+    }
+
+    /// <summary>A plain preview tile (upgrade and automation windows).</summary>
+    public CardView? CreateView(Transform parent) => Make(parent)?.Bind(this);
+
+    /// <summary>A collection tile: opens the upgrade window and follows level-ups.</summary>
+    public CardView? CreateMenuView(Transform parent, CardUpgradeView? upgradeView) => Make(parent)?.BindForMenu(this, upgradeView);
+
+    /// <summary>A reward tile; with <paramref name="showDrop"/> its badge shows the copies just received.</summary>
+    public CardView? CreateDropView(Transform parent, bool showDrop, int dropCount) => Make(parent)?.BindForDrop(this, showDrop, dropCount);
+
+    private CardView? Make(Transform parent)
+    {
+        CardPrefab ??= FindPrefab(CardPrefabName);
+        if (CardPrefab is null)
+        {
+            Log.Info($"Card {name}: view \"{PrefabFolder}/{Gridhold.Map.ResourceLookup.Printable(CardPrefabName)}\" not found");
+            return null;
+        }
+        return CardPrefab.Instantiate(parent);
+    }
+
+    private static Template<CardView>? FindPrefab(string prefabName)
+    {
+        if (!ResourceName.IsSafe(prefabName))
+        {
+            return null;
+        }
+        return Runtime.Current.Templates.Get<CardView>(prefabName);
     }
 
     // A hand-edited or damaged file must not give negative costs, a level past the tables or

@@ -1,12 +1,27 @@
+using Gridhold.Foundation;
+
 namespace Gridhold.Economy;
 
-/// <summary>The currency part of a treasure chest: an amount rolled per opening, credited when its view is built.</summary>
+/// <summary>
+/// The currency part of a treasure chest: an amount rolled per opening. <see cref="Grant"/> credits
+/// it once; its reward tile only shows it.
+/// </summary>
 public sealed class CurrencyCard
 {
+    public const string DefaultController = "CurrencyCardView";
+
+    /// <summary>The currency tile template of the reward panel.</summary>
+    public string controller = DefaultController;
+
+    /// <summary>The currency credited, in "Corrency/".</summary>
+    public string CurrencyName = CurrencyData.CoinsName;
+
     private long amount;
 
     /// <summary>The last rolled amount.</summary>
     public long Amount => amount;
+
+    public CurrencyData? Currency => Runtime.Current.Resources.LoadNamed<CurrencyData>(CardData.CurrencyFolder, CurrencyName);
 
     /// <summary>
     /// multiplier × a whole number from <paramref name="minValue"/> + 1 through
@@ -25,6 +40,30 @@ public sealed class CurrencyCard
         var high = Math.Max(minValue, maxValue);
         // [low, high) shifted by one is (low, high]; no bound is ever incremented, so no overflow.
         return low == high ? low : Runtime.Current.Random.Range(low, high) + 1;
+    }
+
+    /// <summary>Credits the rolled amount; the coins fly to their counter. A negative roll pays nothing.</summary>
+    public void Grant()
+    {
+        if (amount <= 0)
+        {
+            return;
+        }
+        if (Currency is { } currency)
+        {
+            currency.AddCurrency(amount, true);
+        }
+        else
+        {
+            Log.Info($"Chest currency \"{CurrencyName}\" not found; {amount} not credited");
+        }
+    }
+
+    /// <summary>A tile showing the amount; it credits nothing.</summary>
+    public CurrencyCardController? CreateRewardView(Transform parent)
+    {
+        var template = Runtime.Current.Templates.Get<CurrencyCardController>(controller);
+        return template?.Instantiate(parent).Show(Currency, amount);
     }
 
     private static long SaturatingProduct(long a, long b) =>

@@ -11,4 +11,10 @@ public sealed class DropCard
         card = cardData;
         QuantityDrop = quantityDrop;
     }
+
+    /// <summary>Credits the copies; called once, when the chest is opened.</summary>
+    public void Grant() => card.AddCards(QuantityDrop);
+
+    /// <summary>A reward tile whose badge shows the copies received; it credits nothing.</summary>
+    public CardView? CreateRewardView(Transform parent) => card.CreateDropView(parent, true, QuantityDrop);
 }

@@ -1,67 +1,420 @@
+using System.Collections;
 using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
-using Gridhold.Map;
+using Gridhold.Presentation;
 
 namespace Gridhold.Economy;
 
 /// <summary>
-/// A mine's view on the map. This plain view shows the income per tick and the level; the
-/// buttons, ring and tick timer come with the full mine screen. An automated mine is paid for
-/// each absence the time service hands it, one batch per whole tick.
+/// A mine's view and its production: the activate button of an inactive mine, the tick with its
+/// radial ring, the collect button of a finished batch, the upgrade panel, the automation button
+/// and icon, and the pay for an absence of an automated mine. The badges follow the mine on screen;
+/// the panels live in the mine's own window, opened by tapping the mine.
 /// </summary>
 public sealed class MineController : Component, IAbsenceConsumer
 {
-    public WorldLabel? incomeOnTickMineText;
-    public WorldLabel? levelMineText;
+    public const string MaxText = "Max";
+
+    public PopupUITextAnimation? animationPrefab;
+    public SceneObject? activatePanel;
+    public AudioSource? activateVillageSound;
+    public Button? automationButton;
+    public Image? automationImage;
+    public string automationSprite = "";
+    public string nonAutomationSprite = "";
+    public SceneObject? automationIcon;
+    public SceneObject? getResourceButton;
+    public Text? incomeOnTickMineText;
+    public AudioSource? getResourceSound;
+    public Text? costUpgradeMineText;
+    public Text? levelMineText;
+    public SceneObject? upgradePanel;
+    public Button? upgradeButton;
+    public Image? imageReload;
     public CurrencyData? currencyData;
+    public ResourcesGameOffData? gameOffData;
 
-    /// <summary>Coins credited for the last absence; the away window sums them.</summary>
-    public long OfflineIncome { get; set; }
+    /// <summary>Level and income badges over the building, on the map itself.</summary>
+    public WorldLabel? mapLevelText;
+    public WorldLabel? mapIncomeText;
 
-    public int AbsenceOrder => Economy.AbsenceOrder.Mines;
+    /// <summary>Badges that follow the mine on screen (ring, collect, activate, automation icon).</summary>
+    public RectTransform? follower;
+    public Vector3 followerOffset = new(0f, 1.45f, 0f);
+
+    /// <summary>The ring's badge, shown while the mine produces.</summary>
+    public SceneObject? productionBadge;
+
+    /// <summary>The mine's window with the upgrade panel; <see cref="OpenWindow"/> shows it.</summary>
+    public WindowScaleAnimation? mineWindow;
+    public SceneObject? windowShade;
+    public Text? windowTitleText;
+    public Text? tickText;
+    public SceneObject? automatedNote;
+
+
+    private int secondsPerTick = 1;
+    private bool isResourceReady;
+    private Routine? tick;
+
+    private MineOnMap? boundMine;
+    private CardData? countCard;
+    private CurrencyData? cardCurrency;
+    private CurrencyData? coinsSubscribed;
+    private CardData? levelUpCard;
 
     public MineOnMap? MineOnMap { get; private set; }
 
+    /// <summary>Coins the ticks of this view have credited by themselves (automated mines).</summary>
+    public long TickIncome { get; private set; }
+
+    /// <summary>Coins credited for the last absence.</summary>
+    public long OfflineIncome { get; set; }
+
+    public bool IsResourceReady => isResourceReady;
+
+    /// <summary>The ring's share of the running tick, 0 to 1.</summary>
+    public float TickProgress => imageReload?.FillAmount ?? 0f;
+
+    public bool ShowsAutomationHint => automationImage is not null && automationImage.Sprite == automationSprite && automationSprite.Length > 0;
+
     public void Bind(MineOnMap mine)
     {
-        if (MineOnMap is not null && !ReferenceEquals(MineOnMap, mine))
+        if (boundMine is not null && !ReferenceEquals(boundMine, mine))
         {
-            MineOnMap.OnMineUpdateEvent -= OnMineUpdated;
-        }
-        if (!ReferenceEquals(MineOnMap, mine))
-        {
-            mine.OnMineUpdateEvent += OnMineUpdated;
+            boundMine.OnMineUpdateEvent -= OnMineUpdated;
+            boundMine = null;
         }
         MineOnMap = mine;
+        getResourceButton?.SetActive(false);
+        var ticks = mine.MineData?.SecondsOnTick ?? 1;
+        if (ticks <= 0)
+        {
+            Log.Info($"Mine \"{mine.dataName}\" has a tick of {ticks} s; one second is used");
+            ticks = 1;
+        }
+        secondsPerTick = ticks;
+        if (boundMine is null)
+        {
+            mine.OnMineUpdateEvent += OnMineUpdated;
+            boundMine = mine;
+        }
+        if (!mine.IsAutomation)
+        {
+            SubscribeAutomationHint();
+        }
         RefreshIncomeText();
+        if (windowTitleText is not null)
+        {
+            windowTitleText.Content = mine.MineData?.Title is { Length: > 0 } title ? title : mine.dataName;
+        }
+        if (tickText is not null)
+        {
+            tickText.Content = "every " + ValueFormatter.FormatTime(secondsPerTick);
+        }
+    }
+
+    protected override void Start()
+    {
+        var mine = MineOnMap;
+        if (mine is null)
+        {
+            return;
+        }
+        if (mine.IsActive)
+        {
+            StartTick();
+            RefreshIncomeText();
+            RefreshAutomation();
+        }
+        RefreshPanels();
+        var card = mine.MineData?.CardData;
+        if (card is not null && levelUpCard is null)
+        {
+            card.OnCardLevelUpEvent += RefreshIncomeText;
+            levelUpCard = card;
+        }
+        Follow();
+    }
+
+    protected override void Update() => Follow();
+
+    protected override void OnDestroy()
+    {
+        if (boundMine is not null)
+        {
+            boundMine.OnMineUpdateEvent -= OnMineUpdated;
+            boundMine = null;
+        }
+        DropAutomationHint();
+        if (coinsSubscribed is not null)
+        {
+            coinsSubscribed.EditCountCurrencyEvent -= UpdateUpgradeButton;
+            coinsSubscribed = null;
+        }
+        if (levelUpCard is not null)
+        {
+            levelUpCard.OnCardLevelUpEvent -= RefreshIncomeText;
+            levelUpCard = null;
+        }
+    }
+
+    // ---- what the player taps ----
+
+    /// <summary>A tap on the mine itself: activates it, collects a waiting batch, else opens its window.</summary>
+    public void MineClick()
+    {
+        if (MineOnMap is not { } mine)
+        {
+            return;
+        }
+        if (!mine.IsActive)
+        {
+            ActiveMineClick();
+        }
+        else if (isResourceReady)
+        {
+            GetResourceClick();
+        }
+        else
+        {
+            OpenWindow();
+        }
+    }
+
+    public void OpenWindow()
+    {
+        if (mineWindow is null)
+        {
+            return;
+        }
+        windowShade?.SetActive(true);
+        RefreshPanels();
+        RefreshAutomation();
+        mineWindow.OpenWindow();
+    }
+
+    public void CloseWindow() => mineWindow?.CloseWindowAnim();
+
+    public bool IsWindowOpen => mineWindow is { isOpen: true } && mineWindow.GameObject.ActiveInHierarchy;
+
+    public void UpgradeMine()
+    {
+        if (MineOnMap is not { } mine)
+        {
+            return;
+        }
+        var before = mine.LevelMine;
+        if ((currencyData ?? CoinsFallback()) is { } coins)
+        {
+            mine.Upgrade(coins);
+        }
+        // Shown levels 10, 20, 30 … get the popup, once, on the upgrade that reaches them.
+        if (mine.LevelMine > before && mine.LevelMine > 0 && (mine.LevelMine + 1) % 10 == 0)
+        {
+            animationPrefab?.Play();
+        }
+        RefreshPanels();
+        RefreshIncomeText();
+        if (isResourceReady)
+        {
+            getResourceButton?.SetActive(true);
+        }
+    }
+
+    public void GetResourceClick()
+    {
+        if (!isResourceReady || MineOnMap is not { } mine)
+        {
+            return;
+        }
+        // Ready goes first: the credit below may call back into this view.
+        isResourceReady = false;
+        getResourceButton?.SetActive(false);
+        (currencyData ?? CoinsFallback())?.AddCurrency(mine.GetIncome(), true);
+        SoundPlayer.PlayDetached(getResourceSound);
+        StartTick();
+    }
+
+    public void ActiveMineClick()
+    {
+        if (MineOnMap is { IsActive: false } mine)
+        {
+            mine.Activate();
+            SoundPlayer.PlayDetached(activateVillageSound);
+            StartTick();
+        }
+        RefreshPanels();
+    }
+
+    public void AutomationMineClick()
+    {
+        if (MineOnMap is { IsAutomation: false } mine)
+        {
+            mine.RequestAutomation();
+            DropAutomationHint();
+        }
+        RefreshAutomation();
+    }
+
+    // ---- panels ----
+
+    public void RefreshPanels()
+    {
+        if (MineOnMap is not { } mine)
+        {
+            return;
+        }
+        productionBadge?.SetActive(mine.IsActive);
+        if (!mine.IsActive)
+        {
+            upgradePanel?.SetActive(false);
+            activatePanel?.SetActive(true);
+            return;
+        }
+        upgradePanel?.SetActive(true);
+        activatePanel?.SetActive(false);
+        if (levelMineText is not null)
+        {
+            levelMineText.Content = "Level " + ValueFormatter.FormatNumber(mine.LevelMine + 1);
+        }
+        if (costUpgradeMineText is not null && UpgradeCost(mine) is { } cost)
+        {
+            costUpgradeMineText.Content = ValueFormatter.FormatNumber(cost);
+        }
+        UpdateUpgradeButton(false);
+        var coins = currencyData ?? CoinsFallback();
+        if (coins is not null && coinsSubscribed is null)
+        {
+            coins.EditCountCurrencyEvent += UpdateUpgradeButton;
+            coinsSubscribed = coins;
+        }
+    }
+
+    public void UpdateUpgradeButton(bool animate)
+    {
+        if (MineOnMap is not { MineData: { } data } mine)
+        {
+            return;
+        }
+        var atTop = mine.LevelMine + 1 >= data.IncomeOnLevel.Length;
+        var cost = UpgradeCost(mine);
+        var coins = currencyData ?? CoinsFallback();
+        if (upgradeButton is not null)
+        {
+            upgradeButton.Interactable = !atTop && cost is { } c && coins is not null && coins.CountCurrency >= c;
+        }
+        if (atTop && costUpgradeMineText is not null)
+        {
+            costUpgradeMineText.Content = MaxText;
+        }
+    }
+
+    public void RefreshAutomation()
+    {
+        if (MineOnMap is not { } mine)
+        {
+            return;
+        }
+        if (!mine.IsAutomation)
+        {
+            UpdateAutomationButtonSprite(false);
+            automationButton?.GameObject.SetActive(true);
+            automationIcon?.SetActive(false);
+            automatedNote?.SetActive(false);
+        }
+        else
+        {
+            automationButton?.GameObject.SetActive(false);
+            automationIcon?.SetActive(mine.IsActive);
+            automatedNote?.SetActive(true);
+        }
+    }
+
+    /// <summary>The hint: the bright look when the card's totals reach the level this territory asks for.</summary>
+    public void UpdateAutomationButtonSprite(bool animate)
+    {
+        if (automationImage is null || MineOnMap?.MineData?.CardData is not { } card)
+        {
+            return;
+        }
+        var n = MineOnMap.LevelMap - 2;
+        var met = card.GetTotalCards() >= card.GetCardsForLevel(n) && card.GetTotalCurrency() >= card.GetCurrencyForLevel(n);
+        automationImage.Sprite = met ? automationSprite : nonAutomationSprite;
     }
 
     public void RefreshIncomeText()
     {
-        if (MineOnMap is null)
+        if (MineOnMap is not { } mine)
         {
             return;
         }
+        var income = ValueFormatter.FormatNumber(mine.GetIncome());
         if (incomeOnTickMineText is not null)
         {
-            incomeOnTickMineText.Text = ValueFormatter.FormatNumber(MineOnMap.GetIncome());
+            incomeOnTickMineText.Content = income;
         }
-        if (levelMineText is not null)
+        if (mapIncomeText is not null)
         {
-            levelMineText.Text = ValueFormatter.FormatNumber(MineOnMap.LevelMine + 1);
+            mapIncomeText.Text = income;
+        }
+        if (mapLevelText is not null)
+        {
+            mapLevelText.Text = ValueFormatter.FormatNumber(mine.LevelMine + 1);
         }
     }
 
-    protected override void OnDestroy()
+    private void OnMineUpdated()
     {
-        if (MineOnMap is not null)
+        GetResourceClick();
+        RefreshPanels();
+        RefreshAutomation();
+        RefreshIncomeText();
+    }
+
+    // ---- production ----
+
+    /// <summary>Starts a new tick, replacing the running one.</summary>
+    public void StartTick()
+    {
+        StopRoutine(tick);
+        tick = StartRoutine(TickRoutine());
+    }
+
+    private IEnumerator TickRoutine()
+    {
+        while (true)
         {
-            MineOnMap.OnMineUpdateEvent -= OnMineUpdated;
+            isResourceReady = false;
+            var elapsed = 0f;
+            SetFill(0f);
+            while (elapsed <= secondsPerTick)
+            {
+                SetFill(Math.Clamp(elapsed / secondsPerTick, 0f, 1f));
+                elapsed += Runtime.Current.Time.DeltaTime;
+                yield return null;
+            }
+            if (MineOnMap is not { } mine)
+            {
+                yield break;
+            }
+            if (!mine.IsAutomation)
+            {
+                isResourceReady = true;
+                SetFill(1f);
+                getResourceButton?.SetActive(true);
+                yield break;
+            }
+            // Income is read now, so an upgrade during the tick pays at the new level.
+            var income = mine.GetIncome();
+            (currencyData ?? CoinsFallback())?.AddCurrency(income, false);
+            TickIncome += income;
         }
     }
 
-    private void OnMineUpdated() => RefreshIncomeText();
+    public int AbsenceOrder => Economy.AbsenceOrder.Mines;
 
+    /// <summary>The time service hands each measured absence over once, after the fights and the free heroes.</summary>
     public void OnAbsence(TimeSpan away) => ApplyAbsence(away);
 
     /// <summary>
@@ -76,10 +429,10 @@ public sealed class MineController : Component, IAbsenceConsumer
             return 0;
         }
         var seconds = away.Ticks <= 0 ? 0 : away.Ticks / TimeSpan.TicksPerSecond;
-        OfflineIncome = ComputeOfflineIncome(seconds, mine.MineData?.SecondsOnTick ?? 0, mine.GetIncome());
+        OfflineIncome = ComputeOfflineIncome(seconds, secondsPerTick, mine.GetIncome());
         if (OfflineIncome > 0)
         {
-            (currencyData ?? Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName))?.AddCurrency(OfflineIncome, false);
+            (currencyData ?? CoinsFallback())?.AddCurrency(OfflineIncome, false);
         }
         return OfflineIncome;
     }
@@ -100,4 +453,60 @@ public sealed class MineController : Component, IAbsenceConsumer
         var ticks = seconds / secondsPerTick;
         return (long)Int128.Min((Int128)income * ticks, long.MaxValue);
     }
+
+    // ---- helpers ----
+
+    private void SetFill(float value)
+    {
+        if (imageReload is not null)
+        {
+            imageReload.FillAmount = value;
+        }
+    }
+
+    private void Follow()
+    {
+        if (follower is { Exists: true })
+        {
+            follower.PlaceOverWorldPoint(Transform.Position + followerOffset);
+        }
+    }
+
+    private static int? UpgradeCost(MineOnMap mine)
+    {
+        var table = mine.MineData?.CostUpgradeOnLevel;
+        return table is not null && mine.LevelMine >= 0 && mine.LevelMine < table.Length ? table[mine.LevelMine] : null;
+    }
+
+    private void SubscribeAutomationHint()
+    {
+        var card = MineOnMap?.MineData?.CardData;
+        if (card is not null && countCard is null)
+        {
+            card.OnEditCountCardEvent += RefreshAutomation;
+            countCard = card;
+        }
+        var currency = card?.CurrencyData;
+        if (currency is not null && cardCurrency is null)
+        {
+            currency.EditCountCurrencyEvent += UpdateAutomationButtonSprite;
+            cardCurrency = currency;
+        }
+    }
+
+    private void DropAutomationHint()
+    {
+        if (countCard is not null)
+        {
+            countCard.OnEditCountCardEvent -= RefreshAutomation;
+            countCard = null;
+        }
+        if (cardCurrency is not null)
+        {
+            cardCurrency.EditCountCurrencyEvent -= UpdateAutomationButtonSprite;
+            cardCurrency = null;
+        }
+    }
+
+    private static CurrencyData? CoinsFallback() => Runtime.CurrentOrNull?.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
 }

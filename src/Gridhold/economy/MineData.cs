@@ -13,6 +13,9 @@ public sealed class MineData : DataAsset
     public const string Folder = "MineData";
 
     public string MinePrefab = "";
+
+    /// <summary>The mine's name in its window.</summary>
+    public string Title = "";
     public int[] CostUpgradeOnLevel = [];
     public int[] IncomeOnLevel = [];
     public int AutomationUpgradeCost;
@@ -30,7 +33,7 @@ public sealed class MineData : DataAsset
 
     public CardData? CardData
     {
-        get => cardData ??= CardName.Length == 0 ? null : ResourceLookup.LoadNamed<CardData>(CardData.Folder, CardName);
+        get => cardData ??= CardName.Length == 0 ? null : ResourceLookup.LoadNamed<CardData>(CardData.Folder, CardName)?.EnsureLoaded();
         set
         {
             cardData = value;

@@ -88,6 +88,8 @@ public sealed class MineOnMap : MapObject
             return;
         }
         Controller = template.Instantiate(parent, position.ToWorld());
+        // One name per cell, so each mine's window and badges have their own path.
+        Controller.GameObject.Name = $"{dataName}_{position.x}_{position.y}";
         Controller.Bind(this);
     }
 

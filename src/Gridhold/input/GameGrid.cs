@@ -20,8 +20,6 @@ namespace Gridhold.Input;
 public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IAbsenceConsumer
 {
     private const float LiftHeight = 0.35f;
-    private const int FlyingCoins = 6;
-    private const float CoinFlightSeconds = 0.55f;
     private static readonly Color canDropColor = new(0.3f, 0.9f, 0.35f, 0.55f);
     private static readonly Color mergeColor = new(1f, 0.82f, 0.2f, 0.9f);
     private static readonly Color refusedColor = new(0.95f, 0.2f, 0.15f, 0.6f);
@@ -137,6 +135,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 break;
             case DropItemOnMap:
                 CollectDropAt(pointerX, pointerY);
+                break;
+            case MineOnMap { Controller: { Exists: true } mine }:
+                mine.MineClick();
                 break;
             default:
                 break;
@@ -522,10 +523,10 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             return;
         }
         var worldAt = drop.Controller is { Exists: true } view ? view.Transform.Position : drop.position.ToWorld();
-        var coins = drop.Data is DropItemCurrencyData { IsCoins: true } currency ? currency.CurrencyData : null;
         drop.Controller?.Collect();
-        PlayPopFeel(worldAt, coins);
-        if (drop.Data is not (DropItemEndGatesTutorial or DropItemEndLevelData))
+        PlayPopFeel(worldAt);
+        // A taken end marker leaves the grid too, so a second tap cannot open its chest again.
+        if (drop.Data is not DropItemEndGatesTutorial)
         {
             gameMapController.RemoveObjectAt(x, y);
         }
@@ -674,8 +675,8 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         }
     }
 
-    // The taken drop swells and fades; coins fly to the coins counter.
-    private void PlayPopFeel(Vector3 at, CurrencyData? coins)
+    // The taken drop swells and fades; its coins fly through the counter's own spawner.
+    private void PlayPopFeel(Vector3 at)
     {
         var pop = new SceneObject("DropPop");
         pop.Transform.Position = at;
@@ -691,10 +692,6 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         sparks.EmitOnStart = 14;
         sparks.Lifetime = 0.4f;
         StartRoutine(PopRoutine(pop, ring));
-        if (coins is not null)
-        {
-            FlyCoins(at, coins);
-        }
     }
 
     private static IEnumerator PopRoutine(SceneObject pop, ShapeVisual ring)
@@ -709,73 +706,5 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             yield return null;
         }
         SceneObject.Destroy(pop);
-    }
-
-    private void FlyCoins(Vector3 from, CurrencyData coins)
-    {
-        var counter = FindCounter(coins);
-        var rect = counter?.GetComponent<RectTransform>();
-        var canvas = rect?.Canvas;
-        if (counter is null || rect is null || canvas is null || !Canvas.WorldToCanvasPoint(from + new Vector3(0, 0.4f, 0), out var start, gridCamera))
-        {
-            return;
-        }
-        var startScreen = Canvas.CanvasToScreenPoint(start);
-        var endScreen = counter.Image?.RectTransform?.ScreenPosition ?? rect.ScreenPosition;
-        for (var i = 0; i < FlyingCoins; i++)
-        {
-            var icon = RectTransform.Create("FlyingCoin", canvas.Transform);
-            icon.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-            var image = icon.GameObject.AddComponent<Image>();
-            image.Sprite = coins.Sprite;
-            image.RaycastTarget = false;
-            if (coins.Sprite is null)
-            {
-                image.Color = new Color(1f, 0.8f, 0.2f);
-            }
-            icon.SetScreenPosition(startScreen);
-            StartRoutine(FlyRoutine(icon, startScreen, endScreen, i * 0.05f, i));
-        }
-    }
-
-    private CurrencyCounterView? FindCounter(CurrencyData coins)
-    {
-        var scene = GameObject.Scene;
-        if (scene is null)
-        {
-            return null;
-        }
-        foreach (var root in scene.Roots)
-        {
-            var found = new List<CurrencyCounterView>();
-            root.GetComponentsInChildren(found);
-            foreach (var view in found)
-            {
-                if (view.currencyData == coins)
-                {
-                    return view;
-                }
-            }
-        }
-        return null;
-    }
-
-    private static IEnumerator FlyRoutine(RectTransform icon, Vector2 from, Vector2 to, float delay, int index)
-    {
-        var t = -delay;
-        // A small sideways arc so the coins fan out instead of flying as one.
-        var side = new Vector2(to.Y - from.Y, from.X - to.X);
-        side = side == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(side) * ((index % 2 == 0 ? 1 : -1) * (30f + (12f * index)));
-        while (t < CoinFlightSeconds && icon.Exists)
-        {
-            t += Runtime.Current.Time.DeltaTime;
-            var k = Math.Clamp(t / CoinFlightSeconds, 0f, 1f);
-            var eased = k * k * (3f - (2f * k));
-            var arc = MathF.Sin(k * MathF.PI);
-            icon.SetScreenPosition(Vector2.Lerp(from, to, eased) + (side * arc));
-            icon.Transform.LocalScale = new Vector3(1f - (0.35f * k), 1f - (0.35f * k), 1f);
-            yield return null;
-        }
-        SceneObject.Destroy(icon.GameObject);
     }
 }

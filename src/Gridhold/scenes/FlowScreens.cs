@@ -120,8 +120,11 @@ public static class FlowScreens
     /// <summary>
     /// The end-of-level panel over the map and the controller that opens it; its button leads to
     /// the next territory, or to <paramref name="afterLevel"/> when given (the tutorial's own way on).
+    /// With <paramref name="showFinalReward"/> the button first shows the territory's final reward,
+    /// whose panel then leads on instead.
     /// </summary>
-    public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click, Action? afterLevel = null)
+    public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click, Action? afterLevel = null,
+        Func<bool>? showFinalReward = null)
     {
         var canvasObj = new SceneObject(EndLevelCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = EndLevelSortOrder;
@@ -173,10 +176,15 @@ public static class FlowScreens
         var anim = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closesOnBack = false });
         panel.GameObject.SetActive(false);
         shade.GameObject.SetActive(false);
-        // The final reward takes over this step once the reward panel hooks in; until then the panel leads straight on.
+        // With a final reward waiting, Continue shows it and its panel leads on; else straight on.
         goButton.OnClick.AddListener(() =>
         {
             SoundPlayer.PlayDetached(click);
+            if (showFinalReward?.Invoke() == true)
+            {
+                anim.CloseWindowAnim();
+                return;
+            }
             (afterLevel ?? changer.CompletedLevel)();
         });
 

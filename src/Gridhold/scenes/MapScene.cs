@@ -79,7 +79,12 @@ public static class MapScene
         AwayWindow.Build(controller, camera, grid, shop);
 
         var changer = FlowScreens.BuildSceneChanger();
-        FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel);
+        EconomyScreens.Screens? economy = null;
+        // The victory panel's Continue shows the territory's final reward; closing that leads on.
+        FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel, () => economy?.RewardPanel.OpenFinal() == true);
+        economy = EconomyScreens.Build(click);
+        economy.RewardPanel.completedLevel = afterLevel ?? changer.CompletedLevel;
+        economy.RewardPanel.finalOpensLater = true;
         FlowScreens.BuildQuitWindow(changer, controller, click);
         return (controller, shop, changer);
     }

@@ -1,12 +1,16 @@
 using Gridhold.Economy;
 using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
 using Gridhold.Map;
+using Gridhold.Presentation;
 
 namespace Gridhold.Scenes;
 
 /// <summary>
 /// Mine views: a sawmill, a quarry and a gold mine, each with its level badge and the coins it
-/// makes per tick beside a coin icon.
+/// makes per tick beside a coin icon; over it on screen the activate button, the tick ring, the
+/// collect coin and the automation badge; and its own window with the upgrade and automation
+/// buttons. Paths below are relative to the mine's root ("Mine1_3_8").
 /// </summary>
 public static class MineModels
 {
@@ -16,6 +20,27 @@ public static class MineModels
         ("Mine2", "Quarry"),
         ("Mine3", "Gold Mine"),
     ];
+
+    public const string ActivatePath = "Badges/Follow/Activate";
+    public const string CollectPath = "Badges/Follow/Collect";
+    public const string RingPath = "Badges/Follow/Production";
+    public const string AutoBadgePath = "Badges/Follow/Production/Auto";
+    public const string WindowPath = "MineWindow/Window";
+    public const string UpgradeButtonPath = WindowPath + "/Upgrade/UpgradeButton";
+    public const string CostPath = UpgradeButtonPath + "/Cost";
+    public const string LevelPath = WindowPath + "/Upgrade/Level";
+    public const string IncomePath = WindowPath + "/Upgrade/Income/Amount";
+    public const string AutomationButtonPath = WindowPath + "/Upgrade/AutomationButton";
+    public const string AutomatedNotePath = WindowPath + "/Upgrade/Automated";
+    public const string PopupPath = WindowPath + "/Popup";
+    public const string CloseButtonPath = WindowPath + "/CloseButton";
+
+    public const string AutomationReadySprite = "Interface/AutoOn";
+    public const string AutomationNotReadySprite = "Interface/AutoOff";
+
+    // The badges draw under the HUD bars; the window over the shop, under the settings.
+    private const int BadgeSortOrder = -1;
+    private const int WindowSortOrder = 6;
 
     private static readonly Color wood = Color.FromHex("8B5A2B");
     private static readonly Color roof = Color.FromHex("C0392B");
@@ -58,9 +83,126 @@ public static class MineModels
                 ModelKit.Shape(t, "Nuggets", ShapeKind.Sphere, new Vector3(0.22f, 0.16f, 0.22f), gold, new Vector3(0.3f, 0.1f, -0.3f), unlit: true);
                 break;
         }
-        view.levelMineText = ModelKit.Label(root.Transform, "Level", new Vector3(-0.32f, 1.0f, 0), 30f, Color.White, Color.FromHex("5A3A10"));
+        view.mapLevelText = ModelKit.Label(root.Transform, "Level", new Vector3(-0.32f, 1.0f, 0), 30f, Color.White, Color.FromHex("5A3A10"));
         ModelKit.Sprite(root.Transform, "IncomeIcon", "Interface/Coin", new Vector2(0.3f, 0.3f), new Vector3(0.02f, 1.02f, 0));
-        view.incomeOnTickMineText = ModelKit.Label(root.Transform, "Income", new Vector3(0.36f, 1.0f, 0), 28f, gold, Color.FromHex("3A2A00"));
+        view.mapIncomeText = ModelKit.Label(root.Transform, "Income", new Vector3(0.36f, 1.0f, 0), 28f, gold, Color.FromHex("3A2A00"));
+        view.currencyData = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
+        view.gameOffData = ResourcesGameOffData.Shared;
+        view.automationSprite = AutomationReadySprite;
+        view.nonAutomationSprite = AutomationNotReadySprite;
+        view.activateVillageSound = Sound(root.Transform, "ActivateSound", "Sounds/Chest");
+        view.getResourceSound = Sound(root.Transform, "CollectSound", "Sounds/Coin");
+        BuildBadges(root.Transform, view);
+        BuildWindow(root.Transform, view);
         return view;
     }
+
+    // Over the building on screen: the activate button, or the ring with the collect coin on it.
+    private static void BuildBadges(Transform root, MineController view)
+    {
+        var canvasObj = new SceneObject("Badges", root);
+        canvasObj.AddComponent<Canvas>().SortOrder = BadgeSortOrder;
+        var follow = RectTransform.Create("Follow", canvasObj.Transform);
+        follow.SizeDelta = new Vector2(230f, 120f);
+        follow.Pivot = new Vector2(0.5f, 0f);
+        view.follower = follow;
+
+        var activate = UiKit.TextButton(follow.Transform, "Activate", "ACTIVATE", UiKit.Green, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 96f), 40f);
+        activate.OnClick.AddListener(view.ActiveMineClick);
+        UiKit.Label(activate.Transform, "Free", "FREE", 30f, UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(200f, 40f), outline: true);
+        view.activatePanel = activate.GameObject;
+
+        var production = RectTransform.Create("Production", follow.Transform)
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
+        production.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), RaycastTarget = false });
+        var fill = RectTransform.Create("Fill", production.Transform).Stretch();
+        view.imageReload = fill.GameObject.AddComponent(new Image
+        {
+            Color = UiKit.Gold,
+            FillMethod = FillMethod.Radial360,
+            FillOrigin = 2,
+            FillAmount = 0f,
+            RaycastTarget = false,
+        });
+        var hub = RectTransform.Create("Hub", production.Transform).Stretch(12f, 12f, 12f, 12f);
+        hub.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
+        UiKit.Icon(hub.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        var auto = UiKit.Icon(production.Transform, "Auto", AutomationReadySprite, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(56f, 56f));
+        view.automationIcon = auto.GameObject;
+        view.productionBadge = production.GameObject;
+
+        // A finished batch: a big coin to tap, over the ring.
+        var collect = RectTransform.Create("Collect", follow.Transform)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
+        var glow = collect.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", Color = new Color(1f, 0.9f, 0.4f, 0.9f) });
+        collect.GameObject.AddComponent(new Button { TargetGraphic = glow }).OnClick.AddListener(view.GetResourceClick);
+        collect.GameObject.AddComponent<ScaleAnimaton>();
+        UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f, 92f));
+        view.getResourceButton = collect.GameObject;
+        collect.GameObject.SetActive(false);
+    }
+
+    // The mine's window: level, income per tick, the upgrade button with its cost, the automation button.
+    private static void BuildWindow(Transform root, MineController view)
+    {
+        var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", new Vector2(860f, 900f));
+        view.mineWindow = window.Animation;
+        view.windowShade = window.Shade;
+        view.windowTitleText = window.Title;
+        var panel = window.Panel.Transform;
+
+        var upgrade = RectTransform.Create("Upgrade", panel).Stretch(0f, 0f, 0f, 140f);
+        view.upgradePanel = upgrade.GameObject;
+        var u = upgrade.Transform;
+        view.levelMineText = UiKit.Label(u, "Level", "Level 1", 64f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 80f));
+
+        var income = UiKit.Block(u, "Income", UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 150f));
+        UiKit.Label(income.Transform, "Caption", "Coins per tick", 38f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(660f, 50f));
+        UiKit.Icon(income.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0f), new Vector2(-150f, 50f), new Vector2(70f, 70f));
+        view.incomeOnTickMineText = UiKit.Label(income.Transform, "Amount", "0", 56f, UiKit.InkColor, new Vector2(0.5f, 0f), new Vector2(10f, 50f), new Vector2(240f, 70f), TextAnchor.MiddleLeft);
+        view.tickText = UiKit.Label(income.Transform, "Tick", "", 34f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(230f, 50f), new Vector2(200f, 60f));
+
+        var button = UiKit.TextButton(u, "UpgradeButton", "", UiKit.Green, new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(560f, 150f));
+        var caption = button.GameObject.Transform.Find("Caption")!.Object.GetComponent<Text>()!;
+        caption.Content = "UPGRADE";
+        caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(520f, 60f), new Vector2(0.5f, 0.5f));
+        UiKit.Icon(button.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0f), new Vector2(-90f, 42f), new Vector2(56f, 56f));
+        view.costUpgradeMineText = UiKit.Label(button.Transform, "Cost", "0", 46f, Color.White, new Vector2(0.5f, 0f), new Vector2(40f, 42f), new Vector2(200f, 60f), TextAnchor.MiddleLeft, outline: true);
+        button.OnClick.AddListener(view.UpgradeMine);
+        view.upgradeButton = button;
+
+        var automate = RectTransform.Create("AutomationButton", u)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(560f, 130f), new Vector2(0.5f, 0.5f));
+        var back = automate.GameObject.AddComponent(new Image { Color = UiKit.Blue });
+        automate.GameObject.AddComponent(new Button { TargetGraphic = back }).OnClick.AddListener(view.AutomationMineClick);
+        automate.GameObject.AddComponent<ScaleAnimaton>();
+        view.automationImage = UiKit.Icon(automate.Transform, "Look", AutomationNotReadySprite, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(96f, 96f));
+        UiKit.Label(automate.Transform, "Caption", "AUTOMATE", 48f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(400f, 80f), outline: true);
+        view.automationButton = automate.GameObject.GetComponent<Button>();
+
+        var note = RectTransform.Create("Automated", u)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(700f, 130f), new Vector2(0.5f, 0.5f));
+        UiKit.Icon(note.Transform, "Icon", AutomationReadySprite, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 90f));
+        UiKit.Label(note.Transform, "Line1", "Automated", 46f, UiKit.Green, new Vector2(0.5f, 1f), new Vector2(40f, -35f), new Vector2(580f, 60f));
+        UiKit.Label(note.Transform, "Line2", "Coins come in by themselves, even while away", 30f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(40f, 35f), new Vector2(600f, 50f));
+        view.automatedNote = note.GameObject;
+        note.GameObject.SetActive(false);
+
+        // Shown levels 10, 20, …: a gold line swells over the level.
+        var popup = UiKit.Label(window.Panel.Transform, "Popup", "Great mine!", 60f, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(700f, 90f), outline: true);
+        popup.Color = popup.Color.WithAlpha(0f);
+        var target = new SceneObject("PopupTarget", window.Panel.Transform).AddComponent<RectTransform>();
+        target.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
+        view.animationPrefab = popup.GameObject.AddComponent(new PopupUITextAnimation
+        {
+            text = popup,
+            ScaleForAnimation = new Vector3(1.3f, 1.3f, 1f),
+            targetColor = UiKit.Gold,
+            positionToMoving = target.Transform,
+            timeAnimation = 0.8f,
+        });
+    }
+
+    private static AudioSource Sound(Transform parent, string name, string clip) =>
+        new SceneObject(name, parent).AddComponent(new AudioSource { Clip = clip, MixerGroup = Presentation.MuteAudio.EffectsGroup });
 }

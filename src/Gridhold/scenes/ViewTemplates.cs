@@ -12,6 +12,7 @@ public static class ViewTemplates
         EnemyModels.Register(templates);
         DropModels.Register(templates);
         MineModels.Register(templates);
+        CardModels.Register(templates);
         SceneryModels.Register(templates);
     }
 }

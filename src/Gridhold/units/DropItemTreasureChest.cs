@@ -5,8 +5,8 @@ namespace Gridhold.Units;
 
 /// <summary>
 /// A chest of cards and coins. <see cref="DropCardsNames"/> name the cards ("Cards/"); opening rolls
-/// <see cref="CountCardsDrop"/> cards and an amount, and hands them to the reward panel through
-/// <see cref="OnGetDropItemEvent"/>, which credits them. Nobody listening: nothing is granted.
+/// <see cref="CountCardsDrop"/> cards and an amount, credits them at once and then hands them to the
+/// reward panel through <see cref="OnGetDropItemEvent"/>, which only shows them.
 /// </summary>
 public sealed class DropItemTreasureChest : DropItemData
 {
@@ -51,7 +51,7 @@ public sealed class DropItemTreasureChest : DropItemData
                 dropCardsData = [];
                 foreach (var cardName in DropCardsNames)
                 {
-                    var card = ResourceLookup.LoadNamed<CardData>(CardData.Folder, cardName);
+                    var card = ResourceLookup.LoadNamed<CardData>(CardData.Folder, cardName)?.EnsureLoaded();
                     if (card is not null)
                     {
                         dropCardsData.Add(card);
@@ -101,8 +101,20 @@ public sealed class DropItemTreasureChest : DropItemData
             }
         }
         Currency.RollAmount(MinCurrencyValue, MaxCurrencyValue, multiplier);
-        Runtime.Current.RunState<Listeners>().Chest?.Invoke(cards, Currency, isNeedGenerateWindwoDrop);
+        // Credited here, once: however often the panel draws the reward, it pays nothing more.
+        foreach (var entry in cards)
+        {
+            entry.Grant();
+        }
+        Currency.Grant();
+        var openWindow = isNeedGenerateWindwoDrop;
         isNeedGenerateWindwoDrop = true;
+        if (Runtime.Current.RunState<Listeners>().Chest is not { } show)
+        {
+            Log.Info($"Chest {name} credited with no reward panel to show it");
+            return;
+        }
+        show(cards, Currency, openWindow);
     }
 
     private sealed class Listeners

@@ -79,7 +79,7 @@ public sealed class MapWorld : IDisposable
         {
             var root = new SceneObject("Mine", parent);
             var view = root.AddComponent<MineController>();
-            view.incomeOnTickMineText = root.AddComponent<WorldLabel>();
+            view.mapIncomeText = root.AddComponent<WorldLabel>();
             return view;
         }));
         templates.Register(new Template<BuffIndicator>(BuffMarker, parent => new SceneObject("Buff", parent).AddComponent<BuffIndicator>()));

@@ -23,6 +23,9 @@ internal sealed class AwayWorld : IDisposable
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("gridhold-away-");
 
     /// <summary>The day the first run starts: 26.12.2023, 19:36:05 in Moscow.</summary>
+    /// <summary>Coins the mines' ticks paid in runs that have ended.</summary>
+    public long TickCoins { get; set; }
+
     public ScriptedClock Clock { get; } = new(new DateTime(2023, 12, 26, 16, 36, 5, DateTimeKind.Utc));
 
     public string DataDirectory => data.FullName;
@@ -81,6 +84,8 @@ internal sealed class AwayWorld : IDisposable
             Host.Step();
         }
 
+        private bool disposed;
+
         public HeadlessHost Host { get; }
         public ResourceGameOffController Service { get; }
         public ResourcesGameOffData Record { get; }
@@ -117,7 +122,29 @@ internal sealed class AwayWorld : IDisposable
             Dispose();
         }
 
+        /// <summary>Coins held, less what the mines' ticks paid while a run was played: what the time away paid.</summary>
+        public long AwayCoins => Coins.CountCurrency - world.TickCoins - TickCoinsNow();
+
         /// <summary>The process dies: nothing more is written.</summary>
-        public void Dispose() => Host.Dispose();
+        public void Dispose()
+        {
+            if (disposed)
+            {
+                return;
+            }
+            disposed = true;
+            world.TickCoins += TickCoinsNow();
+            Host.Dispose();
+        }
+
+        private long TickCoinsNow()
+        {
+            var mines = new List<MineController>();
+            foreach (var root in Host.Scene.Roots)
+            {
+                root.GetComponentsInChildren(mines);
+            }
+            return mines.Sum(m => m.TickIncome);
+        }
     }
 }

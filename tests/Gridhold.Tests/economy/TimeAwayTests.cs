@@ -15,7 +15,8 @@ public class TimeAwayTests
 {
     private static readonly TimeSpan hour = TimeSpan.FromHours(1);
 
-    private static long Coins(AwayWorld.Run run) => run.Coins.CountCurrency;
+    // The mine also ticks while a run is played; only what the time away paid is counted here.
+    private static long Coins(AwayWorld.Run run) => run.AwayCoins;
 
     private static long Ticks(TimeSpan away) => (long)away.TotalSeconds / 5 * AwayWorld.MineIncome;
 
@@ -139,6 +140,10 @@ public class TimeAwayTests
             for (var i = 0; i < 3; i++)
             {
                 run.Host.Click(GameHud.ChestPath);
+                // Each chest shows its reward; the player collects it before the next.
+                run.Host.StepSeconds(1f);
+                run.Host.Click(EconomyScreens.RewardCollectPath);
+                run.Host.StepUntil(() => run.Host.Find(EconomyScreens.RewardPath)?.ActiveInHierarchy != true, 100);
             }
             Assert.Equal(3, opened);
             Assert.Equal("0/3", run.ChestCount);

@@ -52,6 +52,15 @@ internal sealed class FlowGame : IDisposable
         return this;
     }
 
+    /// <summary>The victory panel's Continue, then the final reward's Collect: on to the next territory.</summary>
+    public void ContinueToNextTerritory()
+    {
+        Host.Click(FlowScreens.EndLevelContinuePath);
+        Host.StepSeconds(0.5f);
+        Host.Click(EconomyScreens.RewardCollectPath);
+        WaitForGameScene();
+    }
+
     /// <summary>Steps until a new game scene has replaced the present one and has run a frame.</summary>
     public void WaitForGameScene()
     {

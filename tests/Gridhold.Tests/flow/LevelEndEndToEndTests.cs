@@ -1,4 +1,5 @@
 using Gridhold.Analytics;
+using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
@@ -14,6 +15,13 @@ namespace Gridhold.Tests.Flow;
 /// <summary>A territory finished as a player finishes it: the end marker taken, the panel, the loading screen, the next territory.</summary>
 public class LevelEndEndToEndTests
 {
+    // What the territory's final chest credited when it was opened (the next territory keeps it).
+    private static long FinalChestCoins(FlowGame game)
+    {
+        game.Runtime.MakeCurrent();
+        return DropItemData.LoadNamed<DropItemTreasureChest>("BigTreasureChest")!.Currency.Amount;
+    }
+
     private static string Json(string name, string field, FlowGame game) =>
         System.Text.Json.JsonDocument.Parse(game.FileText(name)).RootElement.GetProperty(field).ToString();
 
@@ -36,6 +44,9 @@ public class LevelEndEndToEndTests
         var oldScene = game.Host.Scene;
 
         game.Host.ClickCell(marker);
+        // The final chest's copies are credited as it opens, and carry over.
+        Assert.True(game.Card.CurrentQuantity >= copies);
+        copies = game.Card.CurrentQuantity;
 
         Assert.True(game.PanelOpen);
         Assert.Equal("Green Meadow", game.Host.LabelText(FlowScreens.EndLevelTakenPath));
@@ -43,8 +54,10 @@ public class LevelEndEndToEndTests
         Assert.False(CameraState.canMoveCamera);
         // Both the advance and the reset are on disk before the panel shows.
         Assert.Equal("Territory2", Json("MapData.json", "CurrentLevelName", game));
-        Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
-        Assert.Equal("0", game.Host.LabelText(GameHud.CoinLabelPath));
+        // The coins are reset before the final chest pays, so only its coins are left until the level change.
+        var reward = FinalChestCoins(game).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(reward, Json("GoldDataData.json", "CountCurrency", game));
+        Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(FinalChestCoins(game)), game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.True(game.Host.Get<VictoryEffect>(FlowScreens.EndLevelControllerPath + "/Victory").Emitted > 0);
         var product = File.ReadAllLines(Path.Combine(game.DataDirectory, "analytics", OutboxProductAnalyticsClient.ServiceName + ".jsonl"));
         Assert.Contains(product, l => l.Contains("\"level_finish\"") && l.Contains("\"level_name\":\"Green Meadow\""));
@@ -54,6 +67,11 @@ public class LevelEndEndToEndTests
 
         game.Host.StepSeconds(1f);
         game.Host.Click(FlowScreens.EndLevelContinuePath);
+        // Continue shows the territory's final reward; collecting it leads on to the next territory.
+        game.Host.StepSeconds(1f);
+        Assert.Equal(DropCardPanel.FinalTitle, game.Host.LabelText(EconomyScreens.RewardPath + "/Header/Title"));
+        Assert.Same(oldScene, game.Host.Scene);
+        game.Host.Click(EconomyScreens.RewardCollectPath);
         var seen = new List<string>();
         float bar = -1f;
         while (game.Host.Scene == oldScene && seen.Count < 200)
@@ -106,13 +124,14 @@ public class LevelEndEndToEndTests
             Assert.NotNull(game.Runtime.Scenes.Pending);
         }
         var copies = game.Card.CurrentQuantity;
+        var reward = moment == Moment.PanelOpen ? FinalChestCoins(game) : 0;
 
         using var after = game.RestartFromHere();
         game.Dispose();
 
         Assert.Equal(territory, after.State.CurrentLevel!.name);
         Assert.Equal(after.State.CurrentLevel.LevelTitle, after.Host.LabelText(MapScene.TitlePath));
-        Assert.Equal(coins, after.Coins.CountCurrency);
+        Assert.Equal(coins + reward, after.Coins.CountCurrency);
         Assert.Equal(crystals, after.Crystals.CountCurrency);
         Assert.Equal(copies, after.Card.CurrentQuantity);
         Assert.False(after.PanelOpen);
@@ -207,8 +226,7 @@ public class LevelEndEndToEndTests
             Assert.Equal(level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelTakenPath));
             Assert.Equal("Next: " + level.NextLevel!.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
             game.Host.StepSeconds(0.5f);
-            game.Host.Click(FlowScreens.EndLevelContinuePath);
-            game.WaitForGameScene();
+            game.ContinueToNextTerritory();
             Assert.Equal(0, game.Coins.CountCurrency);
         }
 

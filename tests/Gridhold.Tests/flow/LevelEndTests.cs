@@ -71,8 +71,7 @@ public class LevelEndTests
         Assert.Equal(level.name, game.State.CurrentLevel!.name);
         Assert.Equal("Next: " + level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
         game.Host.StepSeconds(0.5f);
-        game.Host.Click(FlowScreens.EndLevelContinuePath);
-        game.WaitForGameScene();
+        game.ContinueToNextTerritory();
         Assert.Equal(level.EnemysOnLevel.Count, Fixtures.MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
     }
 }

@@ -48,10 +48,17 @@ public class SceneChangerTests
             game.Coins.AddCurrency(1, false);
             game.Crystals.AddCurrency(1, false);
             game.Card.AddCards(1);
-            ResourceLookup.LoadNamed<DropItemData>(DropItemData.Folder, "TreasureChest")!.Apply(1);
+            var chest = ResourceLookup.LoadNamed<DropItemTreasureChest>(DropItemData.Folder, "TreasureChest")!;
+            var heardCards = 0;
+            void CountCards(List<DropCard> cards, CurrencyCard currency, bool open) => heardCards = cards.Count(c => c.card == game.Card);
+            DropItemTreasureChest.OnGetDropItemEvent += CountCards;
+            chest.Apply(1);
+            DropItemTreasureChest.OnGetDropItemEvent -= CountCards;
             game.State.Mines.FirstOrDefault()?.RequestAutomation();
 
-            Assert.Equal(game.State.Mines.Count > 0 ? 5 : 4, kept.Heard);
+            // The chest credits its coins and its copies of the card as it opens: those are heard too.
+            var fromChest = heardCards + (chest.Currency.Amount > 0 ? 1 : 0);
+            Assert.Equal((game.State.Mines.Count > 0 ? 5 : 4) + fromChest, kept.Heard);
             Assert.Equal(0, view.Heard);
             // The new scene's own views have subscribed again.
             Assert.NotNull(game.Coins.EditCountCurrencyEvent);

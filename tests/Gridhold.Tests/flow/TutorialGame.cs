@@ -66,6 +66,14 @@ internal sealed class TutorialGame : IDisposable
             Host.Step();
             return false;
         }
+        if (Host.Find(EconomyScreens.RewardPath)?.ActiveInHierarchy == true)
+        {
+            // The ground's final reward, shown after the end panel: collecting it leads on.
+            Host.StepSeconds(0.5f);
+            Host.Click(EconomyScreens.RewardCollectPath);
+            Host.Step();
+            return true;
+        }
         if (Host.Find(FlowScreens.EndLevelShadePath)?.ActiveInHierarchy == true)
         {
             // A won ground: the end panel leads on.

@@ -122,10 +122,10 @@ public class GameGridEndToEndTests
         Assert.Equal(before + 1500, game.Coins.CountCurrency);
         Assert.Equal(ValueFormatter.FormatNumber(before + 1500), game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.Null(game.Map.GetObjectAt(drop.position.x, drop.position.y));
-        var canvas = game.Host.Find(GameHud.CanvasPath)!;
-        Assert.Contains(canvas.Transform.Children, c => c.Object.Name == "FlyingCoin");
-        game.Host.StepSeconds(1.5f);
-        Assert.DoesNotContain(canvas.Transform.Children, c => c.Object.Name == "FlyingCoin");
+        var flight = game.Host.Find(EconomyScreens.FlyingPath + "/" + CurrencyData.CoinsName + "Flight")!;
+        Assert.Contains(flight.Transform.Children, c => c.Object.Name == "FlyingIcon");
+        game.Host.StepSeconds(2.8f);
+        Assert.DoesNotContain(flight.Transform.Children, c => c.Object.Name == "FlyingIcon");
     }
 
     [Fact]

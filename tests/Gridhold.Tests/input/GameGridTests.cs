@@ -147,7 +147,7 @@ public class GameGridTests
     [Theory]
     [InlineData(TakenDrop.Coins, 120L, 0L, 0)]
     [InlineData(TakenDrop.Crystals, 0L, 3L, 0)]
-    [InlineData(TakenDrop.TreasureChest, 0L, 0L, 1)]
+    [InlineData(TakenDrop.TreasureChest, 15L, 0L, 1)]
     [InlineData(TakenDrop.MineDrop, 0L, 0L, 0)]
     public void A_hero_dropped_on_a_drop_it_can_take_takes_it_and_stands_on_its_cell(TakenDrop kind, long coins, long crystals, int chests)
     {

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Gridhold.Foundation;
+using Gridhold.Presentation;
+
+namespace Gridhold.Economy;
+
+/// <summary>
+/// The upgrade window of one card: titles, description, current and next multiplier, the copy
+/// and currency costs and the upgrade button; redrawn after every upgrade.
+/// </summary>
+public sealed class CardUpgradeView : Component
+{
+    /// <summary>Cost texts whose requirement is not met.</summary>
+    public static readonly Color LackColor = new(0.88f, 0f, 0f, 0.8f);
+
+    public Transform? cardSpawn;
+    public Text? mainTitleText;
+    public Text? LevelCardText;
+    public Text? descriptionCardText;
+    public Text? currentIncomeText;
+    public Text? nextIncomeText;
+    public Text? countCardUpgradeText;
+    public Text? countCurrencyUpgradeText;
+    public Button? upgradeButton;
+    public SceneObject? maxButtonText;
+    public WindowScaleAnimation? windowScaleAnimation;
+
+    /// <summary>The shade behind the window, raised when it opens.</summary>
+    public SceneObject? shade;
+
+    /// <summary>The blocks that hold the two cost texts (hidden at the top level); the texts themselves when unset.</summary>
+    public SceneObject? cardCostBlock;
+    public SceneObject? currencyCostBlock;
+
+    private CardData? card;
+    private CardView? cardView;
+    private readonly Color normalColor = Color.White;
+
+    public CardData? Card => card;
+    public CardView? Preview => cardView;
+
+    protected override void Awake() => upgradeButton?.OnClick.AddListener(CardUpgradeClick);
+
+    public void Open(CardData card)
+    {
+        GameObject.SetActive(true);
+        shade?.SetActive(true);
+        windowScaleAnimation?.OpenWindow();
+        this.card = card;
+        Redraw();
+    }
+
+    public void Redraw()
+    {
+        if (card is null)
+        {
+            return;
+        }
+        SetColor(countCardUpgradeText, normalColor);
+        SetColor(countCurrencyUpgradeText, normalColor);
+        if (cardView is { Exists: true })
+        {
+            SceneObject.Destroy(cardView.GameObject);
+        }
+        cardView = cardSpawn is null ? null : card.CreateView(cardSpawn);
+        SetText(mainTitleText, card.CardLongTitle);
+        SetText(descriptionCardText, card.CardDescription);
+        SetText(currentIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplier()));
+        SetText(nextIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplierAt(card.Level + 1)));
+        SetText(countCardUpgradeText, card.GetCountText());
+        SetText(LevelCardText, "Level: " + (card.Level + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(countCurrencyUpgradeText, card.GetCurrencyCostText());
+        if (!card.HasEnoughCards())
+        {
+            SetColor(countCardUpgradeText, LackColor);
+        }
+        if (!card.HasEnoughCurrency())
+        {
+            SetColor(countCurrencyUpgradeText, LackColor);
+        }
+        if (card.IsMaxLevel())
+        {
+            SetText(nextIncomeText, "MAX");
+        }
+        UpdateButtons();
+    }
+
+    public void UpdateButtons()
+    {
+        if (card is null)
+        {
+            return;
+        }
+        var top = card.IsMaxLevel();
+        if (upgradeButton is not null)
+        {
+            upgradeButton.Interactable = !top && card.HasEnoughCards() && card.HasEnoughCurrency();
+        }
+        (cardCostBlock ?? countCardUpgradeText?.GameObject)?.SetActive(!top);
+        (currencyCostBlock ?? countCurrencyUpgradeText?.GameObject)?.SetActive(!top);
+        maxButtonText?.SetActive(top);
+    }
+
+    public void CardUpgradeClick()
+    {
+        if (card is null)
+        {
+            return;
+        }
+        card.Upgrade();
+        Redraw();
+    }
+
+    public void CloseClick() => windowScaleAnimation?.CloseWindowAnim();
+
+    protected override void OnDestroy() => upgradeButton?.OnClick.RemoveListener(CardUpgradeClick);
+
+    internal static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Content = value;
+        }
+    }
+
+    internal static void SetColor(Text? text, Color color)
+    {
+        if (text is not null)
+        {
+            text.Color = color;
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Gridhold.Foundation;
+using Gridhold.Presentation;
+
+namespace Gridhold.Economy;
+
+/// <summary>
+/// The window of a mine's automation: the mine's card, and either the card's upgrade (while its
+/// shown level is below the territory's number minus two) or the automation button.
+/// </summary>
+public sealed class MineAuthomatizationView : Component
+{
+    public Transform? cardSpawn;
+    public Text? mineTitleText;
+    public Text? currentIncomeText;
+    public Text? nextIncomeText;
+    public Text? countCardUpgradeText;
+    public Text? countCurrencyUpgradeText;
+    public Text? needLevelText;
+    public Button? upgradeButton;
+    public SceneObject? maxButtonText;
+    public Button? automatiozationButton;
+    public SceneObject? IncomeTable;
+    public SceneObject? viewBackGround;
+    public WindowScaleAnimation? windowScaleAnimation;
+
+    /// <summary>Shown once the mine is automated, in place of both buttons.</summary>
+    public SceneObject? automatedNote;
+
+    /// <summary>The blocks holding the two cost texts, hidden at the card's top level; the texts when unset.</summary>
+    public SceneObject? cardCostBlock;
+    public SceneObject? currencyCostBlock;
+
+    private MineOnMap? mine;
+    private CardData? card;
+    private CardView? previewView;
+    private bool subscribed;
+    private readonly Color normalColor = Color.White;
+
+    public MineOnMap? Mine => mine;
+    public CardView? Preview => previewView;
+
+    /// <summary>True when the window offers the automation button.</summary>
+    public bool InAutomationMode => automatiozationButton is { } b && b.GameObject.ActiveSelf;
+
+    /// <summary>Shown card level a mine on a territory needs before it may be automated.</summary>
+    public static int RequiredLevel(int levelMap) => levelMap - 2;
+
+    public static bool MayAutomate(CardData card, int levelMap) => card.Level + 1 >= RequiredLevel(levelMap);
+
+    protected override void Awake()
+    {
+        MineOnMap.OnAutamateEvent += Open;
+        subscribed = true;
+        upgradeButton?.OnClick.AddListener(CardUpgradeClick);
+        automatiozationButton?.OnClick.AddListener(AutomationClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            MineOnMap.OnAutamateEvent -= Open;
+            subscribed = false;
+        }
+        upgradeButton?.OnClick.RemoveListener(CardUpgradeClick);
+        automatiozationButton?.OnClick.RemoveListener(AutomationClick);
+    }
+
+    public void Open(MineOnMap mine)
+    {
+        this.mine = mine;
+        card = mine.MineData?.CardData;
+        if (card is null)
+        {
+            Log.Info($"Mine \"{mine.dataName}\" has no card; its automation window stays shut");
+            return;
+        }
+        Redraw();
+        viewBackGround?.SetActive(true);
+        windowScaleAnimation?.OpenWindow();
+    }
+
+    public void Redraw()
+    {
+        if (card is null || mine is null)
+        {
+            return;
+        }
+        CardUpgradeView.SetColor(countCardUpgradeText, normalColor);
+        CardUpgradeView.SetColor(countCurrencyUpgradeText, normalColor);
+        if (previewView is { Exists: true })
+        {
+            SceneObject.Destroy(previewView.GameObject);
+        }
+        previewView = cardSpawn is null ? null : card.CreateView(cardSpawn);
+        CardUpgradeView.SetText(needLevelText, RequiredLevel(mine.LevelMap).ToString(CultureInfo.InvariantCulture));
+        CardUpgradeView.SetText(mineTitleText, card.CardLongTitle);
+        CardUpgradeView.SetText(currentIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplier()));
+        CardUpgradeView.SetText(nextIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplierAt(card.Level + 1)));
+        CardUpgradeView.SetText(countCardUpgradeText, card.GetCountText());
+        CardUpgradeView.SetText(countCurrencyUpgradeText, card.GetCurrencyCostText());
+        if (!card.HasEnoughCards())
+        {
+            CardUpgradeView.SetColor(countCardUpgradeText, CardUpgradeView.LackColor);
+        }
+        if (!card.HasEnoughCurrency())
+        {
+            CardUpgradeView.SetColor(countCurrencyUpgradeText, CardUpgradeView.LackColor);
+        }
+        if (card.IsMaxLevel())
+        {
+            CardUpgradeView.SetText(nextIncomeText, "MAX");
+        }
+        UpdateMode();
+    }
+
+    public void UpdateMode()
+    {
+        if (card is null || mine is null)
+        {
+            return;
+        }
+        automatedNote?.SetActive(mine.IsAutomation);
+        if (mine.IsAutomation)
+        {
+            automatiozationButton?.GameObject.SetActive(false);
+            upgradeButton?.GameObject.SetActive(false);
+            IncomeTable?.SetActive(false);
+            return;
+        }
+        var automate = MayAutomate(card, mine.LevelMap);
+        automatiozationButton?.GameObject.SetActive(automate);
+        upgradeButton?.GameObject.SetActive(!automate);
+        IncomeTable?.SetActive(!automate);
+        if (!automate)
+        {
+            UpdateButtons();
+        }
+    }
+
+    public void UpdateButtons()
+    {
+        if (card is null)
+        {
+            return;
+        }
+        var top = card.IsMaxLevel();
+        if (upgradeButton is not null)
+        {
+            upgradeButton.Interactable = !top && card.HasEnoughCards() && card.HasEnoughCurrency();
+        }
+        (cardCostBlock ?? countCardUpgradeText?.GameObject)?.SetActive(!top);
+        (currencyCostBlock ?? countCurrencyUpgradeText?.GameObject)?.SetActive(!top);
+        maxButtonText?.SetActive(top);
+    }
+
+    public void CardUpgradeClick()
+    {
+        card?.Upgrade();
+        Redraw();
+    }
+
+    public void AutomationClick()
+    {
+        if (mine is null || card is null || !MayAutomate(card, mine.LevelMap))
+        {
+            return;
+        }
+        mine.Automate();
+        Redraw();
+    }
+
+    public void CloseClick() => windowScaleAnimation?.CloseWindowAnim();
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+
+namespace Gridhold.Economy;
+
+/// <summary>
+/// A currency icon flying to a counter at a speed in canvas units per second, so it looks the same
+/// at any frame rate. It lives <see cref="Lifetime"/> seconds, arrived or not.
+/// </summary>
+public sealed class MovingToPointObject : Component
+{
+    public const float Lifetime = 2f;
+
+    public Image? Icon;
+    public float speed = 2600f;
+
+    private RectTransform? target;
+    private Vector2 position;
+
+    public bool Arrived { get; private set; }
+
+    public void Launch(RectTransform target, string? icon, Vector2 fromScreen)
+    {
+        this.target = target;
+        if (Icon is not null)
+        {
+            Icon.Sprite = icon;
+        }
+        position = Canvas.ScreenToCanvasPoint(fromScreen);
+        Place();
+        StartRoutine(LifetimeRoutine());
+    }
+
+    protected override void Update()
+    {
+        if (target is not { Exists: true } || Arrived)
+        {
+            return;
+        }
+        var goal = Canvas.ScreenToCanvasPoint(target.ScreenPosition);
+        var toGoal = goal - position;
+        var step = speed * Runtime.Current.Time.DeltaTime;
+        if (toGoal.Length() <= step)
+        {
+            position = goal;
+            Arrived = true;
+        }
+        else
+        {
+            position += Vector2.Normalize(toGoal) * step;
+        }
+        Place();
+    }
+
+    private void Place() => GetComponent<RectTransform>()?.SetScreenPosition(Canvas.CanvasToScreenPoint(position));
+
+    private IEnumerator LifetimeRoutine()
+    {
+        yield return new WaitForSeconds(Lifetime);
+        SceneObject.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,115 @@
+using Gridhold.Presentation;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// The pieces the economy screens are built from, in the HUD's own look: cream windows with a
+/// brown header and the round close button, bold outlined labels, coloured buttons that press in.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color PanelColor = new(0.98f, 0.94f, 0.84f);
+    public static readonly Color HeaderColor = new(0.55f, 0.36f, 0.20f);
+    public static readonly Color InkColor = new(0.28f, 0.19f, 0.12f);
+    public static readonly Color SoftInk = new(0.45f, 0.34f, 0.24f);
+    public static readonly Color Green = new(0.22f, 0.72f, 0.3f);
+    public static readonly Color Blue = new(0.25f, 0.55f, 0.85f);
+    public static readonly Color Purple = new(0.55f, 0.35f, 0.80f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.25f);
+    public static readonly Color Well = new(0.90f, 0.84f, 0.70f);
+    public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>A modal window on its own canvas: the shade behind it closes it, as does the close button.</summary>
+    public sealed record Window(SceneObject Canvas, RectTransform Panel, WindowScaleAnimation Animation, SceneObject Shade, Text Title, Button Close);
+
+    public static Window BuildWindow(Transform? parent, string canvasName, int sortOrder, string title, Vector2 size, bool shadeCloses = true)
+    {
+        var canvasObj = new SceneObject(canvasName, parent);
+        canvasObj.AddComponent<Canvas>().SortOrder = sortOrder;
+        var shade = RectTransform.Create("Shade", canvasObj.Transform).Stretch();
+        shade.GameObject.AddComponent(new Image { Color = ShadeColor });
+        var panel = RectTransform.Create("Window", canvasObj.Transform)
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        panel.GameObject.AddComponent(new Image { Color = PanelColor });
+        var header = RectTransform.Create("Header", panel.Transform);
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = Vector2.One;
+        header.Pivot = new Vector2(0.5f, 1f);
+        header.SizeDelta = new Vector2(0f, 140f);
+        header.AnchoredPosition = Vector2.Zero;
+        header.GameObject.AddComponent(new Image { Color = HeaderColor, RaycastTarget = false });
+        var titleText = Label(header.Transform, "Title", title, 64f, Color.White);
+        titleText.RectTransform!.Stretch(130f, 0f, 130f, 0f);
+        var close = RectTransform.Create("CloseButton", panel.Transform)
+            .Place(Vector2.One, new Vector2(30f, 30f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        close.GameObject.AddComponent(new Image { Sprite = "Interface/Close", PreserveAspect = true });
+        var closeButton = close.GameObject.AddComponent<Button>();
+        close.GameObject.AddComponent<ScaleAnimaton>();
+        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
+        closeButton.OnClick.AddListener(animation.CloseWindowAnim);
+        // The shade always takes the presses meant for the map while the window is up.
+        var shadeButton = shade.GameObject.AddComponent<Button>();
+        if (shadeCloses)
+        {
+            shadeButton.OnClick.AddListener(animation.CloseWindowAnim);
+        }
+        shade.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return new Window(canvasObj, panel, animation, shade.GameObject, titleText, closeButton);
+    }
+
+    /// <summary>Shows a window built by <see cref="BuildWindow"/> with its pop.</summary>
+    public static void Open(Window window)
+    {
+        window.Shade.SetActive(true);
+        window.Animation.OpenWindow();
+    }
+
+    public static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
+    {
+        var rect = RectTransform.Create(name, parent);
+        return rect.GameObject.AddComponent(new Text
+        {
+            Content = text,
+            FontSize = size,
+            Color = color,
+            Bold = true,
+            Outline = outline,
+            Alignment = alignment,
+            Wrap = false,
+            RaycastTarget = false,
+        });
+    }
+
+    public static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 rectSize,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
+    {
+        var label = Label(parent, name, text, size, color, alignment, outline);
+        label.RectTransform!.Place(anchor, position, rectSize, new Vector2(0.5f, 0.5f));
+        return label;
+    }
+
+    /// <summary>A coloured button with a white caption; the caption is its child "Caption".</summary>
+    public static Button TextButton(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 48f)
+    {
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var back = rect.GameObject.AddComponent(new Image { Color = color });
+        var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
+        rect.GameObject.AddComponent<ScaleAnimaton>();
+        Label(rect.Transform, "Caption", caption, fontSize, Color.White, outline: true).RectTransform!.Stretch(8f, 0f, 8f, 0f);
+        return button;
+    }
+
+    public static Image Icon(Transform parent, string name, string? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        return rect.GameObject.AddComponent(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
+    }
+
+    public static RectTransform Block(Transform parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool raycast = false)
+    {
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        rect.GameObject.AddComponent(new Image { Color = color, RaycastTarget = raycast });
+        return rect;
+    }
+}
