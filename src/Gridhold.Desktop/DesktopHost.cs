@@ -15,14 +15,17 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         // Raylib crashes instead of failing when X has no display or no OpenGL to open.
-        if (DisplayCheck.Problem(out var screen) is { } problem)
+        if (DisplayCheck.Problem(out var screen, out var probe) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 2;
         }
         var (width, height) = WindowSize(options, screen);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(options, width, height))
+        // The check's connection stays until the window is up (it may open twice, see OpenWindow).
+        var opened = OpenWindow(options, width, height);
+        probe?.Dispose();
+        if (!opened)
         {
             Console.Error.WriteLine("Could not open a window (is there a display?).");
             return 2;

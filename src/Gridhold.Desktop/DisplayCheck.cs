@@ -29,11 +29,14 @@ public static class DisplayCheck
 
     /// <summary>
     /// Null when a window can open, else one line saying why not. <paramref name="screen"/> is the
-    /// size of the default screen when it could be read.
+    /// size of the default screen when it could be read. <paramref name="connection"/> holds the
+    /// check's connection open: dispose it once the window is up, because an X server that loses
+    /// its last client resets, and a window opened during that reset fails.
     /// </summary>
-    public static string? Problem(out (int Width, int Height)? screen)
+    public static string? Problem(out (int Width, int Height)? screen, out IDisposable? connection)
     {
         screen = null;
+        connection = null;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -56,6 +59,7 @@ public static class DisplayCheck
         {
             return $"Cannot open the display {display}: no X server answers there (try xvfb-run -a).";
         }
+        var keep = false;
         try
         {
             var number = Function<XDefaultScreen>(x11, "XDefaultScreen")(handle);
@@ -74,11 +78,27 @@ public static class DisplayCheck
             {
                 return $"Cannot draw the game: the display {display} has no OpenGL (GLX).";
             }
+            keep = true;
+            connection = new Connection(() => close(handle));
             return null;
         }
         finally
         {
-            close(handle);
+            if (!keep)
+            {
+                close(handle);
+            }
+        }
+    }
+
+    private sealed class Connection(Action close) : IDisposable
+    {
+        private Action? close = close;
+
+        public void Dispose()
+        {
+            close?.Invoke();
+            close = null;
         }
     }
 
