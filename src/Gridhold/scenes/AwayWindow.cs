@@ -34,7 +34,7 @@ public static class AwayWindow
         var shade = RectTransform.Create("AwayShade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
         var window = RectTransform.Create("AwayWindow", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 760f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 800f), new Vector2(0.5f, 0.5f));
         window.GameObject.AddComponent(new Image { Color = panelColor });
 
         var header = RectTransform.Create("Header", window.Transform);
@@ -55,7 +55,7 @@ public static class AwayWindow
         detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -525f), new Vector2(780f, 110f), new Vector2(0.5f, 0.5f));
 
         var collect = RectTransform.Create("CollectButton", window.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 130f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(380f, 130f), new Vector2(0.5f, 0.5f));
         collect.GameObject.AddComponent(new Image { Color = goColor });
         var button = collect.GameObject.AddComponent<Button>();
         collect.GameObject.AddComponent<ScaleAnimaton>();
