@@ -63,6 +63,10 @@ public sealed class TutorialHint : Component
     private void HandleLevelEnd()
     {
         DropEndHook();
+        if (!Exists || GameObject.Scene != Runtime.Current.Scenes.Active)
+        {
+            return;
+        }
         hook?.EnableHints(step + 1);
     }
 

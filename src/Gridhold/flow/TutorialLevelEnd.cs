@@ -26,6 +26,10 @@ public sealed class TutorialLevelEnd : Component
     private void HandleLevelEnd()
     {
         Unsubscribe();
+        if (!Exists || GameObject.Scene != Runtime.Current.Scenes.Active)
+        {
+            return;
+        }
         Ended = true;
         controller?.characterTutorialAnim?.StopMoveHint();
         hints?.SetActive(false);

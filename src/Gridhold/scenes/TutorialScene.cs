@@ -208,7 +208,8 @@ public static class TutorialScene
                 hint.target = () => map.GetObjectAt(0, 4) is EnemyOnMap ? TutorialTarget.Look(new Vector2Int(0, 4)) : null;
                 break;
             case 1:
-                hint.hookCell = new Vector2Int(0, 4);
+                // Ended once the cell is empty, so the walls of the next step close it too.
+                hint.watch = () => map.GetObjectAt(0, 4) is not DropItemOnMap;
                 hint.target = () => TutorialTarget.Tap(new Vector2Int(0, 4));
                 break;
             case 2:
@@ -220,7 +221,7 @@ public static class TutorialScene
                 hint.target = () => TutorialTarget.Look(new Vector2Int(2, 9));
                 break;
             case 4:
-                hint.hookCell = new Vector2Int(2, 9);
+                hint.watch = () => map.GetObjectAt(2, 9) is not DropItemOnMap;
                 hint.target = () => TutorialTarget.Tap(new Vector2Int(2, 9));
                 break;
             case 5:

@@ -19,7 +19,9 @@ public sealed class DropItemTutorial : Component
 
     private bool quitting;
 
-    private static TutorialController? Controller => Runtime.Current.Scenes.Active.FindObjectOfType<TutorialController>();
+    // The controller of this hook's own scene, looked up each time; none once that scene is gone.
+    private TutorialController? Controller =>
+        GameObject.Scene is { } scene && scene == Runtime.Current.Scenes.Active ? scene.FindObjectOfType<TutorialController>() : null;
 
     public void DisableHints() => Controller?.DisableHints();
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Flow;
@@ -17,11 +18,67 @@ internal sealed class TutorialGame : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public TutorialGame(string? dataDirectory = null)
+    public TutorialGame(string? dataDirectory = null, bool ownsFolder = false, float frameTime = 1f / 30f)
     {
-        ownsFolder = dataDirectory is null;
+        this.ownsFolder = ownsFolder || dataDirectory is null;
+        this.frameTime = frameTime;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-tutorial-").FullName;
         Boot();
+    }
+
+    private readonly float frameTime;
+
+    /// <summary>
+    /// A run that resumes at a stored step on a training ground laid out from its level data; the
+    /// arrange action adds the heroes and drops the player would have there.
+    /// </summary>
+    public static TutorialGame Resume(int step, string ground, Action<JsonObject>? arrange = null, float frameTime = 1f / 30f)
+    {
+        var data = Directory.CreateTempSubdirectory("gh-tutorial-").FullName;
+        File.WriteAllText(Path.Join(data, "prefs.json"), $$"""{"CurrentElement":{{step}},"FirstLaunch":0}""");
+        var level = JsonNode.Parse(File.ReadAllText(Path.Join(GameBootstrap.DefaultResourcesRoot, "Level", ground + ".json")))!.AsObject();
+        var map = new JsonObject
+        {
+            ["CurrentLevelName"] = ground,
+            ["Characters"] = new JsonArray(),
+            ["Enemys"] = level["EnemysOnLevel"]!.DeepClone(),
+            ["Mines"] = level["MinesOnLevel"]!.DeepClone(),
+            ["DropItems"] = new JsonArray(),
+            ["StaticObjects"] = level["StaticObjectsOnLevel"]!.DeepClone(),
+            ["MaxUnitsCount"] = 12,
+        };
+        arrange?.Invoke(map);
+        File.WriteAllText(Path.Join(data, "TutorialMapData.json"), map.ToJsonString());
+        return new TutorialGame(data, ownsFolder: true, frameTime: frameTime);
+    }
+
+    public static JsonObject Hero(string kind, int x, int y, int level = 0) => new()
+    {
+        ["dataName"] = kind,
+        ["position"] = new JsonObject { ["x"] = x, ["y"] = y },
+        ["size"] = new JsonObject { ["x"] = 1, ["y"] = 1 },
+        ["Level"] = level,
+        ["ViewRotation"] = 180.0,
+        ["AttackRotation"] = new JsonObject { ["x"] = 0.0, ["y"] = 1.0 },
+    };
+
+    public static void Remove(JsonObject map, string list, int x, int y)
+    {
+        var items = map[list]!.AsArray();
+        foreach (var item in items.ToList())
+        {
+            if ((int)item!["position"]!["x"]! == x && (int)item["position"]!["y"]! == y)
+            {
+                items.Remove(item);
+            }
+        }
+    }
+
+    /// <summary>The JSON lines a service's outbox holds, as written.</summary>
+    public List<string> Outbox(string service)
+    {
+        var path = Path.Join(DataDirectory, "analytics", service + ".jsonl");
+        return File.Exists(path) ? [.. File.ReadAllLines(path)] : [];
     }
 
     public string DataDirectory { get; }
@@ -83,6 +140,7 @@ internal sealed class TutorialGame : IDisposable
             return true;
         }
         var target = Hint?.Target;
+        AssertPanelClear(target);
         if (target is null && Step > TutorialScene.Lines.Length - 1)
         {
             var shop = Host.Get<RandomCharacterSpawner>(ShopPanel.PanelPath);
@@ -105,6 +163,19 @@ internal sealed class TutorialGame : IDisposable
         }
         Host.StepSeconds(0.2f);
         return true;
+    }
+
+    /// <summary>The hint panel never lies over a cell its step asks for.</summary>
+    public void AssertPanelClear(TutorialTarget? target)
+    {
+        if (target is null || Hint?.panel is not { } panel)
+        {
+            return;
+        }
+        foreach (var cell in target.Cells)
+        {
+            Assert.False(panel.ContainsScreenPoint(Host.CellToScreen(cell)), $"the hint of step {Step} covers {cell}");
+        }
     }
 
     /// <summary>Follows the hints until the condition holds; fails after the given game seconds.</summary>
@@ -165,8 +236,12 @@ internal sealed class TutorialGame : IDisposable
     {
         CameraState.Reset();
         LaunchSettings.Reset();
+        Gridhold.Analytics.AnalyticsClients.Reset();
+        Gridhold.Analytics.Analytics.Reset();
+        SaveDataTutorial.IsFirstLaunch = 0;
+        SaveDataTutorial.CurrentElement = 0;
         Runtime = GameBootstrap.Create(DataDirectory);
-        Host = new HeadlessHost(Runtime);
+        Host = new HeadlessHost(Runtime, frameTime: frameTime);
         Runtime.MakeCurrent();
         GameBootstrap.Start(Runtime);
         Settle();
