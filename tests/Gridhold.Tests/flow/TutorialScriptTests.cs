@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
+using Gridhold.Analytics;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
-using Gridhold.Analytics;
 using Gridhold.Flow;
 using Gridhold.Foundation;
 using Gridhold.Map;
