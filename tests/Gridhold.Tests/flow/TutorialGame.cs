@@ -236,10 +236,6 @@ internal sealed class TutorialGame : IDisposable
     {
         CameraState.Reset();
         LaunchSettings.Reset();
-        Gridhold.Analytics.AnalyticsClients.Reset();
-        Gridhold.Analytics.Analytics.Reset();
-        SaveDataTutorial.IsFirstLaunch = 0;
-        SaveDataTutorial.CurrentElement = 0;
         Runtime = GameBootstrap.Create(DataDirectory);
         Host = new HeadlessHost(Runtime, frameTime: frameTime);
         Runtime.MakeCurrent();
