@@ -57,7 +57,7 @@ public static class MeshBuilder
         for (var s = 0; s < slices; s++)
         {
             var a = s * 2;
-            indices.AddRange([a, a + 1, a + 2, a + 2, a + 1, a + 3]);
+            indices.AddRange([a, a + 2, a + 1, a + 2, a + 3, a + 1]);
         }
         Cap(vertices, normals, indices, slices, -0.5f, BottomRadius, -1f);
         if (topRadius > 0f)
@@ -81,7 +81,8 @@ public static class MeshBuilder
         }
         for (var s = 0; s < slices; s++)
         {
-            indices.AddRange([centre, centre + 1 + s, centre + 2 + s]);
+            // Wound like the sphere's faces seen from outside, so one culling rule fits every mesh.
+            indices.AddRange(up > 0 ? [centre, centre + 1 + s, centre + 2 + s] : [centre, centre + 2 + s, centre + 1 + s]);
         }
     }
 

@@ -109,7 +109,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Below this many pixels across, a round shape is drawn with fewer facets: a software
     // rasteriser pays for every vertex on the main thread, and nobody sees the facets at that size.
     private const float DetailPixels = 48f;
-    private const int RingSegments = 24;
 
     private readonly TextureCache textures;
     private readonly TextFont font;
@@ -131,10 +130,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Per primitive kind: the detailed batch, the coarse one (or the same), lit then unlit.
     private readonly Batch[] litBatches;
     private readonly Batch[] unlitBatches;
-    private readonly Vector2[] ringCircle = new Vector2[RingSegments + 1];
     private readonly Texture2D softDot;
     private readonly Texture2D disc;
+    private readonly Texture2D ring;
     private readonly WorldDrawList list = new();
+    private readonly LabelAtlas atlas;
+    private readonly List<LabelAtlas.Slot> labelSlots = [];
     private bool batchPending;
 
     public WorldRenderer(TextureCache textures, TextFont font, DrawBatch batch)
@@ -170,18 +171,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         // both, so each culls its own side. The flat quad is seen from above only: no culling.
         litBatches = MakeBatches();
         unlitBatches = MakeBatches();
-        for (var i = 0; i <= RingSegments; i++)
-        {
-            var (sin, cos) = MathF.SinCos(i * MathF.Tau / RingSegments);
-            ringCircle[i] = new Vector2(cos, sin);
-        }
         softDot = MakeDot(64, soft: true);
         disc = MakeDot(64, soft: false);
+        ring = MakeRing(64);
+        atlas = new LabelAtlas(font);
 
         Batch[] MakeBatches() =>
         [
-            new(cube, cube, Cull.Front), new(sphere, coarseSphere, Cull.Back), new(cylinder, coarseCylinder, Cull.None),
-            new(cone, coarseCone, Cull.None), new(plane, plane, Cull.None),
+            new(cube, cube, Cull.Front), new(sphere, coarseSphere, Cull.Back), new(cylinder, coarseCylinder, Cull.Back),
+            new(cone, coarseCone, Cull.Back), new(plane, plane, Cull.None),
         ];
     }
 
@@ -197,11 +195,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         batch.Flush();
         Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var item in list.Solid)
-        {
-            DrawShape(in item);
-        }
-        Flush();
         var pixelsPerUnit = runtime.Screen.Height / MathF.Max(1e-3f, 2f * camera.OrthographicSize);
         for (var kind = 0; kind < litBatches.Length; kind++)
         {
@@ -212,9 +205,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace((int)Cull.Back);
         DrawShadows();
 
-        // See-through things last, far to near, without writing depth.
+        // See-through things last, far to near, without writing depth. Rings are pictures with a
+        // hole: they must not hide what the hole shows.
         Flush();
         Rlgl.DisableDepthMask();
+        foreach (ref readonly var item in list.Solid)
+        {
+            DrawShape(in item);
+        }
         foreach (ref readonly var item in list.Blended)
         {
             if (item.Visual is ShapeVisual)
@@ -249,8 +247,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Raylib.UnloadMesh(mesh);
         }
+        atlas.Dispose();
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(disc);
+        Raylib.UnloadTexture(ring);
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(unlitInstanced);
@@ -331,31 +331,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         batch.CountDirect();
     }
 
+    // A flat ring is one quad of the ring picture lying on the local ground plane.
     private void DrawRing(Matrix4x4 model, Engine.UI.Color color)
     {
-        const float Outer = 0.5f;
-        const float Inner = 0.38f;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        var c = RaylibColor.From(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var o0 = Vector3.Transform(new Vector3(ringCircle[0].X * Outer, 0.002f, ringCircle[0].Y * Outer), model);
-        var i0 = Vector3.Transform(new Vector3(ringCircle[0].X * Inner, 0.002f, ringCircle[0].Y * Inner), model);
-        for (var i = 1; i <= RingSegments; i++)
-        {
-            var p = ringCircle[i];
-            var o1 = Vector3.Transform(new Vector3(p.X * Outer, 0.002f, p.Y * Outer), model);
-            var i1 = Vector3.Transform(new Vector3(p.X * Inner, 0.002f, p.Y * Inner), model);
-            Vertex(o0);
-            Vertex(o1);
-            Vertex(i1);
-            Vertex(i0);
-            o0 = o1;
-            i0 = i1;
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        batchPending = true;
+        const float Lift = 0.002f;
+        Quad(ring,
+            Vector3.Transform(new Vector3(-0.5f, Lift, 0.5f), model),
+            Vector3.Transform(new Vector3(-0.5f, Lift, -0.5f), model),
+            Vector3.Transform(new Vector3(0.5f, Lift, -0.5f), model),
+            Vector3.Transform(new Vector3(0.5f, Lift, 0.5f), model),
+            RaylibColor.From(color));
     }
 
     // A soft dark blot under everything that stands on the ground grounds it in the picture.
@@ -413,19 +398,51 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawOverlays(int width, int height)
     {
         var k = Canvas.ScaleFactorFor(width, height);
-        foreach (ref readonly var overlay in list.Overlays)
+        var overlays = list.Overlays;
+        // First every label's place in the atlas (drawing the new ones into it), then the quads.
+        for (var pass = 0; pass < 2; pass++)
         {
+            var generation = atlas.Generation;
+            labelSlots.Clear();
+            foreach (ref readonly var overlay in overlays)
+            {
+                labelSlots.Add(overlay.Visual is WorldLabel label ? FindLabel(label, k) : default);
+            }
+            if (generation == atlas.Generation)
+            {
+                break;
+            }
+        }
+        atlas.DrawPending(batch);
+        // One blend for bars and labels alike, so their order far to near needs no switching.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < overlays.Length; i++)
+        {
+            var overlay = overlays[i];
             var at = new Vector2(overlay.Screen.X, overlay.Screen.Y);
             if (overlay.Visual is BarVisual bar)
             {
                 DrawBar(bar, at, k);
             }
-            else if (overlay.Visual is WorldLabel label)
+            else
             {
-                DrawLabel(label, at, k);
+                atlas.Draw(labelSlots[i], at, overlay.Visual.Color.a);
             }
         }
+        batch.Flush();
+        Raylib.EndBlendMode();
     }
+
+    private LabelAtlas.Slot FindLabel(WorldLabel label, float k)
+    {
+        var size = (int)MathF.Round(MathF.Max(6f, label.FontSize * k));
+        var fill = RaylibColor.From(label.Color.WithAlpha(1f));
+        return atlas.Find(label.Text, size, fill, RaylibColor.From(label.OutlineColor), label.Outline);
+    }
+
+    // Overlays blend premultiplied, as the label atlas holds them.
+    private static Raylib_cs.Color Premultiplied(Engine.UI.Color c) =>
+        RaylibColor.From(new Engine.UI.Color(c.r * c.a, c.g * c.a, c.b * c.a, c.a));
 
     private static void DrawBar(BarVisual bar, Vector2 centre, float k)
     {
@@ -433,28 +450,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         var h = bar.Height * k;
         var back = new Rectangle(centre.X - (w / 2), centre.Y - (h / 2), w, h);
         var border = MathF.Max(1f, h * 0.15f);
-        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.a)));
-        Raylib.DrawRectangleRec(back, RaylibColor.From(bar.BackColor));
+        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), Premultiplied(new Engine.UI.Color(0, 0, 0, 160f / 255f * bar.Color.a)));
+        Raylib.DrawRectangleRec(back, Premultiplied(bar.BackColor));
         var fill = Math.Clamp(bar.Fill, 0f, 1f);
         if (fill > 0)
         {
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), Premultiplied(bar.Color));
             // A lighter top half reads as a rounded, glossy bar.
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.a)));
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), Premultiplied(new Engine.UI.Color(1, 1, 1, 50f / 255f * bar.Color.a)));
         }
-    }
-
-    private void DrawLabel(WorldLabel label, Vector2 centre, float k)
-    {
-        var size = MathF.Max(6f, label.FontSize * k);
-        var measured = font.Measure(label.Text, size);
-        var topLeft = centre - (measured / 2);
-        if (label.Outline)
-        {
-            var outline = RaylibColor.From(label.OutlineColor, label.Color.a);
-            font.DrawOutline(label.Text, topLeft, size, outline);
-        }
-        font.Draw(label.Text, topLeft, size, RaylibColor.From(label.Color));
     }
 
     private void Quad(Texture2D texture, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Raylib_cs.Color color)
@@ -484,6 +488,29 @@ public sealed unsafe class WorldRenderer : IDisposable
             batch.Flush();
             batchPending = false;
         }
+    }
+
+    // A ring from 0.38 to 0.5 of the picture's width, edges smoothed over one texel; small, so
+    // that the usual sizes on screen shrink it only a little.
+    private static Texture2D MakeRing(int size)
+    {
+        const float Inner = 0.76f;
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - r) * (y + 0.5f - r)));
+                var a = Math.Clamp(Math.Min(r - d, d - (Inner * r)) + 0.5f, 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        // No mipmaps: averaged down, a thin ring would turn into a grey disc.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static Texture2D MakeDot(int size, bool soft)
