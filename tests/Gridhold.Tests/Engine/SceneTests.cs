@@ -117,4 +117,36 @@ public class SceneTests
         Assert.Equal(0f, child.Transform.LocalPosition.Length(), 4);
         Assert.Equal("p/c", child.Transform.Path);
     }
+
+    [Fact]
+    public void DestroyedComponentsLeaveTheSceneListsAtOnceAndTheRestKeepTheirOrder()
+    {
+        var rt = Make();
+        var scene = rt.Scenes.Active;
+        var before = scene.TrackedCount;
+        var made = new List<SceneObject>();
+        foreach (var tag in new[] { "a", "b", "c" })
+        {
+            var o = new SceneObject(tag);
+            o.AddComponent(new Recorder { Tag = tag });
+            made.Add(o);
+        }
+        rt.Frame(default, 0.1f);
+        // Hundreds made and destroyed inside one frame: none stays listed until the frame ends.
+        for (var i = 0; i < 500; i++)
+        {
+            var o = new SceneObject("brief");
+            o.AddComponent(new Recorder { Tag = "brief" });
+            SceneObject.Destroy(o);
+        }
+        SceneObject.Destroy(made[1]);
+        Assert.Equal((before.Pending, before.Updating + 2), scene.TrackedCount);
+        var d = new SceneObject("d");
+        d.AddComponent(new Recorder { Tag = "d" });
+        Recorder.Calls.Clear();
+        rt.Frame(default, 0.1f);
+        rt.Frame(default, 0.1f);
+        Assert.Equal(["d:start", "a:update", "c:update", "d:update", "a:update", "c:update", "d:update"], Recorder.Calls.Where(c => !c.StartsWith("brief", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Recorder.Calls, c => c == "brief:update" || c == "brief:start");
+    }
 }

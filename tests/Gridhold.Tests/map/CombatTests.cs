@@ -166,6 +166,47 @@ public class CombatTests
     }
 
     [Fact]
+    public void ASupportHeroKeepsItsMarkersAcrossSavesShowingOnlyThoseItNeeds()
+    {
+        using var t = new Territory();
+        var aura = t.World.Support("Aura", bonus: 4f, supportTrigger: [new(1, 0)], supported: [new(1, 0), new(-1, 0)]);
+        var support = t.Hero(4, 5, aura);
+        t.Hero(3, 5);
+        var right = t.Hero(5, 5);
+        t.Hero(4, 4);
+        t.Map.SaveMap();
+        var first = Markers(t);
+        Assert.Equal(2, first.Count(m => m.Shown));
+        for (var i = 0; i < 5; i++)
+        {
+            t.Map.SaveMap();
+        }
+        // The same two markers, moved in place; none made and none destroyed.
+        Assert.Equal(first, Markers(t));
+        Assert.All(first, m => Assert.True(m.Exists && m.Shown));
+
+        // The watched neighbour leaves: no bonus, so both markers hide, and still nothing is made.
+        t.Map.RemoveObject(right);
+        t.Map.SaveMap();
+        Assert.Equal(first, Markers(t));
+        Assert.All(first, m => Assert.False(m.Shown));
+        Assert.Empty(support.Controller!.CharactersWithBuffs);
+
+        SceneObject.Destroy(support.Controller.GameObject);
+        Assert.All(first, m => Assert.False(m.Exists));
+    }
+
+    private static List<BuffIndicator> Markers(Territory t)
+    {
+        var found = new List<BuffIndicator>();
+        foreach (var root in t.World.Runtime.Scenes.Active.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+        }
+        return found;
+    }
+
+    [Fact]
     public void AFirstHitThatKillsStopsTheAttackInsideStartAttackAndStillArmsTheModel()
     {
         using var t = new Territory();

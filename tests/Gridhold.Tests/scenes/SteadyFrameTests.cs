@@ -1,0 +1,83 @@
+using Gridhold.Engine.Core;
+using Gridhold.Engine.Hosting;
+using Gridhold.Engine.UI;
+using Gridhold.Engine.Visuals;
+using Gridhold.Scenes;
+using Gridhold.Tests.Fixtures;
+using Gridhold.Units;
+using EngineCamera = Gridhold.Engine.Input.Camera;
+
+namespace Gridhold.Tests.Scenes;
+
+/// <summary>The game scene as the window runs it: frames that change nothing cost no memory.</summary>
+public class SteadyFrameTests
+{
+    private static HeadlessHost Boot(bool fullMap)
+    {
+        var data = Directory.CreateTempSubdirectory("gh-steady-").FullName;
+        if (fullMap)
+        {
+            FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, data);
+        }
+        var runtime = GameBootstrap.Create(data);
+        var host = new HeadlessHost(runtime, frameTime: 1f / 60f);
+        GameBootstrap.Start(runtime);
+        host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 120);
+        host.Step(180);
+        return host;
+    }
+
+    [Fact]
+    public void OnTheFullMapMostFramesAllocateNothingAndNeitherDoesDrawingThem()
+    {
+        using var host = Boot(fullMap: true);
+        var runtime = host.Runtime;
+        var camera = EngineCamera.Main;
+        Assert.NotNull(camera);
+        var world = new WorldDrawList();
+        var ui = new UIDrawList();
+        world.Build(runtime, camera);
+        ui.Build(runtime);
+        Assert.True(world.Count > 500, $"only {world.Count} world visuals on the full map");
+
+        var quietFrames = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(1);
+            var afterFrame = GC.GetAllocatedBytesForCurrentThread();
+            world.Build(runtime, camera);
+            ui.Build(runtime);
+            // A frame that made nothing new is a steady one: drawing it must not allocate either.
+            // (A frame that made new things may grow the lists once.)
+            if (afterFrame == start)
+            {
+                quietFrames++;
+                Assert.Equal(afterFrame, GC.GetAllocatedBytesForCurrentThread());
+            }
+        }
+        // Heroes hit once a second and new texts are made then; the frames between make nothing.
+        Assert.True(quietFrames >= 50, $"{60 - quietFrames} of 60 frames allocated");
+    }
+
+    [Fact]
+    public void TheFreeHeroTimerMakesItsTextOnlyWhenTheSecondsChange()
+    {
+        using var host = Boot(fullMap: false);
+        var timer = host.Runtime.Scenes.Active.FindObjectOfType<RandomCharacterSpawner>()?.timeSpawnText;
+        Assert.NotNull(timer);
+        var texts = new List<string>();
+        for (var i = 0; i < 150; i++)
+        {
+            host.Step(1);
+            if (texts.Count == 0 || !ReferenceEquals(texts[^1], timer.Content))
+            {
+                texts.Add(timer.Content);
+            }
+        }
+        // 2.5 seconds at 60 frames a second: three or four texts, each for a different second.
+        Assert.InRange(texts.Count, 3, 4);
+        Assert.Equal(texts.Count, texts.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(texts, t => Assert.Matches(@"^\d+m \d+s$", t));
+    }
+}
