@@ -80,6 +80,9 @@ def main(out):
     os.makedirs(out, exist_ok=True)
     with open(os.path.join(out, "MapData.json"), "w") as f:
         json.dump(state, f)
+    # A player past the tutorial, so the game opens on this map.
+    with open(os.path.join(out, "prefs.json"), "w") as f:
+        json.dump({"CurrentElement": 0, "FirstLaunch": 1}, f)
     with open(os.path.join(out, "GoldDataData.json"), "w") as f:
         json.dump({"CountCurrency": 98765400, "Title": "Coins", "IconFileName": "Coin"}, f)
 

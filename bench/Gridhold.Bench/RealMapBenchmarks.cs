@@ -40,7 +40,7 @@ public class RealMapBenchmarks
         host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 60);
         host.Step(120);
         map = runtime.Scenes.Active.FindObjectOfType<GameMapController>()!;
-        camera = EngineCamera.Main!;
+        camera = runtime.MainCamera!;
     }
 
     [GlobalCleanup]

@@ -14,7 +14,7 @@ public static class FullRealMap
     public const int Height = 15;
     private static readonly string[] kinds = ["Knight", "Archer", "Mage"];
 
-    /// <summary>Writes the map save and a purse of coins into a data folder.</summary>
+    /// <summary>Writes the map save, a purse of coins and a finished tutorial into a data folder.</summary>
     public static void Write(string resourcesRoot, string dataDirectory)
     {
         var level = Load(resourcesRoot, "Level", "Territory3");
@@ -105,6 +105,8 @@ public static class FullRealMap
         };
         Directory.CreateDirectory(dataDirectory);
         File.WriteAllText(Path.Combine(dataDirectory, "MapData.json"), state.ToJsonString());
+        // A player past the tutorial, so the game opens on this map.
+        File.WriteAllText(Path.Combine(dataDirectory, "prefs.json"), """{"CurrentElement": 0, "FirstLaunch": 1}""");
         File.WriteAllText(Path.Combine(dataDirectory, "GoldDataData.json"), """{"CountCurrency": 98765400, "Title": "Coins", "IconFileName": "Coin"}""");
     }
 

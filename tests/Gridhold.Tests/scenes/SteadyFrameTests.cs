@@ -5,7 +5,6 @@ using Gridhold.Engine.Visuals;
 using Gridhold.Scenes;
 using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
-using EngineCamera = Gridhold.Engine.Input.Camera;
 
 namespace Gridhold.Tests.Scenes;
 
@@ -19,10 +18,15 @@ public class SteadyFrameTests
         {
             FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, data);
         }
+        else
+        {
+            // A returning player on a new map of the first territory.
+            File.WriteAllText(Path.Combine(data, "prefs.json"), """{"CurrentElement": 0, "FirstLaunch": 1}""");
+        }
         var runtime = GameBootstrap.Create(data);
         var host = new HeadlessHost(runtime, frameTime: 1f / 60f);
         GameBootstrap.Start(runtime);
-        host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 120);
+        Assert.True(host.StepUntil(() => runtime.Scenes.Active.BuildIndex == 2 && runtime.Scenes.Pending is null, 120));
         host.Step(180);
         return host;
     }
@@ -32,7 +36,7 @@ public class SteadyFrameTests
     {
         using var host = Boot(fullMap: true);
         var runtime = host.Runtime;
-        var camera = EngineCamera.Main;
+        var camera = runtime.MainCamera;
         Assert.NotNull(camera);
         var world = new WorldDrawList();
         var ui = new UIDrawList();
