@@ -176,6 +176,8 @@ public static class NetworkTime
             EndPoint any = new IPEndPoint(target.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
             while (true)
             {
+                // A flood of datagrams would keep the receive from ever waiting, and so from seeing the deadline.
+                token.ThrowIfCancellationRequested();
                 SocketReceiveFromResult got;
                 try
                 {

@@ -183,7 +183,9 @@ public sealed class ResourceGameOffController : Component
         {
             unpaid += gap;
         }
-        // The monotonic clock may have stood still while the machine slept; the network tells.
+        // An answer that came while away is taken first; then a fresh question, since the monotonic
+        // clock may have stood still while the machine slept and the network tells.
+        PollQuery();
         RequestNetworkTime();
         PollQuery();
         Deliver();

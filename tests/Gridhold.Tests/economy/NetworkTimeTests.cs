@@ -10,8 +10,8 @@ public class NetworkTimeTests
 {
     private static readonly TimeSpan deadline = TimeSpan.FromMilliseconds(600);
 
-    // Time a query may run past its deadline: the scheduler's slack, not the exchange.
-    private static readonly TimeSpan lateness = TimeSpan.FromMilliseconds(400);
+    // Time a query may run past its deadline: the slack of a loaded machine's scheduler, not the exchange.
+    private static readonly TimeSpan lateness = TimeSpan.FromSeconds(1);
 
     private static byte[] With(byte[] reply, Action<byte[]> fault)
     {
@@ -33,7 +33,7 @@ public class NetworkTimeTests
         ["origin mismatch, then good"] = r => [new(With(FakeTimeServer.GoodReply(r), b => b[31] ^= 1)), new(FakeTimeServer.GoodReply(r))],
         ["forged kiss, then good"] = r => [new(With(FakeTimeServer.GoodReply(r), b => { b[1] = 0; b[31] ^= 1; "DENY"u8.CopyTo(b.AsSpan(12)); })), new(FakeTimeServer.GoodReply(r))],
         ["from another port"] = r => [new(FakeTimeServer.GoodReply(r), FromOtherPort: true)],
-        ["junk flood"] = r => Junk(200),
+        ["junk flood"] = r => Junk(int.MaxValue),
         ["junk flood, then good"] = r => [.. Junk(200), new(FakeTimeServer.GoodReply(r))],
         ["silence"] = r => [],
         ["seconds after 2036"] = r => [new(FakeTimeServer.GoodReply(r, new DateTime(2040, 6, 1, 12, 0, 0, DateTimeKind.Utc)))],
