@@ -587,36 +587,45 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     private void BuildMarkers()
     {
         dropMarker = new SceneObject("DropMarker", Transform);
-        dropMarkerShape = dropMarker.AddComponent<ShapeVisual>();
-        dropMarkerShape.Shape = ShapeKind.Quad;
-        dropMarkerShape.Size = new Vector3(0.92f, 0.01f, 0.92f);
-        dropMarkerShape.Offset = new Vector3(0, 0.015f, 0);
-        dropMarkerShape.Unlit = true;
-        dropMarkerShape.Color = canDropColor;
-        dropMarker.SetActive(false);
+        dropMarkerShape = CellQuad(dropMarker, 0.015f, canDropColor);
 
         mergeMarker = new SceneObject("MergeMarker", Transform);
-        var ring = mergeMarker.AddComponent<ShapeVisual>();
+        RingWithSign(mergeMarker, mergeColor, "+1");
+
+        // The red tile alone hides under what stands on the cell; the ring and the cross stand out above it.
+        refusedMarker = new SceneObject("RefusedMarker", Transform);
+        CellQuad(refusedMarker, 0.02f, refusedColor);
+        RingWithSign(refusedMarker, refusedColor.WithAlpha(0.95f), "\u2715");
+    }
+
+    // A ring around the cell and a sign floating above it.
+    private static void RingWithSign(SceneObject marker, Color color, string sign)
+    {
+        var ring = marker.AddComponent<ShapeVisual>();
         ring.Shape = ShapeKind.Ring;
         ring.Size = new Vector3(1.05f, 0.02f, 1.05f);
         ring.Offset = new Vector3(0, 0.03f, 0);
         ring.Unlit = true;
-        ring.Color = mergeColor;
-        var label = mergeMarker.AddComponent<WorldLabel>();
-        label.Text = "+1";
+        ring.Color = color;
+        var label = marker.AddComponent<WorldLabel>();
+        label.Text = sign;
         label.FontSize = 44f;
-        label.Color = mergeColor;
+        label.Color = color;
         label.Offset = new Vector3(0, 1.7f, 0);
-        mergeMarker.SetActive(false);
+        marker.SetActive(false);
+    }
 
-        refusedMarker = new SceneObject("RefusedMarker", Transform);
-        var refused = refusedMarker.AddComponent<ShapeVisual>();
-        refused.Shape = ShapeKind.Quad;
-        refused.Size = new Vector3(0.92f, 0.01f, 0.92f);
-        refused.Offset = new Vector3(0, 0.02f, 0);
-        refused.Unlit = true;
-        refused.Color = refusedColor;
-        refusedMarker.SetActive(false);
+    // A flat tile over one cell, lifted a little off the ground; hidden until a drag shows it.
+    private static ShapeVisual CellQuad(SceneObject marker, float lift, Color color)
+    {
+        var quad = marker.AddComponent<ShapeVisual>();
+        quad.Shape = ShapeKind.Quad;
+        quad.Size = new Vector3(0.92f, 0.01f, 0.92f);
+        quad.Offset = new Vector3(0, lift, 0);
+        quad.Unlit = true;
+        quad.Color = color;
+        marker.SetActive(false);
+        return quad;
     }
 
     private void ShowMarkers()
