@@ -159,6 +159,10 @@ public sealed class Autoplayer
         {
             current.CoinsFromDrops += gained;
         }
+        else if (action is PlayerAction.TendedMine)
+        {
+            current.CoinsFromMines += gained;
+        }
     }
 
     // Notices a new territory on screen and a level end.

@@ -1,3 +1,4 @@
+using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
@@ -14,8 +15,9 @@ namespace Gridhold.Autoplay;
 /// drops, drags of heroes, clicks on buttons found by their path. Each call of <see cref="Act"/>
 /// does at most one thing, in this order of preference: deal with an open window, make the move a
 /// tutorial hint marks, take a drop,
-/// merge two equal heroes, buy a hero, move an idle hero beside the nearest enemy, and take the
-/// end marker once no hero fights.
+/// activate a mine or take its batch, merge two equal heroes, buy a hero, look into a mine's window
+/// (to upgrade and automate it), move an idle hero beside the nearest enemy, and take the end
+/// marker once no hero fights.
 /// </summary>
 public sealed class GreedyPlayer
 {
@@ -25,7 +27,11 @@ public sealed class GreedyPlayer
     // A move that did not happen is not tried again for this long (the cell may free up later).
     private const double RetryAfterSeconds = 60;
 
+    // How often a mine's window is looked into for an upgrade or automation.
+    private const double MineVisitSeconds = 120;
+
     private readonly HeadlessHost host;
+    private readonly Dictionary<MineOnMap, double> lastVisits = [];
     private readonly Dictionary<(MapObject Hero, Vector2Int Cell), double> failedMoves = [];
 
     private readonly WindowCloser windows;
@@ -58,7 +64,7 @@ public sealed class GreedyPlayer
         {
             return followed;
         }
-        return TakeDrop(board) || Merge(board) || Buy(board) || MoveIdleHero(board) || TakeEndMarker(board);
+        return TakeDrop(board) || TendMine(board) || Merge(board) || Buy(board) || VisitMine(board) || MoveIdleHero(board) || TakeEndMarker(board);
     }
 
     // The tutorial shows the move it wants (marked cells, a pointer, or the ghost hero acting it
@@ -80,13 +86,8 @@ public sealed class GreedyPlayer
                 host.DragCell(target.From, target.To, DragFrames);
                 break;
             case TutorialTargetKind.Button when target.ButtonPath is { } path && host.Find(path) is { ActiveInHierarchy: true }:
-                try
+                if (!TryClick(path))
                 {
-                    host.Click(path);
-                }
-                catch (InvalidOperationException)
-                {
-                    // Not clickable yet (still dark or covered): look again next time.
                     return false;
                 }
                 break;
@@ -95,6 +96,20 @@ public sealed class GreedyPlayer
         }
         LastAction = PlayerAction.FollowedHint;
         return true;
+    }
+
+    // A button still dark, or covered by a window on its way in or out, is left for the next look.
+    private bool TryClick(string path)
+    {
+        try
+        {
+            host.Click(path);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private bool TakeDrop(Board board)
@@ -120,6 +135,34 @@ public sealed class GreedyPlayer
         }
         host.ClickCell(marker.position);
         LastAction = PlayerAction.TookEndMarker;
+        return true;
+    }
+
+    // A tap on a mine activates it or takes its finished batch.
+    private bool TendMine(Board board)
+    {
+        var mine = board.Mines().FirstOrDefault(m => m.Controller is { Exists: true } view && (!m.IsActive || view.IsResourceReady));
+        if (mine is null)
+        {
+            return false;
+        }
+        host.ClickCell(mine.position);
+        LastAction = PlayerAction.TendedMine;
+        return true;
+    }
+
+    // Now and then a tap opens an active mine's window, where the window's buttons upgrade and automate it.
+    private bool VisitMine(Board board)
+    {
+        var mine = board.Mines().FirstOrDefault(m => m.IsActive && m.Controller is { Exists: true, IsResourceReady: false }
+            && (!lastVisits.TryGetValue(m, out var at) || Now - at > MineVisitSeconds));
+        if (mine is null)
+        {
+            return false;
+        }
+        lastVisits[mine] = Now;
+        host.ClickCell(mine.position);
+        LastAction = PlayerAction.TendedMine;
         return true;
     }
 
@@ -157,7 +200,10 @@ public sealed class GreedyPlayer
         {
             return false;
         }
-        host.Click(ShopPanel.BuyButtonPath);
+        if (!TryClick(ShopPanel.BuyButtonPath))
+        {
+            return false;
+        }
         LastAction = PlayerAction.Bought;
         return true;
     }

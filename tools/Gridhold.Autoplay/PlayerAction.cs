@@ -11,4 +11,5 @@ public enum PlayerAction
     Moved,
     ClosedWindow,
     FollowedHint,
+    TendedMine,
 }

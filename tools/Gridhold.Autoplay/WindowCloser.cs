@@ -13,11 +13,13 @@ namespace Gridhold.Autoplay;
 public sealed class WindowCloser
 {
     // In order of preference; a name is matched anywhere in the button's object name.
-    private static readonly string[] preferred = ["Upgrade", "Claim", "Collect", "Take", "Get", "Continue", "Next", "Ok", "Close", "Back"];
+    private static readonly string[] preferred = ["Upgrade", "Activate", "Collect", "Claim", "Take", "Get", "Automat", "Continue", "Next", "Ok", "Close", "Back"];
     private static readonly string[] never = ["Quit", "Exit", "Buy", "Link", "VK", "Instagram", "Facebook", "Toggle"];
 
-    // A button that stays lit after this many clicks in one sitting is passed over (it may never go dark).
-    private const int ClicksPerButton = 12;
+    // An upgrade button that stays lit after this many clicks in one sitting is passed over, and
+    // automation (which opens a window of its own) is asked once a sitting; buttons that take or
+    // close are pressed as often as it takes.
+    private const int UpgradesPerSitting = 12;
 
     private readonly HeadlessHost host;
     private readonly Dictionary<string, int> clicks = [];
@@ -39,7 +41,11 @@ public sealed class WindowCloser
             foreach (var path in Candidates(window))
             {
                 var count = clicks.GetValueOrDefault(path);
-                if (count >= ClicksPerButton)
+                var name = path[(path.LastIndexOf('/') + 1)..];
+                var limit = name.Contains("Upgrade", StringComparison.OrdinalIgnoreCase) ? UpgradesPerSitting
+                    : name.Contains("Automat", StringComparison.OrdinalIgnoreCase) ? 1
+                    : int.MaxValue;
+                if (count >= limit)
                 {
                     continue;
                 }
