@@ -16,6 +16,8 @@ FROM_X=${1:-4}; FROM_Y=${2:-5}; TO_X=${3:-8}; TO_Y=${4:-6}
 OUT=${5:-docs}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 DATA=$(mktemp -d /tmp/gridhold-drag-XXXXXX)
+# A player who has finished the tutorial: the game scene, not the first training ground.
+printf '{"CurrentElement":0,"FirstLaunch":1}' >"$DATA/prefs.json"
 
 cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null

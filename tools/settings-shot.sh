@@ -12,6 +12,8 @@ out="$(realpath -m "${1:?usage: tools/settings-shot.sh OUT.png [FRAMES]}")"
 frames="${2:-600}"
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 DATA=$(mktemp -d /tmp/gridhold-settings-XXXXXX)
+# A player who has finished the tutorial: the game scene, not the first training ground.
+printf '{"CurrentElement":0,"FirstLaunch":1}' >"$DATA/prefs.json"
 
 cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
