@@ -44,6 +44,7 @@ public sealed class CardView : Component
         this.card = card;
         showDrop = false;
         ShowPicture();
+        GameObject.Name = "Card_" + card.name;
         SetButton(false);
         Refresh();
         return this;
@@ -56,6 +57,7 @@ public sealed class CardView : Component
         this.upgradeView = upgradeView;
         showDrop = false;
         ShowPicture();
+        GameObject.Name = "Card_" + card.name;
         card.OnCardLevelUpEvent += Refresh;
         subscribed = true;
         SetButton(true);
@@ -70,6 +72,7 @@ public sealed class CardView : Component
         this.showDrop = showDrop;
         this.dropCount = dropCount;
         ShowPicture();
+        GameObject.Name = "Card_" + card.name;
         SetButton(false);
         Refresh();
         return this;

@@ -31,6 +31,7 @@ public sealed class DropCardPanel : Component
     private CurrencyCardController? currencyCardView;
     private bool finalPending;
     private bool finalClosed;
+    private bool showingFinal;
     private bool subscribed;
 
     public IReadOnlyList<CardView> CardViews => cardViews;
@@ -62,6 +63,7 @@ public sealed class DropCardPanel : Component
     public void ShowReward(List<DropCard>? cards, CurrencyCard? currencyCard, bool openWindow)
     {
         ClearViews();
+        showingFinal = !openWindow;
         if (!openWindow && !finalClosed)
         {
             // Later chests (a mine, a random chest) must not make the territory's end forgotten.
@@ -69,7 +71,7 @@ public sealed class DropCardPanel : Component
         }
         if (titleText is not null)
         {
-            titleText.Content = finalPending ? FinalTitle : ChestTitle;
+            titleText.Content = showingFinal ? FinalTitle : ChestTitle;
         }
         if (currencyCard is not null && parent is not null)
         {
@@ -81,7 +83,7 @@ public sealed class DropCardPanel : Component
     public void ShowCards(List<DropCard>? cards)
     {
         // Without a victory panel to open it, the final reward opens its own window: unopened it would be a dead end.
-        if (viewPanel is not null && !IsOpen && !(finalPending && finalOpensLater))
+        if (viewPanel is not null && !IsOpen && !(showingFinal && finalOpensLater))
         {
             viewPanel.GameObject.SetActive(true);
             viewPanel.objectToDisable?.SetActive(true);

@@ -33,6 +33,7 @@ public sealed class MineAuthomatizationView : Component
 
     private MineOnMap? mine;
     private CardData? card;
+    private CardData? followed;
     private CardView? previewView;
     private bool subscribed;
     private readonly Color normalColor = Color.White;
@@ -65,12 +66,15 @@ public sealed class MineAuthomatizationView : Component
         }
         upgradeButton?.OnClick.RemoveListener(CardUpgradeClick);
         automatiozationButton?.OnClick.RemoveListener(AutomationClick);
+        Follow(null);
     }
 
     public void Open(MineOnMap mine)
     {
+        Follow(null);
         this.mine = mine;
         card = mine.MineData?.CardData;
+        Follow(card);
         if (card is null)
         {
             Log.Info($"Mine \"{mine.dataName}\" has no card; its automation window stays shut");
@@ -172,4 +176,36 @@ public sealed class MineAuthomatizationView : Component
     }
 
     public void CloseClick() => windowScaleAnimation?.CloseWindowAnim();
+
+    // While shown, new copies or coins (a chest, a mine's batch) light the upgrade button at once.
+    private void Follow(CardData? next)
+    {
+        if (followed is not null)
+        {
+            followed.OnEditCountCardEvent -= RedrawIfShown;
+            if (followed.CurrencyData is not null)
+            {
+                followed.CurrencyData.EditCountCurrencyEvent -= OnCurrency;
+            }
+        }
+        followed = next;
+        if (next is not null)
+        {
+            next.OnEditCountCardEvent += RedrawIfShown;
+            if (next.CurrencyData is not null)
+            {
+                next.CurrencyData.EditCountCurrencyEvent += OnCurrency;
+            }
+        }
+    }
+
+    private void OnCurrency(bool animate) => RedrawIfShown();
+
+    private void RedrawIfShown()
+    {
+        if (windowScaleAnimation is { isOpen: true })
+        {
+            Redraw();
+        }
+    }
 }

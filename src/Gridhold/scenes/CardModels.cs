@@ -38,7 +38,8 @@ public static class CardModels
         var picture = UiKit.Icon(t, "Picture", null, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(170f, 170f));
         var type = UiKit.Label(t, "Type", "", 24f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -256f), new Vector2(250f, 36f));
 
-        var badge = UiKit.Block(t, "LevelBadge", UiKit.HeaderColor, new Vector2(0f, 1f), new Vector2(34f, -34f), new Vector2(64f, 64f));
+        // The level at the picture's top left, the copies just received at its top right.
+        var badge = UiKit.Block(t, "LevelBadge", UiKit.HeaderColor, new Vector2(0f, 1f), new Vector2(40f, -84f), new Vector2(64f, 64f));
         var level = UiKit.Label(badge.Transform, "Level", "1", 36f, Color.White, outline: true);
         level.RectTransform!.Stretch();
 
@@ -53,10 +54,10 @@ public static class CardModels
 
         var ready = UiKit.Label(t, "Ready", "UPGRADE!", 30f, UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(250f, 44f), outline: true);
 
-        var drop = UiKit.Block(t, "DropBadge", new Color(0.85f, 0.2f, 0.2f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(76f, 64f));
+        var drop = UiKit.Block(t, "DropBadge", new Color(0.85f, 0.2f, 0.2f), new Vector2(1f, 1f), new Vector2(-46f, -84f), new Vector2(88f, 64f));
+        UiKit.Label(drop.Transform, "Plus", "+", 34f, Color.White, new Vector2(0f, 0.5f), new Vector2(18f, 2f), new Vector2(28f, 50f), outline: true);
         var dropText = UiKit.Label(drop.Transform, "Count", "1", 38f, Color.White, outline: true);
-        dropText.RectTransform!.Stretch();
-        UiKit.Label(drop.Transform, "Plus", "+", 30f, Color.White, new Vector2(0f, 0.5f), new Vector2(2f, 2f), new Vector2(30f, 40f), outline: true);
+        dropText.RectTransform!.Stretch(28f, 0f, 4f, 0f);
         drop.GameObject.SetActive(false);
 
         return root.GameObject.AddComponent(new CardView

@@ -82,9 +82,9 @@ public static class EconomyScreens
 
     private static DropCardPanel BuildReward(AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "RewardCanvas", RewardSortOrder, DropCardPanel.ChestTitle, new Vector2(960f, 1080f), shadeCloses: false);
+        var window = UiKit.BuildWindow(null, "RewardCanvas", RewardSortOrder, DropCardPanel.ChestTitle, new Vector2(960f, 820f), shadeCloses: false);
         var panel = window.Panel.Transform;
-        var tiles = RectTransform.Create("Tiles", panel).Stretch(30f, 200f, 30f, 180f);
+        var tiles = RectTransform.Create("Tiles", panel).Stretch(30f, 200f, 30f, 190f);
         // A chest shows up to four tiles (its coins and three cards): one row, a little smaller.
         tiles.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1f);
         var collect = UiKit.TextButton(panel, "CollectButton", "COLLECT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 140f), 56f);
@@ -175,7 +175,7 @@ public static class EconomyScreens
 
     private static SceneObject BuildCollection(List<CardData> cards, CardUpgradeView upgrade, AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, 1120f));
+        var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, 800f));
         var p = window.Panel.Transform;
         UiKit.Label(p, "Hint", "Tap a card to upgrade it. Chests give copies.", 34f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(940f, 50f));
         var tiles = RectTransform.Create("Tiles", p).Stretch(20f, 40f, 20f, 240f);

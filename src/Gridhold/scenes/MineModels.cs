@@ -145,7 +145,7 @@ public static class MineModels
     // The mine's window: level, income per tick, the upgrade button with its cost, the automation button.
     private static void BuildWindow(Transform root, MineController view)
     {
-        var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", new Vector2(860f, 900f));
+        var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", new Vector2(860f, 840f));
         view.mineWindow = window.Animation;
         view.windowShade = window.Shade;
         view.windowTitleText = window.Title;

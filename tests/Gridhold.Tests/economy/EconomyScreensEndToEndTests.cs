@@ -1,0 +1,173 @@
+using Gridhold.Economy;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.UI;
+using Gridhold.Foundation;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Economy;
+
+/// <summary>The card collection, the chests' reward panel and the crystal shop, reached from the HUD and the map as a player reaches them.</summary>
+public class EconomyScreensEndToEndTests
+{
+    private static readonly Vector2Int cell = new(4, 5);
+
+    [Fact]
+    public void The_collection_lists_every_card_and_a_ready_card_is_upgraded_in_its_window()
+    {
+        using var game = new EconomyGame();
+        var card = game.Card("Mine2Card");
+        card.AddCards(5);
+        game.Coins.AddCurrency(card.CostCurrencyUpgradeOnLevel[0] + 7, false);
+
+        game.Click(EconomyScreens.CardsButtonPath);
+
+        var collection = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath);
+        Assert.Equal(["Sawmill", "Quarry", "Ruby Pit"], collection.CardViews.Select(v => v.cardTitleText!.Content));
+        var tile = collection.CardViews.Single(v => v.Card == card);
+        Assert.True(tile.IsReadyLook);
+        Assert.Equal("5/2", tile.amountCardText!.Content);
+        Assert.Equal("1", tile.levelCardText!.Content);
+
+        game.Click(tile.GameObject.Transform.Path);
+        var window = game.Host.Get<CardUpgradeView>(EconomyScreens.CardUpgradePath);
+        Assert.Same(card, window.Card);
+        Assert.Equal(("x3", "x6", "Level: 1"), (window.currentIncomeText!.Content, window.nextIncomeText!.Content, window.LevelCardText!.Content));
+        game.Click(EconomyScreens.CardUpgradeButtonPath);
+
+        Assert.Equal((1, 3, 7L), (card.Level, card.CurrentQuantity, game.Coins.CountCurrency));
+        // The collection tile followed the level-up on its own.
+        Assert.Equal("2", tile.levelCardText.Content);
+        Assert.Equal("3/3", tile.amountCardText.Content);
+        Assert.Equal(CardUpgradeView.LackColor, window.countCurrencyUpgradeText!.Color);
+        Assert.False(window.upgradeButton!.Interactable);
+        // The preview tile is a plain one: no badge, no button.
+        Assert.False(window.Preview!.dropQuantBackground!.ActiveSelf);
+        Assert.False(window.Preview.cardButtonUpgrade!.Enabled);
+        game.Click(EconomyScreens.CardUpgradeClosePath);
+        game.Click(EconomyScreens.CollectionClosePath);
+        Assert.Empty(collection.CardViews);
+
+        using var again = game.Restart();
+        Assert.Equal((1, 3), (again.Card("Mine2Card").Level, again.Card("Mine2Card").CurrentQuantity));
+    }
+
+    [Fact]
+    public void A_card_at_its_top_level_shows_MAX_and_cannot_be_upgraded()
+    {
+        using var game = new EconomyGame();
+        var card = game.Card("Mine3Card");
+        card.Level = card.CostUpgradeOnLevel.Length - 1;
+        card.CurrentQuantity = 20;
+        game.Coins.AddCurrency(10_000_000, false);
+        game.Click(EconomyScreens.CardsButtonPath);
+        var tile = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Single(v => v.Card == card);
+
+        Assert.Equal("20 / MAX", tile.amountCardText!.Content);
+        Assert.False(tile.IsReadyLook);
+        Assert.Equal(0f, tile.sliderCountCards!.MaxValue);
+        game.Click(tile.GameObject.Transform.Path);
+        var window = game.Host.Get<CardUpgradeView>(EconomyScreens.CardUpgradePath);
+        Assert.Equal("MAX", window.nextIncomeText!.Content);
+        Assert.False(window.countCardUpgradeText!.GameObject.ActiveInHierarchy);
+        Assert.False(window.countCurrencyUpgradeText!.GameObject.ActiveInHierarchy);
+        Assert.True(window.maxButtonText!.ActiveInHierarchy);
+        Assert.False(window.upgradeButton!.Interactable);
+    }
+
+    [Fact]
+    public void A_treasure_chest_taken_from_the_map_shows_its_reward_and_its_panel_closes()
+    {
+        using var game = new EconomyGame();
+        var chest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!;
+        var cards = chest.DropCardsData.Distinct().ToList();
+        var before = cards.Sum(c => c.CurrentQuantity);
+        var coins = game.Coins.CountCurrency;
+        game.PlaceDrop("TreasureChest", cell);
+
+        game.Host.ClickCell(cell);
+        game.Host.StepSeconds(1f);
+
+        Assert.True(game.RewardOpen);
+        Assert.Equal(chest.CountCardsDrop, game.Reward.CardViews.Sum(v => int.Parse(v.dropQuantText!.Content, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(before + chest.CountCardsDrop, cards.Sum(c => c.CurrentQuantity));
+        Assert.Equal(coins + chest.Currency.Amount, game.Coins.CountCurrency);
+        Assert.Equal(ValueFormatter.FormatNumber(chest.Currency.Amount), game.Reward.CurrencyView!.cardQuantity!.Content);
+        // The currency tile comes first in the panel.
+        Assert.Same(game.Reward.CurrencyView.Transform, game.Host.Find(EconomyScreens.RewardTilesPath)!.Transform.Children[0]);
+        game.Click(EconomyScreens.RewardClosePath);
+        Assert.False(game.RewardOpen);
+        Assert.Empty(game.Reward.CardViews);
+        Assert.Equal(before + chest.CountCardsDrop, cards.Sum(c => c.CurrentQuantity));
+
+        var counts = cards.Select(c => c.CurrentQuantity).ToList();
+        using var again = game.Restart();
+        Assert.Equal(counts, cards.Select(c => again.Card(c.name).CurrentQuantity));
+        Assert.Equal(coins + chest.Currency.Amount, again.Coins.CountCurrency);
+    }
+
+    [Fact]
+    public void Crystals_are_bought_in_the_crystal_shop_from_the_local_store()
+    {
+        using var game = new EconomyGame();
+        var crystals = game.Crystals.CountCurrency;
+
+        game.Click(EconomyScreens.ShopButtonPath);
+        Assert.Equal(EconomyScreens.LocalStoreNote, game.Label(EconomyScreens.ShopNotePath));
+        Assert.Contains("no money", game.Label(EconomyScreens.ShopNotePath));
+        Assert.Equal("0.99 EUR", game.Label(EconomyScreens.ShopPath + "/Offer_crystals_small/BuyButton"));
+        game.Click(EconomyScreens.ShopPath + "/Offer_crystals_small/BuyButton");
+
+        Assert.Equal(crystals + 10, game.Crystals.CountCurrency);
+        Assert.Equal("+10 crystals: thank you!", game.Label(EconomyScreens.ShopStatusPath));
+        var outbox = Directory.GetFiles(Path.Combine(game.DataDirectory, "analytics"), "*.jsonl").SelectMany(File.ReadAllLines).ToList();
+        Assert.Contains(outbox, l => l.Contains("LOCAL-", StringComparison.Ordinal));
+        game.Click(EconomyScreens.ShopClosePath);
+        Assert.False(game.Active(EconomyScreens.ShopPath));
+
+        using var again = game.Restart();
+        Assert.Equal(crystals + 10, again.Crystals.CountCurrency);
+    }
+
+    [Fact]
+    public void The_final_reward_stays_pending_through_later_chests_and_leads_on_exactly_once()
+    {
+        using var game = new EconomyGame();
+        var panel = game.Reward;
+        var ledOn = 0;
+        panel.completedLevel = () => ledOn++;
+        var final = DropItemData.LoadNamed<DropItemTreasureChest>("FinalChest")!;
+        final.isNeedGenerateWindwoDrop = false;
+        final.Apply(5);
+        Assert.True(panel.FinalPending);
+        Assert.False(game.RewardOpen);
+
+        // A mine's chest arrives before the player moves on: it is shown, the final one still waits.
+        game.MineKind("Mine1").dropItemTreasureChest!.Apply(5);
+        game.Host.StepSeconds(1f);
+        Assert.True(game.RewardOpen);
+        Assert.True(panel.FinalPending);
+        Assert.True(panel.OpenFinal());
+        game.Click(EconomyScreens.RewardCollectPath);
+        Assert.Equal(1, ledOn);
+        Assert.False(panel.FinalPending);
+        panel.CloseClick();
+        Assert.Equal(1, ledOn);
+    }
+
+    [Fact]
+    public void Coins_of_a_taken_drop_fly_once_through_the_one_flight()
+    {
+        using var game = new EconomyGame();
+        var drop = game.PlaceDrop("Coins", cell);
+        drop.valueDrop = 100;
+
+        game.Host.ClickCell(cell);
+        game.Host.StepSeconds(1f);
+
+        var flights = game.Host.Find(EconomyScreens.FlyingPath)!.Transform.Children;
+        var icons = flights.SelectMany(f => f.Children).Count(c => c.Object.Name == "FlyingIcon");
+        Assert.Equal(6, icons);
+        Assert.DoesNotContain(game.Host.Find(GameHud.CanvasPath)!.Transform.Children, c => c.Object.Name.StartsWith("Flying", StringComparison.Ordinal));
+    }
+}
