@@ -98,7 +98,7 @@ public static class FlowScreens
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 60f });
-        var chest = RectTransform.Create("Icon", rays.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        var chest = RectTransform.Create("Icon", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
         chest.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
         Label(root.Transform, "Caption", "Marching on...", 56f, Color.White)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 90f), new Vector2(0.5f, 0.5f));
@@ -129,9 +129,10 @@ public static class FlowScreens
         var canvasObj = new SceneObject(EndLevelCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = EndLevelSortOrder;
         var shade = RectTransform.Create("EndLevelShade", canvasObj.Transform).Stretch();
-        shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
+        // Light enough that the celebration over the map shows through.
+        shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f) });
         var panel = RectTransform.Create("EndLevelPanel", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1040f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1100f), new Vector2(0.5f, 0.5f));
         panel.GameObject.AddComponent(new Image { Color = panelColor });
         var header = RectTransform.Create("Header", panel.Transform);
         header.AnchorMin = new Vector2(0f, 1f);
@@ -147,7 +148,7 @@ public static class FlowScreens
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(420f, 420f), new Vector2(0.5f, 0.5f));
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 45f });
-        var chestIcon = RectTransform.Create("Chest", rays.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f), new Vector2(0.5f, 0.5f));
+        var chestIcon = RectTransform.Create("Chest", panel.Transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(240f, 240f), new Vector2(0.5f, 0.5f));
         var chestImage = chestIcon.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
         chestIcon.GameObject.AddComponent(new ChageColorUI
         {
@@ -166,7 +167,7 @@ public static class FlowScreens
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -820f), new Vector2(860f, 80f), new Vector2(0.5f, 0.5f));
 
         var go = RectTransform.Create("ContinueButton", panel.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 140f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(520f, 140f), new Vector2(0.5f, 0.5f));
         go.GameObject.AddComponent(new Image { Color = goColor });
         var goButton = go.GameObject.AddComponent<Button>();
         go.GameObject.AddComponent<ScaleAnimaton>();
@@ -210,7 +211,8 @@ public static class FlowScreens
         var root = new SceneObject("Victory", parent);
         var effect = root.AddComponent<VictoryEffect>();
         Color[] colours = [Color.FromHex("FFD23A"), Color.FromHex("FF6A8A"), Color.FromHex("5FE8FF"), Color.FromHex("9BFF6A"), Color.FromHex("FFFFFF")];
-        Vector3[] points = [new(2f, 2.5f, 10f), new(7f, 3f, 11f), new(4.5f, 3.5f, 8f), new(1.5f, 3f, 5f), new(7.5f, 2.5f, 4f)];
+        // Along the back and the front edge of the map, where the panel leaves it in view.
+        Vector3[] points = [new(1.5f, 2f, 14f), new(7.5f, 2.5f, 14.5f), new(4.5f, 1.5f, 0f), new(8f, 1.5f, 0.5f), new(1f, 1.5f, 0.5f)];
         for (var i = 0; i < points.Length; i++)
         {
             var burst = ModelKit.Burst(root.Transform, "Burst" + i, colours[i], points[i], 4.5f, 1.1f, 0.16f);
