@@ -24,7 +24,7 @@ cleanup() {
 trap cleanup EXIT
 # Now and then the window process dies as it closes, after its screenshot is written; say so and go on.
 run() {
-    dotnet "$GAME" "$@" >/dev/null 2>&1 || echo "the window ended with code $? ($*)"
+    dotnet "$GAME" "$@" >"$WORK/run.log" 2>&1 || { echo "the window ended with code $? ($*)"; tail -n 3 "$WORK/run.log"; }
 }
 
 # The loading screen: the start-up scene shows it for a second before the game scene loads, and
@@ -32,6 +32,8 @@ run() {
 # shows some progress (its left end is the bar's yellow).
 for frames in $(seq 34 56) 30; do
     rm -rf "$WORK/loading"
+    mkdir -p "$WORK/loading"
+    printf '{"CurrentElement":0,"FirstLaunch":1}' >"$WORK/loading/prefs.json"
     run --data-dir "$WORK/loading" --width $W --height $H --frames $frames --screenshot "$WORK/loading.png"
     pixel=$(convert "$WORK/loading.png" -format "%[hex:p{80,520}]" info: 2>/dev/null || true)
     cp "$WORK/loading.png" "$OUT/loading.png"

@@ -43,6 +43,9 @@ def main(out, name, markers):
         json.dump(state, f)
     with open(os.path.join(out, "GoldDataData.json"), "w") as f:
         json.dump({"CountCurrency": 1250}, f)
+    # A returning player: the tutorial is over, so the game opens the main game.
+    with open(os.path.join(out, "prefs.json"), "w") as f:
+        json.dump({"CurrentElement": 0, "FirstLaunch": 1}, f)
 
 
 if __name__ == "__main__":
