@@ -471,9 +471,16 @@ public sealed class GameMapController : Component
                 Log.Info($"Map object not shown: {o} names no known data; it stays in the map file");
                 continue;
             }
+            if (!FitsInside(o))
+            {
+                Log.Info($"Map object dropped: {o} lies outside the grid");
+                continue;
+            }
             if (!FitsFree(o))
             {
-                Log.Info($"Map object dropped: {o} lies outside the grid or on another object");
+                // Most often a record that was hidden while its data was missing, whose cell was used meanwhile.
+                map.KeepUnresolved(o);
+                Log.Info($"Map object not shown: {o} lies on another object; it stays in the map file");
                 continue;
             }
             PlaceObject(o, o.position.x, o.position.y);
@@ -498,17 +505,22 @@ public sealed class GameMapController : Component
         }
     }
 
-    private bool FitsFree(MapObject o)
+    private bool FitsInside(MapObject o)
     {
         if (o.size.x < 1 || o.size.y < 1)
         {
             return false;
         }
+        return IsInside(o.position.x, o.position.y) && IsInside(o.position.x + o.size.x - 1, o.position.y + o.size.y - 1);
+    }
+
+    private bool FitsFree(MapObject o)
+    {
         for (var i = 0; i < o.size.x; i++)
         {
             for (var j = 0; j < o.size.y; j++)
             {
-                if (!IsInside(o.position.x + i, o.position.y + j) || grid[o.position.x + i, o.position.y + j] is not null)
+                if (grid[o.position.x + i, o.position.y + j] is not null)
                 {
                     return false;
                 }

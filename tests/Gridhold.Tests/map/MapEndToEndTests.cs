@@ -221,6 +221,12 @@ public class MapEndToEndTests
             {
                 Assert.All(heroes, h => Assert.Contains(h, text, StringComparison.Ordinal));
             }
+            if (i == 1 && expectedShown == 0)
+            {
+                // Meanwhile the player uses the cell of a hidden hero.
+                map.PlaceObject(new DropItemOnMap(DropItemData.LoadNamed<DropItemData>("Coins"), 1) { position = new Vector2Int(2, 5) }, 2, 5);
+                map.SaveMap();
+            }
             run = world.Restart();
         }
 
@@ -231,5 +237,12 @@ public class MapEndToEndTests
         var repaired = run.Lay(run.NewMap());
         Assert.Equal([0, 1, 2], OnGrid(repaired).OfType<CharacterOnMap>().Select(h => h.Level));
         Assert.Equal([new Vector2Int(2, 5), new Vector2Int(5, 5), new Vector2Int(7, 5)], OnGrid(repaired).OfType<CharacterOnMap>().Select(h => h.position));
+        if (damage == "the hero folder is missing")
+        {
+            // The coins laid on the hidden hero's cell now lie under it: not shown, and not lost either.
+            Assert.IsType<CharacterOnMap>(repaired.GetObjectAt(2, 5));
+            repaired.SaveMap();
+            Assert.Contains("\"dataName\":\"Coins\"", File.ReadAllText(file), StringComparison.Ordinal);
+        }
     }
 }
