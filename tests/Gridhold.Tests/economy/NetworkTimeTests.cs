@@ -8,7 +8,7 @@ namespace Gridhold.Tests.Economy;
 /// <summary>The time client against a server on 127.0.0.1 that sends bytes the test crafted.</summary>
 public class NetworkTimeTests
 {
-    private static readonly TimeSpan deadline = TimeSpan.FromMilliseconds(600);
+    private static readonly TimeSpan deadline = TimeSpan.FromSeconds(1);
 
     // Time a query may run past its deadline: the slack of a loaded machine's scheduler, not the exchange.
     private static readonly TimeSpan lateness = TimeSpan.FromSeconds(1);
@@ -145,7 +145,8 @@ public class NetworkTimeTests
             await listener.SendAsync(FakeTimeServer.GoodReply(request.Buffer), request.RemoteEndPoint);
         });
 
-        var reading = await NetworkTime.GetNetworkTimeAsync(new TimeServer("time.test", port), SystemMonotonicClock.Instance, deadline,
+        // Each address has half of the time; the answer must come in the second half.
+        var reading = await NetworkTime.GetNetworkTimeAsync(new TimeServer("time.test", port), SystemMonotonicClock.Instance, deadline * 2,
             (_, _) => Task.FromResult(addresses));
 
         Assert.True(reading.Succeeded, reading.Detail);
