@@ -4,18 +4,20 @@ using Raylib_cs;
 namespace Gridhold.Desktop;
 
 /// <summary>
-/// World labels drawn once, outline and all, into one texture and then shown as one quad each:
-/// a label costs one textured quad a frame instead of nine passes over its letters, and every
-/// label shares the texture, so they go in one draw. A label is drawn again only when its text,
-/// size or colours change. The texture holds premultiplied colour; when it is full it is cleared
-/// and refilled with what is on screen.
+/// Labels drawn once, outline and all, into one texture and then shown as one quad each: a label
+/// costs one textured quad a frame instead of nine passes over its letters, and every label shares
+/// the texture. A label is drawn again only when its text, size or colours change. The texture
+/// holds plain (not premultiplied) colour, so its quads blend like any picture; when it is full it
+/// is cleared and refilled with what is on screen.
 /// </summary>
 public sealed class LabelAtlas : IDisposable
 {
     private const int Side = 1024;
     private const int Gap = 2;
 
-    // Blend factors for drawing into the texture: colour over colour, coverage summed.
+    // Blend factors for drawing into the texture. The outline's colour is written as it is (it is
+    // one colour), the fill is mixed over it by its coverage, and coverage adds up in alpha.
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -78,8 +80,7 @@ public sealed class LabelAtlas : IDisposable
         }
         batch.Flush();
         Raylib.BeginTextureMode(target);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Blend(GlOne, GlZero);
         foreach (var (key, slot) in toDraw)
         {
             var topLeft = new Vector2(slot.Area.X + slot.Pad, slot.Area.Y + slot.Pad);
@@ -87,7 +88,20 @@ public sealed class LabelAtlas : IDisposable
             {
                 font.DrawOutline(key.Text, topLeft, key.Size, Unpack(key.Outline));
             }
-            font.Draw(key.Text, topLeft, key.Size, Unpack(key.Fill));
+            else
+            {
+                font.Draw(key.Text, topLeft, key.Size, Unpack(key.Fill));
+            }
+        }
+        batch.Flush();
+        Raylib.EndBlendMode();
+        Blend(GlSrcAlpha, GlOneMinusSrcAlpha);
+        foreach (var (key, slot) in toDraw)
+        {
+            if (key.Outlined)
+            {
+                font.Draw(key.Text, new Vector2(slot.Area.X + slot.Pad, slot.Area.Y + slot.Pad), key.Size, Unpack(key.Fill));
+            }
         }
         batch.Flush();
         Raylib.EndBlendMode();
@@ -95,7 +109,17 @@ public sealed class LabelAtlas : IDisposable
         toDraw.Clear();
     }
 
-    /// <summary>The quad of a slot centred on a window point, tinted by an opacity; in the premultiplied blend.</summary>
+    private static void Blend(int sourceColour, int destinationColour)
+    {
+        Rlgl.SetBlendFactorsSeparate(sourceColour, destinationColour, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>The quad of a slot with its letters' top left at a window point, faded by an opacity.</summary>
+    public void DrawAt(Slot slot, Vector2 textTopLeft, float alpha) =>
+        Draw(slot, textTopLeft + new Vector2((slot.Area.Width / 2) - slot.Pad, (slot.Area.Height / 2) - slot.Pad), alpha);
+
+    /// <summary>The quad of a slot centred on a window point, faded by an opacity.</summary>
     public void Draw(Slot slot, Vector2 centre, float alpha)
     {
         var a = slot.Area;
@@ -115,7 +139,7 @@ public sealed class LabelAtlas : IDisposable
         var c = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c, c, c, c);
+        Rlgl.Color4ub(255, 255, 255, c);
         Rlgl.TexCoord2f(u0, vTop);
         Rlgl.Vertex2f(x0, y0);
         Rlgl.TexCoord2f(u0, vBottom);

@@ -12,14 +12,16 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly DrawBatch batch;
+    private readonly LabelAtlas atlas;
 
     public Renderer(string resourcesRoot)
     {
         batch = new DrawBatch();
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
-        world = new WorldRenderer(textures, font, batch);
-        ui = new UiRenderer(textures, font, batch);
+        atlas = new LabelAtlas(font);
+        world = new WorldRenderer(textures, batch, atlas);
+        ui = new UiRenderer(textures, font, batch, atlas);
     }
 
     /// <summary>GL draws since <see cref="BeginFrame"/>.</summary>
@@ -45,6 +47,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        atlas.Dispose();
         batch.Dispose();
         textures.Dispose();
         font.Dispose();

@@ -27,8 +27,13 @@ public sealed partial class UiRenderer
 
     private readonly DrawBatch batch;
 
-    public UiRenderer(TextureCache textures, TextFont font, DrawBatch batch)
+    private readonly LabelAtlas atlas;
+    private readonly List<int> firstSlot = [];
+    private readonly List<LabelAtlas.Slot> slots = [];
+
+    public UiRenderer(TextureCache textures, TextFont font, DrawBatch batch, LabelAtlas atlas)
     {
+        this.atlas = atlas;
         this.batch = batch;
         this.textures = textures;
         this.font = font;
@@ -42,11 +47,14 @@ public sealed partial class UiRenderer
             return;
         }
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var cmd in list.Commands)
+        FindTextSlots();
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var cmd = ref commands[i];
             if (cmd.Kind == UIDrawKind.Text)
             {
-                DrawText(in cmd);
+                DrawText(in cmd, firstSlot[i]);
             }
             else
             {
@@ -55,6 +63,39 @@ public sealed partial class UiRenderer
         }
         batch.Flush();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Upright texts come from the label atlas, one quad a line; their places are found (and new
+    // ones drawn into it) before any of the interface is drawn. Turned texts are drawn letter by letter.
+    private void FindTextSlots()
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var generation = atlas.Generation;
+            firstSlot.Clear();
+            slots.Clear();
+            foreach (ref readonly var cmd in list.Commands)
+            {
+                firstSlot.Add(slots.Count);
+                if (cmd.Kind != UIDrawKind.Text || cmd.Text is null || cmd.FontSize < 1f || MathF.Abs(cmd.Rotation) > 0.01f)
+                {
+                    continue;
+                }
+                var layout = LayoutOf(in cmd);
+                var size = (int)MathF.Round(cmd.FontSize);
+                var fill = RaylibColor.From(cmd.Color.WithAlpha(1f));
+                var outline = RaylibColor.From(cmd.OutlineColor.WithAlpha(1f));
+                foreach (var l in layout.Lines)
+                {
+                    slots.Add(atlas.Find(l, size, fill, outline, cmd.Outline));
+                }
+            }
+            if (generation == atlas.Generation)
+            {
+                break;
+            }
+        }
+        atlas.DrawPending(batch);
     }
 
     private void DrawImage(in UIDrawCommand cmd)
@@ -189,7 +230,7 @@ public sealed partial class UiRenderer
         return new Rect(rect.X + ((rect.Width - w) / 2), rect.Y + ((rect.Height - h) / 2), w, h);
     }
 
-    private void DrawText(in UIDrawCommand cmd)
+    private void DrawText(in UIDrawCommand cmd, int slot)
     {
         var size = cmd.FontSize;
         if (size < 1f || cmd.Text is null)
@@ -222,6 +263,14 @@ public sealed partial class UiRenderer
                 _ => rect.XMax - w,
             };
             var topLeft = new Vector2(left, top + (i * lineHeight));
+            if (MathF.Abs(cmd.Rotation) <= 0.01f)
+            {
+                if (slot + i < slots.Count)
+                {
+                    atlas.DrawAt(slots[slot + i], topLeft, cmd.Color.a);
+                }
+                continue;
+            }
             // Drawn about the rectangle's centre so a rotated label turns as one piece.
             var origin = centre - topLeft;
             if (cmd.Outline)

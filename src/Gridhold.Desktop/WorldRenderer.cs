@@ -111,7 +111,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const float DetailPixels = 48f;
 
     private readonly TextureCache textures;
-    private readonly TextFont font;
     private readonly DrawBatch batch;
     private readonly Shader lit;
     private readonly Shader instanced;
@@ -138,10 +137,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<LabelAtlas.Slot> labelSlots = [];
     private bool batchPending;
 
-    public WorldRenderer(TextureCache textures, TextFont font, DrawBatch batch)
+    public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas)
     {
         this.textures = textures;
-        this.font = font;
         this.batch = batch;
         lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
@@ -174,7 +172,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         softDot = MakeDot(64, soft: true);
         disc = MakeDot(64, soft: false);
         ring = MakeRing(64);
-        atlas = new LabelAtlas(font);
+        this.atlas = atlas;
 
         Batch[] MakeBatches() =>
         [
@@ -247,7 +245,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Raylib.UnloadMesh(mesh);
         }
-        atlas.Dispose();
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(disc);
         Raylib.UnloadTexture(ring);
@@ -414,8 +411,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         atlas.DrawPending(batch);
-        // One blend for bars and labels alike, so their order far to near needs no switching.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (var i = 0; i < overlays.Length; i++)
         {
             var overlay = overlays[i];
@@ -429,8 +424,6 @@ public sealed unsafe class WorldRenderer : IDisposable
                 atlas.Draw(labelSlots[i], at, overlay.Visual.Color.a);
             }
         }
-        batch.Flush();
-        Raylib.EndBlendMode();
     }
 
     private LabelAtlas.Slot FindLabel(WorldLabel label, float k)
@@ -440,24 +433,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         return atlas.Find(label.Text, size, fill, RaylibColor.From(label.OutlineColor), label.Outline);
     }
 
-    // Overlays blend premultiplied, as the label atlas holds them.
-    private static Raylib_cs.Color Premultiplied(Engine.UI.Color c) =>
-        RaylibColor.From(new Engine.UI.Color(c.r * c.a, c.g * c.a, c.b * c.a, c.a));
-
     private static void DrawBar(BarVisual bar, Vector2 centre, float k)
     {
         var w = bar.Width * k;
         var h = bar.Height * k;
         var back = new Rectangle(centre.X - (w / 2), centre.Y - (h / 2), w, h);
         var border = MathF.Max(1f, h * 0.15f);
-        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), Premultiplied(new Engine.UI.Color(0, 0, 0, 160f / 255f * bar.Color.a)));
-        Raylib.DrawRectangleRec(back, Premultiplied(bar.BackColor));
+        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.a)));
+        Raylib.DrawRectangleRec(back, RaylibColor.From(bar.BackColor));
         var fill = Math.Clamp(bar.Fill, 0f, 1f);
         if (fill > 0)
         {
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), Premultiplied(bar.Color));
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
             // A lighter top half reads as a rounded, glossy bar.
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), Premultiplied(new Engine.UI.Color(1, 1, 1, 50f / 255f * bar.Color.a)));
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.a)));
         }
     }
 
