@@ -14,10 +14,10 @@ namespace Gridhold.Autoplay;
 /// which hero fights, whether a button is lit) and acts only through the pointer: presses on
 /// drops, drags of heroes, clicks on buttons found by their path. Each call of <see cref="Act"/>
 /// does at most one thing, in this order of preference: deal with an open window, make the move a
-/// tutorial hint marks, take a drop,
-/// activate a mine or take its batch, merge two equal heroes, buy a hero, look into a mine's window
-/// (to upgrade and automate it), move an idle hero beside the nearest enemy, and take the end
-/// marker once no hero fights.
+/// tutorial hint marks, take a drop, activate a mine or take its batch, merge two equal heroes, buy
+/// a hero, look into a mine's window (to upgrade and automate it), look into the card collection
+/// (to upgrade cards), move an idle hero beside the nearest enemy, and take the end marker once no
+/// hero fights.
 /// </summary>
 public sealed class GreedyPlayer
 {
@@ -32,6 +32,10 @@ public sealed class GreedyPlayer
 
     private readonly HeadlessHost host;
     private readonly Dictionary<MineOnMap, double> lastVisits = [];
+
+    // How often the card collection is looked into.
+    private const double CardVisitSeconds = 600;
+    private double lastCardVisit;
     private readonly Dictionary<(MapObject Hero, Vector2Int Cell), double> failedMoves = [];
 
     private readonly WindowCloser windows;
@@ -64,7 +68,7 @@ public sealed class GreedyPlayer
         {
             return followed;
         }
-        return TakeDrop(board) || TendMine(board) || Merge(board) || Buy(board) || VisitMine(board) || MoveIdleHero(board) || TakeEndMarker(board);
+        return TakeDrop(board) || TendMine(board) || Merge(board) || Buy(board) || VisitMine(board) || VisitCards() || MoveIdleHero(board) || TakeEndMarker(board);
     }
 
     // The tutorial shows the move it wants (marked cells, a pointer, or the ghost hero acting it
@@ -163,6 +167,22 @@ public sealed class GreedyPlayer
         lastVisits[mine] = Now;
         host.ClickCell(mine.position);
         LastAction = PlayerAction.TendedMine;
+        return true;
+    }
+
+    // Now and then the card collection is opened; its window's tiles lead to each card's upgrade.
+    private bool VisitCards()
+    {
+        if (Now - lastCardVisit < CardVisitSeconds || host.Find(EconomyScreens.CardsButtonPath) is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+        lastCardVisit = Now;
+        if (!TryClick(EconomyScreens.CardsButtonPath))
+        {
+            return false;
+        }
+        LastAction = PlayerAction.ClosedWindow;
         return true;
     }
 

@@ -38,6 +38,10 @@ public sealed class WindowCloser
         }
         foreach (var window in windows)
         {
+            if (NextTile(window) is { } tile)
+            {
+                return true;
+            }
             foreach (var path in Candidates(window))
             {
                 var count = clicks.GetValueOrDefault(path);
@@ -62,6 +66,43 @@ public sealed class WindowCloser
             }
         }
         return false;
+    }
+
+    // A window of tiles (the card collection) has each tile tapped once a sitting, which opens the
+    // card's own window; tiles share one name, so they are tapped where they are on screen.
+    private object? NextTile(SceneObject window)
+    {
+        if (Candidates(window).Any(p => !p.Contains("Close", StringComparison.OrdinalIgnoreCase) && !p.Contains("Back", StringComparison.OrdinalIgnoreCase)))
+        {
+            return null;
+        }
+        var tiles = window.Transform.Find("Tiles")?.Object;
+        if (tiles is null || !tiles.ActiveInHierarchy)
+        {
+            return null;
+        }
+        for (var i = 0; i < tiles.Transform.Children.Count; i++)
+        {
+            var tile = tiles.Transform.Children[i].Object;
+            var key = $"{tile.Transform.Path}#{i}";
+            if (clicks.ContainsKey(key) || tile.GetComponent<Button>() is not { } button || !button.IsInteractable()
+                || tile.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+            clicks[key] = 1;
+            var centre = rect.ScreenRect.Center;
+            var top = host.Runtime.Events.RaycastObject(centre);
+            for (var t = top?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.Object == tile)
+                {
+                    host.ClickAt(centre);
+                    return tile;
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>Whether a window is open over the game now.</summary>
