@@ -3,7 +3,8 @@
 following the hints has it at that step. TUTORIAL_SHOT picks the moment:
   1  step 2, the archer's first move (the slime beaten, its coins taken);
   2  step 7, the new archer shown merging onto the first one;
-  3  step 10 on the second training ground, the knight's move.
+  3  step 10 on the second training ground, the knight's move;
+  4, 5  steps 21 and 23 on the last ground (reading steps with their buttons).
 Usage: TUTORIAL_SHOT=N python3 tools/tutorial-save.py DATA_DIR
 """
 import json, os, sys
@@ -31,6 +32,15 @@ elif shot == "2":
     step = 7
     state["Enemys"] = [e for e in state["Enemys"] if not at(e, 0, 4) and not at(e, 2, 9)]
     state["Characters"] = [hero("Archer", 2, 11), hero("Archer", 0, 5)]
+elif shot in ("4", "5"):
+    # The last ground's reading steps: a "Got it" line, and the line on what comes next.
+    step = 21 if shot == "4" else 23
+    ground = load("Level/Tutorial4")
+    state["CurrentLevelName"] = "Tutorial4"
+    state["Enemys"] = ground["EnemysOnLevel"]
+    state["Mines"] = ground["MinesOnLevel"]
+    state["StaticObjects"] = ground["StaticObjectsOnLevel"]
+    state["Characters"] = [dict(hero("Knight", 3, 6), Level=2)]
 else:
     step = 10
     ground = load("Level/Tutorial2")

@@ -67,9 +67,9 @@ public static class TutorialScene
         ("The last field! Keep merging: stronger heroes win faster.", true),
         ("Drag a hero onto a different hero to swap their places.", true),
         ("Drag on empty ground to look around the map.", true),
-        ("The gear at the top right opens the settings, where you can replay this tutorial.", true),
+        ("Tap the gear at the top right for the settings and to replay this tutorial.", true),
         ("Merge your heroes until one of them reaches level 3!", false),
-        ("You are ready! Beat the wolf and take its gates to start your conquest. More heroes, more merges, more land!", true),
+        ("You are ready! Beat the wolf and take its gates to start your conquest.", true),
     ];
 
     public static string HintPath(int step) => $"{CanvasPath}/Hint{step}";
@@ -166,8 +166,9 @@ public static class TutorialScene
                 .Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1020f, PanelHeight), new Vector2(0.5f, 1f));
             panel.GameObject.AddComponent(new Image { Color = panelBack });
             var (line, gotIt) = Lines[step];
-            var text = RectTransform.Create("Line", panel.Transform).Stretch(30f, gotIt ? 96f : 24f, 150f, 24f);
-            text.GameObject.AddComponent(new Text { Content = line, FontSize = 46f, Bold = true, Color = ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+            // The buttons stand in a column at the right; the line takes the rest of the panel.
+            var text = RectTransform.Create("Line", panel.Transform).Stretch(30f, 20f, gotIt ? 300f : 150f, 20f);
+            text.GameObject.AddComponent(new Text { Content = line, FontSize = 44f, Bold = true, Color = ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
 
             var hook = hintObj.AddComponent(new DropItemTutorial { DontUseOnDestroy = true });
             var hint = hintObj.AddComponent(new TutorialHint
