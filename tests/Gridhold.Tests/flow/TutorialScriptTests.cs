@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Gridhold.Analytics;
 using Gridhold.Engine.Core;
@@ -49,6 +50,13 @@ public class TutorialScriptTests
         Assert.Contains("\"callbackParameters\":{\"step\":\"0\",\"step_name\":\"Hint0\",\"time\":\"0\"}", report);
         Assert.Contains(game.Outbox(OutboxGameAnalyticsClient.ServiceName), l => l.Contains("\"step\":1", StringComparison.Ordinal));
         Assert.Contains("\"CurrentElement\":1", File.ReadAllText(Path.Join(game.DataDirectory, "prefs.json")));
+
+        // The coins the hint asks for are marked on the map, with the pointer over them.
+        game.Host.Step();
+        var guide = game.Host.Get<TutorialGuide>(TutorialScene.GuidePath);
+        Assert.Equal(TutorialTarget.Tap(new Vector2Int(0, 4)), guide.Shown);
+        var marker = Assert.Single(guide.Markers);
+        Assert.Equal(new Vector3(0, 0, 4), marker.Transform.Position);
 
         // A second kill on the same ground does not move the tutorial again.
         game.Host.StepSeconds(5f);
