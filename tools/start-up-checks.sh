@@ -2,7 +2,8 @@
 # Starts the desktop build the ways a user can get wrong and checks each ends as promised: one line
 # and exit code 2 for a missing display, a display without OpenGL, an empty or unusable data
 # folder and a second game on the same folder (while the first goes on saving); a window asked
-# larger than the screen opens at the screen's size; a start without sound logs one line about it.
+# larger than the screen opens at the screen's size; a start without sound logs one line about it;
+# F11 and M work in the window (pressed with xdotool).
 # Usage: tools/start-up-checks.sh      (prints one line per check, exits 1 if any failed)
 set -uo pipefail
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
@@ -45,6 +46,27 @@ check "a 100000-pixel window is clamped to the screen" $? "exit $rc, screenshot 
 sound=$(grep -c -i -E "audio|ALSA" "$WORK/out")
 [ "$sound" = 1 ] && grep -q "No audio device" "$WORK/out"
 check "a start without sound is one line" $? "$sound lines about sound: $(grep -i -E 'audio|ALSA' "$WORK/out" | head -3 | tr '\n' '|')"
+
+# The keys in the real window: F11 fills the screen, M turns both sound switches off (saved).
+mkdir -p "$WORK/d4"; echo '{"FirstLaunch":1}' > "$WORK/d4/prefs.json"
+cat > "$WORK/keys.sh" <<KEYS
+"\$@" &
+game=\$!
+win=\$(xdotool search --sync --onlyvisible --pid "\$game" | head -n 1)
+sleep 2
+xdotool mousemove --window "\$win" 200 500
+xdotool windowfocus --sync "\$win"
+# Held for a few frames, so the game sees each key.
+xdotool keydown F11; sleep 0.15; xdotool keyup F11; sleep 0.5
+xdotool keydown m; sleep 0.15; xdotool keyup m
+wait "\$game"
+KEYS
+"${XVFB[@]}" bash "$WORK/keys.sh" "${GAME[@]}" --frames 400 --data-dir "$WORK/d4" --screenshot "$WORK/keys.png" >/dev/null 2>&1
+size=$(python3 -c "import struct,sys; d=open(sys.argv[1],'rb').read(24); print('%dx%d' % struct.unpack('>II', d[16:24]))" "$WORK/keys.png" 2>/dev/null)
+[ "$size" = "1280x1024" ]
+check "F11 fills the screen" $? "last frame $size"
+grep -q '"MusicVolume":-80,"EffectsVolume":-80' "$WORK/d4/SettingsData.json" 2>/dev/null
+check "M turns music and effects off and saves it" $? "settings: $(cat "$WORK/d4/SettingsData.json" 2>/dev/null)"
 
 # Two games on one data folder: the second says why and leaves; the first keeps saving.
 python3 tools/stone-hills-save.py "$WORK/d3"
