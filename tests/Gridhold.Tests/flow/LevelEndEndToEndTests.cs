@@ -19,7 +19,7 @@ public class LevelEndEndToEndTests
     private static long FinalChestCoins(FlowGame game)
     {
         game.Runtime.MakeCurrent();
-        return DropItemData.LoadNamed<DropItemTreasureChest>("BigTreasureChest")!.Currency.Amount;
+        return DropItemData.LoadNamed<DropItemEndLevelData>("EndLevel")!.dropItemTreasureChest!.Currency.Amount;
     }
 
     private static string Json(string name, string field, FlowGame game) =>

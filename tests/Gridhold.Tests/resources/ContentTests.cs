@@ -193,6 +193,8 @@ public sealed class ContentTests : IDisposable
                 break;
             case DropItemEndLevelData end:
                 Assert.NotNull(end.dropItemTreasureChest);
+                // Coins start at 0 on the next territory whenever the run stops: the final reward holds none.
+                Assert.Equal((0, 0), (end.dropItemTreasureChest!.MinCurrencyValue, end.dropItemTreasureChest.MaxCurrencyValue));
                 Assert.NotNull(view.gateButtonImage);
                 break;
             case DropItemEndGatesTutorial gates:
