@@ -106,9 +106,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
-    // Below this many pixels across, a round shape is drawn with fewer facets: a software
-    // rasteriser pays for every vertex on the main thread, and nobody sees the facets at that size.
-    private const float DetailPixels = 48f;
 
     private readonly TextureCache textures;
     private readonly DrawBatch batch;
@@ -162,9 +159,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         cone = MeshBuilder.Cylinder(18, 0f);
         plane = Raylib.GenMeshPlane(1, 1, 1, 1);
         var coarseSphere = MeshBuilder.Sphere(5, 8);
+        var tinySphere = MeshBuilder.Sphere(4, 6);
         var coarseCylinder = MeshBuilder.Cylinder(10, 0.5f);
         var coarseCone = MeshBuilder.Cylinder(10, 0f);
-        meshes = [cube, sphere, cylinder, cone, plane, coarseSphere, coarseCylinder, coarseCone];
+        meshes = [cube, sphere, cylinder, cone, plane, coarseSphere, tinySphere, coarseCylinder, coarseCone];
         // Raylib's own meshes wind the other way round from ours; the mirrored projection turns
         // both, so each culls its own side. The flat quad is seen from above only: no culling.
         litBatches = MakeBatches();
@@ -176,8 +174,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Batch[] MakeBatches() =>
         [
-            new(cube, cube, Cull.Front), new(sphere, coarseSphere, Cull.Back), new(cylinder, coarseCylinder, Cull.Back),
-            new(cone, coarseCone, Cull.Back), new(plane, plane, Cull.None),
+            new(Cull.Front, cube), new(Cull.Back, sphere, coarseSphere, tinySphere), new(Cull.Back, cylinder, coarseCylinder),
+            new(Cull.Back, cone, coarseCone), new(Cull.None, plane),
         ];
     }
 
@@ -259,7 +257,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        b.Fill(instances, DetailPixels / pixelsPerUnit);
+        b.Fill(instances, pixelsPerUnit);
         if (b.Cull == Cull.None)
         {
             Rlgl.DisableBackfaceCulling();
@@ -269,15 +267,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace((int)b.Cull);
         }
-        if (b.DetailedCount > 0)
+        for (var level = 0; level < b.Levels; level++)
         {
-            Raylib.DrawMeshInstanced(b.Detailed, material, b.DetailedTransforms, b.DetailedCount);
-            batch.CountDirect();
-        }
-        if (b.CoarseCount > 0)
-        {
-            Raylib.DrawMeshInstanced(b.Coarse, material, b.CoarseTransforms, b.CoarseCount);
-            batch.CountDirect();
+            if (b.Count(level) > 0)
+            {
+                Raylib.DrawMeshInstanced(b.Mesh(level), material, b.Transforms(level), b.Count(level));
+                batch.CountDirect();
+            }
         }
     }
 
@@ -530,27 +526,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// One primitive's instances for this frame, split into the detailed and the coarse mesh by
-    /// their size; the arrays only grow.
+    /// One primitive's instances for this frame, split by their size on screen between meshes of
+    /// fewer and fewer facets (the first for the largest): a software rasteriser pays for every
+    /// vertex on the main thread, and nobody sees the facets of a small thing. The arrays only grow.
     /// </summary>
-    private sealed class Batch(Mesh detailed, Mesh coarse, Cull cull)
+    private sealed class Batch(Cull cull, params Mesh[] meshes)
     {
-        public Mesh Detailed { get; } = detailed;
-        public Mesh Coarse { get; } = coarse;
+        // Widest extent in pixels below which the next, coarser mesh is used.
+        private static readonly float[] coarserBelow = [48f, 20f];
+
+        private readonly Matrix4x4[][] transforms = [.. meshes.Select(_ => new Matrix4x4[64])];
+        private readonly int[] counts = new int[meshes.Length];
+
         public Cull Cull { get; } = cull;
-        public Matrix4x4[] DetailedTransforms { get; private set; } = new Matrix4x4[64];
-        public Matrix4x4[] CoarseTransforms { get; private set; } = new Matrix4x4[64];
-        public int DetailedCount { get; private set; }
-        public int CoarseCount { get; private set; }
+        public int Levels => meshes.Length;
+
+        public Mesh Mesh(int level) => meshes[level];
+        public Matrix4x4[] Transforms(int level) => transforms[level];
+        public int Count(int level) => counts[level];
 
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones; the colour goes
         // in the row the shader takes back out.
-        public void Fill(ReadOnlySpan<ShapeInstance> instances, float coarseBelow)
+        public void Fill(ReadOnlySpan<ShapeInstance> instances, float pixelsPerUnit)
         {
-            DetailedCount = 0;
-            CoarseCount = 0;
-            var split = Detailed.VertexCount != Coarse.VertexCount;
-            var limit = coarseBelow * coarseBelow;
+            Array.Clear(counts);
             for (var i = 0; i < instances.Length; i++)
             {
                 var model = instances[i].Model;
@@ -560,28 +559,23 @@ public sealed unsafe class WorldRenderer : IDisposable
                 m.M42 = Math.Clamp(c.g, 0f, 1f);
                 m.M43 = Math.Clamp(c.b, 0f, 1f);
                 m.M44 = 1f;
-                // The widest of the model's axes, squared, against the coarse limit.
-                var extent = MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-                    MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
-                if (split && extent < limit)
+                var level = 0;
+                if (meshes.Length > 1)
                 {
-                    CoarseTransforms = Put(CoarseTransforms, CoarseCount++, m);
+                    // The widest of the model's axes, in pixels.
+                    var extent = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                        MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()))) * pixelsPerUnit;
+                    while (level + 1 < meshes.Length && extent < coarserBelow[level])
+                    {
+                        level++;
+                    }
                 }
-                else
+                if (counts[level] == transforms[level].Length)
                 {
-                    DetailedTransforms = Put(DetailedTransforms, DetailedCount++, m);
+                    Array.Resize(ref transforms[level], counts[level] * 2);
                 }
+                transforms[level][counts[level]++] = m;
             }
-        }
-
-        private static Matrix4x4[] Put(Matrix4x4[] array, int at, Matrix4x4 m)
-        {
-            if (at == array.Length)
-            {
-                Array.Resize(ref array, array.Length * 2);
-            }
-            array[at] = m;
-            return array;
         }
     }
 }
