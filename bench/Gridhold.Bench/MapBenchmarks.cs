@@ -21,30 +21,20 @@ namespace Gridhold.Bench;
 [MedianColumn]
 public class MapBenchmarks
 {
-    private Runtime runtime = null!;
+    private MapWorld world = null!;
     private GameMapController map = null!;
-    private string root = "";
 
-    public static (Runtime Runtime, GameMapController Map) BuildBusiestMap(string root)
+    private Runtime runtime => world.Runtime;
+
+    /// <summary>The map described above in a map fixture of its own, saved once.</summary>
+    public static (MapWorld World, GameMapController Map) BuildBusiestMap()
     {
-        var runtime = new Runtime(new RuntimeOptions(root, Path.Combine(root, "data")));
-        RegisterViews(runtime.Templates);
-        var reach = Enumerable.Range(1, 6).Select(i => new Vector2Int(0, i)).ToList();
-        var knight = new CharacterData
-        {
-            characterController = "Bench/Hero",
-            prefabsForMerge = ["Bench/Model", "Bench/Model"],
-            characterAttack =
-            [
-                new CharacterAttack { Damage = 1f, AttackedPositions = reach, TriggerAttackedPositions = reach },
-                new CharacterAttack { Damage = 2f, AttackedPositions = reach, TriggerAttackedPositions = reach },
-            ],
-        };
-        runtime.Resources.Add("Characters/Knight", knight);
-        runtime.Resources.Add("Enemies/Wall", new EnemyData { Health = 1e9f, Level = 3, Controller = "Bench/Enemy" });
-        runtime.Resources.Add("DropItems/Coins", new DropItemCurrencyData { Controller = "Bench/Drop", CurrencyName = CurrencyData.CoinsName });
-        runtime.Resources.Add("Corrency/GoldData", new CurrencyData { name = CurrencyData.CoinsName });
-        runtime.Resources.Add("Level/Bench", new LevelData { Level = 1 });
+        var world = new MapWorld(seed: 0);
+        var reach = Enumerable.Range(1, 6).Select(i => new Vector2Int(0, i)).ToArray();
+        var knight = world.Hero("Knight", damage: 1f, levels: 2, attacked: reach, trigger: reach);
+        world.Enemy("Enemies/Wall", 1e9f, level: 3);
+        world.CoinDrop();
+        world.Level("Bench", 1);
         var state = new MapData { name = "BenchMap", CurrentLevelName = "Bench", MaxUnitsCount = 60, characterSpawnCountIndex = [3, 1, 4] };
         for (var x = 0; x < 10; x++)
         {
@@ -60,17 +50,16 @@ public class MapBenchmarks
                 }
             }
         }
-        var map = GameMapController.Create(null, new Vector2Int(10, 15), state);
+        var map = world.Lay(state);
         map.SaveMap();
-        return (runtime, map);
+        return (world, map);
     }
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ToConsole = false;
-        root = Directory.CreateTempSubdirectory("gh-mapbench-").FullName;
-        (runtime, map) = BuildBusiestMap(root);
+        (world, map) = BuildBusiestMap();
         for (var i = 0; i < 180; i++)
         {
             runtime.Frame(default, 1f / 60f);
@@ -82,7 +71,7 @@ public class MapBenchmarks
     {
         SaveStore.FlushToDisk = true;
         runtime.Time.TimeScale = 1f;
-        Directory.Delete(root, recursive: true);
+        world.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -111,43 +100,5 @@ public class MapBenchmarks
     {
         runtime.Time.TimeScale = 1f;
         runtime.Frame(default, 1f / 60f);
-    }
-
-    private static void RegisterViews(Templates templates)
-    {
-        templates.Register(new Template<CharacterController>("Bench/Hero", parent =>
-        {
-            var root = new SceneObject("Hero", parent);
-            var view = root.AddComponent<CharacterController>();
-            view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
-            view.mergeEffect = new SceneObject("Merge", root.Transform).AddComponent<ParticleBurst>();
-            view.spawnSound = new SceneObject("Spawn", root.Transform).AddComponent<AudioSource>();
-            return view;
-        }));
-        templates.Register(new Template<EffectTest>("Bench/Model", parent =>
-        {
-            var root = new SceneObject("Model", parent);
-            root.AddComponent<ShapeVisual>();
-            var model = root.AddComponent<EffectTest>();
-            model.Anim = root.AddComponent<Animator>();
-            return model;
-        }));
-        templates.Register(new Template<EnemyController>("Bench/Enemy", parent =>
-        {
-            var root = new SceneObject("Enemy", parent);
-            var view = root.AddComponent<EnemyController>();
-            view.enemyImage = root.AddComponent<SpriteVisual>();
-            view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
-            var frame = new SceneObject("TimeToDie", root.Transform);
-            view.TimeToDestroyObject = frame;
-            view.TimeToDieText = frame.AddComponent<WorldLabel>();
-            view.levelImage = new SceneObject("Health", root.Transform).AddComponent<BarVisual>();
-            view.HitParticle = new SceneObject("UnderAttack", root.Transform).AddComponent<ParticleBurst>();
-            view.getHitParticleSystem = new SceneObject("Sparks", root.Transform).AddComponent<ParticleBurst>();
-            view.enemyAnimEffect = root.AddComponent<EnemyAnimEffect>();
-            frame.SetActive(false);
-            return view;
-        }));
-        templates.Register(new Template<DropItemController>("Bench/Drop", parent => new SceneObject("Drop", parent).AddComponent<DropItemController>()));
     }
 }

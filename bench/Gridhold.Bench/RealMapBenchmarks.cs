@@ -6,7 +6,6 @@ using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
 using Gridhold.Map;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using EngineCamera = Gridhold.Engine.Input.Camera;
 
 namespace Gridhold.Bench;
@@ -32,7 +31,7 @@ public class RealMapBenchmarks
     public void Setup()
     {
         Log.ToConsole = false;
-        dataDirectory = Directory.CreateTempSubdirectory("gh-bench-real-").FullName;
+        dataDirectory = TempFolder.Create("gh-bench-real-");
         FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, dataDirectory);
         var runtime = GameBootstrap.Create(dataDirectory);
         host = new HeadlessHost(runtime, frameTime: 1f / 60f);
@@ -48,7 +47,7 @@ public class RealMapBenchmarks
     {
         SaveStore.FlushToDisk = true;
         host.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
+        TempFolder.Delete(dataDirectory);
     }
 
     [Benchmark]

@@ -22,16 +22,16 @@ namespace Gridhold.Bench;
 [Config(typeof(TimesFasterConfig))]
 public class ReplayBenchmarks
 {
-    private string root = "";
+    private readonly List<MapWorld> worlds = [];
     private GameMapController map = null!;
 
     [Params(3600L, 86400L, 30L * 86400L)]
     public long AwaySeconds { get; set; }
 
-    public static GameMapController BuildMap(string root)
+    public static GameMapController BuildMap(List<MapWorld> worlds)
     {
-        Directory.CreateDirectory(root);
-        var (_, map) = MapBenchmarks.BuildBusiestMap(Path.Combine(root, Guid.NewGuid().ToString("N")));
+        var (world, map) = MapBenchmarks.BuildBusiestMap();
+        worlds.Add(world);
         var i = 0;
         foreach (var o in map.Grid)
         {
@@ -72,11 +72,10 @@ public class ReplayBenchmarks
     public void Setup()
     {
         Log.ToConsole = false;
-        root = Directory.CreateTempSubdirectory("gh-replaybench-").FullName;
-        var slow = BuildMap(root);
+        var slow = BuildMap(worlds);
         CatchUpAwayTime.ReplayPerSecond(slow, AwaySeconds);
         var expected = Describe(slow);
-        var fast = BuildMap(root);
+        var fast = BuildMap(worlds);
         CatchUpAwayTime.Replay(fast, AwaySeconds);
         if (Describe(fast) != expected)
         {
@@ -86,7 +85,7 @@ public class ReplayBenchmarks
     }
 
     [IterationSetup]
-    public void FreshMap() => map = BuildMap(root);
+    public void FreshMap() => map = BuildMap(worlds);
 
     [Benchmark(Baseline = true)]
     public void PerSecond() => CatchUpAwayTime.ReplayPerSecond(map, AwaySeconds);
@@ -97,13 +96,8 @@ public class ReplayBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        try
-        {
-            Directory.Delete(root, true);
-        }
-        catch (IOException)
-        {
-        }
+        worlds.ForEach(w => w.Dispose());
+        worlds.Clear();
     }
 
     // The ratio reads "N x faster" rather than a fraction that rounds to 0.000.

@@ -24,7 +24,7 @@ public class SaveBenchmarks
     public void Setup()
     {
         Log.ToConsole = false;
-        dataDirectory = Directory.CreateTempSubdirectory("gh-bench-").FullName;
+        dataDirectory = TempFolder.Create("gh-bench-");
         _ = new Runtime(new RuntimeOptions(dataDirectory, dataDirectory));
         map = BenchMap.Create(300);
         SaveStore.Save(map);
@@ -34,7 +34,7 @@ public class SaveBenchmarks
     public void Cleanup()
     {
         SaveStore.FlushToDisk = true;
-        Directory.Delete(dataDirectory, recursive: true);
+        TempFolder.Delete(dataDirectory);
     }
 
     [Benchmark(Baseline = true)]

@@ -20,11 +20,11 @@ public class StartUpBenchmarks
     public void Setup()
     {
         Log.ToConsole = false;
-        dataDirectory = Directory.CreateTempSubdirectory("gh-bench-start-").FullName;
+        dataDirectory = TempFolder.Create("gh-bench-start-");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(dataDirectory, recursive: true);
+    public void Cleanup() => TempFolder.Delete(dataDirectory);
 
     [Benchmark]
     public int ToFirstGameFrame()

@@ -7,14 +7,14 @@ public class AutoplayTests
 {
     private static AutoplayResult Play(int seed, int territories, double hours = 1)
     {
-        var data = Directory.CreateTempSubdirectory("gh-autoplay-").FullName;
+        var data = TempFolder.Create("gh-autoplay-");
         try
         {
             return new Autoplayer(new AutoplayOptions(seed, hours, territories, data, null, null), TextWriter.Null).Run();
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            TempFolder.Delete(data);
         }
     }
 

@@ -44,7 +44,7 @@ public class FaultIsolationTests
 
     private static Runtime Make(bool isolate)
     {
-        var dir = Directory.CreateTempSubdirectory("gh-test-").FullName;
+        var dir = TempFolder.Create("gh-test-");
         return new Runtime(new RuntimeOptions(dir, dir)) { IsolateFaults = isolate };
     }
 

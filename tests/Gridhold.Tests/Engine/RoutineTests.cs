@@ -35,7 +35,7 @@ public class RoutineTests
 
     private static (Runtime Runtime, Probe Probe) Make()
     {
-        var dir = Directory.CreateTempSubdirectory("gh-test-").FullName;
+        var dir = TempFolder.Create("gh-test-");
         var rt = new Runtime(new RuntimeOptions(dir, dir));
         var probe = new SceneObject("probe").AddComponent<Probe>();
         rt.Frame(default, 0.1f);

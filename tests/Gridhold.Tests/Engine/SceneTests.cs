@@ -21,7 +21,7 @@ public class SceneTests
     private static Runtime Make()
     {
         Recorder.Calls.Clear();
-        var dir = Directory.CreateTempSubdirectory("gh-test-").FullName;
+        var dir = TempFolder.Create("gh-test-");
         return new Runtime(new RuntimeOptions(dir, dir));
     }
 

@@ -21,7 +21,7 @@ internal sealed class FlowGame : IDisposable
     /// <param name="tutorial">Whether the build has its tutorial scene; these games are about the main game's flow.</param>
     public FlowGame(string? dataDirectory = null, bool tutorial = false)
     {
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-flow-").FullName;
+        DataDirectory = dataDirectory ?? TempFolder.Create("gh-flow-");
         Platform = new RecordingPlatform();
         Runtime = GameBootstrap.Create(DataDirectory, platform: Platform, tutorial: tutorial);
         Runtime.Scenes.Register(EmptyScene, "Empty", _ => { });
@@ -84,7 +84,7 @@ internal sealed class FlowGame : IDisposable
     /// <summary>A copy of the data folder as it is now, booted as a new run; this run's scene is closed first.</summary>
     public FlowGame RestartFromHere()
     {
-        var copy = Directory.CreateTempSubdirectory("gh-flow-restart-").FullName;
+        var copy = TempFolder.Create("gh-flow-restart-");
         foreach (var file in Directory.GetFiles(DataDirectory))
         {
             File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
@@ -107,12 +107,6 @@ internal sealed class FlowGame : IDisposable
     {
         Close();
         Host.Dispose();
-        try
-        {
-            Directory.Delete(DataDirectory, true);
-        }
-        catch (IOException)
-        {
-        }
+        TempFolder.Delete(DataDirectory);
     }
 }

@@ -7,7 +7,6 @@ using Gridhold.Flow;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Flow;

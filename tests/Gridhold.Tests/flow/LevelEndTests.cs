@@ -72,6 +72,6 @@ public class LevelEndTests
         Assert.Equal("Next: " + level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
         game.Host.StepSeconds(0.5f);
         game.ContinueToNextTerritory();
-        Assert.Equal(level.EnemysOnLevel.Count, Fixtures.MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
+        Assert.Equal(level.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
     }
 }

@@ -22,7 +22,7 @@ internal sealed class TutorialGame : IDisposable
     {
         this.ownsFolder = ownsFolder || dataDirectory is null;
         this.frameTime = frameTime;
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-tutorial-").FullName;
+        DataDirectory = dataDirectory ?? TempFolder.Create("gh-tutorial-");
         Boot();
     }
 
@@ -222,13 +222,7 @@ internal sealed class TutorialGame : IDisposable
         CameraState.Reset();
         if (ownsFolder)
         {
-            try
-            {
-                Directory.Delete(DataDirectory, true);
-            }
-            catch (IOException)
-            {
-            }
+            TempFolder.Delete(DataDirectory);
         }
     }
 

@@ -19,9 +19,9 @@ internal sealed class CurrencyFixture : IDisposable
 
     public CurrencyFixture(string? resourcesRoot = null)
     {
-        Root = resourcesRoot ?? Directory.CreateTempSubdirectory("gh-res-").FullName;
+        Root = resourcesRoot ?? TempFolder.Create("gh-res-");
         ownsRoot = resourcesRoot is null;
-        Data = Directory.CreateTempSubdirectory("gh-data-").FullName;
+        Data = TempFolder.Create("gh-data-");
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Runtime = Start();
     }
@@ -97,12 +97,6 @@ internal sealed class CurrencyFixture : IDisposable
 
     private static void TryDelete(string dir)
     {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TempFolder.Delete(dir);
     }
 }

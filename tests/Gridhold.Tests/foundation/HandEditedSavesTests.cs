@@ -21,7 +21,7 @@ public class HandEditedSavesTests
     [MemberData(nameof(Edits))]
     public void AHandEditedFileIsReadOrRepairedWithOneLine(string file, string content, string? logged, int lines)
     {
-        var dir = Directory.CreateTempSubdirectory("gh-edits-").FullName;
+        var dir = TempFolder.Create("gh-edits-");
         File.WriteAllText(Path.Combine(dir, file), content);
         Log.Clear();
 

@@ -7,7 +7,7 @@ public sealed class TinyTmpfs : IDisposable
 {
     public TinyTmpfs(int bytes)
     {
-        Path = Directory.CreateTempSubdirectory("gh-tmpfs-").FullName;
+        Path = TempFolder.Create("gh-tmpfs-");
         if (!Run("mount", $"-t tmpfs -o size={bytes} tmpfs {Path}"))
         {
             Directory.Delete(Path);

@@ -8,7 +8,6 @@ using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Input;
@@ -20,7 +19,7 @@ public class GameGridEndToEndTests
     {
         public Game(string? dataDirectory = null)
         {
-            var data = dataDirectory ?? Directory.CreateTempSubdirectory("gh-grid-e2e-").FullName;
+            var data = dataDirectory ?? TempFolder.Create("gh-grid-e2e-");
             Runtime = GameBootstrap.Create(data);
             Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, 1);
             Host = new HeadlessHost(Runtime);
@@ -177,13 +176,7 @@ public class GameGridEndToEndTests
     {
         public void Dispose()
         {
-            try
-            {
-                Directory.Delete(path, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            TempFolder.Delete(path);
         }
     }
 
@@ -213,7 +206,7 @@ public class GameGridEndToEndTests
     [Fact]
     public void A_new_run_on_the_same_data_continues_the_map_the_coins_and_the_shop()
     {
-        var data = Directory.CreateTempSubdirectory("gh-grid-restart-").FullName;
+        var data = TempFolder.Create("gh-grid-restart-");
         List<string> before;
         Dictionary<Vector2Int, float> savedHealth;
         long coins;

@@ -8,7 +8,6 @@ using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Input;
@@ -26,13 +25,13 @@ internal sealed class GameGridFixture : IDisposable
     {
         Host = HeadlessHost.Create(seed: seed);
         var templates = Runtime.Templates;
-        templates.Register(new Template<CharacterController>("TestHeroView", MapWorld.BuildHeroView));
+        templates.Register(new Template<CharacterController>("TestHeroView", BareViews.BuildHeroView));
         for (var level = 0; level < 4; level++)
         {
-            templates.Register(new Template<EffectTest>("TestHeroModel" + level, MapWorld.BuildHeroModel));
+            templates.Register(new Template<EffectTest>("TestHeroModel" + level, BareViews.BuildHeroModel));
         }
-        templates.Register(new Template<EnemyController>("TestEnemyView", MapWorld.BuildEnemyView));
-        templates.Register(new Template<DropItemController>("TestDropView", MapWorld.BuildDropView));
+        templates.Register(new Template<EnemyController>("TestEnemyView", BareViews.BuildEnemyView));
+        templates.Register(new Template<DropItemController>("TestDropView", BareViews.BuildDropView));
         templates.Register(new Template<StaticObjectView>("StaticObjectData/Rock", p => new SceneObject("Rock", p).AddComponent<StaticObjectView>()));
 
         Knight = AddHero<CharacterData>("Knight", 10f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Map;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Map;

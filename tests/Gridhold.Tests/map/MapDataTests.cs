@@ -4,7 +4,6 @@ using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
 using Gridhold.Map;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Map;

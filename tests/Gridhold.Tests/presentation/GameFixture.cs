@@ -14,7 +14,7 @@ internal sealed class GameFixture
 {
     public GameFixture(string? dataDirectory = null, float frameTime = 1f / 30f)
     {
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-presentation-").FullName;
+        DataDirectory = dataDirectory ?? TempFolder.Create("gh-presentation-");
         Audio = new RecordingAudio();
         Platform = new RecordingPlatform();
         Runtime = GameBootstrap.Create(DataDirectory, platform: Platform, audio: Audio);

@@ -21,7 +21,7 @@ public class SettingsTests
 
     private static (HeadlessHost Host, SettingsData Settings) Start(string? storedFile)
     {
-        var dir = Directory.CreateTempSubdirectory("gh-settings-").FullName;
+        var dir = TempFolder.Create("gh-settings-");
         if (storedFile is not null)
         {
             File.WriteAllText(Path.Combine(dir, "SettingsData.json"), storedFile);

@@ -10,7 +10,7 @@ public class SoundTests
 {
     private static (HeadlessHost Host, RecordingAudio Audio) Host()
     {
-        var dir = Directory.CreateTempSubdirectory("gh-sound-").FullName;
+        var dir = TempFolder.Create("gh-sound-");
         var audio = new RecordingAudio();
         var host = new HeadlessHost(new Runtime(new RuntimeOptions(dir, dir), audio: audio));
         host.Step();

@@ -22,13 +22,13 @@ public sealed class ContentTests : IDisposable
 
     public ContentTests()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("gh-content-").FullName;
+        dataDirectory = TempFolder.Create("gh-content-");
         runtime = new Runtime(new RuntimeOptions(GameBootstrap.DefaultResourcesRoot, dataDirectory, 1));
         ViewTemplates.Register(runtime.Templates);
         Log.Clear();
     }
 
-    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+    public void Dispose() => TempFolder.Delete(dataDirectory);
 
     private static IEnumerable<string> Names(string folder) =>
         Directory.GetFiles(Path.Combine(GameBootstrap.DefaultResourcesRoot, folder), "*.json")

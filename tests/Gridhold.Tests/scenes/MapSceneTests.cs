@@ -3,7 +3,6 @@ using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
 using Gridhold.Map;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Tests.Presentation;
 using Gridhold.Units;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gridhold.Engine.Core;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Units;

@@ -30,7 +30,7 @@ public class DataDirectoryTests
     [Fact]
     public void ResolveCreatesTheFolder()
     {
-        var parent = Directory.CreateTempSubdirectory("gh-dd-").FullName;
+        var parent = TempFolder.Create("gh-dd-");
         try
         {
             var dir = Path.Combine(parent, "nested", "data");
@@ -40,7 +40,7 @@ public class DataDirectoryTests
         }
         finally
         {
-            Directory.Delete(parent, recursive: true);
+            TempFolder.Delete(parent);
         }
     }
 
@@ -57,7 +57,7 @@ public class DataDirectoryTests
     [MemberData(nameof(Unusable))]
     public void AFolderThatCannotBeUsedIsOneLineNotAFallback(string value, string expected)
     {
-        var parent = Directory.CreateTempSubdirectory("gh-dd-").FullName;
+        var parent = TempFolder.Create("gh-dd-");
         try
         {
             var file = Path.Combine(parent, "in-the-way");
@@ -68,7 +68,7 @@ public class DataDirectoryTests
         }
         finally
         {
-            Directory.Delete(parent, recursive: true);
+            TempFolder.Delete(parent);
         }
     }
 }

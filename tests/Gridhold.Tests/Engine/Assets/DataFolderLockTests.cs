@@ -5,9 +5,9 @@ namespace Gridhold.Tests.Engine.Assets;
 
 public sealed class DataFolderLockTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("gh-lock-").FullName;
+    private readonly string folder = TempFolder.Create("gh-lock-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => TempFolder.Delete(folder);
 
     [Fact]
     public void ASecondGameOnTheSameFolderIsRefusedWithOneLineUntilTheFirstLetsGo()

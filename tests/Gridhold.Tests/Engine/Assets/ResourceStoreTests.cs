@@ -26,7 +26,7 @@ public sealed class ResourceStoreTests : IDisposable
         public int Value;
     }
 
-    private readonly string root = Directory.CreateTempSubdirectory("gh-res-").FullName;
+    private readonly string root = TempFolder.Create("gh-res-");
     private readonly ResourceStore store;
 
     public ResourceStoreTests()
@@ -40,7 +40,7 @@ public sealed class ResourceStoreTests : IDisposable
         Log.Clear();
     }
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => TempFolder.Delete(root);
 
     [Fact]
     public void LoadsContentOnceAndReturnsTheSameInstanceForTheRun()

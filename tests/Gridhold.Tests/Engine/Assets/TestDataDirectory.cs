@@ -15,7 +15,7 @@ public sealed class TestDataDirectory : IDisposable
 
     public TestDataDirectory()
     {
-        Path = Directory.CreateTempSubdirectory("gh-data-").FullName;
+        Path = TempFolder.Create("gh-data-");
         AtomicFile.UtcClock = static () => FixedUtc;
         AtomicFile.FaultHook = null;
         Runtime = Start();
@@ -38,13 +38,7 @@ public sealed class TestDataDirectory : IDisposable
     {
         AtomicFile.FaultHook = null;
         AtomicFile.UtcClock = null;
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TempFolder.Delete(Path);
     }
 
     /// <summary>The id of a process that has ended, for names of temporary files left by a dead writer.</summary>

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Gridhold.Tests.Fixtures;
+namespace Gridhold.TestSupport;
 
 /// <summary>
 /// The busiest real map: Stone Hills with every one of its 10 x 15 cells taken by shipped
