@@ -6,12 +6,23 @@ using Datagram = Gridhold.Tests.Economy.FakeTimeServer.Datagram;
 namespace Gridhold.Tests.Economy;
 
 /// <summary>The time client against a server on 127.0.0.1 that sends bytes the test crafted.</summary>
+[Collection(RealTimeCollection.Name)]
 public class NetworkTimeTests
 {
     private static readonly TimeSpan deadline = TimeSpan.FromSeconds(1);
 
     // Time a query may run past its deadline: the slack of a loaded machine's scheduler, not the exchange.
     private static readonly TimeSpan lateness = TimeSpan.FromSeconds(1);
+
+    // Timed on a pool thread: with the tests running side by side, resuming on the test's own
+    // thread can wait for a free test worker longer than the slack, a delay of the runner.
+    private static Task<(NetworkTimeReading Reading, TimeSpan Took)> Timed(Func<IMonotonicClock, Task<NetworkTimeReading>> query) => Task.Run(async () =>
+    {
+        var clock = SystemMonotonicClock.Instance;
+        var start = clock.Elapsed;
+        var reading = await query(clock);
+        return (reading, clock.Elapsed - start);
+    });
 
     private static byte[] With(byte[] reply, Action<byte[]> fault)
     {
@@ -75,12 +86,10 @@ public class NetworkTimeTests
     public async Task Only_an_answer_to_our_own_request_is_believed_and_every_query_ends_by_its_deadline(string script, string? believed)
     {
         using var server = new FakeTimeServer(scripts[script]);
-        var clock = SystemMonotonicClock.Instance;
-        var start = clock.Elapsed;
 
-        var reading = await NetworkTime.GetNetworkTimeAsync(new TimeServer("127.0.0.1", server.Port), clock, deadline);
+        var (reading, took) = await Timed(clock => NetworkTime.GetNetworkTimeAsync(new TimeServer("127.0.0.1", server.Port), clock, deadline));
 
-        Assert.True(clock.Elapsed - start < deadline + lateness, $"took {(clock.Elapsed - start).TotalMilliseconds} ms");
+        Assert.True(took < deadline + lateness, $"took {took.TotalMilliseconds} ms");
         Assert.Equal(1, server.Requests);
         if (believed is null)
         {
@@ -156,14 +165,11 @@ public class NetworkTimeTests
     [Fact]
     public async Task A_name_lookup_that_never_answers_ends_by_the_same_deadline()
     {
-        var clock = SystemMonotonicClock.Instance;
-        var start = clock.Elapsed;
-
-        var reading = await NetworkTime.GetNetworkTimeAsync(new TimeServer("time.test", 123), clock, deadline,
-            (_, _) => new TaskCompletionSource<IPAddress[]>().Task);
+        var (reading, took) = await Timed(clock => NetworkTime.GetNetworkTimeAsync(new TimeServer("time.test", 123), clock, deadline,
+            (_, _) => new TaskCompletionSource<IPAddress[]>().Task));
 
         Assert.False(reading.Succeeded);
-        Assert.True(clock.Elapsed - start < deadline + lateness);
+        Assert.True(took < deadline + lateness, $"took {took.TotalMilliseconds} ms");
     }
 
     [Theory]
