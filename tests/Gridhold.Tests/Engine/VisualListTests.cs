@@ -12,7 +12,7 @@ public class VisualListTests
 {
     private static Runtime Make()
     {
-        var dir = Directory.CreateTempSubdirectory("gh-visuals-").FullName;
+        var dir = TempFolder.Create("gh-visuals-");
         return new Runtime(new RuntimeOptions(dir, dir));
     }
 

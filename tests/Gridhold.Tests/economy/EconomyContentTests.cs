@@ -15,7 +15,7 @@ public sealed class EconomyContentTests : IDisposable
 
     public EconomyContentTests()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("gh-economy-content-").FullName;
+        dataDirectory = TempFolder.Create("gh-economy-content-");
         runtime = new Runtime(new RuntimeOptions(GameBootstrap.DefaultResourcesRoot, dataDirectory, 1));
         runtime.MakeCurrent();
     }

@@ -19,7 +19,7 @@ internal sealed class EconomyGame : IDisposable
 {
     public EconomyGame(string? dataDirectory = null)
     {
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gh-economy-e2e-").FullName;
+        DataDirectory = dataDirectory ?? TempFolder.Create("gh-economy-e2e-");
         Runtime = GameBootstrap.Create(DataDirectory);
         Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, 1);
         Host = new HeadlessHost(Runtime);

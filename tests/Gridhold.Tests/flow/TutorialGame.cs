@@ -34,7 +34,7 @@ internal sealed class TutorialGame : IDisposable
     /// </summary>
     public static TutorialGame Resume(int step, string ground, Action<JsonObject>? arrange = null, float frameTime = 1f / 30f)
     {
-        var data = Directory.CreateTempSubdirectory("gh-tutorial-").FullName;
+        var data = TempFolder.Create("gh-tutorial-");
         File.WriteAllText(Path.Join(data, "prefs.json"), $$"""{"CurrentElement":{{step}},"FirstLaunch":0}""");
         var level = JsonNode.Parse(File.ReadAllText(Path.Join(GameBootstrap.DefaultResourcesRoot, "Level", ground + ".json")))!.AsObject();
         var map = new JsonObject

@@ -3,7 +3,6 @@ using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Tests.Scenes;
@@ -13,7 +12,7 @@ public class SteadyFrameTests
 {
     private static HeadlessHost Boot(bool fullMap)
     {
-        var data = Directory.CreateTempSubdirectory("gh-steady-").FullName;
+        var data = TempFolder.Create("gh-steady-");
         if (fullMap)
         {
             FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, data);
