@@ -172,6 +172,7 @@ public sealed class Autoplayer
         {
             FinishWait();
             currentMap = map;
+            player!.NewTerritory();
             levelEndAt = null;
             if (options.Territories is { } wanted && result.LevelEnds >= wanted)
             {

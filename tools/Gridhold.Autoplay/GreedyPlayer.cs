@@ -46,6 +46,16 @@ public sealed class GreedyPlayer
         windows = new WindowCloser(host);
     }
 
+    /// <summary>
+    /// Forgets what it remembered of the last territory. Its heroes and mines hold their views,
+    /// and through them a whole scene: kept past a level change, they would be a leak of our own.
+    /// </summary>
+    public void NewTerritory()
+    {
+        failedMoves.Clear();
+        lastVisits.Clear();
+    }
+
     /// <summary>What the last successful <see cref="Act"/> did.</summary>
     public PlayerAction LastAction { get; private set; }
 
