@@ -30,6 +30,16 @@ public static class DesktopHost
             Console.Error.WriteLine("Could not open a window (is there a display?).");
             return 2;
         }
+        if (screen is null && Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) > 0 && Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) > 0)
+        {
+            // Where the screen could not be asked beforehand, the window still ends no larger than its monitor.
+            var monitor = Raylib.GetCurrentMonitor();
+            var (fitWidth, fitHeight) = WindowSize(options, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+            if (fitWidth < width || fitHeight < height)
+            {
+                Raylib.SetWindowSize(fitWidth, fitHeight);
+            }
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.Fullscreen)

@@ -33,9 +33,27 @@ public static class DataDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"Cannot create the data folder {(dir.Length > 0 ? dir : commandLineValue)}: {e.Message}";
+            var reason = FileInTheWay(dir) is { } file ? $"the file {file} is in the way" : e.Message;
+            problem = $"Cannot create the data folder {(dir.Length > 0 ? dir : commandLineValue)}: {reason}";
             return false;
         }
+    }
+
+    // The system's message for a file where a folder must be ("could not find a part of the path") misleads.
+    private static string? FileInTheWay(string dir)
+    {
+        for (var path = dir; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+            if (Directory.Exists(path))
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     /// <summary>The folder by the rules above, without touching the disk. Empty values count as unset.</summary>

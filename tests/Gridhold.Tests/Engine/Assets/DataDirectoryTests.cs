@@ -48,8 +48,8 @@ public class DataDirectoryTests
     {
         { "", "empty folder name" },
         { "  ", "empty folder name" },
-        { "{file}", "Cannot create the data folder" },
-        { "{file}/below", "Cannot create the data folder" },
+        { "{file}", "in-the-way is in the way" },
+        { "{file}/below", "in-the-way is in the way" },
         { "/proc/gridhold-data", "Cannot create the data folder" },
     };
 
