@@ -58,6 +58,7 @@ public sealed class ResourceGameOffController : Component
     private bool startMeasuring;
     private bool startOverridden;
     private Task<NetworkTimeReading>? query;
+    private string? lastFailure;
 
     /// <summary>The time service of the current run, if it was created.</summary>
     public static ResourceGameOffController? Current =>
@@ -222,9 +223,15 @@ public sealed class ResourceGameOffController : Component
         startMeasuring = false;
         if (!reading.Succeeded)
         {
-            Log.Info($"Network time: {reading.Detail}" + (anchored ? "" : "; time away waits for a later answer"));
+            // Offline, the same failure comes back every minute; it is said once.
+            if (reading.Detail != lastFailure)
+            {
+                lastFailure = reading.Detail;
+                Log.Info($"Network time: {reading.Detail}" + (anchored ? "" : "; time away waits for a later answer"));
+            }
             return;
         }
+        lastFailure = null;
         var first = !anchored;
         anchored = true;
         anchorUtc = reading.Utc;

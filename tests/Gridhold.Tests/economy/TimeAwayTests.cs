@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gridhold.Analytics;
 using Gridhold.Economy;
+using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -188,9 +189,12 @@ public class TimeAwayTests
         world.Clock.Advance(hour);
         world.Clock.NetworkUp = false;
         using var run = world.Start();
-        run.Play(TimeSpan.FromSeconds(90));
+        run.Play(TimeSpan.FromSeconds(150));
         Assert.Equal(0, Coins(run));
         Assert.False(run.Window.IsShown);
+        // Asked at start and each minute since; the same failure is said once.
+        Assert.True(world.Clock.Queries >= 3);
+        Assert.Single(Log.Lines, l => l.StartsWith("Network time:", StringComparison.Ordinal));
 
         world.Clock.NetworkUp = true;
         run.Play(TimeSpan.FromSeconds(60));
