@@ -101,6 +101,8 @@ public static class EconomyScreens
         window.Close.OnClick.RemoveListener(window.Animation.CloseWindowAnim);
         window.Close.OnClick.AddListener(reward.CloseClick);
         collect.OnClick.AddListener(reward.CloseClick);
+        // The back key collects too, so the final reward leads on whichever way it is closed.
+        window.Animation.onBack = reward.CloseClick;
         Clicks(click, window.Close, collect);
         return reward;
     }
