@@ -5,7 +5,6 @@ using Gridhold.Engine.Hosting;
 using Gridhold.Foundation;
 using Gridhold.Map;
 using Gridhold.Scenes;
-using Gridhold.Tests.Fixtures;
 using Gridhold.Units;
 
 namespace Gridhold.Bench;
