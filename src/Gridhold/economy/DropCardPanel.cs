@@ -3,7 +3,7 @@ using Gridhold.Units;
 namespace Gridhold.Economy;
 
 /// <summary>
-/// The window that shows what a chest gave: the currency tile, then one tile per card drawn. The
+/// The window that shows what a chest gave: the currency tile (when it gave any), then one tile per card drawn. The
 /// chest has already credited everything; the panel only shows it. The final reward of a
 /// territory stays pending until its panel is closed, and closing it leads on to the next one.
 /// </summary>
@@ -73,7 +73,8 @@ public sealed class DropCardPanel : Component
         {
             titleText.Content = showingFinal ? FinalTitle : ChestTitle;
         }
-        if (currencyCard is not null && parent is not null)
+        // A chest that gave no coins shows only its cards: a "0" tile reads like a fault.
+        if (currencyCard is { Amount: > 0 } && parent is not null)
         {
             currencyCardView = currencyCard.CreateRewardView(parent);
         }

@@ -107,6 +107,27 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
+    public void A_chest_that_gives_no_coins_shows_only_its_card_tiles()
+    {
+        using var game = new EconomyGame();
+        var chest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!;
+        chest.MinCurrencyValue = 0;
+        chest.MaxCurrencyValue = 0;
+        var coins = game.Coins.CountCurrency;
+        game.PlaceDrop("TreasureChest", cell);
+
+        game.Host.ClickCell(cell);
+        game.Host.StepSeconds(1f);
+
+        Assert.True(game.RewardOpen);
+        Assert.Equal(coins, game.Coins.CountCurrency);
+        Assert.Null(game.Reward.CurrencyView);
+        var tiles = game.Host.Find(EconomyScreens.RewardTilesPath)!.Transform.Children;
+        Assert.NotEmpty(game.Reward.CardViews);
+        Assert.Equal(game.Reward.CardViews.Select(v => v.Transform), tiles);
+    }
+
+    [Fact]
     public void Crystals_are_bought_in_the_crystal_shop_from_the_local_store()
     {
         using var game = new EconomyGame();
