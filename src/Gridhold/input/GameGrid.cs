@@ -1,4 +1,3 @@
-using System.Collections;
 using Gridhold.Economy;
 using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
@@ -14,15 +13,11 @@ namespace Gridhold.Input;
 /// ground, a release puts it down, merges it, swaps it, turns a support hero, sends it beside an
 /// enemy or lets it take a drop; a press on a drop takes it. It also replays the fights of each
 /// absence the time service hands it, first of all its consumers. Every move ends with a map save, whose
-/// combat refresh decides what the heroes do next. Set the fields before the object becomes
-/// active (see <see cref="Create"/>).
+/// combat refresh decides what the heroes do next. What the player sees and hears of it is
+/// <see cref="GridFeedback"/>'s. Set the fields before the object becomes active (see <see cref="Create"/>).
 /// </summary>
 public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IAbsenceConsumer
 {
-    private const float LiftHeight = 0.35f;
-    private static readonly Color canDropColor = new(0.3f, 0.9f, 0.35f, 0.55f);
-    private static readonly Color mergeColor = new(1f, 0.82f, 0.2f, 0.9f);
-    private static readonly Color refusedColor = new(0.95f, 0.2f, 0.15f, 0.6f);
 
     public Vector2Int GridSize = new(10, 10);
     public GameMapController? gameMapController;
@@ -30,7 +25,6 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     public ResourcesGameOffData? resourcesGameOffData;
 
     /// <summary>Played when two heroes merge; may be empty.</summary>
-    public AudioSource? mergeSound;
 
     private CharacterController? draggedCharacter;
     private Camera? gridCamera;
@@ -42,11 +36,8 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     // The pressed cell's offset from the carried hero's anchor: a larger hero keeps its grip.
     private Vector2Int grabOffset;
+    private GridFeedback? feedback;
 
-    private SceneObject? dropMarker;
-    private ShapeVisual? dropMarkerShape;
-    private SceneObject? mergeMarker;
-    private SceneObject? refusedMarker;
 
     public GameMapController? GameMapController => gameMapController;
 
@@ -60,11 +51,11 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     public bool OverCharacter => overCharacter;
 
     /// <summary>The cell under the drag is highlighted as free (green) or as a merge (gold ring).</summary>
-    public bool ShowsDropMarker => dropMarker is { Exists: true, ActiveSelf: true };
-    public bool ShowsMergeMarker => mergeMarker is { Exists: true, ActiveSelf: true };
+    public bool ShowsDropMarker => feedback?.ShowsDropMarker == true;
+    public bool ShowsMergeMarker => feedback?.ShowsMergeMarker == true;
 
     /// <summary>The cell under the drag refuses the hero (a rock, a drop it cannot take, an enemy with no free side): it is marked red.</summary>
-    public bool ShowsRefusedMarker => refusedMarker is { Exists: true, ActiveSelf: true };
+    public bool ShowsRefusedMarker => feedback?.ShowsRefusedMarker == true;
 
     private CharacterOnMap? Carried => draggedCharacter?.CharacterOnMap;
 
@@ -78,9 +69,10 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         grid.gameMapController = map;
         grid.freeMoveCamera = camera;
         grid.resourcesGameOffData = away;
-        grid.mergeSound = holder.AddComponent<AudioSource>();
-        grid.mergeSound.Clip = "Sounds/Merge";
-        grid.mergeSound.MixerGroup = MuteAudio.EffectsGroup;
+        var sound = holder.AddComponent<AudioSource>();
+        sound.Clip = "Sounds/Merge";
+        sound.MixerGroup = MuteAudio.EffectsGroup;
+        holder.AddComponent(new GridFeedback { mergeSound = sound });
         holder.SetActive(true);
         return grid;
     }
@@ -88,7 +80,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     protected override void Awake()
     {
         gridCamera = Camera.Main;
-        BuildMarkers();
+        feedback = GetComponent<GridFeedback>();
     }
 
     protected override void OnEnable() => Runtime.Current.Events.SetWorldReceiver(this);
@@ -317,7 +309,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             return;
         }
         draggedCharacter.FaceDirection(new Vector2(0, 1));
-        SetLifted(draggedCharacter, true);
+        GridFeedback.SetLifted(draggedCharacter, true);
     }
 
     private void FollowPointer(Vector3 hit)
@@ -326,7 +318,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         {
             draggedCharacter.Transform.Position = new Vector3(hit.X, 0, hit.Z);
         }
-        ShowMarkers();
+        ShowMark();
     }
 
     // A refused drop: the hero glides back from where it was let go, so the player sees it return.
@@ -343,7 +335,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         ClearFootprint(carried);
         carried.MoveTo(x, y, glide);
         gameMapController.PlaceObject(carried, x, y);
-        SetLifted(draggedCharacter, false);
+        GridFeedback.SetLifted(draggedCharacter, false);
         gameMapController.SaveMap();
         EndDrag();
     }
@@ -383,7 +375,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         other.MoveTo(startCell.x, startCell.y, true);
         grid[x, y] = carried;
         carried.MoveTo(x, y, false);
-        SetLifted(draggedCharacter, false);
+        GridFeedback.SetLifted(draggedCharacter, false);
         gameMapController.SaveMap();
         EndDrag();
     }
@@ -400,7 +392,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         {
             gameMapController.RemoveObjectAt(startCell.x, startCell.y);
             EndDrag();
-            PlayMergeFeel(target);
+            feedback?.PlayMerge(target);
             gameMapController.SaveMap();
         }
         else if (carried.CharacterData is CharacterSupportData
@@ -508,10 +500,10 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     {
         if (draggedCharacter is { Exists: true })
         {
-            SetLifted(draggedCharacter, false);
+            GridFeedback.SetLifted(draggedCharacter, false);
         }
         draggedCharacter = null;
-        HideMarkers();
+        feedback?.Hide();
     }
 
     // ---- drops ----
@@ -524,7 +516,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         }
         var worldAt = drop.Controller is { Exists: true } view ? view.Transform.Position : drop.position.ToWorld();
         drop.Controller?.Collect();
-        PlayPopFeel(worldAt);
+        feedback?.PlayPop(worldAt);
         // A taken end marker leaves the grid too, so a second tap cannot open its chest again.
         if (drop.Data is not DropItemEndGatesTutorial)
         {
@@ -573,147 +565,18 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         character.Controller?.spawnSound?.Play();
     }
 
-    // ---- feel ----
-
-    // The carried model floats above its shadow; the view itself stays on the ground point.
-    private static void SetLifted(CharacterController view, bool lifted)
-    {
-        if (view.ModelPrefab is { Exists: true } model)
-        {
-            model.Transform.LocalPosition = lifted ? new Vector3(0, LiftHeight, 0) : Vector3.Zero;
-        }
-    }
-
-    private void BuildMarkers()
-    {
-        dropMarker = new SceneObject("DropMarker", Transform);
-        dropMarkerShape = CellQuad(dropMarker, 0.015f, canDropColor);
-
-        mergeMarker = new SceneObject("MergeMarker", Transform);
-        RingWithSign(mergeMarker, mergeColor, "+1");
-
-        // The red tile alone hides under what stands on the cell; the ring and the cross stand out above it.
-        refusedMarker = new SceneObject("RefusedMarker", Transform);
-        CellQuad(refusedMarker, 0.02f, refusedColor);
-        RingWithSign(refusedMarker, refusedColor.WithAlpha(0.95f), "\u2715");
-    }
-
-    // A ring around the cell and a sign floating above it.
-    private static void RingWithSign(SceneObject marker, Color color, string sign)
-    {
-        var ring = marker.AddComponent<ShapeVisual>();
-        ring.Shape = ShapeKind.Ring;
-        ring.Size = new Vector3(1.05f, 0.02f, 1.05f);
-        ring.Offset = new Vector3(0, 0.03f, 0);
-        ring.Unlit = true;
-        ring.Color = color;
-        var label = marker.AddComponent<WorldLabel>();
-        label.Text = sign;
-        label.FontSize = 44f;
-        label.Color = color;
-        label.Offset = new Vector3(0, 1.7f, 0);
-        marker.SetActive(false);
-    }
-
-    // A flat tile over one cell, lifted a little off the ground; hidden until a drag shows it.
-    private static ShapeVisual CellQuad(SceneObject marker, float lift, Color color)
-    {
-        var quad = marker.AddComponent<ShapeVisual>();
-        quad.Shape = ShapeKind.Quad;
-        quad.Size = new Vector3(0.92f, 0.01f, 0.92f);
-        quad.Offset = new Vector3(0, lift, 0);
-        quad.Unlit = true;
-        quad.Color = color;
-        marker.SetActive(false);
-        return quad;
-    }
-
-    private void ShowMarkers()
-    {
-        var carried = Carried;
-        var cell = new Vector3(pointerX, 0, pointerY);
-        var free = canDrop && IsInsideGrid(pointerX, pointerY);
-        var merge = !free && overCharacter && carried is not null && FindObjectAt(pointerX, pointerY) is CharacterOnMap target && CanMerge(carried, target);
-        var refused = !free && !overCharacter && IsInsideGrid(pointerX, pointerY) && WouldRefuse();
-        if (dropMarker is { Exists: true })
-        {
-            dropMarker.Transform.Position = cell;
-            dropMarker.SetActive(free);
-        }
-        if (mergeMarker is { Exists: true })
-        {
-            mergeMarker.Transform.Position = cell;
-            mergeMarker.SetActive(merge);
-        }
-        if (refusedMarker is { Exists: true })
-        {
-            refusedMarker.Transform.Position = cell;
-            refusedMarker.SetActive(refused);
-        }
-    }
-
-    private void HideMarkers()
-    {
-        dropMarker?.SetActive(false);
-        mergeMarker?.SetActive(false);
-        refusedMarker?.SetActive(false);
-    }
-
     private static bool CanMerge(CharacterOnMap carried, CharacterOnMap target) =>
         target.Level == carried.Level && target.CharacterData is not null && ReferenceEquals(target.CharacterData, carried.CharacterData)
         && target.Level + 1 < target.CharacterData.LevelCount;
 
-    private void PlayMergeFeel(CharacterOnMap target)
+    // What the cell under the pointer would do with the carried hero, for the feedback to show.
+    private void ShowMark()
     {
-        var burst = new SceneObject("MergeBurst");
-        burst.Transform.Position = target.position.ToWorld();
-        var particles = burst.AddComponent<ParticleBurst>();
-        particles.Color = mergeColor;
-        particles.Speed = 4.5f;
-        particles.Lifetime = 0.45f;
-        particles.Offset = new Vector3(0, 0.5f, 0);
-        particles.EmitOnStart = 36;
-        burst.AddComponent<RemoverEffects>();
-        if (mergeSound is { Exists: true })
-        {
-            mergeSound.PlayOneShot();
-        }
-        if (target.Controller is { Exists: true } view)
-        {
-            view.ModelPrefab?.Anim?.SetTrigger(HeroClips.Merge);
-        }
-    }
-
-    // The taken drop swells and fades; its coins fly through the counter's own spawner.
-    private void PlayPopFeel(Vector3 at)
-    {
-        var pop = new SceneObject("DropPop");
-        pop.Transform.Position = at;
-        var ring = pop.AddComponent<ShapeVisual>();
-        ring.Shape = ShapeKind.Ring;
-        ring.Unlit = true;
-        ring.Size = new Vector3(0.6f, 0.02f, 0.6f);
-        ring.Offset = new Vector3(0, 0.05f, 0);
-        ring.Color = new Color(1f, 0.95f, 0.6f, 0.9f);
-        var sparks = pop.AddComponent<ParticleBurst>();
-        sparks.Color = new Color(1f, 0.9f, 0.4f);
-        sparks.Offset = new Vector3(0, 0.4f, 0);
-        sparks.EmitOnStart = 14;
-        sparks.Lifetime = 0.4f;
-        StartRoutine(PopRoutine(pop, ring));
-    }
-
-    private static IEnumerator PopRoutine(SceneObject pop, ShapeVisual ring)
-    {
-        var t = 0f;
-        while (t < 0.3f && pop.Exists)
-        {
-            t += Runtime.Current.Time.DeltaTime;
-            var k = Math.Clamp(t / 0.3f, 0f, 1f);
-            pop.Transform.LocalScale = new Vector3(1f + (1.6f * k));
-            ring.Color = ring.Color.WithAlpha(0.9f * (1f - k));
-            yield return null;
-        }
-        SceneObject.Destroy(pop);
+        var carried = Carried;
+        var free = canDrop && IsInsideGrid(pointerX, pointerY);
+        var merge = !free && overCharacter && carried is not null && FindObjectAt(pointerX, pointerY) is CharacterOnMap target && CanMerge(carried, target);
+        var refused = !free && !overCharacter && IsInsideGrid(pointerX, pointerY) && WouldRefuse();
+        var mark = free ? CellMark.Drop : merge ? CellMark.Merge : refused ? CellMark.Refused : CellMark.None;
+        feedback?.ShowAt(new Vector2Int(pointerX, pointerY), mark);
     }
 }
