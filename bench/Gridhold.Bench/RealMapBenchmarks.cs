@@ -13,7 +13,8 @@ namespace Gridhold.Bench;
 /// <summary>
 /// The full 10 x 15 map of shipped content (support heroes and their markers, real views), in the
 /// real game scene, headless: what the window prepares to draw in one frame (world and UI lists,
-/// no GL), one map save, and forty saves inside one frame, which should cost forty single saves.
+/// no GL), one map save, and forty saves inside one frame, reported per save: a save late in a
+/// frame should cost what the first one does.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -76,6 +77,17 @@ public class RealMapBenchmarks
     public void FortySavesInOneFrame()
     {
         SaveStore.FlushToDisk = true;
+        for (var i = 0; i < 40; i++)
+        {
+            map.SaveMap();
+        }
+    }
+
+    // The same without the device's flush, whose time varies most on a busy disk.
+    [Benchmark(OperationsPerInvoke = 40)]
+    public void FortySavesInOneFrameWithoutFlush()
+    {
+        SaveStore.FlushToDisk = false;
         for (var i = 0; i < 40; i++)
         {
             map.SaveMap();
