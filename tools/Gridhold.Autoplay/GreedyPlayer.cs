@@ -250,8 +250,8 @@ public sealed class GreedyPlayer
         foreach (var hero in board.Heroes().Where(h => h.Controller is { IsAttacking: false }).OrderBy(h => h.position.y).ThenBy(h => h.position.x))
         {
             var from = hero.position;
-            // A free cell first; else a place beside an enemy held by a support hero (it buffs,
-            // it does not fight there) or by a weaker hero, which a drop on it swaps with this one.
+            // A free cell first; else a place beside an enemy held by a support hero or by a weaker
+            // hero, which a drop on it swaps with this one.
             var fighter = hero.CharacterData is not CharacterSupportData;
             var target = fronts
                 .Select(c => (Cell: c, Rank: Rank(map.GetObjectAt(c.x, c.y), hero, fighter)))
@@ -277,13 +277,14 @@ public sealed class GreedyPlayer
         return false;
     }
 
-    // 0 for a free cell, 1 for a support hero's place, 2 for a weaker hero's; -1 where this hero should not go.
+    // 0 for a free cell, 1 for a support hero's place (it fights little there), 2 for a weaker
+    // fighter's; -1 where this hero should not go.
     private static int Rank(MapObject? there, CharacterOnMap hero, bool fighter) => there switch
     {
         null => 0,
         CharacterOnMap other when !fighter || ReferenceEquals(other, hero) || CanMerge(hero, other) => -1,
-        CharacterOnMap { CharacterData: CharacterSupportData, Controller.IsAttacking: false } => 1,
-        CharacterOnMap other when other.CharacterData is not CharacterSupportData && other.Level < hero.Level => 2,
+        CharacterOnMap { CharacterData: CharacterSupportData } => 1,
+        CharacterOnMap other when other.Level < hero.Level => 2,
         _ => -1,
     };
 
