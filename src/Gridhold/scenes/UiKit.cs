@@ -40,8 +40,10 @@ public static class UiKit
         header.GameObject.AddComponent(new Image { Color = HeaderColor, RaycastTarget = false });
         var titleText = Label(header.Transform, "Title", title, 64f, Color.White);
         titleText.RectTransform!.Stretch(130f, 0f, 130f, 0f);
+        // Out past the corner, but never past the screen's edge: wide windows pull it in.
+        var closeOut = MathF.Min(30f, (Canvas.ReferenceWidth - size.X) / 2f - 64f);
         var close = RectTransform.Create("CloseButton", panel.Transform)
-            .Place(Vector2.One, new Vector2(30f, 30f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+            .Place(Vector2.One, new Vector2(closeOut, 30f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
         close.GameObject.AddComponent(new Image { Sprite = "Interface/Close", PreserveAspect = true });
         var closeButton = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<ScaleAnimaton>();
