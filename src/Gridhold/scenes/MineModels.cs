@@ -109,7 +109,8 @@ public static class MineModels
 
         var activate = UiKit.TextButton(follow.Transform, "Activate", "ACTIVATE", UiKit.Green, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 96f), 40f);
         activate.OnClick.AddListener(view.ActiveMineClick);
-        UiKit.Label(activate.Transform, "Free", "FREE", 30f, UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(200f, 40f), outline: true);
+        // Over the button: under it the mine's own level and income labels would be covered.
+        UiKit.Label(activate.Transform, "Free", "FREE", 30f, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(200f, 40f), outline: true);
         view.activatePanel = activate.GameObject;
 
         var production = RectTransform.Create("Production", follow.Transform)
