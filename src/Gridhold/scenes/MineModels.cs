@@ -132,10 +132,14 @@ public static class MineModels
         view.automationIcon = auto.GameObject;
         view.productionBadge = production.GameObject;
 
-        // A finished batch: a big coin to tap, over the ring.
+        // A finished batch: a big coin to tap, above the full ring.
         var collect = RectTransform.Create("Collect", follow.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
-        var glow = collect.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", Color = new Color(1f, 0.9f, 0.4f, 0.9f) });
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 96f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
+        // Turning rays behind the coin, as on the HUD's chest: something waits to be taken.
+        var rays = RectTransform.Create("Rays", collect.Transform).Stretch(-20f, -20f, -20f, -20f);
+        rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", Color = new Color(1f, 0.9f, 0.4f, 0.9f), RaycastTarget = false });
+        rays.GameObject.AddComponent(new RotationAnim { speed = 60f });
+        var glow = collect.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
         collect.GameObject.AddComponent(new Button { TargetGraphic = glow }).OnClick.AddListener(view.GetResourceClick);
         collect.GameObject.AddComponent<ScaleAnimaton>();
         UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f, 92f));
