@@ -108,6 +108,10 @@ public static class NetworkTime
         CancellationToken cancel = default)
     {
         resolve ??= Dns.GetHostAddressesAsync;
+        if (deadline <= TimeSpan.Zero)
+        {
+            return NetworkTimeReading.Failed("no time left to ask");
+        }
         using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         whole.CancelAfter(deadline);
         var end = clock.Elapsed + deadline;
