@@ -128,7 +128,9 @@ public static class EconomyScreens
         var max = UiKit.Label(p, "MaxText", "Top level: this card can go no higher", 34f, UiKit.HeaderColor, new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(820f, 60f));
         max.GameObject.SetActive(false);
         var automate = UiKit.TextButton(p, "AutomationButton", "AUTOMATE", UiKit.Blue, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(600f, 160f), 60f);
-        UiKit.Label(p, "Rule", "A mine works on its own once its card reaches the level above.", 30f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(860f, 50f));
+        // Under the level it speaks of, in two lines: across the window it ran into the card tile.
+        var rule = UiKit.Label(p, "Rule", "A mine runs by itself once its card reaches this level.", 30f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-250f, -508f), new Vector2(480f, 76f));
+        rule.Wrap = true;
         var done = UiKit.Label(p, "Automated", "Automated! Its coins now come in by themselves.", 38f, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(860f, 70f));
         done.GameObject.SetActive(false);
 
