@@ -6,7 +6,7 @@ using Datagram = Gridhold.Tests.Economy.FakeTimeServer.Datagram;
 namespace Gridhold.Tests.Economy;
 
 /// <summary>The time client against a server on 127.0.0.1 that sends bytes the test crafted.</summary>
-[Collection(RealTimeCollection.Name)]
+[Collection(RunsAloneCollection.Name)]
 public class NetworkTimeTests
 {
     private static readonly TimeSpan deadline = TimeSpan.FromSeconds(1);

@@ -8,6 +8,7 @@ using Gridhold.Units;
 namespace Gridhold.Tests.Scenes;
 
 /// <summary>The game scene as the window runs it: frames that change nothing cost no memory.</summary>
+[Collection(RunsAloneCollection.Name)]
 public class SteadyFrameTests
 {
     private static HeadlessHost Boot(bool fullMap)
