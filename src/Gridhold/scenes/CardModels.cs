@@ -36,7 +36,7 @@ public static class CardModels
         UiKit.Block(t, "Frame", new Color(1f, 1f, 1f, 0.35f), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(236f, 300f));
         var title = UiKit.Label(t, "Title", "", 32f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(250f, 50f));
         var picture = UiKit.Icon(t, "Picture", null, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(170f, 170f));
-        var type = UiKit.Label(t, "Type", "", 24f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -256f), new Vector2(250f, 36f));
+        var type = UiKit.Label(t, "Type", "", 24f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(250f, 36f));
 
         // The level at the picture's top left, the copies just received at its top right.
         var badge = UiKit.Block(t, "LevelBadge", UiKit.HeaderColor, new Vector2(0f, 1f), new Vector2(40f, -84f), new Vector2(64f, 64f));
@@ -52,7 +52,7 @@ public static class CardModels
         var amount = UiKit.Label(bar.Transform, "Amount", "0/0", 32f, Color.White, outline: true);
         amount.RectTransform!.Stretch();
 
-        var ready = UiKit.Label(t, "Ready", "UPGRADE!", 30f, UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(250f, 44f), outline: true);
+        var ready = UiKit.Label(t, "Ready", "UPGRADE!", 30f, UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(0f, 91f), new Vector2(250f, 44f), outline: true);
 
         var drop = UiKit.Block(t, "DropBadge", new Color(0.85f, 0.2f, 0.2f), new Vector2(1f, 1f), new Vector2(-46f, -84f), new Vector2(88f, 64f));
         UiKit.Label(drop.Transform, "Plus", "+", 34f, Color.White, new Vector2(0f, 0.5f), new Vector2(18f, 2f), new Vector2(28f, 50f), outline: true);
