@@ -349,9 +349,13 @@ LATER = [
     # After the twelfth the campaign goes on here: the strongest enemies, taken again and again.
     ("Territory13", "The Endless Front", "endless", 17, 139, "wall", "r", "DYG", 11, "VN", {(0, 0): "3", (9, 0): "3", (0, 14): "3", (9, 14): "3"}, "Mine3Drop", "Background/Front"),
 ]
+# A thinner field where the autoplay found a territory taking over twice as long as the one
+# before: Bone Fields, the first laid-out one, follows four hand-laid ones.
+DENSITY = {"Territory5": 0.65}
+
 for i, (name, title, diff, level, seed, style, small_kinds, big_kinds, n_big, props, mines, mine_drop, background) in enumerate(LATER):
     props = [p for p in props if STATIC_CH[p][1] == 1 and STATIC_CH[p][2] == 1] or ["R"]
-    rows = laid_out(seed, style, list(small_kinds), list(big_kinds), n_big, props, mines)
+    rows = laid_out(seed, style, list(small_kinds), list(big_kinds), n_big, props, mines, density=DENSITY.get(name, 0.82))
     nxt = LATER[i + 1][0] if i + 1 < len(LATER) else name
     territory(name, title, diff, level, rows, spread_drops(rows, seed, mine_drop), coins_mostly(4), nxt, background)
 
