@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes a save of Stone Hills with every one of the 10 x 15 cells taken by real content: the
 territory's enemies at both ends (their scenery and mine kept), five rows of merged heroes in the
-middle with clerics among them, and a few drops. The busiest picture the game can show; tests/Gridhold.Tests/Fixtures/FullRealMap.cs writes the
+middle with clerics among them, and a few drops. The busiest picture the game can show; tests/Gridhold.TestSupport/FullRealMap.cs writes the
 same map for the tests and benchmarks.
 Usage: tools/full-map-save.py DATA_DIR   (then run the game with --data-dir DATA_DIR)"""
 
