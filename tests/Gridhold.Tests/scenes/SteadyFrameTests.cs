@@ -40,9 +40,16 @@ public class SteadyFrameTests
         Assert.NotNull(camera);
         var world = new WorldDrawList();
         var ui = new UIDrawList();
-        world.Build(runtime, camera);
-        ui.Build(runtime);
-        Assert.True(world.Count > 500, $"only {world.Count} world visuals on the full map");
+        // A few seconds of fights first, so the lists have grown to what the fights show.
+        var most = 0;
+        for (var i = 0; i < 240; i++)
+        {
+            host.Step(1);
+            world.Build(runtime, camera);
+            ui.Build(runtime);
+            most = Math.Max(most, world.Count);
+        }
+        Assert.True(most > 500, $"only {most} world visuals on the full map");
 
         var quietFrames = 0;
         for (var i = 0; i < 60; i++)
@@ -52,13 +59,17 @@ public class SteadyFrameTests
             var afterFrame = GC.GetAllocatedBytesForCurrentThread();
             world.Build(runtime, camera);
             ui.Build(runtime);
-            // A frame that made nothing new is a steady one: drawing it must not allocate either.
-            // (A frame that made new things may grow the lists once.)
+            // A frame that made nothing new is a steady one: drawing it must not allocate either,
+            // unless more is on screen than ever before (a list grows then, once).
             if (afterFrame == start)
             {
                 quietFrames++;
-                Assert.Equal(afterFrame, GC.GetAllocatedBytesForCurrentThread());
+                if (world.Count <= most)
+                {
+                    Assert.Equal(afterFrame, GC.GetAllocatedBytesForCurrentThread());
+                }
             }
+            most = Math.Max(most, world.Count);
         }
         // Heroes hit once a second and new texts are made then; the frames between make nothing.
         Assert.True(quietFrames >= 50, $"{60 - quietFrames} of 60 frames allocated");
