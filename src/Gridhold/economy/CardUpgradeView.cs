@@ -91,14 +91,8 @@ public sealed class CardUpgradeView : Component
         {
             return;
         }
-        var top = card.IsMaxLevel();
-        if (upgradeButton is not null)
-        {
-            upgradeButton.Interactable = !top && card.HasEnoughCards() && card.HasEnoughCurrency();
-        }
-        (cardCostBlock ?? countCardUpgradeText?.GameObject)?.SetActive(!top);
-        (currencyCostBlock ?? countCurrencyUpgradeText?.GameObject)?.SetActive(!top);
-        maxButtonText?.SetActive(top);
+        CardUpgradeControls.Refresh(card, upgradeButton, cardCostBlock ?? countCardUpgradeText?.GameObject,
+            currencyCostBlock ?? countCurrencyUpgradeText?.GameObject, maxButtonText);
     }
 
     public void CardUpgradeClick()

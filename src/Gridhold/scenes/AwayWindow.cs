@@ -37,13 +37,7 @@ public static class AwayWindow
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 800f), new Vector2(0.5f, 0.5f));
         window.GameObject.AddComponent(new Image { Color = panelColor });
 
-        var header = RectTransform.Create("Header", window.Transform);
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        header.Pivot = new Vector2(0.5f, 1f);
-        header.SizeDelta = new Vector2(0f, 150f);
-        header.AnchoredPosition = Vector2.Zero;
-        header.GameObject.AddComponent(new Image { Color = headerColor, RaycastTarget = false });
+        var header = UiKit.Header(window.Transform, 150f, headerColor);
         Label(header.Transform, "Title", "Welcome back!", 72f, Color.White, wrap: false).Stretch();
 
         var icon = RectTransform.Create("Coin", window.Transform)

@@ -134,13 +134,7 @@ public static class FlowScreens
         var panel = RectTransform.Create("EndLevelPanel", shade.Transform)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1100f), new Vector2(0.5f, 0.5f));
         panel.GameObject.AddComponent(new Image { Color = panelColor });
-        var header = RectTransform.Create("Header", panel.Transform);
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        header.Pivot = new Vector2(0.5f, 1f);
-        header.SizeDelta = new Vector2(0f, 160f);
-        header.AnchoredPosition = Vector2.Zero;
-        header.GameObject.AddComponent(new Image { Color = headerColor, RaycastTarget = false });
+        var header = UiKit.Header(panel.Transform, 160f, headerColor);
         var title = Label(header.Transform, "Title", "Victory!", 84f, Color.White).Stretch();
         title.GetComponent<Text>()!.Outline = true;
 

@@ -201,13 +201,7 @@ public static class GameHud
         window.GameObject.AddComponent(new Image { Color = panelColor });
         var view = window.GameObject.AddComponent(new SettingsView { links = Runtime.Current.Resources.Load<SocialLinks>(SocialLinks.ResourcePath) });
 
-        var header = RectTransform.Create("Header", window.Transform);
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        header.Pivot = new Vector2(0.5f, 1f);
-        header.SizeDelta = new Vector2(0f, 150f);
-        header.AnchoredPosition = Vector2.Zero;
-        header.GameObject.AddComponent(new Image { Color = headerColor, RaycastTarget = false });
+        var header = UiKit.Header(window.Transform, 150f, headerColor);
         Label(header.Transform, "Title", "Settings", 72f, Color.White).Stretch();
 
         var close = IconButton(window.Transform, "CloseButton", "Interface/Close", 120f);

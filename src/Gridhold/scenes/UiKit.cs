@@ -31,13 +31,7 @@ public static class UiKit
         var panel = RectTransform.Create("Window", canvasObj.Transform)
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         panel.GameObject.AddComponent(new Image { Color = PanelColor });
-        var header = RectTransform.Create("Header", panel.Transform);
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        header.Pivot = new Vector2(0.5f, 1f);
-        header.SizeDelta = new Vector2(0f, 140f);
-        header.AnchoredPosition = Vector2.Zero;
-        header.GameObject.AddComponent(new Image { Color = HeaderColor, RaycastTarget = false });
+        var header = Header(panel.Transform, 140f, HeaderColor);
         var titleText = Label(header.Transform, "Title", title, 64f, Color.White);
         titleText.RectTransform!.Stretch(130f, 0f, 130f, 0f);
         // Out past the corner, but never past the screen's edge: wide windows pull it in.
@@ -58,6 +52,19 @@ public static class UiKit
         shade.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         return new Window(canvasObj, panel, animation, shade.GameObject, titleText, closeButton);
+    }
+
+    /// <summary>The coloured band across the top of a window that its title sits in.</summary>
+    public static RectTransform Header(Transform window, float height, Color color)
+    {
+        var header = RectTransform.Create("Header", window);
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = Vector2.One;
+        header.Pivot = new Vector2(0.5f, 1f);
+        header.SizeDelta = new Vector2(0f, height);
+        header.AnchoredPosition = Vector2.Zero;
+        header.GameObject.AddComponent(new Image { Color = color, RaycastTarget = false });
+        return header;
     }
 
     /// <summary>Shows a window built by <see cref="BuildWindow"/> with its pop.</summary>
