@@ -31,7 +31,16 @@ public static class MeshBuilder
             {
                 var a = (r * (slices + 1)) + s;
                 var b = a + slices + 1;
-                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+                // At the poles one of the quad's two triangles has no area; leaving it out spares
+                // the rasteriser its setup.
+                if (r > 0)
+                {
+                    indices.AddRange([a, b, a + 1]);
+                }
+                if (r < rings - 1)
+                {
+                    indices.AddRange([a + 1, b, b + 1]);
+                }
             }
         }
         return Upload(vertices, normals, indices);
@@ -57,7 +66,12 @@ public static class MeshBuilder
         for (var s = 0; s < slices; s++)
         {
             var a = s * 2;
-            indices.AddRange([a, a + 2, a + 1, a + 2, a + 3, a + 1]);
+            indices.AddRange([a, a + 2, a + 1]);
+            // A cone's top edge is its apex: the quad's second triangle would have no area.
+            if (topRadius > 0f)
+            {
+                indices.AddRange([a + 2, a + 3, a + 1]);
+            }
         }
         Cap(vertices, normals, indices, slices, -0.5f, BottomRadius, -1f);
         if (topRadius > 0f)

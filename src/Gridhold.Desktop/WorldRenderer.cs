@@ -513,8 +513,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear, no mipmaps: the dots are soft or small, and software GL pays dearly per pixel
+        // for the second level trilinear filtering reads, under every one of hundreds of shadows.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 
