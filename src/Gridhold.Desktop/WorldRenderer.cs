@@ -154,15 +154,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         unlitInstancedMaterial.Shader = unlitInstanced;
 
         cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = MeshBuilder.Sphere(8, 12);
+        // Rings and slices are paired so both step by the same angle: the outline is no coarser
+        // than its slices alone make it, with the fewest triangles for that.
+        sphere = MeshBuilder.Sphere(6, 12);
         cylinder = MeshBuilder.Cylinder(18, 0.5f);
         cone = MeshBuilder.Cylinder(18, 0f);
         plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        var coarseSphere = MeshBuilder.Sphere(5, 8);
-        var tinySphere = MeshBuilder.Sphere(4, 6);
-        var coarseCylinder = MeshBuilder.Cylinder(10, 0.5f);
-        var coarseCone = MeshBuilder.Cylinder(10, 0f);
-        meshes = [cube, sphere, cylinder, cone, plane, coarseSphere, tinySphere, coarseCylinder, coarseCone];
+        Mesh[] spheres = [sphere, MeshBuilder.Sphere(5, 10), MeshBuilder.Sphere(4, 8), MeshBuilder.Sphere(3, 6)];
+        int[] roundSlices = [12, 8, 6];
+        Mesh[] cylinders = [cylinder, .. roundSlices.Select(n => MeshBuilder.Cylinder(n, 0.5f))];
+        Mesh[] cones = [cone, .. roundSlices.Select(n => MeshBuilder.Cylinder(n, 0f))];
+        meshes = [cube, plane, .. spheres, .. cylinders, .. cones];
         // Raylib's own meshes wind the other way round from ours; the mirrored projection turns
         // both, so each culls its own side. The flat quad is seen from above only: no culling.
         litBatches = MakeBatches();
@@ -174,8 +176,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Batch[] MakeBatches() =>
         [
-            new(Cull.Front, cube), new(Cull.Back, sphere, coarseSphere, tinySphere), new(Cull.Back, cylinder, coarseCylinder),
-            new(Cull.Back, cone, coarseCone), new(Cull.None, plane),
+            new(Cull.Front, [cube], []), new(Cull.Back, spheres, [12, 10, 8, 6]), new(Cull.Back, cylinders, [18, .. roundSlices]),
+            new(Cull.Back, cones, [18, .. roundSlices]), new(Cull.None, [plane], []),
         ];
     }
 
@@ -531,11 +533,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// fewer and fewer facets (the first for the largest): a software rasteriser pays for every
     /// vertex on the main thread, and nobody sees the facets of a small thing. The arrays only grow.
     /// </summary>
-    private sealed class Batch(Cull cull, params Mesh[] meshes)
+    private sealed class Batch(Cull cull, Mesh[] meshes, int[] slices)
     {
-        // Widest extent in pixels below which the next, coarser mesh is used.
-        private static readonly float[] coarserBelow = [48f, 20f];
+        // How far, in pixels, a mesh's outline may fall inside the true round one.
+        private const float OutlineTolerance = 1.25f;
 
+        // Per mesh, the outline's greatest inset per unit of radius: a chord over 2π/slices.
+        private readonly float[] insetPerRadius = [.. slices.Select(n => 1f - MathF.Cos(MathF.PI / n))];
         private readonly Matrix4x4[][] transforms = [.. meshes.Select(_ => new Matrix4x4[64])];
         private readonly int[] counts = new int[meshes.Length];
 
@@ -563,12 +567,14 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var level = 0;
                 if (meshes.Length > 1)
                 {
-                    // The widest of the model's axes, in pixels.
-                    var extent = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-                        MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()))) * pixelsPerUnit;
-                    while (level + 1 < meshes.Length && extent < coarserBelow[level])
+                    // The widest of the model's axes, in pixels; the unit meshes' radius is half of it.
+                    var radius = 0.5f * pixelsPerUnit * MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                        MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+                    // The coarsest mesh whose outline stays within the tolerance, else the finest.
+                    level = meshes.Length - 1;
+                    while (level > 0 && insetPerRadius[level] * radius > OutlineTolerance)
                     {
-                        level++;
+                        level--;
                     }
                 }
                 if (counts[level] == transforms[level].Length)
