@@ -3,6 +3,7 @@
 # and exit code 2 for a missing display, a display without OpenGL, an empty or unusable data
 # folder and a second game on the same folder (while the first goes on saving); a window asked
 # larger than the screen opens at the screen's size; a start without sound logs one line about it;
+# software GL opens without multisampling unless asked;
 # F11 and M work in the window (pressed with xdotool).
 # Usage: tools/start-up-checks.sh      (prints one line per check, exits 1 if any failed)
 set -uo pipefail
@@ -46,6 +47,12 @@ check "a 100000-pixel window is clamped to the screen" $? "exit $rc, screenshot 
 sound=$(grep -c -i -E "audio|ALSA" "$WORK/out")
 [ "$sound" = 1 ] && grep -q "No audio device" "$WORK/out"
 check "a start without sound is one line" $? "$sound lines about sound: $(grep -i -E 'audio|ALSA' "$WORK/out" | head -3 | tr '\n' '|')"
+# Software GL (as under Xvfb) gets a window without multisampling by default, and one with it when asked.
+grep -q "llvmpipe.*; multisampling off$" "$WORK/out"
+check "software GL opens without multisampling" $? "$(grep 'GL renderer' "$WORK/out")"
+"${XVFB[@]}" "${GAME[@]}" --frames 5 --msaa on --data-dir "$WORK/d2" >"$WORK/out" 2>&1
+grep -q "; multisampling on (4 samples)$" "$WORK/out"
+check "--msaa on gives multisampling" $? "$(grep 'GL renderer' "$WORK/out")"
 
 # The keys in the real window: F11 fills the screen, M turns both sound switches off (saved).
 mkdir -p "$WORK/d4"; echo '{"FirstLaunch":1}' > "$WORK/d4/prefs.json"

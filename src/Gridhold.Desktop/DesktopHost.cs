@@ -139,31 +139,38 @@ public static class DesktopHost
         return (Math.Clamp(options.Width, 1, Math.Max(1, maxWidth)), Math.Clamp(options.Height, 1, Math.Max(1, maxHeight)));
     }
 
-    // Raylib forgets the window's flags when it closes; they are asked for again each time.
+    // Raylib keeps the flags of a closed window and only ever adds to them, so the window opens
+    // without multisampling first and gains it on a second opening where it pays.
     private static bool OpenWindow(DesktopOptions options, int width, int height)
     {
-        var msaa = options.Msaa != MsaaMode.Off;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == MsaaMode.On ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, "Gridhold");
         if (!Raylib.IsWindowReady())
         {
             return false;
         }
         var renderer = GlRenderer.Name();
-        if (options.Msaa == MsaaMode.Auto && GlRenderer.IsSoftware(renderer))
+        if (options.Msaa == MsaaMode.Auto && !GlRenderer.IsSoftware(renderer))
         {
-            // A software rasteriser pays for every sample on the CPU: four of them cost more than
-            // the whole rest of a frame. Open the window again without them.
+            // A software rasteriser pays for every sample on the CPU, four times the fill of a
+            // frame; a graphics card smooths the edges for next to nothing.
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, "Gridhold");
-            msaa = false;
             if (!Raylib.IsWindowReady())
             {
                 return false;
             }
         }
-        Log.Info($"GL renderer: {renderer ?? "unknown"}; multisampling {(msaa ? "on" : "off")}");
+        // What the context has, not what was asked for: the log is how a slow window is explained.
+        var samples = GlRenderer.Samples();
+        var state = samples switch
+        {
+            null => "unknown",
+            > 1 => $"on ({samples} samples)",
+            _ => "off",
+        };
+        Log.Info($"GL renderer: {renderer ?? "unknown"}; multisampling {state}");
         return true;
     }
 

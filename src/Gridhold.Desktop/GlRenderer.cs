@@ -9,6 +9,8 @@ namespace Gridhold.Desktop;
 public static class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
+    private const uint GlSampleBuffers = 0x80A8;
+    private const uint GlSamples = 0x80A9;
 
     private static readonly string[] softwareNames = ["llvmpipe", "softpipe", "swrast", "swiftshader", "software rasterizer"];
 
@@ -22,6 +24,20 @@ public static class GlRenderer
         var getString = (delegate* unmanaged<uint, byte*>)export;
         var text = getString(GlRendererName);
         return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    /// <summary>Samples per pixel of the current framebuffer (1 without multisampling), or null when GL cannot be asked.</summary>
+    public static unsafe int? Samples()
+    {
+        if (!TryLoadGl(out var gl) || !NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var export))
+        {
+            return null;
+        }
+        var getIntegers = (delegate* unmanaged<uint, int*, void>)export;
+        int buffers = 0, samples = 0;
+        getIntegers(GlSampleBuffers, &buffers);
+        getIntegers(GlSamples, &samples);
+        return buffers > 0 ? Math.Max(1, samples) : 1;
     }
 
     public static bool IsSoftware(string? renderer) =>
