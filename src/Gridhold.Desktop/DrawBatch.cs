@@ -10,15 +10,19 @@ namespace Gridhold.Desktop;
 /// </summary>
 public sealed unsafe class DrawBatch : IDisposable
 {
-    // Room for a busy frame's quads between flushes, so the batch never flushes on its own.
-    private const int QuadsPerBuffer = 16384;
+    // Each flush sends its vertices through the next of these buffers. A software rasteriser
+    // still drawing from a buffer would otherwise finish everything queued before the buffer could
+    // be written again, once for every flush of the frame. A flush larger than one buffer carries
+    // on in the next.
+    private const int Buffers = 64;
+    private const int QuadsPerBuffer = 1024;
 
     private readonly RenderBatch* batch;
 
     public DrawBatch()
     {
         batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
-        *batch = Rlgl.LoadRenderBatch(1, QuadsPerBuffer);
+        *batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
         Rlgl.SetRenderBatchActive(batch);
     }
 

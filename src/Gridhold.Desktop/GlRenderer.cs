@@ -4,13 +4,16 @@ namespace Gridhold.Desktop;
 
 /// <summary>
 /// Names the GL renderer of the current context, to tell a software rasteriser (which pays for
-/// every sample of every pixel on the CPU) from a real GPU.
+/// every sample of every pixel on the CPU) from a real GPU, and makes the few GL calls Raylib does
+/// not wrap.
 /// </summary>
 public static class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
     private const uint GlSampleBuffers = 0x80A8;
     private const uint GlSamples = 0x80A9;
+
+    private static nint? flush;
 
     private static readonly string[] softwareNames = ["llvmpipe", "softpipe", "swrast", "swiftshader", "software rasterizer"];
 
@@ -38,6 +41,23 @@ public static class GlRenderer
         getIntegers(GlSampleBuffers, &buffers);
         getIntegers(GlSamples, &samples);
         return buffers > 0 ? Math.Max(1, samples) : 1;
+    }
+
+    /// <summary>
+    /// Hands what is queued so far to the GPU or the rasteriser's threads without waiting for it.
+    /// A software rasteriser starts only then, so the earlier it is told, the more of its work runs
+    /// beside the rest of the frame's drawing.
+    /// </summary>
+    public static unsafe void Submit()
+    {
+        if (flush is null)
+        {
+            flush = TryLoadGl(out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var export) ? export : 0;
+        }
+        if (flush != 0)
+        {
+            ((delegate* unmanaged<void>)flush.Value)();
+        }
     }
 
     public static bool IsSoftware(string? renderer) =>

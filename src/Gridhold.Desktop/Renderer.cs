@@ -34,6 +34,19 @@ public sealed class Renderer : IDisposable
 
     public void Draw(Runtime runtime)
     {
+        // Every label's picture goes into the atlas before the frame is drawn: drawn into it after
+        // the world, it would make a software rasteriser finish the world before reading the atlas.
+        world.Prepare(runtime);
+        var generation = atlas.Generation;
+        ui.Prepare(runtime);
+        if (atlas.Generation != generation)
+        {
+            // The interface's texts filled the atlas and it started again without the world's labels.
+            world.FindLabels(runtime.Screen.Width, runtime.Screen.Height);
+            ui.FindTextSlots();
+        }
+        atlas.DrawPending(batch);
+
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         var sky = EngineCamera.Main?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
@@ -41,7 +54,7 @@ public sealed class Renderer : IDisposable
         // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat.
         Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibColor.Shade(sky, 1.08f), RaylibColor.Shade(sky, 0.82f));
         world.Draw(runtime);
-        ui.Draw(runtime);
+        ui.Draw();
     }
 
     public void Dispose()

@@ -39,15 +39,21 @@ public sealed partial class UiRenderer
         this.font = font;
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>Lists this frame's interface and finds its texts in the atlas; before any drawing.</summary>
+    public void Prepare(Runtime runtime)
     {
         list.Build(runtime);
+        FindTextSlots();
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> listed, once the atlas holds its texts.</summary>
+    public void Draw()
+    {
         if (list.Count == 0)
         {
             return;
         }
         Rlgl.DisableBackfaceCulling();
-        FindTextSlots();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -65,9 +71,10 @@ public sealed partial class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    // Upright texts come from the label atlas, one quad a line; their places are found (and new
-    // ones drawn into it) before any of the interface is drawn. Turned texts are drawn letter by letter.
-    private void FindTextSlots()
+    // Upright texts come from the label atlas, one quad a line; their places are found before any
+    // of the frame is drawn. Turned texts are drawn letter by letter.
+    /// <summary>The texts' places in the atlas again (after the atlas was cleared).</summary>
+    public void FindTextSlots()
     {
         for (var pass = 0; pass < 2; pass++)
         {
@@ -95,7 +102,6 @@ public sealed partial class UiRenderer
                 break;
             }
         }
-        atlas.DrawPending(batch);
     }
 
     private void DrawImage(in UIDrawCommand cmd)

@@ -133,6 +133,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LabelAtlas atlas;
     private readonly List<LabelAtlas.Slot> labelSlots = [];
     private bool batchPending;
+    private bool prepared;
 
     public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas)
     {
@@ -181,14 +182,51 @@ public sealed unsafe class WorldRenderer : IDisposable
         ];
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>Lists this frame's visuals and finds their labels in the atlas; before any drawing.</summary>
+    public void Prepare(Runtime runtime)
     {
         var camera = EngineCamera.Main;
+        prepared = camera is not null;
         if (camera is null)
         {
             return;
         }
         list.Build(runtime, camera);
+        FindLabels(runtime.Screen.Width, runtime.Screen.Height);
+    }
+
+    /// <summary>The labels' places in the atlas again (after the atlas was cleared).</summary>
+    public void FindLabels(int width, int height)
+    {
+        if (!prepared)
+        {
+            return;
+        }
+        var k = Canvas.ScaleFactorFor(width, height);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var generation = atlas.Generation;
+            labelSlots.Clear();
+            foreach (ref readonly var overlay in list.Overlays)
+            {
+                labelSlots.Add(overlay.Visual is WorldLabel label ? FindLabel(label, k) : default);
+            }
+            if (generation == atlas.Generation)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> listed, once the atlas holds its labels.</summary>
+    public void Draw(Runtime runtime)
+    {
+        var camera = EngineCamera.Main;
+        if (camera is null || !prepared)
+        {
+            return;
+        }
+        prepared = false;
 
         batch.Flush();
         Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
@@ -275,6 +313,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(b.Mesh(level), material, b.Transforms(level), b.Count(level));
                 batch.CountDirect();
+                // The rasteriser's threads start on these while the next ones are prepared.
+                GlRenderer.Submit();
             }
         }
     }
@@ -394,21 +434,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var k = Canvas.ScaleFactorFor(width, height);
         var overlays = list.Overlays;
-        // First every label's place in the atlas (drawing the new ones into it), then the quads.
-        for (var pass = 0; pass < 2; pass++)
-        {
-            var generation = atlas.Generation;
-            labelSlots.Clear();
-            foreach (ref readonly var overlay in overlays)
-            {
-                labelSlots.Add(overlay.Visual is WorldLabel label ? FindLabel(label, k) : default);
-            }
-            if (generation == atlas.Generation)
-            {
-                break;
-            }
-        }
-        atlas.DrawPending(batch);
         for (var i = 0; i < overlays.Length; i++)
         {
             var overlay = overlays[i];
