@@ -52,7 +52,7 @@ public static class DesktopHost
         var platform = new RaylibPlatform();
         var failures = 0;
         Runtime runtime;
-        using (var renderer = new Renderer(resourcesRoot))
+        using (var renderer = new Renderer(resourcesRoot, multisampled: GlRenderer.Samples() > 1))
         {
             runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
             Economy.TimeSources.Use(runtime, Economy.TimeSources.ForServer(options.TimeServer));

@@ -14,13 +14,14 @@ public sealed class Renderer : IDisposable
     private readonly DrawBatch batch;
     private readonly LabelAtlas atlas;
 
-    public Renderer(string resourcesRoot)
+    /// <param name="multisampled">Whether the window's framebuffer smooths edges with several samples a pixel.</param>
+    public Renderer(string resourcesRoot, bool multisampled)
     {
         batch = new DrawBatch();
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
         atlas = new LabelAtlas(font);
-        world = new WorldRenderer(textures, batch, atlas);
+        world = new WorldRenderer(textures, batch, atlas, roundOnSquares: !multisampled);
         ui = new UiRenderer(textures, font, batch, atlas);
     }
 
