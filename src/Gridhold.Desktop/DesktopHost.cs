@@ -8,7 +8,8 @@ namespace Gridhold.Desktop;
 
 /// <summary>
 /// The window loop: Raylib input in, one engine frame, draw out. Minimising pauses the game and
-/// closing the window quits it; Esc is handed to the game as the back key.
+/// closing the window quits it; Esc is handed to the game as the back key. A window that only
+/// loses focus plays on: an idle game is watched from beside other windows.
 /// </summary>
 public static class DesktopHost
 {
@@ -78,12 +79,23 @@ public static class DesktopHost
                 var start = Stopwatch.GetTimestamp();
                 var delta = (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
                 lastStart = start;
-                stats?.BeginFrame();
-                renderer.BeginFrame();
                 var minimised = Raylib.IsWindowMinimized();
-                runtime.SetPaused(minimised);
+                if (minimised != runtime.Paused)
+                {
+                    Log.Info(minimised ? "Window minimised; the game is paused" : "Window restored; the game goes on");
+                    if (!minimised)
+                    {
+                        stats?.Resume();
+                    }
+                }
+                if (!minimised)
+                {
+                    stats?.BeginFrame();
+                }
+                renderer.BeginFrame();
+                Guard(ref failures, (runtime, minimised), static s => s.runtime.SetPaused(s.minimised));
 
-                var lastFrame = options.FrameLimit is { } limit && frames + 1 >= limit;
+                var lastFrame = !minimised && options.FrameLimit is { } limit && frames + 1 >= limit;
                 if (!minimised)
                 {
                     runtime.Screen.Width = Raylib.GetScreenWidth();
@@ -110,12 +122,16 @@ public static class DesktopHost
                 }
                 renderer.Flush();
                 Raylib.EndDrawing();
-                stats?.EndFrame(renderer.Draws);
+                if (!minimised)
+                {
+                    stats?.EndFrame(renderer.Draws);
+                }
                 if (lastFrame)
                 {
                     break;
                 }
-                clock = WaitForNextFrame(clock, runtime.Time.TargetFrameRate);
+                // A minimised game only listens for its window coming back, a few times a second.
+                clock = WaitForNextFrame(clock, minimised ? MinimisedFrameRate : runtime.Time.TargetFrameRate);
             }
             if (stats is not null)
             {
@@ -127,6 +143,12 @@ public static class DesktopHost
         Raylib.CloseWindow();
         return failures == 0 && runtime.FaultCount == 0 ? 0 : 3;
     }
+
+    // Raylib's own loop would sleep inside EndDrawing until the window comes back, so the game
+    // would never learn it was minimised and the time away would go unpaid.
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+
+    private const int MinimisedFrameRate = 10;
 
     /// <summary>Largest side asked of a window whose screen size is unknown.</summary>
     public const int MaxWindowSide = 8192;
@@ -143,7 +165,7 @@ public static class DesktopHost
     // without multisampling first and gains it on a second opening where it pays.
     private static bool OpenWindow(DesktopOptions options, int width, int height)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == MsaaMode.On ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(WindowFlags | (options.Msaa == MsaaMode.On ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, "Gridhold");
         if (!Raylib.IsWindowReady())
         {
@@ -155,7 +177,7 @@ public static class DesktopHost
             // A software rasteriser pays for every sample on the CPU, four times the fill of a
             // frame; a graphics card smooths the edges for next to nothing.
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(WindowFlags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, "Gridhold");
             if (!Raylib.IsWindowReady())
             {

@@ -22,6 +22,8 @@ public sealed partial class FrameStats
     private long lastEnd;
     private double cpuMs;
     private long draws;
+    private long pausedTicks;
+    private bool resuming;
 
     private long frameStart;
     private double frameCpuStart;
@@ -31,9 +33,17 @@ public sealed partial class FrameStats
     public void BeginFrame()
     {
         frameStart = Stopwatch.GetTimestamp();
+        if (resuming && count > 0)
+        {
+            pausedTicks += frameStart - lastEnd;
+        }
+        resuming = false;
         frameCpuStart = ThreadCpuMilliseconds();
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Call when frames come again after the window was minimised: that time is no frame's.</summary>
+    public void Resume() => resuming = true;
 
     /// <summary>Call once the frame is on screen, before waiting for the next one.</summary>
     public void EndFrame(int frameDraws)
@@ -64,7 +74,8 @@ public sealed partial class FrameStats
 
     /// <summary>
     /// The summary line. The allocation is a typical (median) frame's: a frame in which something
-    /// changes (a hit, a new label value) may allocate, a steady one should not.
+    /// changes (a hit, a new label value) may allocate, a steady one should not. The longest frame
+    /// shows a stall that the percentiles hide.
     /// </summary>
     public string Summary()
     {
@@ -72,14 +83,14 @@ public sealed partial class FrameStats
         {
             return "frames 0 (the run was shorter than the first second, which is not measured)";
         }
-        var seconds = Stopwatch.GetElapsedTime(measuredFrom, lastEnd).TotalSeconds;
+        var seconds = Stopwatch.GetElapsedTime(measuredFrom, lastEnd - pausedTicks).TotalSeconds;
         var fps = seconds > 0 ? count / seconds : 0;
         var sorted = work.AsSpan(0, count).ToArray();
         Array.Sort(sorted);
         var bytes = allocated.AsSpan(0, count).ToArray();
         Array.Sort(bytes);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {count}, fps {fps:0.0}, frame p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, cpu {cpuMs / count:0.00} ms/frame, draws {(double)draws / count:0}/frame, alloc {Percentile(bytes, 0.5):0} B/frame");
+            $"frames {count}, fps {fps:0.0}, frame p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, cpu {cpuMs / count:0.00} ms/frame, draws {(double)draws / count:0}/frame, alloc {Percentile(bytes, 0.5):0} B/frame, longest {sorted[^1]:0} ms");
     }
 
     private static double Percentile(double[] sorted, double q) =>

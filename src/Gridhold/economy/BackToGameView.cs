@@ -53,16 +53,19 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
         totalOfflineIncome = totalOfflineIncome > long.MaxValue - earned ? long.MaxValue : totalOfflineIncome + earned;
         freeHeroes += heroes;
         defeated += fallen;
+        var sentence = totalOfflineIncome > 0
+            ? "While you were away, the heroes earned " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins"
+            : "While you were away, the heroes held the line";
+        var details = Details();
         if (goldToAddText is not null)
         {
-            goldToAddText.Content = totalOfflineIncome > 0
-                ? "While you were away, the heroes earned " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins"
-                : "While you were away, the heroes held the line";
+            goldToAddText.Content = sentence;
         }
         if (detailText is not null)
         {
-            detailText.Content = Details();
+            detailText.Content = details;
         }
+        Log.Info("Away window: " + string.Join("; ", details.Length > 0 ? [sentence, .. details.Split('\n')] : new[] { sentence }));
         if (!shown)
         {
             shown = true;

@@ -294,6 +294,7 @@ public sealed class ResourceGameOffController : Component
             recordUtc += away;
         }
         WriteRecord();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Time away paid: {away.TotalSeconds:0} s"));
         LastAbsence = away;
         Data.TimeBetweenSessions = away;
         try

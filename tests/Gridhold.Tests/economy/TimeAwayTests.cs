@@ -63,6 +63,26 @@ public class TimeAwayTests
         Assert.Equal(21600 + 60, Coins(run));
     }
 
+    // A script or a player reading the log sees each absence once, with what the window told.
+    [Fact]
+    public void Each_absence_paid_is_logged_once_with_what_the_window_says()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        world.Clock.Advance(hour);
+        using var run = world.Start();
+        run.Leave(TimeSpan.FromSeconds(12), () => world.Clock.NetworkUp = false);
+        run.Leave(TimeSpan.Zero);
+        run.Play(TimeSpan.FromSeconds(5));
+
+        var lines = run.Host.Runtime.RunLog.Lines;
+        Assert.Equal(["Time away paid: 3600 s", "Time away paid: 12 s"], lines.Where(l => l.StartsWith("Time away paid", StringComparison.Ordinal)));
+        Assert.Equal(
+            "Away window: While you were away, the heroes earned 21.6K coins; 4 free heroes arrived\n"
+            + "Away window: While you were away, the heroes earned 21.66K coins; 4 free heroes arrived",
+            string.Join("\n", lines.Where(l => l.StartsWith("Away window", StringComparison.Ordinal))));
+    }
+
     [Fact]
     public void A_stored_exit_in_the_future_pays_nothing_and_is_overwritten()
     {

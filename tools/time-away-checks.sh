@@ -1,0 +1,190 @@
+#!/usr/bin/env bash
+# The time away in the real window, against a real time server on 127.0.0.1 (chronyd) and a real
+# window manager under Xvfb (openbox, which can minimise a window): a first run records its exit,
+# a second start after a wait opens the away window with the earnings, a minimised window pauses
+# the game and its return is paid once while frames go on, and a time server that never answers
+# holds up neither the start nor the frames.
+# Usage: tools/time-away-checks.sh [KEEP_DIR]   (one ok/FAIL line per check, exit 1 if any failed;
+#        the screenshots and the runs' logs stay in KEEP_DIR when given)
+set -uo pipefail
+ROOT=$(cd "$(dirname "$0")/.." && pwd)
+cd "$ROOT"
+dotnet build src/Gridhold.Desktop -v quiet -nologo >/dev/null || { echo "FAIL  build"; exit 1; }
+GAME=(dotnet "$ROOT/src/Gridhold.Desktop/bin/Debug/net10.0/Gridhold.Desktop.dll")
+WORK=$(mktemp -d /tmp/gridhold-away-XXXXXX)
+SHOTS=${1:-$WORK}
+mkdir -p "$SHOTS"
+PIDS=()
+trap 'for p in "${PIDS[@]}"; do kill "$p" 2>/dev/null; done; rm -rf "$WORK"' EXIT
+failed=0
+
+check() { # NAME CONDITION-RESULT DETAIL
+    if [ "$2" = 0 ]; then echo "ok    $1"; else echo "FAIL  $1: $3"; failed=1; fi
+}
+
+CHRONYD=$(command -v chronyd || ls /usr/sbin/chronyd 2>/dev/null)
+if [ -z "$CHRONYD" ] || ! command -v openbox >/dev/null || ! command -v xdotool >/dev/null; then
+    echo "FAIL  tools: chronyd, openbox and xdotool are needed (bash .ci/run installs them)"
+    exit 1
+fi
+
+free_port() {
+    python3 -c "import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(('127.0.0.1', 0)); print(s.getsockname()[1])"
+}
+
+# True when a time server answers a plain client request on 127.0.0.1:PORT within a second.
+answers() {
+    python3 - "$1" <<'PY'
+import socket, sys
+s = socket.socket(socket.AF_INET, socket.SOCK_DGRAM)
+s.settimeout(1.0)
+s.sendto(b"\x1b" + bytes(47), ("127.0.0.1", int(sys.argv[1])))
+try:
+    data, _ = s.recvfrom(512)
+except OSError:
+    sys.exit(1)
+sys.exit(0 if len(data) >= 48 and data[0] & 7 == 4 else 1)
+PY
+}
+
+# The real time server: chronyd serving this machine's clock, on a free port of 127.0.0.1.
+PORT=$(free_port)
+cat > "$WORK/chrony.conf" <<CONF
+port $PORT
+bindaddress 127.0.0.1
+allow 127.0.0.1
+local stratum 10
+cmdport 0
+pidfile $WORK/chronyd.pid
+driftfile $WORK/drift
+CONF
+"$CHRONYD" -x -d -f "$WORK/chrony.conf" >"$WORK/chronyd.log" 2>&1 &
+PIDS+=($!)
+up=1
+for _ in $(seq 1 20); do
+    answers "$PORT" && { up=0; break; }
+    sleep 0.25
+done
+check "the time server on 127.0.0.1 answers" $up "$(tail -3 "$WORK/chronyd.log" | tr '\n' '|')"
+
+# A silent one: a socket bound and never read, so every question goes unanswered.
+python3 -c "
+import socket, sys, time
+s = socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(('127.0.0.1', 0))
+open(sys.argv[1], 'w').write(str(s.getsockname()[1])); time.sleep(3600)" "$WORK/silent.port" &
+PIDS+=($!)
+for _ in $(seq 1 40); do [ -s "$WORK/silent.port" ] && break; sleep 0.1; done
+SILENT=$(cat "$WORK/silent.port" 2>/dev/null)
+
+# One run in a fresh virtual display with a window manager. The game's window is found by its
+# process; with MINIMISE=SECONDS it is minimised AT seconds after it shows, for SECONDS, and
+# brought back.
+cat > "$WORK/run.sh" <<'RUN'
+openbox >/dev/null 2>&1 &
+wm=$!
+for _ in $(seq 1 50); do xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q window && break; sleep 0.1; done
+"$@" &
+game=$!
+if [ -n "${MINIMISE:-}" ]; then
+    win=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
+    sleep "$AT"
+    xdotool windowminimize --sync "$win"
+    sleep "$MINIMISE"
+    xdotool windowactivate --sync "$win" 2>/dev/null || xdotool windowmap "$win"
+fi
+wait "$game"
+rc=$?
+kill "$wm" 2>/dev/null
+exit $rc
+RUN
+run() { # LOG ARGS...: one game run in its own display, its output in LOG
+    local log=$1; shift
+    timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$WORK/run.sh" "${GAME[@]}" --width 540 --height 960 "$@" </dev/null >"$log" 2>&1
+}
+stats_line() { grep -o '^frames [0-9]*, fps .*' "$1" | tail -n 1; }
+utc_record() { python3 -c "import json,sys; print(json.load(open(sys.argv[1])).get('LastDateToEnterUtc',''))" "$1" 2>/dev/null; }
+# Seconds from the stored exit to this machine's clock (which chronyd -x serves).
+record_age() {
+    python3 -c "
+import json, sys, datetime
+t = json.load(open(sys.argv[1]))['LastDateToEnterUtc']
+at = datetime.datetime.fromisoformat(t[:26].rstrip('Z') + '+00:00')
+print('%.1f' % (datetime.datetime.now(datetime.timezone.utc) - at).total_seconds())" "$1" 2>/dev/null
+}
+
+# A player past the tutorial with an automated quarry, so the time away earns coins.
+DATA="$WORK/data"
+python3 tools/economy-save.py "$DATA"
+python3 - "$DATA/MapData.json" <<'PY'
+import json, sys
+state = json.load(open(sys.argv[1]))
+for mine in state["Mines"]:
+    if mine["IsActive"]:
+        mine["IsAutomation"] = True
+json.dump(state, open(sys.argv[1], "w"))
+PY
+echo '{"CurrentElement":0,"FirstLaunch":1}' > "$DATA/prefs.json"
+RECORD="$DATA/ResourcesGameOffDataData.json"
+
+# First run: a few seconds of play, then quit. The network answers, so the exit is recorded.
+run "$WORK/first.log" --frames 200 --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA"
+rc=$?
+exit1=$(utc_record "$RECORD")
+[ "$rc" = 0 ] && [ -n "$exit1" ] && ! grep -q "^Network time: " "$WORK/first.log"
+check "a first run records its exit by the network time" $? "exit $rc, record '$exit1': $(grep -E 'Network time|rror' "$WORK/first.log" | head -3 | tr '\n' '|')"
+
+# Away for a while, then start again: the absence is paid once and the away window tells it.
+AWAY=15
+sleep "$AWAY"
+run "$WORK/second.log" --frames 200 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA" --screenshot "$SHOTS/away-start.png"
+rc=$?
+paid=$(grep -c "^Time away paid: " "$WORK/second.log")
+secs=$(grep -o "^Time away paid: [0-9]*" "$WORK/second.log" | grep -o "[0-9]*$" | head -n 1)
+[ "$rc" = 0 ] && [ "$paid" = 1 ] && [ "${secs:-0}" -ge "$AWAY" ] && [ "${secs:-0}" -le $((AWAY + 15)) ]
+check "the second start pays the time away once" $? "exit $rc, $paid payments: $(grep '^Time away' "$WORK/second.log" | tr '\n' '|')"
+grep -q "^Away window: While you were away, the heroes earned [0-9.]*[KMB]* coins" "$WORK/second.log"
+check "the away window shows the earnings" $? "$(grep '^Away window' "$WORK/second.log" | head -2 | tr '\n' '|')"
+echo "      $(grep '^Away window' "$WORK/second.log" | head -n 1)"
+echo "      start after ${AWAY} s away: $(stats_line "$WORK/second.log")"
+
+# Minimised for a while and brought back: paused, paid once on the return, and frames go on.
+# Longer than a tick of the quarry (12 s), so the return earns and the window opens again.
+GONE=14
+MINIMISE=$GONE AT=4 run "$WORK/third.log" --frames 900 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA" --screenshot "$SHOTS/away-return.png"
+rc=$?
+[ "$rc" = 0 ] && [ "$(grep -c '^Window minimised; the game is paused' "$WORK/third.log")" = 1 ] \
+    && [ "$(grep -c '^Window restored; the game goes on' "$WORK/third.log")" = 1 ]
+check "minimising pauses the game and restoring resumes it" $? "exit $rc: $(grep -E '^Window (min|res)' "$WORK/third.log" | tr '\n' '|')"
+# Payments after the window came back: the return's, once, about as long as it was away.
+after=$(sed -n '/^Window restored/,$p' "$WORK/third.log" | grep "^Time away paid: ")
+back=$(echo "$after" | grep -o "[0-9]*" | head -n 1)
+[ "$(echo "$after" | grep -c .)" = 1 ] && [ "${back:-0}" -ge $((GONE - 2)) ] && [ "${back:-0}" -le $((GONE + 5)) ]
+check "the return from the background is paid once" $? "minimised ${GONE} s; paid after the return: $(echo "$after" | tr '\n' '|')"
+told=$(sed -n '/^Window restored/,$p' "$WORK/third.log" | grep "^Away window: While you were away, the heroes earned [0-9.]*[KMB]* coins")
+[ "$(echo "$told" | grep -c .)" = 1 ]
+check "the away window tells the return's earnings" $? "after the return: '$told'"
+echo "      ${told:-no away window after the return}"
+age=$(record_age "$RECORD")
+python3 -c "import sys; sys.exit(0 if -3 <= float(sys.argv[1]) <= 10 else 1)" "${age:-x}" 2>/dev/null
+check "the stored exit is the quit, not time paid twice" $? "record $(utc_record "$RECORD") is ${age:-?} s before now"
+frames=$(stats_line "$WORK/third.log" | grep -o "^frames [0-9]*" | grep -o "[0-9]*")
+[ "${frames:-0}" -gt 300 ]
+check "frames go on after the return" $? "$(stats_line "$WORK/third.log")"
+echo "      minimised ${GONE} s and back: $(stats_line "$WORK/third.log")"
+
+# A silent time server: its 3 s of silence pass while the map is played (the failure is logged
+# after the map is up), and no frame stalls meanwhile.
+if [ -n "$SILENT" ]; then
+    run "$WORK/silent.log" --frames 400 --stats --ntp-server "127.0.0.1:$SILENT" --data-dir "$DATA"
+    rc=$?
+    line=$(stats_line "$WORK/silent.log")
+    longest=$(echo "$line" | grep -o "longest [0-9]*" | grep -o "[0-9]*$")
+    order=$(grep -n -E "^Level|no good reply from 127.0.0.1:$SILENT within 3 s" "$WORK/silent.log" | head -n 2 | cut -d: -f2- | cut -c1-5 | tr '\n' ' ')
+    [ "$rc" = 0 ] && [ "$order" = "Level Netwo " ] && [ -n "$longest" ] && [ "$longest" -lt 1000 ]
+    check "a silent time server holds up neither the start nor a frame" $? "exit $rc, lines in order: '$order', $line"
+    echo "      silent server: $line"
+else
+    check "a silent time server holds up neither the start nor a frame" 1 "no silent socket could be bound"
+fi
+[ "$SHOTS" != "$WORK" ] && cp "$WORK"/*.log "$SHOTS"/
+exit $failed
