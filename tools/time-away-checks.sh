@@ -78,15 +78,22 @@ SILENT=$(cat "$WORK/silent.port" 2>/dev/null)
 
 # One run in a fresh virtual display with a window manager. The game's window is found by its
 # process; with MINIMISE=SECONDS it is minimised AT seconds after it shows, for SECONDS, and
-# brought back.
+# brought back; with CLOSE=SECONDS it is closed as a player closes it (Alt+F4) after SECONDS.
 cat > "$WORK/run.sh" <<'RUN'
 openbox >/dev/null 2>&1 &
 wm=$!
 for _ in $(seq 1 50); do xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q window && break; sleep 0.1; done
 "$@" &
 game=$!
-if [ -n "${MINIMISE:-}" ]; then
+if [ -n "${MINIMISE:-}${CLOSE:-}" ]; then
     win=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
+fi
+if [ -n "${CLOSE:-}" ]; then
+    sleep "$CLOSE"
+    xdotool windowactivate --sync "$win"
+    xdotool key --window "$win" alt+F4
+fi
+if [ -n "${MINIMISE:-}" ]; then
     sleep "$AT"
     xdotool windowminimize --sync "$win"
     sleep "$MINIMISE"
@@ -126,12 +133,14 @@ PY
 echo '{"CurrentElement":0,"FirstLaunch":1}' > "$DATA/prefs.json"
 RECORD="$DATA/ResourcesGameOffDataData.json"
 
-# First run: a few seconds of play, then quit. The network answers, so the exit is recorded.
-run "$WORK/first.log" --frames 200 --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA"
+# First run: a few seconds of play, then the window is closed. The network answers, so the exit
+# is recorded. The frame limit is only a safety net.
+CLOSE=5 run "$WORK/first.log" --frames 3000 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA"
 rc=$?
 exit1=$(utc_record "$RECORD")
-[ "$rc" = 0 ] && [ -n "$exit1" ] && ! grep -q "^Network time: " "$WORK/first.log"
-check "a first run records its exit by the network time" $? "exit $rc, record '$exit1': $(grep -E 'Network time|rror' "$WORK/first.log" | head -3 | tr '\n' '|')"
+frames=$(stats_line "$WORK/first.log" | grep -o "^frames [0-9]*" | grep -o "[0-9]*")
+[ "$rc" = 0 ] && [ -n "$exit1" ] && ! grep -q "^Network time: " "$WORK/first.log" && [ "${frames:-3000}" -lt 2900 ]
+check "a first run closed by its window records its exit by the network time" $? "exit $rc, $frames frames, record '$exit1': $(grep -E 'Network time|rror' "$WORK/first.log" | head -3 | tr '\n' '|')"
 
 # Away for a while, then start again: the absence is paid once and the away window tells it.
 AWAY=15
