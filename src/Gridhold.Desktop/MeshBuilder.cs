@@ -46,10 +46,6 @@ public static class MeshBuilder
         return Upload(vertices, normals, indices);
     }
 
-    /// <summary>A square from (-1, -1) to (1, 1) in the xy plane, for shapes a shader draws on it.</summary>
-    public static Mesh Square() =>
-        Upload([new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2, 0, 2, 3]);
-
     /// <summary>A cylinder, or a cone when <paramref name="topRadius"/> is 0; the base radius is 0.5.</summary>
     public static Mesh Cylinder(int slices, float topRadius)
     {

@@ -21,7 +21,7 @@ public sealed class Renderer : IDisposable
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
         atlas = new LabelAtlas(font);
-        world = new WorldRenderer(textures, batch, atlas, roundOnSquares: !multisampled);
+        world = new WorldRenderer(textures, batch, atlas, shapesOnSquares: !multisampled);
         ui = new UiRenderer(textures, font, batch, atlas);
     }
 

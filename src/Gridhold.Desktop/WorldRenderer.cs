@@ -104,63 +104,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
-    // A round shape drawn on a square that covers it on screen: each pixel finds where its ray meets
-    // the ellipsoid, with the normal and depth there. Two triangles instead of dozens: a software
-    // rasteriser sets up every triangle on the main thread, and the outline is truly round.
-    private const string RoundVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec3 cameraRight;
-        uniform vec3 cameraUp;
-        out vec3 worldPosition;
-        flat out vec3 centre;
-        flat out mat3 toUnit;
-        flat out vec3 albedo;
-        void main()
-        {
-            mat4 m = instanceTransform;
-            albedo = vec3(m[0][3], m[1][3], m[2][3]);
-            mat3 a = mat3(m);
-            centre = m[3].xyz;
-            toUnit = inverse(a);
-            // The unit sphere's half extent along a direction v is half the length of a's transpose times v.
-            vec3 right = cameraRight * (0.5 * length(transpose(a) * cameraRight));
-            vec3 up = cameraUp * (0.5 * length(transpose(a) * cameraUp));
-            worldPosition = centre + (vertexPosition.x * right) + (vertexPosition.y * up);
-            gl_Position = mvp * vec4(worldPosition, 1.0);
-        }
-        """;
-
-    private const string RoundFragment = "#version 330\n" + Shade + """
-        in vec3 worldPosition;
-        flat in vec3 centre;
-        flat in mat3 toUnit;
-        flat in vec3 albedo;
-        uniform mat4 mvp;
-        uniform vec3 cameraForward;
-        uniform float unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 o = toUnit * (worldPosition - centre);
-            vec3 d = toUnit * cameraForward;
-            float a = dot(d, d);
-            float b = dot(o, d);
-            float disc = (b * b) - (a * (dot(o, o) - 0.25));
-            if (disc < 0.0)
-            {
-                discard;
-            }
-            float t = (-b - sqrt(disc)) / a;
-            vec3 normal = normalize(transpose(toUnit) * (o + (t * d)));
-            vec4 clip = mvp * vec4(worldPosition + (t * cameraForward), 1.0);
-            gl_FragDepth = (clip.z / clip.w) * 0.5 + 0.5;
-            finalColor = vec4(unlit > 0.5 ? albedo : shade(albedo, normal), 1.0);
-        }
-        """;
-
     private static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
 
@@ -173,12 +116,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Material unlitMaterial;
     private readonly Material instancedMaterial;
     private readonly Material unlitInstancedMaterial;
-    private readonly Shader round;
-    private readonly Material roundMaterial;
-    private readonly Material unlitRoundMaterial;
-    private readonly int[] roundLocations;
-    private readonly Mesh square;
-    private readonly bool roundOnSquares;
+    private readonly SolidShapes? squares;
     private readonly Mesh cube;
     private readonly Mesh sphere;
     private readonly Mesh cylinder;
@@ -198,13 +136,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool batchPending;
     private bool prepared;
 
-    /// <param name="roundOnSquares">
-    /// Spheres drawn per pixel on squares rather than as meshes: for a software rasteriser. Their
-    /// edges are not multisampled, so a graphics card (which smooths edges) keeps the meshes.
+    /// <param name="shapesOnSquares">
+    /// Boxes and round shapes drawn per pixel on squares rather than as meshes: for a software
+    /// rasteriser. Their edges are not multisampled, so where edges are smoothed the meshes stay.
     /// </param>
-    public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas, bool roundOnSquares)
+    public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas, bool shapesOnSquares)
     {
-        this.roundOnSquares = roundOnSquares;
+        squares = shapesOnSquares ? new SolidShapes(lightDirection) : null;
         this.textures = textures;
         this.batch = batch;
         lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
@@ -221,15 +159,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         unlitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(unlitInstanced, "instanceTransform");
         unlitInstancedMaterial = Raylib.LoadMaterialDefault();
         unlitInstancedMaterial.Shader = unlitInstanced;
-        round = Raylib.LoadShaderFromMemory(RoundVertex, RoundFragment);
-        round.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(round, "instanceTransform");
-        Raylib.SetShaderValue(round, Raylib.GetShaderLocation(round, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
-        roundLocations = [Raylib.GetShaderLocation(round, "cameraRight"), Raylib.GetShaderLocation(round, "cameraUp"), Raylib.GetShaderLocation(round, "cameraForward")];
-        roundMaterial = Raylib.LoadMaterialDefault();
-        roundMaterial.Shader = round;
-        unlitRoundMaterial = Raylib.LoadMaterialDefault();
-        unlitRoundMaterial.Shader = round;
-        square = MeshBuilder.Square();
 
         cube = Raylib.GenMeshCube(1, 1, 1);
         // Rings and slices are paired so both step by the same angle: the outline is no coarser
@@ -242,7 +171,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         int[] roundSlices = [12, 8, 6];
         Mesh[] cylinders = [cylinder, .. roundSlices.Select(n => MeshBuilder.Cylinder(n, 0.5f))];
         Mesh[] cones = [cone, .. roundSlices.Select(n => MeshBuilder.Cylinder(n, 0f))];
-        meshes = [cube, plane, square, .. spheres, .. cylinders, .. cones];
+        meshes = [cube, plane, .. spheres, .. cylinders, .. cones];
         // Raylib's own meshes wind the other way round from ours; the mirrored projection turns
         // both, so each culls its own side. The flat quad is seen from above only: no culling.
         litBatches = MakeBatches();
@@ -254,7 +183,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Batch[] MakeBatches() =>
         [
-            new(Cull.Front, [cube], []), roundOnSquares ? new(Cull.None, [square], []) : new(Cull.Back, spheres, [12, 10, 8, 6]), new(Cull.Back, cylinders, [18, .. roundSlices]),
+            new(Cull.Front, [cube], []), new(Cull.Back, spheres, [12, 10, 8, 6]), new(Cull.Back, cylinders, [18, .. roundSlices]),
             new(Cull.Back, cones, [18, .. roundSlices]), new(Cull.None, [plane], []),
         ];
     }
@@ -269,6 +198,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         list.Build(runtime, camera);
+        squares?.Build(list, camera);
         FindLabels(runtime.Screen.Width, runtime.Screen.Height);
     }
 
@@ -309,19 +239,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
         Rlgl.DisableBackfaceCulling();
         var pixelsPerUnit = runtime.Screen.Height / MathF.Max(1e-3f, 2f * camera.OrthographicSize);
-        for (var kind = 0; kind < litBatches.Length; kind++)
+        if (squares is not null)
         {
-            var squares = roundOnSquares && kind == (int)ShapeKind.Sphere;
-            if (squares)
+            for (var draws = squares.Draw(camera); draws > 0; draws--)
             {
-                SetRoundView(camera, unlit: false);
+                batch.CountDirect();
             }
-            DrawInstances(litBatches[kind], list.Instances((ShapeKind)kind), squares ? roundMaterial : instancedMaterial, pixelsPerUnit);
-            if (squares)
-            {
-                SetRoundView(camera, unlit: true);
-            }
-            DrawInstances(unlitBatches[kind], list.UnlitInstances((ShapeKind)kind), squares ? unlitRoundMaterial : unlitInstancedMaterial, pixelsPerUnit);
+        }
+        for (var kind = squares is null ? 0 : (int)ShapeKind.Quad; kind < litBatches.Length; kind++)
+        {
+            DrawInstances(litBatches[kind], list.Instances((ShapeKind)kind), instancedMaterial, pixelsPerUnit);
+            DrawInstances(unlitBatches[kind], list.UnlitInstances((ShapeKind)kind), unlitInstancedMaterial, pixelsPerUnit);
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace((int)Cull.Back);
@@ -375,7 +303,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(unlitInstanced);
-        Raylib.UnloadShader(round);
+        squares?.Dispose();
     }
 
     private void DrawInstances(Batch b, ReadOnlySpan<ShapeInstance> instances, Material material, float pixelsPerUnit)
@@ -404,14 +332,6 @@ public sealed unsafe class WorldRenderer : IDisposable
                 GlRenderer.Submit();
             }
         }
-    }
-
-    private void SetRoundView(EngineCamera camera, bool unlit)
-    {
-        Raylib.SetShaderValue(round, roundLocations[0], camera.Right, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(round, roundLocations[1], camera.Up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(round, roundLocations[2], camera.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(round, Raylib.GetShaderLocation(round, "unlit"), unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private static void Begin3D(EngineCamera camera, int width, int height)
