@@ -52,7 +52,6 @@ public sealed unsafe class SolidShapes : IDisposable
     // model's linear part (rows r0..r2). The ray runs along the camera's forward; the smallest t
     // is the side facing the camera.
     private const string Fragment = """
-        #version 330
         in vec3 worldPosition;
         flat in float kind;
         flat in vec3 centre;
@@ -113,68 +112,55 @@ public sealed unsafe class SolidShapes : IDisposable
 
         void main()
         {
-            float k = kind;
-            bool unlit = k > 7.5;
-            if (unlit)
-            {
-                k -= 8.0;
-            }
+            bool unlit = kind > 7.5;
             vec3 q = worldPosition - centre;
             vec3 o = q.x * r0 + q.y * r1 + q.z * r2;
             vec3 d = cameraForward.x * r0 + cameraForward.y * r1 + cameraForward.z * r2;
             float t = miss;
             vec3 n = vec3(0.0, 1.0, 0.0);
-            if (k < 0.5)
+        #if SHAPE == 0
+            // Box: the last of the three slabs the ray enters.
+            vec3 inv = 1.0 / d;
+            vec3 ta = (-0.5 - o) * inv;
+            vec3 tb = (0.5 - o) * inv;
+            vec3 tn = min(ta, tb);
+            vec3 tf = max(ta, tb);
+            float enter = max(max(tn.x, tn.y), tn.z);
+            float leave = min(min(tf.x, tf.y), tf.z);
+            if (enter <= leave)
             {
-                // Box: the last of the three slabs the ray enters.
-                vec3 inv = 1.0 / d;
-                vec3 ta = (-0.5 - o) * inv;
-                vec3 tb = (0.5 - o) * inv;
-                vec3 tn = min(ta, tb);
-                vec3 tf = max(ta, tb);
-                float enter = max(max(tn.x, tn.y), tn.z);
-                float leave = min(min(tf.x, tf.y), tf.z);
-                if (enter <= leave)
-                {
-                    t = enter;
-                    n = enter == tn.x ? vec3(-sign(d.x), 0.0, 0.0) : (enter == tn.y ? vec3(0.0, -sign(d.y), 0.0) : vec3(0.0, 0.0, -sign(d.z)));
-                }
+                t = enter;
+                n = enter == tn.x ? vec3(-sign(d.x), 0.0, 0.0) : (enter == tn.y ? vec3(0.0, -sign(d.y), 0.0) : vec3(0.0, 0.0, -sign(d.z)));
             }
-            else if (k < 1.5)
+        #elif SHAPE == 1
+            float a = dot(d, d);
+            float b = dot(o, d);
+            float disc = b * b - a * (dot(o, o) - 0.25);
+            if (disc >= 0.0)
             {
-                float a = dot(d, d);
-                float b = dot(o, d);
-                float disc = b * b - a * (dot(o, o) - 0.25);
-                if (disc >= 0.0)
-                {
-                    t = (-b - sqrt(disc)) / a;
-                    n = o + t * d;
-                }
+                t = (-b - sqrt(disc)) / a;
+                n = o + t * d;
             }
-            else
+        #else
+            // Cylinder (radius 0.5 all the way up) or cone (0.5 at the bottom, 0 at the top).
+        #if SHAPE == 2
+            t = wall(o, d, 0.5, 0.0, n);
+            float top = cap(o, d, 0.5, 0.5);
+            if (top < t)
             {
-                // Cylinder (radius 0.5 all the way up) or cone (0.5 at the bottom, 0 at the top).
-                float b = k < 2.5 ? 0.0 : 0.5;
-                float a = k < 2.5 ? 0.5 : 0.25;
-                vec3 side;
-                t = wall(o, d, a, b, side);
-                n = side;
-                float bottom = cap(o, d, -0.5, 0.5);
-                if (bottom < t)
-                {
-                    t = bottom;
-                    n = vec3(0.0, -1.0, 0.0);
-                }
-                if (k < 2.5)
-                {
-                    float top = cap(o, d, 0.5, 0.5);
-                    if (top < t)
-                    {
-                        t = top;
-                        n = vec3(0.0, 1.0, 0.0);
-                    }
-                }
+                t = top;
+                n = vec3(0.0, 1.0, 0.0);
             }
+        #else
+            t = wall(o, d, 0.25, 0.5, n);
+        #endif
+            float bottom = cap(o, d, -0.5, 0.5);
+            if (bottom < t)
+            {
+                t = bottom;
+                n = vec3(0.0, -1.0, 0.0);
+            }
+        #endif
             if (t >= miss)
             {
                 discard;
@@ -188,21 +174,27 @@ public sealed unsafe class SolidShapes : IDisposable
 
     private static readonly ShapeKind[] kinds = [ShapeKind.Box, ShapeKind.Sphere, ShapeKind.Cylinder, ShapeKind.Cone];
 
-    private readonly Shader shader;
-    private readonly int mvpLocation;
-    private readonly int forwardLocation;
+    // One program per shape: a software rasteriser runs every branch a pixel could take.
+    private readonly Shader[] shaders;
+    private readonly int[] mvpLocations;
+    private readonly int[] forwardLocations;
     private readonly int[] attributes;
+    private readonly int[] kindStarts = new int[kinds.Length + 1];
     private readonly List<Part> parts = [];
     private Corner[] corners = new Corner[1024];
     private int count;
 
     public SolidShapes(Vector3 lightDirection)
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
-        forwardLocation = Raylib.GetShaderLocation(shader, "cameraForward");
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
-        attributes = [.. new[] { "corner", "centreRed", "row0Green", "row1Blue", "row2" }.Select(n => Raylib.GetShaderLocationAttrib(shader, n))];
+        shaders = [.. kinds.Select(k => Raylib.LoadShaderFromMemory(Vertex, $"#version 330\n#define SHAPE {(int)k}\n{Fragment}"))];
+        mvpLocations = [.. shaders.Select(s => Raylib.GetShaderLocation(s, "mvp"))];
+        forwardLocations = [.. shaders.Select(s => Raylib.GetShaderLocation(s, "cameraForward"))];
+        foreach (var shader in shaders)
+        {
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
+        }
+        // The vertex stage is the same in all of them, so are its inputs' places.
+        attributes = [.. new[] { "corner", "centreRed", "row0Green", "row1Blue", "row2" }.Select(n => Raylib.GetShaderLocationAttrib(shaders[0], n))];
     }
 
     /// <summary>Places this frame's squares and sends them to GL; before any drawing.</summary>
@@ -213,10 +205,12 @@ public sealed unsafe class SolidShapes : IDisposable
         var up = camera.Up;
         for (var i = 0; i < kinds.Length; i++)
         {
+            kindStarts[i] = count;
             var kind = (int)kinds[i];
             Add(list.Instances(kinds[i]), kind, right, up);
             Add(list.UnlitInstances(kinds[i]), kind + Unlit, right, up);
         }
+        kindStarts[kinds.Length] = count;
         var used = 0;
         for (var start = 0; start < count; start += PartSquares)
         {
@@ -241,19 +235,26 @@ public sealed unsafe class SolidShapes : IDisposable
         }
         var draws = 0;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Raylib.SetShaderValue(shader, forwardLocation, camera.Forward, ShaderUniformDataType.Vec3);
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvpLocation, mvp);
         Rlgl.DisableBackfaceCulling();
-        foreach (var part in parts)
+        for (var k = 0; k < kinds.Length; k++)
         {
-            if (part.Squares > 0)
+            var (first, end) = (kindStarts[k], kindStarts[k + 1]);
+            if (first == end)
             {
-                part.Draw();
-                draws++;
-                // The rasteriser's threads start on these while the rest is drawn.
-                GlRenderer.Submit();
+                continue;
             }
+            Raylib.SetShaderValue(shaders[k], forwardLocations[k], camera.Forward, ShaderUniformDataType.Vec3);
+            Rlgl.EnableShader(shaders[k].Id);
+            Rlgl.SetUniformMatrix(mvpLocations[k], mvp);
+            for (var p = first / PartSquares; p * PartSquares < end; p++)
+            {
+                var from = Math.Max(first, p * PartSquares) - (p * PartSquares);
+                var to = Math.Min(end, (p + 1) * PartSquares) - (p * PartSquares);
+                parts[p].Draw(from, to - from);
+                draws++;
+            }
+            // The rasteriser's threads start on these while the rest is drawn.
+            GlRenderer.Submit();
         }
         Rlgl.DisableShader();
         return draws;
@@ -265,7 +266,10 @@ public sealed unsafe class SolidShapes : IDisposable
         {
             part.Dispose();
         }
-        Raylib.UnloadShader(shader);
+        foreach (var shader in shaders)
+        {
+            Raylib.UnloadShader(shader);
+        }
     }
 
     private void Add(ReadOnlySpan<ShapeInstance> instances, int kind, Vector3 right, Vector3 up)
@@ -375,10 +379,10 @@ public sealed unsafe class SolidShapes : IDisposable
             Squares = squares;
         }
 
-        public void Draw()
+        public void Draw(int firstSquare, int squares)
         {
             Rlgl.EnableVertexArray(vao);
-            Rlgl.DrawVertexArrayElements(0, Squares * 6, null);
+            Rlgl.DrawVertexArrayElements(firstSquare * 6, squares * 6, null);
             Rlgl.DisableVertexArray();
         }
 
