@@ -52,9 +52,13 @@ public sealed class Renderer : IDisposable
         var h = Raylib.GetScreenHeight();
         var sky = EngineCamera.Main?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
         Raylib.ClearBackground(RaylibColor.From(sky));
-        // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat.
-        Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibColor.Shade(sky, 1.08f), RaylibColor.Shade(sky, 0.82f));
-        world.Draw(runtime);
+        // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat. The world
+        // puts it behind its solid shapes; without a world it is all there is.
+        var (top, bottom) = (RaylibColor.Shade(sky, 1.08f), RaylibColor.Shade(sky, 0.82f));
+        if (!world.Draw(runtime, top, bottom))
+        {
+            Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
+        }
         ui.Draw();
     }
 

@@ -226,12 +226,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws what <see cref="Prepare"/> listed, once the atlas holds its labels.</summary>
-    public void Draw(Runtime runtime)
+    /// <returns>Whether there was a world to draw (with the backdrop behind it, from top to bottom colour).</returns>
+    public bool Draw(Runtime runtime, Raylib_cs.Color backdropTop, Raylib_cs.Color backdropBottom)
     {
         var camera = EngineCamera.Main;
         if (camera is null || !prepared)
         {
-            return;
+            return false;
         }
         prepared = false;
 
@@ -253,6 +254,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace((int)Cull.Back);
+        DrawBackdrop(camera, runtime.Screen.Width, runtime.Screen.Height, backdropTop, backdropBottom);
         DrawShadows();
 
         // See-through things last, far to near, without writing depth. Rings are pictures with a
@@ -289,6 +291,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
 
         DrawOverlays(runtime.Screen.Width, runtime.Screen.Height);
+        return true;
     }
 
     public void Dispose()
@@ -391,6 +394,26 @@ public sealed unsafe class WorldRenderer : IDisposable
             Vector3.Transform(new Vector3(0.5f, Lift, -0.5f), model),
             Vector3.Transform(new Vector3(0.5f, Lift, 0.5f), model),
             RaylibColor.From(color));
+    }
+
+    // The backdrop at the far end of the view, drawn after the solid shapes: a software rasteriser
+    // then skips every pixel they already cover instead of painting it twice.
+    private void DrawBackdrop(EngineCamera camera, int width, int height, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        var centre = camera.Position + (camera.Forward * ((FarPlane * 0.995f) - PullBack));
+        var up = camera.Up * camera.OrthographicSize;
+        var right = camera.Right * (camera.OrthographicSize * (height <= 0 ? 1f : width / (float)height));
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Vertex(centre - right + up);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Vertex(centre - right - up);
+        Vertex(centre + right - up);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Vertex(centre + right + up);
+        Rlgl.End();
+        batchPending = true;
     }
 
     // A soft dark blot under everything that stands on the ground grounds it in the picture.
