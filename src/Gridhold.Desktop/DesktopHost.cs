@@ -65,6 +65,10 @@ public static class DesktopHost
             // frame's work from the wait for the next one.
             Raylib.SetTargetFPS(0);
             var stats = options.Stats ? new FrameStats() : null;
+            if (stats is not null)
+            {
+                runtime.Scenes.SceneLoaded += _ => stats.StartOver();
+            }
             var clock = Stopwatch.GetTimestamp();
             var lastStart = clock;
             Guard(ref failures, () => GameBootstrap.Start(runtime));

@@ -7,14 +7,16 @@ namespace Gridhold.Desktop;
 /// <summary>
 /// Measures the window's frames for <c>--stats</c>: the wall time of each frame's work (input,
 /// engine frame, drawing and the buffer swap, not the wait for the frame rate), the main thread's
-/// CPU time over that work, the GL draws and the managed bytes allocated. The first second is left
-/// out (start-up, first uploads). Recording a frame allocates nothing once the buffers have grown.
+/// CPU time over that work, the GL draws and the managed bytes allocated. The first second of the
+/// last scene loaded is left out (start-up, building the scene, first uploads): a game started on a
+/// saved map shows a loading screen first, and the map's building is no frame of play. Recording
+/// a frame allocates nothing once the buffers have grown.
 /// </summary>
 public sealed partial class FrameStats
 {
     private const double WarmUpSeconds = 1.0;
 
-    private readonly long started = Stopwatch.GetTimestamp();
+    private long started = Stopwatch.GetTimestamp();
     private double[] work = new double[4096];
     private double[] allocated = new double[4096];
     private int count;
@@ -40,6 +42,17 @@ public sealed partial class FrameStats
         resuming = false;
         frameCpuStart = ThreadCpuMilliseconds();
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call when a scene has been loaded: the frames so far are forgotten, and its first second is not measured.</summary>
+    public void StartOver()
+    {
+        started = Stopwatch.GetTimestamp();
+        count = 0;
+        cpuMs = 0;
+        draws = 0;
+        pausedTicks = 0;
+        resuming = false;
     }
 
     /// <summary>Call when frames come again after the window was minimised: that time is no frame's.</summary>
@@ -81,7 +94,7 @@ public sealed partial class FrameStats
     {
         if (count == 0)
         {
-            return "frames 0 (the run was shorter than the first second, which is not measured)";
+            return "frames 0 (the run ended within the first second of its last scene, which is not measured)";
         }
         var seconds = Stopwatch.GetElapsedTime(measuredFrom, lastEnd - pausedTicks).TotalSeconds;
         var fps = seconds > 0 ? count / seconds : 0;
