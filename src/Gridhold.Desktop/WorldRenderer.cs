@@ -289,6 +289,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         batch.Flush();
         Raylib.EndMode3D();
+        // The world's see-through part goes to the rasteriser too, while the labels and the
+        // interface are prepared.
+        GlRenderer.Submit();
 
         DrawOverlays(runtime.Screen.Width, runtime.Screen.Height);
         return true;
