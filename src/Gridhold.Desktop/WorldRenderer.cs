@@ -83,6 +83,31 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         """;
 
+    // The same, lit at the corners: exact for flat shapes, whose normal is the same all over, and
+    // a software rasteriser then only passes the colour along at every pixel.
+    private const string FlatInstancedVertex = "#version 330\n" + Shade + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec3 albedo = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            fragColor = vec4(shade(albedo, fragNormal), 1.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
     private const string UnlitInstancedFragment = """
         #version 330
         in vec3 fragNormal;
@@ -116,6 +141,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Material unlitMaterial;
     private readonly Material instancedMaterial;
     private readonly Material unlitInstancedMaterial;
+    private readonly Shader flatInstanced;
+    private readonly Material flatInstancedMaterial;
     private readonly SolidShapes? squares;
     private readonly Mesh cube;
     private readonly Mesh sphere;
@@ -159,6 +186,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         unlitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(unlitInstanced, "instanceTransform");
         unlitInstancedMaterial = Raylib.LoadMaterialDefault();
         unlitInstancedMaterial.Shader = unlitInstanced;
+        flatInstanced = Raylib.LoadShaderFromMemory(FlatInstancedVertex, UnlitInstancedFragment);
+        flatInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(flatInstanced, "instanceTransform");
+        Raylib.SetShaderValue(flatInstanced, Raylib.GetShaderLocation(flatInstanced, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
+        flatInstancedMaterial = Raylib.LoadMaterialDefault();
+        flatInstancedMaterial.Shader = flatInstanced;
 
         cube = Raylib.GenMeshCube(1, 1, 1);
         // Rings and slices are paired so both step by the same angle: the outline is no coarser
@@ -249,7 +281,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         for (var kind = squares is null ? 0 : (int)ShapeKind.Quad; kind < litBatches.Length; kind++)
         {
-            DrawInstances(litBatches[kind], list.Instances((ShapeKind)kind), instancedMaterial, pixelsPerUnit);
+            var flat = kind == (int)ShapeKind.Quad;
+            DrawInstances(litBatches[kind], list.Instances((ShapeKind)kind), flat ? flatInstancedMaterial : instancedMaterial, pixelsPerUnit);
             DrawInstances(unlitBatches[kind], list.UnlitInstances((ShapeKind)kind), unlitInstancedMaterial, pixelsPerUnit);
         }
         Rlgl.DisableBackfaceCulling();
@@ -309,6 +342,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(unlitInstanced);
+        Raylib.UnloadShader(flatInstanced);
         squares?.Dispose();
     }
 
