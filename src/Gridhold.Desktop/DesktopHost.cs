@@ -126,7 +126,8 @@ public static class DesktopHost
                 }
                 renderer.Flush();
                 Raylib.EndDrawing();
-                if (!minimised)
+                // Writing the picture file is no frame of play: the last frame is measured only without it.
+                if (!minimised && !(lastFrame && options.ScreenshotPath is not null))
                 {
                     stats?.EndFrame(renderer.Draws);
                 }
