@@ -4,5 +4,5 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 for n in 1 2 3; do
-  TUTORIAL_SHOT=$n SAVE_SCRIPT=tools/tutorial-save.py tools/screenshot.sh "docs/tutorial-$n.png" "${FRAMES:-70}"
+  TUTORIAL_SHOT=$n SAVE_SCRIPT=tools/tutorial-save.py tools/screenshot.sh "docs/tutorial-$n.png" "${FRAMES:-160}"
 done
