@@ -19,6 +19,10 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
     public GameMapController? gameMapController;
     public FreeMoveCamera? freeMoveCamera;
     public Text? goldToAddText;
+
+    /// <summary>Shown only when coins were earned: a coin over "held the line" promises what never came.</summary>
+    public SceneObject? coinIcon;
+
     public Text? detailText;
     public WindowScaleAnimation? windowScaleAnimation;
     public GameGrid? gameGrid;
@@ -57,6 +61,7 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
             ? "While you were away, the heroes earned " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins"
             : "While you were away, the heroes held the line";
         var details = Details();
+        coinIcon?.SetActive(totalOfflineIncome > 0);
         if (goldToAddText is not null)
         {
             goldToAddText.Content = sentence;

@@ -17,6 +17,7 @@ public static class AwayWindow
     public const string WindowPath = ShadePath + "/AwayWindow";
     public const string GoldTextPath = WindowPath + "/GoldToAdd";
     public const string DetailTextPath = WindowPath + "/Detail";
+    public const string CoinIconPath = WindowPath + "/Coin";
     public const string CollectButtonPath = WindowPath + "/CollectButton";
 
     // Over the map and the bars, under the settings window and the level end.
@@ -62,6 +63,7 @@ public static class AwayWindow
             gameMapController = map,
             freeMoveCamera = camera,
             goldToAddText = gold.GetComponent<Text>(),
+            coinIcon = icon.GameObject,
             detailText = detail.GetComponent<Text>(),
             windowScaleAnimation = animation,
             gameGrid = grid,

@@ -179,7 +179,12 @@ public static class EconomyScreens
 
     private static SceneObject BuildCollection(List<CardData> cards, CardUpgradeView upgrade, AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, 800f));
+        // As tall as its rows of tiles: the header and hint above, a margin below.
+        const int columns = 3;
+        const float gap = 24f;
+        var rows = Math.Max(1, (cards.Count + columns - 1) / columns);
+        var height = 240f + (rows * CardModels.TileSize.Y) + ((rows - 1) * gap) + 60f;
+        var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, height));
         var p = window.Panel.Transform;
         UiKit.Label(p, "Hint", "Tap a card to upgrade it. Chests give copies.", 34f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(940f, 50f));
         var tiles = RectTransform.Create("Tiles", p).Stretch(20f, 40f, 20f, 240f);
@@ -190,6 +195,8 @@ public static class EconomyScreens
             contenView = tiles.Transform,
             cardUpgradeView = upgrade,
             tileSize = CardModels.TileSize,
+            columns = columns,
+            gap = gap,
         });
         Clicks(click, window.Close);
         return window.Panel.GameObject;

@@ -35,6 +35,9 @@ internal sealed class AwayWorld : IDisposable
     /// <summary>The zone the exit's local form is written in; the machine's when null.</summary>
     public TimeZoneInfo? Zone { get; set; }
 
+    /// <summary>Whether the map's one mine earns while the game is away.</summary>
+    public bool AutomatedMine { get; init; } = true;
+
     /// <summary>Starts a run: the time service with the scripted clock, then the game scene.</summary>
     public Run Start() => new(this);
 
@@ -71,7 +74,7 @@ internal sealed class AwayWorld : IDisposable
             });
             // The map of a first run: the mine alone, no territory; later runs read the map's file.
             var map = new MapData { name = "Map", MaxUnitsCount = 20 };
-            map.Mines.Add(new MineOnMap(MineName, new Vector2Int(1, 12), Vector2Int.One) { IsActive = true, IsAutomation = true });
+            map.Mines.Add(new MineOnMap(MineName, new Vector2Int(1, 12), Vector2Int.One) { IsActive = true, IsAutomation = world.AutomatedMine });
             runtime.Resources.Add(MapScene.MapStatePath, map);
             Record = ResourcesGameOffData.Shared;
             if (world.Zone is { } zone)

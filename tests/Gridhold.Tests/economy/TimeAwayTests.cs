@@ -21,10 +21,13 @@ public class TimeAwayTests
 
     private static long Ticks(TimeSpan away) => (long)away.TotalSeconds / 5 * AwayWorld.MineIncome;
 
-    [Fact]
-    public void An_hour_away_pays_the_automated_mine_and_the_window_says_so()
+    [Theory]
+    [InlineData(true, 21600, "While you were away, the heroes earned 21.6K coins")]
+    // Free heroes alone still open the window, without a coin for coins that never came.
+    [InlineData(false, 0, "While you were away, the heroes held the line")]
+    public void An_hour_away_pays_the_automated_mine_and_the_window_says_so(bool automated, long coins, string told)
     {
-        using var world = new AwayWorld();
+        using var world = new AwayWorld { AutomatedMine = automated };
         using (var first = world.Start())
         {
             Assert.False(first.Window.IsShown);
@@ -35,16 +38,17 @@ public class TimeAwayTests
 
         using var second = world.Start();
 
-        Assert.Equal(21600, Coins(second));
+        Assert.Equal(coins, Coins(second));
         Assert.True(second.Window.IsShown);
-        Assert.Equal("While you were away, the heroes earned 21.6K coins", second.WindowText);
+        Assert.Equal(told, second.WindowText);
+        Assert.Equal(automated, second.Host.Find(AwayWindow.CoinIconPath)!.ActiveSelf);
         // The free heroes of the hour came too (one each 15 minutes).
         Assert.Contains("4 free heroes arrived", second.Host.LabelText(AwayWindow.DetailTextPath));
 
         second.Host.Click(AwayWindow.CollectButtonPath);
         second.Host.StepSeconds(2);
         Assert.False(second.Window.IsShown);
-        Assert.Equal(21600, Coins(second));
+        Assert.Equal(coins, Coins(second));
     }
 
     [Fact]
