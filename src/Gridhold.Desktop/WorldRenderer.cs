@@ -58,9 +58,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         """;
 
     // Opaque lit shapes of one kind go in one instanced draw. Each instance's colour rides in the
-    // bottom row of its model matrix, which is always (0, 0, 0, 1) for our transforms.
-    private const string InstancedVertex = """
-        #version 330
+    // bottom row of its model matrix, which is always (0, 0, 0, 1) for our transforms. With
+    // LIT_AT_CORNERS the colour is lit here: exact for flat shapes, whose normal is the same all
+    // over, and a software rasteriser then only passes the colour along at every pixel.
+    private const string InstancedVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -70,7 +71,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         void main()
         {
             mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            vec4 colour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0;
             m[1][3] = 0.0;
             m[2][3] = 0.0;
@@ -79,34 +80,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             mat3 r = mat3(m);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+        #ifdef LIT_AT_CORNERS
+            fragColor = vec4(shade(colour.rgb, fragNormal), 1.0);
+        #else
+            fragColor = colour;
+        #endif
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 
-    // The same, lit at the corners: exact for flat shapes, whose normal is the same all over, and
-    // a software rasteriser then only passes the colour along at every pixel.
-    private const string FlatInstancedVertex = "#version 330\n" + Shade + """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            mat4 m = instanceTransform;
-            vec3 albedo = vec3(m[0][3], m[1][3], m[2][3]);
-            m[0][3] = 0.0;
-            m[1][3] = 0.0;
-            m[2][3] = 0.0;
-            m[3][3] = 1.0;
-            mat3 r = mat3(m);
-            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            fragColor = vec4(shade(albedo, fragNormal), 1.0);
-            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
-        }
-        """;
+    private const string InstancedVertex = "#version 330\n" + InstancedVertexBody;
+
+    private const string FlatInstancedVertex = "#version 330\n#define LIT_AT_CORNERS\n" + Shade + InstancedVertexBody;
 
     private const string UnlitInstancedFragment = """
         #version 330
