@@ -41,9 +41,13 @@ public sealed class TutorialHint : Component
 
     public bool AtTop { get; private set; } = true;
 
+    // The side the panel keeps for the whole step unless a marked cell lies under it there.
+    private bool preferTop = true;
+
     protected override void OnEnable()
     {
         AttachHook(hookCell);
+        preferTop = HiddenThings(atTop: true) <= HiddenThings(atTop: false);
         Place();
         if (hookEnd && !endSubscribed)
         {
@@ -121,30 +125,72 @@ public sealed class TutorialHint : Component
         new SceneObject(HookName, view).AddComponent(new DropItemTutorial { onlyAtStep = step });
     }
 
-    // The panel takes the top unless a marked cell lies under it there; then it takes the bottom.
+    // The panel takes its side unless a marked cell lies under it there; then it takes the other.
     private void Place()
     {
         if (panel is null)
         {
             return;
         }
-        var cells = Target?.Cells.ToList() ?? [];
-        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 1f);
-        panel.AnchoredPosition = new Vector2(0f, topY);
-        var covers = false;
-        foreach (var cell in cells)
+        var cells = Target?.Cells;
+        AtTop = preferTop ? !Covers(cells, atTop: true) : Covers(cells, atTop: false);
+        PutAt(AtTop);
+    }
+
+    private void PutAt(bool top)
+    {
+        panel!.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, top ? 1f : 0f);
+        panel.AnchoredPosition = new Vector2(0f, top ? topY : bottomY);
+    }
+
+    private bool Covers(IEnumerable<Vector2Int>? cells, bool atTop)
+    {
+        PutAt(atTop);
+        foreach (var cell in cells ?? [])
         {
-            if (Camera.Main is { } camera)
+            if (Under(cell.ToWorld()))
             {
-                var p = camera.WorldToScreenPoint(cell.ToWorld());
-                covers |= panel.ContainsScreenPoint(new Vector2(p.X, p.Y));
+                return true;
             }
         }
-        AtTop = !covers;
-        if (covers)
+        return false;
+    }
+
+    // How many heroes, enemies, drops and mines the panel would hide on that side, at their feet
+    // or at their heads; scenery does not count. Chosen once a step: things walking under the
+    // panel must not make it jump.
+    private int HiddenThings(bool atTop)
+    {
+        if (panel is null || map is null)
         {
-            panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 0f);
-            panel.AnchoredPosition = new Vector2(0f, bottomY);
+            return 0;
         }
+        PutAt(atTop);
+        var hidden = 0;
+        for (var x = 0; x < map.SizeMap.x; x++)
+        {
+            for (var y = 0; y < map.SizeMap.y; y++)
+            {
+                var ground = new Vector2Int(x, y).ToWorld();
+                if (map.GetObjectAt(x, y) is not (null or StaticObjectOnMap)
+                    && (Under(ground) || Under(ground + new Vector3(0f, HeadHeight, 0f))))
+                {
+                    hidden++;
+                }
+            }
+        }
+        return hidden;
+    }
+
+    private const float HeadHeight = 0.8f;
+
+    private bool Under(Vector3 world)
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return false;
+        }
+        var p = camera.WorldToScreenPoint(world);
+        return panel!.ContainsScreenPoint(new Vector2(p.X, p.Y));
     }
 }

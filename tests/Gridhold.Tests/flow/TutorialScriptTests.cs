@@ -63,6 +63,49 @@ public class TutorialScriptTests
         Assert.Equal(1, game.Step);
     }
 
+    // The training field's mine stands in the top row, under where the panel would sit at the
+    // top: the opening hints take the bottom, and keep it while the archer walks and fights.
+    [Fact]
+    public void The_opening_hints_hide_nothing_on_the_map_and_keep_their_side_through_the_step()
+    {
+        using var game = new TutorialGame();
+        var sides = new List<(int Step, bool AtTop)>();
+        void Look()
+        {
+            if (game.Hint is not { panel: { } panel } hint)
+            {
+                return;
+            }
+            sides.Add((game.Step, hint.AtTop));
+            for (var x = 0; x < game.Map.SizeMap.x; x++)
+            {
+                for (var y = 0; y < game.Map.SizeMap.y; y++)
+                {
+                    if (game.Map.GetObjectAt(x, y) is { } thing and not StaticObjectOnMap)
+                    {
+                        var feet = new Vector2Int(x, y).ToWorld();
+                        Assert.False(panel.ContainsScreenPoint(game.Host.WorldToScreen(feet)), $"step {game.Step} hides {thing.dataName} at {x},{y}");
+                        Assert.False(panel.ContainsScreenPoint(game.Host.WorldToScreen(feet + new Vector3(0f, 0.8f, 0f))), $"step {game.Step} hides the top of {thing.dataName} at {x},{y}");
+                    }
+                }
+            }
+        }
+
+        game.Host.StepUntil(() =>
+        {
+            Look();
+            return game.Step == 1;
+        }, 200);
+        for (var i = 0; i < 60; i++)
+        {
+            game.Host.Step();
+            Look();
+        }
+
+        Assert.Contains(game.Map.sessionMap!.Mines, m => m.position == new Vector2Int(8, 12));
+        Assert.Equal([(0, false), (1, false)], sides.Distinct());
+    }
+
     [Theory]
     [InlineData(0.0, 0)]
     [InlineData(59.9, 0)]
