@@ -351,7 +351,7 @@ LATER = [
 ]
 # A thinner field where the autoplay found a territory taking over twice as long as the one
 # before: Bone Fields, the first laid-out one, follows four hand-laid ones.
-DENSITY = {"Territory5": 0.65}
+DENSITY = {"Territory5": 0.65, "Territory8": 0.9}
 
 for i, (name, title, diff, level, seed, style, small_kinds, big_kinds, n_big, props, mines, mine_drop, background) in enumerate(LATER):
     props = [p for p in props if STATIC_CH[p][1] == 1 and STATIC_CH[p][2] == 1] or ["R"]
