@@ -220,10 +220,6 @@ public sealed unsafe class SolidShapes : IDisposable
             }
             parts[used++].Upload(corners.AsSpan(start * 4, Math.Min(PartSquares, count - start) * 4));
         }
-        for (var i = used; i < parts.Count; i++)
-        {
-            parts[i].Squares = 0;
-        }
     }
 
     /// <summary>Draws what <see cref="Build"/> sent, in the current 3D view; returns the GL draws made.</summary>
@@ -330,8 +326,6 @@ public sealed unsafe class SolidShapes : IDisposable
         private uint indexBuffer;
         private int capacity;
 
-        public int Squares { get; set; }
-
         public void Upload(ReadOnlySpan<Corner> corners)
         {
             var squares = corners.Length / 4;
@@ -376,7 +370,6 @@ public sealed unsafe class SolidShapes : IDisposable
             {
                 Rlgl.UpdateVertexBuffer(vertexBuffer, c, corners.Length * sizeof(Corner), 0);
             }
-            Squares = squares;
         }
 
         public void Draw(int firstSquare, int squares)

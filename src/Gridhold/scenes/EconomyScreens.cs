@@ -179,15 +179,17 @@ public static class EconomyScreens
 
     private static SceneObject BuildCollection(List<CardData> cards, CardUpgradeView upgrade, AudioSource? click)
     {
-        // As tall as its rows of tiles: the header and hint above, a margin below.
+        // As tall as its rows of tiles: the header and hint above, a margin and a little air below.
         const int columns = 3;
         const float gap = 24f;
+        const float above = 240f;
+        const float below = 40f;
         var rows = Math.Max(1, (cards.Count + columns - 1) / columns);
-        var height = 240f + (rows * CardModels.TileSize.Y) + ((rows - 1) * gap) + 60f;
+        var height = above + (rows * CardModels.TileSize.Y) + ((rows - 1) * gap) + below + 20f;
         var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, height));
         var p = window.Panel.Transform;
         UiKit.Label(p, "Hint", "Tap a card to upgrade it. Chests give copies.", 34f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(940f, 50f));
-        var tiles = RectTransform.Create("Tiles", p).Stretch(20f, 40f, 20f, 240f);
+        var tiles = RectTransform.Create("Tiles", p).Stretch(20f, below, 20f, above);
         // The controller sits on the window: opening builds the tiles, closing clears them.
         window.Panel.GameObject.AddComponent(new CardMenuController
         {
