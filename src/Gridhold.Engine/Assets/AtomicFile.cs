@@ -21,6 +21,13 @@ public static class AtomicFile
 
     private static int tempCounter;
 
+    /// <summary>
+    /// Flush each staged file to the device before it replaces the old one. Off, a save still
+    /// survives a killed process but not a power cut; benchmarks compare the two. The commit
+    /// record itself is always flushed.
+    /// </summary>
+    public static bool FlushWrites { get; set; } = true;
+
 #pragma warning disable RS0030 // owns time: the wall clock only names a file that was moved aside
     private static readonly Func<DateTime> wallClock = static () => DateTime.UtcNow;
 #pragma warning restore RS0030
@@ -305,5 +312,5 @@ public static class AtomicFile
         return s.Length > 0;
     }
 
-    private static void Fault(string stage) => FaultHook?.Invoke(stage);
+    internal static void Fault(string stage) => FaultHook?.Invoke(stage);
 }

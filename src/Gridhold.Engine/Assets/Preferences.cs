@@ -14,10 +14,18 @@ public sealed class Preferences
 
     // Values are int or string.
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly SaveCommit commits;
     private bool dirty;
 
     public Preferences(string dataDirectory)
+        : this(dataDirectory, new SaveCommit(dataDirectory))
     {
+    }
+
+    /// <summary>A store whose writes join <paramref name="commits"/>.</summary>
+    public Preferences(string dataDirectory, SaveCommit commits)
+    {
+        this.commits = commits;
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         // The store opens when a run starts: a good moment to drop writes the last run left unfinished.
         AtomicFile.DeleteTemporaries(dataDirectory);
@@ -71,10 +79,9 @@ public sealed class Preferences
             }
             writer.WriteEndObject();
         }
-        if (AtomicFile.Write(Path, buffer.WrittenSpan))
-        {
-            dirty = false;
-        }
+        // The commit keeps the content until it is on disk, retrying a failed write itself.
+        commits.Write(Path, buffer.WrittenSpan);
+        dirty = false;
     }
 
     /// <summary>Replaces what is in memory with the file's content; an unusable file is moved aside and logged.</summary>
@@ -83,7 +90,18 @@ public sealed class Preferences
         values.Clear();
         dirty = false;
         Dictionary<string, object>? read = null;
-        AtomicFile.Read(Path, (ReadOnlySpan<byte> content, out string error) => TryParse(content, out read, out error));
+        if (commits.TryGetStaged(Path, out var staged))
+        {
+            // Written in this commit and not yet on disk: the newer content is the truth.
+            if (staged is not null)
+            {
+                TryParse(staged, out read, out _);
+            }
+        }
+        else
+        {
+            AtomicFile.Read(Path, (ReadOnlySpan<byte> content, out string error) => TryParse(content, out read, out error));
+        }
         if (read is not null)
         {
             foreach (var (key, value) in read)

@@ -39,7 +39,10 @@ public sealed class Runtime
         Screen = new Screen();
         Resources = new ResourceStore(options.ResourcesRoot);
         Directory.CreateDirectory(options.DataDirectory);
-        Prefs = new Preferences(options.DataDirectory);
+        // A commit a crash cut short is finished (or dropped) before any file is read.
+        Commits = new SaveCommit(options.DataDirectory);
+        Commits.Recover();
+        Prefs = new Preferences(options.DataDirectory, Commits);
         Audio = audio ?? new SilentAudioBackend();
         Mixer = new AudioMixer();
         Events = new EventSystem(this);
@@ -61,6 +64,9 @@ public sealed class Runtime
     public Screen Screen { get; }
     public ResourceStore Resources { get; }
     public Preferences Prefs { get; }
+
+    /// <summary>Gathers each frame's writes into one commit (see <see cref="SaveCommit"/>).</summary>
+    public SaveCommit Commits { get; }
     public IAudioBackend Audio { get; }
     public AudioMixer Mixer { get; }
     public EventSystem Events { get; }
@@ -120,6 +126,8 @@ public sealed class Runtime
     public void Frame(InputSnapshot input, float realDelta)
     {
         MakeCurrent();
+        // Whatever this frame's press, updates and routines write is one commit.
+        using var commit = Commits.Begin();
         Pointer.Apply(input);
         Time.Advance(realDelta);
         Scenes.Tick();
@@ -146,6 +154,7 @@ public sealed class Runtime
         }
         Paused = paused;
         MakeCurrent();
+        using var commit = Commits.Begin();
         foreach (var c in AllComponents())
         {
             // A handler may have destroyed a component that is further down the list.
@@ -159,6 +168,16 @@ public sealed class Runtime
     public void Quit()
     {
         MakeCurrent();
+        using (Commits.Begin())
+        {
+            QuitComponents();
+        }
+        // A commit a full disk held back gets its last try.
+        Commits.Commit();
+    }
+
+    private void QuitComponents()
+    {
         foreach (var c in AllComponents())
         {
             if (c.Exists)

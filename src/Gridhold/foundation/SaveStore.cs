@@ -18,11 +18,19 @@ public static class SaveStore
     /// Flush each save to the device before it replaces the old file. Off, a save still survives a
     /// killed process but not a power cut; benchmarks compare the two.
     /// </summary>
-    public static bool FlushToDisk { get; set; } = true;
+    public static bool FlushToDisk
+    {
+        get => AtomicFile.FlushWrites;
+        set => AtomicFile.FlushWrites = value;
+    }
 
     public static string GetPath(string fileName) => Path.Join(Runtime.Current.DataDirectory, fileName);
 
-    /// <summary>Writes the asset's file; false (and one log line) when it could not be written.</summary>
+    /// <summary>
+    /// Writes the asset's file as part of the current commit (see <see cref="SaveCommit"/>): inside
+    /// a frame it becomes durable with everything else the frame writes. False (and one log line)
+    /// when it could not be written.
+    /// </summary>
     public static bool Save(DataAsset asset)
     {
         try
@@ -34,7 +42,7 @@ public static class SaveStore
             var output = buffer ??= new ArrayBufferWriter<byte>(4096);
             output.ResetWrittenCount();
             FieldSerializer.Serialize(asset, output);
-            return AtomicFile.Write(path, output.WrittenSpan, FlushToDisk);
+            return Runtime.Current.Commits.Write(path, output.WrittenSpan);
         }
         catch (Exception e)
         {
@@ -58,8 +66,17 @@ public static class SaveStore
             }
             ParsedFields? parsed = null;
             var type = asset.GetType();
-            var outcome = AtomicFile.Read(path, (ReadOnlySpan<byte> content, out string error) =>
-                FieldSerializer.TryParse(content, type, out parsed, out error));
+            ReadOutcome outcome;
+            if (Runtime.Current.Commits.TryGetStaged(path, out var staged))
+            {
+                // Saved in this commit, not yet on disk: the staged content is the newer one.
+                outcome = staged is not null && FieldSerializer.TryParse(staged, type, out parsed, out _) ? ReadOutcome.Loaded : ReadOutcome.Missing;
+            }
+            else
+            {
+                outcome = AtomicFile.Read(path, (ReadOnlySpan<byte> content, out string error) =>
+                    FieldSerializer.TryParse(content, type, out parsed, out error));
+            }
             if (outcome is ReadOutcome.Loaded or ReadOutcome.Restored && parsed is not null)
             {
                 parsed.ApplyTo(asset);

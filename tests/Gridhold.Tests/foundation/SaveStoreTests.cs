@@ -225,7 +225,9 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Equal(good, File.ReadAllBytes(Main));
         Assert.Equal([MainFile], data.FileNames());
-        Assert.Contains("No space left on device", Assert.Single(Log.Lines), StringComparison.Ordinal);
+        Assert.Equal(2, Log.Lines.Count);
+        Assert.Contains("No space left on device", Log.Lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Progress is not being saved", Log.Lines[1], StringComparison.Ordinal);
         Assert.Equal(2, gold.CountCurrency);
 
         AtomicFile.FaultHook = null;
@@ -259,9 +261,10 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Null(SaveStore.Load<Coins>(null!));
         Directory.Delete(data.Path, recursive: true);
 
-        Assert.False(SaveStore.Save(Gold()));
-        Assert.Null(SaveStore.Load(Gold()));
-        Assert.Equal(3, Log.Lines.Count);
+        Assert.False(SaveStore.Save(Gold(7)));
+        // The write that failed is kept for the next try, and reads see it.
+        Assert.Equal(7, SaveStore.Load(Gold())!.CountCurrency);
+        Assert.Equal(4, Log.Lines.Count);
         Directory.CreateDirectory(data.Path);
     }
 
@@ -284,7 +287,8 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Equal(good, File.ReadAllBytes(Path.Combine(disk.Path, MainFile)));
         Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => AtomicFile.IsTemporary(Path.GetFileName(f)));
-        Assert.Single(Log.Lines);
+        Assert.Equal(2, Log.Lines.Count);
+        Assert.StartsWith("Progress is not being saved", Log.Lines[1], StringComparison.Ordinal);
         Assert.Equal(1, SaveStore.Load(Gold(0))!.CountCurrency);
         data.Runtime.MakeCurrent();
         GC.KeepAlive(runtime);
@@ -369,13 +373,14 @@ public sealed class SaveStoreTests : IDisposable
         Log.Clear();
 
         Assert.False(SaveStore.Save(Gold(3)));
-        Assert.Single(Log.Lines);
-        Assert.Equal(2, SaveStore.Load(Gold(0))!.CountCurrency);
+        Assert.Equal(2, Log.Lines.Count);
+        // The refused save is kept in memory for the next try; reads see it.
+        Assert.Equal(3, SaveStore.Load(Gold(0))!.CountCurrency);
         // A bad file that cannot be moved aside: the asset keeps its values, one more line.
         Assert.Null(SaveStore.Load(crystals));
         Assert.Equal(9, crystals.CountCurrency);
-        Assert.Equal(2, Log.Lines.Count);
-        Assert.Contains("could not be moved aside", Log.Lines[1], StringComparison.Ordinal);
+        Assert.Equal(3, Log.Lines.Count);
+        Assert.Contains("could not be moved aside", Log.Lines[2], StringComparison.Ordinal);
 
         Assert.Equal(before, Directory.GetFiles(disk.Path).Order().Select(File.ReadAllBytes).ToList());
         data.Runtime.MakeCurrent();
