@@ -75,6 +75,7 @@ public static class MapScene
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
         TutorialReplay.AddReplayButton();
+        GoalScreens.AddSettingsRow(click);
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 

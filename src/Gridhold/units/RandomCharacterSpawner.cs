@@ -189,7 +189,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         RefreshTexts();
     }
 
-    private void RefreshTexts()
+    public void RefreshTexts()
     {
         if (!Exists)
         {
