@@ -3,28 +3,39 @@ using Gridhold.Engine.Assets;
 using Gridhold.Engine.Audio;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
+using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
 using Gridhold.Foundation;
 using Gridhold.Map;
+using Gridhold.Scenes;
 using Gridhold.Units;
 
 namespace Gridhold.Bench;
 
 /// <summary>
-/// The busiest map: 10 x 15 cells all taken, 60 heroes (rows 0-5) attacking 90 enemies (rows
-/// 6-14). A map save (collect, write, combat refresh), with and without the flush to the device,
-/// and one engine frame: idle (time scale 0, nothing is due) and running at 60 frames a second
-/// (a round of hits every 60th frame).
+/// The busiest maps, 10 x 15 cells all taken: the fixture one (60 heroes, rows 0-5, attacking 90
+/// enemies, rows 6-14, in bare views) and the real one (shipped content in the real game scene:
+/// support heroes and their markers, scenery, drops). A map save (collect, write, combat
+/// refresh), with and without the flush to the device, forty saves inside one frame reported per
+/// save (a save late in a frame should cost what the first one does), one engine frame idle (time
+/// scale 0, nothing is due) and running at 60 frames a second (a round of hits every 60th frame),
+/// and what the window prepares to draw in a frame (world and interface lists, no GL).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 [MedianColumn]
 public class MapBenchmarks
 {
-    private MapWorld world = null!;
+    private readonly WorldDrawList worldList = new();
+    private readonly UIDrawList uiList = new();
+    private MapWorld? world;
+    private HeadlessHost? host;
+    private string dataDirectory = "";
+    private Runtime runtime = null!;
     private GameMapController map = null!;
 
-    private Runtime runtime => world.Runtime;
+    [Params(BusiestMap.Fixture, BusiestMap.Real)]
+    public BusiestMap Map { get; set; }
 
     /// <summary>The map described above in a map fixture of its own, saved once.</summary>
     public static (MapWorld World, GameMapController Map) BuildBusiestMap()
@@ -59,7 +70,21 @@ public class MapBenchmarks
     public void Setup()
     {
         Log.ToConsole = false;
-        (world, map) = BuildBusiestMap();
+        if (Map == BusiestMap.Fixture)
+        {
+            (world, map) = BuildBusiestMap();
+            runtime = world.Runtime;
+        }
+        else
+        {
+            dataDirectory = TempFolder.Create("gh-bench-real-");
+            FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, dataDirectory);
+            runtime = GameBootstrap.Create(dataDirectory);
+            host = new HeadlessHost(runtime, frameTime: 1f / 60f);
+            GameBootstrap.Start(runtime);
+            host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 60);
+            map = runtime.Scenes.Active.FindObjectOfType<GameMapController>()!;
+        }
         for (var i = 0; i < 180; i++)
         {
             runtime.Frame(default, 1f / 60f);
@@ -71,7 +96,12 @@ public class MapBenchmarks
     {
         SaveStore.FlushToDisk = true;
         runtime.Time.TimeScale = 1f;
-        world.Dispose();
+        world?.Dispose();
+        host?.Dispose();
+        if (dataDirectory.Length > 0)
+        {
+            TempFolder.Delete(dataDirectory);
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -88,6 +118,27 @@ public class MapBenchmarks
         map.SaveMap();
     }
 
+    [Benchmark(OperationsPerInvoke = 40)]
+    public void FortySavesInOneFrame()
+    {
+        SaveStore.FlushToDisk = true;
+        for (var i = 0; i < 40; i++)
+        {
+            map.SaveMap();
+        }
+    }
+
+    // The same without the device's flush, whose time varies most on a busy disk.
+    [Benchmark(OperationsPerInvoke = 40)]
+    public void FortySavesInOneFrameWithoutFlush()
+    {
+        SaveStore.FlushToDisk = false;
+        for (var i = 0; i < 40; i++)
+        {
+            map.SaveMap();
+        }
+    }
+
     [Benchmark]
     public void FrameIdle()
     {
@@ -101,4 +152,23 @@ public class MapBenchmarks
         runtime.Time.TimeScale = 1f;
         runtime.Frame(default, 1f / 60f);
     }
+
+    [Benchmark]
+    public int RendererPreparation()
+    {
+        if (runtime.MainCamera is not { } camera)
+        {
+            return 0;
+        }
+        worldList.Build(runtime, camera);
+        uiList.Build(runtime);
+        return worldList.Count + uiList.Count;
+    }
+}
+
+/// <summary>Which of the two busiest maps a map benchmark runs on.</summary>
+public enum BusiestMap
+{
+    Fixture,
+    Real,
 }

@@ -18,6 +18,7 @@ namespace Gridhold.Bench;
 /// happen. Before measuring, both are run once on fresh copies and must leave the same map.
 /// Run: dotnet run -c Release --project bench/Gridhold.Bench -- --filter '*Replay*'
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3, invocationCount: 1)]
 [Config(typeof(TimesFasterConfig))]
 public class ReplayBenchmarks

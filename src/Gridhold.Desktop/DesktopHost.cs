@@ -201,9 +201,11 @@ public static class DesktopHost
         return true;
     }
 
-    // Waits out the rest of the frame's share of a second. The deadlines are absolute, so a late
-    // frame is made up by the next ones; after a long stall the schedule starts afresh.
-    private static long WaitForNextFrame(long previous, int targetFps)
+    /// <summary>
+    /// Waits out the rest of the frame's share of a second. The deadlines are absolute, so a late
+    /// frame is made up by the next ones; after a long stall the schedule starts afresh.
+    /// </summary>
+    public static long WaitForNextFrame(long previous, int targetFps)
     {
         if (targetFps <= 0)
         {

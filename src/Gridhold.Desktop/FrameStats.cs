@@ -7,7 +7,8 @@ namespace Gridhold.Desktop;
 /// <summary>
 /// Measures the window's frames for <c>--stats</c>: the wall time of each frame's work (input,
 /// engine frame, drawing and the buffer swap, not the wait for the frame rate), the main thread's
-/// CPU time over that work, the GL draws and the managed bytes allocated. The first second of the
+/// CPU time over that work, the whole process's CPU time from frame to frame (every thread: a
+/// software rasteriser's workers draw beside the main thread and after it), the GL draws and the managed bytes allocated. The first second of the
 /// last scene loaded is left out (start-up, building the scene, first uploads): a game started on a
 /// saved map shows a loading screen first, and the map's building is no frame of play. Recording
 /// a frame allocates nothing once the buffers have grown.
@@ -23,12 +24,15 @@ public sealed partial class FrameStats
     private long measuredFrom;
     private long lastEnd;
     private double cpuMs;
+    private double processCpuFrom;
+    private double processCpuTo;
     private long draws;
     private long pausedTicks;
     private bool resuming;
 
     private long frameStart;
     private double frameCpuStart;
+    private double frameProcessCpuStart;
     private long frameAllocStart;
 
     /// <summary>Call as the frame's work begins.</summary>
@@ -41,6 +45,7 @@ public sealed partial class FrameStats
         }
         resuming = false;
         frameCpuStart = ThreadCpuMilliseconds();
+        frameProcessCpuStart = ProcessCpuMilliseconds();
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -71,6 +76,7 @@ public sealed partial class FrameStats
         if (count == 0)
         {
             measuredFrom = frameStart;
+            processCpuFrom = frameProcessCpuStart;
         }
         if (count == work.Length)
         {
@@ -83,6 +89,7 @@ public sealed partial class FrameStats
         cpuMs += cpu;
         draws += frameDraws;
         lastEnd = end;
+        processCpuTo = ProcessCpuMilliseconds();
     }
 
     /// <summary>
@@ -103,7 +110,7 @@ public sealed partial class FrameStats
         var bytes = allocated.AsSpan(0, count).ToArray();
         Array.Sort(bytes);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {count}, fps {fps:0.0}, frame p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, cpu {cpuMs / count:0.00} ms/frame, draws {(double)draws / count:0}/frame, alloc {Percentile(bytes, 0.5):0} B/frame, longest {sorted[^1]:0} ms");
+            $"frames {count}, fps {fps:0.0}, frame p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, cpu {cpuMs / count:0.00} ms/frame, process cpu {(processCpuTo - processCpuFrom) / count:0.00} ms/frame, draws {(double)draws / count:0}/frame, alloc {Percentile(bytes, 0.5):0} B/frame, longest {sorted[^1]:0} ms");
     }
 
     private static double Percentile(double[] sorted, double q) =>
@@ -119,6 +126,11 @@ public sealed partial class FrameStats
         }
         return Environment.CpuUsage.TotalTime.TotalMilliseconds;
     }
+
+    // Every thread's: the rasteriser finishes a frame's pixels in its own threads, during the
+    // frame and while the main thread waits for the next one, so this counts from the first
+    // measured frame's start to the last one's end, waits and all.
+    private static double ProcessCpuMilliseconds() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
 
     private const int ThreadCpuClock = 3;
 
