@@ -7,6 +7,9 @@ public sealed class AutoplayResult
     public List<TerritoryRecord> Territories { get; } = [];
     public List<Sample> Samples { get; init; } = [];
     public List<SoakReading> Soak { get; } = [];
+
+    /// <summary>Titles of the cards, in the collection's order: the order of every card-level list.</summary>
+    public List<string> CardTitles { get; } = [];
     public double PlayedSeconds { get; set; }
     /// <summary>Level ends of main territories (the tutorial's are not counted).</summary>
     public int LevelEnds { get; set; }

@@ -48,6 +48,9 @@ public sealed class Autoplayer
     private double? soakDueSince;
     private bool stuckReported;
     private int logSeen;
+    private long lastCrystals;
+    private List<CardData> cards = [];
+    private readonly List<int> cardLevels = [];
 
     // The network and monotonic clocks of the run: they follow game time, and jump for an absence.
     private readonly ScriptedClock clock = new(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
@@ -77,6 +80,9 @@ public sealed class Autoplayer
         player = new GreedyPlayer(host);
         runtime.MakeCurrent();
         GameBootstrap.Start(runtime);
+        cards = (CardCatalog.Get()?.Cards ?? []).Select(n => runtime.Resources.LoadNamed<CardData>(CardData.Folder, n)).OfType<CardData>().ToList();
+        lastCrystals = Board.CrystalsNow(Host);
+        result.CardTitles.AddRange(cards.Select(c => c.CardTitle));
 
         var end = options.Hours * 3600;
         nextSoak = AutoplayOptions.SecondsPerSoakLine;
@@ -96,6 +102,10 @@ public sealed class Autoplayer
             ReadLog();
             TakeSample(new Board(Host));
             FinishWait();
+            if (current is not null && current.ClearSeconds is null)
+            {
+                NoteCards(current);
+            }
             CameraState.Reset();
         }
         if (result.Failure is null && options.Territories is { } wanted && result.LevelEnds < wanted)
@@ -190,6 +200,7 @@ public sealed class Autoplayer
                     Title = board.TerritoryTitle,
                     Tutorial = board.SceneIndex != MapScene.BuildIndex,
                     StartSeconds = Now,
+                    EnemiesAtStart = board.Enemies().Count,
                 };
                 result.Territories.Add(current);
                 output.WriteLine($"[{FormatClock(Now)}] territory {current.Number}: {current.Name} \"{current.Title}\"{(current.Tutorial ? " (tutorial)" : "")}");
@@ -205,6 +216,7 @@ public sealed class Autoplayer
             levelEndAt = Now;
             current.ClearSeconds = Now - current.StartSeconds;
             current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
+            NoteCards(current);
             if (!current.Tutorial)
             {
                 result.LevelEnds++;
@@ -220,10 +232,18 @@ public sealed class Autoplayer
     private void Keep(Board board)
     {
         ReportStuck(board);
+        var crystals = Board.CrystalsNow(Host);
         if (current is not null && board.Map is not null && levelEndAt is null)
         {
             current.HighestHeroLevel = Math.Max(current.HighestHeroLevel, board.HighestHeroLevel);
+            current.PeakCoins = Math.Max(current.PeakCoins, Board.CoinsNow(Host));
+            if (current.FirstKillSeconds is null && board.Enemies().Count < current.EnemiesAtStart)
+            {
+                current.FirstKillSeconds = Now - current.StartSeconds;
+            }
+            current.CrystalsSpent += Math.Max(0, lastCrystals - crystals);
         }
+        lastCrystals = crystals;
         if (Now >= nextSample)
         {
             nextSample += SecondsPerSample;
@@ -302,7 +322,26 @@ public sealed class Autoplayer
             board.Heroes().Count,
             board.Enemies().Count,
             current?.Purchases ?? 0,
-            current?.Merges ?? 0));
+            current?.Merges ?? 0,
+            Board.CrystalsNow(Host),
+            Sample.Pack(CardLevels())));
+    }
+
+    // Shown levels (1 and up) of the cards now; the list is reused so a day of samples allocates nothing.
+    private List<int> CardLevels()
+    {
+        cardLevels.Clear();
+        foreach (var card in cards)
+        {
+            cardLevels.Add(card.Level + 1);
+        }
+        return cardLevels;
+    }
+
+    private void NoteCards(TerritoryRecord record)
+    {
+        record.CardLevels = string.Join('/', CardLevels());
+        record.Crystals = Board.CrystalsNow(Host);
     }
 
     // A wait this long is worth a look: the board is printed once per wait.

@@ -24,8 +24,9 @@ public static class BalanceReport
     {
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture, $"Seed {result.Seed}: {Autoplayer.FormatClock(result.PlayedSeconds)} played, {result.LevelEnds} level ends.\n\n");
-        s.Append("| # | Territory | Time to clear | Purchases | Merges | Highest hero level | Coins from drops | Coins from mines | Time away | Longest wait |\n");
-        s.Append("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|\n");
+        s.Append(CultureInfo.InvariantCulture, $"Card levels are shown levels at the level end, in the order {string.Join(" / ", result.CardTitles)}.\n\n");
+        s.Append("| # | Territory | Time to clear | First kill | Purchases | Merges | Highest hero level | Peak coins | Coins from drops | Coins from mines | Card levels | Crystals | Crystals spent | Time away | Longest wait |\n");
+        s.Append("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|\n");
         foreach (var t in result.Territories)
         {
             var name = t.Title.Length > 0 ? $"{t.Name} \"{t.Title}\"" : t.Name;
@@ -34,19 +35,30 @@ public static class BalanceReport
                 name += " (tutorial)";
             }
             var clear = t.ClearSeconds is { } c ? Autoplayer.FormatClock(c) : "not cleared";
+            var kill = t.FirstKillSeconds is { } k ? Autoplayer.FormatClock(k) : "none";
             s.Append(CultureInfo.InvariantCulture,
-                $"| {t.Number} | {name} | {clear} | {t.Purchases} | {t.Merges} | {t.HighestHeroLevel} | {t.CoinsFromDrops} | {t.CoinsFromMines} | {Autoplayer.FormatClock(t.AwaySeconds)} | {Autoplayer.FormatClock(t.LongestWaitSeconds)} |\n");
+                $"| {t.Number} | {name} | {clear} | {kill} | {t.Purchases} | {t.Merges} | {t.HighestHeroLevel} | {t.PeakCoins} | {t.CoinsFromDrops} | {t.CoinsFromMines} | {t.CardLevels} | {t.Crystals} | {t.CrystalsSpent} | {Autoplayer.FormatClock(t.AwaySeconds)} | {Autoplayer.FormatClock(t.LongestWaitSeconds)} |\n");
         }
         return s.ToString();
     }
 
     public static string Series(AutoplayResult result)
     {
-        var s = new StringBuilder("seconds,territory,coins,highest_hero_level,heroes,enemies,purchases,merges\n");
+        var s = new StringBuilder("seconds,territory,coins,highest_hero_level,heroes,enemies,purchases,merges,crystals");
+        foreach (var title in result.CardTitles.Take(Sample.MaxCards))
+        {
+            s.Append(CultureInfo.InvariantCulture, $",card_{title.ToLowerInvariant().Replace(' ', '_')}");
+        }
+        s.Append('\n');
         foreach (var p in result.Samples)
         {
             s.Append(CultureInfo.InvariantCulture,
-                $"{p.Seconds:0.##},{p.Territory},{p.Coins},{p.HighestHeroLevel},{p.Heroes},{p.Enemies},{p.Purchases},{p.Merges}\n");
+                $"{p.Seconds:0.##},{p.Territory},{p.Coins},{p.HighestHeroLevel},{p.Heroes},{p.Enemies},{p.Purchases},{p.Merges},{p.Crystals}");
+            for (var i = 0; i < Math.Min(Sample.MaxCards, result.CardTitles.Count); i++)
+            {
+                s.Append(CultureInfo.InvariantCulture, $",{p.CardLevel(i)}");
+            }
+            s.Append('\n');
         }
         return s.ToString();
     }

@@ -36,6 +36,10 @@ public sealed class Board
     public static long CoinsNow(HeadlessHost host) =>
         host.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)?.CountCurrency ?? 0;
 
+    /// <summary>The crystals counter's amount now.</summary>
+    public static long CrystalsNow(HeadlessHost host) =>
+        host.Runtime.Resources.Load<CurrencyData>("Corrency/" + Gridhold.Scenes.EconomyScreens.CrystalsName)?.CountCurrency ?? 0;
+
     public List<CharacterOnMap> Heroes() => OnGrid<CharacterOnMap>();
 
     public List<EnemyOnMap> Enemies() => OnGrid<EnemyOnMap>();

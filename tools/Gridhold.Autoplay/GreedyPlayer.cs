@@ -14,10 +14,10 @@ namespace Gridhold.Autoplay;
 /// which hero fights, whether a button is lit) and acts only through the pointer: presses on
 /// drops, drags of heroes, clicks on buttons found by their path. Each call of <see cref="Act"/>
 /// does at most one thing, in this order of preference: deal with an open window, make the move a
-/// tutorial hint marks, take a drop, activate a mine or take its batch, merge two equal heroes, buy
-/// a hero, look into a mine's window (to upgrade and automate it), look into the card collection
-/// (to upgrade cards), move an idle hero beside the nearest enemy, and take the end marker once no
-/// hero fights.
+/// tutorial hint marks, take a drop, activate a mine or take its batch, merge two equal heroes,
+/// open the card collection when a card can be raised (to upgrade it), open a free chest while any
+/// is left, buy a hero, look into a mine's window (to upgrade and automate it), move an idle hero
+/// beside the nearest enemy, and take the end marker once no hero fights.
 /// </summary>
 public sealed class GreedyPlayer
 {
@@ -33,9 +33,9 @@ public sealed class GreedyPlayer
     private readonly HeadlessHost host;
     private readonly Dictionary<MineOnMap, double> lastVisits = [];
 
-    // How often the card collection is looked into.
-    private const double CardVisitSeconds = 600;
-    private double lastCardVisit;
+    // A card shown ready is looked at again after this long, should its upgrade not have happened.
+    private const double CardVisitSeconds = 30;
+    private double lastCardVisit = double.NegativeInfinity;
     private readonly Dictionary<(MapObject Hero, Vector2Int Cell), double> failedMoves = [];
 
     private readonly WindowCloser windows;
@@ -78,7 +78,7 @@ public sealed class GreedyPlayer
         {
             return followed;
         }
-        return TakeDrop(board) || TendMine(board) || Merge(board) || Buy(board) || VisitMine(board) || VisitCards() || MoveIdleHero(board) || TakeEndMarker(board);
+        return TakeDrop(board) || TendMine(board) || Merge(board) || VisitCards() || OpenFreeChest() || Buy(board) || VisitMine(board) || MoveIdleHero(board) || TakeEndMarker(board);
     }
 
     // The tutorial shows the move it wants (marked cells, a pointer, or the ghost hero acting it
@@ -180,15 +180,29 @@ public sealed class GreedyPlayer
         return true;
     }
 
-    // Now and then the card collection is opened; its window's tiles lead to each card's upgrade.
+    // The card collection is opened when a card can be raised (its copies and its price are both
+    // there, as its tile shows); the window's tiles lead to each card's upgrade.
     private bool VisitCards()
     {
-        if (Now - lastCardVisit < CardVisitSeconds || host.Find(EconomyScreens.CardsButtonPath) is not { ActiveInHierarchy: true })
+        if (Now - lastCardVisit < CardVisitSeconds || host.Find(EconomyScreens.CardsButtonPath) is not { ActiveInHierarchy: true }
+            || !(CardCatalog.Get()?.LoadCards() ?? []).Any(c => !c.IsMaxLevel() && c.HasEnoughCards() && c.HasEnoughCurrency()))
         {
             return false;
         }
         lastCardVisit = Now;
         if (!TryClick(EconomyScreens.CardsButtonPath))
+        {
+            return false;
+        }
+        LastAction = PlayerAction.ClosedWindow;
+        return true;
+    }
+
+    // The free chest of the bottom bar is opened while it holds any: its cards are the player's for nothing.
+    private bool OpenFreeChest()
+    {
+        if (host.Find(GameHud.ChestPath) is not { ActiveInHierarchy: true } chest || chest.GetComponent<Button>() is not { } button
+            || !button.IsInteractable() || ResourcesGameOffData.Shared.ChestLimit <= 0 || !TryClick(GameHud.ChestPath))
         {
             return false;
         }

@@ -21,4 +21,22 @@ public sealed class TerritoryRecord
 
     /// <summary>The longest stretch in which the player found nothing to do.</summary>
     public double LongestWaitSeconds { get; set; }
+
+    /// <summary>Simulated seconds from the first frame to the first enemy's fall; null while none fell.</summary>
+    public double? FirstKillSeconds { get; set; }
+
+    /// <summary>The most coins held at once on this territory.</summary>
+    public long PeakCoins { get; set; }
+
+    /// <summary>Shown card levels at the level end (or now), in the collection's order: "3/2/1".</summary>
+    public string CardLevels { get; set; } = "";
+
+    /// <summary>Crystals held at the level end (or now).</summary>
+    public long Crystals { get; set; }
+
+    /// <summary>Crystals the player spent on this territory.</summary>
+    public long CrystalsSpent { get; set; }
+
+    /// <summary>Enemies on the map at the territory's first frame.</summary>
+    public int EnemiesAtStart { get; set; }
 }
