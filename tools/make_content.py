@@ -39,56 +39,48 @@ def cells(pairs):
     return [v(x, y) for x, y in pairs]
 
 # ---------------- heroes ----------------
-AHEAD = [(0, 1)]
-LINE3 = [(0, 1), (0, 2), (0, 3)]
-LINE4 = LINE3 + [(0, 4)]
-LINE5 = LINE4 + [(0, 5)]
-CLEAVE = [(-1, 1), (0, 1), (1, 1)]
-SPLASH6 = [(-1, 1), (0, 1), (1, 1), (-1, 2), (0, 2), (1, 2)]
-SPLASH9 = SPLASH6 + [(-1, 3), (0, 3), (1, 3)]
-CROSS = [(0, 1), (-1, 0), (1, 0), (0, -1)]
-RING8 = CROSS + [(-1, 1), (1, 1), (-1, -1), (1, -1)]
+# The numbers are in tools/balance/heroes.csv; the patterns they name are drawn here.
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import balance_tables as tables
+
+PATTERNS = {
+    "AHEAD": [(0, 1)],
+    "AHEAD2": [(0, 1), (0, 2)],
+    "AHEAD3": [(0, 1), (0, 2), (0, 3)],
+    "LINE3": [(0, 1), (0, 2), (0, 3)],
+    "LINE4": [(0, 1), (0, 2), (0, 3), (0, 4)],
+    "LINE5": [(0, 1), (0, 2), (0, 3), (0, 4), (0, 5)],
+    "CLEAVE": [(-1, 1), (0, 1), (1, 1)],
+    "SPLASH6": [(-1, 1), (0, 1), (1, 1), (-1, 2), (0, 2), (1, 2)],
+    "SPLASH9": [(-1, 1), (0, 1), (1, 1), (-1, 2), (0, 2), (1, 2), (-1, 3), (0, 3), (1, 3)],
+    "CROSS": [(0, 1), (-1, 0), (1, 0), (0, -1)],
+    "RING8": [(0, 1), (-1, 0), (1, 0), (0, -1), (-1, 1), (1, 1), (-1, -1), (1, -1)],
+}
 
 def attack(dmg, hit, trigger, speed=1.0):
     return {"Damage": dmg, "AttackSpeed": speed, "AttackedPositions": cells(hit), "TriggerAttackedPositions": cells(trigger)}
 
-heroes = {
-    # Front line: the biggest single hits; from level 4 the swing cleaves the three cells ahead.
-    "Knight": [attack(d, AHEAD if i < 3 else CLEAVE, AHEAD if i < 3 else CLEAVE)
-               for i, d in enumerate([6, 15, 36, 85, 200, 480])],
-    # Long line: weaker hits down the whole column it looks along.
-    "Archer": [attack(d, LINE3 if i < 2 else LINE4 if i < 4 else LINE5, LINE3 if i < 2 else LINE4 if i < 4 else LINE5)
-               for i, d in enumerate([3, 8, 19, 45, 105, 250])],
-    # Splash: small hits on a block of cells ahead, deeper from level 4.
-    "Mage": [attack(d, SPLASH6 if i < 3 else SPLASH9, [(0, 1), (0, 2)] if i < 3 else [(0, 1), (0, 2), (0, 3)])
-             for i, d in enumerate([2, 5, 12, 28, 66, 160])],
-}
-for kind, attacks in heroes.items():
-    write(f"Characters/{kind}", {
+heroes = {}
+for r in tables.rows("heroes"):
+    heroes.setdefault(r["kind"], []).append(r)
+for kind, levels in heroes.items():
+    levels.sort(key=lambda r: int(r["level"]))
+    assert [int(r["level"]) for r in levels] == list(range(1, len(levels) + 1)), kind
+    record = {
         "characterController": f"{kind}View",
-        "prefabsForMerge": [f"{kind}Model{i + 1}" for i in range(6)],
-        "characterAttack": attacks,
-    })
-# Support: a light hit of its own; its hit damage is also the bonus every neighbour gets.
-cleric_dmg = [2, 5, 11, 25, 58, 135]
-write("Characters/Cleric", {
-    "Kind": "CharacterSupportData",
-    "characterController": "ClericView",
-    "prefabsForMerge": [f"ClericModel{i + 1}" for i in range(6)],
-    "characterAttack": [attack(d, AHEAD, AHEAD) for d in cleric_dmg],
-    "CharacterSupporting": [attack(0, CROSS if i < 3 else RING8, CROSS if i < 3 else RING8) for i in range(6)],
-})
+        "prefabsForMerge": [f"{kind}Model{i + 1}" for i in range(len(levels))],
+        "characterAttack": [attack(tables.number(r["damage"]), PATTERNS[r["hits"]], PATTERNS[r["watches"]]) for r in levels],
+    }
+    if any(r["supports"] for r in levels):
+        # Support: its hit damage is also the bonus every neighbour in its support pattern gets.
+        record = {"Kind": "CharacterSupportData", **record,
+                  "CharacterSupporting": [attack(0, PATTERNS[r["supports"]], PATTERNS[r["supports"]]) for r in levels]}
+    write(f"Characters/{kind}", record)
 
 # ---------------- enemies ----------------
-ENEMIES = {
-    "Slime": (1, 40), "Goblin": (2, 130), "Wolf": (3, 420),
-    "Orc": (4, 1300), "Troll": (5, 4500), "Golem": (6, 30000),
-    # The later territories' kinds: Yeti and Dragon take 2 x 2 cells.
-    "Skeleton": (5, 3500), "Spider": (6, 6000), "Wraith": (7, 11000),
-    "Yeti": (7, 60000), "Dragon": (9, 200000),
-}
-for kind, (level, health) in ENEMIES.items():
-    write(f"Enemies/{kind}", {"Health": health, "Level": level, "Controller": f"{kind}View"})
+ENEMY_TABLE = tables.rows("enemies")
+for r in ENEMY_TABLE:
+    write(f"Enemies/{r['kind']}", {"Health": tables.number(r["health"]), "Level": int(r["level"]), "Controller": f"{r['kind']}View"})
 
 # ---------------- drops ----------------
 write("DropItems/Coins", {"Kind": "DropItemCurrencyData", "Controller": "CoinsDropView", "CurrencyName": "GoldData",
@@ -96,10 +88,27 @@ write("DropItems/Coins", {"Kind": "DropItemCurrencyData", "Controller": "CoinsDr
 write("DropItems/Crystals", {"Kind": "DropItemCurrencyData", "Controller": "CrystalsDropView", "CurrencyName": "CrystalData",
                              "valueCostDrop": 1, "EnemyDropItemSprite": "Interface/Crystal", "EnemyBigDropItemSprite": "Interface/Crystal"})
 CARDS = ["Mine1Card", "Mine2Card", "Mine3Card"]
-write("DropItems/TreasureChest", {"Kind": "DropItemTreasureChest", "Controller": "ChestDropView", "DropCardsNames": CARDS,
-                                  "MinCurrencyValue": 20, "MaxCurrencyValue": 60, "CountCardsDrop": 3, "enemySprite": "Interface/Chest"})
-write("DropItems/BigTreasureChest", {"Kind": "DropItemTreasureChest", "Controller": "ChestDropView", "DropCardsNames": CARDS,
-                                     "MinCurrencyValue": 80, "MaxCurrencyValue": 160, "CountCardsDrop": 6, "enemySprite": "Interface/Chest"})
+# Chests: tools/balance/chests.csv. One whose cards are "territory" gives, on a territory, only the
+# cards of the mines that territory has (a variant per set of mines, named by their digits); its
+# plain asset (the free chest, the tutorial's) gives every card.
+CHESTS = {r["chest"]: r for r in tables.rows("chests")}
+
+def chest(name, cards, table_name=None):
+    r = CHESTS[table_name or name]
+    write(f"DropItems/{name}", {"Kind": "DropItemTreasureChest", "Controller": "ChestDropView", "DropCardsNames": cards,
+                                "MinCurrencyValue": int(r["min_coins"]), "MaxCurrencyValue": int(r["max_coins"]),
+                                "CountCardsDrop": int(r["cards_count"]), "enemySprite": "Interface/Chest"})
+
+def territory_chest(name, mine_digits):
+    """The drop name a chest takes on a territory with these mines (and writes its asset)."""
+    if name not in CHESTS or CHESTS[name]["cards"] != "territory" or not mine_digits:
+        return name
+    variant = name + "".join(sorted(mine_digits))
+    chest(variant, [f"Mine{d}Card" for d in sorted(mine_digits)], name)
+    return variant
+
+for name in ("TreasureChest", "BigTreasureChest"):
+    chest(name, CARDS)
 write("DropItems/RandomChest", {"Kind": "DropItemRandomChest", "Controller": "RandomChestDropView",
                                 "currencyDataGoldName": "Coins", "currencyDataDiamondName": "Crystals"})
 for kind in ["Knight", "Archer", "Mage", "Cleric"]:
@@ -107,8 +116,7 @@ for kind in ["Knight", "Archer", "Mage", "Cleric"]:
 for i in (1, 2, 3):
     write(f"DropItems/Mine{i}Drop", {"Kind": "MineDropItemData", "Controller": "MineDropView", "MineDataName": f"Mine{i}"})
 # The final reward holds cards and no coins: the coins are reset for the next territory before it shows.
-write("DropItems/FinalChest", {"Kind": "DropItemTreasureChest", "Controller": "ChestDropView", "DropCardsNames": CARDS,
-                               "MinCurrencyValue": 0, "MaxCurrencyValue": 0, "CountCardsDrop": 6, "enemySprite": "Interface/Chest"})
+chest("FinalChest", CARDS)
 write("DropItems/EndLevel", {"Kind": "DropItemEndLevelData", "Controller": "EndLevelDropView", "dropItemTreasureChestName": "FinalChest"})
 write("DropItems/EndGatesTutorial", {"Kind": "DropItemEndGatesTutorial", "Controller": "EndGatesDropView", "dropItemTreasureChestName": "TreasureChest"})
 
@@ -116,9 +124,9 @@ write("DropItems/EndGatesTutorial", {"Kind": "DropItemEndGatesTutorial", "Contro
 
 # ---------------- territories ----------------
 LEVELS = {}
-ENEMY_CH = {"s": "Slime", "g": "Goblin", "w": "Wolf", "o": "Orc", "T": "Troll", "G": "Golem",
-            "k": "Skeleton", "p": "Spider", "r": "Wraith", "Y": "Yeti", "D": "Dragon"}
-BIG = {"T", "G", "Y", "D"}
+# Map letters and footprints of the enemies come with their table.
+ENEMY_CH = {r["map_letter"]: r["kind"] for r in ENEMY_TABLE}
+BIG = {r["map_letter"] for r in ENEMY_TABLE if int(r["size"]) == 2}
 STATIC_CH = {"R": ("Rock", 1, 1), "E": ("Tree", 1, 1), "U": ("Bush", 1, 1), "F": ("Flowers", 1, 1),
              "P": ("Pine", 1, 1), "K": ("Stump", 1, 1), "L": ("Log", 2, 1), "X": ("Boulder", 2, 2),
              "N": ("Ruins", 2, 1), "V": ("LavaRock", 1, 1), "Z": ("Bones", 1, 1), "C": ("CrystalRock", 1, 1)}
@@ -132,6 +140,9 @@ def territory(name, title, diff, level, rows, drops, default_drop, nxt, backgrou
         y = 14 - i
         for x, ch in enumerate(row):
             grid[(x, y)] = ch
+    # Chests give the cards of the mines this territory has, standing or dropped.
+    digits = {ch for ch in grid.values() if ch in MINE_CH} | {d[4] for d in drops.values() if d.startswith("Mine") and d.endswith("Drop")}
+    drops = {c: territory_chest(d, digits) for c, d in drops.items()}
     taken = set()
     enemies, mines, statics = [], [], []
     for y in range(15):
@@ -185,179 +196,15 @@ def coins_mostly(every=7):
         return "Crystals" if counter["n"] % every == 0 else "Coins"
     return pick
 
-territory("Territory1", "Green Meadow", "easy", 5, [
-    "E.sgswgs.E",
-    "ss.gsgs.ss",
-    "U.ssFss.gU",
-    "sgs.ss.sgs",
-    ".ss.RR.ss.",
-    "s.gssgs.s.",
-    "ss.s.ss.ss",
-    "sgs.ss.s.s",
-    "..........",
-    "..........",
-    "s.s.gsg.s.",
-    "1s.gs.sg.U",
-    "ss.ss.ss.s",
-    "E.sgs.gs.R",
-    "FE.ss.s.EF",
-], {(5, 14): "EndLevel", (3, 13): "TreasureChest", (3, 1): "TreasureChest", (5, 4): "ArcherDrop", (5, 7): "KnightDrop",
-    (2, 9): "MageDrop", (8, 11): "ClericDrop", (4, 9): "RandomChest", (6, 3): "Mine2Drop"},
-   coins_mostly(), "Territory2", "Background/Meadow")
-
-territory("Territory2", "Pine Woods", "normal", 6, [
-    "P.ggowgg.P",
-    "gg.wgwg.gg",
-    "K.gwL=ggwK",
-    "gwg.ww.gwg",
-    ".gg.PK.gg.",
-    "g.wggwg.g.",
-    "gg.g.gg.gg",
-    "g.g.gg.g.g",
-    "..........",
-    "..........",
-    "g.g.gg.g.g",
-    "2g.wg.gw.P",
-    "gg.gg.gg.g",
-    "P.gwg.wg.K",
-    "KPL=gg.g.P",
-], {(4, 14): "EndLevel", (3, 13): "TreasureChest", (5, 11): "TreasureChest", (3, 1): "TreasureChest",
-    (4, 4): "MageDrop", (5, 7): "KnightDrop", (2, 9): "ClericDrop", (7, 3): "ArcherDrop", (3, 9): "RandomChest", (8, 12): "Mine3Drop"},
-   coins_mostly(6), "Territory3", "Background/Woods")
-
-territory("Territory3", "Stone Hills", "hard", 7, [
-    "##.ow##o##",
-    "X#o.wT#wX#",
-    "wo##.oww.C",
-    "o.T#.wo.wo",
-    ".ww.RN=ow.",
-    "w.owwo.w.w",
-    "ww.o.wo.ww",
-    "w.w.ww.w.w",
-    "..........",
-    "..........",
-    "w.w.ww.w.w",
-    "3w.ow##w.R",
-    "ww.o.T#.ow",
-    "R.wow.ow.C",
-    "CR.ww.w.RR",
-], {(5, 13): "EndLevel", (2, 11): "BigTreasureChest", (5, 2): "TreasureChest",
-    (4, 4): "KnightDrop", (5, 7): "ArcherDrop", (2, 9): "ClericDrop", (3, 3): "MageDrop", (4, 9): "RandomChest", (6, 12): "Mine2Drop",
-    (2, 1): "TreasureChest"},
-   coins_mostly(5), "Territory4", "Background/Hills")
-
-territory("Territory4", "Ember Wastes", "very hard", 8, [
-    "V.oo##o.oV",
-    "ZoooG#oo.Z",
-    "o##.oo.##o",
-    "oT#.V.oT#o",
-    ".oo.N=.oo.",
-    "o.ooZoo.o.",
-    "oo.o.oo.oo",
-    "o.o.oo.o.o",
-    "..........",
-    "..........",
-    "o.o.oo.o.o",
-    "3o.##o##.V",
-    "oo.T#oT#oo",
-    "V.oZo.oo.Z",
-    "ZV.oo.o.V2",
-], {(4, 13): "EndLevel", (1, 11): "BigTreasureChest", (7, 11): "TreasureChest", (3, 2): "TreasureChest",
-    (4, 4): "ArcherDrop", (5, 7): "MageDrop", (2, 9): "KnightDrop", (5, 3): "ClericDrop", (3, 8): "RandomChest", (6, 2): "Mine3Drop"},
-   coins_mostly(5), "Territory5", "Background/Wastes")
-
-
-# ---- the later territories: laid out from a seed, each in a style of its own ----
-import random
-
-def carve(style, x, y, rng):
-    """Obstacle cells of a style; rows 5 and 6 stay clear."""
-    if style == "lanes":
-        return x in (2, 7) and y % 3 == 0
-    if style == "river":
-        return abs((x - 1) - (y - 7) * 0.8) < 0.6 and y >= 7 or abs(x - 6 - y * 0.6) < 0.6 and y <= 4
-    if style == "ring":
-        return (y in (8, 13) and 2 <= x <= 7 and x not in (4, 5)) or (x in (2, 7) and 9 <= y <= 12 and y != 10)
-    if style == "wall":
-        return y == 10 and x not in (1, 4, 8)
-    if style == "scatter":
-        return rng.random() < 0.1
-    if style == "diamond":
-        return abs(x - 4.5) + abs(y - 10.5) in (3.0, 4.0) and rng.random() < 0.7
-    return False
-
-def laid_out(seed, style, small, big, n_big, props, mines, density=0.82):
-    """Rows for territory(): big enemies first, then obstacles of the style, then small enemies."""
-    rng = random.Random(seed)
-    g = {(x, y): "." for x in range(10) for y in range(15)}
-    def free(x, y, w=1, h=1):
-        return all(0 <= x + i < 10 and 0 <= y + j < 15 and (y + j) not in (5, 6) and g[(x + i, y + j)] == "."
-                   for i in range(w) for j in range(h))
-    for (x, y), ch in mines.items():
-        g[(x, y)] = ch
-    placed = 0
-    while placed < n_big:
-        x, y = rng.randrange(0, 9), rng.choice([rng.randrange(7, 14), rng.randrange(0, 4)])
-        if free(x, y, 2, 2):
-            ch = big[placed % len(big)]
-            g[(x, y)] = ch
-            g[(x + 1, y)] = g[(x, y + 1)] = g[(x + 1, y + 1)] = "#"
-            placed += 1
-    for y in range(15):
-        for x in range(10):
-            if free(x, y) and carve(style, x, y, rng):
-                g[(x, y)] = rng.choice(props)
-    for y in range(15):
-        for x in range(10):
-            # The rows beside the spawn band are full, so a new party has someone to fight at once.
-            if free(x, y) and (y in (4, 7) or rng.random() < density):
-                weights = [1 + (i * (y % 8)) / 6 for i in range(len(small))]
-                g[(x, y)] = rng.choices(small, weights)[0]
-    return ["".join(g[(x, y)] for x in range(10)) for y in range(14, -1, -1)]
-
-def spread_drops(rows, seed, mine_drop):
-    """End marker at the back middle, a hero drop of every kind in the front rows, chests further in."""
-    rng = random.Random(seed * 7 + 1)
-    grid = {(x, 14 - i): ch for i, row in enumerate(rows) for x, ch in enumerate(row)}
-    small = lambda ys: [(x, y) for y in ys for x in range(10) if grid[(x, y)] in ENEMY_CH and grid[(x, y)] not in BIG]
-    bigs = [(x, y) for (x, y), ch in grid.items() if ch in BIG]
-    drops = {}
-    back = sorted(small([13, 14]), key=lambda c: (abs(c[0] - 4.5), -c[1]))
-    drops[back[0]] = "EndLevel"
-    front = small([4, 7])
-    rng.shuffle(front)
-    for kind, cell in zip(["KnightDrop", "ArcherDrop", "MageDrop", "ClericDrop"], front):
-        drops[cell] = kind
-    middle = [c for c in small([1, 2, 9, 10, 11, 12]) if c not in drops]
-    rng.shuffle(middle)
-    for item, cell in zip(["TreasureChest", "TreasureChest", "RandomChest", mine_drop], middle):
-        drops[cell] = item
-    if bigs:
-        drops[sorted(bigs)[0]] = "BigTreasureChest"
-    return drops
-
-LATER = [
-    # name, title, diff, level, seed, style, small kinds, big kinds, how many big, obstacles, mines, mine drop, background
-    ("Territory5", "Bone Fields", "very hard", 9, 51, "lanes", "ok", "GT", 4, "ZK", {(0, 2): "3", (9, 12): "2"}, "Mine3Drop", "Background/Bones"),
-    ("Territory6", "Misty Marsh", "very hard", 10, 62, "river", "kp", "T", 5, "UK", {(9, 1): "3", (0, 11): "2"}, "Mine2Drop", "Background/Marsh"),
-    ("Territory7", "Sun Dunes", "extreme", 11, 73, "scatter", "kp", "GT", 5, "RZ", {(0, 0): "3", (9, 13): "3"}, "Mine3Drop", "Background/Dunes"),
-    ("Territory8", "Red Canyon", "extreme", 12, 84, "wall", "pk", "GT", 8, "RX", {(9, 0): "3", (0, 12): "3"}, "Mine2Drop", "Background/Canyon"),
-    ("Territory9", "Frost Tundra", "extreme", 13, 95, "scatter", "pr", "YT", 5, "PR", {(0, 1): "3", (9, 12): "3", (5, 0): "2"}, "Mine3Drop", "Background/Tundra"),
-    ("Territory10", "Crystal Caves", "brutal", 14, 106, "diamond", "pr", "GY", 6, "C", {(0, 0): "3", (9, 14): "3", (9, 0): "3"}, "Mine3Drop", "Background/Caves"),
-    ("Territory11", "Glacier Pass", "brutal", 15, 117, "lanes", "r", "YG", 7, "RC", {(0, 3): "3", (9, 11): "3", (4, 0): "3"}, "Mine3Drop", "Background/Glacier"),
-    ("Territory12", "Dragon's Peak", "brutal", 16, 128, "ring", "r", "DY", 7, "VZ", {(0, 0): "3", (9, 0): "3", (0, 14): "3", (9, 14): "3"}, "Mine3Drop", "Background/Peak"),
-    # After the twelfth the campaign goes on here: the strongest enemies, taken again and again.
-    ("Territory13", "The Endless Front", "endless", 17, 139, "wall", "r", "DYG", 11, "VN", {(0, 0): "3", (9, 0): "3", (0, 14): "3", (9, 14): "3"}, "Mine3Drop", "Background/Front"),
-]
-# A thinner field where the autoplay found a territory taking over twice as long as the one
-# before: Bone Fields, the first laid-out one, follows four hand-laid ones.
-DENSITY = {"Territory5": 0.65, "Territory8": 0.9}
-
-for i, (name, title, diff, level, seed, style, small_kinds, big_kinds, n_big, props, mines, mine_drop, background) in enumerate(LATER):
-    props = [p for p in props if STATIC_CH[p][1] == 1 and STATIC_CH[p][2] == 1] or ["R"]
-    rows = laid_out(seed, style, list(small_kinds), list(big_kinds), n_big, props, mines, density=DENSITY.get(name, 0.82))
-    nxt = LATER[i + 1][0] if i + 1 < len(LATER) else name
-    territory(name, title, diff, level, rows, spread_drops(rows, seed, mine_drop), coins_mostly(4), nxt, background)
+# The campaign: tools/balance/territories.csv in play order, each laid out by its text map in
+# tools/balance/maps/ (the map's drop lines place the end marker, hero drops, chests and mines;
+# every other enemy drops coins, every crystal_every-th one crystals). After the last the
+# campaign goes on at the last one, taken again and again.
+CAMPAIGN = tables.rows("territories")
+for i, t in enumerate(CAMPAIGN):
+    rows, drops = tables.read_map(t["name"])
+    nxt = CAMPAIGN[i + 1]["name"] if i + 1 < len(CAMPAIGN) else t["name"]
+    territory(t["name"], t["title"], t["difficulty"], int(t["level"]), rows, drops, coins_mostly(int(t["crystal_every"])), nxt, t["background"])
 
 def hero(kind, x, y, facing_down=True):
     return {"dataName": kind, "position": v(x, y), "size": v(1, 1), "Level": 0,

@@ -2,11 +2,12 @@
 """Writes the economy's content JSON: the three mine kinds, their cards and the chest each mine
 opens when it is activated.
 
-Tuning: a mine's activation chest holds four copies of its own card, enough for the card's first
-upgrade and most of the second, so on the first territories a player activates a mine, upgrades
-it and automates it soon after. Card tables are long enough that automation is reachable on every
-territory (the shown card level a mine needs is its territory's number minus two); the content
-tests check that against the territories.
+The numbers come from tools/balance/mines.csv, cards.csv and card_copies.csv. A mine's activation
+chest holds copies of its own card, enough for the card's first upgrade. Card tables are long
+enough that automation is reachable on every territory (the shown card level a mine needs is its
+territory's number minus two); the content tests check that against the territories. Card coin
+prices grow a little faster than the x3 a card level multiplies, so a raised card never pays for
+the next one by itself.
 
 Run from the repository root: python3 tools/make_economy_content.py [resources folder]
 """
@@ -27,50 +28,51 @@ def write(rel, obj):
         f.write("\n".join(lines) + "\n")
 
 
-def table(start, factor, n):
-    out, x = [], float(start)
-    for _ in range(n):
-        out.append(int(round(x)))
-        x *= factor
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import balance_tables as tables
+
+LONG_MAX = 9_000_000_000_000_000_000
+
+# Copies per card level-up: tools/balance/card_copies.csv, then a fifth more each level past its end.
+COPIES = [int(r["copies"]) for r in sorted(tables.rows("card_copies"), key=lambda r: int(r["level"]))]
+
+
+def copies(levels):
+    out = list(COPIES[:levels])
+    while len(out) < levels:
+        out.append(int(round(out[-1] * 1.2)))
     return out
 
 
-MINE_LEVELS = 15
-CARD_LEVELS = 16
-# Copies per card level-up: slow growth, so chests keep mattering without walls of copies.
-CARD_COPIES = [2, 3, 4, 5, 6, 8, 10, 12, 15, 18, 22, 26, 31, 37, 44, 52]
-assert len(CARD_COPIES) == CARD_LEVELS
+CARDS = {r["card"]: r for r in tables.rows("cards")}
 
-MINES = [
-    # name, title, card long title, card title, what it multiplies, first income, first cost, seconds per tick, first card coins
-    ("Mine1", "Sawmill", "Timber Sawmill", "Sawmill", "sawmill", 5, 40, 5, 100),
-    ("Mine2", "Quarry", "Crystal Quarry", "Quarry", "crystal quarry", 24, 260, 12, 400),
-    ("Mine3", "Ruby Pit", "Ruby Pit", "Ruby Pit", "ruby pit", 90, 1500, 25, 1500),
-]
-
-for name, title, long_title, card_title, what, income, cost, tick, card_coins in MINES:
-    card = f"{name}Card"
+for m in tables.rows("mines"):
+    name, card = m["mine"], m["card"]
+    c = CARDS[card]
     chest = f"{name}Chest"
+    levels = int(m["levels"])
     write(f"MineData/{name}", {
         "MinePrefab": f"{name}View",
-        "Title": title,
-        "CostUpgradeOnLevel": table(cost, 1.75, MINE_LEVELS),
-        "IncomeOnLevel": table(income, 1.45, MINE_LEVELS),
+        "Title": m["title"],
+        "CostUpgradeOnLevel": tables.grown(m["first_cost"], float(m["cost_factor"]), levels),
+        "IncomeOnLevel": tables.grown(m["first_income"], float(m["income_factor"]), levels),
         "AutomationUpgradeCost": 0,
         "CardName": card,
         "dropItemTreasureChestName": chest,
-        "SecondsOnTick": tick,
+        "SecondsOnTick": int(m["seconds_per_tick"]),
     })
+    card_levels = int(c["levels"])
     write(f"Cards/{card}", {
         "CardPrefabName": "CardView",
-        "CardLongTitle": long_title,
-        "CardTitle": card_title,
+        "CardLongTitle": c["long_title"],
+        "CardTitle": c["title"],
         "CardTypeTitle": "Mine card",
-        "CardDescription": f"Multiplies the coins of every {what}. Raise it to automate its mines.",
+        "CardDescription": f"Multiplies the coins of every {c['multiplies']}. Raise it to automate its mines.",
         "ImageName": card,
-        "CurrencyName": "GoldData",
-        "CostUpgradeOnLevel": CARD_COPIES,
-        "CostCurrencyUpgradeOnLevel": table(card_coins, 1.5, CARD_LEVELS),
+        # Crystals or coins: a crystal card is the progress a player carries from territory to territory.
+        "CurrencyName": c["currency"],
+        "CostUpgradeOnLevel": copies(card_levels),
+        "CostCurrencyUpgradeOnLevel": [min(LONG_MAX, x) for x in tables.grown(c["first_cost"], float(c["cost_factor"]), card_levels)],
         "CurrentQuantity": 0,
         "Level": 0,
     })
@@ -78,8 +80,8 @@ for name, title, long_title, card_title, what, income, cost, tick, card_coins in
         "Kind": "DropItemTreasureChest",
         "Controller": "ChestDropView",
         "DropCardsNames": [card],
-        "MinCurrencyValue": 10,
-        "MaxCurrencyValue": 30,
-        "CountCardsDrop": 4,
+        "MinCurrencyValue": int(m["chest_min_coins"]),
+        "MaxCurrencyValue": int(m["chest_max_coins"]),
+        "CountCardsDrop": int(m["chest_cards"]),
         "enemySprite": "Interface/Chest",
     })
