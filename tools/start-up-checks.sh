@@ -78,7 +78,7 @@ check "M turns music and effects off and saves it" $? "settings: $(cat "$WORK/d4
 # Two games on one data folder: the second says why and leaves; the first keeps saving.
 python3 tools/stone-hills-save.py "$WORK/d3"
 echo '{"FirstLaunch":1}' > "$WORK/d3/prefs.json"  # past the tutorial: the mid-game map is played
-"${XVFB[@]}" "${GAME[@]}" --frames 900 --data-dir "$WORK/d3" >"$WORK/first" 2>&1 &
+"${XVFB[@]}" "${GAME[@]}" --frames 900 --verbose --data-dir "$WORK/d3" >"$WORK/first" 2>&1 &
 FIRST=$!
 for _ in $(seq 1 100); do
     grep -q "Level" "$WORK/first" 2>/dev/null && break

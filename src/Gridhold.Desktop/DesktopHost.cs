@@ -9,16 +9,18 @@ namespace Gridhold.Desktop;
 /// <summary>
 /// The window loop: Raylib input in, one engine frame, draw out. Minimising pauses the game and
 /// closing the window quits it; Esc is handed to the game as the back key. A window that only
-/// loses focus plays on: an idle game is watched from beside other windows.
+/// loses focus plays on: an idle game is watched from beside other windows. An error in a frame
+/// stops the game (each action has saved what it did) and is reported, never played through.
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(DesktopOptions options)
+    /// <param name="crashed">Writes the report of an error a frame did not expect, with where it happened; returns its path.</param>
+    public static int Run(DesktopOptions options, Func<Exception, string, string?>? crashed = null)
     {
         // Raylib crashes instead of failing when X has no display or no OpenGL to open.
         if (DisplayCheck.Problem(out var screen, out var probe) is { } problem)
         {
-            Console.Error.WriteLine(problem);
+            Log.Error(problem);
             return 2;
         }
         var (width, height) = WindowSize(options, screen);
@@ -28,7 +30,7 @@ public static class DesktopHost
         probe?.Dispose();
         if (!opened)
         {
-            Console.Error.WriteLine("Could not open a window (is there a display?).");
+            Log.Error("Could not open a window (is there a display?).");
             return 2;
         }
         if (screen is null && Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) > 0 && Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) > 0)
@@ -42,6 +44,7 @@ public static class DesktopHost
             }
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon();
         Raylib.SetWindowMinSize(180, 320);
         if (options.Fullscreen)
         {
@@ -52,6 +55,7 @@ public static class DesktopHost
         var audio = RaylibAudioBackend.Open(resourcesRoot);
         var platform = new RaylibPlatform();
         var failures = 0;
+        Exception? failure = null;
         Runtime runtime;
         using (var renderer = new Renderer(resourcesRoot, multisampled: GlRenderer.Samples() > 1))
         {
@@ -71,7 +75,7 @@ public static class DesktopHost
             }
             var clock = Stopwatch.GetTimestamp();
             var lastStart = clock;
-            Guard(ref failures, () => GameBootstrap.Start(runtime));
+            Guard(ref failures, ref failure, () => GameBootstrap.Start(runtime));
 
             var frames = 0;
             while (true)
@@ -97,7 +101,7 @@ public static class DesktopHost
                     stats?.BeginFrame();
                 }
                 renderer.BeginFrame();
-                Guard(ref failures, (runtime, minimised), static s => s.runtime.SetPaused(s.minimised));
+                Guard(ref failures, ref failure, (runtime, minimised), static s => s.runtime.SetPaused(s.minimised));
 
                 var lastFrame = !minimised && options.FrameLimit is { } limit && frames + 1 >= limit;
                 if (!minimised)
@@ -109,14 +113,14 @@ public static class DesktopHost
                         Raylib.ToggleBorderlessWindowed();
                     }
                     var input = ReadInput();
-                    Guard(ref failures, (runtime, input, delta), static s => s.runtime.Frame(s.input, s.delta));
+                    Guard(ref failures, ref failure, (runtime, input, delta), static s => s.runtime.Frame(s.input, s.delta));
                 }
                 (audio as RaylibAudioBackend)?.Update();
 
                 Raylib.BeginDrawing();
                 if (!minimised)
                 {
-                    Guard(ref failures, (renderer, runtime), static s => s.renderer.Draw(s.runtime));
+                    Guard(ref failures, ref failure, (renderer, runtime), static s => s.renderer.Draw(s.runtime));
                     frames++;
                 }
                 if (lastFrame && options.ScreenshotPath is { } shot)
@@ -131,7 +135,7 @@ public static class DesktopHost
                 {
                     stats?.EndFrame(renderer.Draws);
                 }
-                if (lastFrame)
+                if (lastFrame || (failure ?? runtime.FirstFault) is not null)
                 {
                     break;
                 }
@@ -140,13 +144,34 @@ public static class DesktopHost
             }
             if (stats is not null)
             {
-                Console.WriteLine(stats.Summary());
+                Log.Info(stats.Summary());
             }
-            Guard(ref failures, runtime.Quit);
+            Guard(ref failures, ref failure, runtime.Quit);
         }
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
+        if ((failure ?? runtime.FirstFault) is { } error)
+        {
+            var report = crashed?.Invoke(error, "in a frame");
+            ReasonWindow.Show(Program.StoppedLine(report), options.FrameLimit, null);
+        }
         return failures == 0 && runtime.FaultCount == 0 ? 0 : 3;
+    }
+
+    /// <summary>The game's picture in the title bar and the task bar.</summary>
+    private static void SetWindowIcon()
+    {
+        var path = Path.Combine(GameBootstrap.DefaultResourcesRoot, "Icon", "Gridhold.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     // Raylib's own loop would sleep inside EndDrawing until the window comes back, so the game
@@ -235,12 +260,12 @@ public static class DesktopHost
         Raylib.GetMouseWheelMove(),
         Raylib.IsKeyPressed(KeyboardKey.M));
 
-    // A fault in one frame is logged and play goes on, as a player would expect; the exit code
-    // still tells a script that something went wrong.
-    private static void Guard(ref int failures, Action step) => Guard(ref failures, step, static s => s());
+    // A fault in a frame is logged and the loop stops after that frame: playing on could save a
+    // half-done action. The exit code tells a script that something went wrong.
+    private static void Guard(ref int failures, ref Exception? failure, Action step) => Guard(ref failures, ref failure, step, static s => s());
 
     // The step's state is passed in, so a frame's guarded calls allocate no closures.
-    private static void Guard<TState>(ref int failures, TState state, Action<TState> step)
+    private static void Guard<TState>(ref int failures, ref Exception? failure, TState state, Action<TState> step)
     {
         try
         {
@@ -249,9 +274,10 @@ public static class DesktopHost
         catch (Exception e)
         {
             failures++;
+            failure ??= e;
             if (failures <= 20)
             {
-                Log.Info($"Unhandled error: {e}");
+                Log.Error($"Unhandled error: {e}");
             }
         }
     }

@@ -15,4 +15,10 @@ public sealed record DesktopOptions(
 {
     /// <summary>--away-seconds: the time away to count at start instead of the measured one.</summary>
     public double? AwaySeconds { get; init; }
+
+    /// <summary>--verbose: debug lines on the console too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>--data-dir as given (null when not given); <see cref="DataDirectory"/> is the folder it resolved to.</summary>
+    public string? DataDirectoryGiven { get; init; }
 }

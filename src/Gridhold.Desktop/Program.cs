@@ -1,6 +1,7 @@
-using System.CommandLine;
 using Gridhold.Engine.Assets;
+using Gridhold.Engine.Core;
 using Gridhold.Scenes;
+using Raylib_cs;
 
 namespace Gridhold.Desktop;
 
@@ -8,63 +9,100 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and preferences." };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file." };
-        var away = new Option<double?>("--away-seconds") { Description = "Take the time away at start as this many seconds instead of measuring it." };
-        var ntp = new Option<string?>("--ntp-server") { Description = $"Network time server for the time away, HOST[:PORT] (default {Economy.TimeServer.DefaultHost})." };
-        var stats = new Option<bool>("--stats") { Description = "At exit, print one line of frame timings, draws and allocations." };
-        var msaa = new Option<MsaaMode>("--msaa")
+        var version = GameVersion.Current;
+        var reading = new GameCommandLine(developerBuild: !version.Published).Read(args);
+        if (reading.Problem is { } wrongLine)
         {
-            Description = "4x multisampling: on, off, or auto (off on a software GL renderer).",
-            DefaultValueFactory = _ => MsaaMode.Auto,
-        };
+            // A mistyped command line is answered where it was typed: one line, exit code 2.
+            Console.Error.WriteLine(wrongLine);
+            return 2;
+        }
+        if (reading.Options is not { } options)
+        {
+            return reading.Parsed.Invoke();
+        }
+        Log.Verbose = options.Verbose;
 
-        var root = new RootCommand("Gridhold: merge heroes, take the territory.")
+        // Start-up refusals are one line on stderr and in a small window, and exit code 2. A damaged
+        // install is found before the data folder is even looked at, so it is never written to.
+        var nativeProblem = InstallCheck.NativeLibraryProblem(static () => Raylib.IsWindowReady());
+        if ((nativeProblem ?? InstallCheck.ResourcesProblem(GameBootstrap.DefaultResourcesRoot, InstallCheck.ShippedManifest())) is { } damaged)
         {
-            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, msaa,
+            return Refuse(damaged, options, windowLibraryLoads: nativeProblem is null);
+        }
+        if (!DataDirectory.TryResolve(options.DataDirectoryGiven, out var folder, out var problem))
+        {
+            return Refuse(problem, options);
+        }
+        using var folderLock = DataFolderLock.TryAcquire(folder, out var reason);
+        if (folderLock is null)
+        {
+            return Refuse(reason, options);
+        }
+
+        var previousLog = ReadPrevious(Path.Join(folder, LogFile.FileName));
+        using var logFile = LogFile.Open(folder, out var noLog);
+        Log.Sink = logFile is null ? null : logFile.Write;
+        Log.Debug($"Gridhold {version.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; data folder {folder}");
+        if (logFile is null)
+        {
+            Log.Info(noLog);
+        }
+        if (CrashReport.Notice(previousLog) is { } notice)
+        {
+            Log.Info(notice);
+        }
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+            {
+                Crashed(folder, version, error, "outside a frame");
+            }
         };
-        root.SetAction(parsed =>
+        try
         {
-            var ntpText = parsed.GetValue(ntp);
-            var server = ntpText is null ? Economy.TimeServer.Default : Economy.TimeServer.Parse(ntpText);
-            if (server is null)
-            {
-                Console.Error.WriteLine($"--ntp-server: \"{ntpText}\" is not HOST or HOST:PORT.");
-                return 2;
-            }
-            // Start-up refusals are one line and exit code 2, before any window opens.
-            if (!DataDirectory.TryResolve(parsed.GetValue(dataDir), out var folder, out var problem))
-            {
-                Console.Error.WriteLine(problem);
-                return 2;
-            }
-            using var folderLock = DataFolderLock.TryAcquire(folder, out var reason);
-            if (folderLock is null)
-            {
-                Console.Error.WriteLine(reason);
-                return 2;
-            }
-            var options = new DesktopOptions(
-                folder,
-                Math.Max(120, parsed.GetValue(width)),
-                Math.Max(160, parsed.GetValue(height)),
-                parsed.GetValue(fullscreen),
-                parsed.GetValue(seed),
-                parsed.GetValue(frames),
-                parsed.GetValue(screenshot),
-                server,
-                parsed.GetValue(stats),
-                parsed.GetValue(msaa))
-            {
-                AwaySeconds = parsed.GetValue(away),
-            };
-            return DesktopHost.Run(options);
-        });
-        return root.Parse(args).Invoke();
+            return DesktopHost.Run(options with { DataDirectory = folder }, (error, where) => Crashed(folder, version, error, where));
+        }
+        catch (Exception e)
+        {
+            var report = Crashed(folder, version, e, "while it ran");
+            ReasonWindow.Show(StoppedLine(report), options.FrameLimit, null);
+            return 3;
+        }
+        finally
+        {
+            Log.Sink = null;
+        }
+    }
+
+    /// <summary>The line a player reads when the game stopped on an error.</summary>
+    public static string StoppedLine(string? report) => report is null
+        ? "Gridhold stopped on an error; the log file in the data folder has the details."
+        : $"Gridhold stopped on an error; the report is {report}";
+
+    private static int Refuse(string reason, DesktopOptions options, bool windowLibraryLoads = true)
+    {
+        Console.Error.WriteLine(reason);
+        ReasonWindow.Show(reason, options.FrameLimit, options.ScreenshotPath, windowLibraryLoads);
+        return 2;
+    }
+
+    private static string? Crashed(string folder, GameVersion version, Exception error, string where)
+    {
+        var report = CrashReport.Write(folder, version, error, where);
+        Log.Error(report is null ? $"Crash: {error}" : CrashReport.LogPrefix + report);
+        return report;
+    }
+
+    private static string? ReadPrevious(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }

@@ -9,7 +9,9 @@ public sealed class RunLog
     private readonly List<string> lines = [];
     private readonly Lock gate = new();
 
-    public void Info(string message)
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Write(LogLevel level, string message)
     {
         lock (gate)
         {
@@ -19,10 +21,11 @@ public sealed class RunLog
                 lines.RemoveRange(0, 5_000);
             }
         }
-        if (Log.ToConsole)
+        if (Log.ToConsole && (level != LogLevel.Debug || Log.Verbose))
         {
-            Console.Out.WriteLine(message);
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(message);
         }
+        Log.Sink?.Invoke(level, message);
     }
 
     public IReadOnlyList<string> Lines

@@ -103,6 +103,9 @@ public sealed class Runtime
     /// <summary>Faults caught while <see cref="IsolateFaults"/> was set.</summary>
     public int FaultCount { get; private set; }
 
+    /// <summary>The first fault caught while <see cref="IsolateFaults"/> was set, for the host's crash report.</summary>
+    public Exception? FirstFault { get; private set; }
+
     internal static bool Isolating => current?.IsolateFaults == true;
 
     internal static void ReportFault(object source, Exception e)
@@ -113,10 +116,11 @@ public sealed class Runtime
             return;
         }
         runtime.FaultCount++;
+        runtime.FirstFault ??= e;
         if (runtime.FaultCount <= 20)
         {
             var where = source is Component c ? $"{c.GetType().Name} on {c.GameObject}" : source.GetType().Name;
-            Log.Info($"Error in {where}: {e}");
+            Log.Error($"Error in {where}: {e}");
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class FacebookManager : Component
         }
         else
         {
-            Log.Info("Failed to initialize the social network SDK");
+            Log.Debug("Failed to initialize the social network SDK");
         }
     }
 

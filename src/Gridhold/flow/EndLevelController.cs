@@ -63,7 +63,7 @@ public sealed class EndLevelController : Component
         Unsubscribe();
         // The old grid must never be written under the new territory's name, whoever heard the event first.
         gameMapController?.CompletedLevel();
-        Log.Info("PROGRESS EVENT!");
+        Log.Debug("PROGRESS EVENT!");
         var current = mapData?.CurrentLevel;
         var next = current?.NextLevel ?? current;
         if (current is not null)
@@ -101,7 +101,7 @@ public sealed class EndLevelController : Component
             report.AddCallbackParameter("level", current.LevelTitle);
             report.AddCallbackParameter("place_name", string.Format(CultureInfo.InvariantCulture, "Territory {0}", current.Level));
             report.AddCallbackParameter("status", "win");
-            Log.Info("Время потраченное на прохождение уровня: " + minutes.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Время потраченное на прохождение уровня: " + minutes.ToString(CultureInfo.InvariantCulture));
             report.AddCallbackParameter("time", minutes.ToString(CultureInfo.InvariantCulture));
             AnalyticsClients.Attribution.TrackEvent(report);
         }

@@ -80,7 +80,7 @@ public sealed class TutorialController : Component
 
     public void EnableNextHints()
     {
-        Log.Info("NEXT HINT FUNC!");
+        Log.Debug("NEXT HINT FUNC!");
         DisableHints();
         StartRoutine(ReportTutorialStep());
         currentElement += 1;

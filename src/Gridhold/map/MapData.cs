@@ -58,7 +58,7 @@ public sealed class MapData : DataAsset, ISaveable
         {
             return;
         }
-        Log.Info("Level" + CurrentLevel);
+        Log.Debug("Level" + CurrentLevel);
         OnMapUpdateEvent?.Invoke();
     }
 

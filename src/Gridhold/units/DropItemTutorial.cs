@@ -31,7 +31,7 @@ public sealed class DropItemTutorial : Component
         {
             return;
         }
-        Log.Info("EnableHintsInDropItem");
+        Log.Debug("EnableHintsInDropItem");
         controller.EnableNextHints();
     }
 
@@ -41,7 +41,7 @@ public sealed class DropItemTutorial : Component
         {
             return;
         }
-        Log.Info("EnableHintForCardDropInDropItem");
+        Log.Debug("EnableHintForCardDropInDropItem");
         controller.EnableNextHints();
     }
 
@@ -49,7 +49,7 @@ public sealed class DropItemTutorial : Component
     {
         if (isOnEnabled && SaveDataTutorial.CurrentElement < stepIndex && Controller is { } controller)
         {
-            Log.Info("EnableHintOnEnableInDropItem");
+            Log.Debug("EnableHintOnEnableInDropItem");
             controller.EnableNextHints();
         }
         if (isDestroyOnActivate)
@@ -73,7 +73,7 @@ public sealed class DropItemTutorial : Component
         }
         if (Controller is { } controller)
         {
-            Log.Info("EnableHintOnDestroyInDropItem");
+            Log.Debug("EnableHintOnDestroyInDropItem");
             controller.EnableNextHints();
         }
     }
