@@ -49,16 +49,32 @@ public sealed class DataFolderLock : IDisposable
             reason = "";
             return new DataFolderLock(stream, path);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (File.Exists(path) && HeldByAnother(e))
         {
             reason = $"Another Gridhold is already running with the data folder {directory}; close it first or pass another --data-dir.";
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder, a read-only disk or a lock file the player may not write.
+            reason = $"Cannot write to the data folder {directory} ({e.Message.Trim()}); make it writable or pass another --data-dir.";
+            return null;
+        }
+        catch (NotSupportedException e)
         {
             reason = $"Cannot use the data folder {directory}: {e.Message}";
             return null;
         }
+    }
+
+    // Only a lock held elsewhere means another game: the system's "would block" (Linux 11, macOS 35)
+    // or a sharing or lock violation (Windows 32, 33). A read-only disk fails the same open otherwise.
+    private static bool HeldByAnother(IOException e)
+    {
+        var code = e.HResult & 0xFFFF;
+        return OperatingSystem.IsWindows() ? code is 32 or 33
+            : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? code == 35
+            : code == 11;
     }
 
     public void Dispose() => stream.Dispose();

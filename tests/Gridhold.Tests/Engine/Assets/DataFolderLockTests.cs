@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gridhold.Engine.Assets;
+using Gridhold.Tests.Foundation;
 
 namespace Gridhold.Tests.Engine.Assets;
 
@@ -25,6 +26,20 @@ public sealed class DataFolderLockTests : IDisposable
 
         using var again = DataFolderLock.TryAcquire(folder, out _);
         Assert.NotNull(again);
+    }
+
+    [RootTmpfsFact]
+    public void AReadOnlyFolderWithALockFileSaysItCannotBeWrittenNotThatAnotherGameRuns()
+    {
+        using var disk = new TinyTmpfs(64 * 1024);
+        File.WriteAllText(Path.Join(disk.Path, DataFolderLock.FileName), "1\n");
+        disk.MakeReadOnly();
+
+        Assert.Null(DataFolderLock.TryAcquire(disk.Path, out var reason));
+
+        Assert.DoesNotContain("already running", reason, StringComparison.Ordinal);
+        Assert.StartsWith($"Cannot write to the data folder {disk.Path} (", reason, StringComparison.Ordinal);
+        Assert.Contains("Read-only file system", reason, StringComparison.Ordinal);
     }
 
     [Fact]
