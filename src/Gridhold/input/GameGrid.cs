@@ -528,9 +528,16 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 gameMapController.SaveMap();
                 return;
             case DropItemRandomChest chest:
+                var coins = chest.currencyDataGold?.CurrencyData;
+                var before = coins?.CountCurrency ?? 0;
                 if (chest.Open(drop, gameMapController.GetMinesIncome()) is CharacterOnMap fromChest)
                 {
                     PlaceChestCharacter(fromChest);
+                }
+                else if (coins is not null && coins.CountCurrency > before)
+                {
+                    // Coins from chance say how many where the chest stood; the counter alone is easy to miss.
+                    feedback?.PlayGain(worldAt, "+" + ValueFormatter.FormatNumber(coins.CountCurrency - before));
                 }
                 break;
             case CharacterDropItem { CharacterData: { } kind }:

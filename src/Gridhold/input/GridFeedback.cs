@@ -10,7 +10,7 @@ namespace Gridhold.Input;
 /// What the grid input shows and plays, beside it on its object: the marker over the cell under a
 /// carried hero (a green tile where it may land, a gold ring and "+1" over an equal hero, a red
 /// tile, ring and cross where it is refused), the carried model lifted over its shadow, the burst,
-/// sound and clip of a merge and the pop of a taken drop. It decides nothing; <see cref="GameGrid"/>
+/// sound and clip of a merge, the pop of a taken drop and the "+N" of a chest's coins. It decides nothing; <see cref="GameGrid"/>
 /// tells it what holds.
 /// </summary>
 public sealed class GridFeedback : Component
@@ -19,6 +19,10 @@ public sealed class GridFeedback : Component
     private static readonly Color canDropColor = new(0.3f, 0.9f, 0.35f, 0.55f);
     private static readonly Color mergeColor = new(1f, 0.82f, 0.2f, 0.9f);
     private static readonly Color refusedColor = new(0.95f, 0.2f, 0.15f, 0.6f);
+    private static readonly Color gainColor = new(1f, 0.86f, 0.25f);
+
+    /// <summary>How long a "+N" over a paying chest stays in view.</summary>
+    public const float GainSeconds = 1.6f;
 
     public AudioSource? mergeSound;
 
@@ -108,6 +112,34 @@ public sealed class GridFeedback : Component
         sparks.EmitOnStart = 14;
         sparks.Lifetime = 0.4f;
         StartRoutine(PopRoutine(pop, ring));
+    }
+
+    /// <summary>A gold "+N" that rises from <paramref name="at"/> and fades: what a chest just paid.</summary>
+    public void PlayGain(Vector3 at, string text)
+    {
+        var gain = new SceneObject("GainText");
+        gain.Transform.Position = at;
+        var label = gain.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.FontSize = 64f;
+        label.Color = gainColor;
+        label.Offset = new Vector3(0, 1.2f, 0);
+        StartRoutine(GainRoutine(gain, label));
+    }
+
+    private static IEnumerator GainRoutine(SceneObject gain, WorldLabel label)
+    {
+        var t = 0f;
+        while (t < GainSeconds && gain.Exists)
+        {
+            t += Runtime.Current.Time.DeltaTime;
+            var k = Math.Clamp(t / GainSeconds, 0f, 1f);
+            label.Offset = new Vector3(0, 1.2f + (1.3f * k), 0);
+            // Fully seen for the first half, then gone over the second.
+            label.Color = gainColor.WithAlpha(k < 0.5f ? 1f : 2f * (1f - k));
+            yield return null;
+        }
+        SceneObject.Destroy(gain);
     }
 
     private static void Place(SceneObject? marker, Vector3 at, bool shown)

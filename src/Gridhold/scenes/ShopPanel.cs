@@ -9,11 +9,12 @@ using Gridhold.Units;
 namespace Gridhold.Scenes;
 
 /// <summary>
-/// The hero shop of the game scene: the buy button with its price, the spawn level ("Lvl. N") with
-/// its progress ring, the unit limit, the free-hero timer, and the random-chest spawner that goes
+/// The hero shop of the game scene: the buy button with its price, the level of the next hero
+/// ("next hero level N") across its top with the progress ring under it, the unit limit ("heroes
+/// 7/24"), the free-hero timer, and the random-chest spawner that goes
 /// with the shop. Both sit on the bottom bar, under the map: the shop at the right, the timer at the
-/// left, the chest button between them. Every label has room for its longest text ("Lvl. 10",
-/// "999 / 1000", "999.99K", "59m 59s"), since the renderer draws a text past a rect too small for it.
+/// left, the chest button between them. Every label has room for its longest text ("next hero
+/// level 10", "heroes 999/1000", "999.99K", "59m 59s"), since the renderer draws a text past a rect too small for it.
 /// </summary>
 public static class ShopPanel
 {
@@ -38,6 +39,10 @@ public static class ShopPanel
     private const float LevelColumnWidth = 112f;
     private const float PanelWidth = 400f;
     private const float ButtonWidth = PanelWidth - 14f - LevelColumnWidth - 10f - 14f;
+
+    // The row across the panel's top that names the next hero's level; the column and the button sit under it.
+    private const float CaptionRowHeight = 54f;
+    private const float ButtonHeight = 136f;
     public const float SecondsPerChest = 45f;
 
     /// <summary>Size of the shop panel and of the free-hero panel, in reference canvas units.</summary>
@@ -85,7 +90,7 @@ public static class ShopPanel
 
         BuildLevel(panel.Transform, spawner);
         // Units on the map over the limit, above the button that adds one.
-        spawner.limitUnitsText = Label(panel.Transform, "Limit", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(ButtonWidth, 60f), 40f, TextAnchor.MiddleCenter, new Vector2(1f, 1f));
+        spawner.limitUnitsText = Label(panel.Transform, "Limit", new Vector2(1f, 1f), new Vector2(-14f, -CaptionRowHeight - 7f), new Vector2(ButtonWidth, 46f), 34f, TextAnchor.MiddleCenter, new Vector2(1f, 1f));
         BuildBuyButton(panel.Transform, spawner);
         BuildTimer(root, spawner);
 
@@ -102,11 +107,11 @@ public static class ShopPanel
 
     private static void BuildLevel(Transform panel, RandomCharacterSpawner spawner)
     {
-        // A column at the panel's left: the ring with the level number, "Lvl. N" under it.
+        // "next hero level N" across the top; under it, at the left, the ring with the level number.
         var level = RectTransform.Create("Level", panel)
-            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(LevelColumnWidth, 190f), new Vector2(0f, 0.5f));
+            .Place(new Vector2(0f, 1f), new Vector2(14f, -6f), new Vector2(PanelWidth - 28f, PanelSize.Y - 20f), new Vector2(0f, 1f));
         var ring = RectTransform.Create("Ring", level.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(100f, 100f), new Vector2(0.5f, 1f));
+            .Place(new Vector2(0f, 0f), new Vector2(LevelColumnWidth * 0.5f, 40f), new Vector2(100f, 100f), new Vector2(0.5f, 0f));
         ring.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", ring.Transform).Stretch();
         spawner.LevelUpgradeImageBackground = fill.GameObject.AddComponent(new Image
@@ -120,13 +125,13 @@ public static class ShopPanel
         var number = RectTransform.Create("Number", ring.Transform).Stretch(12f, 12f, 12f, 12f);
         number.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
         spawner.currentSpawnLevelText = number.GameObject.AddComponent(new Text { FontSize = 42f, Bold = true, Wrap = false, RaycastTarget = false });
-        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(LevelColumnWidth + 8f, 64f), 36f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
+        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelWidth - 28f, CaptionRowHeight), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f));
     }
 
     private static void BuildBuyButton(Transform panel, RandomCharacterSpawner spawner)
     {
         var button = RectTransform.Create("BuyButton", panel)
-            .Place(new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(ButtonWidth, 164f), new Vector2(1f, 0f));
+            .Place(new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(1f, 0f));
         var back = button.GameObject.AddComponent(new Image { Color = buyGreen });
         var buy = button.GameObject.AddComponent(new Button { TargetGraphic = back });
         button.GameObject.AddComponent<ScaleAnimaton>();
@@ -134,11 +139,11 @@ public static class ShopPanel
         spawner.buyButton = buy;
 
         // "HERO" on top, the coin and the price under it.
-        Label(button.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(ButtonWidth - 20f, 56f), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "HERO";
+        Label(button.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(ButtonWidth - 20f, 56f), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "HERO";
         var coin = RectTransform.Create("Coin", button.Transform)
-            .Place(new Vector2(0f, 0f), new Vector2(12f, 20f), new Vector2(54f, 54f), new Vector2(0f, 0f));
+            .Place(new Vector2(0f, 0f), new Vector2(12f, 14f), new Vector2(54f, 54f), new Vector2(0f, 0f));
         coin.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
-        spawner.costText = Label(button.Transform, "Cost", new Vector2(0f, 0f), new Vector2(72f, 14f), new Vector2(ButtonWidth - 76f, 66f), 42f, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
+        spawner.costText = Label(button.Transform, "Cost", new Vector2(0f, 0f), new Vector2(72f, 8f), new Vector2(ButtonWidth - 76f, 66f), 42f, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
 
         // Covers the button while buying is impossible, so it reads as off at a glance.
         var cover = RectTransform.Create("Cover", button.Transform).Stretch();

@@ -205,7 +205,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         }
         if (limitUnitsText is not null && Map is { } map)
         {
-            limitUnitsText.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", map.CountUnits, map.MaxUnitsCount);
+            limitUnitsText.Content = string.Format(CultureInfo.InvariantCulture, "heroes {0}/{1}", map.CountUnits, map.MaxUnitsCount);
         }
         RefreshBuyButton(false);
     }
@@ -257,7 +257,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         var s = Map?.SpawnCount ?? 0;
         if (currentSpawnCharacterLevelText is not null)
         {
-            currentSpawnCharacterLevelText.Content = "Lvl. " + (spawnLevel + 1).ToString(CultureInfo.InvariantCulture);
+            currentSpawnCharacterLevelText.Content = "next hero level " + (spawnLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
         if (LevelUpgradeImageBackground is not null)
         {

@@ -169,7 +169,7 @@ public class GameGridEndToEndTests
         }
         Assert.False(game.BuyButton.Interactable);
         Assert.True(game.Covered);
-        Assert.Equal("1000", game.Host.LabelText(ShopPanel.LimitPath).Split(" / ")[1]);
+        Assert.Equal("1000", game.Host.LabelText(ShopPanel.LimitPath).Split("/")[1]);
     }
 
     private sealed class TemporaryFolder(string path) : IDisposable

@@ -79,10 +79,10 @@ public class SpawnerTests
         {
             f.Host.Click(ShopPanel.BuyButtonPath);
         }
-        Assert.Equal("Lvl. 1", f.Host.LabelText(ShopPanel.LevelPath));
+        Assert.Equal("next hero level 1", f.Host.LabelText(ShopPanel.LevelPath));
         f.Host.Click(ShopPanel.BuyButtonPath);
         Assert.Equal("2", f.Host.LabelText(ShopPanel.LevelNumberPath));
-        Assert.Equal("Lvl. 2", f.Host.LabelText(ShopPanel.LevelPath));
+        Assert.Equal("next hero level 2", f.Host.LabelText(ShopPanel.LevelPath));
         Assert.All(HeroDrops(f), d => Assert.Equal(0, d.Multiplier));
 
         for (var i = 0; i < 3; i++)
@@ -166,10 +166,10 @@ public class SpawnerTests
             g.AddDropItem(g.KnightDrop, 2, 0);
             g.AddDropItem(g.CoinDrop, 3, 0);
         });
-        Assert.Equal("3 / 10", f.Host.LabelText(ShopPanel.LimitPath));
+        Assert.Equal("heroes 3/10", f.Host.LabelText(ShopPanel.LimitPath));
         f.Coins.AddCurrency(8, false);
         f.Host.Click(ShopPanel.BuyButtonPath);
-        Assert.Equal("4 / 10", f.Host.LabelText(ShopPanel.LimitPath));
+        Assert.Equal("heroes 4/10", f.Host.LabelText(ShopPanel.LimitPath));
     }
 
     [Fact]

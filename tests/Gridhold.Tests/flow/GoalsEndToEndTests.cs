@@ -1,0 +1,43 @@
+using System.Numerics;
+using Gridhold.Economy;
+using Gridhold.Engine.Visuals;
+using Gridhold.Map;
+using Gridhold.Scenes;
+using Gridhold.Units;
+
+namespace Gridhold.Tests.Flow;
+
+/// <summary>What the player is told on screen about where they stand, played through the headless host.</summary>
+public class GoalsEndToEndTests
+{
+    [Fact]
+    public void The_shop_names_its_numbers_and_a_chest_that_pays_coins_says_how_many_where_it_stood()
+    {
+        using var game = new GoalsGame();
+        Assert.StartsWith("heroes ", game.Host.LabelText(ShopPanel.LimitPath));
+        Assert.Equal("next hero level 1", game.Host.LabelText(ShopPanel.LevelPath));
+
+        var mine = game.OnGrid<MineOnMap>().First();
+        mine.IsActive = true;
+        var income = game.Map.GetMinesIncome();
+        Assert.True(income > 0);
+        var chest = DropItemData.LoadNamed<DropItemRandomChest>("RandomChest")!;
+        // A chest of chance pays coins a little over half the time; a few are sure to.
+        string? shown = null;
+        for (var i = 0; i < 12 && shown is null; i++)
+        {
+            var drop = new DropItemOnMap(chest, 0);
+            Assert.True(game.Map.PlaceInFirstFreeCell(drop));
+            var before = game.Coins.CountCurrency;
+            game.Host.ClickCell(drop.position);
+            if (game.Coins.CountCurrency > before)
+            {
+                Assert.Equal(income, game.Coins.CountCurrency - before);
+                shown = game.Host.Scene.Roots.Where(r => r.Name == "GainText").Select(r => r.GetComponent<WorldLabel>()!.Text).Single();
+            }
+            game.Host.StepSeconds(2f);
+        }
+        Assert.Equal("+" + Gridhold.Foundation.ValueFormatter.FormatNumber(income), shown);
+        Assert.DoesNotContain(game.Host.Scene.Roots, r => r.Name == "GainText");
+    }
+}
