@@ -9,8 +9,9 @@ namespace Gridhold.Economy;
 
 /// <summary>
 /// The away window: after each absence the time service hands out, last of its consumers, it
-/// tells what the automated mines earned (already credited: the window only informs), and how
-/// many free heroes came and enemies fell meanwhile. A second absence while it is open adds to
+/// tells what the automated mines earned (already credited: the window only informs), then how
+/// long the player was away, the mines' share and the fights' share apart (the enemies that fell
+/// and the coins their drops hold on the map), and how many free heroes came. A second absence while it is open adds to
 /// what it shows. Closing it frees the map view again.
 /// </summary>
 public sealed class BackToGameView : Component, IAbsenceConsumer
@@ -32,6 +33,8 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
     private long totalOfflineIncome;
     private int freeHeroes;
     private int defeated;
+    private long dropCoins;
+    private TimeSpan awayFor;
 
     public int AbsenceOrder => Economy.AbsenceOrder.AwayWindow;
 
@@ -53,7 +56,12 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
             totalOfflineIncome = 0;
             freeHeroes = 0;
             defeated = 0;
+            dropCoins = 0;
+            awayFor = TimeSpan.Zero;
         }
+        awayFor = away > TimeSpan.Zero && awayFor < TimeSpan.MaxValue - away ? awayFor + away : awayFor;
+        var fromFights = fallen > 0 ? gameGrid?.LastReplayDropCoins ?? 0 : 0;
+        dropCoins = dropCoins > long.MaxValue - fromFights ? long.MaxValue : dropCoins + fromFights;
         totalOfflineIncome = totalOfflineIncome > long.MaxValue - earned ? long.MaxValue : totalOfflineIncome + earned;
         freeHeroes += heroes;
         defeated += fallen;
@@ -108,18 +116,25 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
         totalOfflineIncome = 0;
         freeHeroes = 0;
         defeated = 0;
+        dropCoins = 0;
+        awayFor = TimeSpan.Zero;
     }
 
     private string Details()
     {
-        var lines = new List<string>();
-        if (freeHeroes > 0)
+        var lines = new List<string> { "Away for " + ValueFormatter.FormatDuration(awayFor) };
+        if (totalOfflineIncome > 0)
         {
-            lines.Add(string.Format(CultureInfo.InvariantCulture, freeHeroes == 1 ? "{0} free hero arrived" : "{0} free heroes arrived", freeHeroes));
+            lines.Add("Mines: " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins, already yours");
         }
         if (defeated > 0)
         {
-            lines.Add(string.Format(CultureInfo.InvariantCulture, defeated == 1 ? "{0} enemy defeated" : "{0} enemies defeated", defeated));
+            var fallen = string.Format(CultureInfo.InvariantCulture, defeated == 1 ? "{0} enemy defeated" : "{0} enemies defeated", defeated);
+            lines.Add("Fights: " + fallen + (dropCoins > 0 ? ", " + ValueFormatter.FormatNumber(dropCoins) + " coins in drops to take" : ""));
+        }
+        if (freeHeroes > 0)
+        {
+            lines.Add(string.Format(CultureInfo.InvariantCulture, freeHeroes == 1 ? "{0} free hero arrived" : "{0} free heroes arrived", freeHeroes));
         }
         return string.Join("\n", lines);
     }

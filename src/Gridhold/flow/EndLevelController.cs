@@ -30,6 +30,9 @@ public sealed class EndLevelController : Component
     /// <summary>Labels of the panel: the territory taken and the one that comes next.</summary>
     public Text? takenText;
     public Text? nextText;
+
+    /// <summary>Says how many coins stay behind with the territory taken; empty when there were none.</summary>
+    public Text? leftBehindText;
     public VictoryEffect? victoryEffect;
 
     /// <summary>
@@ -70,9 +73,14 @@ public sealed class EndLevelController : Component
         {
             Report(current, next!);
         }
+        var coinsLeft = goldData?.CountCurrency ?? 0;
         if (mapData is not null)
         {
             LevelAdvance.Advance(mapData, goldData);
+        }
+        if (leftBehindText is not null)
+        {
+            leftBehindText.Content = LossWarning.LeftBehindText(coinsLeft);
         }
         freeMoveCamera?.StopMovingCamera(false);
         if (takenText is not null)

@@ -42,6 +42,7 @@ public static class TutorialReplay
             {
                 asked = true;
                 text.Content = AskCaption;
+                LossWarning.AddToReplayButton(rect, text);
                 return;
             }
             Replay();

@@ -43,6 +43,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     /// <summary>Enemies the last replay of time away defeated; the away window tells of them.</summary>
     public int LastReplayDefeated { get; private set; }
+
+    /// <summary>Coins the drops of those enemies hold, waiting on the map to be taken.</summary>
+    public long LastReplayDropCoins { get; private set; }
     public bool IsCarrying => draggedCharacter is not null;
     public CharacterController? DraggedCharacter => draggedCharacter;
     public Vector2Int StartCell => startCell;
@@ -236,8 +239,17 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             return;
         }
         var enemies = map.Enemys.Count;
+        var dropsBefore = map.DropItems.ToHashSet();
         Replay.Replay(gameMapController, Replay.StepsFor(away));
         LastReplayDefeated = Math.Max(0, enemies - map.Enemys.Count);
+        LastReplayDropCoins = 0;
+        foreach (var drop in map.DropItems)
+        {
+            if (!dropsBefore.Contains(drop) && drop.Data is DropItemCurrencyData { IsCoins: true })
+            {
+                LastReplayDropCoins = LastReplayDropCoins > long.MaxValue - drop.valueDrop ? long.MaxValue : LastReplayDropCoins + drop.valueDrop;
+            }
+        }
     }
 
     // ---- cells ----

@@ -35,7 +35,7 @@ public static class AwayWindow
         var shade = RectTransform.Create("AwayShade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
         var window = RectTransform.Create("AwayWindow", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 800f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 920f), new Vector2(0.5f, 0.5f));
         window.GameObject.AddComponent(new Image { Color = panelColor });
 
         var header = UiKit.Header(window.Transform, 150f, headerColor);
@@ -46,8 +46,9 @@ public static class AwayWindow
         icon.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
         var gold = Label(window.Transform, "GoldToAdd", "", 54f, inkColor, wrap: true);
         gold.Place(new Vector2(0.5f, 1f), new Vector2(0f, -395f), new Vector2(780f, 150f), new Vector2(0.5f, 0.5f));
-        var detail = Label(window.Transform, "Detail", "", 44f, inkColor, wrap: true);
-        detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -525f), new Vector2(780f, 110f), new Vector2(0.5f, 0.5f));
+        // The time away, the mines' and the fights' shares and the free heroes: up to five lines.
+        var detail = Label(window.Transform, "Detail", "", 38f, inkColor, wrap: true);
+        detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(780f, 250f), new Vector2(0.5f, 0.5f));
 
         var collect = RectTransform.Create("CollectButton", window.Transform)
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(380f, 130f), new Vector2(0.5f, 0.5f));

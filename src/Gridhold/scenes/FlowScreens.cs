@@ -24,6 +24,7 @@ public static class FlowScreens
     public const string EndLevelPanelPath = EndLevelShadePath + "/EndLevelPanel";
     public const string EndLevelTakenPath = EndLevelPanelPath + "/Taken";
     public const string EndLevelNextPath = EndLevelPanelPath + "/Next";
+    public const string EndLevelLeftBehindPath = EndLevelPanelPath + "/LeftBehind";
     public const string EndLevelContinuePath = EndLevelPanelPath + "/ContinueButton";
     public const string EndLevelControllerPath = "EndLevel";
 
@@ -154,11 +155,14 @@ public static class FlowScreens
         });
 
         Label(panel.Transform, "Caption", "Territory taken", 50f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(840f, 70f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -625f), new Vector2(840f, 70f), new Vector2(0.5f, 0.5f));
         var taken = Label(panel.Transform, "Taken", "", 76f, headerColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -725f), new Vector2(860f, 100f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -705f), new Vector2(860f, 100f), new Vector2(0.5f, 0.5f));
         var next = Label(panel.Transform, "Next", "", 52f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -820f), new Vector2(860f, 80f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(860f, 80f), new Vector2(0.5f, 0.5f));
+        // Coins never carry over: said before Continue takes the player away from them.
+        var leftBehind = Label(panel.Transform, "LeftBehind", "", 44f, stopColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -870f), new Vector2(860f, 64f), new Vector2(0.5f, 0.5f));
 
         var go = RectTransform.Create("ContinueButton", panel.Transform)
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(520f, 140f), new Vector2(0.5f, 0.5f));
@@ -196,6 +200,7 @@ public static class FlowScreens
             goldData = changer.goldData,
             takenText = taken.GetComponent<Text>(),
             nextText = next.GetComponent<Text>(),
+            leftBehindText = leftBehind.GetComponent<Text>(),
             victoryEffect = effect,
         });
     }

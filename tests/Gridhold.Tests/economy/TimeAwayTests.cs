@@ -82,8 +82,8 @@ public class TimeAwayTests
         var lines = run.Host.Runtime.RunLog.Lines;
         Assert.Equal(["Time away paid: 3600 s", "Time away paid: 12 s"], lines.Where(l => l.StartsWith("Time away paid", StringComparison.Ordinal)));
         Assert.Equal(
-            "Away window: While you were away, the heroes earned 21.6K coins; 4 free heroes arrived\n"
-            + "Away window: While you were away, the heroes earned 21.66K coins; 4 free heroes arrived",
+            "Away window: While you were away, the heroes earned 21.6K coins; Away for 1h; Mines: 21.6K coins, already yours; 4 free heroes arrived\n"
+            + "Away window: While you were away, the heroes earned 21.66K coins; Away for 1h; Mines: 21.66K coins, already yours; 4 free heroes arrived",
             string.Join("\n", lines.Where(l => l.StartsWith("Away window", StringComparison.Ordinal))));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridhold.Economy;
 using Gridhold.Engine.Visuals;
+using Gridhold.Flow;
 using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -39,5 +40,26 @@ public class GoalsEndToEndTests
         }
         Assert.Equal("+" + Gridhold.Foundation.ValueFormatter.FormatNumber(income), shown);
         Assert.DoesNotContain(game.Host.Scene.Roots, r => r.Name == "GainText");
+    }
+
+    [Fact]
+    public void The_end_panel_and_the_replay_question_say_how_many_coins_stay_behind()
+    {
+        using (var game = new FlowGame().Boot())
+        {
+            game.Coins.AddCurrency(6600, false);
+            game.Host.Click(GameHud.SettingsButtonPath);
+            game.Host.StepSeconds(0.5f);
+            game.Host.Click(TutorialReplay.ButtonPath);
+            Assert.Equal(TutorialReplay.AskCaption, game.Host.LabelText(TutorialReplay.ButtonPath + "/Caption"));
+            Assert.Equal("6.6K coins will be lost", game.Host.LabelText(TutorialReplay.ButtonPath + "/" + LossWarning.ReplayWarningName));
+        }
+
+        using var taking = new FlowGame().Boot();
+        taking.Coins.AddCurrency(6600, false);
+        var marker = taking.PlaceEndMarker();
+        taking.Host.ClickCell(marker);
+        Assert.True(taking.PanelOpen);
+        Assert.Equal("Left behind: 6.6K coins", taking.Host.LabelText(FlowScreens.EndLevelLeftBehindPath));
     }
 }
