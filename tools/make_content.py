@@ -118,7 +118,6 @@ for i in (1, 2, 3):
 # The final reward holds cards and no coins: the coins are reset for the next territory before it shows.
 chest("FinalChest", CARDS)
 write("DropItems/EndLevel", {"Kind": "DropItemEndLevelData", "Controller": "EndLevelDropView", "dropItemTreasureChestName": "FinalChest"})
-write("DropItems/EndGatesTutorial", {"Kind": "DropItemEndGatesTutorial", "Controller": "EndGatesDropView", "dropItemTreasureChestName": "TreasureChest"})
 
 # Mines, their cards and their activation chests: tools/make_economy_content.py.
 
@@ -244,16 +243,31 @@ icons.write_png(os.path.join(ROOT, "DropItems", "CoinPile.png"), icons.paint(coi
 def tutorial_content():
     """The tutorial's four training grounds, its weak enemies and its own map state.
 
-    The tutorial script names fixed cells: the hero whose moves it shows stands at (0,5), the
-    watched merge cell is (2,11) with a wall piece at (2,12), territory 2's moved hero goes to
-    (4,10) with a blocker at (3,9). Enemies fall in two or three hits of a first hero.
+    The cells the tutorial script names are markers of each ground, written into its level file:
+    the script and the scene read them there, and the enemies and walls below stand on them.
+    Enemies fall in two or three hits of a first hero.
     """
     weak = {"TutorialSlime": (1, 9, "SlimeView"), "TutorialGoblin": (1, 12, "GoblinView"), "TutorialWolf": (2, 20, "WolfView")}
     for kind, (level, health, view) in weak.items():
         write(f"Enemies/{kind}", {"Health": health, "Level": level, "Controller": view})
+    # The flag a training ground ends with: the territory's end, drawn as the flag the hints name.
+    write("DropItems/TutorialFlag", {"Kind": "DropItemEndLevelData", "Controller": "FlagDropView", "dropItemTreasureChestName": "FinalChest"})
+    write("DropItems/EndGatesTutorial", {"Kind": "DropItemEndGatesTutorial", "Controller": "FlagDropView", "dropItemTreasureChestName": "TreasureChest"})
 
-    def enemy(kind, x, y, drop):
-        return {"dataName": "Enemies/" + kind, "position": v(x, y), "size": v(1, 1), "DropItemName": drop}
+    markers = {
+        # Hero: the hero whose moves the ghost shows; Open: a cell never walled off.
+        "Tutorial1": {"Hero": (0, 5), "Open": (0, 3), "Slime": (0, 4), "Goblin": (2, 9), "Merge": (2, 11),
+                      "Wall": (2, 12), "Drop": (2, 13), "Flag": (6, 9)},
+        "Tutorial2": {"Hero": (0, 5), "Open": (0, 3), "Goblin": (4, 9), "Knight": (4, 10), "Blocker": (3, 9), "Flag": (7, 9)},
+        "Tutorial3": {"Slime": (2, 9), "Flag": (6, 10)},
+        "Tutorial4": {"Slime": (2, 9), "Flag": (5, 11)},
+    }
+
+    def at(ground, marker):
+        return v(*markers[ground][marker])
+
+    def enemy(ground, kind, marker, drop):
+        return {"dataName": "Enemies/" + kind, "position": at(ground, marker), "size": v(1, 1), "DropItemName": drop}
 
     def static(name, x, y):
         return {"dataName": name, "position": v(x, y), "size": v(1, 1)}
@@ -264,23 +278,24 @@ def tutorial_content():
                 "LevelMine": 4, "LevelMap": level}
 
     trees = [static("Tree", 0, 14), static("Tree", 9, 14), static("Pine", 9, 0), static("Flowers", 0, 0)]
+    wall = markers["Tutorial1"]["Wall"]
     grounds = {
         "Tutorial1": ("Training Field", 1, [
-            enemy("TutorialSlime", 0, 4, "Coins"),
-            enemy("TutorialGoblin", 2, 9, "ArcherDrop"),
-            enemy("TutorialSlime", 6, 9, "EndLevel"),
-        ], [static("tutorial_Static_Object 181", 2, 12)], "Tutorial2", "Background/Meadow"),
+            enemy("Tutorial1", "TutorialSlime", "Slime", "Coins"),
+            enemy("Tutorial1", "TutorialGoblin", "Goblin", "ArcherDrop"),
+            enemy("Tutorial1", "TutorialSlime", "Flag", "TutorialFlag"),
+        ], [static("tutorial_Static_Object 181", *wall)], "Tutorial2", "Background/Meadow"),
         "Tutorial2": ("Old Orchard", 2, [
-            enemy("TutorialGoblin", 4, 9, "Coins"),
-            enemy("TutorialSlime", 7, 9, "EndLevel"),
+            enemy("Tutorial2", "TutorialGoblin", "Goblin", "Coins"),
+            enemy("Tutorial2", "TutorialSlime", "Flag", "TutorialFlag"),
         ], [], "Tutorial3", "Background/Meadow"),
         "Tutorial3": ("Chest Hill", 3, [
-            enemy("TutorialSlime", 2, 9, "Coins"),
-            enemy("TutorialGoblin", 6, 10, "EndLevel"),
+            enemy("Tutorial3", "TutorialSlime", "Slime", "Coins"),
+            enemy("Tutorial3", "TutorialGoblin", "Flag", "TutorialFlag"),
         ], [], "Tutorial4", "Background/Woods"),
         "Tutorial4": ("Gate Keep", 4, [
-            enemy("TutorialSlime", 2, 9, "Coins"),
-            enemy("TutorialWolf", 5, 11, "EndGatesTutorial"),
+            enemy("Tutorial4", "TutorialSlime", "Slime", "Coins"),
+            enemy("Tutorial4", "TutorialWolf", "Flag", "EndGatesTutorial"),
         ], [], "Tutorial1", "Background/Woods"),
     }
     for name, (title, level, enemies, statics, nxt, background) in grounds.items():
@@ -288,9 +303,10 @@ def tutorial_content():
             "LevelTitle": title, "LevelDiff": "training", "Level": level,
             "EnemysOnLevel": enemies, "MinesOnLevel": [mine(8, 12, level)], "StaticObjectsOnLevel": statics + trees,
             "NextLevelName": nxt, "BackgroundPrefab": background,
+            "Markers": [{"name": m, "position": v(*cell)} for m, cell in markers[name].items()],
         })
     first = grounds["Tutorial1"]
-    archer = hero("Archer", 0, 5)
+    archer = hero("Archer", *markers["Tutorial1"]["Hero"])
     write("Map/TutorialMap", {
         "CurrentLevelName": "Tutorial1",
         "Characters": [archer], "Enemys": first[2], "Mines": [mine(8, 12, 1)], "DropItems": [],

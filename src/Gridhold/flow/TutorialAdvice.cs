@@ -18,17 +18,19 @@ public static class TutorialAdvice
         var heroes = new List<CharacterOnMap>();
         var enemies = new List<EnemyOnMap>();
         DropItemOnMap? end = null;
+        DropItemOnMap? drop = null;
         for (var x = 0; x < map.SizeMap.x; x++)
         {
             for (var y = 0; y < map.SizeMap.y; y++)
             {
                 switch (map.GetObjectAt(x, y))
                 {
-                    case DropItemOnMap { Data: DropItemEndLevelData or DropItemEndGatesTutorial } drop:
-                        end ??= drop;
+                    case DropItemOnMap { Data: DropItemEndLevelData or DropItemEndGatesTutorial } gate:
+                        end ??= gate;
                         break;
-                    case DropItemOnMap drop when drop.Data is not null && drop.position == new Vector2Int(x, y):
-                        return TutorialTarget.Tap(drop.position);
+                    case DropItemOnMap lying when lying.Data is not null && lying.position == new Vector2Int(x, y):
+                        drop ??= lying;
+                        break;
                     case CharacterOnMap hero when !heroes.Contains(hero):
                         heroes.Add(hero);
                         break;
@@ -39,6 +41,15 @@ public static class TutorialAdvice
                         break;
                 }
             }
+        }
+        // The flag first: the lines that allow it all end with taking it.
+        if (end is not null && takeEnd)
+        {
+            return TutorialTarget.Tap(end.position);
+        }
+        if (drop is not null)
+        {
+            return TutorialTarget.Tap(drop.position);
         }
         for (var i = 0; i < heroes.Count; i++)
         {
@@ -51,10 +62,44 @@ public static class TutorialAdvice
                 }
             }
         }
-        if (end is not null && takeEnd)
+        if (SendHero(heroes, enemies) is { } send)
         {
-            return TutorialTarget.Tap(end.position);
+            return send;
         }
+        if (canBuy?.Invoke() == true)
+        {
+            return TutorialTarget.Press(buyPath);
+        }
+        return null;
+    }
+
+    /// <summary>An idle hero dragged onto an enemy no hero fights yet; null when there is no such pair.</summary>
+    public static TutorialTarget? HeroToEnemy(GameMapController map)
+    {
+        var heroes = new List<CharacterOnMap>();
+        var enemies = new List<EnemyOnMap>();
+        for (var x = 0; x < map.SizeMap.x; x++)
+        {
+            for (var y = 0; y < map.SizeMap.y; y++)
+            {
+                switch (map.GetObjectAt(x, y))
+                {
+                    case CharacterOnMap hero when !heroes.Contains(hero):
+                        heroes.Add(hero);
+                        break;
+                    case EnemyOnMap enemy when !enemies.Contains(enemy):
+                        enemies.Add(enemy);
+                        break;
+                    default:
+                        break;
+                }
+            }
+        }
+        return SendHero(heroes, enemies);
+    }
+
+    private static TutorialTarget? SendHero(List<CharacterOnMap> heroes, List<EnemyOnMap> enemies)
+    {
         foreach (var enemy in enemies)
         {
             if (enemy.Attackers.Count > 0)
@@ -68,10 +113,6 @@ public static class TutorialAdvice
                     return TutorialTarget.Drag(hero.position, enemy.position);
                 }
             }
-        }
-        if (canBuy?.Invoke() == true)
-        {
-            return TutorialTarget.Press(buyPath);
         }
         return null;
     }

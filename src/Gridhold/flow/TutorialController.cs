@@ -8,22 +8,16 @@ using Gridhold.Units;
 namespace Gridhold.Flow;
 
 /// <summary>
-/// The tutorial script: a numbered sequence of steps over the four training territories. Each step
-/// shows its hint; a map event, a control, a hook or a delay ends it through
+/// The tutorial script: the steps of <see cref="TutorialSteps"/> over the four training territories.
+/// Each step shows its hint; a map event, a control, a hook or a delay ends it through
 /// <see cref="EnableNextHints"/>, which reports and stores the step and carries out the new step's
-/// actions. The stored step is restored whenever the scene starts (every territory reloads it).
+/// entry. The stored step is restored whenever the scene starts (every territory reloads it).
+/// The cells it names are the markers of the ground being played.
 /// </summary>
 public sealed class TutorialController : Component
 {
     public const string BlockerName = "tutorial_Static_Object 181";
     public const string StepEventToken = "t8ve4c";
-
-    public static readonly Vector2Int HeroCell = new(0, 5);
-    public static readonly Vector2Int HintCell = new(2, 11);
-    public static readonly Vector2Int WallCell = new(2, 12);
-    public static readonly Vector2Int DropCell = new(2, 13);
-    public static readonly Vector2Int Territory2Blocker = new(3, 9);
-    public static readonly Vector2Int OpenCell = new(0, 3);
 
     public MapData? TutorialMapData;
     public List<SceneObject?> Hints = [];
@@ -34,25 +28,32 @@ public sealed class TutorialController : Component
     public SpawnCharacterTutorial? spawnCharacterTutorial;
     public StaticObjectOnMap? staticObjectItemData;
     public Template<DropItemTutorial>? dropItemTutorial;
-    public Vector2Int positionForStep2ToCheck = HintCell;
-    public Vector2Int positionForStep10ToCheck = new(4, 10);
     public List<CharacterDropItem?> characterDropItems = [];
     public Template<PointerAnimation>? pointer;
     public CharacterTutorialAnim? characterTutorialAnim;
     public SceneObject? characterSpawnerChest;
 
+    /// <summary>Whether the shop can sell a hero now.</summary>
+    public Func<bool>? canBuy;
+
     public SceneChanger? sceneChanger;
 
     private int currentElement;
     private bool subscribed;
+    private readonly HashSet<string> missingMarkers = [];
 
     public int CurrentStep => currentElement;
 
     /// <summary>The training territory being played (1 to 4), 0 when the map names none.</summary>
     public int Territory => TutorialMapData?.CurrentLevel?.Level ?? 0;
 
+    /// <summary>The row of the current step; null past the last one.</summary>
+    public TutorialStep? Row => TutorialSteps.At(currentElement);
+
     /// <summary>The hint object of the current step, when it is shown.</summary>
     public SceneObject? ShownHint => HintAt(currentElement) is { ActiveInHierarchy: true } hint ? hint : null;
+
+    public bool CanBuy => canBuy?.Invoke() == true;
 
     protected override void Awake()
     {
@@ -76,7 +77,11 @@ public sealed class TutorialController : Component
         }
     }
 
-    protected override void Start() => RestoreStep();
+    protected override void Start()
+    {
+        GiveFirstLevelHeroes();
+        RestoreStep();
+    }
 
     public void EnableNextHints()
     {
@@ -87,7 +92,7 @@ public sealed class TutorialController : Component
         global::Gridhold.Analytics.Analytics.TutorialStep(currentElement);
         SaveDataTutorial.CurrentElement = currentElement;
         ShowHint(currentElement);
-        RunStepActions();
+        Row?.Enter?.Invoke(this);
         SaveDataTutorial.Save();
     }
 
@@ -124,6 +129,19 @@ public sealed class TutorialController : Component
         LeaveTutorialLevel();
     }
 
+    /// <summary>
+    /// Whether a drag from one cell to another may happen now: on a guided step only the drag its
+    /// markers show (a hero put back where it stood is no move).
+    /// </summary>
+    public bool AllowsMove(Vector2Int from, Vector2Int to)
+    {
+        if (from == to || Row is not { Guided: true } || ShownHint is null)
+        {
+            return true;
+        }
+        return ShownHint.GetComponent<TutorialHint>()?.Target is { Kind: TutorialTargetKind.Drag } drag && drag.From == from && drag.To == to;
+    }
+
     private SceneObject? HintAt(int step) => step >= 0 && step < Hints.Count && Hints[step] is { Exists: true } hint ? hint : null;
 
     private void ShowHint(int step) => HintAt(step)?.SetActive(true);
@@ -135,181 +153,97 @@ public sealed class TutorialController : Component
             gameMapController.OnEndAttack -= HandleEndAttack;
         }
         subscribed = false;
-        EnableNextHints();
+        StartRoutine(AdvanceOnceRead(currentElement));
     }
 
-    private void RunStepActions()
+    // A line an event ends stays up long enough to be read.
+    private IEnumerator AdvanceOnceRead(int step)
     {
-        var p2 = positionForStep2ToCheck;
-        var p10 = positionForStep10ToCheck;
-        if (currentElement == 2)
+        var shown = HintAt(step)?.GetComponent<TutorialHint>()?.ShownFor ?? float.MaxValue;
+        var left = (Row?.HoldSeconds ?? 0f) - shown;
+        if (left > 0f)
         {
-            ShowMoveHint(p2);
-            BlockAllCellsExcept(p2);
-            StartRoutine(WaitForCellOccupied(p2));
-            SaveMap();
+            yield return new WaitForSeconds(left);
         }
-        if (currentElement == 3)
+        if (currentElement == step)
         {
-            characterTutorialAnim?.StopMoveHint();
-        }
-        if (currentElement == 4)
-        {
-            StartRoutine(WaitAndRemoveDropAt(DropCell.x, DropCell.y));
-            blockedImage?.SetActive(true);
-        }
-        if (currentElement == 7)
-        {
-            BlockAllCellsExcept(p2);
-            ShowMoveHint(p2);
-            StartRoutine(WaitForHeroAtHintCell());
-            SaveMap();
-        }
-        if (currentElement >= 8 && Territory == 1)
-        {
-            characterTutorialAnim?.StopMoveHint();
-            RemoveTutorialBlockers();
-            UnlockShop();
-        }
-        if (currentElement == 9 && Territory == 2)
-        {
-            SpawnHero(0);
-            spawnCharacterTutorial?.PlaceStaticCopy(Blocker, Territory2Blocker);
-            SaveMap();
-        }
-        if (currentElement == 10 && Territory == 2)
-        {
-            ShowMoveHint(p10);
-            BlockAllCellsExcept(p10);
-            StartRoutine(WaitForCellOccupied(p10));
-            SaveMap();
-        }
-        if (currentElement == 11 && Territory == 2)
-        {
-            characterTutorialAnim?.StopMoveHint();
-        }
-        if (currentElement == 12 && Territory == 2)
-        {
-            SpawnHero(1);
-            BlockAllCellsExcept(p10);
-            SaveMap();
-        }
-        if (currentElement == 13 && Territory == 2)
-        {
-            StartRoutine(AdvanceAfterDelay(5, 13));
-            RemoveTutorialBlockers();
-            if (gameMapController?.GetObjectAt(Territory2Blocker.x, Territory2Blocker.y) is StaticObjectOnMap)
-            {
-                gameMapController.RemoveObjectAt(Territory2Blocker.x, Territory2Blocker.y);
-                SaveMap();
-            }
-            UnlockShop();
-        }
-        if (Territory >= 3)
-        {
-            characterSpawnerChest?.SetActive(true);
-        }
-        if (currentElement <= 17 && Territory == 4)
-        {
-            DisableHints();
-            currentElement = 18;
-            SaveDataTutorial.CurrentElement = 18;
-            // The last field opens on its own first line, so the player is never left without one.
-            ShowHint(18);
-        }
-        if (currentElement == 22 && Territory == 4)
-        {
-            foreach (var o in objectsToActivate)
-            {
-                o?.SetActive(false);
-            }
-            global::Gridhold.Analytics.Analytics.TutorialCompleted();
-            StartRoutine(WaitForMergedHero());
+            EnableNextHints();
         }
     }
 
+    // A ground opened ahead of the steps stored jumps to its own first step: the ground before
+    // was won without the steps that lead here.
     private void RestoreStep()
     {
-        var s = currentElement;
-        var p2 = positionForStep2ToCheck;
-        var p10 = positionForStep10ToCheck;
-        ShowHint(s);
-        if (s == 2)
+        ShowHint(currentElement);
+        var first = TutorialSteps.FirstStepOf(Territory);
+        if (currentElement == first - 1)
         {
-            ShowMoveHint(p2);
-            StartRoutine(WaitForCellOccupied(p2));
-            SaveMap();
+            EnableNextHints();
         }
-        // Steps 3, 11 and 22 keep their line after a restart too: it is all the player has to go on.
-        if (s == 4)
-        {
-            blockedImage?.SetActive(true);
-        }
-        if (s == 7)
-        {
-            ShowMoveHint(p2);
-            StartRoutine(WaitForHeroAtHintCell());
-        }
-        if (s >= 8 && Territory == 1)
-        {
-            if (gameMapController?.GetObjectAt(WallCell.x, WallCell.y) is StaticObjectOnMap)
-            {
-                gameMapController.RemoveObjectAt(WallCell.x, WallCell.y);
-                SaveMap();
-            }
-            UnlockShop();
-        }
-        if (Territory == 2)
-        {
-            if (currentElement == 8)
-            {
-                EnableNextHints();
-            }
-            if (currentElement == 10)
-            {
-                ShowMoveHint(p10);
-                StartRoutine(WaitForCellOccupied(p10));
-                SaveMap();
-            }
-            // The step that ends by itself would otherwise never end after a restart.
-            if (currentElement == 13)
-            {
-                StartRoutine(AdvanceAfterDelay(5, 13));
-            }
-        }
-        if (Territory == 4 && currentElement <= 17)
+        else if (currentElement < first - 1)
         {
             DisableHints();
-            currentElement = 18;
-            SaveDataTutorial.CurrentElement = 18;
-            ShowHint(18);
+            currentElement = first;
+            SaveDataTutorial.CurrentElement = first;
+            ShowHint(first);
         }
-        if (currentElement >= 14)
-        {
-            UnlockShop();
-            if (currentElement >= 22)
-            {
-                foreach (var o in objectsToActivate)
-                {
-                    o?.SetActive(false);
-                }
-                if (currentElement == 22)
-                {
-                    StartRoutine(WaitForMergedHero());
-                }
-            }
-        }
-        if (Territory >= 3)
-        {
-            characterSpawnerChest?.SetActive(true);
-        }
+        (Row ?? TutorialSteps.All[^1]).Restore?.Invoke(this);
     }
 
-    private StaticObjectOnMap Blocker => staticObjectItemData ?? new StaticObjectOnMap(BlockerName, default, Vector2Int.One);
+    // ---- what the steps do ----
 
-    private void SaveMap() => gameMapController?.SaveMap();
+    /// <summary>The cell of a marker of the ground being played; off the map (and logged once) when the ground has none.</summary>
+    public Vector2Int Cell(string marker)
+    {
+        if (TutorialMapData?.CurrentLevel?.Marker(marker) is { } cell)
+        {
+            return cell;
+        }
+        if (missingMarkers.Add(marker))
+        {
+            Log.Info($"The training ground {TutorialMapData?.CurrentLevel?.name ?? "(none)"} has no marker \"{marker}\"; its step points nowhere");
+        }
+        return new Vector2Int(-1, -1);
+    }
 
-    private void SpawnHero(int index)
+    public MapObject? ObjectAt(string marker)
+    {
+        var cell = Cell(marker);
+        return gameMapController?.GetObjectAt(cell.x, cell.y);
+    }
+
+    public TutorialTarget? Advice(bool takeEnd) =>
+        gameMapController is null ? null : TutorialAdvice.NextMove(gameMapController, canBuy, Gridhold.Scenes.ShopPanel.BuyButtonPath, takeEnd);
+
+    /// <summary>An idle hero sent to an enemy no hero fights yet; null when there is no such pair.</summary>
+    public TutorialTarget? HeroToEnemy() => gameMapController is null ? null : TutorialAdvice.HeroToEnemy(gameMapController);
+
+    public TutorialTarget NextButton(int step) => TutorialTarget.Press(Gridhold.Scenes.TutorialScene.NextButtonPath(step));
+
+    public int HeroCount() => TutorialMapData?.Characters.Count ?? 0;
+
+    public bool HasHeroDrop() => TutorialMapData?.DropItems.Exists(d => d.Data is CharacterDropItem) == true;
+
+    public void SaveMap() => gameMapController?.SaveMap();
+
+    public void StopMoveHint() => characterTutorialAnim?.StopMoveHint();
+
+    public void ShowShopBlocked() => blockedImage?.SetActive(true);
+
+    public void SwitchOnHeroChest() => characterSpawnerChest?.SetActive(true);
+
+    public void SwitchOffAllCovers()
+    {
+        foreach (var o in objectsToActivate)
+        {
+            o?.SetActive(false);
+        }
+        buyButton?.SetInteractable(true);
+        blockedImage?.SetActive(false);
+    }
+
+    public void SpawnHero(int index)
     {
         if (index < characterDropItems.Count && characterDropItems[index] is { } drop)
         {
@@ -317,9 +251,38 @@ public sealed class TutorialController : Component
         }
     }
 
+    public void PlaceBlocker(string marker) => spawnCharacterTutorial?.PlaceStaticCopy(Blocker, Cell(marker));
+
+    /// <summary>Takes away a static object standing on the marker, saved at once.</summary>
+    public void RemoveStaticAt(string marker)
+    {
+        var cell = Cell(marker);
+        if (gameMapController?.GetObjectAt(cell.x, cell.y) is StaticObjectOnMap)
+        {
+            gameMapController.RemoveObjectAt(cell.x, cell.y);
+            SaveMap();
+        }
+    }
+
+    public void WaitForCellOccupied(string marker) => StartRoutine(WaitForCellOccupied(Cell(marker)));
+
+    public void WaitAndRemoveDropAt(string marker)
+    {
+        var cell = Cell(marker);
+        StartRoutine(WaitAndRemoveDropAt(cell.x, cell.y));
+    }
+
+    public void WaitForHeroAtHintCell(string marker) => StartRoutine(WaitForHeroAtHintCell(Cell(marker)));
+
+    public void AdvanceAfterDelay(int seconds, int step) => StartRoutine(AdvanceAfterDelayRoutine(seconds, step));
+
+    public void WaitForMergedHero() => StartRoutine(WaitForMergedHeroRoutine());
+
+    private StaticObjectOnMap Blocker => staticObjectItemData ?? new StaticObjectOnMap(BlockerName, default, Vector2Int.One);
+
     // The shop lock goes and the button answers again; whether a purchase happens is the shop's
     // own check of the coins, so unlocking never makes a hero free.
-    private void UnlockShop()
+    public void UnlockShop()
     {
         if (objectsToActivate.Count > 0)
         {
@@ -329,9 +292,11 @@ public sealed class TutorialController : Component
         blockedImage?.SetActive(false);
     }
 
-    private void ShowMoveHint(Vector2Int target)
+    /// <summary>The ghost of the hero on the hero marker glides to the target marker.</summary>
+    public void ShowMoveHint(string targetMarker)
     {
-        if (characterTutorialAnim is null || gameMapController?.GetObjectAt(HeroCell.x, HeroCell.y) is not CharacterOnMap hero || hero.Controller is null)
+        var target = Cell(targetMarker);
+        if (characterTutorialAnim is null || ObjectAt(TutorialMarkers.Hero) is not CharacterOnMap hero || hero.Controller is null)
         {
             return;
         }
@@ -343,19 +308,22 @@ public sealed class TutorialController : Component
         characterTutorialAnim.StartMoveHint(target, pointer);
     }
 
-    private void BlockAllCellsExcept(Vector2Int keep)
+    /// <summary>Walls off every empty cell but the kept marker and the open one.</summary>
+    public void BlockAllCellsExcept(string keepMarker)
     {
         var map = gameMapController;
         if (map is null || spawnCharacterTutorial is null)
         {
             return;
         }
+        var keep = Cell(keepMarker);
+        var open = Cell(TutorialMarkers.Open);
         for (var x = 0; x < map.SizeMap.x; x++)
         {
             for (var y = 0; y < map.SizeMap.y; y++)
             {
                 var cell = new Vector2Int(x, y);
-                if (cell == keep || cell == OpenCell || map.GetObjectAt(x, y) is not null)
+                if (cell == keep || cell == open || map.GetObjectAt(x, y) is not null)
                 {
                     continue;
                 }
@@ -364,7 +332,7 @@ public sealed class TutorialController : Component
         }
     }
 
-    private void RemoveTutorialBlockers()
+    public void RemoveTutorialBlockers()
     {
         var map = gameMapController;
         if (map is null)
@@ -384,9 +352,22 @@ public sealed class TutorialController : Component
         map.SaveMap();
     }
 
-    private void AttachDropHint()
+    // Every hero the tutorial hands out starts at the first level, the goblin's archer too: the
+    // merge lesson needs two equal archers.
+    private void GiveFirstLevelHeroes()
     {
-        if (dropItemTutorial is not null && gameMapController?.GetObjectAt(HintCell.x, HintCell.y) is CharacterOnMap { Controller: { Exists: true } view })
+        foreach (var enemy in TutorialMapData?.Enemys ?? [])
+        {
+            if (enemy.DropItem is { Data: CharacterDropItem } drop)
+            {
+                drop.Multiplier = 0;
+            }
+        }
+    }
+
+    private void AttachDropHint(Vector2Int cell)
+    {
+        if (dropItemTutorial is not null && gameMapController?.GetObjectAt(cell.x, cell.y) is CharacterOnMap { Controller: { Exists: true } view })
         {
             dropItemTutorial.Instantiate(view.Transform);
         }
@@ -431,16 +412,17 @@ public sealed class TutorialController : Component
         SaveMap();
     }
 
-    private IEnumerator WaitForHeroAtHintCell()
+    // The merged archer: one hero of the second level where two of the first stood.
+    private IEnumerator WaitForHeroAtHintCell(Vector2Int cell)
     {
-        while (gameMapController?.GetObjectAt(HintCell.x, HintCell.y) is not CharacterOnMap { Level: 1 })
+        while (gameMapController?.GetObjectAt(cell.x, cell.y) is not CharacterOnMap { Level: 1 } || HeroCount() != 1)
         {
             yield return new WaitForSeconds(0.1f);
         }
-        AttachDropHint();
+        AttachDropHint(cell);
     }
 
-    private IEnumerator AdvanceAfterDelay(int seconds, int step)
+    private IEnumerator AdvanceAfterDelayRoutine(int seconds, int step)
     {
         yield return new WaitForSeconds(seconds);
         if (currentElement == step)
@@ -449,7 +431,7 @@ public sealed class TutorialController : Component
         }
     }
 
-    private IEnumerator WaitForMergedHero()
+    private IEnumerator WaitForMergedHeroRoutine()
     {
         while (true)
         {

@@ -32,6 +32,9 @@ public sealed class TutorialHint : Component
     /// <summary>The control hook on this hint (buttons and watches advance through it).</summary>
     public DropItemTutorial? hook;
 
+    /// <summary>An event ends the step: the line stays at least this long so it can be read.</summary>
+    public float holdSeconds;
+
     public float topY;
     public float bottomY;
 
@@ -41,11 +44,17 @@ public sealed class TutorialHint : Component
 
     public bool AtTop { get; private set; } = true;
 
+    private double shownAt;
+
+    /// <summary>Game seconds since the hint was last shown.</summary>
+    public float ShownFor => (float)(Runtime.Current.Time.Time - shownAt);
+
     // The side the panel keeps for the whole step unless a marked cell lies under it there.
     private bool preferTop = true;
 
     protected override void OnEnable()
     {
+        shownAt = Runtime.Current.Time.Time;
         AttachHook(hookCell);
         preferTop = HiddenThings(atTop: true) <= HiddenThings(atTop: false);
         Place();
@@ -94,7 +103,7 @@ public sealed class TutorialHint : Component
         {
             // The object may not be there yet: a drop lands just after the hint of its step shows.
             AttachHook(hookCell);
-            if (watch?.Invoke() == true)
+            if (watch?.Invoke() == true && ShownFor >= holdSeconds)
             {
                 hook?.EnableHints(step + 1);
                 yield break;

@@ -75,9 +75,9 @@ public static class TutorialReplay
         }
         map.characterSpawnCountIndex.Clear();
         map.AdvanceToNextLevel();
-        if (CharacterData.LoadNamed("Archer") is { } archer)
+        if (CharacterData.LoadNamed("Archer") is { } archer && map.CurrentLevel?.Marker(TutorialMarkers.Hero) is { } cell)
         {
-            var hero = new CharacterOnMap(archer, TutorialController.HeroCell)
+            var hero = new CharacterOnMap(archer, cell)
             {
                 ViewRotation = 180f,
                 AttackRotation = new Vector2(0f, 1f),

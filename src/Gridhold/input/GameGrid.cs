@@ -24,6 +24,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     public FreeMoveCamera? freeMoveCamera;
     public ResourcesGameOffData? resourcesGameOffData;
 
+    /// <summary>Whether a hero may go from the first cell to the second; a refused move glides back (the tutorial guides some steps this way).</summary>
+    public Func<Vector2Int, Vector2Int, bool>? MoveAllowed;
+
     /// <summary>Played when two heroes merge; may be empty.</summary>
 
     private CharacterController? draggedCharacter;
@@ -125,6 +128,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 grabOffset = cell - character.position;
                 pointerX = startCell.x;
                 pointerY = startCell.y;
+                // Until it moves, a release puts it back where it stands: nothing of the last carry is left.
+                canDrop = true;
+                overCharacter = false;
                 freeMoveCamera?.StopMovingCamera(false);
                 PickUp(character);
                 break;
@@ -186,6 +192,13 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     public void OnPointerUp(PointerEventData eventData)
     {
         var wasCarrying = draggedCharacter is not null;
+        if (wasCarrying && !Allowed())
+        {
+            overCharacter = false;
+            freeMoveCamera?.StopMovingCamera(true);
+            ReturnToStart();
+            return;
+        }
         if (wasCarrying && IsInsideGrid(pointerX, pointerY))
         {
             freeMoveCamera?.StopMovingCamera(true);
@@ -589,8 +602,15 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         && target.Level + 1 < target.CharacterData.LevelCount;
 
     // What the cell under the pointer would do with the carried hero, for the feedback to show.
+    private bool Allowed() => MoveAllowed?.Invoke(startCell, new Vector2Int(pointerX, pointerY)) != false;
+
     private void ShowMark()
     {
+        if (!Allowed())
+        {
+            feedback?.ShowAt(new Vector2Int(pointerX, pointerY), IsInsideGrid(pointerX, pointerY) ? CellMark.Refused : CellMark.None);
+            return;
+        }
         var carried = Carried;
         var free = canDrop && IsInsideGrid(pointerX, pointerY);
         var merge = !free && overCharacter && carried is not null && FindObjectAt(pointerX, pointerY) is CharacterOnMap target && CanMerge(carried, target);

@@ -21,6 +21,9 @@ public sealed class LevelData : DataAsset
     public string NextLevelName = "";
     public string BackgroundPrefab = "";
 
+    /// <summary>Named cells of the territory a script points at (the tutorial's hero, targets and walls).</summary>
+    public List<LevelMarker> Markers = [];
+
     [NonSerialized]
     private LevelData? nextLevel;
 
@@ -47,5 +50,25 @@ public sealed class LevelData : DataAsset
         }
     }
 
+    /// <summary>The cell of the named marker; null when the territory has none of that name.</summary>
+    public Vector2Int? Marker(string markerName)
+    {
+        foreach (var marker in Markers)
+        {
+            if (marker.name == markerName)
+            {
+                return marker.position;
+            }
+        }
+        return null;
+    }
+
     public override string ToString() => $"{name} (LevelData)";
+}
+
+/// <summary>A named cell of a territory.</summary>
+public sealed class LevelMarker
+{
+    public string name = "";
+    public Vector2Int position;
 }

@@ -30,6 +30,7 @@ public static class DropModels
         templates.Register(new Template<DropItemController>("MineDropView", p => BuildSimple(p, "MineDrop", t => MineBadge(t))));
         templates.Register(new Template<DropItemController>("EndLevelDropView", p => BuildGate(p, "EndLevel", Color.FromHex("FFB020"), "END")));
         templates.Register(new Template<DropItemController>("EndGatesDropView", p => BuildGate(p, "EndGates", Color.FromHex("4FD0FF"), "GO")));
+        templates.Register(new Template<DropItemController>("FlagDropView", BuildFlag));
         templates.Register(new Template<ParticleBurst>(CollectBurstName, BuildCollectBurst));
     }
 
@@ -131,6 +132,21 @@ public static class DropModels
         // The tap prompt goes when the drop is taken; the gate itself stays until the scene changes.
         var prompt = ModelKit.Node("Prompt", root.Transform);
         ModelKit.Label(prompt.Transform, "Text", new Vector3(0, 1.25f, 0), 32f, Color.White, ModelKit.Shade(glow, -0.6f)).Text = text;
+        view.gateButtonImage = prompt;
+        return view;
+    }
+
+    // A training ground's end: the flag its hints ask the player to take.
+    private static DropItemController BuildFlag(Transform? parent)
+    {
+        var red = Color.FromHex("E8473B");
+        var (root, view, _) = Base(parent, "Flag", red, "Sounds/Chest");
+        var flag = ModelKit.Node("Flag", root.Transform);
+        ModelKit.Shape(flag.Transform, "Foot", ShapeKind.Cylinder, new Vector3(0.36f, 0.08f, 0.36f), stone, new Vector3(0, 0.04f, 0));
+        ModelKit.Shape(flag.Transform, "Pole", ShapeKind.Cylinder, new Vector3(0.08f, 1.2f, 0.08f), Color.FromHex("EEEEEE"), new Vector3(-0.2f, 0.6f, 0));
+        ModelKit.Shape(flag.Transform, "Cloth", ShapeKind.Box, new Vector3(0.5f, 0.34f, 0.05f), red, new Vector3(0.07f, 1.02f, 0), unlit: true);
+        var prompt = ModelKit.Node("Prompt", root.Transform);
+        ModelKit.Label(prompt.Transform, "Text", new Vector3(0, 1.45f, 0), 32f, Color.White, ModelKit.Shade(red, -0.6f)).Text = "TAP";
         view.gateButtonImage = prompt;
         return view;
     }

@@ -43,35 +43,6 @@ public static class TutorialScene
     private static readonly Color ink = new(0.26f, 0.17f, 0.10f);
     private static readonly Color glow = new(1f, 0.86f, 0.25f);
 
-    /// <summary>The hint of each step: its line, whether a "Got it" button ends it.</summary>
-    public static readonly (string Line, bool GotIt)[] Lines =
-    [
-        ("Welcome, commander! Your archer fights on its own. Watch it beat the slime!", false),
-        ("The slime left coins. Tap them to pick them up!", false),
-        ("Drag your archer onto the glowing cell.", false),
-        ("From there it shoots the goblin. Let it fight!", false),
-        ("The goblin dropped a new archer. Tap it to call it up!", false),
-        ("Drag the new archer to the glowing cell.", false),
-        ("Two equal heroes merge into one stronger hero.", true),
-        ("Drag this archer onto the other one to merge them!", false),
-        ("Tap HERO to buy a hero with your coins, then drag it to the last slime and take the flag!", false),
-        ("A knight has come to help! Tap it to call it up.", false),
-        ("Drag the knight onto the glowing cell.", false),
-        ("Heroes hit whatever stands in front of them. Watch!", false),
-        ("Another knight! Tap it, then drag it onto your first knight.", false),
-        ("Merged heroes hit much harder!", false),
-        ("Take the coins, send a hero to the slime and take the flag!", false),
-        ("On this field a free knight arrives every few seconds.", true),
-        ("Drag a hero onto an enemy: it steps next to it and attacks.", true),
-        ("Clear the field and take the flag!", false),
-        ("The last field! Keep merging: stronger heroes win faster.", true),
-        ("Drag a hero onto a different hero to swap their places.", true),
-        ("Drag on empty ground to look around the map.", true),
-        ("Tap the gear at the top right for the settings and to replay this tutorial.", true),
-        ("Merge your heroes until one of them reaches level 3!", false),
-        ("You are ready! Beat the wolf and take its gates to start your conquest.", true),
-    ];
-
     public static string HintPath(int step) => $"{CanvasPath}/Hint{step}";
 
     public static string NextButtonPath(int step) => HintPath(step) + "/Panel/Next";
@@ -131,10 +102,15 @@ public static class TutorialScene
         controller.pointer = templates.Get<PointerAnimation>(PointerTemplate);
         controller.characterTutorialAnim = anim;
         controller.characterSpawnerChest = chest;
+        controller.canBuy = () => shop.CanBuy;
         controller.sceneChanger = changer;
-        controller.Hints = BuildHints(controller, map, shop);
+        controller.Hints = BuildHints(controller, map);
         holder.SetActive(true);
         script = controller;
+        if (scene.Find(MapScene.GridPath)?.GetComponent<GameGrid>() is { } grid)
+        {
+            grid.MoveAllowed = controller.AllowsMove;
+        }
 
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });
@@ -148,7 +124,7 @@ public static class TutorialScene
         });
     }
 
-    private static List<SceneObject?> BuildHints(TutorialController controller, GameMapController map, RandomCharacterSpawner shop)
+    private static List<SceneObject?> BuildHints(TutorialController controller, GameMapController map)
     {
         var canvasObj = new SceneObject(CanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = HintSortOrder;
@@ -156,8 +132,10 @@ public static class TutorialScene
         var confirm = BuildSkipConfirm(root, controller);
 
         var hints = new List<SceneObject?>();
-        for (var step = 0; step < Lines.Length; step++)
+        var steps = TutorialSteps.All;
+        for (var step = 0; step < steps.Count; step++)
         {
+            var row = steps[step];
             var hintObj = new SceneObject($"Hint{step}", root);
             hintObj.SetActive(false);
             var rect = hintObj.AddComponent<RectTransform>();
@@ -165,7 +143,7 @@ public static class TutorialScene
             var panel = RectTransform.Create("Panel", hintObj.Transform)
                 .Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1020f, PanelHeight), new Vector2(0.5f, 1f));
             panel.GameObject.AddComponent(new Image { Color = panelBack });
-            var (line, gotIt) = Lines[step];
+            var (line, gotIt) = (row.Line, row.GotIt);
             // The buttons stand in a column at the right; the line takes the rest of the panel.
             var text = RectTransform.Create("Line", panel.Transform).Stretch(30f, 20f, gotIt ? 300f : 150f, 20f);
             text.GameObject.AddComponent(new Text { Content = line, FontSize = 44f, Bold = true, Color = ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
@@ -180,12 +158,16 @@ public static class TutorialScene
                 topY = -(MapScene.TopHudHeight + 6f),
                 bottomY = GameHud.BottomBarHeight + 6f,
             });
-            SetUpStep(hint, step, map, shop);
+            var at = step;
+            hint.target = row.Target is { } target ? () => target(controller) : gotIt ? () => TutorialTarget.Press(NextButtonPath(at)) : null;
+            hint.watch = row.Watch is { } watch ? () => watch(controller) : null;
+            hint.hookCell = row.HookCell is { } marker ? controller.Cell(marker) : null;
+            hint.hookEnd = row.HookEnd;
+            hint.holdSeconds = row.HoldSeconds;
             if (gotIt)
             {
-                var next = SmallButton(panel.Transform, "Next", step == Lines.Length - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), new Color(0.22f, 0.66f, 0.3f));
+                var next = SmallButton(panel.Transform, "Next", step == steps.Count - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), new Color(0.22f, 0.66f, 0.3f));
                 next.OnClick.AddListener(hint.NextClick);
-                hint.target = () => TutorialTarget.Press(NextButtonPath(hint.step));
             }
             var skip = SmallButton(panel.Transform, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(120f, 60f), new Color(0.55f, 0.45f, 0.38f));
             skip.OnClick.AddListener(() => confirm.SetActive(true));
@@ -195,70 +177,6 @@ public static class TutorialScene
         confirm.Transform.SetParent(null);
         confirm.Transform.SetParent(root);
         return hints;
-    }
-
-    // What each step points at and what ends it besides the script's own rows.
-    private static void SetUpStep(TutorialHint hint, int step, GameMapController map, RandomCharacterSpawner shop)
-    {
-        var hero = TutorialController.HeroCell;
-        var p10 = new Vector2Int(4, 10);
-        TutorialTarget? Advice(bool takeEnd) => TutorialAdvice.NextMove(map, () => shop.CanBuy, ShopPanel.BuyButtonPath, takeEnd);
-        switch (step)
-        {
-            case 0:
-                hint.target = () => map.GetObjectAt(0, 4) is EnemyOnMap ? TutorialTarget.Look(new Vector2Int(0, 4)) : null;
-                break;
-            case 1:
-                // Ended once the cell is empty, so the walls of the next step close it too.
-                hint.watch = () => map.GetObjectAt(0, 4) is not DropItemOnMap;
-                hint.target = () => TutorialTarget.Tap(new Vector2Int(0, 4));
-                break;
-            case 2:
-            case 7:
-                hint.target = () => TutorialTarget.Drag(hero, TutorialController.HintCell);
-                break;
-            case 3:
-                hint.watch = () => map.GetObjectAt(2, 9) is not EnemyOnMap;
-                hint.target = () => TutorialTarget.Look(new Vector2Int(2, 9));
-                break;
-            case 4:
-                hint.watch = () => map.GetObjectAt(2, 9) is not DropItemOnMap;
-                hint.target = () => TutorialTarget.Tap(new Vector2Int(2, 9));
-                break;
-            case 5:
-                hint.watch = () => map.GetObjectAt(hero.x, hero.y) is CharacterOnMap;
-                hint.target = () => TutorialTarget.Drag(new Vector2Int(2, 9), hero);
-                break;
-            case 8:
-            case 14:
-            case 17:
-                hint.hookEnd = step != 8;
-                hint.target = () => Advice(true);
-                break;
-            case 9:
-                hint.hookCell = hero;
-                hint.target = () => TutorialTarget.Tap(hero);
-                break;
-            case 10:
-                hint.target = () => TutorialTarget.Drag(hero, p10);
-                break;
-            case 11:
-                hint.watch = () => map.GetObjectAt(4, 9) is not EnemyOnMap;
-                hint.target = () => TutorialTarget.Look(new Vector2Int(4, 9));
-                break;
-            case 12:
-                hint.watch = () => map.GetObjectAt(p10.x, p10.y) is CharacterOnMap { Level: >= 1 };
-                hint.target = () => map.GetObjectAt(hero.x, hero.y) is DropItemOnMap ? TutorialTarget.Tap(hero) : TutorialTarget.Drag(hero, p10);
-                break;
-            case 13:
-                hint.target = () => TutorialTarget.Look(p10);
-                break;
-            case 22:
-                hint.target = () => Advice(false);
-                break;
-            default:
-                break;
-        }
     }
 
     private static SceneObject BuildSkipConfirm(Transform root, TutorialController controller)

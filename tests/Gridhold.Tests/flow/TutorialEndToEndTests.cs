@@ -17,7 +17,7 @@ public class TutorialEndToEndTests
         Assert.True(game.InTutorial);
         Assert.Equal(0, game.Step);
         Assert.Equal(1, game.Controller.Territory);
-        Assert.Equal(TutorialScene.Lines[0].Line, game.Host.LabelText(TutorialScene.LinePath(0)));
+        Assert.Equal(TutorialSteps.All[0].Line, game.Host.LabelText(TutorialScene.LinePath(0)));
 
         var territories = new List<int>();
         game.PlayUntil(() =>

@@ -141,7 +141,7 @@ internal sealed class TutorialGame : IDisposable
         }
         var target = Hint?.Target;
         AssertPanelClear(target);
-        if (target is null && Step > TutorialScene.Lines.Length - 1)
+        if (target is null && Step > TutorialSteps.All.Count - 1)
         {
             var shop = Host.Get<RandomCharacterSpawner>(ShopPanel.PanelPath);
             target = TutorialAdvice.NextMove(Map, () => shop.CanBuy, ShopPanel.BuyButtonPath, takeEnd: true);

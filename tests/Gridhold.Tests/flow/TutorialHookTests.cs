@@ -98,7 +98,7 @@ public class TutorialHookTests
         }, frameTime);
         var anim = game.Anim;
         anim.StopMoveHint();
-        anim.StartMoveHint(TutorialController.HintCell, null);
+        anim.StartMoveHint(new Vector2Int(2, 11), null);
         var ghost = anim.Ghost!;
         var height = anim.Transform.Position.Y;
         var origin = new Vector3(0, height, 5);

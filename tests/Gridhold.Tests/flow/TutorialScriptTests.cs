@@ -126,7 +126,7 @@ public class TutorialScriptTests
             {
                 var cell = new Vector2Int(x, y);
                 var blocked = map.GetObjectAt(x, y) is StaticObjectOnMap { dataName: TutorialController.BlockerName };
-                if (cell == TutorialController.HintCell || cell == TutorialController.OpenCell)
+                if (cell == game.Controller.Cell(TutorialMarkers.Merge) || cell == game.Controller.Cell(TutorialMarkers.Open))
                 {
                     Assert.Null(map.GetObjectAt(x, y));
                 }
@@ -147,9 +147,10 @@ public class TutorialScriptTests
         Assert.True(game.Anim.IsShowing);
 
         // A hero dropped on a wall goes back; on the target the step ends and the ghost goes.
-        game.Host.DragCell(TutorialController.HeroCell, new Vector2Int(5, 5));
+        var hero = game.Controller.Cell(TutorialMarkers.Hero);
+        game.Host.DragCell(hero, new Vector2Int(5, 5));
         Assert.IsType<CharacterOnMap>(game.Map.GetObjectAt(0, 5));
-        game.Host.DragCell(TutorialController.HeroCell, TutorialController.HintCell);
+        game.Host.DragCell(hero, game.Controller.Cell(TutorialMarkers.Merge));
         game.Host.StepSeconds(0.2f);
         Assert.Equal(3, game.Step);
         Assert.False(game.Anim.IsShowing);
