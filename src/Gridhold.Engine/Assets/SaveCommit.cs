@@ -22,8 +22,8 @@ namespace Gridhold.Engine.Assets;
 /// file only has to be written through one of those three, never with <see cref="File"/> directly.
 /// </para>
 /// <para>
-/// A commit that fails (a full disk) keeps everything staged and is tried again at every 30th
-/// scope end (about once a second, a frame being one) and at every explicit <see cref="Commit"/>;
+/// A commit that fails (a full disk) keeps everything staged and is tried again about once a
+/// second of real time when a scope ends, and at every explicit <see cref="Commit"/>;
 /// later writes join it, so what reaches the disk is always a whole number of actions. <see cref="IsFailing"/> tells the player.
 /// </para>
 /// </summary>
@@ -39,10 +39,14 @@ public sealed class SaveCommit
     private readonly List<string> order = [];
     private int depth;
     private bool committing;
+    private readonly Func<double>? clock;
+    private double failedAt;
     private int failedAttempts;
 
-    public SaveCommit(string dataDirectory)
+    /// <param name="clock">Real seconds of the run, which space the retries of a failed commit; without it every 30th scope end retries.</param>
+    public SaveCommit(string dataDirectory, Func<double>? clock = null)
     {
+        this.clock = clock;
         DataDirectory = dataDirectory;
         JournalPath = Path.Join(dataDirectory, JournalName);
     }
@@ -65,6 +69,9 @@ public sealed class SaveCommit
     /// that must move with every commit (the exit record) stages its file here.
     /// </summary>
     public event Action? Committing;
+
+    /// <summary>Called after every commit that reached the disk.</summary>
+    public event Action? Committed;
 
     /// <summary>Opens a scope; the writes until the outermost scope ends are one commit.</summary>
     public Scope Begin()
@@ -143,9 +150,11 @@ public sealed class SaveCommit
                 }
                 IsFailing = false;
                 failedAttempts = 0;
+                Committed?.Invoke();
             }
             else if (!IsFailing)
             {
+                failedAt = clock?.Invoke() ?? 0;
                 IsFailing = true;
                 Log.Info($"Progress is not being saved ({FailureReason}); it is kept and saving is tried again");
             }
@@ -193,6 +202,21 @@ public sealed class SaveCommit
         }
         TryDeleteJournal();
         Log.Info($"Finished a save of {entries.Count} files that the last run left unfinished");
+        return true;
+    }
+
+    private bool RetryDue()
+    {
+        if (clock is null)
+        {
+            return ++failedAttempts % 30 == 0;
+        }
+        var now = clock();
+        if (now - failedAt < 1.0)
+        {
+            return false;
+        }
+        failedAt = now;
         return true;
     }
 
@@ -387,7 +411,7 @@ public sealed class SaveCommit
                 return;
             }
             owner.depth--;
-            if (owner.depth == 0 && (!owner.IsFailing || ++owner.failedAttempts % 30 == 0))
+            if (owner.depth == 0 && (!owner.IsFailing || owner.RetryDue()))
             {
                 owner.Commit();
             }

@@ -40,7 +40,7 @@ public sealed class Runtime
         Resources = new ResourceStore(options.ResourcesRoot);
         Directory.CreateDirectory(options.DataDirectory);
         // A commit a crash cut short is finished (or dropped) before any file is read.
-        Commits = new SaveCommit(options.DataDirectory);
+        Commits = new SaveCommit(options.DataDirectory, () => Time.RealTime);
         Commits.Recover();
         Prefs = new Preferences(options.DataDirectory, Commits);
         Audio = audio ?? new SilentAudioBackend();
@@ -131,7 +131,18 @@ public sealed class Runtime
     {
         MakeCurrent();
         // Whatever this frame's press, updates and routines write is one commit.
-        using var commit = Commits.Begin();
+        using (Commits.Begin())
+        {
+            FrameSteps(input, realDelta);
+        }
+        StepEnded?.Invoke();
+    }
+
+    /// <summary>After every frame and every pause or resume, once what it wrote is committed.</summary>
+    public event Action? StepEnded;
+
+    private void FrameSteps(InputSnapshot input, float realDelta)
+    {
         Pointer.Apply(input);
         Time.Advance(realDelta);
         Scenes.Tick();
@@ -158,15 +169,18 @@ public sealed class Runtime
         }
         Paused = paused;
         MakeCurrent();
-        using var commit = Commits.Begin();
-        foreach (var c in AllComponents())
+        using (Commits.Begin())
         {
-            // A handler may have destroyed a component that is further down the list.
-            if (c.Exists)
+            foreach (var c in AllComponents())
             {
-                c.OnApplicationPause(paused);
+                // A handler may have destroyed a component that is further down the list.
+                if (c.Exists)
+                {
+                    c.OnApplicationPause(paused);
+                }
             }
         }
+        StepEnded?.Invoke();
     }
 
     public void Quit()

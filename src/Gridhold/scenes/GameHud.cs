@@ -31,6 +31,8 @@ public static class GameHud
     public const string InstagramButtonPath = WindowPath + "/Links/InstagramButton";
     public const string FacebookButtonPath = WindowPath + "/Links/FacebookButton";
     public const string ChestPath = "Canvas/ChestButton";
+    public const string SaveWarningPath = "SaveWarning";
+    public const string SaveWarningStripPath = "Canvas/SaveWarning";
     public const string ChestCountPath = ChestPath + "/Count";
     public const string ChestBlockPath = ChestPath + "/Block";
 
@@ -88,6 +90,7 @@ public static class GameHud
         settingsButton.Place(Vector2.One, new Vector2(-24f, -15f), new Vector2(120f, 120f));
 
         var chest = BuildChest(root);
+        BuildSaveWarning(root);
 
         var settingsObj = new SceneObject(SettingsCanvasPath);
         settingsObj.AddComponent<Canvas>().SortOrder = SettingsSortOrder;
@@ -105,6 +108,24 @@ public static class GameHud
             window.OpenWindow();
         });
         chest.GetComponent<Button>()!.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
+    }
+
+    // Under the top bar, across the screen; it takes no presses, so the map beneath still does.
+    private static void BuildSaveWarning(Transform parent)
+    {
+        var strip = RectTransform.Create("SaveWarning", parent);
+        strip.AnchorMin = new Vector2(0f, 1f);
+        strip.AnchorMax = new Vector2(1f, 1f);
+        strip.Pivot = new Vector2(0.5f, 1f);
+        strip.SizeDelta = new Vector2(0f, 96f);
+        strip.AnchoredPosition = new Vector2(0f, -TopBarHeight);
+        strip.GameObject.AddComponent(new Image { Color = new Color(0.62f, 0.1f, 0.08f, 0.92f), RaycastTarget = false });
+        var text = UiKit.Label(strip.Transform, "Text", SaveWarning.Message, 30f, Color.White);
+        text.Wrap = true;
+        text.RectTransform!.Stretch(24f, 4f, 24f, 4f);
+        var holder = new SceneObject(SaveWarningPath);
+        holder.AddComponent(new SaveWarning { strip = strip.GameObject });
+        strip.GameObject.SetActive(false);
     }
 
     private static void Bar(Transform parent, string name, bool top, float height, Color color)

@@ -151,14 +151,14 @@ public sealed class SaveCommitTests : IDisposable
         Assert.Single(Log.Lines, l => l.StartsWith("Progress is not being saved", StringComparison.Ordinal));
 
         AtomicFile.FaultHook = null;
-        // Retried about once a second of frames, not at every one.
-        for (var i = 0; i < 30 && Commits.IsFailing; i++)
+        // Retried about once a second, not at every frame.
+        var frames = 0;
+        for (; frames < 60 && Commits.IsFailing; frames++)
         {
-            using (Commits.Begin())
-            {
-            }
+            data.Runtime.Frame(default, 0.05f);
         }
 
+        Assert.InRange(frames, 15, 21);
         Assert.False(Commits.IsFailing);
         Assert.Equal(["aftera", "afterb", "later c"], Contents("a", "b", "c"));
         Assert.Contains("Saving works again; the progress kept in memory is saved", Log.Lines);

@@ -1,0 +1,28 @@
+namespace Gridhold.Presentation;
+
+/// <summary>
+/// A strip under the top bar that shows while progress cannot be saved (a full or read-only disk).
+/// The game keeps what the player did in memory and tries again; the strip goes once a save worked.
+/// </summary>
+public sealed class SaveWarning : Component
+{
+    public const string Message = "Progress is not being saved: the disk is full or cannot be written. Retrying…";
+
+    public SceneObject? strip;
+
+    /// <summary>True while the strip is shown.</summary>
+    public bool Showing => strip is { ActiveSelf: true };
+
+    protected override void Start() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var failing = Runtime.Current.Commits.IsFailing;
+        if (strip is not null && strip.ActiveSelf != failing)
+        {
+            strip.SetActive(failing);
+        }
+    }
+}
