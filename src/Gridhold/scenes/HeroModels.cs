@@ -4,13 +4,14 @@ using Gridhold.Units;
 namespace Gridhold.Scenes;
 
 /// <summary>
-/// Hero views and their six models per kind. One clear colour per kind; each level adds to the
-/// figure so a merge reads at a glance: shoulder pads, then a cape, a crown, a floating gem and
-/// finally a glow ring, while the trim goes bronze, silver, gold and the figure grows.
+/// Hero views and their twelve models per kind. One clear colour per kind; each level adds to the
+/// figure so a merge reads at a glance: shoulder pads, then a cape, a crown, a floating gem, a glow
+/// ring, wings, a banner and gems on the pads, a second ring, golden wings, gems circling the head and last a
+/// pillar of light, while the trim goes bronze, silver, gold, then pearl, and the figure grows.
 /// </summary>
 public static class HeroModels
 {
-    public const int Levels = 6;
+    public const int Levels = 12;
 
     /// <summary>The hero kinds shipped in "Characters/", with their colours.</summary>
     public static readonly IReadOnlyList<HeroLook> Kinds =
@@ -27,6 +28,8 @@ public static class HeroModels
     private static readonly Color bronze = Color.FromHex("B8733A");
     private static readonly Color silver = Color.FromHex("C9D3DF");
     private static readonly Color gold = Color.FromHex("FFD23A");
+    private static readonly Color pearl = Color.FromHex("EAF6FF");
+    private static readonly Color feather = Color.FromHex("F4F1E8");
 
     public static string ViewName(string kind) => kind + "View";
 
@@ -62,15 +65,16 @@ public static class HeroModels
     {
         var root = new SceneObject(ModelName(look.Kind, level), parent);
         var model = root.AddComponent<EffectTest>();
-        var grow = 1.0f + (0.07f * level);
+        // Past the sixth level the figure grows more slowly, so the top one still fits its cell.
+        var grow = level <= 5 ? 1.0f + (0.07f * level) : 1.35f + (0.03f * (level - 5));
         var body = ModelKit.Node("Body", root.Transform);
         body.Transform.LocalScale = new Vector3(grow);
         var b = body.Transform;
 
-        var tier = level / 5f;
+        var tier = Math.Min(level, 5) / 5f;
         var coat = ModelKit.Shade(look.Color, (tier * 0.25f) - 0.05f);
         var dark = ModelKit.Shade(look.Color, -0.4f);
-        var trim = level switch { <= 1 => bronze, <= 3 => silver, _ => gold };
+        var trim = level switch { <= 1 => bronze, <= 3 => silver, <= 8 => gold, _ => pearl };
 
         ModelKit.Shape(b, "Torso", ShapeKind.Cylinder, new Vector3(0.48f, 0.56f, 0.48f), coat, new Vector3(0, 0.3f, 0));
         ModelKit.Shape(b, "Head", ShapeKind.Sphere, new Vector3(0.34f), skin, new Vector3(0, 0.74f, 0));
@@ -99,6 +103,7 @@ public static class HeroModels
             // The ring stays on the ground while the body lunges.
             ModelKit.Shape(root.Transform, "GlowRing", ShapeKind.Ring, new Vector3(0.95f, 0.02f, 0.95f), ModelKit.Shade(look.Color, 0.45f).WithAlpha(0.85f), new Vector3(0, 0.03f, 0), unlit: true);
         }
+        AddHighLevels(root.Transform, b, look, level);
 
         model.Anim = HeroClips.AddTo(body.AddComponent<Animator>());
         model.kHealEffect = look.Gear == HeroGear.Halo
@@ -106,6 +111,43 @@ public static class HeroModels
             : null;
         model.AttackSound = ModelKit.Sound(root.Transform, "AttackSound", "Sounds/Hit", 0.5f);
         return model;
+    }
+
+    // What the levels past the sixth add: each one piece that stands out at a glance from above.
+    private static void AddHighLevels(Transform root, Transform b, HeroLook look, int level)
+    {
+        if (level >= 6)
+        {
+            var wing = level >= 9 ? gold : feather;
+            var span = level >= 9 ? 0.5f : 0.4f;
+            ModelKit.Shape(b, "WingLeft", ShapeKind.Sphere, new Vector3(0.12f, span, 0.34f), wing, new Vector3(-0.34f, 0.66f, -0.22f));
+            ModelKit.Shape(b, "WingRight", ShapeKind.Sphere, new Vector3(0.12f, span, 0.34f), wing, new Vector3(0.34f, 0.66f, -0.22f));
+        }
+        if (level >= 7)
+        {
+            var shine = ModelKit.Shade(look.Color, 0.6f);
+            ModelKit.Shape(b, "PadGemLeft", ShapeKind.Sphere, new Vector3(0.1f), shine, new Vector3(-0.27f, 0.68f, 0), unlit: true);
+            ModelKit.Shape(b, "PadGemRight", ShapeKind.Sphere, new Vector3(0.1f), shine, new Vector3(0.27f, 0.68f, 0), unlit: true);
+            // A banner on the back, off to the side so the level badge never hides it.
+            ModelKit.Shape(b, "BannerPole", ShapeKind.Box, new Vector3(0.04f, 0.95f, 0.04f), wood, new Vector3(-0.36f, 0.75f, -0.2f));
+            ModelKit.Shape(b, "Banner", ShapeKind.Box, new Vector3(0.26f, 0.2f, 0.03f), Color.FromHex("E8333A"), new Vector3(-0.5f, 1.08f, -0.2f));
+        }
+        if (level >= 8)
+        {
+            ModelKit.Shape(root, "OuterRing", ShapeKind.Ring, new Vector3(1.2f, 0.02f, 1.2f), gold.WithAlpha(0.8f), new Vector3(0, 0.02f, 0), unlit: true);
+        }
+        if (level >= 10)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var angle = i * MathF.Tau / 3f;
+                ModelKit.Shape(b, $"CircleGem{i}", ShapeKind.Sphere, new Vector3(0.1f), pearl, new Vector3(MathF.Cos(angle) * 0.36f, 1.2f, MathF.Sin(angle) * 0.36f), unlit: true);
+            }
+        }
+        if (level >= 11)
+        {
+            ModelKit.Shape(root, "LightPillar", ShapeKind.Cylinder, new Vector3(0.8f, 2.4f, 0.8f), ModelKit.Shade(look.Color, 0.5f).WithAlpha(0.28f), new Vector3(0, 1.2f, 0), unlit: true);
+        }
     }
 
     private static void AddGear(Transform b, HeroLook look, Color dark, Color trim)

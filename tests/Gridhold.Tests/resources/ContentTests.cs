@@ -64,10 +64,10 @@ public sealed class ContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Heroes))]
-    public void HeroKindHasSixLevelsOfRisingDamageAndPatternsThatWatchTheCellAhead(string name)
+    public void HeroKindHasEveryModelLevelOfRisingDamageAndPatternsThatWatchTheCellAhead(string name)
     {
         var hero = Load<CharacterData>(CharacterData.Folder + "/" + name);
-        Assert.Equal(6, hero.LevelCount);
+        Assert.Equal(HeroModels.Levels, hero.LevelCount);
         Assert.True(hero.characterAttack.Length >= hero.LevelCount);
         var view = Make<CharacterController>(hero.characterController);
         Assert.NotNull(view.levelText);
