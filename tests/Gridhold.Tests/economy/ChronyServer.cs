@@ -14,10 +14,24 @@ internal sealed class ChronyServer : IDisposable
     private readonly Process process;
     private readonly DirectoryInfo folder;
 
+    /// <summary>Set by .ci/run, which installs chrony: there a missing chronyd fails the test.</summary>
+    public const string RequiredVariable = "GRIDHOLD_REQUIRE_CHRONYD";
+
+    private static readonly string? executable =
+        new[] { "/usr/sbin/chronyd", "/usr/bin/chronyd", "/sbin/chronyd" }.FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// Starts the server, or reports the calling test skipped when chronyd is not installed (a
+    /// fresh developer machine), unless <see cref="RequiredVariable"/> is "1".
+    /// </summary>
     public ChronyServer()
     {
-        var chronyd = new[] { "/usr/sbin/chronyd", "/usr/bin/chronyd", "/sbin/chronyd" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("chronyd is not installed (bash .ci/run installs the chrony package)");
+        if (executable is null && Environment.GetEnvironmentVariable(RequiredVariable) == "1")
+        {
+            throw new InvalidOperationException($"chronyd is not installed, and {RequiredVariable}=1 asks for it (install the chrony package)");
+        }
+        Skip.If(executable is null, "chronyd is not installed: install the chrony package to run the real time server tests");
+        var chronyd = executable!;
         folder = Directory.CreateTempSubdirectory("gridhold-chrony-");
         Port = FreeUdpPort();
         var conf = Path.Combine(folder.FullName, "chrony.conf");

@@ -7,8 +7,8 @@ namespace Gridhold.Tests.Economy;
 /// <summary>The time client and the time service against a real time server on 127.0.0.1.</summary>
 public class ChronyTests
 {
-    [Fact]
-    public async Task The_game_clock_reads_the_servers_time_within_a_second()
+    [SkippableFact]
+    public async Task The_game_clock_reads_the_time_of_a_local_chronyd_within_a_second()
     {
         using var chrony = new ChronyServer();
         var server = new TimeServer("127.0.0.1", chrony.Port);
