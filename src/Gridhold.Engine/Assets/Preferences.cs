@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Gridhold.Engine.Core;
 
@@ -36,11 +37,24 @@ public sealed class Preferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The number under the key; a whole number written as a text ("1", a hand edit) counts too.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        values.TryGetValue(key, out var v) switch
+        {
+            false => defaultValue,
+            _ when v is int i => i,
+            _ when v is string s && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) => parsed,
+            _ => defaultValue,
+        };
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        values.TryGetValue(key, out var v) switch
+        {
+            false => defaultValue,
+            _ when v is string s => s,
+            _ when v is int i => i.ToString(CultureInfo.InvariantCulture),
+            _ => defaultValue,
+        };
 
     public void SetInt(string key, int value) => Set(key, value);
 
@@ -90,17 +104,18 @@ public sealed class Preferences
         values.Clear();
         dirty = false;
         Dictionary<string, object>? read = null;
+        List<string> dropped = [];
         if (commits.TryGetStaged(Path, out var staged))
         {
             // Written in this commit and not yet on disk: the newer content is the truth.
             if (staged is not null)
             {
-                TryParse(staged, out read, out _);
+                TryParse(staged, out read, dropped, out _);
             }
         }
         else
         {
-            AtomicFile.Read(Path, (ReadOnlySpan<byte> content, out string error) => TryParse(content, out read, out error));
+            AtomicFile.Read(Path, (ReadOnlySpan<byte> content, out string error) => TryParse(content, out read, dropped, out error));
         }
         if (read is not null)
         {
@@ -108,6 +123,10 @@ public sealed class Preferences
             {
                 values[key] = value;
             }
+        }
+        if (dropped.Count > 0)
+        {
+            Log.Info($"{FileName}: {string.Join(", ", dropped.Take(5))}{(dropped.Count > 5 ? $" and {dropped.Count - 5} more" : "")} not a whole number or a text; dropped");
         }
     }
 
@@ -121,11 +140,12 @@ public sealed class Preferences
         }
     }
 
-    // Values of other kinds (a hand edit) are skipped; only a text that is not one object is unusable.
-    private static bool TryParse(ReadOnlySpan<byte> content, out Dictionary<string, object>? read, out string error)
+    // Values of other kinds (a hand edit) are skipped and named in dropped; only a text that is not one object is unusable.
+    private static bool TryParse(ReadOnlySpan<byte> content, out Dictionary<string, object>? read, List<string> dropped, out string error)
     {
         read = null;
         error = "";
+        dropped.Clear();
         // A hand edit may leave a byte-order mark, as the other save files accept.
         if (content.StartsWith("\uFEFF"u8))
         {
@@ -154,6 +174,7 @@ public sealed class Preferences
                 }
                 else
                 {
+                    dropped.Add($"\"{LogText.Quote(key)}\" ({Describe(reader.TokenType)})");
                     reader.Skip();
                 }
             }
@@ -171,4 +192,13 @@ public sealed class Preferences
             return false;
         }
     }
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.Number => "a number beyond whole numbers",
+        JsonTokenType.True or JsonTokenType.False => "true or false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartArray => "a list",
+        _ => "an object",
+    };
 }

@@ -33,7 +33,7 @@ public sealed class ResourceStore
     {
         if (!ResourceName.IsSafePath(path))
         {
-            Log.Info($"Resource \"{Printable(path)}\" rejected: not a plain resource name");
+            Log.Info($"Resource \"{LogText.Quote(path)}\" rejected: not a plain resource name");
             return null;
         }
         if (loaded.TryGetValue((path, typeof(T)), out var asset))
@@ -69,7 +69,7 @@ public sealed class ResourceStore
     {
         if (!ResourceName.IsSafe(name))
         {
-            Log.Info($"Resource name \"{Printable(name)}\" in {folder} rejected: not a plain resource name");
+            Log.Info($"Resource name \"{LogText.Quote(name)}\" in {folder} rejected: not a plain resource name");
             return null;
         }
         return Load<T>(folder.TrimEnd('/') + "/" + name);
@@ -162,7 +162,4 @@ public sealed class ResourceStore
         return slash < 0 ? path : path[(slash + 1)..];
     }
 
-    // Log lines stay one line even for a name full of control characters.
-    private static string Printable(string? s) =>
-        s is null ? "" : string.Concat(s.Select(c => char.IsControl(c) ? '?' : c));
 }

@@ -199,7 +199,7 @@ public sealed class CardData : DataAsset, ISaveable
         CardPrefab ??= FindPrefab(CardPrefabName);
         if (CardPrefab is null)
         {
-            Log.Info($"Card {name}: view \"{PrefabFolder}/{Gridhold.Map.ResourceLookup.Printable(CardPrefabName)}\" not found");
+            Log.Info($"Card {name}: view \"{PrefabFolder}/{LogText.Quote(CardPrefabName)}\" not found");
             return null;
         }
         return CardPrefab.Instantiate(parent);

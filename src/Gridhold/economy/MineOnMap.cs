@@ -84,7 +84,7 @@ public sealed class MineOnMap : MapObject
         var template = MineData?.ControllerTemplate;
         if (template is null)
         {
-            Log.Info($"Mine \"{ResourceLookup.Printable(dataName)}\" has no view to show");
+            Log.Info($"Mine \"{LogText.Quote(dataName)}\" has no view to show");
             return;
         }
         Controller = template.Instantiate(parent, position.ToWorld());

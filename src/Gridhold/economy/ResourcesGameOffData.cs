@@ -125,7 +125,7 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
         if (reportedBadExit != text)
         {
             reportedBadExit = text;
-            Log.Info($"The stored exit time \"{ResourceLookup.Printable(text)}\" is not a time; no time away is counted from it");
+            Log.Info($"The stored exit time \"{LogText.Quote(text)}\" is not a time; no time away is counted from it");
         }
     }
 

@@ -15,7 +15,7 @@ public static class SpriteResource
         {
             if (!string.IsNullOrEmpty(name))
             {
-                Log.Info($"Sprite name \"{Printable(name)}\" in {folder} rejected: not a plain resource name");
+                Log.Info($"Sprite name \"{LogText.Quote(name)}\" in {folder} rejected: not a plain resource name");
             }
             return null;
         }
@@ -32,6 +32,4 @@ public static class SpriteResource
         Log.Info($"Sprite \"{path}\" not found");
         return null;
     }
-
-    private static string Printable(string s) => string.Concat(s.Select(c => char.IsControl(c) ? '?' : c));
 }

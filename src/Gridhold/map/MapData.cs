@@ -54,9 +54,16 @@ public sealed class MapData : DataAsset, ISaveable
 
     public void Load()
     {
+        var known = CurrentLevelName;
         if (SaveStore.Load(this) is null)
         {
             return;
+        }
+        if (CurrentLevelName.Length > ResourceName.MaxLength)
+        {
+            // No territory has such a name: a tampered file. Keeping it would log and rewrite it with every save.
+            Log.Info($"Map \"{name}\" names a territory of {CurrentLevelName.Length:N0} characters, longer than any territory's name; \"{known}\" is played instead");
+            CurrentLevelName = known;
         }
         Log.Debug("Level" + CurrentLevel);
         OnMapUpdateEvent?.Invoke();

@@ -32,5 +32,5 @@ public abstract class MapObject
     public bool Covers(int x, int y) =>
         x >= position.x && x < position.x + size.x && y >= position.y && y < position.y + size.y;
 
-    public override string ToString() => $"{GetType().Name} \"{ResourceLookup.Printable(dataName)}\" at {position}";
+    public override string ToString() => $"{GetType().Name} \"{LogText.Quote(dataName)}\" at {position}";
 }

@@ -26,7 +26,7 @@ public static class ResourceLookup
     {
         if (!ResourceName.IsSafe(name))
         {
-            Log.Info($"Resource name \"{Printable(name)}\" in {folder} rejected: not a plain resource name");
+            Log.Info($"Resource name \"{LogText.Quote(name)}\" in {folder} rejected: not a plain resource name");
             return null;
         }
         return Load<T>(folder + "/" + name);
@@ -64,7 +64,7 @@ public static class ResourceLookup
         var type = typeByKind.GetOrAdd((typeof(T), kind), static k => FindType(k.Base, k.Kind));
         if (type is null)
         {
-            Log.Info($"Resource \"{path}\" names an unknown kind \"{Printable(kind)}\"");
+            Log.Info($"Resource \"{path}\" names an unknown kind \"{LogText.Quote(kind)}\"");
         }
         return type;
     }
@@ -123,6 +123,4 @@ public static class ResourceLookup
         return (store, path) => (DataAsset?)method.Invoke(store, [path]);
     }
 
-    internal static string Printable(string? s) =>
-        s is null ? "" : string.Concat(s.Select(c => char.IsControl(c) ? '?' : c));
 }

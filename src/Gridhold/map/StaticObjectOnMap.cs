@@ -31,7 +31,7 @@ public sealed class StaticObjectOnMap : MapObject
         viewTemplate = null;
         if (!ResourceName.IsSafe(dataName))
         {
-            Log.Info($"Static object name \"{ResourceLookup.Printable(dataName)}\" rejected: not a plain resource name");
+            Log.Info($"Static object name \"{LogText.Quote(dataName)}\" rejected: not a plain resource name");
             return;
         }
         viewTemplate = Runtime.Current.Templates.Get<StaticObjectView>(Folder + "/" + dataName);

@@ -62,7 +62,7 @@ public sealed class CharacterOnMap : MapObject
         var template = data?.ControllerTemplate;
         if (data is null || template is null)
         {
-            Log.Info($"Hero \"{ResourceLookup.Printable(dataName)}\" has no view to show");
+            Log.Info($"Hero \"{LogText.Quote(dataName)}\" has no view to show");
             return;
         }
         CurrentDamage = data.AttackAt(Level)?.Damage ?? 0f;

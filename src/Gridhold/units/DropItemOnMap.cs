@@ -36,7 +36,7 @@ public sealed class DropItemOnMap : MapObject
         var template = Data?.ControllerTemplate;
         if (template is null)
         {
-            Log.Info($"Drop \"{ResourceLookup.Printable(dataName)}\" has no view to show");
+            Log.Info($"Drop \"{LogText.Quote(dataName)}\" has no view to show");
             return;
         }
         Controller = template.Instantiate(parent);

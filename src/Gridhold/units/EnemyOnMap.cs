@@ -76,7 +76,7 @@ public sealed class EnemyOnMap : MapObject
         dropData = ResourceLookup.LoadNamed<DropItemData>(DropItemData.Folder, DropItemName);
         if (Data is not null && dropData is null)
         {
-            Log.Info($"Enemy \"{dataName}\" has no drop \"{ResourceLookup.Printable(DropItemName)}\"; it will leave nothing");
+            Log.Info($"Enemy \"{LogText.Quote(dataName)}\" has no drop \"{LogText.Quote(DropItemName)}\"; it will leave nothing");
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class EnemyOnMap : MapObject
         var template = Data?.ControllerTemplate;
         if (Data is null || template is null)
         {
-            Log.Info($"Enemy \"{ResourceLookup.Printable(dataName)}\" has no view to show");
+            Log.Info($"Enemy \"{LogText.Quote(dataName)}\" has no view to show");
             return;
         }
         if (CurrentHealth <= 0)

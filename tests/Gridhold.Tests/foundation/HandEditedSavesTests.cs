@@ -1,6 +1,8 @@
 using Gridhold.Engine.Core;
 using Gridhold.Foundation;
+using Gridhold.Map;
 using Gridhold.Presentation;
+using Gridhold.Scenes;
 using Gridhold.Tests.Presentation;
 
 namespace Gridhold.Tests.Foundation;
@@ -12,6 +14,9 @@ public class HandEditedSavesTests
     {
         // file, content, the log lines' telling words (null: accepted without a word), how many (one a bad value)
         { "prefs.json", "\uFEFF{\"FirstLaunch\":1,\"CurrentElement\":4}", null, 0 },
+        // Numbers written as texts are numbers; values of no kind the store keeps are named as dropped.
+        { "prefs.json", "{\"FirstLaunch\":\"1\",\"CurrentElement\":\"4\"}", null, 0 },
+        { "prefs.json", "{\"FirstLaunch\":1,\"CurrentElement\":4,\"Volume\":0.5,\"Seen\":true}", "prefs.json: \"Volume\" (a number beyond whole numbers), \"Seen\" (true or false) not a whole number or a text; dropped", 1 },
         { "GoldDataData.json", "{\"CountCurrency\":-1}", "GoldData held -1; repaired to 0", 1 },
         { "CrystalDataData.json", "{\"CountCurrency\":-9223372036854775808}", "repaired to 0", 1 },
         { "SettingsData.json", "{\"MusicVolume\":60,\"EffectsVolume\":-1000}", "outside -80..0 dB", 2 },
@@ -53,5 +58,27 @@ public class HandEditedSavesTests
         {
             Assert.Equal(lines, Log.Lines.Count(l => l.Contains(logged, StringComparison.Ordinal)));
         }
+    }
+
+    [Fact]
+    public void AHugeTerritoryNameOrExitTimeIsRefusedInOneShortLine()
+    {
+        var dir = TempFolder.Create("gh-edits-");
+        var huge = new string('x', 5_000_000);
+        var map = File.ReadAllText(Path.Combine(GameBootstrap.DefaultResourcesRoot, "Map", "Map.json"));
+        File.WriteAllText(Path.Combine(dir, "MapData.json"), map.Replace("\"Territory1\"", $"\"{huge}\"", StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(dir, "ResourcesGameOffDataData.json"), $"{{\"LastDateToEnterUtc\":\"{huge}\"}}");
+        Log.Clear();
+
+        var game = new GameFixture(dir).Boot();
+        game.Host.Step(30);
+
+        Assert.All(Log.Lines, l => Assert.True(l.Length < 300, $"a log line of {l.Length:N0} characters"));
+        Assert.Single(Log.Lines, l => l.Contains("names a territory of 5,000,000 characters", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.StartsWith("The stored exit time \"xxx", StringComparison.Ordinal));
+        // The game plays the first territory, and the map file no longer carries the name.
+        var state = game.Runtime.Resources.Load<MapData>("Map/Map")!;
+        Assert.Equal(("Territory1", "Green Meadow"), (state.CurrentLevelName, state.CurrentLevel?.LevelTitle));
+        Assert.True(new FileInfo(Path.Combine(dir, "MapData.json")).Length < 100_000);
     }
 }
