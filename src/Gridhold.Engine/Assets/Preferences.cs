@@ -48,13 +48,7 @@ public sealed class Preferences
         };
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) switch
-        {
-            false => defaultValue,
-            _ when v is string s => s,
-            _ when v is int i => i.ToString(CultureInfo.InvariantCulture),
-            _ => defaultValue,
-        };
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
 

@@ -30,9 +30,12 @@ public sealed class PreferencesTests : IDisposable
     public void AValueOfTheOtherKindOrAnAbsentKeyGivesTheDefault()
     {
         var prefs = data.Runtime.Prefs;
-        prefs.SetString("Text", "5");
+        prefs.SetString("Text", "five");
         prefs.SetInt("Number", 5);
         Assert.Equal((0, -1, "", "d"), (prefs.GetInt("Text"), prefs.GetInt("Absent", -1), prefs.GetString("Number"), prefs.GetString("Absent", "d")));
+        // A whole number a hand edit wrote as a text still reads as the number.
+        prefs.SetString("Text", "5");
+        Assert.Equal(5, prefs.GetInt("Text"));
     }
 
     [Theory]
