@@ -184,7 +184,7 @@ echo "      minimised ${GONE} s and back: $(stats_line "$WORK/third.log")"
 # A silent time server: its 3 s of silence pass while the map is played (the failure is logged
 # after the map is up), and no frame stalls meanwhile.
 if [ -n "$SILENT" ]; then
-    run "$WORK/silent.log" --frames 400 --stats --ntp-server "127.0.0.1:$SILENT" --data-dir "$DATA"
+    run "$WORK/silent.log" --frames 400 --stats --verbose --ntp-server "127.0.0.1:$SILENT" --data-dir "$DATA"
     rc=$?
     line=$(stats_line "$WORK/silent.log")
     longest=$(echo "$line" | grep -o "longest [0-9]*" | grep -o "[0-9]*$")
