@@ -1,14 +1,26 @@
+using Gridhold.Flow;
 using Gridhold.Foundation;
+using Gridhold.Map;
 using Gridhold.Presentation;
 
 namespace Gridhold.Scenes;
 
 /// <summary>
-/// What tells the player where they stand: the notation switch and the statistics button in the
-/// settings window. Object names are stable so tests and scripts find them by path.
+/// What tells the player where they stand: the territory's progress bar under its title, the
+/// notation switch and the statistics button in the settings window. Object names are stable so tests and scripts find them by path.
 /// </summary>
 public static class GoalScreens
 {
+    public const string ProgressPath = "MapCanvas/Progress";
+    public const string ProgressFillPath = ProgressPath + "/Fill";
+    public const string ProgressPercentPath = ProgressPath + "/Percent";
+    public const string ProgressGoalPath = ProgressPath + "/Goal";
+
+    private const float ProgressBarWidth = 560f;
+    private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.7f);
+    private static readonly Color barFill = new(0.36f, 0.80f, 0.32f);
+    private static readonly Color flagColor = new(0.90f, 0.22f, 0.18f);
+
     public const string SettingsRowPath = GameHud.WindowPath + "/GoalsRow";
     public const string NotationButtonPath = SettingsRowPath + "/NotationButton";
     public const string NotationCaptionPath = NotationButtonPath + "/Caption";
@@ -18,6 +30,25 @@ public static class GoalScreens
 
     /// <summary>The caption names the notation in use by its example, so the choice reads at a glance.</summary>
     public static string NotationCaption(bool scientific) => "Numbers: " + ValueFormatter.FormatNumber(1500, scientific);
+
+    /// <summary>The bar whose top edge is at <paramref name="top"/> below the canvas top: filled by the share of the territory taken, the goal's flag at its end.</summary>
+    public static TerritoryProgress BuildProgressBar(Transform canvas, GameMapController map, Vector2 top)
+    {
+        var height = MapScene.ProgressBarHeight;
+        var bar = RectTransform.Create("Progress", canvas)
+            .Place(new Vector2(0.5f, 1f), top, new Vector2(ProgressBarWidth, height), new Vector2(0.5f, 1f));
+        bar.GameObject.AddComponent(new Image { Color = barBack, RaycastTarget = false });
+        var fill = RectTransform.Create("Fill", bar.Transform).Stretch(3f, 3f, 3f, 3f);
+        var fillImage = fill.GameObject.AddComponent(new Image { Color = barFill, FillMethod = FillMethod.Horizontal, FillOrigin = 0, FillAmount = 0f, RaycastTarget = false });
+        var percent = UiKit.Label(bar.Transform, "Percent", "0%", 22f, Color.White, outline: true);
+        percent.RectTransform!.Stretch();
+        // The goal: a flag on its pole just past the bar's end, as the end marker stands on the map.
+        var goal = RectTransform.Create("Goal", bar.Transform)
+            .Place(new Vector2(1f, 0.5f), new Vector2(22f, 4f), new Vector2(36f, 44f), new Vector2(0.5f, 0.5f));
+        UiKit.Block(goal.Transform, "Pole", Color.White, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(5f, 44f));
+        UiKit.Block(goal.Transform, "Flag", flagColor, new Vector2(0f, 1f), new Vector2(18f, -10f), new Vector2(26f, 18f));
+        return bar.GameObject.AddComponent(new TerritoryProgress { gameMapController = map, fill = fillImage, percentText = percent });
+    }
 
     /// <summary>Adds the row of the notation switch at the bottom of the settings window and the scene's refresher.</summary>
     public static void AddSettingsRow(AudioSource click)

@@ -30,6 +30,9 @@ public static class MapScene
     /// <summary>Height of the territory's title under the top bar, in reference canvas units.</summary>
     public const float TitleRowHeight = 76f;
 
+    /// <summary>Height of the territory's progress bar, in the bottom of the title's row.</summary>
+    public const float ProgressBarHeight = 24f;
+
     /// <summary>Everything above the map: the top bar and the title under it.</summary>
     public const float TopHudHeight = GameHud.TopBarHeight + TitleRowHeight;
 
@@ -71,7 +74,7 @@ public static class MapScene
         cells.gameMap = controller;
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
-        BuildTitle(map);
+        BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
         TutorialReplay.AddReplayButton();
@@ -146,17 +149,17 @@ public static class MapScene
         });
     }
 
-    // The territory's title in its row under the top bar, over the land behind the grid.
-    private static void BuildTitle(MapData map)
+    // The territory's title in its row under the top bar, over the land behind the grid, and its progress under it.
+    private static void BuildTitle(MapData map, GameMapController controller)
     {
         var canvasObj = new SceneObject("MapCanvas");
         canvasObj.AddComponent<Canvas>();
         var title = RectTransform.Create("Title", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(900f, TitleRowHeight), new Vector2(0.5f, 1f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(900f, TitleRowHeight - ProgressBarHeight - 4f), new Vector2(0.5f, 1f));
         var text = title.GameObject.AddComponent(new Text
         {
             Content = map.CurrentLevel?.LevelTitle ?? "",
-            FontSize = 54f,
+            FontSize = 44f,
             Bold = true,
             Outline = true,
             Alignment = TextAnchor.MiddleCenter,
@@ -164,5 +167,6 @@ public static class MapScene
             RaycastTarget = false,
         });
         title.GameObject.AddComponent(new LevelView { mapData = map, levelText = text });
+        GoalScreens.BuildProgressBar(canvasObj.Transform, controller, new Vector2(0f, -GameHud.TopBarHeight - TitleRowHeight + ProgressBarHeight + 2f));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridhold.Economy;
+using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
 using Gridhold.Flow;
 using Gridhold.Map;
@@ -61,5 +62,37 @@ public class GoalsEndToEndTests
         taking.Host.ClickCell(marker);
         Assert.True(taking.PanelOpen);
         Assert.Equal("Left behind: 6.6K coins", taking.Host.LabelText(FlowScreens.EndLevelLeftBehindPath));
+    }
+
+    [Fact]
+    public void The_progress_bar_fills_by_the_health_defeated_and_the_goal_follows_the_end_marker()
+    {
+        using var game = new GoalsGame();
+        var progress = game.Host.Get<TerritoryProgress>(GoalScreens.ProgressPath);
+        var fill = game.Host.Get<Image>(GoalScreens.ProgressFillPath);
+        var level = game.Map.SessionMap.CurrentLevel!;
+        var total = level.EnemysOnLevel.Sum(e => ResourceLookup.Load<EnemyData>(e.dataName)!.Health);
+        float Expected() => 1f - (game.Map.SessionMap.Enemys.Sum(e => e.CurrentHealth) / total);
+        game.Host.Step();
+        Assert.Equal(Expected(), progress.Progress, 4);
+
+        var gate = Assert.Single(game.OnGrid<EnemyOnMap>(), e => e.DropData is DropItemEndLevelData);
+        Assert.Equal(gate.position, progress.GoalCell);
+        var before = progress.Progress;
+        // Three ordinary enemies fall.
+        foreach (var enemy in game.OnGrid<EnemyOnMap>().Where(e => e != gate).Take(3))
+        {
+            enemy.TakeDamage(enemy.CurrentHealth + 1f);
+        }
+        game.Host.Step();
+        Assert.True(progress.Progress > before);
+        Assert.Equal(Expected(), progress.Progress, 4);
+        Assert.Equal(progress.Progress, fill.FillAmount, 4);
+        Assert.Equal((int)MathF.Floor(progress.Progress * 100f) + "%", game.Host.LabelText(GoalScreens.ProgressPercentPath));
+
+        gate.TakeDamage(gate.CurrentHealth + 1f);
+        game.Host.Step();
+        var marker = Assert.Single(game.OnGrid<DropItemOnMap>(), d => d.Data is DropItemEndLevelData);
+        Assert.Equal(marker.position, progress.GoalCell);
     }
 }
