@@ -85,7 +85,7 @@ public static class DesktopHost
                     break;
                 }
                 var start = Stopwatch.GetTimestamp();
-                var delta = (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+                var delta = options.StepSeconds ?? (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
                 lastStart = start;
                 var minimised = Raylib.IsWindowMinimized();
                 if (minimised != runtime.Paused)

@@ -21,4 +21,7 @@ public sealed record DesktopOptions(
 
     /// <summary>--data-dir as given (null when not given); <see cref="DataDirectory"/> is the folder it resolved to.</summary>
     public string? DataDirectoryGiven { get; init; }
+
+    /// <summary>--step-seconds: the game time every frame advances, whatever the frame took (for pictures that must come out the same every run).</summary>
+    public float? StepSeconds { get; init; }
 }

@@ -19,6 +19,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (its folder must exist)." };
     private readonly Option<double?> away = new("--away-seconds") { Description = "Developer builds: take the time away at start as this many seconds instead of measuring it." };
     private readonly Option<string?> ntp = new("--ntp-server") { Description = $"Developer builds: network time server for the time away, HOST[:PORT] (default {Economy.TimeServer.DefaultHost})." };
+    private readonly Option<float?> step = new("--step-seconds") { Description = "Developer builds: advance the game by this many seconds every frame, whatever the frame took (for pictures that must be the same every run)." };
     private readonly Option<bool> stats = new("--stats") { Description = "At exit, print one line of frame timings, draws and allocations." };
     private readonly Option<bool> verbose = new("--verbose") { Description = "Show the game's debug lines on the console too (the log file always has them)." };
     private readonly Option<MsaaMode> msaa = new("--msaa")
@@ -32,7 +33,7 @@ public sealed class GameCommandLine
         DeveloperBuild = developerBuild;
         Root = new RootCommand("Gridhold: merge heroes, take the territory.")
         {
-            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, verbose, msaa,
+            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, verbose, msaa, step,
         };
         foreach (var option in Root.Options)
         {
@@ -74,6 +75,10 @@ public sealed class GameCommandLine
                 }
             }
         }
+        if (!DeveloperBuild && parsed.GetResult(step) is { Implicit: false })
+        {
+            return new(parsed, null, $"{step.Name} is for developer builds; the published game keeps time with the clock.");
+        }
         var ntpText = parsed.GetValue(ntp);
         var server = ntpText is null ? Economy.TimeServer.Default : Economy.TimeServer.Parse(ntpText);
         if (server is null)
@@ -100,6 +105,7 @@ public sealed class GameCommandLine
             AwaySeconds = parsed.GetValue(away),
             Verbose = parsed.GetValue(verbose),
             DataDirectoryGiven = parsed.GetValue(dataDir),
+            StepSeconds = parsed.GetValue(step) is > 0f and var seconds ? seconds : null,
         };
         return new(parsed, options, null);
     }
