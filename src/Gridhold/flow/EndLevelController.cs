@@ -41,6 +41,9 @@ public sealed class EndLevelController : Component
     /// </summary>
     public Func<TimeSpan>? sessionElapsed;
 
+    /// <summary>The title of the territory that opens after the one taken, when it is not the map's next (the tutorial's last ground leads into the game); null to name the map's.</summary>
+    public Func<LevelData, string?>? nextTitle;
+
     private bool subscribed;
     private bool done;
 
@@ -89,7 +92,8 @@ public sealed class EndLevelController : Component
         }
         if (nextText is not null)
         {
-            nextText.Content = "Next: " + (mapData?.CurrentLevel?.LevelTitle ?? "");
+            var title = current is not null ? nextTitle?.Invoke(current) : null;
+            nextText.Content = "Next: " + (title ?? mapData?.CurrentLevel?.LevelTitle ?? "");
         }
         endLevelPanel?.SetActive(true);
         endLevelAnim?.OpenWindow();

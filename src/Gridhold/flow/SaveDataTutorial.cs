@@ -9,6 +9,20 @@ public sealed class SaveDataTutorial : DataAsset
     public const string FirstLaunchKey = "FirstLaunch";
     public const string CurrentElementKey = "CurrentElement";
 
+    /// <summary>Set once the tutorial is replayed: every later play of it is a replay.</summary>
+    public const string ReplayKey = "TutorialReplay";
+
+    /// <summary>The tutorial being played is a replay, which grants no card copies.</summary>
+    public static bool IsReplay
+    {
+        get => Runtime.Current.Prefs.GetInt(ReplayKey, 0) == 1;
+        set
+        {
+            Runtime.Current.Prefs.SetInt(ReplayKey, value ? 1 : 0);
+            Runtime.Current.Prefs.Save();
+        }
+    }
+
     public static int IsFirstLaunch
     {
         get => Run.IsFirstLaunch;

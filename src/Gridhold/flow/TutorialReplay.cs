@@ -1,3 +1,5 @@
+using Gridhold.Economy;
+using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Presentation;
@@ -8,13 +10,16 @@ namespace Gridhold.Flow;
 
 /// <summary>
 /// Playing the tutorial again from the settings window: the first press asks, the second starts
-/// the first training ground afresh. The game's own map is left as it is.
+/// the first training ground afresh. The game's own map is left as it is; the coins of the
+/// territory being played are given up (coins never leave their territory), and a replay grants
+/// no card copies, so it cannot be played for rewards.
 /// </summary>
 public static class TutorialReplay
 {
     public const string ButtonPath = GameHud.WindowPath + "/ReplayTutorial";
     public const string Caption = "Replay tutorial";
-    public const string AskCaption = "Tap again to replay";
+    /// <summary>The confirmation: what a replay costs.</summary>
+    public const string AskCaption = "Tap again: coins are lost";
     public const string TutorialMapPath = "Map/TutorialMap";
     public const string FirstGround = "Tutorial1";
     public const string LastGround = "Tutorial4";
@@ -52,6 +57,13 @@ public static class TutorialReplay
     /// <summary>Marks the tutorial unfinished at its first step, lays out the first training ground again and loads it.</summary>
     public static void Replay()
     {
+        if (Runtime.Current.Resources.Load<CurrencyData>(CardData.CurrencyFolder + "/" + CurrencyData.CoinsName) is { CountCurrency: not 0 } coins)
+        {
+            coins.CountCurrency = 0;
+            coins.Save();
+            coins.EditCountCurrencyEvent?.Invoke(false);
+        }
+        SaveDataTutorial.IsReplay = true;
         SaveDataTutorial.IsFirstLaunch = 0;
         SaveDataTutorial.CurrentElement = 0;
         SaveDataTutorial.Save();

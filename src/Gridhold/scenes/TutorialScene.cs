@@ -115,6 +115,17 @@ public static class TutorialScene
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });
 
+        // The last ground leads into the game: its panel names the game's territory, not the first ground again.
+        if (scene.Find(FlowScreens.EndLevelControllerPath)?.GetComponent<EndLevelController>() is { } end)
+        {
+            end.nextTitle = won => won.Level == TutorialSteps.All[^1].Territory
+                ? ResourceLookup.LoadNamed<LevelData>(LevelData.Folder, Runtime.Current.Resources.Load<MapData>(MapScene.MapStatePath)?.CurrentLevelName)?.LevelTitle
+                : null;
+        }
+
+        // A replay teaches again but pays no card copies the first play already gave.
+        DropItemTreasureChest.CardsWithheld = () => SaveDataTutorial.IsReplay && Runtime.Current.Scenes.Active == scene;
+
         var guide = new SceneObject(GuidePath);
         guide.AddComponent(new TutorialGuide
         {

@@ -2,7 +2,11 @@ using Gridhold.Flow;
 
 namespace Gridhold.Units;
 
-/// <summary>The tutorial's end gate: its chest, the end of the level, and the tutorial marked done.</summary>
+/// <summary>
+/// The tutorial's end gate: the end of the level, its chest, and the tutorial marked done. The level
+/// end comes first, as at the territory's end marker: it resets the coins, so the chest's coins
+/// are credited after it and stay.
+/// </summary>
 public sealed class DropItemEndGatesTutorial : DropItemData
 {
     public string dropItemTreasureChestName = "";
@@ -18,13 +22,13 @@ public sealed class DropItemEndGatesTutorial : DropItemData
 
     public override void Apply(long value)
     {
+        DropItemEndLevelData.RaiseEndLevel();
         var box = dropItemTreasureChest;
         if (box is not null)
         {
             box.isNeedGenerateWindwoDrop = false;
             box.Apply(value);
         }
-        DropItemEndLevelData.RaiseEndLevel();
         SaveDataTutorial.IsFirstLaunch = 1;
         SaveDataTutorial.Save();
     }

@@ -42,6 +42,13 @@ public sealed class DropItemTreasureChest : DropItemData
 
     public long Multiplier => multiplier;
 
+    /// <summary>While this holds, a chest pays its coins but no card copies (a replayed tutorial).</summary>
+    public static Func<bool>? CardsWithheld
+    {
+        get => Runtime.Current.RunState<Listeners>().CardsWithheld;
+        set => Runtime.Current.RunState<Listeners>().CardsWithheld = value;
+    }
+
     public List<CardData> DropCardsData
     {
         get
@@ -86,7 +93,7 @@ public sealed class DropItemTreasureChest : DropItemData
     {
         multiplier = value;
         var cards = new List<DropCard>();
-        var pool = DropCardsData;
+        var pool = CardsWithheld?.Invoke() == true ? [] : DropCardsData;
         for (var i = 0; i < CountCardsDrop && pool.Count > 0; i++)
         {
             var card = pool[Runtime.Current.Random.Range(0, pool.Count)];
@@ -120,5 +127,6 @@ public sealed class DropItemTreasureChest : DropItemData
     private sealed class Listeners
     {
         public Action<List<DropCard>, CurrencyCard, bool>? Chest;
+        public Func<bool>? CardsWithheld;
     }
 }

@@ -40,6 +40,15 @@ public class TutorialEndToEndTests
         Assert.True(game.InGame);
     }
 
+    // The covers over the shop and whether the free knights come, on the ground being played.
+    private static (int Ground, bool Lock, bool FreeLock, bool Blocked, bool Chest) Shop(TutorialGame game) => game.InTutorial
+        ? (game.Controller.Territory,
+            game.Host.Find(TutorialScene.ShopLockPath)!.ActiveInHierarchy,
+            game.Host.Find(TutorialScene.FreeHeroLockPath)!.ActiveInHierarchy,
+            game.Host.Find(TutorialScene.BlockedImagePath)!.ActiveInHierarchy,
+            game.Host.Find(ShopPanel.ChestSpawnerPath)!.ActiveSelf)
+        : default;
+
     [Fact]
     public void A_game_restarted_at_every_step_boundary_finishes_the_tutorial_with_no_step_lost_or_repeated()
     {
@@ -53,8 +62,15 @@ public class TutorialEndToEndTests
             {
                 break;
             }
+            var before = Shop(game);
             game.Restart();
             restarts++;
+            // What the shop shows and takes comes back as it was, unless the new run moved on.
+            if (game.InTutorial && game.Step == step + 1 && before.Ground == game.Controller.Territory)
+            {
+                var after = Shop(game);
+                Assert.True(before == after, $"step {game.Step}: {before} before the restart, {after} after");
+            }
             // The restored step is the one reached; a step that opens a new ground may move on at once.
             Assert.True(game.Step >= step + 1, $"restart after step {step} came back at {game.Step}");
         }
