@@ -23,8 +23,14 @@ public sealed class ResourceGameOffController : Component
     public const string ObjectName = "ResourceGameOffController";
     public const string MinuteEventToken = "w3mx9z";
 
-    /// <summary>How often the exit record is written while playing (real time).</summary>
-    public static readonly TimeSpan RecordInterval = TimeSpan.FromMinutes(1);
+    /// <summary>
+    /// How often the exit record is written while playing (real time), besides with every commit:
+    /// a killed game pays again at most this much of its last session.
+    /// </summary>
+    public static readonly TimeSpan RecordInterval = TimeSpan.FromSeconds(5);
+
+    /// <summary>How often an unanswered network time is asked again.</summary>
+    public static readonly TimeSpan QueryInterval = TimeSpan.FromMinutes(1);
 
     /// <summary>Disagreements between the two clocks this small are the round trip's noise, not time away.</summary>
     public static readonly TimeSpan Tolerance = TimeSpan.FromSeconds(1);
@@ -41,6 +47,8 @@ public sealed class ResourceGameOffController : Component
     private int minutesPlayed = 1;
     private TimeSpan createdAt;
     private TimeSpan lastRecordWrite;
+    private TimeSpan lastQuery;
+    private SaveCommit? commits;
 
     private bool anchored;
     private DateTime anchorUtc;
@@ -126,6 +134,10 @@ public sealed class ResourceGameOffController : Component
         GameObject.KeepAcrossLoads = true;
         createdAt = Monotonic;
         lastRecordWrite = createdAt;
+        lastQuery = createdAt;
+        // The record moves with every commit, so a kill right after an action pays no play again.
+        commits = runtime.Commits;
+        commits.Committing += RefreshRecordInCommit;
         Data.Load();
         if (Data.LastExitUtc is { } exit)
         {
@@ -154,10 +166,19 @@ public sealed class ResourceGameOffController : Component
         if (Monotonic - lastRecordWrite >= RecordInterval)
         {
             WriteRecord();
-            if (!anchored)
-            {
-                RequestNetworkTime();
-            }
+        }
+        if (!anchored && Monotonic - lastQuery >= QueryInterval)
+        {
+            lastQuery = Monotonic;
+            RequestNetworkTime();
+        }
+    }
+
+    private void RefreshRecordInCommit()
+    {
+        if (recordKnown && Exists && Data.LastExitUtc != RecordAt(Monotonic))
+        {
+            WriteRecord();
         }
     }
 
@@ -196,6 +217,10 @@ public sealed class ResourceGameOffController : Component
 
     protected override void OnDestroy()
     {
+        if (commits is not null)
+        {
+            commits.Committing -= RefreshRecordInCommit;
+        }
         if (Runtime.CurrentOrNull is { } runtime && perRun.TryGetValue(runtime, out var service) && ReferenceEquals(service, this))
         {
             perRun.Remove(runtime);
@@ -262,15 +287,15 @@ public sealed class ResourceGameOffController : Component
         {
             unpaid += extra;
         }
-        else if (extra <= -Tolerance)
+        else if (extra <= -Tolerance && wasMeasuring)
         {
-            if (wasMeasuring)
-            {
-                Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time; no time away is counted");
-            }
+            // A stored exit in the future (a clock set wrong before) is set right once, at start.
+            Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time; no time away is counted");
             recordUtc += extra;
             WriteRecord();
         }
+        // Later in the run the record never moves back: the time up to it was paid once, and a
+        // server that reports an earlier time must not make it payable again.
         Deliver();
     }
 

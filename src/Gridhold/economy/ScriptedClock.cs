@@ -92,7 +92,10 @@ public sealed class ScriptedClock : INetworkClock, IMonotonicClock
         waiting.ForEach(w => w.SetResult(answer));
     }
 
+    /// <summary>How far the network's answers lie from the true time (a server set wrong).</summary>
+    public TimeSpan ReportedOffset { get; set; }
+
     private NetworkTimeReading Answer() => NetworkUp
-        ? NetworkTimeReading.Good(utc, elapsed)
+        ? NetworkTimeReading.Good(utc + ReportedOffset, elapsed)
         : NetworkTimeReading.Failed("the scripted network is down");
 }

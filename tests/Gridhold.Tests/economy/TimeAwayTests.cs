@@ -114,6 +114,41 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void A_server_an_hour_ahead_taking_turns_with_a_good_one_pays_the_hour_at_most_once()
+    {
+        using var world = new AwayWorld();
+        using var run = world.Start();
+        run.Play(TimeSpan.FromSeconds(2));
+        var paid = TimeSpan.Zero;
+        for (var i = 0; i < 8; i++)
+        {
+            world.Clock.ReportedOffset = i % 2 == 0 ? TimeSpan.FromHours(1) : TimeSpan.Zero;
+            run.Leave(TimeSpan.FromSeconds(5), () => { });
+            paid += run.Service.LastAbsence;
+            run.Play(TimeSpan.FromSeconds(1));
+        }
+
+        // Eight absences of 5 s, and the hour the wrong server claims, once.
+        Assert.InRange(paid.TotalSeconds, 40, 3600 + 40 + 2);
+    }
+
+    [Fact]
+    public void A_game_killed_right_after_an_action_pays_no_more_than_the_last_seconds_again()
+    {
+        using var world = new AwayWorld();
+        using (var played = world.Start())
+        {
+            played.Play(TimeSpan.FromSeconds(50));
+            // An action's commit carries the exit record with it.
+            played.Coins.AddCurrency(1, false);
+            played.Host.Step();
+        }
+        var exit = world.Start().Record.LastExitUtc;
+        Assert.NotNull(exit);
+        Assert.InRange((world.Clock.UtcNow - exit.Value).TotalSeconds, 0, 1);
+    }
+
+    [Fact]
     public void A_game_killed_after_ten_minutes_of_play_pays_about_the_hour_away_not_the_play()
     {
         using var world = new AwayWorld();
