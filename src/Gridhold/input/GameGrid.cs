@@ -27,6 +27,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     /// <summary>Whether a hero may go from the first cell to the second; a refused move glides back (the tutorial guides some steps this way).</summary>
     public Func<Vector2Int, Vector2Int, bool>? MoveAllowed;
 
+    /// <summary>The panel a short press on a hero or an enemy opens; may be absent.</summary>
+    public UnitDetails? details;
+
     /// <summary>Played when two heroes merge; may be empty.</summary>
 
     private CharacterController? draggedCharacter;
@@ -40,6 +43,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     // The pressed cell's offset from the carried hero's anchor: a larger hero keeps its grip.
     private Vector2Int grabOffset;
     private GridFeedback? feedback;
+
+    // The carried hero has left the cell it was pressed on: the release is a move, not a tap.
+    private bool movedOff;
 
 
     public GameMapController? GameMapController => gameMapController;
@@ -119,9 +125,14 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         }
         pointerX = cell.x;
         pointerY = cell.y;
+        details?.Hide();
         switch (FindObjectAt(pointerX, pointerY))
         {
+            case EnemyOnMap enemy:
+                details?.ShowEnemy(enemy, gameMapController);
+                break;
             case CharacterOnMap character:
+                movedOff = false;
                 draggedCharacter = character.Controller;
                 // Where the hero stands, not the pressed cell: a larger hero tapped off its corner stays put.
                 startCell = character.position;
@@ -158,6 +169,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         }
         pointerX = cell.x - grabOffset.x;
         pointerY = cell.y - grabOffset.y;
+        movedOff |= pointerX != startCell.x || pointerY != startCell.y;
         hit -= new Vector3(grabOffset.x, 0, grabOffset.y);
         canDrop = true;
         overCharacter = false;
@@ -190,6 +202,17 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     }
 
     public void OnPointerUp(PointerEventData eventData)
+    {
+        // A hero pressed and let go on its own cell was tapped: it goes back as usual, then tells about itself.
+        var tapped = !movedOff ? Carried : null;
+        Release();
+        if (tapped is not null && gameMapController is { } map && map.GetObjectAt(tapped.position.x, tapped.position.y) == tapped)
+        {
+            details?.ShowHero(tapped, map);
+        }
+    }
+
+    private void Release()
     {
         var wasCarrying = draggedCharacter is not null;
         if (wasCarrying && !Allowed())

@@ -1,5 +1,6 @@
 using Gridhold.Flow;
 using Gridhold.Foundation;
+using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Presentation;
 
@@ -20,6 +21,14 @@ public static class GoalScreens
     private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.7f);
     private static readonly Color barFill = new(0.36f, 0.80f, 0.32f);
     private static readonly Color flagColor = new(0.90f, 0.22f, 0.18f);
+
+    public const string DetailsCanvasPath = "DetailsCanvas";
+    public const string DetailsPath = DetailsCanvasPath + "/Details";
+    public const string DetailsTitlePath = DetailsPath + "/Title";
+    public const string DetailsBodyPath = DetailsPath + "/Body";
+
+    // Over the map and the shop, under every window.
+    private const int DetailsSortOrder = 2;
 
     public const string SettingsRowPath = GameHud.WindowPath + "/GoalsRow";
     public const string NotationButtonPath = SettingsRowPath + "/NotationButton";
@@ -48,6 +57,29 @@ public static class GoalScreens
         UiKit.Block(goal.Transform, "Pole", Color.White, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(5f, 44f));
         UiKit.Block(goal.Transform, "Flag", flagColor, new Vector2(0f, 1f), new Vector2(18f, -10f), new Vector2(26f, 18f));
         return bar.GameObject.AddComponent(new TerritoryProgress { gameMapController = map, fill = fillImage, percentText = percent });
+    }
+
+    /// <summary>The panel of a tapped hero or enemy: it never takes a press, so the map under it plays on.</summary>
+    public static UnitDetails BuildDetails()
+    {
+        var canvasObj = new SceneObject(DetailsCanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = DetailsSortOrder;
+        var panel = RectTransform.Create("Details", canvasObj.Transform)
+            .Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1020f, 270f), new Vector2(0.5f, 1f));
+        panel.GameObject.AddComponent(new Image { Color = UiKit.PanelColor.WithAlpha(0.94f), RaycastTarget = false });
+        var title = UiKit.Label(panel.Transform, "Title", "", 46f, UiKit.HeaderColor, TextAnchor.MiddleLeft);
+        title.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(960f, 66f), new Vector2(0f, 1f));
+        var body = UiKit.Label(panel.Transform, "Body", "", 34f, UiKit.InkColor, TextAnchor.UpperLeft);
+        body.RectTransform!.Stretch(30f, 14f, 30f, 76f);
+        var details = canvasObj.AddComponent(new UnitDetails
+        {
+            panel = panel,
+            titleText = title,
+            bodyText = body,
+            topY = -(MapScene.TopHudHeight + 8f),
+            bottomY = GameHud.BottomBarHeight + 8f,
+        });
+        return details;
     }
 
     /// <summary>Adds the row of the notation switch at the bottom of the settings window and the scene's refresher.</summary>

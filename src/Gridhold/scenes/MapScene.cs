@@ -74,6 +74,7 @@ public static class MapScene
         cells.gameMap = controller;
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
+        grid.details = GoalScreens.BuildDetails();
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);

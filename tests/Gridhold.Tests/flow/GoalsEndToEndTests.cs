@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gridhold.Economy;
+using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
 using Gridhold.Flow;
+using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -94,5 +96,59 @@ public class GoalsEndToEndTests
         game.Host.Step();
         var marker = Assert.Single(game.OnGrid<DropItemOnMap>(), d => d.Data is DropItemEndLevelData);
         Assert.Equal(marker.position, progress.GoalCell);
+    }
+
+    [Fact]
+    public void A_tap_on_a_hero_tells_its_numbers_and_marks_its_cells_and_a_drag_still_merges()
+    {
+        using var game = new GoalsGame();
+        var archer = CharacterData.LoadNamed("Archer")!;
+        var a = new Vector2Int(2, 5);
+        var b = new Vector2Int(4, 5);
+        game.Map.SpawnCharacter(archer, 0, a.x, a.y);
+        game.Map.SpawnCharacter(archer, 0, b.x, b.y);
+        game.Map.SaveMap();
+        var details = game.Host.Get<UnitDetails>(GoalScreens.DetailsCanvasPath);
+        var hero = (CharacterOnMap)game.Map.GetObjectAt(a.x, a.y)!;
+
+        game.Host.ClickCell(a);
+        Assert.Same(hero, details.Shown);
+        Assert.Equal("Archer \u2022 level 1", game.Host.LabelText(GoalScreens.DetailsTitlePath));
+        var body = game.Host.LabelText(GoalScreens.DetailsBodyPath);
+        Assert.Contains("Damage per hit: 3,", body);
+        Assert.Contains("Next level 2: 8 a hit, 3 cells", body);
+        Assert.Equal(archer.AttackAt(0)!.GetAttackedCells(a, hero.AttackRotation), details.MarkedCells);
+        Assert.Same(hero, game.Map.GetObjectAt(a.x, a.y));
+
+        // The next press closes it and is a drag as ever: the two archers merge.
+        game.Host.DragCell(a, b);
+        Assert.Null(details.Shown);
+        Assert.Null(game.Map.GetObjectAt(a.x, a.y));
+        Assert.Equal(1, ((CharacterOnMap)game.Map.GetObjectAt(b.x, b.y)!).Level);
+        Assert.Empty(details.MarkedCells);
+    }
+
+    [Fact]
+    public void A_tap_on_an_enemy_tells_its_health_its_time_to_fall_and_its_drop()
+    {
+        using var game = new GoalsGame();
+        var gate = Assert.Single(game.OnGrid<EnemyOnMap>(), e => e.DropData is DropItemEndLevelData);
+        game.Host.ClickCell(gate.position);
+        var details = game.Host.Get<UnitDetails>(GoalScreens.DetailsCanvasPath);
+        Assert.Same(gate, details.Shown);
+        var body = game.Host.LabelText(GoalScreens.DetailsBodyPath);
+        Assert.StartsWith("Health: " + gate.Data!.Health + " / " + gate.Data.Health, body);
+        Assert.Contains("No hero attacks it yet", body);
+        Assert.Contains("Drops: the end marker", body);
+
+        // One under attack says when it falls, and the panel follows its health.
+        var fought = game.OnGrid<EnemyOnMap>().First(e => e.Attackers.Count > 0);
+        game.Host.ClickCell(fought.position);
+        Assert.Same(fought, details.Shown);
+        Assert.Contains("Falls in about ", game.Host.LabelText(GoalScreens.DetailsBodyPath));
+        var health = fought.CurrentHealth;
+        game.Host.StepSeconds(1.1f);
+        Assert.True(fought.CurrentHealth < health);
+        Assert.Contains("Health: " + fought.CurrentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Host.LabelText(GoalScreens.DetailsBodyPath));
     }
 }

@@ -1,0 +1,236 @@
+using System.Globalization;
+using Gridhold.Economy;
+using Gridhold.Engine.Visuals;
+using Gridhold.Foundation;
+using Gridhold.Map;
+using Gridhold.Units;
+
+namespace Gridhold.Input;
+
+/// <summary>
+/// What a short press on a hero or an enemy tells: a panel with its kind, level and numbers (a
+/// hero's damage per hit and its next level; an enemy's health, time to fall and drop) and, for a
+/// hero, the cells it attacks (orange) and strengthens (blue) drawn on the map. It takes no presses:
+/// the next press anywhere on the map closes it and acts as usual, so dragging, merging and the
+/// tutorial's steps go on as if it were not there. It sits at the side of the screen away from the unit.
+/// </summary>
+public sealed class UnitDetails : Component
+{
+    public RectTransform? panel;
+    public Text? titleText;
+    public Text? bodyText;
+
+    /// <summary>Canvas offsets of the panel at the top (under the title row) and at the bottom (over the bottom bar).</summary>
+    public float topY;
+    public float bottomY;
+
+    private static readonly Color attackColor = new(1f, 0.55f, 0.15f, 0.55f);
+    private static readonly Color supportColor = new(0.35f, 0.65f, 1f, 0.55f);
+
+    private readonly List<ShapeVisual> cellMarks = [];
+    private EnemyOnMap? enemy;
+    private GameMapController? map;
+
+    /// <summary>The hero or enemy shown, or null while the panel is closed.</summary>
+    public MapObject? Shown { get; private set; }
+
+    /// <summary>Cells marked on the map for the hero shown.</summary>
+    public IReadOnlyList<Vector2Int> MarkedCells => markedCells;
+
+    private readonly List<Vector2Int> markedCells = [];
+
+    protected override void Awake() => Hide();
+
+    protected override void OnDestroy()
+    {
+        foreach (var mark in cellMarks)
+        {
+            if (mark.Exists)
+            {
+                SceneObject.Destroy(mark.GameObject);
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        // An enemy's health and time to fall change while it is watched.
+        if (enemy is not null)
+        {
+            if (map?.sessionMap?.Enemys.Contains(enemy) != true || enemy.CurrentHealth <= 0f)
+            {
+                Hide();
+                return;
+            }
+            if (bodyText is not null)
+            {
+                bodyText.Content = EnemyBody(enemy, map);
+            }
+        }
+    }
+
+    public void ShowHero(CharacterOnMap hero, GameMapController gameMap)
+    {
+        Hide();
+        if (hero.CharacterData is not { } kind)
+        {
+            return;
+        }
+        map = gameMap;
+        Shown = hero;
+        var attack = kind.AttackAt(hero.Level);
+        var facing = hero.AttackRotation == Vector2.Zero ? new Vector2(0, 1) : hero.AttackRotation;
+        if (attack is not null)
+        {
+            foreach (var cell in attack.GetAttackedCells(hero.position, facing))
+            {
+                Mark(cell, attackColor, gameMap);
+            }
+        }
+        if ((kind as CharacterSupportData)?.SupportAt(hero.Level) is { } support)
+        {
+            foreach (var cell in support.GetAttackedCells(hero.position, facing))
+            {
+                Mark(cell, supportColor, gameMap);
+            }
+        }
+        Open(Title(kind.name, hero.Level), HeroBody(hero, kind), hero.position.y);
+    }
+
+    public void ShowEnemy(EnemyOnMap target, GameMapController gameMap)
+    {
+        Hide();
+        if (target.Data is not { } data)
+        {
+            return;
+        }
+        map = gameMap;
+        Shown = target;
+        enemy = target;
+        var name = target.dataName[(target.dataName.LastIndexOf('/') + 1)..];
+        Open(Title(name, data.Level - 1), EnemyBody(target, gameMap), target.position.y);
+    }
+
+    public void Hide()
+    {
+        Shown = null;
+        enemy = null;
+        markedCells.Clear();
+        foreach (var mark in cellMarks)
+        {
+            if (mark.Exists)
+            {
+                mark.GameObject.SetActive(false);
+            }
+        }
+        panel?.GameObject.SetActive(false);
+    }
+
+    /// <summary>A hero's lines: damage per hit (with what support adds), the cells, and what the next level gives.</summary>
+    public static string HeroBody(CharacterOnMap hero, CharacterData kind)
+    {
+        var attack = kind.AttackAt(hero.Level);
+        var damage = attack?.Damage ?? 0f;
+        var bonus = hero.Controller?.BonusDamage ?? 0f;
+        var lines = new List<string>
+        {
+            "Damage per hit: " + Amount(damage) + (bonus > 0f ? " (+" + Amount(bonus) + " support)" : "") + ", one hit a second",
+            "Attacks the " + Count(attack?.AttackedPositions.Count ?? 0, "cell") + " marked orange",
+        };
+        if ((kind as CharacterSupportData)?.SupportAt(hero.Level) is { } support)
+        {
+            lines.Add("Adds " + Amount(support.Damage) + " to the hits of heroes in blue");
+        }
+        lines.Add(kind.AttackAt(hero.Level + 1) is { } next && hero.Level + 1 < kind.LevelCount
+            ? "Next level " + (hero.Level + 2).ToString(CultureInfo.InvariantCulture) + ": " + Amount(next.Damage) + " a hit, "
+                + Count(next.AttackedPositions.Count, "cell") + " (merge two equal heroes)"
+            : "Top level: it cannot merge further");
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>An enemy's lines: health left, time to fall under its attackers, and what it leaves.</summary>
+    public static string EnemyBody(EnemyOnMap target, GameMapController? gameMap)
+    {
+        var full = target.Data?.Health ?? 0f;
+        var left = target.CurrentHealth > 0f ? target.CurrentHealth : full;
+        var dps = 0f;
+        foreach (var hero in target.Attackers)
+        {
+            dps += hero.CurrentDamage + (hero.Controller?.BonusDamage ?? 0f);
+        }
+        return string.Join("\n",
+            "Health: " + Amount(left) + " / " + Amount(full),
+            dps > 0f ? "Falls in about " + EnemyOnMap.TimeToDieText(left, dps) + " (" + Amount(dps) + " a second)" : "No hero attacks it yet",
+            "Drops: " + DropText(target, gameMap));
+    }
+
+    private static string DropText(EnemyOnMap target, GameMapController? gameMap) => target.DropData switch
+    {
+        DropItemEndLevelData => "the end marker: take it to win the territory",
+        DropItemCurrencyData { IsCoins: true } => "about " + ValueFormatter.FormatNumber(
+            DropItemOnMap.CoinValue(target.DropItem?.Multiplier ?? target.Data?.Level ?? 1, gameMap?.GetMinesIncome() ?? 0)) + " coins",
+        DropItemCurrencyData currency => ValueFormatter.FormatNumber(currency.valueCostDrop * (target.DropItem?.Multiplier ?? 1)) + " crystals",
+        DropItemTreasureChest => "a treasure chest with cards and coins",
+        DropItemRandomChest => "a chest of chance: coins, a crystal or a hero",
+        CharacterDropItem => "a new hero",
+        MineDropItemData => "a mine that earns coins",
+        null => "nothing",
+        _ => "a reward",
+    };
+
+    private static string Title(string kind, int level) => kind + " \u2022 level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+
+    private static string Amount(float value) =>
+        value >= 1000f ? ValueFormatter.FormatNumber((long)MathF.Min(value, 9e18f)) : MathF.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static string Count(int n, string noun) => n.ToString(CultureInfo.InvariantCulture) + " " + noun + (n == 1 ? "" : "s");
+
+    private void Open(string title, string body, int cellY)
+    {
+        if (titleText is not null)
+        {
+            titleText.Content = title;
+        }
+        if (bodyText is not null)
+        {
+            bodyText.Content = body;
+        }
+        if (panel is null)
+        {
+            return;
+        }
+        // As tall as its lines: the title's row, a line each, a margin.
+        var lines = 1 + body.Count(c => c == '\n');
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, 86f + (lines * 42f) + 14f);
+        // Away from the unit: a unit on the back half is told at the bottom, one on the front half at the top.
+        var back = map is not null && cellY >= map.SizeMap.y / 2;
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, back ? 0f : 1f);
+        panel.Pivot = new Vector2(0.5f, back ? 0f : 1f);
+        panel.AnchoredPosition = new Vector2(0f, back ? bottomY : topY);
+        panel.GameObject.SetActive(true);
+    }
+
+    private void Mark(Vector2Int cell, Color color, GameMapController gameMap)
+    {
+        if (cell.x < 0 || cell.y < 0 || cell.x >= gameMap.SizeMap.x || cell.y >= gameMap.SizeMap.y)
+        {
+            return;
+        }
+        var index = markedCells.Count;
+        markedCells.Add(cell);
+        if (index == cellMarks.Count)
+        {
+            var obj = new SceneObject("DetailCell");
+            var quad = obj.AddComponent<ShapeVisual>();
+            quad.Shape = ShapeKind.Quad;
+            quad.Size = new Vector3(0.9f, 0.01f, 0.9f);
+            quad.Offset = new Vector3(0, 0.025f, 0);
+            quad.Unlit = true;
+            cellMarks.Add(quad);
+        }
+        var mark = cellMarks[index];
+        mark.Color = color;
+        mark.GameObject.Transform.Position = new Vector3(cell.x, 0, cell.y);
+        mark.GameObject.SetActive(true);
+    }
+}
