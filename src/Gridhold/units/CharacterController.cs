@@ -298,12 +298,23 @@ public sealed class CharacterController : Component
     }
 
     // One routine for the whole attack: a hit, a second of game time, the next hit, each with the
-    // damage of its moment, always on the list the attack began with.
+    // damage of its moment, always on the list the attack began with. A hero that hit less than a
+    // second ago (picked up and put back) first waits for the rest of that second.
     private IEnumerator AttackRoutine(List<EnemyOnMap> enemies, int generation)
     {
         var first = true;
+        var clock = Runtime.Current.Time;
+        var sinceLastHit = clock.Time - (CharacterOnMap?.LastHitTime ?? double.NegativeInfinity);
+        if (sinceLastHit < 1.0)
+        {
+            yield return new WaitForSeconds((float)(1.0 - sinceLastHit));
+        }
         while (generation == attackGeneration)
         {
+            if (CharacterOnMap is not null)
+            {
+                CharacterOnMap.LastHitTime = clock.Time;
+            }
             var damage = GetTotalDamage();
             for (var i = 0; i < enemies.Count; i++)
             {

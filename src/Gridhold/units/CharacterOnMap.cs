@@ -14,6 +14,13 @@ public sealed class CharacterOnMap : MapObject
     [NonSerialized]
     public CharacterController? Controller;
 
+    /// <summary>
+    /// Game time of this hero's last hit. It outlives the view, which a pick-up makes anew, so an
+    /// attack started again within the second waits out the rest of it instead of hitting at once.
+    /// </summary>
+    [NonSerialized]
+    public double LastHitTime = double.NegativeInfinity;
+
     public int Level;
     public float ViewRotation;
     public Vector2 AttackRotation;

@@ -67,8 +67,8 @@ public class CatchUpAwayTimeTests
         f.Clock.Advance(TimeSpan.FromSeconds(4));
         f.Host.Resume();
 
-        // Four replayed hits and the restarted attack's first one.
-        Assert.Equal(940f, enemy.CurrentHealth);
+        // Four replayed hits; the restarted attack keeps the rhythm, its next hit a second after the last.
+        Assert.Equal(950f, enemy.CurrentHealth);
     }
 
     [Fact]
@@ -90,8 +90,9 @@ public class CatchUpAwayTimeTests
         f.Host.Step();
         f.Drag(3, 5, 6, 9);
 
-        // The first live hit, twenty replayed and the first of the restarted attack, all before the move.
-        Assert.Equal(1000f - (10f * 22), enemy.CurrentHealth);
+        // The first live hit and twenty replayed, all before the move (the restarted attack keeps the
+        // once-a-second rhythm, so it does not hit again at once).
+        Assert.Equal(1000f - (10f * 21), enemy.CurrentHealth);
         Assert.Same(knight, f.At(6, 9));
     }
 

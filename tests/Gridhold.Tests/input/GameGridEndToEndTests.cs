@@ -106,6 +106,54 @@ public class GameGridEndToEndTests
         Assert.True(enemy.Controller!.TimeToDieShown);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void Tapping_a_fighting_hero_deals_no_more_damage_than_leaving_it_alone(int tapsPerSecond)
+    {
+        var (alone, hit) = DamageInTenSeconds(0);
+        var (tapped, _) = DamageInTenSeconds(tapsPerSecond);
+        // Each tap picks the hero up and puts it back; its hits keep their once-a-second rhythm.
+        Assert.InRange(tapped, alone - hit, alone + hit);
+    }
+
+    // A hero sent next to an enemy, then ten seconds of taps on it: the health all enemies lost
+    // (the other heroes fight too, the same in every run) and the hero's damage per hit.
+    private static (float Lost, float Hit) DamageInTenSeconds(int tapsPerSecond)
+    {
+        using var game = new Game();
+        var (hero, enemy) = (from h in game.OnGrid<CharacterOnMap>()
+                             from e in game.OnGrid<EnemyOnMap>()
+                             where e.size == Vector2Int.One && e.position.x == h.position.x && e.position.y > h.position.y + 1
+                                 && game.Map.GetObjectAt(e.position.x, e.position.y - 1) is null
+                             orderby e.position.y
+                             select (h, e)).First();
+        var stand = new Vector2Int(enemy.position.x, enemy.position.y - 1);
+        game.Host.DragCell(hero.position, enemy.position);
+        Assert.True(hero.Controller!.IsAttacking);
+        var hit = hero.Controller.GetTotalDamage();
+        var health = game.OnGrid<EnemyOnMap>().ToDictionary(e => e.position, e => e.CurrentHealth);
+
+        var frames = game.Host.FramesFor(10f);
+        var every = tapsPerSecond == 0 ? frames + 1 : game.Host.FramesFor(1f) / tapsPerSecond;
+        for (var frame = 1; frame <= frames; frame += 2)
+        {
+            if (frame % every < 2)
+            {
+                game.Host.ClickCell(stand);
+            }
+            else
+            {
+                game.Host.Step(2);
+            }
+        }
+
+        Assert.Same(hero, game.Map.GetObjectAt(stand.x, stand.y));
+        // A save may give a cell a new record of the same enemy: read each cell afresh.
+        var lost = health.Sum(h => h.Value - (game.Map.GetObjectAt(h.Key.x, h.Key.y) is EnemyOnMap alive ? alive.CurrentHealth : 0f));
+        return (lost, hit);
+    }
+
     [Fact]
     public void A_pressed_coin_drop_raises_the_coins_counter_by_its_value_and_coins_fly_to_it()
     {
