@@ -16,6 +16,7 @@ generators=(
   "make_icons.py|Interface"
   "make_card_icons.py|IconCard"
   "make_sounds.py|Sounds"
+  "make_app_icon.py|Icon"
 )
 pids=()
 for g in "${generators[@]}"; do

@@ -87,20 +87,22 @@ def arc(cx, cy, r, w, a0, a1):
 
 # ---- painting ----
 
-def paint(layers):
-    """layers: list of (shape, (r, g, b, a)). Returns rows of RGBA bytes."""
-    offsets = [(i + 0.5) / SAMPLES for i in range(SAMPLES)]
-    n = SAMPLES * SAMPLES
+def paint(layers, size=SIZE, samples=SAMPLES):
+    """layers: list of (shape, (r, g, b, a)) drawn in a SIZE-pixel square. Returns rows of RGBA
+    bytes at `size` pixels a side (the shapes are scaled to it)."""
+    scale = SIZE / size
+    offsets = [(i + 0.5) / samples * scale for i in range(samples)]
+    n = samples * samples
     rows = []
-    for py in range(SIZE):
+    for py in range(size):
         row = bytearray()
-        for px in range(SIZE):
+        for px in range(size):
             r = g = b = a = 0.0
             for shape, (cr, cg, cb, ca) in layers:
                 hits = 0
                 for oy in offsets:
                     for ox in offsets:
-                        if shape(px + ox, py + oy):
+                        if shape(px * scale + ox, py * scale + oy):
                             hits += 1
                 if hits == 0:
                     continue
@@ -117,17 +119,21 @@ def paint(layers):
     return rows
 
 
-def write_png(path, rows):
+def png_bytes(rows):
     def chunk(kind, body):
         return struct.pack(">I", len(body)) + kind + body + struct.pack(">I", zlib.crc32(kind + body) & 0xFFFFFFFF)
 
     raw = b"".join(b"\x00" + row for row in rows)
     data = b"\x89PNG\r\n\x1a\n"
-    data += chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
+    data += chunk(b"IHDR", struct.pack(">IIBBBBB", len(rows[0]) // 4, len(rows), 8, 6, 0, 0, 0))
     data += chunk(b"IDAT", zlib.compress(raw, 9))
     data += chunk(b"IEND", b"")
+    return data
+
+
+def write_png(path, rows):
     with open(path, "wb") as f:
-        f.write(data)
+        f.write(png_bytes(rows))
 
 
 # ---- palette ----

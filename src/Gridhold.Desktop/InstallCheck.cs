@@ -95,7 +95,8 @@ public static class InstallCheck
     private static string FirstSentence(string message)
     {
         var line = message.Split('\n', 2)[0].Trim();
-        var colon = line.IndexOf(": ", StringComparison.Ordinal);
-        return (colon > 0 && line.Length > 200 ? line[..colon] : line).TrimEnd(':', ' ') is var s && s.EndsWith('.') ? s : s + ".";
+        var stop = line.IndexOf(". ", StringComparison.Ordinal);
+        var sentence = (stop > 0 ? line[..stop] : line).TrimEnd('.', ':', ' ');
+        return sentence + ".";
     }
 }

@@ -10,7 +10,7 @@ namespace Gridhold.Desktop;
 /// script's --frames closes it after that many frames and --screenshot keeps a picture of it.
 /// Where the window library cannot open a window, Windows still shows the system's message box.
 /// </summary>
-public static partial class ReasonWindow
+public static unsafe partial class ReasonWindow
 {
     private const int Width = 560;
     private const int Margin = 24;
@@ -35,18 +35,27 @@ public static partial class ReasonWindow
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            var lines = Wrap(reason, Width - 2 * Margin, static t => Raylib.MeasureText(t, FontSize));
-            var height = Margin + lines.Count * (FontSize + LineGap) + Margin + 40 + Margin;
             Raylib.SetConfigFlags(0);
-            Raylib.InitWindow(Width, height, "Gridhold");
+            Raylib.InitWindow(Width, 160, "Gridhold");
             probe?.Dispose();
             if (!Raylib.IsWindowReady())
             {
                 return;
             }
+            // The game's own font where the install still has it; the window library's otherwise.
+            var fontPath = Path.Combine(Gridhold.Scenes.GameBootstrap.DefaultResourcesRoot, "Fonts", "DejaVuSans-Bold.ttf");
+            var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, FontSize, null, 0) : Raylib.GetFontDefault();
+            if (font.Texture.Id == 0)
+            {
+                font = Raylib.GetFontDefault();
+            }
+            var lines = Wrap(reason, Width - 2 * Margin, t => (int)Raylib.MeasureTextEx(font, t, FontSize, 1).X);
+            var height = Margin + lines.Count * (FontSize + LineGap) + Margin + 40 + Margin;
+            Raylib.SetWindowSize(Width, height);
             Raylib.SetTargetFPS(30);
             Raylib.SetExitKey(KeyboardKey.Null);
             var button = new Rectangle(Width - Margin - 110, height - Margin - 40, 110, 40);
+            var ink = new Color(40, 36, 30, 255);
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 var last = frameLimit is { } limit && frame >= limit;
@@ -55,13 +64,14 @@ public static partial class ReasonWindow
                 Raylib.ClearBackground(new Color(250, 246, 236, 255));
                 for (var i = 0; i < lines.Count; i++)
                 {
-                    Raylib.DrawText(lines[i], Margin, Margin + i * (FontSize + LineGap), FontSize, new Color(40, 36, 30, 255));
+                    Raylib.DrawTextEx(font, lines[i], new Vector2(Margin, Margin + i * (FontSize + LineGap)), FontSize, 1, ink);
                 }
                 Raylib.DrawRectangleRec(button, hover ? new Color(28, 110, 48, 255) : new Color(34, 128, 56, 255));
-                var okWidth = Raylib.MeasureText("OK", FontSize);
-                Raylib.DrawText("OK", (int)(button.X + (button.Width - okWidth) / 2), (int)(button.Y + (button.Height - FontSize) / 2), FontSize, Color.White);
+                var ok = Raylib.MeasureTextEx(font, "OK", FontSize, 1);
+                Raylib.DrawTextEx(font, "OK", new Vector2(button.X + (button.Width - ok.X) / 2, button.Y + (button.Height - ok.Y) / 2), FontSize, 1, Color.White);
                 if (last && screenshot is not null)
                 {
+                    Rlgl.DrawRenderBatchActive();
                     var image = Raylib.LoadImageFromScreen();
                     Raylib.ExportImage(image, screenshot);
                     Raylib.UnloadImage(image);

@@ -5,8 +5,18 @@ namespace Gridhold.Scenes;
 /// <summary>Registers the game's scenes and templates with a runtime and loads the first scene.</summary>
 public static class GameBootstrap
 {
-    /// <summary>Content folder beside the binaries.</summary>
-    public static string DefaultResourcesRoot => Path.Combine(AppContext.BaseDirectory, "resources");
+    /// <summary>
+    /// Content folder beside the binaries; in a macOS app, where the program sits in Contents/MacOS,
+    /// the folder is in Contents/Resources as the system expects.
+    /// </summary>
+    public static string DefaultResourcesRoot => ResourcesRootFor(AppContext.BaseDirectory);
+
+    public static string ResourcesRootFor(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "resources");
+        var inApp = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "resources"));
+        return !Directory.Exists(beside) && Directory.Exists(inApp) ? inApp : beside;
+    }
 
     /// <param name="tutorial">False builds the game without its tutorial scene (a start-up then always opens the game).</param>
     public static Runtime Create(string dataDirectory, int seed = 0, IPlatform? platform = null, IAudioBackend? audio = null, bool tutorial = true)

@@ -70,7 +70,7 @@ public sealed class InstallCheckTests : IDisposable
 
         var problem = InstallCheck.NativeLibraryProblem(() => throw new DllNotFoundException(loaderMessage));
 
-        Assert.Equal("The game's window library cannot be loaded: Unable to load shared library 'raylib' or one of its dependencies. In order to help diagnose loading problems, consider using a tool like strace. Reinstall Gridhold.", problem);
+        Assert.Equal("The game's window library cannot be loaded: Unable to load shared library 'raylib' or one of its dependencies. Reinstall Gridhold.", problem);
         Assert.Null(InstallCheck.NativeLibraryProblem(() => { }));
     }
 
