@@ -73,6 +73,9 @@ public static class DesktopHost
             {
                 runtime.Scenes.SceneLoaded += _ => stats.StartOver();
             }
+            // The log says when each scene is first on screen: the start-up time a player waits.
+            Scene? undrawn = null;
+            runtime.Scenes.SceneLoaded += scene => undrawn = scene;
             var clock = Stopwatch.GetTimestamp();
             var lastStart = clock;
             Guard(ref failures, ref failure, () => GameBootstrap.Start(runtime));
@@ -122,6 +125,12 @@ public static class DesktopHost
                 {
                     Guard(ref failures, ref failure, (renderer, runtime), static s => s.renderer.Draw(s.runtime));
                     frames++;
+                    if (undrawn is { } shown)
+                    {
+                        undrawn = null;
+                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        Log.Debug($"First frame of the scene \"{shown.Name}\" drawn {sinceStart.TotalMilliseconds:0} ms after the start");
+                    }
                 }
                 if (lastFrame && options.ScreenshotPath is { } shot)
                 {

@@ -1,5 +1,6 @@
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
+using Gridhold.Foundation;
 using Gridhold.Scenes;
 using Raylib_cs;
 

@@ -242,6 +242,8 @@ public static class GameHud
         var message = Label(window.Transform, "LinkMessage", "", 40f, new Color(0.75f, 0.15f, 0.1f));
         message.Place(new Vector2(0.5f, 1f), new Vector2(0f, -925f), new Vector2(780f, 60f), new Vector2(0.5f, 0.5f));
         view.messageText = message.GetComponent<Text>();
+        Label(window.Transform, "Version", "Version " + GameVersion.Current.Text, 30f, inkColor)
+            .Place(new Vector2(1f, 0f), new Vector2(-24f, 14f), new Vector2(420f, 40f), new Vector2(1f, 0f));
 
         var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade });
         close.GetComponent<Button>()!.OnClick.AddListener(animation.CloseWindowAnim);

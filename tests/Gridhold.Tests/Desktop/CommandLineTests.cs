@@ -1,4 +1,5 @@
 using Gridhold.Desktop;
+using Gridhold.Foundation;
 
 namespace Gridhold.Tests.Desktop;
 

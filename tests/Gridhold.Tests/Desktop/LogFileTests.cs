@@ -1,5 +1,6 @@
 using Gridhold.Desktop;
 using Gridhold.Engine.Core;
+using Gridhold.Foundation;
 
 namespace Gridhold.Tests.Desktop;
 

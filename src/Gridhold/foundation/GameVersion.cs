@@ -1,10 +1,11 @@
 using System.Reflection;
 
-namespace Gridhold.Desktop;
+namespace Gridhold.Foundation;
 
 /// <summary>
 /// The game's version as a player reads it ("0.3.0", or "0.3.0-dev+1a2b3c4" from a developer's
-/// build), and whether this is the published game, which refuses the developer switches.
+/// build), and whether this is the published game, which refuses the developer switches. Every
+/// assembly of the game is built with the same version; this one's is read.
 /// </summary>
 public sealed record GameVersion(string Text, bool Published)
 {

@@ -1,6 +1,6 @@
-using Gridhold.Desktop;
+using Gridhold.Foundation;
 
-namespace Gridhold.Tests.Desktop;
+namespace Gridhold.Tests.Foundation;
 
 public class GameVersionTests
 {
