@@ -135,6 +135,7 @@ public sealed class MineOnMap : MapObject
     public void Automate()
     {
         IsAutomation = true;
+        Flow.Goals.MineAutomated();
         OnMineUpdateEvent?.Invoke();
     }
 

@@ -75,6 +75,7 @@ public sealed class EndLevelController : Component
         if (current is not null)
         {
             Report(current, next!);
+            Goals.TerritoryTaken(current);
         }
         var coinsLeft = goldData?.CountCurrency ?? 0;
         if (mapData is not null)

@@ -39,8 +39,10 @@ public sealed class CurrencyData : DataAsset, ISaveable
             Log.Info($"{name} reached its largest amount");
             sum = long.MaxValue;
         }
+        var credited = (long)sum - CountCurrency;
         CountCurrency = (long)sum;
         Save();
+        Flow.Goals.Earned(this, credited);
         EditCountCurrencyEvent?.Invoke(animate);
     }
 

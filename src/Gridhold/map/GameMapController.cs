@@ -368,6 +368,7 @@ public sealed class GameMapController : Component
     public void HandleEnemyDeath(EnemyOnMap enemy, DropItemOnMap drop)
     {
         RemoveObject(enemy);
+        Flow.Goals.EnemyDefeated();
         if (drop.Data is not null)
         {
             drop.Spawn(Transform);
@@ -450,6 +451,7 @@ public sealed class GameMapController : Component
         character.Controller?.FaceDirection(new Vector2(0, 1));
         PlaceObject(character, x, y);
         SaveMap();
+        Flow.Goals.HeroPlaced(character.Level);
         return character;
     }
 

@@ -32,6 +32,20 @@ public static class GoalScreens
 
     public const string SettingsRowPath = GameHud.WindowPath + "/GoalsRow";
     public const string NotationButtonPath = SettingsRowPath + "/NotationButton";
+    public const string StatisticsButtonPath = SettingsRowPath + "/StatisticsButton";
+    public const string StatisticsCanvasPath = "StatisticsCanvas";
+    public const string StatisticsWindowPath = StatisticsCanvasPath + "/Window";
+    public const string AchievementsButtonPath = "MapCanvas/AchievementsButton";
+    public const string AchievementsCanvasPath = "AchievementsCanvas";
+    public const string AchievementsWindowPath = AchievementsCanvasPath + "/Window";
+    public const string ToastCanvasPath = "ToastCanvas";
+    public const string ToastPath = ToastCanvasPath + "/Toast";
+
+    // The statistics open over the settings; the toast over the end-of-level panel, under the quit window.
+    private const int StatisticsSortOrder = 11;
+    private const int AchievementsSortOrder = 10;
+    private const int ToastSortOrder = 13;
+    private const float RowHeight = 60f;
     public const string NotationCaptionPath = NotationButtonPath + "/Caption";
 
     /// <summary>How much taller the settings window grows for the row.</summary>
@@ -103,5 +117,117 @@ public static class GoalScreens
             NumberNotation.Scientific = !NumberNotation.Scientific;
             caption.Content = NotationCaption(NumberNotation.Scientific);
         });
+        var statistics = BuildStatisticsWindow();
+        var open = UiKit.TextButton(row.Transform, "StatisticsButton", "Statistics", UiKit.Purple,
+            new Vector2(1f, 0.5f), new Vector2(-185f, 0f), new Vector2(370f, 96f), 42f);
+        open.OnClick.AddListener(() =>
+        {
+            SoundPlayer.PlayDetached(click);
+            statistics.View.Refresh();
+            UiKit.Open(statistics.Window);
+        });
+    }
+
+    /// <summary>The window of the player's statistics, on a canvas over the settings.</summary>
+    public static (UiKit.Window Window, StatisticsView View) BuildStatisticsWindow()
+    {
+        var clearRows = 13;
+        var rows = StatisticsView.RowNames.Length;
+        var height = 170f + (rows * RowHeight) + 90f + (clearRows * RowHeight) + 40f;
+        var window = UiKit.BuildWindow(null, StatisticsCanvasPath, StatisticsSortOrder, "Statistics", new Vector2(960f, height));
+        var panel = window.Panel.Transform;
+        var view = window.Canvas.AddComponent<StatisticsView>();
+        var values = new List<Text>();
+        var y = -170f;
+        foreach (var name in StatisticsView.RowNames)
+        {
+            values.Add(Row(panel, name, y).Value);
+            y -= RowHeight;
+        }
+        y -= 20f;
+        UiKit.Label(panel, "ClearsTitle", "Best clear time", 44f, UiKit.HeaderColor, new Vector2(0.5f, 1f), new Vector2(0f, y - 30f), new Vector2(880f, 60f));
+        y -= 80f;
+        view.noClearsText = UiKit.Label(panel, "NoClears", "", 38f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, y - (RowHeight / 2f)), new Vector2(880f, RowHeight));
+        var names = new List<Text>();
+        var times = new List<Text>();
+        for (var i = 0; i < clearRows; i++)
+        {
+            var (name, value) = Row(panel, "", y, "Clear" + i);
+            names.Add(name);
+            times.Add(value);
+            y -= RowHeight;
+        }
+        view.values = values.ToArray();
+        view.clearNames = names.ToArray();
+        view.clearTimes = times.ToArray();
+        return (window, view);
+    }
+
+    /// <summary>The achievements window and the star that opens it, at the left of the title's row.</summary>
+    public static AchievementsView BuildAchievements(Transform mapCanvas, AudioSource click)
+    {
+        var all = Flow.Goals.All;
+        var height = 170f + 70f + (all.Count * (RowHeight + 6f)) + 30f;
+        var window = UiKit.BuildWindow(null, AchievementsCanvasPath, AchievementsSortOrder, "Achievements", new Vector2(980f, height));
+        var panel = window.Panel.Transform;
+        var view = window.Canvas.AddComponent<AchievementsView>();
+        view.summaryText = UiKit.Label(panel, "Summary", "", 40f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 60f));
+        var marks = new List<Text>();
+        var progress = new List<Text>();
+        var backs = new List<Image>();
+        var y = -240f;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var back = UiKit.Block(panel, "Row" + i, AchievementsView.OpenBack, new Vector2(0.5f, 1f), new Vector2(0f, y - (RowHeight / 2f)), new Vector2(920f, RowHeight));
+            var row = back.Transform;
+            marks.Add(UiKit.Label(row, "Mark", "", 44f, UiKit.Green, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, RowHeight)));
+            UiKit.Label(row, "Title", all[i].Title, 38f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(560f, RowHeight), TextAnchor.MiddleLeft);
+            progress.Add(UiKit.Label(row, "Progress", "", 36f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(200f, RowHeight), TextAnchor.MiddleRight));
+            UiKit.Label(row, "Reward", "+" + all[i].Crystals, 36f, UiKit.Blue, new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(80f, RowHeight), TextAnchor.MiddleRight);
+            UiKit.Icon(row, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(44f, 44f));
+            backs.Add(back.GetComponent<Image>()!);
+            y -= RowHeight + 6f;
+        }
+        view.marks = marks.ToArray();
+        view.progress = progress.ToArray();
+        view.backs = backs.ToArray();
+
+        var star = UiKit.TextButton(mapCanvas, "AchievementsButton", "\u2605", UiKit.HeaderColor, new Vector2(0f, 1f),
+            new Vector2(24f + 45f, -GameHud.TopBarHeight - (MapScene.TitleRowHeight / 2f)), new Vector2(90f, 72f), 64f);
+        star.Transform.Find("Caption")!.Object.GetComponent<Text>()!.Color = UiKit.Gold;
+        star.OnClick.AddListener(() =>
+        {
+            SoundPlayer.PlayDetached(click);
+            view.Refresh();
+            UiKit.Open(window);
+        });
+        return view;
+    }
+
+    /// <summary>The banner an achievement drops in with, under the title row.</summary>
+    public static AchievementToast BuildToast()
+    {
+        var canvasObj = new SceneObject(ToastCanvasPath);
+        canvasObj.AddComponent<Canvas>().SortOrder = ToastSortOrder;
+        var toast = RectTransform.Create("Toast", canvasObj.Transform)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -MapScene.TopHudHeight - 12f), new Vector2(860f, 130f), new Vector2(0.5f, 1f));
+        toast.GameObject.AddComponent(new Image { Color = UiKit.HeaderColor.WithAlpha(0.95f), RaycastTarget = false });
+        UiKit.Label(toast.Transform, "Star", "\u2605", 80f, UiKit.Gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 110f), outline: true);
+        UiKit.Label(toast.Transform, "Caption", "Achievement!", 34f, UiKit.Gold, new Vector2(0f, 1f), new Vector2(390f, -30f), new Vector2(560f, 44f), TextAnchor.MiddleLeft);
+        var title = UiKit.Label(toast.Transform, "Title", "", 46f, Color.White, new Vector2(0f, 0f), new Vector2(390f, 42f), new Vector2(560f, 60f), TextAnchor.MiddleLeft, outline: true);
+        var reward = UiKit.Label(toast.Transform, "Reward", "", 46f, Color.White, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(110f, 70f), TextAnchor.MiddleRight, outline: true);
+        UiKit.Icon(toast.Transform, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(56f, 56f));
+        return canvasObj.AddComponent(new AchievementToast { banner = toast.GameObject, titleText = title, rewardText = reward });
+    }
+
+    private static (Text Name, Text Value) Row(Transform panel, string name, float y, string? objectName = null)
+    {
+        var holder = RectTransform.Create(objectName ?? name.Replace(" ", ""), panel)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, y - (RowHeight / 2f)), new Vector2(880f, RowHeight), new Vector2(0.5f, 0.5f));
+        var label = UiKit.Label(holder.Transform, "Name", name, 40f, UiKit.InkColor, TextAnchor.MiddleLeft);
+        label.RectTransform!.Stretch(0f, 0f, 300f, 0f);
+        var value = UiKit.Label(holder.Transform, "Value", "", 40f, UiKit.HeaderColor, TextAnchor.MiddleRight);
+        value.RectTransform!.Stretch(400f, 0f, 0f, 0f);
+        return (label, value);
     }
 }

@@ -75,11 +75,14 @@ public static class MapScene
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
         grid.details = GoalScreens.BuildDetails();
+        controller.GameObject.AddComponent(new GoalsClock { mapData = map, countsTerritory = mapStatePath == MapStatePath });
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
         TutorialReplay.AddReplayButton();
         GoalScreens.AddSettingsRow(click);
+        GoalScreens.BuildAchievements(Runtime.Current.Scenes.Active.Find("MapCanvas")!.Transform, click);
+        GoalScreens.BuildToast();
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 

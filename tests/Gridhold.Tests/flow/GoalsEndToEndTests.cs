@@ -151,4 +151,90 @@ public class GoalsEndToEndTests
         Assert.True(fought.CurrentHealth < health);
         Assert.Contains("Health: " + fought.CurrentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Host.LabelText(GoalScreens.DetailsBodyPath));
     }
+
+    [Fact]
+    public void The_first_merge_is_granted_once_with_its_crystals_and_a_toast_even_across_a_restart()
+    {
+        var game = new GoalsGame();
+        var firstMerge = Goals.All.Single(a => a.Name == "first-merge");
+        var levelTwo = Goals.All.Single(a => a.Name == "hero-level-2");
+        var crystals = game.Crystals.CountCurrency;
+        MergeTwoArchers(game);
+        Assert.True(Goals.IsGranted(firstMerge));
+        // The merge made the first hero of level 2 as well: two grants, two toasts one after the other.
+        Assert.Equal(crystals + firstMerge.Crystals + levelTwo.Crystals, game.Crystals.CountCurrency);
+        var toast = game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath);
+        Assert.Equal(["First merge"], toast.Shown);
+        Assert.True(game.Host.Find(GoalScreens.ToastPath)!.ActiveSelf);
+        game.Host.StepSeconds(AchievementToast.ShowSeconds + 0.2f);
+        Assert.Equal(["First merge", "A hero of level 2"], toast.Shown);
+        game.Host.StepSeconds(AchievementToast.ShowSeconds + 0.2f);
+        Assert.False(game.Host.Find(GoalScreens.ToastPath)!.ActiveSelf);
+
+        game = game.Restart();
+        crystals = game.Crystals.CountCurrency;
+        MergeTwoArchers(game);
+        Assert.Equal(2, Goals.Statistics.HeroesMerged);
+        Assert.Equal(crystals, game.Crystals.CountCurrency);
+        Assert.Empty(game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath).Shown);
+        Assert.Single(Goals.Statistics.Achievements, n => n == firstMerge.Name);
+
+        // The window lists it ticked, the others with their progress.
+        game.Host.Click(GoalScreens.AchievementsButtonPath);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal("\u2713", game.Host.LabelText(GoalScreens.AchievementsWindowPath + "/Row0/Mark"));
+        Assert.Equal("1/1", game.Host.LabelText(GoalScreens.AchievementsWindowPath + "/Row0/Progress"));
+        Assert.Equal("0/100", game.Host.LabelText(GoalScreens.AchievementsWindowPath + "/Row" + Goals.All.ToList().FindIndex(a => a.Name == "heroes-bought-100") + "/Progress"));
+        game.Dispose();
+    }
+
+    [Fact]
+    public void The_statistics_after_a_played_territory_count_its_fights_purchases_and_clear_time()
+    {
+        using var game = new FlowGame().Boot();
+        game.Coins.AddCurrency(1000, false);
+        game.Host.Click(ShopPanel.BuyButtonPath);
+        game.Host.StepSeconds(20f);
+        var defeated = Goals.Statistics.EnemiesDefeated;
+        foreach (var enemy in MapWorld.OnGrid<EnemyOnMap>(game.Map).Where(e => e.DropData is not DropItemEndLevelData).Take(2))
+        {
+            enemy.TakeDamage(enemy.CurrentHealth + 1f);
+        }
+        game.Host.StepSeconds(10f);
+        var marker = game.PlaceEndMarker();
+        game.Host.ClickCell(marker);
+
+        var s = Goals.Statistics;
+        Assert.Equal(1, s.TerritoriesTaken);
+        Assert.Equal(1, s.HeroesBought);
+        Assert.Equal(defeated + 2, s.EnemiesDefeated);
+        // The end marker's chest may pay coins as it opens; they are earned too.
+        Assert.True(s.CoinsEarned >= 1000);
+        var clear = Assert.Single(s.BestClears);
+        Assert.Equal("Green Meadow", clear.Title);
+        Assert.InRange(clear.Milliseconds, 30_000, 32_000);
+        Assert.Equal("Territory2", s.CurrentTerritory);
+        Assert.Equal(0, s.CurrentTerritoryMilliseconds);
+
+        // What the window says, after a restart: read back from its own file.
+        using var after = game.RestartFromHere();
+        after.Host.Click(GameHud.SettingsButtonPath);
+        after.Host.StepSeconds(0.5f);
+        after.Host.Click(GoalScreens.StatisticsButtonPath);
+        after.Host.StepSeconds(0.5f);
+        Assert.Equal("1", after.Host.LabelText(GoalScreens.StatisticsWindowPath + "/Territoriestaken/Value"));
+        Assert.Equal("1", after.Host.LabelText(GoalScreens.StatisticsWindowPath + "/Heroesbought/Value"));
+        Assert.Equal("Green Meadow", after.Host.LabelText(GoalScreens.StatisticsWindowPath + "/Clear0/Name"));
+        Assert.Matches("^3[01]s$", after.Host.LabelText(GoalScreens.StatisticsWindowPath + "/Clear0/Value"));
+        Assert.True(File.Exists(Path.Combine(after.DataDirectory, "StatisticsData.json")));
+    }
+
+    private static void MergeTwoArchers(GoalsGame game)
+    {
+        var archer = CharacterData.LoadNamed("Archer")!;
+        game.Map.SpawnCharacter(archer, 0, 2, 5);
+        game.Map.SpawnCharacter(archer, 0, 4, 5);
+        game.Host.DragCell(new Vector2Int(2, 5), new Vector2Int(4, 5));
+        Assert.Equal(1, ((CharacterOnMap)game.Map.GetObjectAt(4, 5)!).Level);
+    }
 }

@@ -24,6 +24,8 @@ public class LevelEndEndToEndTests
     private static string Json(string name, string field, FlowGame game) =>
         System.Text.Json.JsonDocument.Parse(game.FileText(name)).RootElement.GetProperty(field).ToString();
 
+    private static int FirstTerritoryCrystals => Goals.All.Single(a => a.Name == "territory-1").Crystals;
+
     private static FlowGame ReadyToTake(out Vector2Int marker)
     {
         var game = new FlowGame().Boot();
@@ -90,7 +92,8 @@ public class LevelEndEndToEndTests
         Assert.Equal(0, game.Coins.CountCurrency);
         Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
         Assert.Equal("0", game.Host.LabelText(GameHud.CoinLabelPath));
-        Assert.Equal(crystals, game.Crystals.CountCurrency);
+        // The first territory taken is an achievement: its crystals are the only ones added.
+        Assert.Equal(crystals + FirstTerritoryCrystals, game.Crystals.CountCurrency);
         Assert.Equal(copies, game.Card.CurrentQuantity);
         Assert.True(CameraState.canMoveCamera);
         Assert.False(game.PanelOpen);
@@ -131,7 +134,7 @@ public class LevelEndEndToEndTests
         Assert.Equal(territory, after.State.CurrentLevel!.name);
         Assert.Equal(after.State.CurrentLevel.LevelTitle, after.Host.LabelText(MapScene.TitlePath));
         Assert.Equal(coins + reward, after.Coins.CountCurrency);
-        Assert.Equal(crystals, after.Crystals.CountCurrency);
+        Assert.Equal(crystals + (moment == Moment.BeforeTheTake ? 0 : FirstTerritoryCrystals), after.Crystals.CountCurrency);
         Assert.Equal(copies, after.Card.CurrentQuantity);
         Assert.False(after.PanelOpen);
         Assert.True(CameraState.canMoveCamera);

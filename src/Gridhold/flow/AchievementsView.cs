@@ -1,0 +1,37 @@
+using Gridhold.Foundation;
+
+namespace Gridhold.Flow;
+
+/// <summary>The achievements window's rows, written each time it opens: each milestone, its progress and its reward, reached ones ticked.</summary>
+public sealed class AchievementsView : Component
+{
+    public Text[] marks = [];
+    public Text[] progress = [];
+    public Image[] backs = [];
+    public Text? summaryText;
+
+    public static readonly Color ReachedBack = new(0.80f, 0.92f, 0.70f);
+    public static readonly Color OpenBack = new(0.93f, 0.88f, 0.76f);
+
+    public static string ProgressText(Achievement achievement, PlayerStatistics s) =>
+        ValueFormatter.FormatNumber(achievement.ProgressIn(s)) + "/" + ValueFormatter.FormatNumber(achievement.Target);
+
+    public void Refresh()
+    {
+        var s = Goals.Statistics;
+        var reached = 0;
+        for (var i = 0; i < Goals.All.Count && i < marks.Length; i++)
+        {
+            var achievement = Goals.All[i];
+            var granted = Goals.IsGranted(achievement);
+            reached += granted ? 1 : 0;
+            marks[i].Content = granted ? "\u2713" : "\u2606";
+            progress[i].Content = ProgressText(achievement, s);
+            backs[i].Color = granted ? ReachedBack : OpenBack;
+        }
+        if (summaryText is not null)
+        {
+            summaryText.Content = reached + " of " + Goals.All.Count + " reached";
+        }
+    }
+}

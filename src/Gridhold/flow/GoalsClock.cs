@@ -1,0 +1,55 @@
+using Gridhold.Economy;
+using Gridhold.Map;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// Counts the game time played into the statistics, toward the territory's clear time on the main
+/// map, and the time away each absence paid; saves them when the game is minimised or closed.
+/// Last of the absence's consumers, after the away window.
+/// </summary>
+public sealed class GoalsClock : Component, IAbsenceConsumer
+{
+    public MapData? mapData;
+
+    /// <summary>Off in the tutorial: its training grounds have no clear times.</summary>
+    public bool countsTerritory = true;
+
+    private GameMapController? map;
+
+    public int AbsenceOrder => Economy.AbsenceOrder.AwayWindow + 1;
+
+    public void OnAbsence(TimeSpan away) => Goals.AwayPaid(away);
+
+    // Heroes already on the map count as reached: a save from before the statistics existed says so at once.
+    protected override void Start()
+    {
+        map = GetComponent<GameMapController>();
+        var highest = -1;
+        foreach (var hero in mapData?.Characters ?? [])
+        {
+            highest = Math.Max(highest, hero.Level);
+        }
+        if (highest >= 0)
+        {
+            Goals.HeroPlaced(highest);
+        }
+    }
+
+    protected override void Update()
+    {
+        // Once the end marker is taken the map names the next territory, whose clock starts with its scene.
+        var territory = countsTerritory && map is not { LevelCompleted: true } && mapData?.CurrentLevel is { } level ? level.name : null;
+        Goals.Played(Runtime.Current.Time.DeltaTime, territory);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Goals.Save();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Goals.Save();
+}

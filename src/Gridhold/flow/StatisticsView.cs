@@ -1,0 +1,55 @@
+using Gridhold.Foundation;
+
+namespace Gridhold.Flow;
+
+/// <summary>
+/// The statistics window's contents, written each time it opens: time played, enemies defeated,
+/// heroes merged and bought, territories taken, coins and crystals earned in all, and the best
+/// clear time of each territory taken.
+/// </summary>
+public sealed class StatisticsView : Component
+{
+    /// <summary>Value labels of the fixed rows, in <see cref="RowNames"/> order.</summary>
+    public Text[] values = [];
+
+    /// <summary>Name and time labels of the clear rows; unused rows stay empty.</summary>
+    public Text[] clearNames = [];
+    public Text[] clearTimes = [];
+    public Text? noClearsText;
+
+    public static readonly string[] RowNames =
+    [
+        "Time played", "Enemies defeated", "Heroes merged", "Heroes bought", "Territories taken", "Coins earned", "Crystals earned",
+    ];
+
+    public static string[] RowValues(PlayerStatistics s) =>
+    [
+        ValueFormatter.FormatDuration(TimeSpan.FromMilliseconds(s.MillisecondsPlayed)),
+        ValueFormatter.FormatNumber(s.EnemiesDefeated),
+        ValueFormatter.FormatNumber(s.HeroesMerged),
+        ValueFormatter.FormatNumber(s.HeroesBought),
+        ValueFormatter.FormatNumber(s.TerritoriesTaken),
+        ValueFormatter.FormatNumber(s.CoinsEarned),
+        ValueFormatter.FormatNumber(s.CrystalsEarned),
+    ];
+
+    public void Refresh()
+    {
+        var s = Goals.Statistics;
+        var shown = RowValues(s);
+        for (var i = 0; i < values.Length && i < shown.Length; i++)
+        {
+            values[i].Content = shown[i];
+        }
+        for (var i = 0; i < clearNames.Length; i++)
+        {
+            var clear = i < s.BestClears.Count ? s.BestClears[i] : null;
+            clearNames[i].Content = clear?.Title ?? "";
+            clearTimes[i].Content = clear is null ? "" : ValueFormatter.FormatDuration(TimeSpan.FromMilliseconds(clear.Milliseconds));
+        }
+        if (noClearsText is not null)
+        {
+            noClearsText.Content = s.BestClears.Count == 0 ? "No territory taken yet" : "";
+        }
+    }
+}
