@@ -6,9 +6,9 @@ namespace Gridhold.Flow;
 /// <summary>
 /// The player's statistics and achievements for the run: the game tells it what happened (a kill,
 /// a merge, a purchase, coins earned, a territory taken, time played or away), it counts, grants
-/// each achievement reached exactly once (its name is written to the file before its crystals are
-/// paid, so a killed run may miss a reward but never pays one twice) and saves. Views hear of a
-/// grant through <see cref="Reached"/>.
+/// each achievement reached exactly once and saves. The name of a granted achievement and its
+/// crystals are written in the frame's one commit with the action that reached it, so a killed run
+/// has either both or neither. Views hear of a grant through <see cref="Reached"/>.
 /// </summary>
 public static class Goals
 {

@@ -50,6 +50,17 @@ public sealed class ActionCrashTests(ITestOutputHelper output)
             g.Click(tile.GameObject.Transform.Path);
         }, g => Press(g, EconomyScreens.CardUpgradeButtonPath)),
         ["take the daily chest"] = dir => Economy(dir, _ => { }, g => Press(g, GameHud.ChestPath)),
+        ["merge for a first achievement"] = dir => Economy(dir, g =>
+        {
+            var archer = Gridhold.Units.CharacterData.LoadNamed("Archer")!;
+            g.Map.SpawnCharacter(archer, 0, 2, 5);
+            g.Map.SpawnCharacter(archer, 0, 4, 5);
+        }, g =>
+        {
+            // The merge, its statistics, the achievement's name and its crystals: one frame's commit.
+            g.Host.DragCell(new Vector2Int(2, 5), new Vector2Int(4, 5));
+            g.Host.Step();
+        }),
         ["continue to the next territory"] = dir =>
         {
             var game = new FlowGame(dir).Boot();
