@@ -23,7 +23,9 @@ public sealed class ItemLimitController : Component, IAbsenceConsumer
 
     public void OnAbsence(TimeSpan away)
     {
-        if (away.TotalDays >= 1.0)
+        // The rule is on the whole return, which may come in parts: the part that makes it a day refills.
+        var whole = ResourceGameOffController.Current is { } service && service.ReturnAbsence >= away ? service.ReturnAbsence : away;
+        if (whole.TotalDays >= 1.0 && (whole - away).TotalDays < 1.0)
         {
             Data.ChestLimit = maxLimit;
             Data.Save();

@@ -87,6 +87,12 @@ public sealed class ResourceGameOffController : Component
     /// <summary>The last absence handed to the consumers.</summary>
     public TimeSpan LastAbsence { get; private set; }
 
+    /// <summary>
+    /// The whole of the present return so far: a return is paid in parts (the monotonic gap, then
+    /// what the network adds), and rules about the length of an absence look at the whole.
+    /// </summary>
+    public TimeSpan ReturnAbsence { get; private set; }
+
     /// <summary>A network query is on its way.</summary>
     public bool IsQuerying => query is not null;
 
@@ -200,10 +206,11 @@ public sealed class ResourceGameOffController : Component
         }
         paused = false;
         recordMono = now;
+        ReturnAbsence = TimeSpan.Zero;
         var gap = now - pausedAt;
         if (gap > TimeSpan.Zero)
         {
-            unpaid += gap;
+            unpaid = Sum(unpaid, gap);
         }
         // An answer that came while away is taken first; then a fresh question, since the monotonic
         // clock may have stood still while the machine slept and the network tells.
@@ -227,7 +234,29 @@ public sealed class ResourceGameOffController : Component
         }
     }
 
-    private DateTime RecordAt(TimeSpan monotonic) => paused ? recordUtc : recordUtc + (monotonic - recordMono);
+    private DateTime RecordAt(TimeSpan monotonic) => paused ? recordUtc : Plus(recordUtc, monotonic - recordMono);
+
+    /// <summary>
+    /// <paramref name="at"/> moved by <paramref name="by"/>, held to the range a date holds: a
+    /// stored exit at the end of time or an absence of millennia saturates instead of throwing.
+    /// </summary>
+    public static DateTime Plus(DateTime at, TimeSpan by)
+    {
+        if (by > TimeSpan.Zero && at.Ticks > DateTime.MaxValue.Ticks - by.Ticks)
+        {
+            return DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+        }
+        if (by < TimeSpan.Zero && (by == TimeSpan.MinValue || at.Ticks < DateTime.MinValue.Ticks - by.Ticks))
+        {
+            return DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+        }
+        return at + by;
+    }
+
+    private static TimeSpan Minus(DateTime a, DateTime b) => TimeSpan.FromTicks(a.Ticks - b.Ticks);
+
+    private static TimeSpan Sum(TimeSpan a, TimeSpan b) =>
+        b > TimeSpan.Zero && a > TimeSpan.MaxValue - b ? TimeSpan.MaxValue : a + b;
 
     private void PollQuery()
     {
@@ -276,22 +305,22 @@ public sealed class ResourceGameOffController : Component
             return;
         }
         // Everything up to this instant is paid or waiting to be paid; the rest was time away.
-        var accounted = RecordAt(at) + unpaid + (paused ? at - pausedAt : TimeSpan.Zero);
-        var extra = reading.Utc - accounted;
+        var accounted = Plus(Plus(RecordAt(at), unpaid), paused ? at - pausedAt : TimeSpan.Zero);
+        var extra = Minus(reading.Utc, accounted);
         if (first && startOverridden)
         {
             // The start's absence was given on the command line; the network only sets the record right.
-            recordUtc += extra;
+            recordUtc = Plus(recordUtc, extra);
         }
         else if (extra >= Tolerance)
         {
-            unpaid += extra;
+            unpaid = Sum(unpaid, extra);
         }
         else if (extra <= -Tolerance && wasMeasuring)
         {
             // A stored exit in the future (a clock set wrong before) is set right once, at start.
             Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time; no time away is counted");
-            recordUtc += extra;
+            recordUtc = Plus(recordUtc, extra);
             WriteRecord();
         }
         // Later in the run the record never moves back: the time up to it was paid once, and a
@@ -316,11 +345,12 @@ public sealed class ResourceGameOffController : Component
         // The record moves past the absence before anyone pays, so nothing can pay it twice.
         if (recordKnown)
         {
-            recordUtc += away;
+            recordUtc = Plus(recordUtc, away);
         }
         WriteRecord();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Time away paid: {away.TotalSeconds:0} s"));
         LastAbsence = away;
+        ReturnAbsence = Sum(ReturnAbsence, away);
         Data.TimeBetweenSessions = away;
         try
         {

@@ -40,10 +40,36 @@ public static class GameBootstrap
     public static Economy.ResourceGameOffController StartTimeService(Runtime runtime)
     {
         var clocks = Economy.TimeSources.For(runtime);
-        TimeSpan? away = LaunchSettings.AwaySeconds is { } seconds && double.IsFinite(seconds)
-            ? TimeSpan.FromSeconds(Math.Clamp(seconds, 0, TimeSpan.MaxValue.TotalSeconds / 2))
-            : null;
+        var away = AwayOverride(LaunchSettings.AwaySeconds);
         return Economy.ResourceGameOffController.Create(Economy.ResourcesGameOffData.Shared, clocks.Network, clocks.Monotonic, away);
+    }
+
+    /// <summary>Longest absence the override gives: far more than any record needs, far less than a date can hold.</summary>
+    public static readonly TimeSpan MaxAwayOverride = TimeSpan.FromDays(365.25 * 1000);
+
+    /// <summary>
+    /// The away override in seconds as a span: held to 0 … <see cref="MaxAwayOverride"/>, with one
+    /// line when it had to be; not a number gives none.
+    /// </summary>
+    public static TimeSpan? AwayOverride(double? seconds)
+    {
+        if (seconds is not { } value)
+        {
+            return null;
+        }
+        if (double.IsNaN(value))
+        {
+            Log.Info("--away-seconds is not a number; the time away is measured instead");
+            return null;
+        }
+        var max = MaxAwayOverride.TotalSeconds;
+        if (value < 0 || value > max)
+        {
+            var held = value < 0 ? 0 : max;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"--away-seconds {value} is out of range; {held} s is used"));
+            return TimeSpan.FromSeconds(held);
+        }
+        return TimeSpan.FromSeconds(value);
     }
 
     public static void Start(Runtime runtime) => runtime.Scenes.LoadScene(0);

@@ -114,6 +114,57 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void A_stored_exit_at_the_end_of_time_is_set_right_with_one_line_and_nothing_throws()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        File.WriteAllText(world.RecordFile, """{"LastDateToEnterString":"","ChestLimit":3,"LastDateToEnterUtc":"9999-12-31T23:59:59.9999999Z"}""");
+        Log.Clear();
+
+        using (var run = world.Start())
+        {
+            run.Play(TimeSpan.FromSeconds(6));
+            Assert.Equal(0, Coins(run));
+            Assert.False(run.Window.IsShown);
+            run.Quit();
+        }
+
+        Assert.Single(Log.Lines, l => l.Contains("after the network time", StringComparison.Ordinal));
+        var stored = world.Start().Record.LastExitUtc;
+        Assert.InRange(stored!.Value, world.Clock.UtcNow.AddSeconds(-2), world.Clock.UtcNow);
+    }
+
+    [Theory]
+    [InlineData(double.NaN, null, true)]
+    [InlineData(double.PositiveInfinity, 365.25 * 1000 * 86400, true)]
+    [InlineData(2.5e11, 365.25 * 1000 * 86400, true)]
+    [InlineData(double.NegativeInfinity, 0.0, true)]
+    [InlineData(-5.0, 0.0, true)]
+    [InlineData(3600.0, 3600.0, false)]
+    public void An_away_override_is_held_to_what_a_date_can_hold_with_one_line_when_it_had_to_be(double seconds, double? used, bool logged)
+    {
+        Log.Clear();
+        var away = GameBootstrap.AwayOverride(seconds);
+        Assert.Equal(used, away?.TotalSeconds);
+        Assert.Equal(logged ? 1 : 0, Log.Lines.Count);
+    }
+
+    [Fact]
+    public void The_longest_away_override_pays_the_mine_and_nothing_throws()
+    {
+        using var world = new AwayWorld();
+        world.Start().Quit();
+        using var run = world.Start();
+        run.Service.awayOverride = null;
+        run.Host.Pause();
+        world.Clock.Advance(GameBootstrap.MaxAwayOverride);
+        run.Host.Resume();
+        run.Host.Step();
+        Assert.True(run.AwayCoins > 0);
+        run.Quit();
+    }
+
+    [Fact]
     public void A_server_an_hour_ahead_taking_turns_with_a_good_one_pays_the_hour_at_most_once()
     {
         using var world = new AwayWorld();
@@ -184,6 +235,31 @@ public class TimeAwayTests
         Assert.Equal(count, run.ChestCount);
         Assert.Equal(blocked, run.ChestBlocked);
         Assert.Equal(!blocked, run.Host.Get<Button>(GameHud.ChestPath).Interactable);
+    }
+
+    [Theory]
+    [InlineData(12, 13, "3/3")]
+    [InlineData(12, 11, "0/3")]
+    public void The_daily_chests_look_at_the_whole_return_when_the_network_adds_to_it(int awakeHours, int asleepHours, string count)
+    {
+        using var world = new AwayWorld();
+        using var run = world.Start();
+        run.Record.ChestLimit = 0;
+        run.Record.Save();
+        run.Play(TimeSpan.FromSeconds(1));
+
+        // The monotonic clock sees the first part; the second is the network's, after a sleep.
+        run.Leave(TimeSpan.FromHours(awakeHours), () =>
+        {
+            world.Clock.Sleep(TimeSpan.FromHours(asleepHours));
+            world.Clock.HoldReplies = true;
+        });
+        Assert.Equal("0/3", run.ChestCount);
+        world.Clock.HoldReplies = false;
+        world.Clock.ReleaseReplies();
+        run.Host.Step(2);
+
+        Assert.Equal(count, run.ChestCount);
     }
 
     [Fact]
