@@ -1,10 +1,14 @@
+using System.Globalization;
 using Gridhold.Presentation;
+using Gridhold.Scenes;
 
 namespace Gridhold.Flow;
 
 /// <summary>
 /// Marks the shown hint's target on the map: a glowing ring on each cell it names and a bobbing
-/// pointer over the cell to press. Steps by the ghost hero leave the marking to the ghost.
+/// pointer over the cell to press. Steps by the ghost hero leave the marking to the ghost. Each new
+/// press a player following the hints would make is written as a debug line in window pixels
+/// ("Tutorial press, step 7: drag 120,610 to 215,388"), so a script can play the real window.
 /// </summary>
 public sealed class TutorialGuide : Component
 {
@@ -22,8 +26,53 @@ public sealed class TutorialGuide : Component
     public TutorialTarget? Shown => shown;
     public IReadOnlyList<SceneObject> Markers => markers;
 
+    private string? announced;
+
+    /// <summary>What a player who follows the hints presses next: the hint's target, the panels of a won ground, and past the last line the next sensible move.</summary>
+    public TutorialTarget? NextPress()
+    {
+        var scene = Runtime.Current.Scenes.Active;
+        if (scene.Find(EconomyScreens.RewardPath)?.ActiveInHierarchy == true)
+        {
+            return TutorialTarget.Press(EconomyScreens.RewardCollectPath);
+        }
+        if (scene.Find(FlowScreens.EndLevelShadePath)?.ActiveInHierarchy == true)
+        {
+            return TutorialTarget.Press(FlowScreens.EndLevelContinuePath);
+        }
+        if (controller?.ShownHint?.GetComponent<TutorialHint>() is { } hint)
+        {
+            return hint.Target;
+        }
+        return controller is { Row: null } ? controller.Advice(takeEnd: true) : null;
+    }
+
+    private void Announce()
+    {
+        var line = NextPress() switch
+        {
+            { Kind: TutorialTargetKind.Tap } t => "tap " + Pixel(t.From),
+            { Kind: TutorialTargetKind.Drag } t => $"drag {Pixel(t.From)} to {Pixel(t.To)}",
+            { Kind: TutorialTargetKind.Button, ButtonPath: { } path } when Runtime.Current.Scenes.Active.Find(path)?.GetComponent<RectTransform>() is { } rect
+                => "tap " + Pixel(rect.ScreenRect.Center),
+            _ => "wait",
+        };
+        line = $"Tutorial press, step {controller?.CurrentStep ?? 0}: {line}";
+        if (line != announced)
+        {
+            announced = line;
+            Log.Debug(line);
+        }
+    }
+
+    private static string Pixel(Vector2Int cell) =>
+        Camera.Main?.WorldToScreenPoint(cell.ToWorld()) is { } p ? Pixel(new Vector2(p.X, p.Y)) : "-";
+
+    private static string Pixel(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(p.X)},{MathF.Round(p.Y)}");
+
     protected override void Update()
     {
+        Announce();
         var hint = controller?.ShownHint?.GetComponent<TutorialHint>();
         var target = controller?.characterTutorialAnim?.IsShowing == true ? null : hint?.Target;
         if (target == shown)

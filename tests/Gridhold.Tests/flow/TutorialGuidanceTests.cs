@@ -162,4 +162,18 @@ public class TutorialGuidanceTests
         ["size"] = new System.Text.Json.Nodes.JsonObject { ["x"] = 1, ["y"] = 1 },
         ["Multiplier"] = 1,
     };
+
+    [Fact]
+    public void Each_next_press_is_logged_in_window_pixels_for_a_script_that_plays_the_real_window()
+    {
+        using var game = new TutorialGame();
+        game.PlayUntil(() => game.Step == 2);
+        game.Host.Step(2);
+
+        static string Px(System.Numerics.Vector2 p) => FormattableString.Invariant($"{MathF.Round(p.X)},{MathF.Round(p.Y)}");
+        var from = game.Host.CellToScreen(game.Controller.Cell(TutorialMarkers.Hero));
+        var to = game.Host.CellToScreen(game.Controller.Cell(TutorialMarkers.Merge));
+        Assert.Contains(game.Runtime.RunLog.Lines, l => l.Contains($"Tutorial press, step 2: drag {Px(from)} to {Px(to)}", StringComparison.Ordinal));
+        Assert.Contains(game.Runtime.RunLog.Lines, l => l.Contains("Tutorial press, step 1: tap ", StringComparison.Ordinal));
+    }
 }
