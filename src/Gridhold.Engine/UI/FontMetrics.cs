@@ -36,6 +36,11 @@ public sealed partial class FontMetrics
         fallback = advances.GetValueOrDefault('?', RasterSize / 2);
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, FontMetrics?> shared = new(StringComparer.Ordinal);
+
+    /// <summary>The font of a content root, read once per process.</summary>
+    public static FontMetrics? For(string resourcesRoot) => shared.GetOrAdd(resourcesRoot, Load);
+
     /// <summary>The shipped font under a content root; null (and one log line) when it cannot be read.</summary>
     public static FontMetrics? Load(string resourcesRoot)
     {
@@ -116,6 +121,16 @@ public sealed partial class FontMetrics
         }
         var lineHeight = label.FontSize * LineSpacing;
         return new System.Numerics.Vector2(widest, (lines.Count * lineHeight) - (lineHeight - label.FontSize));
+    }
+
+    /// <summary>
+    /// The font size at which one line of text is no wider than the width: the size asked when it
+    /// fits, else smaller in proportion (the width grows in step with the size).
+    /// </summary>
+    public float SizeToFit(string text, float size, float width)
+    {
+        var wide = Measure(Markup().Replace(text, ""), size);
+        return wide <= width || wide <= 0f ? size : size * width / wide * 0.999f;
     }
 
     // Rich-text tags (<b>, <color=...>, <size=...>) are not drawn as letters.

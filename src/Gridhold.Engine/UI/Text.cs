@@ -1,3 +1,5 @@
+using Gridhold.Engine.Core;
+
 namespace Gridhold.Engine.UI;
 
 /// <summary>
@@ -27,6 +29,12 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at the rectangle's width; otherwise the text runs past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// For one line that does not wrap: drawn smaller when the text is wider than the rectangle
+    /// (a counter at its largest amount), measured with the shipped font.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     internal override UIDrawCommand ToCommand(Rect screenRect, float pixelsPerUnit, float alpha, float rotation) => new()
     {
         Kind = UIDrawKind.Text,
@@ -34,7 +42,7 @@ public sealed class Text : Graphic
         Rotation = rotation,
         Color = DrawColor(alpha),
         Text = Content,
-        FontSize = FontSize * pixelsPerUnit,
+        FontSize = DrawnSize(screenRect.Width, pixelsPerUnit),
         Alignment = Alignment,
         Bold = Bold,
         Outline = Outline,
@@ -42,4 +50,16 @@ public sealed class Text : Graphic
         Wrap = Wrap,
         Source = this,
     };
+
+    private float DrawnSize(float width, float pixelsPerUnit)
+    {
+        var size = FontSize * pixelsPerUnit;
+        if (!ShrinkToFit || Wrap || string.IsNullOrEmpty(Content))
+        {
+            return size;
+        }
+        var root = Runtime.CurrentOrNull?.Resources.Root;
+        var metrics = root is null ? null : FontMetrics.For(root);
+        return metrics?.SizeToFit(Content, size, width) ?? size;
+    }
 }

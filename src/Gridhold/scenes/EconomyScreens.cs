@@ -131,7 +131,9 @@ public static class EconomyScreens
         // Under the level it speaks of, in two lines: across the window it ran into the card tile.
         var rule = UiKit.Label(p, "Rule", "A mine runs by itself once its card reaches this level.", 30f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-250f, -508f), new Vector2(480f, 76f));
         rule.Wrap = true;
-        var done = UiKit.Label(p, "Automated", "Automated! Its coins now come in by themselves.", 38f, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(860f, 70f));
+        // Two lines: on one it ran past both edges of the window.
+        var done = UiKit.Label(p, "Automated", "Automated! Its coins now come in by themselves.", 38f, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(820f, 100f));
+        done.Wrap = true;
         done.GameObject.SetActive(false);
 
         var view = window.Canvas.AddComponent(new MineAuthomatizationView
@@ -261,7 +263,7 @@ public static class EconomyScreens
             var amount = CrystalsPerProduct.TryGetValue(product.Id, out var n) ? n : 0;
             var row = UiKit.Block(p, "Offer_" + product.Id, UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -360f - (i * 190f)), new Vector2(820f, 170f));
             UiKit.Icon(row.Transform, "Icon", "Interface/Crystal", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(120f, 120f));
-            UiKit.Label(row.Transform, "Title", product.Title, 40f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(330f, 28f), new Vector2(340f, 60f), TextAnchor.MiddleLeft);
+            UiKit.Label(row.Transform, "Title", product.Title, 40f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(330f, 28f), new Vector2(340f, 60f), TextAnchor.MiddleLeft).ShrinkToFit = true;
             UiKit.Label(row.Transform, "Amount", "+" + ValueFormatter.FormatNumber(amount) + " crystals", 34f, UiKit.Purple, new Vector2(0f, 0.5f), new Vector2(330f, -30f), new Vector2(340f, 50f), TextAnchor.MiddleLeft);
             var price = (Math.Max(0, product.PriceCents) / 100m).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " " + product.CurrencyCode;
             var buy = UiKit.TextButton(row.Transform, "BuyButton", price, UiKit.Green, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(240f, 110f), 40f);

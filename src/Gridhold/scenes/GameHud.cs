@@ -157,6 +157,8 @@ public static class GameHud
             Bold = true,
             Outline = true,
             Wrap = false,
+            // The largest amount, "9223372T", is wider than the box: it is drawn smaller.
+            ShrinkToFit = true,
         });
         var currency = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + currencyName);
         if (currency is not null)

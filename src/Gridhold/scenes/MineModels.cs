@@ -188,8 +188,9 @@ public static class MineModels
         var note = RectTransform.Create("Automated", u)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(700f, 130f), new Vector2(0.5f, 0.5f));
         UiKit.Icon(note.Transform, "Icon", AutomationReadySprite, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 90f));
-        UiKit.Label(note.Transform, "Line1", "Automated", 46f, UiKit.Green, new Vector2(0.5f, 1f), new Vector2(40f, -35f), new Vector2(580f, 60f));
-        UiKit.Label(note.Transform, "Line2", "Coins come in by themselves, even while away", 30f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(40f, 35f), new Vector2(600f, 50f));
+        UiKit.Label(note.Transform, "Line1", "Automated", 46f, UiKit.Green, new Vector2(0.5f, 1f), new Vector2(50f, -28f), new Vector2(560f, 56f));
+        // Two lines right of the gear: on one it ran under the gear and past the window.
+        UiKit.Label(note.Transform, "Line2", "Coins come in by themselves, even while away", 30f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(50f, 38f), new Vector2(560f, 70f)).Wrap = true;
         view.automatedNote = note.GameObject;
         note.GameObject.SetActive(false);
 

@@ -199,8 +199,8 @@ public static class TutorialScene
         box.GameObject.AddComponent(new Image { Color = panelBack });
         var question = RectTransform.Create("Question", box.Transform).Stretch(30f, 170f, 30f, 30f);
         question.GameObject.AddComponent(new Text { Content = "Skip the tutorial? You can replay it from the settings.", FontSize = 50f, Bold = true, Color = ink, RaycastTarget = false });
-        var yes = SmallButton(shade.Transform, "Yes", "Skip", new Vector2(0.5f, 0.5f), new Vector2(-170f, -120f), new Vector2(280f, 100f), new Color(0.75f, 0.35f, 0.25f));
-        var no = SmallButton(shade.Transform, "No", "Keep playing", new Vector2(0.5f, 0.5f), new Vector2(170f, -120f), new Vector2(320f, 100f), new Color(0.22f, 0.66f, 0.3f));
+        var yes = SmallButton(shade.Transform, "Yes", "Skip", new Vector2(0.5f, 0.5f), new Vector2(-200f, -120f), new Vector2(280f, 100f), new Color(0.75f, 0.35f, 0.25f));
+        var no = SmallButton(shade.Transform, "No", "Keep playing", new Vector2(0.5f, 0.5f), new Vector2(160f, -120f), new Vector2(380f, 100f), new Color(0.22f, 0.66f, 0.3f));
         yes.OnClick.AddListener(controller.SkipTutorial);
         no.OnClick.AddListener(() => shade.GameObject.SetActive(false));
         shade.GameObject.SetActive(false);
@@ -213,7 +213,8 @@ public static class TutorialScene
         var back = rect.GameObject.AddComponent(new Image { Color = color });
         var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
         rect.GameObject.AddComponent<ScaleAnimaton>();
-        var label = RectTransform.Create("Caption", rect.Transform).Stretch();
+        // Inset, so no caption touches its button's edges.
+        var label = RectTransform.Create("Caption", rect.Transform).Stretch(16f, 0f, 16f, 0f);
         label.GameObject.AddComponent(new Text { Content = caption, FontSize = size.Y * 0.5f, Bold = true, Color = Color.White, Wrap = false, RaycastTarget = false });
         return button;
     }
