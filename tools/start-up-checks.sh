@@ -3,7 +3,7 @@
 # and exit code 2 for a missing display, a display without OpenGL, an empty or unusable data
 # folder and a second game on the same folder (while the first goes on saving); a window asked
 # larger than the screen opens at the screen's size; a start without sound logs one line about it;
-# software GL opens without multisampling unless asked;
+# software GL opens without multisampling unless asked; a fault in a frame leaves a crash report;
 # F11 and M work in the window (pressed with xdotool).
 # Usage: tools/start-up-checks.sh      (prints one line per check, exits 1 if any failed)
 set -uo pipefail
@@ -74,6 +74,16 @@ size=$(python3 -c "import struct,sys; d=open(sys.argv[1],'rb').read(24); print('
 check "F11 fills the screen" $? "last frame $size"
 grep -q '"MusicVolume":-80,"EffectsVolume":-80' "$WORK/d4/SettingsData.json" 2>/dev/null
 check "M turns music and effects off and saves it" $? "settings: $(cat "$WORK/d4/SettingsData.json" 2>/dev/null)"
+
+# A fault in a frame stops the game with a crash report in the data folder; the next start says so once.
+"${XVFB[@]}" "${GAME[@]}" --frames 60 --fault-at-frame 20 --data-dir "$WORK/d5" >"$WORK/out" 2>&1
+rc=$?
+report=$(ls "$WORK"/d5/crash-*.txt 2>/dev/null | head -n 1)
+[ "$rc" = 3 ] && [ -n "$report" ] && grep -q "^Version: " "$report" && grep -q "fault-at-frame" "$report" && grep -q "at Gridhold.Desktop" "$report"
+check "a fault in a frame stops the game with a crash report (version and stack)" $? "exit $rc, report ${report:-none}: $(tail -n 3 "$WORK/out" | tr '\n' '|')"
+"${XVFB[@]}" "${GAME[@]}" --frames 5 --data-dir "$WORK/d5" >"$WORK/out" 2>&1
+[ "$(grep -c "The last run stopped on an error; its report is $report" "$WORK/out")" = 1 ]
+check "the next start says one line about the crash report" $? "$(head -n 5 "$WORK/out" | tr '\n' '|')"
 
 # Two games on one data folder: the second says why and leaves; the first keeps saving.
 python3 tools/stone-hills-save.py "$WORK/d3"

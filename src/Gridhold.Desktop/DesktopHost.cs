@@ -117,6 +117,10 @@ public static class DesktopHost
                     }
                     var input = ReadInput();
                     Guard(ref failures, ref failure, (runtime, input, delta), static s => s.runtime.Frame(s.input, s.delta));
+                    if (options.FaultAtFrame == frames + 1)
+                    {
+                        Guard(ref failures, ref failure, () => throw new InvalidOperationException("A fault asked for by --fault-at-frame"));
+                    }
                 }
                 (audio as RaylibAudioBackend)?.Update();
 

@@ -24,4 +24,7 @@ public sealed record DesktopOptions(
 
     /// <summary>--step-seconds: the game time every frame advances, whatever the frame took (for pictures that must come out the same every run).</summary>
     public float? StepSeconds { get; init; }
+
+    /// <summary>--fault-at-frame: the frame that fails on purpose, to try the crash report.</summary>
+    public int? FaultAtFrame { get; init; }
 }

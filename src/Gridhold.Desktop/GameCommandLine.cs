@@ -21,6 +21,7 @@ public sealed class GameCommandLine
     private readonly Option<double?> away = new("--away-seconds") { Description = "Developer builds: take the time away at start as this many seconds instead of measuring it." };
     private readonly Option<string?> ntp = new("--ntp-server") { Description = $"Developer builds: network time server for the time away, HOST[:PORT] (default {Economy.TimeServer.DefaultHost})." };
     private readonly Option<float?> step = new("--step-seconds") { Description = "Developer builds: advance the game by this many seconds every frame, whatever the frame took (for pictures that must be the same every run)." };
+    private readonly Option<int?> fault = new("--fault-at-frame") { Description = "Developer builds: fail on purpose in this frame, to try the crash report." };
     private readonly Option<bool> stats = new("--stats") { Description = "At exit, print one line of frame timings, draws and allocations." };
     private readonly Option<bool> verbose = new("--verbose") { Description = "Show the game's debug lines on the console too (the log file always has them)." };
     private readonly Option<MsaaMode> msaa = new("--msaa")
@@ -34,7 +35,7 @@ public sealed class GameCommandLine
         DeveloperBuild = developerBuild;
         Root = new RootCommand("Gridhold: merge heroes, take the territory.")
         {
-            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, verbose, msaa, step,
+            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, verbose, msaa, step, fault,
         };
         foreach (var option in Root.Options)
         {
@@ -68,17 +69,21 @@ public sealed class GameCommandLine
         }
         if (!DeveloperBuild)
         {
-            foreach (var developerOnly in new Option[] { away, ntp })
+            // The switches that bend the game's rules (or break it on purpose) and what the published game does instead.
+            (Option Option, string Instead)[] developerOnly =
+            [
+                (away, "the published game measures the time away itself"),
+                (ntp, "the published game measures the time away itself"),
+                (step, "the published game keeps time with the clock"),
+                (fault, "the published game does not fail on purpose"),
+            ];
+            foreach (var (option, instead) in developerOnly)
             {
-                if (parsed.GetResult(developerOnly) is { Implicit: false })
+                if (parsed.GetResult(option) is { Implicit: false })
                 {
-                    return new(parsed, null, $"{developerOnly.Name} is for developer builds; the published game measures the time away itself.");
+                    return new(parsed, null, $"{option.Name} is for developer builds; {instead}.");
                 }
             }
-        }
-        if (!DeveloperBuild && parsed.GetResult(step) is { Implicit: false })
-        {
-            return new(parsed, null, $"{step.Name} is for developer builds; the published game keeps time with the clock.");
         }
         var ntpText = parsed.GetValue(ntp);
         var server = ntpText is null ? Economy.TimeServer.Default : Economy.TimeServer.Parse(ntpText);
@@ -107,6 +112,7 @@ public sealed class GameCommandLine
             Verbose = parsed.GetValue(verbose),
             DataDirectoryGiven = parsed.GetValue(dataDir),
             StepSeconds = parsed.GetValue(step) is > 0f and var seconds ? seconds : null,
+            FaultAtFrame = parsed.GetValue(fault),
         };
         return new(parsed, options, null);
     }

@@ -6,10 +6,16 @@ using Raylib_cs;
 
 namespace Gridhold.Desktop;
 
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            // The Windows game is a window program without a console of its own; started from a
+            // terminal, its help, version and refusals are written there.
+            _ = AttachConsole(-1);
+        }
         var version = GameVersion.Current;
         var reading = new GameCommandLine(developerBuild: !version.Published).Read(args);
         if (reading.Problem is { } wrongLine)
@@ -94,6 +100,10 @@ public static class Program
         Log.Error(report is null ? $"Crash: {error}" : CrashReport.LogPrefix + report);
         return report;
     }
+
+    [System.Runtime.InteropServices.LibraryImport("kernel32.dll")]
+    [return: System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.Bool)]
+    private static partial bool AttachConsole(int processId);
 
     private static string? ReadPrevious(string path)
     {

@@ -45,13 +45,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--away-seconds", "8640000")]
-    [InlineData("--ntp-server", "127.0.0.1:9")]
-    public void ThePublishedGameRefusesTheSwitchesThatBendTheTimeAwayAndADeveloperBuildTakesThem(string option, string value)
+    [InlineData("--away-seconds", "8640000", "the published game measures the time away itself")]
+    [InlineData("--ntp-server", "127.0.0.1:9", "the published game measures the time away itself")]
+    [InlineData("--step-seconds", "0.5", "the published game keeps time with the clock")]
+    [InlineData("--fault-at-frame", "3", "the published game does not fail on purpose")]
+    public void ThePublishedGameRefusesTheSwitchesThatBendItsRulesAndADeveloperBuildTakesThem(string option, string value, string instead)
     {
         var published = new GameCommandLine(developerBuild: false).Read([option, value]);
         Assert.Null(published.Options);
-        Assert.Equal($"{option} is for developer builds; the published game measures the time away itself.", published.Problem);
+        Assert.Equal($"{option} is for developer builds; {instead}.", published.Problem);
 
         var developer = new GameCommandLine(developerBuild: true).Read([option, value]);
         Assert.Null(developer.Problem);
