@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Gridhold.Flow;
 
-/// <summary>A banner that drops in under the title for each achievement granted, one after another.</summary>
+/// <summary>A banner over the bottom bar for each achievement granted, one after another.</summary>
 public sealed class AchievementToast : Component
 {
     public const float ShowSeconds = 2.6f;

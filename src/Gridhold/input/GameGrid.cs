@@ -46,6 +46,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     // The carried hero has left the cell it was pressed on: the release is a move, not a tap.
     private bool movedOff;
+    private Vector2 pressedFacing;
 
 
     public GameMapController? GameMapController => gameMapController;
@@ -133,6 +134,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 break;
             case CharacterOnMap character:
                 movedOff = false;
+                pressedFacing = character.AttackRotation;
                 draggedCharacter = character.Controller;
                 // Where the hero stands, not the pressed cell: a larger hero tapped off its corner stays put.
                 startCell = character.position;
@@ -205,6 +207,11 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     {
         // A hero pressed and let go on its own cell was tapped: it goes back as usual, then tells about itself.
         var tapped = !movedOff ? Carried : null;
+        if (tapped is not null && pressedFacing != Vector2.Zero)
+        {
+            // The pick-up turned it toward the player; a tap leaves it looking where it looked.
+            draggedCharacter?.FaceDirection(pressedFacing);
+        }
         Release();
         if (tapped is not null && gameMapController is { } map && map.GetObjectAt(tapped.position.x, tapped.position.y) == tapped)
         {

@@ -204,13 +204,13 @@ public static class GoalScreens
         return view;
     }
 
-    /// <summary>The banner an achievement drops in with, under the title row.</summary>
+    /// <summary>The banner an achievement comes in with, over the bottom bar: below the end-of-level panel, which one of them comes with.</summary>
     public static AchievementToast BuildToast()
     {
         var canvasObj = new SceneObject(ToastCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = ToastSortOrder;
         var toast = RectTransform.Create("Toast", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -MapScene.TopHudHeight - 12f), new Vector2(860f, 130f), new Vector2(0.5f, 1f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, GameHud.BottomBarHeight + 12f), new Vector2(860f, 130f), new Vector2(0.5f, 0f));
         toast.GameObject.AddComponent(new Image { Color = UiKit.HeaderColor.WithAlpha(0.95f), RaycastTarget = false });
         UiKit.Label(toast.Transform, "Star", "\u2605", 80f, UiKit.Gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 110f), outline: true);
         UiKit.Label(toast.Transform, "Caption", "Achievement!", 34f, UiKit.Gold, new Vector2(0f, 1f), new Vector2(390f, -30f), new Vector2(560f, 44f), TextAnchor.MiddleLeft);

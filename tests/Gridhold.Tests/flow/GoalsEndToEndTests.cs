@@ -103,15 +103,22 @@ public class GoalsEndToEndTests
     {
         using var game = new GoalsGame();
         var archer = CharacterData.LoadNamed("Archer")!;
-        var a = new Vector2Int(2, 5);
-        var b = new Vector2Int(4, 5);
+        var a = new Vector2Int(2, 6);
+        var b = new Vector2Int(4, 6);
         game.Map.SpawnCharacter(archer, 0, a.x, a.y);
         game.Map.SpawnCharacter(archer, 0, b.x, b.y);
         game.Map.SaveMap();
         var details = game.Host.Get<UnitDetails>(GoalScreens.DetailsCanvasPath);
         var hero = (CharacterOnMap)game.Map.GetObjectAt(a.x, a.y)!;
+        // Looking back at the enemies of row 7, as the map leaves a hero that has them in reach.
+        hero.Controller!.FaceDirection(new Vector2(0, -1));
+        game.Map.SaveMap();
+        var facing = hero.AttackRotation;
+        Assert.Equal(new Vector2(0, -1), facing);
 
+        // A tap leaves the hero where and as it stood (the pick-up alone would turn it toward the player).
         game.Host.ClickCell(a);
+        Assert.Equal(facing, hero.AttackRotation);
         Assert.Same(hero, details.Shown);
         Assert.Equal("Archer \u2022 level 1", game.Host.LabelText(GoalScreens.DetailsTitlePath));
         var body = game.Host.LabelText(GoalScreens.DetailsBodyPath);
