@@ -1,0 +1,212 @@
+#!/usr/bin/env bash
+# Pictures of what tells the player where they stand, each reached with the real mouse (xdotool)
+# in the desktop window under a virtual display, and taken from the screen (imagemagick's import):
+#   goals-enemy.png        the territory's progress bar and the goal; the gate's enemy tapped
+#   goals-hero.png         a hero tapped: its details and its cells on the map
+#   goals-level-end.png    the end marker taken: the coins left behind
+#   goals-replay.png       the replay question with the coins it costs
+#   goals-shop.png         the shop's labels and the "+N" of a random chest that paid coins
+#   goals-statistics.png   the statistics window, from the settings
+#   goals-achievement.png  the toast of the first merge, after a drag
+#   goals-achievements.png the achievements window, from the HUD's star
+#   goals-notation.png     the scientific notation chosen in the settings
+# Usage: tools/goals-shots.sh [OUT_DIR]   (default docs)
+set -euo pipefail
+W=540; H=960
+if [ -z "${GRIDHOLD_IN_XVFB:-}" ]; then
+    exec env GRIDHOLD_IN_XVFB=1 xvfb-run -a -s "-screen 0 ${W}x${H}x24 -nolisten tcp" "$0" "$@"
+fi
+ROOT=$(cd "$(dirname "$0")/.." && pwd)
+OUT=$(realpath -m "${1:-$ROOT/docs}")
+mkdir -p "$OUT"
+cd "$ROOT"
+dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
+GAME="$ROOT/src/Gridhold.Desktop/bin/Release/net10.0/Gridhold.Desktop.dll"
+WORK=$(mktemp -d /tmp/gridhold-goals-XXXXXX)
+GAME_PID=""
+WIN=""
+cleanup() {
+    [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
+    rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+# Window point of a cell's ground point (the camera of MapScene; see tools/drag-hero.sh).
+cell() {
+    python3 - "$1" "$2" $W $H <<'PY'
+import math, sys
+x, y, w, h = float(sys.argv[1]), float(sys.argv[2]), float(sys.argv[3]), float(sys.argv[4])
+pitch = math.radians(60); size = max(10.0, 5.6 / (w / h)); height = 20.0
+raise_ = (300 - 226) * 0.5 * (2 * 10.0 / 1920) + 0.5 * math.cos(pitch) * 0.5
+cam = (4.5, height, 7.0 - height / math.sin(pitch) * math.cos(pitch) - raise_ / math.sin(pitch))
+d = (x - cam[0], 0 - cam[1], y - cam[2])
+up = (0.0, math.cos(pitch), math.sin(pitch))
+sx = (d[0] / (size * w / h) + 1) * 0.5 * w
+sy = (1 - (d[0] * up[0] + d[1] * up[1] + d[2] * up[2]) / size) * 0.5 * h
+print(int(round(sx)), int(round(sy)))
+PY
+}
+
+# A data folder of a player past the tutorial, with an optional save script and its arguments.
+folder() {
+    local dir="$WORK/$1"; shift
+    mkdir -p "$dir"
+    printf '{"CurrentElement":0,"FirstLaunch":1}' >"$dir/prefs.json"
+    if [ $# -gt 0 ]; then python3 "$1" "$dir" "${@:2}" >/dev/null; fi
+    echo "$dir"
+}
+
+# Statistics of a player who has seen the achievements the save's heroes stand for, so no toast covers the picture.
+seen() {
+    python3 - "$1" <<'PY'
+import json, os, sys
+names = ["hero-level-%d" % n for n in range(2, 7)]
+with open(os.path.join(sys.argv[1], "StatisticsData.json"), "w") as f:
+    json.dump({"HighestHeroLevel": 5, "Achievements": names}, f)
+PY
+}
+
+# Two first-level archers side by side on the spawn row, ready to merge.
+archers() {
+    python3 - "$1" <<'PY'
+import json, os, sys
+path = os.path.join(sys.argv[1], "MapData.json")
+state = json.load(open(path))
+for x in (7, 8):
+    state["Characters"].append({"dataName": "Archer", "position": {"x": x, "y": 5}, "size": {"x": 1, "y": 1}, "Level": 0,
+                                "ViewRotation": 180, "AttackRotation": {"x": 0, "y": -1}, "CurrentDamage": 0})
+json.dump(state, open(path, "w"))
+PY
+}
+
+start() {
+    local dir="$1"; shift
+    dotnet "$GAME" --data-dir "$dir" --width $W --height $H --ntp-server 127.0.0.1:9 "$@" >"$WORK/run.log" 2>&1 &
+    GAME_PID=$!
+    WIN=$(xdotool search --sync --onlyvisible --pid "$GAME_PID" | head -n 1)
+    # The loading screen, then the map's first frames.
+    sleep 6
+}
+
+# A click at a window point, held a few frames so the game sees the press and the release apart.
+click() {
+    xdotool mousemove --window "$WIN" "$1" "$2"
+    sleep 0.25
+    xdotool mousedown 1
+    sleep 0.15
+    xdotool mouseup 1
+    sleep "${3:-0.6}"
+}
+
+click_cell() {
+    read -r cx cy < <(cell "$1" "$2")
+    click "$cx" "$cy" "${3:-0.6}"
+}
+
+# Canvas units (1080 x 1920 reference) to window pixels.
+click_canvas() {
+    click $(($1 * W / 1080)) $(($2 * H / 1920)) "${3:-0.6}"
+}
+
+drag_cell() {
+    read -r x1 y1 < <(cell "$1" "$2")
+    read -r x2 y2 < <(cell "$3" "$4")
+    xdotool mousemove --window "$WIN" "$x1" "$y1"
+    sleep 0.25
+    xdotool mousedown 1
+    sleep 0.2
+    for i in $(seq 1 15); do
+        xdotool mousemove --window "$WIN" $((x1 + (x2 - x1) * i / 15)) $((y1 + (y2 - y1) * i / 15))
+        sleep 0.04
+    done
+    sleep 0.2
+    xdotool mouseup 1
+    sleep 0.8
+}
+
+shot() {
+    import -window root "$OUT/$1"
+    echo "$OUT/$1"
+}
+
+stop() {
+    kill "$GAME_PID" 2>/dev/null || true
+    wait "$GAME_PID" 2>/dev/null || true
+    GAME_PID=""
+}
+
+# Stone Hills in the middle of its fight: the gate's troll at the back, a party in the middle.
+dir=$(folder enemy tools/stone-hills-save.py)
+seen "$dir"
+start "$dir"
+click_cell 5.5 13.5 1.0
+shot goals-enemy.png
+click_cell 6 5 1.0
+shot goals-hero.png
+stop
+
+# The same save: the star at the title's left opens the achievements; the settings' Statistics button the statistics.
+dir=$(folder windows tools/stone-hills-save.py)
+seen "$dir"
+start "$dir"
+click_canvas 60 188 1.0
+shot goals-achievements.png
+click_canvas 1000 110 0.8
+click_canvas 996 75 0.8
+click_canvas 745 1440 1.0
+shot goals-statistics.png
+stop
+
+# The settings' Numbers switch: every amount in the scientific notation, the window closed again.
+dir=$(folder notation tools/stone-hills-save.py)
+seen "$dir"
+start "$dir"
+click_canvas 996 75 0.8
+click_canvas 335 1440 0.6
+shot goals-notation-switch.png
+click_canvas 1000 430 0.8
+shot goals-notation.png
+stop
+
+# The replay question in the settings, with the coins the replay gives up.
+dir=$(folder replay tools/stone-hills-save.py)
+seen "$dir"
+start "$dir"
+click_canvas 996 75 0.8
+click_canvas 540 1003 0.6
+shot goals-replay.png
+stop
+
+# A random chest of chance that pays coins ("+N" where it stood), the shop's labels beside it.
+# The chest's draw is the game's seeded chance: seeds are tried until the coins file shows it paid.
+for seed in 1 2 3 4 5 6 7 8 9 10; do
+    dir=$(folder "chest$seed" tools/stone-hills-save.py)
+    seen "$dir"
+    start "$dir" --seed "$seed"
+    click_cell 0 5 0.5
+    import -window root "$WORK/chest.png"
+    stop
+    coins=$(python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["CountCurrency"])' "$dir/GoldDataData.json")
+    if [ "$coins" -gt 1234500 ]; then
+        cp "$WORK/chest.png" "$OUT/goals-shop.png"
+        echo "$OUT/goals-shop.png (seed $seed)"
+        break
+    fi
+done
+
+# The first merge on the first territory: two archers dragged together, the toast it brings.
+dir=$(folder merge tools/territory-save.py Territory1)
+archers "$dir"
+start "$dir"
+drag_cell 7 5 8 5
+shot goals-achievement.png
+stop
+
+# The end marker taken with coins in hand: the panel says they stay behind.
+dir=$(folder end tools/territory-save.py Territory2 --markers)
+printf '{"CountCurrency":6600,"Title":"Coins","IconFileName":"Coin"}' >"$dir/GoldDataData.json"
+seen "$dir"
+start "$dir"
+click $((W / 2)) 525 1.5
+shot goals-level-end.png
+stop
