@@ -81,10 +81,16 @@ public static class DesktopHost
             Guard(ref failures, ref failure, () => GameBootstrap.Start(runtime));
 
             var frames = 0;
+            using var signals = QuitSignals.Listen();
             while (true)
             {
                 if (Raylib.WindowShouldClose() || platform.QuitRequested)
                 {
+                    break;
+                }
+                if (signals.Received is { } signal)
+                {
+                    Log.Info($"{signal} received; saving and closing");
                     break;
                 }
                 var start = Stopwatch.GetTimestamp();

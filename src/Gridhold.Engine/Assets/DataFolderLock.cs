@@ -32,8 +32,20 @@ public sealed class DataFolderLock : IDisposable
         var path = System.IO.Path.Join(directory, FileName);
         try
         {
+            if (!PlainFile.CanOpen(path, out var refused))
+            {
+                // Writing the note through a planted link would truncate whatever it points at.
+                reason = $"Cannot use the data folder {directory}: {refused}; remove it or pass another --data-dir.";
+                return null;
+            }
             // FileShare.None is an exclusive, non-waiting lock here and on Windows alike.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (!PlainFile.IsRegular(stream))
+            {
+                stream.Dispose();
+                reason = $"Cannot use the data folder {directory}: {FileName} is not a regular file; remove it or pass another --data-dir.";
+                return null;
+            }
             try
             {
                 // For a person looking at the folder: which process holds it.

@@ -29,9 +29,20 @@ public static class Outbox
         var path = PathFor(service);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var folder = Path.GetDirectoryName(path)!;
+            if (!PlainFile.CanOpen(path, out var refused, folder))
+            {
+                Log.Info($"Analytics event for {service} not recorded ({refused})");
+                return;
+            }
+            Directory.CreateDirectory(folder);
             // One write call per line, so lines from one run never interleave.
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            if (!PlainFile.IsRegular(stream))
+            {
+                Log.Info($"Analytics event for {service} not recorded ({Path.GetFileName(path)} is not a regular file)");
+                return;
+            }
             stream.Write(buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -57,6 +57,9 @@ public sealed class MineController : Component, IAbsenceConsumer
     private bool isResourceReady;
     private Routine? tick;
 
+    // Seconds into the running tick; an absence adds to it, so no part of a tick is lost.
+    private double tickElapsed;
+
     private MineOnMap? boundMine;
     private CardData? countCard;
     private CurrencyData? cardCurrency;
@@ -378,6 +381,7 @@ public sealed class MineController : Component, IAbsenceConsumer
     public void StartTick()
     {
         StopRoutine(tick);
+        tickElapsed = 0;
         tick = StartRoutine(TickRoutine());
     }
 
@@ -386,14 +390,14 @@ public sealed class MineController : Component, IAbsenceConsumer
         while (true)
         {
             isResourceReady = false;
-            var elapsed = 0f;
-            SetFill(0f);
-            while (elapsed <= secondsPerTick)
+            while (tickElapsed <= secondsPerTick)
             {
-                SetFill(Math.Clamp(elapsed / secondsPerTick, 0f, 1f));
-                elapsed += Runtime.Current.Time.DeltaTime;
+                SetFill(Math.Clamp((float)(tickElapsed / secondsPerTick), 0f, 1f));
+                tickElapsed += Runtime.Current.Time.DeltaTime;
                 yield return null;
             }
+            // What ran past the tick belongs to the next one.
+            tickElapsed = Math.Clamp(tickElapsed - secondsPerTick, 0, secondsPerTick);
             if (MineOnMap is not { } mine)
             {
                 yield break;
@@ -428,8 +432,12 @@ public sealed class MineController : Component, IAbsenceConsumer
             OfflineIncome = 0;
             return 0;
         }
-        var seconds = away.Ticks <= 0 ? 0 : away.Ticks / TimeSpan.TicksPerSecond;
-        OfflineIncome = ComputeOfflineIncome(seconds, secondsPerTick, mine.GetIncome());
+        // The tick in progress counts: an absence shorter than a tick still ends the one running,
+        // and what is left of the absence runs on as the next tick's progress.
+        var total = tickElapsed + (away.Ticks <= 0 ? 0 : away.TotalSeconds);
+        var ticks = Math.Floor(total / secondsPerTick);
+        tickElapsed = total - (ticks * secondsPerTick);
+        OfflineIncome = ticks <= 0 || mine.GetIncome() <= 0 ? 0 : (long)Int128.Min((Int128)mine.GetIncome() * (long)ticks, long.MaxValue);
         if (OfflineIncome > 0)
         {
             (currencyData ?? CoinsFallback())?.AddCurrency(OfflineIncome, false);

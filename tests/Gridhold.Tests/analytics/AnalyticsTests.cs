@@ -200,6 +200,42 @@ public class AnalyticsTests
         Assert.Contains(Log.Lines, l => l.Contains("not recorded", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOutboxNeverWritesThroughALinkPlantedInTheDataFolder(bool linkTheFolder)
+    {
+        using var world = World();
+        Facade.LevelUp(1);
+        var folder = Path.Join(world.Data, Outbox.FolderName);
+        var decoys = TempFolder.Create("gh-decoy-");
+        var decoy = Path.Join(decoys, "decoy.txt");
+        File.WriteAllText(decoy, "keep");
+        var files = Directory.GetFiles(folder);
+        Assert.NotEmpty(files);
+        if (linkTheFolder)
+        {
+            Directory.Delete(folder, recursive: true);
+            Directory.CreateSymbolicLink(folder, decoys);
+        }
+        else
+        {
+            foreach (var file in files)
+            {
+                File.Delete(file);
+                File.CreateSymbolicLink(file, decoy);
+            }
+        }
+        Log.Clear();
+
+        Facade.LevelUp(2);
+
+        Assert.Equal("keep", File.ReadAllText(decoy));
+        Assert.Equal(["decoy.txt"], Directory.GetFiles(decoys).Select(Path.GetFileName));
+        Assert.Contains(Log.Lines, l => l.Contains("is a link", StringComparison.Ordinal));
+        TempFolder.Delete(decoys);
+    }
+
     [Fact]
     public void TheShippedSettingsHoldAStoreKeyOfTheRightShape()
     {

@@ -165,6 +165,23 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void Minimising_for_less_than_a_tick_again_and_again_pays_the_ticks_the_minute_allows()
+    {
+        using var world = new AwayWorld();
+        using var run = world.Start();
+        var start = run.Coins.CountCurrency;
+
+        // 4 s away, 1 s back, five times: 25 s of 5 s ticks, no absence a whole tick long.
+        for (var i = 0; i < 5; i++)
+        {
+            run.Leave(TimeSpan.FromSeconds(4));
+            run.Play(TimeSpan.FromSeconds(1));
+        }
+
+        Assert.InRange((run.Coins.CountCurrency - start) / AwayWorld.MineIncome, 4, 6);
+    }
+
+    [Fact]
     public void A_server_an_hour_ahead_taking_turns_with_a_good_one_pays_the_hour_at_most_once()
     {
         using var world = new AwayWorld();

@@ -10,6 +10,31 @@ public sealed class DataFolderLockTests : IDisposable
 
     public void Dispose() => TempFolder.Delete(folder);
 
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public void ALockFileThatIsNoFileIsRefusedAndWhatALinkPointsAtIsLeftAlone(string planted)
+    {
+        var decoy = Path.Join(TempFolder.Create("gh-decoy-"), "decoy.txt");
+        File.WriteAllText(decoy, "precious");
+        var path = Path.Join(folder, DataFolderLock.FileName);
+        if (planted == "link")
+        {
+            File.CreateSymbolicLink(path, decoy);
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        Assert.Null(DataFolderLock.TryAcquire(folder, out var reason));
+
+        Assert.Contains(DataFolderLock.FileName, reason, StringComparison.Ordinal);
+        Assert.Contains(planted == "link" ? "is a link" : "is a folder", reason, StringComparison.Ordinal);
+        Assert.Equal("precious", File.ReadAllText(decoy));
+        TempFolder.Delete(Path.GetDirectoryName(decoy)!);
+    }
+
     [Fact]
     public void ASecondGameOnTheSameFolderIsRefusedWithOneLineUntilTheFirstLetsGo()
     {
