@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
 """Writes the game's content JSON: hero kinds, enemies, drops, territories and the map state.
 
-Territories are drawn as 15 rows of 10 cells, top row (y = 14) first. Enemies: s slime, g goblin,
-w wolf, o orc; T troll and G golem take 2 x 2 cells, their anchor (lowest x and y) marked and the
-other three cells '#'. Obstacles: R rock, E tree, U bush, F flowers, P pine, K stump, C crystal
+The numbers come from the balance tables in tools/balance/ (see tools/balance_tables.py), the
+territories from its text maps, drawn as 15 rows of 10 cells, top row (y = 14) first. Enemies are
+the letters of tools/balance/enemies.csv; a 2 x 2 one has its anchor (lowest x and y) marked and
+the other three cells '#'. Obstacles: R rock, E tree, U bush, F flowers, P pine, K stump, C crystal
 rock, V lava rock, Z bones; L log and N ruins are 2 x 1 ('=' to the right), X boulder 2 x 2.
 Digits are the territory's own mines. Rows 5 and 6 (the spawn rows) stay empty.
 
@@ -80,7 +81,8 @@ for kind, levels in heroes.items():
 # ---------------- enemies ----------------
 ENEMY_TABLE = tables.rows("enemies")
 for r in ENEMY_TABLE:
-    write(f"Enemies/{r['kind']}", {"Health": tables.number(r["health"]), "Level": int(r["level"]), "Controller": f"{r['kind']}View"})
+    # An elder kind wears the look of the kind it grew from (its "view"), with more health.
+    write(f"Enemies/{r['kind']}", {"Health": tables.number(r["health"]), "Level": int(r["level"]), "Controller": f"{r['view'] or r['kind']}View"})
 
 # ---------------- drops ----------------
 write("DropItems/Coins", {"Kind": "DropItemCurrencyData", "Controller": "CoinsDropView", "CurrencyName": "GoldData",
@@ -200,10 +202,47 @@ def coins_mostly(every=7):
 # every other enemy drops coins, every crystal_every-th one crystals). After the last the
 # campaign goes on at the last one, taken again and again.
 CAMPAIGN = tables.rows("territories")
+ENDLESS = tables.rows("endless")[0]
+FRONTS = int(ENDLESS["count"])
+front_names = [f"Territory{int(ENDLESS['first_name_number']) + k}" for k in range(FRONTS)]
 for i, t in enumerate(CAMPAIGN):
     rows, drops = tables.read_map(t["name"])
-    nxt = CAMPAIGN[i + 1]["name"] if i + 1 < len(CAMPAIGN) else t["name"]
+    nxt = CAMPAIGN[i + 1]["name"] if i + 1 < len(CAMPAIGN) else front_names[0]
     territory(t["name"], t["title"], t["difficulty"], int(t["level"]), rows, drops, coins_mostly(int(t["crystal_every"])), nxt, t["background"])
+
+
+def promoted(rows, steps, small_chain, big_chain):
+    """The endless front's map after so many promotions: one cell at a time, farthest from the
+    spawn band first and round again, an enemy grows into the next kind of its chain (an empty
+    cell into the first); the rows beside the spawn band stay as they are, so a new party always
+    has someone to fight at once."""
+    g = [list(r) for r in rows]
+    cell = lambda x, y: g[14 - y][x]
+    far = lambda y: 5 - y if y <= 4 else y - 6
+    order = sorted(((x, y) for y in range(15) for x in range(10) if far(y) >= 2 and (cell(x, y) in small_chain or cell(x, y) in big_chain)),
+                   key=lambda c: (-far(c[1]), abs(c[0] - 4.5), c[0]))
+    tops = {small_chain[-1], big_chain[-1]}
+    done, i = 0, 0
+    while done < steps and any(cell(x, y) not in tops for x, y in order):
+        x, y = order[i % len(order)]
+        i += 1
+        ch = cell(x, y)
+        if ch in tops:
+            continue
+        chain = big_chain if ch in big_chain else small_chain
+        g[14 - y][x] = chain[chain.index(ch) + 1]
+        done += 1
+    return ["".join(r) for r in g]
+
+
+# After the last main territory the endless front: the same map, a step harder and richer each time
+# (more promotions, a higher number), until its last, which is then taken again and again.
+front_rows, front_drops = tables.read_map(ENDLESS["map"])
+for k, name in enumerate(front_names):
+    rows = promoted(front_rows, (k + 1) * int(ENDLESS["promotions_per_step"]), ENDLESS["small_chain"], ENDLESS["big_chain"])
+    nxt = front_names[k + 1] if k + 1 < FRONTS else name
+    territory(name, ENDLESS["title"].format(n=k + 1), ENDLESS["difficulty"], int(ENDLESS["first_level"]) + k, rows, front_drops,
+              coins_mostly(int(ENDLESS["crystal_every"])), nxt, ENDLESS["background"])
 
 def hero(kind, x, y, facing_down=True):
     return {"dataName": kind, "position": v(x, y), "size": v(1, 1), "Level": 0,

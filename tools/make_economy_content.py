@@ -31,7 +31,17 @@ def write(rel, obj):
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import balance_tables as tables
 
-LONG_MAX = 9_000_000_000_000_000_000
+# Past this card level (beyond what the campaign and its front reach) prices grow only 5 % a
+# level, so the sums the automation hint adds up stay inside 64 bits.
+STEEP_LEVELS = 16
+
+
+def prices(start, factor, levels):
+    out = tables.grown(start, factor, min(levels, STEEP_LEVELS))
+    while len(out) < levels:
+        out.append(int(round(out[-1] * 1.05)))
+    assert sum(out) < 2**63, "a card's prices add up past 64 bits"
+    return out
 
 # Copies per card level-up: tools/balance/card_copies.csv, then a fifth more each level past its end.
 COPIES = [int(r["copies"]) for r in sorted(tables.rows("card_copies"), key=lambda r: int(r["level"]))]
@@ -72,7 +82,7 @@ for m in tables.rows("mines"):
         # Crystals or coins: a crystal card is the progress a player carries from territory to territory.
         "CurrencyName": c["currency"],
         "CostUpgradeOnLevel": copies(card_levels),
-        "CostCurrencyUpgradeOnLevel": [min(LONG_MAX, x) for x in tables.grown(c["first_cost"], float(c["cost_factor"]), card_levels)],
+        "CostCurrencyUpgradeOnLevel": prices(c["first_cost"], float(c["cost_factor"]), card_levels),
         "CurrentQuantity": 0,
         "Level": 0,
     })

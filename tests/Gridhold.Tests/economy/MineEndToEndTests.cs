@@ -69,13 +69,14 @@ public class MineEndToEndTests
     }
 
     [Fact]
-    public void Upgrading_to_the_top_reads_Max_and_the_popup_plays_at_shown_level_ten_only()
+    public void Upgrading_to_the_top_reads_Max_and_the_popup_plays_at_every_tenth_shown_level_only()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine2", cell);
         mine.Controller!.ActiveMineClick();
         game.Click(EconomyScreens.RewardCollectPath);
-        game.Coins.AddCurrency(50_000_000, false);
+        // Enough for every upgrade of the table, whatever its numbers.
+        game.Coins.AddCurrency(game.MineKind("Mine2").CostUpgradeOnLevel.Sum(c => (long)c), false);
         game.Host.ClickCell(cell);
         game.Host.StepSeconds(1f);
         Assert.True(mine.Controller.IsWindowOpen);
@@ -92,7 +93,7 @@ public class MineEndToEndTests
             game.Host.StepSeconds(0.2f);
             Assert.Equal(coins - cost + CollectedMeanwhile(game, coins - cost), game.Coins.CountCurrency);
             // The popup shows while it plays; it is clear again once it is done.
-            Assert.Equal(shown + 1 == 10, popup.Color.a > 0.05f);
+            Assert.Equal((shown + 1) % 10 == 0, popup.Color.a > 0.05f);
             game.Host.StepSeconds(1.5f);
         }
 

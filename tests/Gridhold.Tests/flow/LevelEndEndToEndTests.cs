@@ -235,7 +235,14 @@ public class LevelEndEndToEndTests
         Assert.Equal(0, game.Runtime.FaultCount);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Error") || l.Contains("has no next territory"));
         Assert.Equal(13, titles.Distinct().Count());
-        // The thirteenth goes on into itself.
-        Assert.Equal("Territory13", game.State.CurrentLevel!.name);
+        // After the twelfth the endless front goes on, numbered, until its last, which goes on into itself.
+        Assert.Equal("Endless Front 1", titles[^1]);
+        Assert.Equal("Endless Front 2", game.State.CurrentLevel!.LevelTitle);
+        var last = game.State.CurrentLevel;
+        while (!ReferenceEquals(last!.NextLevel, last))
+        {
+            last = last.NextLevel;
+        }
+        Assert.StartsWith("Endless Front ", last.LevelTitle, StringComparison.Ordinal);
     }
 }

@@ -145,7 +145,8 @@ public sealed class ContentTests : IDisposable
     {
         var enemy = Load<EnemyData>("Enemies/" + name);
         Assert.True(enemy.Health > 0);
-        Assert.InRange(enemy.Level, 1, 10);
+        // A hero drop takes its enemy's level: no enemy stands above the top hero level.
+        Assert.InRange(enemy.Level, 1, HeroModels.Levels - 1);
         var view = Make<EnemyController>(enemy.Controller);
         Assert.NotNull(view.HitParticle);
         Assert.NotNull(view.levelImage);
@@ -288,11 +289,15 @@ public sealed class ContentTests : IDisposable
         var main = Names(LevelData.Folder).Where(n => n.StartsWith("Territory", StringComparison.Ordinal));
         Assert.Equal(main, chain.Select(l => l.name).Order(StringComparer.Ordinal));
 
-        // Each its own: title, scenery and palette, and layout.
+        // Each its own: title, scenery and palette, and layout; the endless front after the main
+        // territories is one scenery, each of its territories numbered and laid out its own way.
         Assert.Equal(chain.Count, chain.Select(l => l.LevelTitle).Distinct().Count());
-        Assert.Equal(chain.Count, chain.Select(l => l.BackgroundPrefab).Distinct().Count());
-        Assert.Equal(chain.Count, chain.Select(l => SceneryModels.PaletteFor(l.BackgroundPrefab)).Distinct().Count());
         Assert.Equal(chain.Count, chain.Select(l => string.Join(";", l.EnemysOnLevel.Select(e => $"{e.dataName}@{e.position}"))).Distinct().Count());
+        var campaign = chain.TakeWhile(l => l.LevelDiff != "endless").ToList();
+        Assert.Equal(12, campaign.Count);
+        Assert.Equal(campaign.Count + 1, chain.Select(l => l.BackgroundPrefab).Distinct().Count());
+        Assert.Equal(campaign.Count + 1, chain.Select(l => SceneryModels.PaletteFor(l.BackgroundPrefab)).Distinct().Count());
+        Assert.All(chain.Skip(campaign.Count).Select((l, i) => (l, i)), p => Assert.Equal($"Endless Front {p.i + 1}", p.l.LevelTitle));
 
         var rows = chain.Select(Difficulty).ToList();
         for (var i = 1; i < rows.Count; i++)
@@ -317,12 +322,44 @@ public sealed class ContentTests : IDisposable
         Assert.Contains(chain, l => l.EnemysOnLevel.Any(e => e.size.x * e.size.y > 1));
     }
 
+    [Fact]
+    public void EveryCardAChestDropsOnATerritoryHasAMineThereOrFurtherOn()
+    {
+        var map = Load<MapData>(MapScene.MapStatePath);
+        var chain = new List<LevelData>();
+        for (var level = Load<LevelData>(LevelData.Folder + "/" + map.CurrentLevelName); level is not null && !chain.Contains(level); level = level.NextLevel)
+        {
+            chain.Add(level);
+        }
+        IEnumerable<string> MineCards(LevelData l) =>
+            l.MinesOnLevel.Select(m => Load<MineData>(MineData.Folder + "/" + m.dataName).CardName)
+                .Concat(l.EnemysOnLevel.Select(DropOf).OfType<MineDropItemData>().Select(d => d.MineData!.CardName));
+        var dead = new List<string>();
+        for (var i = 0; i < chain.Count; i++)
+        {
+            var ahead = chain.Skip(i).SelectMany(MineCards).ToHashSet();
+            var drops = chain[i].EnemysOnLevel.Select(DropOf).ToList();
+            var dropped = drops.OfType<DropItemTreasureChest>()
+                .Concat(drops.OfType<DropItemEndLevelData>().Select(d => d.dropItemTreasureChest).OfType<DropItemTreasureChest>())
+                .SelectMany(c => c.DropCardsData).Select(c => c.name);
+            dead.AddRange(dropped.Where(c => !ahead.Contains(c)).Distinct().Select(c => $"{chain[i].name}: {c}"));
+            // A territory's own chests give only the cards of its own mines.
+            var own = MineCards(chain[i]).ToHashSet();
+            Assert.All(drops.OfType<DropItemTreasureChest>(), c => Assert.Subset(own, c.DropCardsData.Select(d => d.name).ToHashSet()));
+            Assert.Contains(drops, d => d is DropItemTreasureChest);
+        }
+        Assert.Empty(dead);
+    }
+
+    private DropItemData DropOf(EnemyOnMap enemy) => Load<DropItemData>(DropItemData.Folder + "/" + enemy.DropItemName);
+
     // What a territory asks of the player and gives back: the coins of its coin drops when its own mines earn at level 1.
     private (int Number, long Health, int TopLevel, long MineIncome, long Coins, int Chests) Difficulty(LevelData level)
     {
         var enemies = level.EnemysOnLevel.Select(e => (Data: Load<EnemyData>(e.dataName), Drop: Load<DropItemData>(DropItemData.Folder + "/" + e.DropItemName))).ToList();
         var income = level.MinesOnLevel.Where(m => m.IsActive).Sum(m => (long)Load<MineData>(MineData.Folder + "/" + m.dataName).IncomeOnLevel[0]);
-        var coins = enemies.Count(e => e.Drop is DropItemCurrencyData { IsCoins: true }) * DropItemOnMap.CoinValue(level.Level, income);
+        // A coin drop pays its own enemy's level times the mines' income, as the game pays it.
+        var coins = enemies.Where(e => e.Drop is DropItemCurrencyData { IsCoins: true }).Sum(e => DropItemOnMap.CoinValue(e.Data.Level, income));
         return (level.Level, enemies.Sum(e => (long)e.Data.Health), enemies.Max(e => e.Data.Level), income, coins,
             enemies.Count(e => e.Drop is DropItemTreasureChest));
     }
