@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridhold.Foundation;
 
 namespace Gridhold.Economy;
 
@@ -24,12 +25,18 @@ public sealed class CardView : Component
     public Color defaultCardCountBack = Color.White;
     public Color upgradeCardCountBack = Color.White;
     public SceneObject? sliderUpgrade;
+    public SceneObject? priceBadge;
+    public Text? priceText;
+
+    /// <summary>The price's colour while the coins suffice.</summary>
+    public Color priceColor = Color.Black;
 
     private CardData? card;
     private bool showDrop;
     private int dropCount;
     private CardUpgradeView? upgradeView;
     private bool subscribed;
+    private CurrencyData? coins;
 
     public CardData? Card => card;
 
@@ -59,6 +66,12 @@ public sealed class CardView : Component
         ShowPicture();
         GameObject.Name = "Card_" + card.name;
         card.OnCardLevelUpEvent += Refresh;
+        // The price on the tile turns with the coins.
+        coins = card.CurrencyData;
+        if (coins is not null)
+        {
+            coins.EditCountCurrencyEvent += RefreshOnCoins;
+        }
         subscribed = true;
         SetButton(true);
         Refresh();
@@ -84,6 +97,11 @@ public sealed class CardView : Component
         {
             card.OnCardLevelUpEvent -= Refresh;
         }
+        if (subscribed && coins is not null)
+        {
+            coins.EditCountCurrencyEvent -= RefreshOnCoins;
+        }
+        coins = null;
         subscribed = false;
     }
 
@@ -108,6 +126,14 @@ public sealed class CardView : Component
             cardCountBackImage.Color = ready ? upgradeCardCountBack : defaultCardCountBack;
         }
         sliderUpgrade?.SetActive(ready);
+        // The ready look asks for the copies only; the price says whether the coins are there too.
+        var priced = ready && subscribed;
+        priceBadge?.SetActive(priced);
+        if (priced && priceText is not null)
+        {
+            priceText.Content = card.GetCurrencyCostText();
+            priceText.Color = card.HasEnoughCurrency() ? priceColor : CardUpgradeView.LackColor;
+        }
         UpdateSlider();
         if (showDrop)
         {
@@ -118,6 +144,8 @@ public sealed class CardView : Component
             dropQuantBackground?.SetActive(false);
         }
     }
+
+    private void RefreshOnCoins(bool animate) => Refresh();
 
     public void UpdateSlider()
     {

@@ -54,6 +54,14 @@ public static class CardModels
 
         var ready = UiKit.Label(t, "Ready", "UPGRADE!", 30f, UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(0f, 91f), new Vector2(250f, 44f), outline: true);
 
+        // With the ready look, the coins the upgrade costs, in the lack colour while they are short.
+        var price = UiKit.Block(t, "Price", new Color(1f, 0.97f, 0.9f, 0.92f), new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(190f, 48f));
+        UiKit.Icon(price.Transform, "Coin", "Interface/Coin", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(38f, 38f));
+        var priceText = UiKit.Label(price.Transform, "Amount", "0", 32f, UiKit.InkColor, TextAnchor.MiddleLeft);
+        priceText.RectTransform!.Stretch(52f, 0f, 8f, 0f);
+        priceText.ShrinkToFit = true;
+        price.GameObject.SetActive(false);
+
         var drop = UiKit.Block(t, "DropBadge", new Color(0.85f, 0.2f, 0.2f), new Vector2(1f, 1f), new Vector2(-46f, -84f), new Vector2(88f, 64f));
         UiKit.Label(drop.Transform, "Plus", "+", 34f, Color.White, new Vector2(0f, 0.5f), new Vector2(18f, 2f), new Vector2(28f, 50f), outline: true);
         var dropText = UiKit.Label(drop.Transform, "Count", "1", 38f, Color.White, outline: true);
@@ -78,6 +86,9 @@ public static class CardModels
             defaultCardCountBack = barBack,
             upgradeCardCountBack = readyBar,
             sliderUpgrade = ready.GameObject,
+            priceBadge = price.GameObject,
+            priceText = priceText,
+            priceColor = UiKit.InkColor,
         });
     }
 

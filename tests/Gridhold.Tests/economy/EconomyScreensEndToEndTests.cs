@@ -53,6 +53,30 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
+    public void A_tile_with_the_copies_but_not_the_coins_keeps_the_ready_look_and_shows_its_price_in_the_lack_colour()
+    {
+        using var game = new EconomyGame();
+        var card = game.Card("Mine2Card");
+        card.AddCards(5);
+        var price = card.CostCurrencyUpgradeOnLevel[0];
+        game.Coins.CountCurrency = price - 1;
+
+        game.Click(EconomyScreens.CardsButtonPath);
+
+        var tile = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Single(v => v.Card == card);
+        Assert.True(tile.IsReadyLook);
+        Assert.True(tile.priceBadge!.ActiveSelf);
+        Assert.Equal((ValueFormatter.FormatNumber(price), CardUpgradeView.LackColor), (tile.priceText!.Content, tile.priceText.Color));
+
+        // One more coin and the price turns to the ordinary ink at once.
+        game.Coins.AddCurrency(1, false);
+        game.Host.Step();
+        Assert.Equal(UiKit.InkColor, tile.priceText.Color);
+        // A tile without enough copies shows no price.
+        Assert.All(game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Where(v => v.Card != card), v => Assert.False(v.priceBadge!.ActiveSelf));
+    }
+
+    [Fact]
     public void A_card_at_its_top_level_shows_MAX_and_cannot_be_upgraded()
     {
         using var game = new EconomyGame();
