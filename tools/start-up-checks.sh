@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Starts the desktop build the ways a user can get wrong and checks each ends as promised: one line
-# and exit code 2 for a missing display, a display without OpenGL, an empty or unusable data
+# and exit code 2 for a command line it cannot read, a missing display, a display without OpenGL, an empty or unusable data
 # folder and a second game on the same folder (while the first goes on saving); a window asked
 # larger than the screen opens at the screen's size; a start without sound logs one line about it;
 # software GL opens without multisampling unless asked; a fault in a frame leaves a crash report;
@@ -33,6 +33,11 @@ XVFB=(xvfb-run -a -s "-screen 0 1280x1024x24")
 refused "no X server at the display" "Cannot open the display" env DISPLAY=:987 "${GAME[@]}" --frames 5 --data-dir "$WORK/d1"
 refused "no display at all" "No display" env -u DISPLAY -u WAYLAND_DISPLAY "${GAME[@]}" --frames 5 --data-dir "$WORK/d1"
 refused "a display without OpenGL" "no OpenGL" xvfb-run -a -s "-screen 0 1280x1024x24 -extension GLX" "${GAME[@]}" --frames 5 --data-dir "$WORK/d1"
+refused "an unknown option" "Unrecognized command or argument '--bogus'" "${GAME[@]}" --bogus
+refused "an empty --screenshot" "empty file name" "${GAME[@]}" --frames 5 --screenshot ""
+refused "a --screenshot in a folder that is not there" "does not exist" "${GAME[@]}" --frames 5 --screenshot "$WORK/no/such/x.png"
+[ ! -e "$WORK/no" ]
+check "a --screenshot makes no folder" $? "$(ls "$WORK")"
 refused "an empty --data-dir" "empty folder name" "${XVFB[@]}" "${GAME[@]}" --frames 5 --data-dir ""
 touch "$WORK/a-file"
 refused "a file in the way of the data folder" "Cannot create the data folder" "${XVFB[@]}" "${GAME[@]}" --frames 5 --data-dir "$WORK/a-file/data"
