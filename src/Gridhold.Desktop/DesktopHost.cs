@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Scenes;
@@ -277,7 +278,12 @@ public static class DesktopHost
         Raylib.IsMouseButtonReleased(MouseButton.Left),
         Raylib.IsKeyPressed(KeyboardKey.Escape),
         Raylib.GetMouseWheelMove(),
-        Raylib.IsKeyPressed(KeyboardKey.M));
+        Raylib.IsKeyPressed(KeyboardKey.M),
+        new Vector2(Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A), Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S)));
+
+    // The arrows and WASD pan; opposite keys held together cancel.
+    private static float Axis(KeyboardKey plus, KeyboardKey plusToo, KeyboardKey minus, KeyboardKey minusToo) =>
+        (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusToo) ? 1f : 0f) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusToo) ? 1f : 0f);
 
     // A fault in a frame is logged and the loop stops after that frame: playing on could save a
     // half-done action. The exit code tells a script that something went wrong.

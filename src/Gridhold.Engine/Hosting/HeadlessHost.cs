@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
     private bool held;
     private bool backPending;
     private bool mutePending;
+    private float scrollPending;
 
     public HeadlessHost(Runtime runtime, int width = 540, int height = 960, float frameTime = 1f / 30f)
     {
@@ -156,6 +157,17 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Turns the wheel by <paramref name="clicks"/> (positive away from the player) over a screen point, in one frame.</summary>
+    public void ScrollAt(Vector2 screen, float clicks)
+    {
+        PointerPosition = screen;
+        scrollPending = clicks;
+        Step();
+    }
+
+    /// <summary>Held pan keys (x right, y up) for the next frames; zero lets them go.</summary>
+    public Vector2 Pan { get; set; }
+
     /// <summary>The back key in the next frame.</summary>
     public void PressBack()
     {
@@ -259,8 +271,10 @@ public sealed class HeadlessHost : IDisposable
     {
         var back = backPending;
         var mute = mutePending;
+        var scroll = scrollPending;
         backPending = false;
         mutePending = false;
-        Runtime.Frame(new InputSnapshot(PointerPosition, down, held, up, back, MutePressed: mute), FrameTime);
+        scrollPending = 0f;
+        Runtime.Frame(new InputSnapshot(PointerPosition, down, held, up, back, scroll, mute, Pan), FrameTime);
     }
 }

@@ -4,7 +4,8 @@ namespace Gridhold.Engine.Hosting;
 
 /// <summary>
 /// What the host read from its devices for one frame. Screen points are in window pixels with
-/// the origin at the top left.
+/// the origin at the top left. <see cref="Pan"/> is the direction the held pan keys ask for
+/// (x right, y toward the top of the screen), each axis -1, 0 or 1.
 /// </summary>
 public readonly record struct InputSnapshot(
     Vector2 PointerPosition,
@@ -13,4 +14,5 @@ public readonly record struct InputSnapshot(
     bool PointerUp,
     bool BackPressed,
     float ScrollDelta = 0f,
-    bool MutePressed = false);
+    bool MutePressed = false,
+    Vector2 Pan = default);

@@ -24,6 +24,9 @@ public sealed class PointerInput
     public bool MutePressed { get; private set; }
     public float Scroll { get; private set; }
 
+    /// <summary>Held pan keys: x right, y toward the top of the screen, each -1, 0 or 1.</summary>
+    public Vector2 Pan { get; private set; }
+
     internal void Apply(InputSnapshot s)
     {
         Delta = s.PointerPosition - Position;
@@ -34,5 +37,6 @@ public sealed class PointerInput
         BackPressed = s.BackPressed;
         MutePressed = s.MutePressed;
         Scroll = s.ScrollDelta;
+        Pan = s.Pan;
     }
 }

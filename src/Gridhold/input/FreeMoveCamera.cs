@@ -99,6 +99,23 @@ public sealed class FreeMoveCamera : Component
         targetZ = c.Z;
     }
 
+    /// <summary>Puts the camera at (x, z) at once, inside the plain limits, and keeps it there.</summary>
+    public void JumpTo(float x, float z)
+    {
+        var c = Transform.Position;
+        targetX = Clamp(x, limitOnXLeft, limitOnXRight);
+        targetZ = Clamp(z, limitOnYButtom, limitOnYTop);
+        Transform.Position = new Vector3(targetX, c.Y, targetZ);
+        dragOrigin = Transform.Position;
+    }
+
+    /// <summary>Moves the target by (dx, dz) inside the plain limits; the camera eases after it.</summary>
+    public void Nudge(float dx, float dz)
+    {
+        targetX = Clamp(targetX + dx, limitOnXLeft, limitOnXRight);
+        targetZ = Clamp(targetZ + dz, limitOnYButtom, limitOnYTop);
+    }
+
     public void UpdateTarget(float right, float left, float top, float bottom)
     {
         var p = CameraState.GetPointerWorldPosition();

@@ -3,6 +3,7 @@ namespace Gridhold.Scenes;
 /// <summary>
 /// Widens the map camera's view in a window narrower than a phone held upright, so the grid's full
 /// width stays in view; at the usual proportions and in wider windows the view keeps its height.
+/// That whole-map view is the farthest; <see cref="zoom"/> brings the camera nearer.
 /// </summary>
 public sealed class MapCameraFit : Component
 {
@@ -12,18 +13,30 @@ public sealed class MapCameraFit : Component
     /// <summary>Half the width, in world units, the view must keep.</summary>
     public float halfWidth = 5.6f;
 
+    /// <summary>Share of the whole-map view shown (1 = all of it).</summary>
+    public float zoom = 1f;
+
     protected override void Start() => Fit();
 
     protected override void Update() => Fit();
 
-    private void Fit()
+    /// <summary>Half the visible height of the whole-map view in the present window.</summary>
+    public float FitSize
+    {
+        get
+        {
+            var screen = Runtime.Current.Screen;
+            var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
+            return MathF.Max(minimumSize, halfWidth / MathF.Max(aspect, 0.05f));
+        }
+    }
+
+    public void Fit()
     {
         if (camera is null)
         {
             return;
         }
-        var screen = Runtime.Current.Screen;
-        var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
-        camera.OrthographicSize = MathF.Max(minimumSize, halfWidth / MathF.Max(aspect, 0.05f));
+        camera.OrthographicSize = FitSize * zoom;
     }
 }

@@ -137,9 +137,9 @@ public static class MapScene
         var rest = RestPosition;
         obj.Transform.Position = rest;
         var camera = obj.AddComponent(new Camera { OrthographicSize = OrthographicSize, Pitch = CameraPitch });
-        obj.AddComponent(new MapCameraFit { camera = camera, minimumSize = OrthographicSize, halfWidth = HalfViewWidth });
+        var fit = obj.AddComponent(new MapCameraFit { camera = camera, minimumSize = OrthographicSize, halfWidth = HalfViewWidth });
         // The whole grid is in view at rest, so a drag only gives a little and springs back near it.
-        return obj.AddComponent(new FreeMoveCamera
+        var freeMove = obj.AddComponent(new FreeMoveCamera
         {
             speedCamera = 10f,
             limitOnXLeft = rest.X - 0.3f,
@@ -151,6 +151,16 @@ public static class MapScene
             deviationOnYButtom = -0.6f,
             deviationOnYTop = 0.6f,
         });
+        obj.AddComponent(new MapZoom
+        {
+            camera = camera,
+            fit = fit,
+            freeMove = freeMove,
+            settings = ViewSettings.Get(),
+            topCover = TopHudHeight / Canvas.ReferenceHeight,
+            bottomCover = GameHud.BottomBarHeight / Canvas.ReferenceHeight,
+        });
+        return freeMove;
     }
 
     // The territory's title in its row under the top bar, over the land behind the grid, and its progress under it.

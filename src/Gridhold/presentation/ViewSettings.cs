@@ -1,0 +1,62 @@
+using Gridhold.Foundation;
+
+namespace Gridhold.Presentation;
+
+/// <summary>
+/// How the player likes to look at the game: the map's zoom and the interface's scale. Saved to
+/// "ViewData.json" when either changes and read once a run, the first time it is asked for.
+/// </summary>
+public sealed class ViewSettings : DataAsset, ISaveable
+{
+    /// <summary>Nearest view of the map, as a share of the whole-map view.</summary>
+    public const float MinZoom = 0.4f;
+
+    public const float MinUiScale = 0.9f;
+    public const float MaxUiScale = 1.5f;
+
+    /// <summary>Share of the whole-map view the camera shows: 1 is the farthest, <see cref="MinZoom"/> the nearest.</summary>
+    public float Zoom = 1f;
+
+    /// <summary>The interface's size against its usual one, 0.9 to 1.5.</summary>
+    public float UiScale = 1f;
+
+    public void Save() => SaveStore.Save(this);
+
+    /// <summary>Reads the file; a value a hand edit put out of range is brought back into it with one log line.</summary>
+    public void Load()
+    {
+        if (SaveStore.Load(this) is null)
+        {
+            return;
+        }
+        Zoom = InRange(Zoom, MinZoom, 1f, 1f, nameof(Zoom));
+        UiScale = InRange(UiScale, MinUiScale, MaxUiScale, 1f, nameof(UiScale));
+    }
+
+    private static float InRange(float value, float min, float max, float fallback, string key)
+    {
+        var kept = float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+        if (kept != value)
+        {
+            Log.Info($"Stored {key} {value} is outside {min}..{max}; {kept} is used");
+        }
+        return kept;
+    }
+
+    /// <summary>The run's view settings, read from their file the first time.</summary>
+    public static ViewSettings Get()
+    {
+        var run = Runtime.Current.RunState<Holder>();
+        if (run.Settings is null)
+        {
+            run.Settings = new ViewSettings { name = "View" };
+            run.Settings.Load();
+        }
+        return run.Settings;
+    }
+
+    private sealed class Holder
+    {
+        public ViewSettings? Settings;
+    }
+}

@@ -1,0 +1,129 @@
+using Gridhold.Input;
+using Gridhold.Presentation;
+
+namespace Gridhold.Scenes;
+
+/// <summary>
+/// The mouse wheel zooms the map about the pointer, from the whole-map view down to a few rows;
+/// the pan keys move the camera. The panning limits grow as the view narrows, just enough that
+/// every cell of the map can still be brought into view, and the zoom is kept for the next start.
+/// Neither works while panning is blocked (a hero carried) or a window is open over the map.
+/// </summary>
+public sealed class MapZoom : Component
+{
+    /// <summary>Zoom kept after one wheel click away from the player (nearer).</summary>
+    public const float WheelStep = 0.85f;
+
+    public Camera? camera;
+    public MapCameraFit? fit;
+    public FreeMoveCamera? freeMove;
+    public ViewSettings? settings;
+
+    /// <summary>Ground rectangle (x, z) that the view may show at most, the grid with its rim.</summary>
+    public Vector2 mapMin = new(-1f, -1.2f);
+    public Vector2 mapMax = new(10f, 15f);
+
+    /// <summary>Shares of the window's height the HUD covers at the top and at the bottom.</summary>
+    public float topCover;
+    public float bottomCover;
+
+    /// <summary>Pan-key speed in visible half-heights a second.</summary>
+    public float panSpeed = 1.2f;
+
+    private float baseLeft;
+    private float baseRight;
+    private float baseBottom;
+    private float baseTop;
+
+    public float Zoom => fit?.zoom ?? 1f;
+
+    protected override void Start()
+    {
+        if (camera is null || fit is null || freeMove is null)
+        {
+            return;
+        }
+        (baseLeft, baseRight, baseBottom, baseTop) = (freeMove.limitOnXLeft, freeMove.limitOnXRight, freeMove.limitOnYButtom, freeMove.limitOnYTop);
+        fit.zoom = Math.Clamp(settings?.Zoom ?? 1f, ViewSettings.MinZoom, 1f);
+        fit.Fit();
+        ApplyLimits();
+        var p = camera.Transform.Position;
+        freeMove.JumpTo(p.X, p.Z);
+    }
+
+    protected override void Update()
+    {
+        if (camera is null || fit is null || freeMove is null)
+        {
+            return;
+        }
+        ApplyLimits();
+        if (!CameraState.cameraEnabled || !CameraState.canMoveCamera || WindowStack.Of(GameObject)?.Topmost is not null)
+        {
+            return;
+        }
+        var runtime = Runtime.Current;
+        var pointer = runtime.Pointer;
+        if (pointer.Scroll != 0f && !pointer.Held && !runtime.Events.IsPointerOverUI)
+        {
+            ZoomAt(pointer.Position, MathF.Pow(WheelStep, pointer.Scroll));
+        }
+        if (pointer.Pan != Vector2.Zero)
+        {
+            var step = panSpeed * camera.OrthographicSize * runtime.Time.DeltaTime;
+            freeMove.Nudge(pointer.Pan.X * step, pointer.Pan.Y * step / PitchSin);
+        }
+    }
+
+    /// <summary>Multiplies the zoom by <paramref name="factor"/> (below 1 is nearer), keeping the ground under the screen point where it is.</summary>
+    public void ZoomAt(Vector2 screen, float factor)
+    {
+        if (camera is null || fit is null || freeMove is null)
+        {
+            return;
+        }
+        var zoom = Math.Clamp(fit.zoom * factor, ViewSettings.MinZoom, 1f);
+        if (zoom == fit.zoom)
+        {
+            return;
+        }
+        var before = camera.ScreenToGround(screen, out var g0);
+        fit.zoom = zoom;
+        fit.Fit();
+        var after = camera.ScreenToGround(screen, out var g1);
+        ApplyLimits();
+        var p = camera.Transform.Position;
+        var shift = before && after ? g0 - g1 : Vector3.Zero;
+        freeMove.JumpTo(p.X + shift.X, p.Z + shift.Z);
+        if (settings is not null)
+        {
+            settings.Zoom = zoom;
+            settings.Save();
+        }
+    }
+
+    private float PitchSin => MathF.Max(0.05f, MathF.Sin((camera?.Pitch ?? 60f) * MathF.PI / 180f));
+
+    // The camera may go where its whole-map limits allow, and wherever a nearer view needs to go to
+    // show the map's edges, the HUD's strips taken into account.
+    private void ApplyLimits()
+    {
+        var screen = Runtime.Current.Screen;
+        var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
+        var ortho = camera!.OrthographicSize;
+        var halfX = ortho * aspect;
+        var halfZ = ortho / PitchSin;
+        var back = camera.Transform.Position.Y * MathF.Cos(camera.Pitch * MathF.PI / 180f) / PitchSin;
+        var (left, right) = Union(baseLeft, baseRight, mapMin.X + halfX, mapMax.X - halfX);
+        var (bottom, top) = Union(baseBottom, baseTop,
+            mapMin.Y + halfZ - (2f * halfZ * bottomCover) - back,
+            mapMax.Y - halfZ + (2f * halfZ * topCover) - back);
+        freeMove!.limitOnXLeft = left;
+        freeMove.limitOnXRight = right;
+        freeMove.limitOnYButtom = bottom;
+        freeMove.limitOnYTop = top;
+    }
+
+    private static (float Low, float High) Union(float low, float high, float reachLow, float reachHigh) =>
+        reachLow > reachHigh ? (low, high) : (MathF.Min(low, reachLow), MathF.Max(high, reachHigh));
+}
