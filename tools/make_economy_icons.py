@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the economy screens' icons into src/Gridhold/resources/Interface/ as 128x128 RGBA PNGs:
-the automation look of a mine (a gear with an arrow loop, bright when the card allows it, grey when
-not) and the card collection button (a fan of three cards).
+the automation look of a mine (a green gear with a tick in its hub when the card allows it, a grey
+gear struck through when not: the two differ in shape, not only in colour) and the card collection
+button (a fan of three cards).
 
 Shapes, the painter and the PNG writer are the interface icons' own.
 Run from the repository root: python3 tools/make_economy_icons.py
@@ -12,8 +13,8 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from make_icons import (arc, circle, minus, paint, polygon, rounded_rect,  # noqa: E402
-                        segment, union, write_png)
+from make_icons import (circle, minus, paint, rounded_rect, segment, union,  # noqa: E402
+                        write_png)
 
 OUT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "src", "Gridhold", "resources", "Interface")
 C = 64
@@ -28,21 +29,38 @@ def rotated_rect(cx, cy, w, h, angle, r):
     return lambda x, y: inner((x - cx) * ca + (y - cy) * sa, -(x - cx) * sa + (y - cy) * ca)
 
 
-def automation(body, dark, light):
+def gear_shape():
     teeth = []
     for i in range(8):
         a = math.radians(i * 45 + 22.5)
         ca, sa = math.cos(a), math.sin(a)
         teeth.append(segment(C + 36 * ca, C - 36 * sa, C + 52 * ca, C - 52 * sa, 20))
-    gear = union(circle(C, C, 40), *teeth)
-    hole = circle(C, C, 24)
+    return union(circle(C, C, 40), *teeth), circle(C, C, 24)
+
+
+def automation_on():
+    gear, hole = gear_shape()
+    body, dark, light = (90, 200, 110, 255), (40, 120, 60, 255), (255, 255, 255, 255)
     return [
         (lambda x, y: gear(x - 3, y - 4), SHADOW),
         (minus(gear, hole), dark),
         (minus(circle(C, C, 34), hole), body),
-        # The loop of an arrow in the hub: production that runs by itself.
-        (arc(C, C, 15, 6, 30, 300), light),
-        (polygon([(C + 10, C - 22), (C + 24, C - 10), (C + 6, C - 6)]), light),
+        # A white hub with a tick: it runs by itself.
+        (hole, light),
+        (union(segment(C - 13, C + 1, C - 4, C + 11, 8), segment(C - 4, C + 11, C + 13, C - 9, 8)), dark),
+    ]
+
+
+def automation_off():
+    gear, hole = gear_shape()
+    body, dark, slash = (160, 160, 165, 255), (95, 95, 100, 255), (60, 60, 64, 255)
+    return [
+        (lambda x, y: gear(x - 3, y - 4), SHADOW),
+        (minus(gear, hole), dark),
+        (minus(circle(C, C, 34), hole), body),
+        # Struck through: not yet.
+        (segment(C - 40, C - 40, C + 40, C + 40, 14), (255, 255, 255, 255)),
+        (segment(C - 40, C - 40, C + 40, C + 40, 8), slash),
     ]
 
 
@@ -60,8 +78,8 @@ def cards():
 
 
 ICONS = {
-    "AutoOn": lambda: automation((90, 200, 110, 255), (40, 120, 60, 255), (255, 255, 255, 255)),
-    "AutoOff": lambda: automation((160, 160, 165, 255), (95, 95, 100, 255), (220, 220, 225, 255)),
+    "AutoOn": automation_on,
+    "AutoOff": automation_off,
     "Cards": cards,
 }
 

@@ -24,7 +24,9 @@ public static class DesktopHost
             Log.Error(problem);
             return 2;
         }
-        var (width, height) = WindowSize(options, screen);
+        var memory = WindowMemory.Load(options.DataDirectory);
+        var (openWidth, openHeight) = memory.OpeningSize(options);
+        var (width, height) = WindowSize(options with { Width = openWidth, Height = openHeight }, screen);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The check's connection stays until the window is up (it may open twice, see OpenWindow).
         var opened = OpenWindow(options, width, height);
@@ -47,10 +49,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcon();
         Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        memory.Restore(options);
 
         var resourcesRoot = GameBootstrap.DefaultResourcesRoot;
         var audio = RaylibAudioBackend.Open(resourcesRoot);
@@ -78,6 +77,7 @@ public static class DesktopHost
             Scene? undrawn = null;
             runtime.Scenes.SceneLoaded += scene => undrawn = scene;
             var clock = Stopwatch.GetTimestamp();
+            var clock0 = clock;
             var lastStart = clock;
             Guard(ref failures, ref failure, () => GameBootstrap.Start(runtime));
 
@@ -118,9 +118,10 @@ public static class DesktopHost
                 {
                     runtime.Screen.Width = Raylib.GetScreenWidth();
                     runtime.Screen.Height = Raylib.GetScreenHeight();
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                    var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
                     {
-                        Raylib.ToggleBorderlessWindowed();
+                        WindowMemory.ToggleFullscreen();
                     }
                     var input = ReadInput();
                     Guard(ref failures, ref failure, (runtime, input, delta), static s => s.runtime.Frame(s.input, s.delta));
@@ -130,6 +131,7 @@ public static class DesktopHost
                     }
                 }
                 (audio as RaylibAudioBackend)?.Update();
+                memory.Follow(Stopwatch.GetElapsedTime(clock0, start).TotalSeconds);
 
                 Raylib.BeginDrawing();
                 if (!minimised)
@@ -166,6 +168,7 @@ public static class DesktopHost
             {
                 Log.Info(stats.Summary());
             }
+            memory.Save();
             Guard(ref failures, ref failure, runtime.Quit);
         }
         (audio as IDisposable)?.Dispose();
@@ -196,7 +199,8 @@ public static class DesktopHost
 
     // Raylib's own loop would sleep inside EndDrawing until the window comes back, so the game
     // would never learn it was minimised and the time away would go unpaid.
-    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+    // Vsync where the driver gives it: no torn frames while the map pans.
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
 
     private const int MinimisedFrameRate = 10;
 

@@ -27,4 +27,7 @@ public sealed record DesktopOptions(
 
     /// <summary>--fault-at-frame: the frame that fails on purpose, to try the crash report.</summary>
     public int? FaultAtFrame { get; init; }
+
+    /// <summary>--width or --height was given: that size wins over the one the window was left at.</summary>
+    public bool SizeGiven { get; init; }
 }

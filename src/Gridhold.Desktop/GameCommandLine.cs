@@ -113,6 +113,7 @@ public sealed class GameCommandLine
             DataDirectoryGiven = parsed.GetValue(dataDir),
             StepSeconds = parsed.GetValue(step) is > 0f and var seconds ? seconds : null,
             FaultAtFrame = parsed.GetValue(fault),
+            SizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
         };
         return new(parsed, options, null);
     }

@@ -40,7 +40,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Darker rather than see-through, so a white caption still reads on a button that cannot be pressed.</summary>
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f);
 
     /// <summary>Held down by the pointer right now.</summary>
     public bool IsPressed => pressed;

@@ -26,7 +26,7 @@ public static class AwayWindow
     private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
-    private static readonly Color goColor = new(0.30f, 0.66f, 0.28f);
+    private static readonly Color goColor = UiKit.Green;
 
     public static BackToGameView Build(GameMapController map, FreeMoveCamera? camera, GameGrid? grid, RandomCharacterSpawner? spawner)
     {

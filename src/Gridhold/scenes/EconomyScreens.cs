@@ -118,7 +118,7 @@ public static class EconomyScreens
         var need = RectTransform.Create("Need", p).Place(new Vector2(1f, 1f), new Vector2(-250f, -370f), new Vector2(480f, 200f), new Vector2(0.5f, 0.5f));
         need.GameObject.AddComponent(new Image { Color = UiKit.Well, RaycastTarget = false });
         UiKit.Label(need.Transform, "Caption", "Card level needed", 34f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(460f, 50f));
-        var needLevel = UiKit.Label(need.Transform, "Level", "0", 90f, UiKit.HeaderColor, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 110f));
+        var needLevel = UiKit.Label(need.Transform, "Level", "0", 90f, UiKit.InkColor, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 110f));
 
         var table = RectTransform.Create("IncomeTable", p).Place(new Vector2(0.5f, 1f), new Vector2(0f, -700f), new Vector2(820f, 300f), new Vector2(0.5f, 0.5f));
         table.GameObject.AddComponent(new Image { Color = UiKit.Well, RaycastTarget = false });

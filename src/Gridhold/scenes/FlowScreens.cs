@@ -43,8 +43,8 @@ public static class FlowScreens
     private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
-    private static readonly Color goColor = new(0.30f, 0.66f, 0.28f);
-    private static readonly Color stopColor = new(0.78f, 0.28f, 0.24f);
+    private static readonly Color goColor = UiKit.Green;
+    private static readonly Color stopColor = new(0.66f, 0.2f, 0.16f);
     private static readonly Color loadingBack = Color.FromHex("1E2A3A");
     private static readonly Color barBack = Color.FromHex("0E141C");
     private static readonly Color barFill = Color.FromHex("F2B731");

@@ -53,7 +53,7 @@ public static class GameHud
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
     private static readonly Color hudBack = new(0f, 0f, 0f, 0.35f);
-    private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.55f);
+    private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.7f);
 
     /// <summary>The music loop and the click sound buttons play; returns the click.</summary>
     public static AudioSource BuildAudio()
@@ -239,7 +239,7 @@ public static class GameHud
         var links = RectTransform.Create("Links", window.Transform)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -830f), new Vector2(780f, 120f), new Vector2(0.5f, 0.5f));
         LinkButton(links.Transform, "VKButton", "VK", -265f, new Color(0.27f, 0.46f, 0.70f), view.OpenVKUrl);
-        LinkButton(links.Transform, "InstagramButton", "Instagram", 0f, new Color(0.80f, 0.30f, 0.50f), view.OpenInstagramUrl);
+        LinkButton(links.Transform, "InstagramButton", "Instagram", 0f, new Color(0.70f, 0.20f, 0.42f), view.OpenInstagramUrl);
         LinkButton(links.Transform, "FacebookButton", "Facebook", 265f, new Color(0.23f, 0.35f, 0.60f), view.OpenFacebookUrl);
         var message = Label(window.Transform, "LinkMessage", "", 40f, new Color(0.75f, 0.15f, 0.1f));
         message.Place(new Vector2(0.5f, 1f), new Vector2(0f, -925f), new Vector2(780f, 60f), new Vector2(0.5f, 0.5f));

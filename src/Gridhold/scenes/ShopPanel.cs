@@ -49,7 +49,7 @@ public static class ShopPanel
     public static readonly Vector2 PanelSize = new(PanelWidth, GameHud.BottomBarHeight - (2f * GameHud.HudMargin));
 
     private static readonly Color panelBack = new(0f, 0f, 0f, 0.4f);
-    private static readonly Color buyGreen = new(0.22f, 0.72f, 0.3f);
+    private static readonly Color buyGreen = UiKit.Green;
     private static readonly Color ringGold = new(1f, 0.8f, 0.25f);
 
     /// <summary>Builds the shop over the scene's map; the spawner wakes with its fields set.</summary>

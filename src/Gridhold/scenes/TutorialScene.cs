@@ -177,10 +177,10 @@ public static class TutorialScene
             hint.holdSeconds = row.HoldSeconds;
             if (gotIt)
             {
-                var next = SmallButton(panel.Transform, "Next", step == steps.Count - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), new Color(0.22f, 0.66f, 0.3f));
+                var next = SmallButton(panel.Transform, "Next", step == steps.Count - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), UiKit.Green);
                 next.OnClick.AddListener(hint.NextClick);
             }
-            var skip = SmallButton(panel.Transform, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(120f, 60f), new Color(0.55f, 0.45f, 0.38f));
+            var skip = SmallButton(panel.Transform, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(120f, 60f), new Color(0.42f, 0.33f, 0.26f));
             skip.OnClick.AddListener(() => confirm.SetActive(true));
             hints.Add(hintObj);
         }
@@ -199,8 +199,8 @@ public static class TutorialScene
         box.GameObject.AddComponent(new Image { Color = panelBack });
         var question = RectTransform.Create("Question", box.Transform).Stretch(30f, 170f, 30f, 30f);
         question.GameObject.AddComponent(new Text { Content = "Skip the tutorial? You can replay it from the settings.", FontSize = 50f, Bold = true, Color = ink, RaycastTarget = false });
-        var yes = SmallButton(shade.Transform, "Yes", "Skip", new Vector2(0.5f, 0.5f), new Vector2(-200f, -120f), new Vector2(280f, 100f), new Color(0.75f, 0.35f, 0.25f));
-        var no = SmallButton(shade.Transform, "No", "Keep playing", new Vector2(0.5f, 0.5f), new Vector2(160f, -120f), new Vector2(380f, 100f), new Color(0.22f, 0.66f, 0.3f));
+        var yes = SmallButton(shade.Transform, "Yes", "Skip", new Vector2(0.5f, 0.5f), new Vector2(-200f, -120f), new Vector2(280f, 100f), new Color(0.66f, 0.2f, 0.16f));
+        var no = SmallButton(shade.Transform, "No", "Keep playing", new Vector2(0.5f, 0.5f), new Vector2(160f, -120f), new Vector2(380f, 100f), UiKit.Green);
         yes.OnClick.AddListener(controller.SkipTutorial);
         no.OnClick.AddListener(() => shade.GameObject.SetActive(false));
         shade.GameObject.SetActive(false);

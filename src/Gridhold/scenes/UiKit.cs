@@ -12,9 +12,10 @@ public static class UiKit
     public static readonly Color HeaderColor = new(0.55f, 0.36f, 0.20f);
     public static readonly Color InkColor = new(0.28f, 0.19f, 0.12f);
     public static readonly Color SoftInk = new(0.45f, 0.34f, 0.24f);
-    public static readonly Color Green = new(0.22f, 0.72f, 0.3f);
-    public static readonly Color Blue = new(0.25f, 0.55f, 0.85f);
-    public static readonly Color Purple = new(0.55f, 0.35f, 0.80f);
+    // Dark enough that white captions on them, and they as text on the cream windows, read at 4.5:1.
+    public static readonly Color Green = new(0.13f, 0.42f, 0.18f);
+    public static readonly Color Blue = new(0.12f, 0.38f, 0.68f);
+    public static readonly Color Purple = new(0.45f, 0.25f, 0.68f);
     public static readonly Color Gold = new(1f, 0.8f, 0.25f);
     public static readonly Color Well = new(0.90f, 0.84f, 0.70f);
     public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.55f);
