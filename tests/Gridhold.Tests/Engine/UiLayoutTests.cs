@@ -67,7 +67,7 @@ public class UiLayoutTests
         Assert.Equal(60 * 0.5f * 2, draw[1].FontSize);
         Assert.Equal("42", draw[1].Text);
         Assert.Equal(new Color(1, 1, 1, 0.5f), draw[2].Color);
-        Assert.Equal(new Color(0.78f, 0.78f, 0.78f, 0.5f), draw[3].Color);
+        Assert.Equal(new Color(0.6f, 0.6f, 0.6f), draw[3].Color);
     }
 
     [Fact]
