@@ -63,7 +63,7 @@ public static class GoalScreens
         bar.GameObject.AddComponent(new Image { Color = barBack, RaycastTarget = false });
         var fill = RectTransform.Create("Fill", bar.Transform).Stretch(3f, 3f, 3f, 3f);
         var fillImage = fill.GameObject.AddComponent(new Image { Color = barFill, FillMethod = FillMethod.Horizontal, FillOrigin = 0, FillAmount = 0f, RaycastTarget = false });
-        var percent = UiKit.Label(bar.Transform, "Percent", "0%", 22f, Color.White, outline: true);
+        var percent = UiKit.Label(bar.Transform, "Percent", "0%", 24f, Color.White, outline: true);
         percent.RectTransform!.Stretch();
         // The goal: a flag on its pole just past the bar's end, as the end marker stands on the map.
         var goal = RectTransform.Create("Goal", bar.Transform)
@@ -194,7 +194,8 @@ public static class GoalScreens
 
         var star = UiKit.TextButton(mapCanvas, "AchievementsButton", "\u2605", UiKit.HeaderColor, new Vector2(0f, 1f),
             new Vector2(24f + 45f, -GameHud.TopBarHeight - (MapScene.TitleRowHeight / 2f)), new Vector2(90f, 72f), 64f);
-        star.Transform.Find("Caption")!.Object.GetComponent<Text>()!.Color = UiKit.Gold;
+        // A pale gold: the full gold reads at under 4.5:1 on the brown.
+        star.Transform.Find("Caption")!.Object.GetComponent<Text>()!.Color = new Color(1f, 0.92f, 0.6f);
         star.OnClick.AddListener(() =>
         {
             SoundPlayer.PlayDetached(click);

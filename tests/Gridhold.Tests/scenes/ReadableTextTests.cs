@@ -111,7 +111,7 @@ public class ReadableTextTests
                 continue;
             }
             var name = $"{where}: \"{text.Text}\" ({text.Source.Transform.Path})";
-            if (!seen.Add(text.Source.Transform.Path + "|" + text.Text))
+            if (!seen.Add(text.Source.Transform.Path))
             {
                 continue;
             }
