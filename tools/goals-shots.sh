@@ -31,21 +31,8 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# Window point of a cell's ground point (the camera of MapScene; see tools/drag-hero.sh).
-cell() {
-    python3 - "$1" "$2" $W $H <<'PY'
-import math, sys
-x, y, w, h = float(sys.argv[1]), float(sys.argv[2]), float(sys.argv[3]), float(sys.argv[4])
-pitch = math.radians(60); size = max(10.0, 5.6 / (w / h)); height = 20.0
-raise_ = (300 - 226) * 0.5 * (2 * 10.0 / 1920) + 0.5 * math.cos(pitch) * 0.5
-cam = (4.5, height, 7.0 - height / math.sin(pitch) * math.cos(pitch) - raise_ / math.sin(pitch))
-d = (x - cam[0], 0 - cam[1], y - cam[2])
-up = (0.0, math.cos(pitch), math.sin(pitch))
-sx = (d[0] / (size * w / h) + 1) * 0.5 * w
-sy = (1 - (d[0] * up[0] + d[1] * up[1] + d[2] * up[2]) / size) * 0.5 * h
-print(int(round(sx)), int(round(sy)))
-PY
-}
+# Window point of a cell's ground point (tools/cell-to-screen.py).
+cell() { python3 "$ROOT/tools/cell-to-screen.py" "$1" "$2" $W $H; }
 
 # A data folder of a player past the tutorial, with an optional save script and its arguments.
 folder() {

@@ -78,22 +78,9 @@ public sealed class UnitDetails : Component
         }
         map = gameMap;
         Shown = hero;
-        var attack = kind.AttackAt(hero.Level);
         var facing = hero.AttackRotation == Vector2.Zero ? new Vector2(0, 1) : hero.AttackRotation;
-        if (attack is not null)
-        {
-            foreach (var cell in attack.GetAttackedCells(hero.position, facing))
-            {
-                Mark(cell, attackColor, gameMap);
-            }
-        }
-        if ((kind as CharacterSupportData)?.SupportAt(hero.Level) is { } support)
-        {
-            foreach (var cell in support.GetAttackedCells(hero.position, facing))
-            {
-                Mark(cell, supportColor, gameMap);
-            }
-        }
+        MarkAll(kind.AttackAt(hero.Level), hero, facing, attackColor, gameMap);
+        MarkAll((kind as CharacterSupportData)?.SupportAt(hero.Level), hero, facing, supportColor, gameMap);
         Open(Title(kind.name, hero.Level), HeroBody(hero, kind), hero.position.y);
     }
 
@@ -208,6 +195,14 @@ public sealed class UnitDetails : Component
         panel.Pivot = new Vector2(0.5f, back ? 0f : 1f);
         panel.AnchoredPosition = new Vector2(0f, back ? bottomY : topY);
         panel.GameObject.SetActive(true);
+    }
+
+    private void MarkAll(CharacterAttack? pattern, CharacterOnMap hero, Vector2 facing, Color color, GameMapController gameMap)
+    {
+        foreach (var cell in pattern?.GetAttackedCells(hero.position, facing) ?? [])
+        {
+            Mark(cell, color, gameMap);
+        }
     }
 
     private void Mark(Vector2Int cell, Color color, GameMapController gameMap)
