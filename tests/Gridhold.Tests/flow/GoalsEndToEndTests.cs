@@ -244,4 +244,33 @@ public class GoalsEndToEndTests
         game.Host.DragCell(new Vector2Int(2, 5), new Vector2Int(4, 5));
         Assert.Equal(1, ((CharacterOnMap)game.Map.GetObjectAt(4, 5)!).Level);
     }
+
+    [Fact]
+    public void The_away_window_says_how_long_and_splits_the_mines_share_from_the_fights()
+    {
+        using var world = new Gridhold.Tests.Economy.AwayWorld();
+        using (var first = world.Start())
+        {
+            var map = first.Host.Get<GameMapController>(MapScene.MapPath);
+            var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
+            enemy.LoadData();
+            enemy.Spawn(map.Transform);
+            map.PlaceObject(enemy, 4, 8);
+            enemy.DieEnemyEvent += map.HandleEnemyDeath;
+            var hero = map.SpawnCharacter(CharacterData.LoadNamed("Archer")!, 1, 4, 7);
+            hero.Controller!.FaceDirection(new Vector2(0, -1));
+            map.SaveMap();
+            first.Quit();
+        }
+        world.Clock.Advance(TimeSpan.FromMinutes(65));
+
+        using var second = world.Start();
+        var drop = Assert.Single(MapWorld.OnGrid<DropItemOnMap>(second.Host.Get<GameMapController>(MapScene.MapPath)), d => d.Data is DropItemCurrencyData);
+        Assert.True(drop.valueDrop > 0);
+        var lines = second.Host.LabelText(AwayWindow.DetailTextPath).Split('\n');
+        Assert.StartsWith("While you were away, the heroes earned ", second.WindowText);
+        Assert.Equal("Away for 1h 5m", lines[0]);
+        Assert.Equal("Mines: " + Gridhold.Foundation.ValueFormatter.FormatNumber(second.AwayCoins) + " coins, already yours", lines[1]);
+        Assert.Equal("Fights: 1 enemy defeated, " + Gridhold.Foundation.ValueFormatter.FormatNumber(drop.valueDrop) + " coins in drops to take", lines[2]);
+    }
 }
