@@ -35,6 +35,9 @@ public sealed class EndLevelController : Component
     public Text? leftBehindText;
     public VictoryEffect? victoryEffect;
 
+    /// <summary>Off for the tutorial's training grounds: the statistics count only the game's own territories.</summary>
+    public bool countsTerritory = true;
+
     /// <summary>
     /// Time since <see cref="ResourcesGameOffData.startSessionTime"/>; when unset, the run's time
     /// service's session clock, or game time in a run without one. Tests set it.
@@ -75,7 +78,10 @@ public sealed class EndLevelController : Component
         if (current is not null)
         {
             Report(current, next!);
-            Goals.TerritoryTaken(current);
+            if (countsTerritory)
+            {
+                Goals.TerritoryTaken(current);
+            }
         }
         var coinsLeft = goldData?.CountCurrency ?? 0;
         if (mapData is not null)

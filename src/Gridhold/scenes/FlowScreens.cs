@@ -201,6 +201,7 @@ public static class FlowScreens
             takenText = taken.GetComponent<Text>(),
             nextText = next.GetComponent<Text>(),
             leftBehindText = leftBehind.GetComponent<Text>(),
+            countsTerritory = afterLevel is null,
             victoryEffect = effect,
         });
     }
