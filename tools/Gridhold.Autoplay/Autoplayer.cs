@@ -2,6 +2,7 @@ using System.Globalization;
 using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
+using Gridhold.Flow;
 using Gridhold.Foundation;
 using Gridhold.Input;
 using Gridhold.Map;
@@ -201,6 +202,7 @@ public sealed class Autoplayer
                     Tutorial = board.SceneIndex != MapScene.BuildIndex,
                     StartSeconds = Now,
                     EnemiesAtStart = board.Enemies().Count,
+                    AchievementsBefore = Goals.Statistics.Achievements.Count,
                 };
                 result.Territories.Add(current);
                 output.WriteLine($"[{FormatClock(Now)}] territory {current.Number}: {current.Name} \"{current.Title}\"{(current.Tutorial ? " (tutorial)" : "")}");
@@ -232,6 +234,10 @@ public sealed class Autoplayer
     private void Keep(Board board)
     {
         ReportStuck(board);
+        if (current is not null && Goals.Statistics.Achievements.Count > current.AchievementsBefore + current.Achievements.Count)
+        {
+            current.Achievements.AddRange(Goals.Statistics.Achievements.Skip(current.AchievementsBefore + current.Achievements.Count));
+        }
         var crystals = Board.CrystalsNow(Host);
         if (current is not null && board.Map is not null && levelEndAt is null)
         {

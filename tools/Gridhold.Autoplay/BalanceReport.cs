@@ -25,8 +25,8 @@ public static class BalanceReport
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture, $"Seed {result.Seed}: {Autoplayer.FormatClock(result.PlayedSeconds)} played, {result.LevelEnds} level ends.\n\n");
         s.Append(CultureInfo.InvariantCulture, $"Card levels are shown levels at the level end, in the order {string.Join(" / ", result.CardTitles)}.\n\n");
-        s.Append("| # | Territory | Time to clear | First kill | Purchases | Merges | Highest hero level | Peak coins | Coins from drops | Coins from mines | Card levels | Crystals | Crystals spent | Time away | Longest wait |\n");
-        s.Append("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|\n");
+        s.Append("| # | Territory | Time to clear | First kill | Purchases | Merges | Highest hero level | Peak coins | Coins from drops | Coins from mines | Card levels | Crystals | Crystals spent | Time away | Longest wait | Achievements |\n");
+        s.Append("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|---|\n");
         foreach (var t in result.Territories)
         {
             var name = t.Title.Length > 0 ? $"{t.Name} \"{t.Title}\"" : t.Name;
@@ -37,10 +37,13 @@ public static class BalanceReport
             var clear = t.ClearSeconds is { } c ? Autoplayer.FormatClock(c) : "not cleared";
             var kill = t.FirstKillSeconds is { } k ? Autoplayer.FormatClock(k) : "none";
             s.Append(CultureInfo.InvariantCulture,
-                $"| {t.Number} | {name} | {clear} | {kill} | {t.Purchases} | {t.Merges} | {t.HighestHeroLevel} | {t.PeakCoins} | {t.CoinsFromDrops} | {t.CoinsFromMines} | {t.CardLevels} | {t.Crystals} | {t.CrystalsSpent} | {Autoplayer.FormatClock(t.AwaySeconds)} | {Autoplayer.FormatClock(t.LongestWaitSeconds)} |\n");
+                $"| {t.Number} | {name} | {clear} | {kill} | {t.Purchases} | {t.Merges} | {t.HighestHeroLevel} | {t.PeakCoins} | {t.CoinsFromDrops} | {t.CoinsFromMines} | {t.CardLevels} | {t.Crystals} | {t.CrystalsSpent} | {Autoplayer.FormatClock(t.AwaySeconds)} | {Autoplayer.FormatClock(t.LongestWaitSeconds)} | {Achieved(t)} |\n");
         }
         return s.ToString();
     }
+
+    // How many achievements the territory brought, and which.
+    private static string Achieved(TerritoryRecord t) => t.Achievements.Count == 0 ? "0" : $"{t.Achievements.Count}: {string.Join(", ", t.Achievements)}";
 
     public static string Series(AutoplayResult result)
     {

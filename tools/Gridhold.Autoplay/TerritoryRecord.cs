@@ -39,4 +39,8 @@ public sealed class TerritoryRecord
 
     /// <summary>Enemies on the map at the territory's first frame.</summary>
     public int EnemiesAtStart { get; set; }
+
+    /// <summary>Achievements granted before this territory, and the names of those granted on it (its level end included).</summary>
+    public int AchievementsBefore { get; init; }
+    public List<string> Achievements { get; } = [];
 }
