@@ -13,6 +13,7 @@ namespace Gridhold.Input;
 /// hero, the cells it attacks (orange) and strengthens (blue) drawn on the map. It takes no presses:
 /// the next press anywhere on the map closes it and acts as usual, so dragging, merging and the
 /// tutorial's steps go on as if it were not there. It sits at the side of the screen away from the unit.
+/// A mouse resting on a unit opens it too, and moving off closes it again.
 /// </summary>
 public sealed class UnitDetails : Component
 {
@@ -52,8 +53,18 @@ public sealed class UnitDetails : Component
         }
     }
 
+    /// <summary>Set while the pointer rests on a unit, as a mouse does on a desktop: the same panel opens after <see cref="HoverSeconds"/>.</summary>
+    public GameGrid? grid;
+
+    public const float HoverSeconds = 0.6f;
+
+    private Vector2Int? hoverCell;
+    private double hoverSince;
+    private bool shownByHover;
+
     protected override void Update()
     {
+        Hover();
         // An enemy's health and time to fall change while it is watched.
         if (enemy is not null)
         {
@@ -66,6 +77,52 @@ public sealed class UnitDetails : Component
             {
                 bodyText.Content = EnemyBody(enemy, map);
             }
+        }
+    }
+
+    // A mouse resting on a hero or an enemy opens its panel; moving off closes one that opened so.
+    // A press, a carry or the interface under the pointer ends the rest.
+    private void Hover()
+    {
+        var runtime = Runtime.Current;
+        var pointer = runtime.Pointer;
+        Vector2Int? cell = null;
+        if (grid is { IsCarrying: false, GameMapController: { } gameMap } && !pointer.Held && !pointer.Up
+            && runtime.Events.RaycastObject(pointer.Position) is null
+            && Camera.Main is { } camera && camera.ScreenToGround(pointer.Position, out var hit))
+        {
+            var c = new Vector2Int((int)MathF.Round(Math.Clamp(hit.X, -1e6f, 1e6f)), (int)MathF.Round(Math.Clamp(hit.Z, -1e6f, 1e6f)));
+            if (c.x >= 0 && c.y >= 0 && c.x < gameMap.SizeMap.x && c.y < gameMap.SizeMap.y)
+            {
+                cell = c;
+            }
+        }
+        if (cell != hoverCell)
+        {
+            hoverCell = cell;
+            hoverSince = runtime.Time.RealTime;
+            if (shownByHover)
+            {
+                Hide();
+            }
+            return;
+        }
+        if (cell is not { } at || Shown is not null || runtime.Time.RealTime - hoverSince < HoverSeconds || grid?.GameMapController is not { } onMap)
+        {
+            return;
+        }
+        switch (onMap.GetObjectAt(at.x, at.y))
+        {
+            case CharacterOnMap hero:
+                ShowHero(hero, onMap);
+                shownByHover = true;
+                break;
+            case EnemyOnMap target:
+                ShowEnemy(target, onMap);
+                shownByHover = true;
+                break;
+            default:
+                break;
         }
     }
 
@@ -100,6 +157,7 @@ public sealed class UnitDetails : Component
 
     public void Hide()
     {
+        shownByHover = false;
         Shown = null;
         enemy = null;
         markedCells.Clear();

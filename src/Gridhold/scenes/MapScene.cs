@@ -75,6 +75,7 @@ public static class MapScene
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
         grid.details = GoalScreens.BuildDetails();
+        grid.details.grid = grid;
         controller.GameObject.AddComponent(new GoalsClock { mapData = map, countsTerritory = mapStatePath == MapStatePath });
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();

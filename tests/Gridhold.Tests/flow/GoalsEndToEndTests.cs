@@ -136,6 +136,24 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
+    public void A_mouse_resting_on_a_hero_opens_its_details_and_moving_off_closes_them()
+    {
+        using var game = new GoalsGame();
+        var hero = game.Map.SpawnCharacter(CharacterData.LoadNamed("Knight")!, 1, 3, 6);
+        var details = game.Host.Get<UnitDetails>(GoalScreens.DetailsCanvasPath);
+        game.Host.MoveToCell(hero.position);
+        game.Host.StepSeconds(UnitDetails.HoverSeconds / 2f);
+        Assert.Null(details.Shown);
+        game.Host.StepSeconds(UnitDetails.HoverSeconds);
+        Assert.Same(hero, details.Shown);
+        Assert.Equal("Knight \u2022 level 2", game.Host.LabelText(GoalScreens.DetailsTitlePath));
+
+        game.Host.MoveToCell(new Vector2Int(3, 5));
+        game.Host.Step(2);
+        Assert.Null(details.Shown);
+    }
+
+    [Fact]
     public void A_tap_on_an_enemy_tells_its_health_its_time_to_fall_and_its_drop()
     {
         using var game = new GoalsGame();
