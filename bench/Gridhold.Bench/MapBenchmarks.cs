@@ -33,6 +33,7 @@ public class MapBenchmarks
     private string dataDirectory = "";
     private Runtime runtime = null!;
     private GameMapController map = null!;
+    private readonly CurrencyData coins = new() { name = CurrencyData.CoinsName };
 
     [Params(BusiestMap.Fixture, BusiestMap.Real)]
     public BusiestMap Map { get; set; }
@@ -109,6 +110,21 @@ public class MapBenchmarks
     {
         SaveStore.FlushToDisk = true;
         map.SaveMap();
+    }
+
+    /// <summary>
+    /// One action's commit, as taking a coin drop makes it: the map and the coins (and the exit
+    /// record when the time service has one) in one commit, its record written and flushed first.
+    /// </summary>
+    [Benchmark]
+    public void ActionCommit()
+    {
+        SaveStore.FlushToDisk = true;
+        using (runtime.Commits.Begin())
+        {
+            coins.AddCurrency(1, false);
+            map.SaveMap();
+        }
     }
 
     [Benchmark]

@@ -4,8 +4,9 @@ using Gridhold.Units;
 namespace Gridhold.Map;
 
 /// <summary>
-/// Owns the occupancy grid of the map scene: lays the saved map out when created, places and
-/// removes objects, saves the map after every change and then runs the combat refresh. Set
+/// The map scene's controller: lays the saved map out on its <see cref="OccupancyGrid"/> when
+/// created, places and removes objects, and after every change saves the map and runs the combat
+/// refresh, again until nothing more changes (see <see cref="SaveMap"/>). Set
 /// <see cref="SizeMap"/> and <see cref="sessionMap"/> before the object becomes active (see
 /// <see cref="Create"/>): the lay-out runs when the component wakes.
 /// </summary>
@@ -30,16 +31,25 @@ public sealed class GameMapController : Component
 
     private readonly Vector2[] neighbourDirections = [new(0, 1), new(0, -1), new(1, 0), new(-1, 0)];
     private readonly List<MapObject> collected = [];
-    private MapObject?[,] grid = new MapObject?[0, 0];
+    private OccupancyGrid cells = new(0, 0);
     private bool levelCompleted;
     private bool isSetUp;
-    private int collectStamp;
-    private int saveDepth;
 
-    // Set when the refresh changed a stored value (a facing, a first hit) after the file was written.
-    private bool fileBehind;
+    // SaveMap is running: a change it causes (a first hit that kills, a hero turning) asks for one more pass instead of a nested save.
+    private bool saving;
+    private bool changedWhileSaving;
+    private readonly HashSet<CharacterController> startedThisSave = [];
 
-    public MapObject?[,] Grid => grid;
+    /// <summary>Most passes one save needs to settle; more means two heroes keep undoing each other.</summary>
+    public const int MaxSavePasses = 16;
+
+    public MapObject?[,] Grid => cells.Cells;
+
+    /// <summary>The cells and what stands on them.</summary>
+    public OccupancyGrid Cells => cells;
+
+    /// <summary>Saves of the map file that one <see cref="SaveMap"/> made, for tests of its loop.</summary>
+    public int LastSavePasses { get; private set; }
 
     public MapData SessionMap => sessionMap ?? throw new InvalidOperationException("The map has no map state.");
 
@@ -67,7 +77,7 @@ public sealed class GameMapController : Component
         }
         isSetUp = true;
         DropItemEndLevelData.OnGetDropItemEndLevelEvent += CompletedLevel;
-        grid = new MapObject?[Math.Max(0, SizeMap.x), Math.Max(0, SizeMap.y)];
+        cells = new OccupancyGrid(SizeMap.x, SizeMap.y);
         LoadLevel();
     }
 
@@ -75,7 +85,7 @@ public sealed class GameMapController : Component
     {
         DropItemEndLevelData.OnGetDropItemEndLevelEvent -= CompletedLevel;
         // Records can outlive the scene (the editor's lists before the first save): let go of them.
-        foreach (var o in grid)
+        foreach (var o in cells.Cells)
         {
             switch (o)
             {
@@ -91,42 +101,22 @@ public sealed class GameMapController : Component
         }
     }
 
-    public bool IsInside(int x, int y) => x >= 0 && y >= 0 && x < SizeMap.x && y < SizeMap.y && x < grid.GetLength(0) && y < grid.GetLength(1);
+    public bool IsInside(int x, int y) => x < SizeMap.x && y < SizeMap.y && cells.IsInside(x, y);
 
     /// <summary>The object at a cell, or null (also for a cell outside the grid).</summary>
-    public MapObject? GetObjectAt(int x, int y) => IsInside(x, y) ? grid[x, y] : null;
+    public MapObject? GetObjectAt(int x, int y) => IsInside(x, y) ? cells.At(x, y) : null;
 
     /// <summary>Writes the object into its footprint from (x, y); cells outside the grid are skipped.</summary>
-    public void PlaceObject(MapObject obj, int x, int y)
-    {
-        for (var i = 0; i < obj.size.x; i++)
-        {
-            for (var j = 0; j < obj.size.y; j++)
-            {
-                if (IsInside(x + i, y + j))
-                {
-                    grid[x + i, y + j] = obj;
-                }
-            }
-        }
-    }
+    public void PlaceObject(MapObject obj, int x, int y) => cells.Place(obj, x, y);
 
     /// <summary>Destroys the object's view and empties its footprint; the map state follows at the next save.</summary>
     public void RemoveObject(MapObject obj)
     {
-        for (var i = 0; i < obj.size.x; i++)
+        if (obj.size.x > 0 && obj.size.y > 0)
         {
-            for (var j = 0; j < obj.size.y; j++)
-            {
-                obj.DestroyView();
-                var x = obj.position.x + i;
-                var y = obj.position.y + j;
-                if (IsInside(x, y))
-                {
-                    grid[x, y] = null;
-                }
-            }
+            obj.DestroyView();
         }
+        cells.Clear(obj);
     }
 
     public void RemoveObjectAt(int x, int y)
@@ -156,14 +146,11 @@ public sealed class GameMapController : Component
 
     public bool HasNoRandomChest()
     {
-        for (var x = 0; x < grid.GetLength(0); x++)
+        foreach (var o in cells.Cells)
         {
-            for (var y = 0; y < grid.GetLength(1); y++)
+            if (o is DropItemOnMap { Data: DropItemRandomChest })
             {
-                if (grid[x, y] is DropItemOnMap { Data: DropItemRandomChest })
-                {
-                    return false;
-                }
+                return false;
             }
         }
         return true;
@@ -185,8 +172,11 @@ public sealed class GameMapController : Component
 
     /// <summary>
     /// The map save: the objects of the grid (each once) become the map state and its file, then
-    /// every hero re-decides whom it attacks, buffs or faces. Skipped during the away-time replay
-    /// and after the territory was finished.
+    /// every hero re-decides whom it attacks, buffs or faces. What the refresh changes (a hero
+    /// turned toward an enemy, a first hit, an enemy it killed) is saved and refreshed again, in a
+    /// loop until nothing changes: never by calling itself, so a save is never re-entered, and a
+    /// call made while it runs only asks for one more pass. Skipped during the away-time replay and
+    /// after the territory was finished.
     /// </summary>
     public void SaveMap()
     {
@@ -195,37 +185,42 @@ public sealed class GameMapController : Component
         {
             return;
         }
-        var stamp = ++collectStamp;
-        collected.Clear();
-        for (var x = 0; x < grid.GetLength(0); x++)
+        if (saving)
         {
-            for (var y = 0; y < grid.GetLength(1); y++)
-            {
-                var o = grid[x, y];
-                if (o is not null && o.CollectStamp != stamp)
-                {
-                    o.CollectStamp = stamp;
-                    collected.Add(o);
-                }
-            }
+            changedWhileSaving = true;
+            return;
         }
-        // An empty grid is saved too: taking the last drop must reach the file like any other.
-        saveDepth++;
+        saving = true;
+        var passes = 0;
         try
         {
-            fileBehind = false;
-            sessionMap.SetObjects(collected);
-            RefreshCharacters();
+            var again = true;
+            while (again && passes < MaxSavePasses && !IsTimeFreez && !levelCompleted)
+            {
+                changedWhileSaving = false;
+                // An empty grid is saved too: taking the last drop must reach the file like any other.
+                cells.Collect(collected);
+                sessionMap.SetObjects(collected);
+                passes++;
+                var refresh = RefreshCharacters();
+                again = refresh.Turned || changedWhileSaving;
+                if (!again && refresh.StoredValues && !IsTimeFreez && !levelCompleted)
+                {
+                    // First hits and facings set after the write: the file catches up once.
+                    sessionMap.Save();
+                    passes++;
+                }
+            }
+            if (again && passes >= MaxSavePasses)
+            {
+                Log.Info($"The map did not settle after {passes} saves; it is saved as it is");
+            }
         }
         finally
         {
-            saveDepth--;
-        }
-        // The refresh turns heroes and lands first hits after the write; the file catches up once.
-        if (saveDepth == 0 && fileBehind && !IsTimeFreez && !levelCompleted)
-        {
-            fileBehind = false;
-            sessionMap.Save();
+            saving = false;
+            startedThisSave.Clear();
+            LastSavePasses = passes;
         }
     }
 
@@ -254,9 +249,19 @@ public sealed class GameMapController : Component
     public List<CharacterOnMap> GetCharactersInSupportCells(CharacterOnMap character) =>
         FoundIn<CharacterOnMap>((character.CharacterData as CharacterSupportData)?.SupportAt(character.Level), character);
 
-    /// <summary>Every hero, column by column: support first, then attack or facing.</summary>
-    public void RefreshCharacters()
+    /// <summary>What one combat refresh changed.</summary>
+    /// <param name="StoredValues">A value the map file holds changed (a facing, an attack started).</param>
+    /// <param name="Turned">A hero turned toward an enemy: the grid must be refreshed again, since it may attack now.</param>
+    public readonly record struct RefreshChanges(bool StoredValues, bool Turned)
     {
+        public RefreshChanges With(RefreshChanges other) => new(StoredValues || other.StoredValues, Turned || other.Turned);
+    }
+
+    /// <summary>Every hero, column by column: support first, then attack or facing. Returns what it changed.</summary>
+    public RefreshChanges RefreshCharacters()
+    {
+        var changes = default(RefreshChanges);
+        var grid = cells.Cells;
         for (var x = 0; x < grid.GetLength(0); x++)
         {
             for (var y = 0; y < grid.GetLength(1); y++)
@@ -269,9 +274,10 @@ public sealed class GameMapController : Component
                 {
                     RefreshSupport(character);
                 }
-                RefreshAttack(character);
+                changes = changes.With(RefreshAttack(character));
             }
         }
+        return changes;
     }
 
     public void RefreshSupport(CharacterOnMap character)
@@ -288,42 +294,46 @@ public sealed class GameMapController : Component
         }
     }
 
-    public void RefreshAttack(CharacterOnMap character)
+    /// <summary>Starts, keeps or stops one hero's attack; an idle hero turns toward a neighbour. Returns what it changed.</summary>
+    public RefreshChanges RefreshAttack(CharacterOnMap character)
     {
         var view = character.Controller;
         if (view is null)
         {
-            return;
+            return default;
         }
         if (HasEnemyInTriggerCells(character))
         {
-            if (!view.IsAttacking)
-            {
-                fileBehind = true;
-            }
+            var started = !view.IsAttacking;
             view.StartAttack(GetEnemiesInAttackCells(character));
-            return;
+            if (started && saving)
+            {
+                startedThisSave.Add(view);
+            }
+            return new RefreshChanges(started, false);
         }
-        view.StopAttack();
-        TurnTowardNeighbour(character, character.position.x, character.position.y);
+        // An attack this save started, whose first hit left nothing to attack: its blow still shows.
+        view.StopAttack(keepModel: startedThisSave.Contains(view));
+        return TurnTowardNeighbour(character, character.position.x, character.position.y);
     }
 
     /// <summary>
-    /// An idle hero looks for an enemy beside it (up, down, right, left) and turns to it, saving
-    /// the map so the refresh starts its attack. A hero that already looks at that enemy is not
-    /// turned and saved again: with a trigger pattern lacking the cell ahead that would never end.
+    /// An idle hero looks for an enemy beside it (up, down, right, left) and turns to it; the
+    /// change it returns has the save run another pass, whose refresh starts its attack. A hero
+    /// that already looks at that enemy is not turned again: with a trigger pattern lacking the
+    /// cell ahead that would never end.
     /// </summary>
-    public void TurnTowardNeighbour(CharacterOnMap character, int x, int y)
+    public RefreshChanges TurnTowardNeighbour(CharacterOnMap character, int x, int y)
     {
         var view = character.Controller;
         if (view is null)
         {
-            return;
+            return default;
         }
         var support = character.CharacterData is CharacterSupportData;
         if (support && HasCharacterInTriggerCells(character))
         {
-            return;
+            return default;
         }
         foreach (var d in neighbourDirections)
         {
@@ -332,11 +342,10 @@ public sealed class GameMapController : Component
                 var facing = -d;
                 if (Vector2.DistanceSquared(character.AttackRotation, facing) < SameVector)
                 {
-                    return;
+                    return default;
                 }
                 view.FaceDirection(facing);
-                SaveMap();
-                return;
+                return new RefreshChanges(true, true);
             }
         }
         if (support)
@@ -345,24 +354,20 @@ public sealed class GameMapController : Component
             {
                 if (GetObjectAt(x + (int)d.X, y + (int)d.Y) is CharacterOnMap)
                 {
-                    MarkTurn(character, -d);
+                    var turned = Turns(character, -d);
                     view.FaceDirection(-d);
                     RefreshSupport(character);
-                    return;
+                    return new RefreshChanges(turned, false);
                 }
             }
         }
-        MarkTurn(character, new Vector2(0, 1));
+        var up = Turns(character, new Vector2(0, 1));
         view.FaceDirection(new Vector2(0, 1));
+        return new RefreshChanges(up, false);
     }
 
-    private void MarkTurn(CharacterOnMap character, Vector2 facing)
-    {
-        if (Vector2.DistanceSquared(character.AttackRotation, facing) >= SameVector)
-        {
-            fileBehind = true;
-        }
-    }
+    private static bool Turns(CharacterOnMap character, Vector2 facing) =>
+        Vector2.DistanceSquared(character.AttackRotation, facing) >= SameVector;
 
     /// <summary>An enemy died: its drop (or the mine it turns into) takes its cells, then the map is saved.</summary>
     public void HandleEnemyDeath(EnemyOnMap enemy, DropItemOnMap drop)
@@ -507,46 +512,11 @@ public sealed class GameMapController : Component
         }
     }
 
-    private bool FitsInside(MapObject o)
-    {
-        if (o.size.x < 1 || o.size.y < 1)
-        {
-            return false;
-        }
-        return IsInside(o.position.x, o.position.y) && IsInside(o.position.x + o.size.x - 1, o.position.y + o.size.y - 1);
-    }
+    private bool FitsInside(MapObject o) => cells.Fits(o);
 
-    private bool FitsFree(MapObject o)
-    {
-        for (var i = 0; i < o.size.x; i++)
-        {
-            for (var j = 0; j < o.size.y; j++)
-            {
-                if (grid[o.position.x + i, o.position.y + j] is not null)
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
-    }
+    private bool FitsFree(MapObject o) => cells.IsFree(o);
 
-    private bool FirstFreeCell(out Vector2Int cell)
-    {
-        for (var y = SpawnBandLow + 1; y < SpawnBandHigh; y++)
-        {
-            for (var x = 0; x < SizeMap.x; x++)
-            {
-                if (IsInside(x, y) && grid[x, y] is null)
-                {
-                    cell = new Vector2Int(x, y);
-                    return true;
-                }
-            }
-        }
-        cell = default;
-        return false;
-    }
+    private bool FirstFreeCell(out Vector2Int cell) => cells.FirstFree(SpawnBandLow + 1, SpawnBandHigh, out cell);
 
     // The objects of a kind in a pattern's attacked cells, each once, in order of first finding.
     private List<T> FoundIn<T>(CharacterAttack? pattern, CharacterOnMap character)

@@ -141,12 +141,16 @@ public sealed class CharacterController : Component
         }
     }
 
-    public void StopAttack()
+    /// <param name="keepModel">Leave the model showing its last blow (an attack whose first hit ended it).</param>
+    public void StopAttack(bool keepModel = false)
     {
         isAttacked = false;
         attackGeneration++;
-        ModelPrefab?.ClearTargets();
-        ModelPrefab?.Anim?.SetTrigger(IdleTrigger);
+        if (!keepModel)
+        {
+            ModelPrefab?.ClearTargets();
+            ModelPrefab?.Anim?.SetTrigger(IdleTrigger);
+        }
         ReleaseTargets();
         if (attackRoutine is not null)
         {

@@ -75,6 +75,36 @@ public class CombatTests
         Assert.Equal(new Vector2(0, -1), Assert.Single(t.Map.SessionMap.Characters).AttackRotation);
     }
 
+    [Fact]
+    public void ATurnIsSavedByAnotherPassOfTheSaveNeverByASaveInsideTheSave()
+    {
+        using var t = new Territory();
+        var hero = t.Hero(2, 5);
+        t.Enemy(2, 6);
+        var deepest = 0;
+        // Each write of the map file, counting the saves on the stack: a nested save makes two.
+        t.Map.SessionMap.OnMapUpdateEvent += () => deepest = Math.Max(deepest,
+            new System.Diagnostics.StackTrace().GetFrames().Count(f => f.GetMethod()?.Name == nameof(GameMapController.SaveMap)));
+
+        t.Map.SaveMap();
+
+        Assert.Equal(1, deepest);
+        Assert.True(hero.Controller!.IsAttacking);
+        Assert.InRange(t.Map.LastSavePasses, 2, 3);
+    }
+
+    [Fact]
+    public void TheCombatRefreshSaysWhatItChanged()
+    {
+        using var t = new Territory();
+        t.Hero(2, 5);
+        t.Enemy(2, 6);
+
+        Assert.Equal(new GameMapController.RefreshChanges(StoredValues: true, Turned: true), t.Map.RefreshCharacters());
+        Assert.Equal(new GameMapController.RefreshChanges(StoredValues: true, Turned: false), t.Map.RefreshCharacters());
+        Assert.Equal(default, t.Map.RefreshCharacters());
+    }
+
     [Theory]
     [InlineData("up,left", 0f, 1f, 0f, -1f)] // up is tested before left
     [InlineData("down,right", 0f, -1f, 0f, 1f)] // down before right
