@@ -6,6 +6,8 @@
 # lesson turns two level-1 archers into one level-2 archer (read in the saved tutorial map), the
 # tutorial ends and the game opens on Green Meadow.
 #   tools/tutorial-mouse.sh [KEEP_DIR]   (KEEP_DIR keeps the log and a screenshot of the end)
+# With SHOTS=DIR the window is also pictured as the player sees it at three moves of the tutorial:
+# DIR/tutorial-1.png (step 2, the first move), -2 (step 7, the merge), -3 (step 10, the second ground).
 set -uo pipefail
 W=540; H=960
 if [ -z "${GRIDHOLD_IN_XVFB:-}" ]; then
@@ -81,6 +83,14 @@ while [ $SECONDS -lt $deadline ] && kill -0 "$GAME" 2>/dev/null; do
     # A new press is made at once; one that changed nothing is made again after a while.
     if [ "$line" = "$last" ] && [ $((SECONDS - since)) -lt 3 ]; then sleep 0.3; continue; fi
     last=$line; since=$SECONDS
+    if [ -n "${SHOTS:-}" ] && [ -n "$step" ]; then
+        case "$step" in 2) n=1 ;; 7) n=2 ;; 10) n=3 ;; *) n="" ;; esac
+        if [ -n "$n" ] && [ ! -s "$SHOTS/tutorial-$n.png" ]; then
+            # Halfway through the ghost's glide, before the player moves.
+            mkdir -p "$SHOTS"; sleep 1.2
+            import -window root "$SHOTS/tutorial-$n.png" || echo "FAIL  picture of step $step: import failed"
+        fi
+    fi
     set -- $(sed -n 's/^Tutorial press, step [0-9]*: \(.*\)$/\1/p' <<<"$line" | tr ',' ' ')
     case "${1:-}" in
         tap) tap "$2" "$3" ;;

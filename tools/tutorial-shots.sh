@@ -1,8 +1,7 @@
 #!/usr/bin/env bash
 # Writes docs/tutorial-1.png, -2.png and -3.png: three move steps of the tutorial with their hints
-# and the ghost hero, each from a save written by tools/tutorial-save.py.
+# and the ghost hero, pictured while tools/tutorial-mouse.sh plays it from a fresh folder.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-for n in 1 2 3; do
-  TUTORIAL_SHOT=$n SAVE_SCRIPT=tools/tutorial-save.py tools/screenshot.sh "docs/tutorial-$n.png" "${FRAMES:-160}"
-done
+rm -f docs/tutorial-1.png docs/tutorial-2.png docs/tutorial-3.png
+SHOTS="$PWD/docs" bash tools/tutorial-mouse.sh
