@@ -7,7 +7,8 @@
 # tutorial ends and the game opens on Green Meadow.
 #   tools/tutorial-mouse.sh [KEEP_DIR]   (KEEP_DIR keeps the log and a screenshot of the end)
 # With SHOTS=DIR the window is also pictured as the player sees it at three moves of the tutorial:
-# DIR/tutorial-1.png (step 2, the first move), -2 (step 7, the merge), -3 (step 10, the second ground).
+# DIR/tutorial-1.png (step 2, the first move), -2 (step 7, the merge), -3 (step 10, the second ground);
+# SHOT_STEPS="STEP:NAME ..." pictures other steps as DIR/tutorial-NAME.png.
 set -uo pipefail
 W=540; H=960
 if [ -z "${GRIDHOLD_IN_XVFB:-}" ]; then
@@ -84,7 +85,8 @@ while [ $SECONDS -lt $deadline ] && kill -0 "$GAME" 2>/dev/null; do
     if [ "$line" = "$last" ] && [ $((SECONDS - since)) -lt 3 ]; then sleep 0.3; continue; fi
     last=$line; since=$SECONDS
     if [ -n "${SHOTS:-}" ] && [ -n "$step" ]; then
-        case "$step" in 2) n=1 ;; 7) n=2 ;; 10) n=3 ;; *) n="" ;; esac
+        n=""
+        for pair in ${SHOT_STEPS:-2:1 7:2 10:3}; do [ "${pair%%:*}" = "$step" ] && n=${pair#*:}; done
         if [ -n "$n" ] && [ ! -s "$SHOTS/tutorial-$n.png" ]; then
             # Halfway through the ghost's glide, before the player moves.
             mkdir -p "$SHOTS"; sleep 1.2

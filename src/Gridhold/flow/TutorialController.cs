@@ -223,6 +223,10 @@ public sealed class TutorialController : Component
 
     public int HeroCount() => TutorialMapData?.Characters.Count ?? 0;
 
+    /// <summary>A tap on a hero drop lying on the map; null when there is none.</summary>
+    public TutorialTarget? HeroDropTap() =>
+        TutorialMapData?.DropItems.Find(d => d.Data is CharacterDropItem) is { } drop ? TutorialTarget.Tap(drop.position) : null;
+
     public bool HasHeroDrop() => TutorialMapData?.DropItems.Exists(d => d.Data is CharacterDropItem) == true;
 
     public void SaveMap() => gameMapController?.SaveMap();

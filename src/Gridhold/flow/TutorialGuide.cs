@@ -19,6 +19,12 @@ public sealed class TutorialGuide : Component
     public Template<Component>? cellMarker;
     public Template<PointerAnimation>? pointer;
 
+    /// <summary>An arrow on the hints' canvas (anchored at its bottom left) shown over an interface button a hint asks for, such as HERO.</summary>
+    public RectTransform? buttonPointer;
+
+    /// <summary>Canvas units the button pointer floats over its button and dips by.</summary>
+    public const float ButtonPointerGap = 70f;
+
     private readonly List<SceneObject> markers = [];
     private SceneObject? pointerObject;
     private TutorialTarget? shown;
@@ -73,6 +79,7 @@ public sealed class TutorialGuide : Component
     protected override void Update()
     {
         Announce();
+        PointAtButton();
         var hint = controller?.ShownHint?.GetComponent<TutorialHint>();
         var target = controller?.characterTutorialAnim?.IsShowing == true ? null : hint?.Target;
         if (target == shown)
@@ -98,7 +105,31 @@ public sealed class TutorialGuide : Component
         }
     }
 
-    protected override void OnDisable() => Clear();
+    protected override void OnDisable()
+    {
+        Clear();
+        buttonPointer?.GameObject.SetActive(false);
+    }
+
+    // A hint's own "Got it" lies in its panel and needs no arrow; a button elsewhere (HERO) gets one.
+    private void PointAtButton()
+    {
+        if (buttonPointer is null)
+        {
+            return;
+        }
+        var target = controller?.ShownHint?.GetComponent<TutorialHint>()?.Target;
+        var button = target is { Kind: TutorialTargetKind.Button, ButtonPath: { } path } && !path.StartsWith(TutorialScene.CanvasPath + "/", StringComparison.Ordinal)
+            ? Runtime.Current.Scenes.Active.Find(path)?.GetComponent<RectTransform>()
+            : null;
+        buttonPointer.GameObject.SetActive(button is { GameObject.ActiveInHierarchy: true });
+        if (button is { GameObject.ActiveInHierarchy: true })
+        {
+            var rect = button.CanvasRect;
+            var dip = ButtonPointerGap * 0.3f * (0.5f + (0.5f * MathF.Sin((float)Runtime.Current.Time.Time * 6f)));
+            buttonPointer.AnchoredPosition = new Vector2(rect.Center.X, rect.YMax + ButtonPointerGap - dip);
+        }
+    }
 
     private void Clear()
     {

@@ -283,8 +283,9 @@ public static class TutorialSteps
         {
             Territory = 3, GotIt = true,
             Line = "Drag a hero onto an enemy: it steps next to it and attacks.",
-            // The move the line teaches, once a hero and a free enemy are there; else the button.
-            Target = c => c.HeroToEnemy() ?? c.NextButton(16),
+            // The move the line teaches, once a hero and a free enemy are there; a knight lying
+            // there is called up first; else the button.
+            Target = c => c.HeroToEnemy() ?? c.HeroDropTap() ?? c.NextButton(16),
             Enter = c => c.SwitchOnHeroChest(),
             Restore = OpenGround,
         },

@@ -136,18 +136,17 @@ public static class DropModels
         return view;
     }
 
-    // A training ground's end: the flag its hints ask the player to take.
+    // A training ground's end: the flag its hints ask the player to take, its cloth beside the
+    // pole so the pointer over the cell leaves it in sight.
     private static DropItemController BuildFlag(Transform? parent)
     {
         var red = Color.FromHex("E8473B");
         var (root, view, _) = Base(parent, "Flag", red, "Sounds/Chest");
         var flag = ModelKit.Node("Flag", root.Transform);
-        ModelKit.Shape(flag.Transform, "Foot", ShapeKind.Cylinder, new Vector3(0.36f, 0.08f, 0.36f), stone, new Vector3(0, 0.04f, 0));
-        ModelKit.Shape(flag.Transform, "Pole", ShapeKind.Cylinder, new Vector3(0.08f, 1.2f, 0.08f), Color.FromHex("EEEEEE"), new Vector3(-0.2f, 0.6f, 0));
-        ModelKit.Shape(flag.Transform, "Cloth", ShapeKind.Box, new Vector3(0.5f, 0.34f, 0.05f), red, new Vector3(0.07f, 1.02f, 0), unlit: true);
-        var prompt = ModelKit.Node("Prompt", root.Transform);
-        ModelKit.Label(prompt.Transform, "Text", new Vector3(0, 1.45f, 0), 32f, Color.White, ModelKit.Shade(red, -0.6f)).Text = "TAP";
-        view.gateButtonImage = prompt;
+        ModelKit.Shape(flag.Transform, "Foot", ShapeKind.Cylinder, new Vector3(0.36f, 0.1f, 0.36f), stone, new Vector3(-0.3f, 0.05f, 0));
+        ModelKit.Shape(flag.Transform, "Pole", ShapeKind.Cylinder, new Vector3(0.09f, 1.0f, 0.09f), Color.FromHex("F4F4F4"), new Vector3(-0.3f, 0.5f, 0));
+        ModelKit.Shape(flag.Transform, "Cloth", ShapeKind.Box, new Vector3(0.6f, 0.32f, 0.42f), red, new Vector3(0.02f, 0.82f, 0));
+        view.gateButtonImage = ModelKit.Node("Prompt", root.Transform);
         return view;
     }
 

@@ -27,6 +27,7 @@ public static class TutorialScene
     public const string ShopLockPath = ShopPanel.CanvasPath + "/ShopLock";
     public const string FreeHeroLockPath = ShopPanel.CanvasPath + "/FreeHeroLock";
     public const string BlockedImagePath = ShopPanel.CanvasPath + "/Blocked";
+    public const string ButtonPointerPath = CanvasPath + "/ButtonPointer";
 
     public const string BlockerTemplate = StaticObjectOnMap.Folder + "/" + TutorialController.BlockerName;
     public const string CellMarkerTemplate = "Tutorial/CellMarker";
@@ -132,6 +133,7 @@ public static class TutorialScene
             controller = controller,
             cellMarker = templates.Get<Component>(CellMarkerTemplate),
             pointer = templates.Get<PointerAnimation>(PointerTemplate),
+            buttonPointer = BuildButtonPointer(scene.Find(CanvasPath)!.Transform),
         });
     }
 
@@ -258,6 +260,15 @@ public static class TutorialScene
         var fill = root.AddComponent(new ShapeVisual { Shape = ShapeKind.Quad, Size = new Vector3(0.96f, 1f, 0.96f), Color = glow.WithAlpha(0.4f), Unlit = true, Offset = new Vector3(0, 0.015f, 0) });
         ModelKit.Shape(root.Transform, "Ring", ShapeKind.Ring, new Vector3(0.98f, 0.02f, 0.98f), glow, new Vector3(0, 0.03f, 0), unlit: true);
         return fill;
+    }
+
+    private static RectTransform BuildButtonPointer(Transform canvas)
+    {
+        var rect = RectTransform.Create("ButtonPointer", canvas)
+            .Place(Vector2.Zero, Vector2.Zero, new Vector2(160f, 160f), new Vector2(0.5f, 0f));
+        rect.GameObject.AddComponent(new Text { Content = "\u2193", FontSize = 150f, Bold = true, Color = glow, Outline = true, RaycastTarget = false });
+        rect.GameObject.SetActive(false);
+        return rect;
     }
 
     private static PointerAnimation BuildPointer(Transform? parent)

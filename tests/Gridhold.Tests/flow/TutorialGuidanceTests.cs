@@ -119,6 +119,14 @@ public class TutorialGuidanceTests
         var coins = game.Runtime.Resources.Load<Gridhold.Foundation.CurrencyData>("Corrency/" + Gridhold.Foundation.CurrencyData.CoinsName)!;
         coins.CountCurrency = 100;
         Assert.Equal(new TutorialTarget(TutorialTargetKind.Button, default, default, ShopPanel.BuyButtonPath), game.Hint!.Target);
+        // An arrow over the HERO button, none on the map.
+        game.Host.Step(2);
+        var arrow = game.Host.Get<Gridhold.Engine.UI.RectTransform>(TutorialScene.ButtonPointerPath);
+        var buy = game.Host.Get<Gridhold.Engine.UI.RectTransform>(ShopPanel.BuyButtonPath).ScreenRect;
+        Assert.True(arrow.GameObject.ActiveInHierarchy);
+        Assert.InRange(arrow.ScreenRect.Center.X, buy.X, buy.XMax);
+        Assert.True(arrow.ScreenRect.YMax <= buy.Y + 1f, $"the arrow {arrow.ScreenRect} is not over the button {buy}");
+        Assert.Empty(game.Host.Get<TutorialGuide>(TutorialScene.GuidePath).Markers);
 
         // Coins lying about and the flag up: "take the flag" marks the flag.
         using var third = TutorialGame.Resume(17, "Tutorial3", map =>
