@@ -14,11 +14,11 @@ cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
 
 # Window points (540 x 960) of what is clicked, from the map's camera at rest; the cells are those
-# of tools/economy-save.py (the quarry at 2,9, the sawmill's ACTIVATE over 7,9).
+# of tools/economy-save.py (the quarry at 2,9, the sawmill at 7,9 with its ACTIVATE on its own cell).
 declare -A POINT=(
   [mine]="150 372"
   [cards]="421 37"
-  [reward]="390 307"
+  [reward]="390 383"
 )
 
 shoot() {

@@ -78,7 +78,7 @@ public sealed class EventSystem
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Graphic.RaycastTarget && e.BlocksRaycasts && e.ScreenRect.Contains(screen))
+            if (e.Graphic.RaycastTarget && e.BlocksRaycasts && e.Graphic.Hits(e.ScreenRect, screen))
             {
                 return e.Graphic;
             }

@@ -40,7 +40,10 @@ public sealed class MineController : Component, IAbsenceConsumer
 
     /// <summary>Badges that follow the mine on screen (ring, collect, activate, automation icon).</summary>
     public RectTransform? follower;
-    public Vector3 followerOffset = new(0f, 1.45f, 0f);
+    public Vector3 followerOffset = Vector3.Zero;
+
+    /// <summary>Canvas units of the design cell the badges are laid out in; scaled to the cell on screen.</summary>
+    public const float BadgeCell = 100f;
 
     /// <summary>The ring's badge, shown while the mine produces.</summary>
     public SceneObject? productionBadge;
@@ -474,10 +477,18 @@ public sealed class MineController : Component, IAbsenceConsumer
 
     private void Follow()
     {
-        if (follower is { Exists: true })
+        if (follower is not { Exists: true } || Camera.Main is not { } camera)
         {
-            follower.PlaceOverWorldPoint(Transform.Position + followerOffset);
+            return;
         }
+        var centre = Transform.Position + followerOffset;
+        follower.PlaceOverWorldPoint(centre, camera);
+        // One cell's width on screen, in canvas units: the badges never grow past their column.
+        var a = camera.WorldToScreenPoint(centre - new Vector3(0.5f, 0f, 0f));
+        var b = camera.WorldToScreenPoint(centre + new Vector3(0.5f, 0f, 0f));
+        var cell = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / Canvas.ScaleFactor;
+        var scale = cell > 0f ? cell / BadgeCell : 1f;
+        follower.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static int? UpgradeCost(MineOnMap mine)

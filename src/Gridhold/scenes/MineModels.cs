@@ -97,24 +97,27 @@ public static class MineModels
         return view;
     }
 
-    // Over the building on screen: the activate button, or the ring with the collect coin on it.
+    // Over the mine's own cell on screen, laid out in a box of one design cell that the view scales
+    // to the cell as the camera shows it: the activate button, or the ring, or the collect coin in
+    // the ring's place. Nothing reaches into the cells around, so a hero or a drop there stays seen
+    // and pressable.
     private static void BuildBadges(Transform root, MineController view)
     {
         var canvasObj = new SceneObject("Badges", root);
         canvasObj.AddComponent<Canvas>().SortOrder = BadgeSortOrder;
         var follow = RectTransform.Create("Follow", canvasObj.Transform);
-        follow.SizeDelta = new Vector2(230f, 120f);
-        follow.Pivot = new Vector2(0.5f, 0f);
+        follow.SizeDelta = new Vector2(MineController.BadgeCell, MineController.BadgeCell);
+        follow.Pivot = new Vector2(0.5f, 0.5f);
         view.follower = follow;
 
-        var activate = UiKit.TextButton(follow.Transform, "Activate", "ACTIVATE", UiKit.Green, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 96f), 40f);
+        var activate = UiKit.TextButton(follow.Transform, "Activate", "ACTIVATE", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(96f, 40f), 19f);
+        activate.Transform.Find("Caption")!.Object.GetComponent<Text>()!.ShrinkToFit = true;
         activate.OnClick.AddListener(view.ActiveMineClick);
-        // Over the button: under it the mine's own level and income labels would be covered.
-        UiKit.Label(activate.Transform, "Free", "FREE", 30f, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(200f, 40f), outline: true);
+        UiKit.Label(activate.Transform, "Free", "FREE", 20f, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, 16f), new Vector2(90f, 26f), outline: true);
         view.activatePanel = activate.GameObject;
 
         var production = RectTransform.Create("Production", follow.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(56f, 56f), new Vector2(0.5f, 0.5f));
         production.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", production.Transform).Stretch();
         view.imageReload = fill.GameObject.AddComponent(new Image
@@ -125,24 +128,24 @@ public static class MineModels
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        var hub = RectTransform.Create("Hub", production.Transform).Stretch(12f, 12f, 12f, 12f);
+        var hub = RectTransform.Create("Hub", production.Transform).Stretch(7f, 7f, 7f, 7f);
         hub.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
-        UiKit.Icon(hub.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
-        var auto = UiKit.Icon(production.Transform, "Auto", AutomationReadySprite, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(56f, 56f));
+        UiKit.Icon(hub.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
+        var auto = UiKit.Icon(production.Transform, "Auto", AutomationReadySprite, new Vector2(1f, 1f), new Vector2(-2f, -2f), new Vector2(30f, 30f));
         view.automationIcon = auto.GameObject;
         view.productionBadge = production.GameObject;
 
-        // A finished batch: a big coin to tap, above the full ring.
+        // A finished batch: a big coin to tap where the ring was; only the round coin takes the press.
         var collect = RectTransform.Create("Collect", follow.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 96f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(70f, 70f), new Vector2(0.5f, 0.5f));
         // Turning rays behind the coin, as on the HUD's chest: something waits to be taken.
-        var rays = RectTransform.Create("Rays", collect.Transform).Stretch(-20f, -20f, -20f, -20f);
+        var rays = RectTransform.Create("Rays", collect.Transform).Stretch(-12f, -12f, -12f, -12f);
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", Color = new Color(1f, 0.9f, 0.4f, 0.9f), RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 60f });
-        var glow = collect.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
+        var glow = collect.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f), RoundHit = true });
         collect.GameObject.AddComponent(new Button { TargetGraphic = glow }).OnClick.AddListener(view.GetResourceClick);
         collect.GameObject.AddComponent<ScaleAnimaton>();
-        UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f, 92f));
+        UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
         view.getResourceButton = collect.GameObject;
         collect.GameObject.SetActive(false);
     }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Presentation;
 using Gridhold.Scenes;
+using Gridhold.Units;
 
 namespace Gridhold.Tests.Economy;
 
@@ -105,6 +107,53 @@ public class MineEndToEndTests
 
         using var again = game.Restart();
         Assert.Equal(top - 1, again.MineAt(cell)!.LevelMine);
+    }
+
+    [Fact]
+    public void The_badges_stay_on_the_mines_own_cell_and_a_hero_above_it_is_still_picked_up()
+    {
+        using var game = new EconomyGame();
+        var mine = game.DropMine("Mine1", cell);
+        var above = new Vector2Int(cell.x, cell.y + 1);
+        game.Runtime.MakeCurrent();
+        if (game.Map.GetObjectAt(above.x, above.y) is { } taken)
+        {
+            game.Map.RemoveObject(taken);
+        }
+        var hero = new CharacterOnMap(game.Load<CharacterData>(CharacterData.Folder + "/Archer"), above);
+        game.Map.PlaceObject(hero, above.x, above.y);
+        hero.Spawn(game.Map.Transform);
+        game.Map.SaveMap();
+        game.Host.Step();
+        var pitch = game.Host.CellToScreen(new Vector2Int(cell.x + 1, cell.y)).X - game.Host.CellToScreen(cell).X;
+
+        // The new mine's button, then the ready coin: each no wider than the mine's column, and
+        // nothing of either over the hero's cell.
+        foreach (var badge in new[] { MineModels.ActivatePath, MineModels.CollectPath })
+        {
+            if (badge == MineModels.CollectPath)
+            {
+                mine.Controller!.ActiveMineClick();
+                game.Click(EconomyScreens.RewardCollectPath);
+                game.Host.StepUntil(() => mine.Controller.IsResourceReady, 900);
+            }
+            var rect = game.Host.Get<RectTransform>(EconomyGame.MinePath(mine, badge)).ScreenRect;
+            Assert.True(rect.Width <= pitch + 0.5f, $"{badge} is {rect.Width:0} px wide over a column of {pitch:0}");
+            Assert.Null(game.Runtime.Events.RaycastGraphic(game.Host.CellToScreen(above)));
+        }
+
+        // A press on the hero's cell reaches the hero: it is carried to a free cell.
+        var free = new Vector2Int(cell.x + 1, cell.y + 1);
+        if (game.Map.GetObjectAt(free.x, free.y) is { } other)
+        {
+            game.Map.RemoveObject(other);
+        }
+        game.Host.DragCell(above, free);
+        Assert.Same(hero, game.Map.GetObjectAt(free.x, free.y));
+        // The round coin takes a press at its middle, not at its box's corner.
+        var coin = game.Host.Get<RectTransform>(EconomyGame.MinePath(mine, MineModels.CollectPath)).ScreenRect;
+        Assert.NotNull(game.Runtime.Events.RaycastGraphic(coin.Center));
+        Assert.Null(game.Runtime.Events.RaycastGraphic(new Vector2(coin.X + 1f, coin.Y + 1f)));
     }
 
     // A tick may end during the loop above; what it paid comes in only when collected, so nothing here.
