@@ -57,7 +57,7 @@ public static class DesktopHost
         var failures = 0;
         Exception? failure = null;
         Runtime runtime;
-        using (var renderer = new Renderer(resourcesRoot, multisampled: GlRenderer.Samples() > 1))
+        using (var renderer = new Renderer(resourcesRoot))
         {
             runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
             Economy.TimeSources.Use(runtime, Economy.TimeSources.ForServer(options.TimeServer));

@@ -14,14 +14,13 @@ public sealed class Renderer : IDisposable
     private readonly DrawBatch batch;
     private readonly LabelAtlas atlas;
 
-    /// <param name="multisampled">Whether the window's framebuffer smooths edges with several samples a pixel.</param>
-    public Renderer(string resourcesRoot, bool multisampled)
+    public Renderer(string resourcesRoot)
     {
         batch = new DrawBatch();
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
         atlas = new LabelAtlas(font);
-        world = new WorldRenderer(textures, batch, atlas, shapesOnSquares: !multisampled);
+        world = new WorldRenderer(textures, batch, atlas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ui = new UiRenderer(textures, font, batch, atlas);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
@@ -8,204 +9,39 @@ using EngineCamera = Gridhold.Engine.Input.Camera;
 namespace Gridhold.Desktop;
 
 /// <summary>
-/// Draws the world visuals of the active scene through the engine's main camera: lit primitives,
-/// sprites, particles, then labels and bars over the world. The projection is the engine
-/// camera's own, so what the pointer picks is what the player sees.
+/// Draws the world visuals of the active scene as one back-to-front batch of flat pictures from
+/// one texture (<see cref="ModelAtlas"/>): the camera is a fixed orthographic view and every
+/// model moves as a whole, so each look is baked once and only placed each frame. The same on a
+/// graphics card and on a software rasteriser, multisampled or not. Labels and bars go over the
+/// world. The view is the engine camera's own, so what the pointer picks is what the player sees.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed class WorldRenderer : IDisposable
 {
-    // The 3D camera sits this far behind the engine camera's point; with an orthographic view that
-    // changes nothing on screen but keeps objects above the camera's point from being clipped.
-    private const float PullBack = 150f;
-    private const float FarPlane = 400f;
-
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Sun from the light direction plus a sky term: one formula for both the single and the
-    // instanced draws.
-    private const string Shade = """
-        uniform vec3 lightDir;
-        vec3 shade(vec3 albedo, vec3 normal)
-        {
-            vec3 n = normalize(normal);
-            float sun = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            return min(albedo * (0.42 + 0.18 * sky + 0.55 * sun), vec3(1.0));
-        }
-
-        """;
-
-    private const string LitFragment = "#version 330\n" + Shade + """
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(shade(colDiffuse.rgb, fragNormal), colDiffuse.a);
-        }
-        """;
-
-    // Opaque lit shapes of one kind go in one instanced draw. Each instance's colour rides in the
-    // bottom row of its model matrix, which is always (0, 0, 0, 1) for our transforms. With
-    // LIT_AT_CORNERS the colour is lit here: exact for flat shapes, whose normal is the same all
-    // over, and a software rasteriser then only passes the colour along at every pixel.
-    private const string InstancedVertexBody = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            mat4 m = instanceTransform;
-            vec4 colour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0;
-            m[1][3] = 0.0;
-            m[2][3] = 0.0;
-            m[3][3] = 1.0;
-            // For rotation times scale, the inverse transpose is the matrix over the squared scales.
-            mat3 r = mat3(m);
-            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-        #ifdef LIT_AT_CORNERS
-            fragColor = vec4(shade(colour.rgb, fragNormal), 1.0);
-        #else
-            fragColor = colour;
-        #endif
-            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
-        }
-        """;
-
-    private const string InstancedVertex = "#version 330\n" + InstancedVertexBody;
-
-    private const string FlatInstancedVertex = "#version 330\n#define LIT_AT_CORNERS\n" + Shade + InstancedVertexBody;
-
-    private const string UnlitInstancedFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(fragColor.rgb, 1.0);
-        }
-        """;
-
-    private const string InstancedFragment = "#version 330\n" + Shade + """
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(shade(fragColor.rgb, fragNormal), 1.0);
-        }
-        """;
-
     private static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
-
 
     private readonly TextureCache textures;
     private readonly DrawBatch batch;
-    private readonly Shader lit;
-    private readonly Shader instanced;
-    private readonly Shader unlitInstanced;
-    private readonly Material litMaterial;
-    private readonly Material unlitMaterial;
-    private readonly Material instancedMaterial;
-    private readonly Material unlitInstancedMaterial;
-    private readonly Shader flatInstanced;
-    private readonly Material flatInstancedMaterial;
-    private readonly SolidShapes? squares;
-    private readonly Mesh cube;
-    private readonly Mesh sphere;
-    private readonly Mesh cylinder;
-    private readonly Mesh cone;
-    private readonly Mesh plane;
-    private readonly Mesh[] meshes;
-
-    // Per primitive kind: the detailed batch, the coarse one (or the same), lit then unlit.
-    private readonly Batch[] litBatches;
-    private readonly Batch[] unlitBatches;
-    private readonly Texture2D softDot;
-    private readonly Texture2D disc;
-    private readonly Texture2D ring;
+    private readonly ModelAtlas pictures;
+    private readonly ModelGroups models = new();
     private readonly WorldDrawList list = new();
+    private readonly List<DrawItem> order = [];
+    private readonly List<ModelAtlas.Entry> modelEntries = [];
+    private readonly List<(WorldItem Item, ModelAtlas.Entry Entry)> spriteEntries = [];
     private readonly LabelAtlas atlas;
     private readonly List<LabelAtlas.Slot> labelSlots = [];
-    private bool batchPending;
+    private ViewBasis view;
     private bool prepared;
+    private float z;
 
-    /// <param name="shapesOnSquares">
-    /// Boxes and round shapes drawn per pixel on squares rather than as meshes: for a software
-    /// rasteriser. Their edges are not multisampled, so where edges are smoothed the meshes stay.
-    /// </param>
-    public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas, bool shapesOnSquares)
+    public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas, int width, int height)
     {
-        squares = shapesOnSquares ? new SolidShapes(lightDirection) : null;
         this.textures = textures;
         this.batch = batch;
-        lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        unlitMaterial = Raylib.LoadMaterialDefault();
-        instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        Raylib.SetShaderValue(instanced, Raylib.GetShaderLocation(instanced, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instanced;
-        unlitInstanced = Raylib.LoadShaderFromMemory(InstancedVertex, UnlitInstancedFragment);
-        unlitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(unlitInstanced, "instanceTransform");
-        unlitInstancedMaterial = Raylib.LoadMaterialDefault();
-        unlitInstancedMaterial.Shader = unlitInstanced;
-        flatInstanced = Raylib.LoadShaderFromMemory(FlatInstancedVertex, UnlitInstancedFragment);
-        flatInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(flatInstanced, "instanceTransform");
-        Raylib.SetShaderValue(flatInstanced, Raylib.GetShaderLocation(flatInstanced, "lightDir"), lightDirection, ShaderUniformDataType.Vec3);
-        flatInstancedMaterial = Raylib.LoadMaterialDefault();
-        flatInstancedMaterial.Shader = flatInstanced;
-
-        cube = Raylib.GenMeshCube(1, 1, 1);
-        // Rings and slices are paired so both step by the same angle: the outline is no coarser
-        // than its slices alone make it, with the fewest triangles for that.
-        sphere = MeshBuilder.Sphere(6, 12);
-        cylinder = MeshBuilder.Cylinder(18, 0.5f);
-        cone = MeshBuilder.Cylinder(18, 0f);
-        plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        Mesh[] spheres = [sphere, MeshBuilder.Sphere(5, 10), MeshBuilder.Sphere(4, 8), MeshBuilder.Sphere(3, 6)];
-        int[] roundSlices = [12, 8, 6];
-        Mesh[] cylinders = [cylinder, .. roundSlices.Select(n => MeshBuilder.Cylinder(n, 0.5f))];
-        Mesh[] cones = [cone, .. roundSlices.Select(n => MeshBuilder.Cylinder(n, 0f))];
-        meshes = [cube, plane, .. spheres, .. cylinders, .. cones];
-        // Raylib's own meshes wind the other way round from ours; the mirrored projection turns
-        // both, so each culls its own side. The flat quad is seen from above only: no culling.
-        litBatches = MakeBatches();
-        unlitBatches = MakeBatches();
-        softDot = MakeDot(64, soft: true);
-        disc = MakeDot(64, soft: false);
-        ring = MakeRing(64);
         this.atlas = atlas;
-
-        Batch[] MakeBatches() =>
-        [
-            new(Cull.Front, [cube], []), new(Cull.Back, spheres, [12, 10, 8, 6]), new(Cull.Back, cylinders, [18, .. roundSlices]),
-            new(Cull.Back, cones, [18, .. roundSlices]), new(Cull.None, [plane], []),
-        ];
+        pictures = new ModelAtlas(lightDirection, ModelAtlas.SizeFor(width, height));
     }
 
-    /// <summary>Lists this frame's visuals and finds their labels in the atlas; before any drawing.</summary>
+    /// <summary>Lists this frame's visuals, bakes the looks not seen before and finds the labels in their atlas; before any drawing.</summary>
     public void Prepare(Runtime runtime)
     {
         var camera = EngineCamera.Main;
@@ -214,9 +50,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
+        var (w, h) = (runtime.Screen.Width, runtime.Screen.Height);
+        pictures.Resize(ModelAtlas.SizeFor(w, h));
+        view = ViewBasis.Of(camera.Position, camera.Right, camera.Up, camera.Forward, camera.OrthographicSize, w, h);
         list.Build(runtime, camera);
-        squares?.Build(list, camera);
-        FindLabels(runtime.Screen.Width, runtime.Screen.Height);
+        models.Build(runtime.Visuals.Shapes, view.PixelsPerUnit);
+        // A full atlas starts again once a frame at most: what this frame shows is placed anew.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            if (FindPictures())
+            {
+                break;
+            }
+        }
+        pictures.BakePending(models.Groups, models.Shapes, view, batch);
+        Order();
+        FindLabels(w, h);
     }
 
     /// <summary>The labels' places in the atlas again (after the atlas was cleared).</summary>
@@ -242,252 +91,342 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> listed, once the atlas holds its labels.</summary>
-    /// <returns>Whether there was a world to draw (with the backdrop behind it, from top to bottom colour).</returns>
+    /// <summary>Draws what <see cref="Prepare"/> listed, over the backdrop (from top to bottom colour).</summary>
+    /// <returns>Whether there was a world to draw.</returns>
     public bool Draw(Runtime runtime, Raylib_cs.Color backdropTop, Raylib_cs.Color backdropBottom)
     {
-        var camera = EngineCamera.Main;
-        if (camera is null || !prepared)
+        if (EngineCamera.Main is null || !prepared)
         {
             return false;
         }
         prepared = false;
-
+        var (w, h) = (runtime.Screen.Width, runtime.Screen.Height);
         batch.Flush();
-        Begin3D(camera, runtime.Screen.Width, runtime.Screen.Height);
-        Rlgl.DisableBackfaceCulling();
-        var pixelsPerUnit = runtime.Screen.Height / MathF.Max(1e-3f, 2f * camera.OrthographicSize);
-        if (squares is not null)
+        var items = CollectionsMarshal.AsSpan(order);
+        var ground = 0;
+        while (ground < items.Length && items[ground].Layer == DrawLayer.Ground)
         {
-            for (var draws = squares.Draw(camera); draws > 0; draws--)
+            ground++;
+        }
+        // The ground's opaque quads first, nearest first, neither blended nor painted twice: a
+        // software rasteriser then pays for each of those pixels once. What shows between them
+        // (the board's rim, the backdrop) is painted after, only where they left the depth clear.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(pictures.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = ground - 1; i >= 0; i--)
+        {
+            if (items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f } flat)
             {
-                batch.CountDirect();
+                z = GroundDepth(items[i].Height);
+                DrawFlat(in flat);
             }
         }
-        for (var kind = squares is null ? 0 : (int)ShapeKind.Quad; kind < litBatches.Length; kind++)
-        {
-            var flat = kind == (int)ShapeKind.Quad;
-            DrawInstances(litBatches[kind], list.Instances((ShapeKind)kind), flat ? flatInstancedMaterial : instancedMaterial, pixelsPerUnit);
-            DrawInstances(unlitBatches[kind], list.UnlitInstances((ShapeKind)kind), unlitInstancedMaterial, pixelsPerUnit);
-        }
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetCullFace((int)Cull.Back);
-        DrawBackdrop(camera, runtime.Screen.Width, runtime.Screen.Height, backdropTop, backdropBottom);
-        DrawShadows();
-
-        // See-through things last, far to near, without writing depth. Rings are pictures with a
-        // hole: they must not hide what the hole shows.
-        Flush();
+        Rlgl.End();
+        batch.Flush();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        foreach (ref readonly var item in list.Solid)
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(pictures.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        z = -0.999f;
+        if (!GroundCoversWindow(items[..ground], w, h))
         {
-            DrawShape(in item);
+            Backdrop(w, h, backdropTop, backdropBottom);
         }
-        foreach (ref readonly var item in list.Blended)
+        for (var i = 0; i < ground; i++)
         {
-            if (item.Visual is ShapeVisual)
+            if (!(items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f }))
             {
-                DrawShape(in item);
-            }
-            else if (item.Visual is SpriteVisual sprite)
-            {
-                DrawSprite(sprite, in item, camera);
+                z = GroundDepth(items[i].Height);
+                DrawItem(in items[i]);
             }
         }
-        Flush();
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.End();
+        batch.Flush();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Then, back to front, what lies on the ground and what stands on it.
+        z = 0f;
+        Rlgl.SetTexture(pictures.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = ground; i < items.Length; i++)
+        {
+            DrawItem(in items[i]);
+        }
+        Rlgl.End();
+        batch.Flush();
+        // Sparks add light to what is under them.
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        Rlgl.SetTexture(pictures.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         var bursts = list.Particles;
         for (var i = 0; i < bursts.Count; i++)
         {
-            DrawParticles(bursts[i], camera);
+            DrawParticles(bursts[i]);
         }
-        Flush();
-        Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.End();
         batch.Flush();
-        Raylib.EndMode3D();
-        // The world's see-through part goes to the rasteriser too, while the labels and the
-        // interface are prepared.
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        // The world goes to the rasteriser while the labels and the interface are prepared.
         GlRenderer.Submit();
-
-        DrawOverlays(runtime.Screen.Width, runtime.Screen.Height);
+        DrawOverlays(w, h);
         return true;
     }
 
-    public void Dispose()
-    {
-        foreach (var mesh in meshes)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-        Raylib.UnloadTexture(softDot);
-        Raylib.UnloadTexture(disc);
-        Raylib.UnloadTexture(ring);
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(instanced);
-        Raylib.UnloadShader(unlitInstanced);
-        Raylib.UnloadShader(flatInstanced);
-        squares?.Dispose();
-    }
+    public void Dispose() => pictures.Dispose();
 
-    private void DrawInstances(Batch b, ReadOnlySpan<ShapeInstance> instances, Material material, float pixelsPerUnit)
+    // Higher ground is nearer; the 2D view keeps depths between -1 (far) and 0 (near).
+    private static float GroundDepth(float height) => Math.Clamp(-0.5f + (0.1f * height), -0.99f, -0.01f);
+
+    // Whether one opaque ground quad covers the whole window: the backdrop would not show.
+    private bool GroundCoversWindow(ReadOnlySpan<DrawItem> ground, int w, int h)
     {
-        if (instances.Length == 0)
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (ref readonly var item in ground)
         {
-            return;
-        }
-        b.Fill(instances, pixelsPerUnit);
-        if (b.Cull == Cull.None)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace((int)b.Cull);
-        }
-        for (var level = 0; level < b.Levels; level++)
-        {
-            if (b.Count(level) > 0)
+            if (item.Kind != DrawItemKind.Flat || models.Flats[item.Index] is not { Kind: ShapeKind.Quad, Color.a: >= 0.999f } flat)
             {
-                Raylib.DrawMeshInstanced(b.Mesh(level), material, b.Transforms(level), b.Count(level));
-                batch.CountDirect();
-                // The rasteriser's threads start on these while the next ones are prepared.
-                GlRenderer.Submit();
+                continue;
+            }
+            var m = flat.Model;
+            corners[0] = view.ToScreen(Vector3.Transform(new Vector3(-0.5f, 0, 0.5f), m));
+            corners[1] = view.ToScreen(Vector3.Transform(new Vector3(-0.5f, 0, -0.5f), m));
+            corners[2] = view.ToScreen(Vector3.Transform(new Vector3(0.5f, 0, -0.5f), m));
+            corners[3] = view.ToScreen(Vector3.Transform(new Vector3(0.5f, 0, 0.5f), m));
+            if (ScreenCover.Contains(corners, w, h))
+            {
+                return true;
             }
         }
+        return false;
     }
 
-    private static void Begin3D(EngineCamera camera, int width, int height)
+    private void DrawItem(in DrawItem item)
     {
-        var target = camera.Position;
-        var view = new Camera3D(target - (camera.Forward * PullBack), target, camera.Up, camera.OrthographicSize * 2f, CameraProjection.Orthographic);
-        Raylib.BeginMode3D(view);
-        // The engine's camera has +x to the right when looking along +z (left-handed); GL's is the
-        // mirror of that. Swapping the projection's left and right edges matches the engine.
-        var top = camera.OrthographicSize;
-        var right = top * (height <= 0 ? 1f : width / (float)height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(right, -right, -top, top, 0.01, FarPlane);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-    }
-
-    private void DrawShape(in WorldItem item)
-    {
-        var s = (ShapeVisual)item.Visual;
-        var mesh = s.Shape switch
+        switch (item.Kind)
         {
-            ShapeKind.Ring => (Mesh?)null,
-            ShapeKind.Cylinder => cylinder,
-            ShapeKind.Cone => cone,
-            ShapeKind.Sphere => sphere,
-            ShapeKind.Quad => plane,
-            _ => cube,
-        };
-        if (mesh is { } m)
-        {
-            DrawMesh(m, s, item.Model);
-        }
-        else
-        {
-            DrawRing(item.Model, s.Color);
+            case DrawItemKind.Model:
+                DrawModel(item.Index);
+                break;
+            case DrawItemKind.Flat:
+                DrawFlat(in models.Flats[item.Index]);
+                break;
+            case DrawItemKind.Shadow:
+                DrawShadow(in list.Shadows[item.Index]);
+                break;
+            case DrawItemKind.Sprite:
+                DrawSprite(item.Index);
+                break;
         }
     }
 
-    private void DrawMesh(Mesh mesh, ShapeVisual s, Matrix4x4 model)
+    // Finds every model's and sprite's picture; false when the atlas filled up on the way.
+    private bool FindPictures()
     {
-        Flush();
-        var material = s.Unlit ? unlitMaterial : litMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(s.Color);
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
-        batch.CountDirect();
+        modelEntries.Clear();
+        spriteEntries.Clear();
+        var groups = models.Groups;
+        var shapes = models.Shapes;
+        for (var g = 0; g < groups.Length; g++)
+        {
+            ModelAtlas.Entry entry = default;
+            var full = false;
+            var found = groups[g].Visible && pictures.Find(in groups[g], shapes.Slice(groups[g].First, groups[g].Count), in view, g, out entry, out full);
+            if (full)
+            {
+                return false;
+            }
+            modelEntries.Add(found ? entry : default);
+        }
+        foreach (ref readonly var item in list.Blended)
+        {
+            if (item.Visual is not SpriteVisual s)
+            {
+                continue;
+            }
+            var texture = textures.Get(s.Sprite);
+            var scale = s.Transform.LossyScale;
+            var pw = (int)MathF.Ceiling(s.Size.X * scale.X * view.PixelsPerUnit);
+            var ph = (int)MathF.Ceiling(s.Size.Y * scale.Y * view.PixelsPerUnit);
+            if (pw <= 0 || ph <= 0)
+            {
+                continue;
+            }
+            var entry = pictures.Disc;
+            var full = false;
+            if (texture is { } t && !pictures.FindSprite(s.Sprite, t, pw, ph, out entry, out full))
+            {
+                if (full)
+                {
+                    return false;
+                }
+                continue;
+            }
+            if (full)
+            {
+                return false;
+            }
+            spriteEntries.Add((item, entry));
+        }
+        return true;
     }
 
-    // A flat ring is one quad of the ring picture lying on the local ground plane.
-    private void DrawRing(Matrix4x4 model, Engine.UI.Color color)
+    private void Order()
     {
-        const float Lift = 0.002f;
-        Quad(ring,
-            Vector3.Transform(new Vector3(-0.5f, Lift, 0.5f), model),
-            Vector3.Transform(new Vector3(-0.5f, Lift, -0.5f), model),
-            Vector3.Transform(new Vector3(0.5f, Lift, -0.5f), model),
-            Vector3.Transform(new Vector3(0.5f, Lift, 0.5f), model),
-            RaylibColor.From(color));
+        order.Clear();
+        var groups = models.Groups;
+        for (var g = 0; g < groups.Length; g++)
+        {
+            if (modelEntries[g].Rect.Width > 0)
+            {
+                var p = groups[g].Pivot;
+                var low = groups[g].Top < DrawOrder.GroundHeight;
+                order.Add(new DrawItem(low ? DrawLayer.Ground : DrawLayer.Standing, view.Depth(p with { Y = 0 }), low ? groups[g].Top : p.Y, DrawItemKind.Model, g));
+            }
+        }
+        var flats = models.Flats;
+        for (var i = 0; i < flats.Length; i++)
+        {
+            var p = flats[i].Model.Translation;
+            order.Add(new DrawItem(DrawOrder.FlatLayer(flats[i].Kind == ShapeKind.Quad, p.Y), view.Depth(p with { Y = 0 }), p.Y, DrawItemKind.Flat, i));
+        }
+        var shadows = list.Shadows;
+        for (var i = 0; i < shadows.Length; i++)
+        {
+            var p = shadows[i].Centre;
+            order.Add(new DrawItem(DrawLayer.OnGround, view.Depth(p), p.Y, DrawItemKind.Shadow, i));
+        }
+        for (var i = 0; i < spriteEntries.Count; i++)
+        {
+            var (item, _) = spriteEntries[i];
+            var p = item.Centre;
+            var layer = ((SpriteVisual)item.Visual).Billboard ? DrawLayer.Standing : DrawOrder.FlatLayer(false, p.Y);
+            order.Add(new DrawItem(layer, view.Depth(p with { Y = 0 }), p.Y, DrawItemKind.Sprite, i));
+        }
+        CollectionsMarshal.AsSpan(order).Sort(DrawOrder.BackToFront);
     }
 
-    // The backdrop at the far end of the view, drawn after the solid shapes: a software rasteriser
-    // then skips every pixel they already cover instead of painting it twice.
-    private void DrawBackdrop(EngineCamera camera, int width, int height, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    private void Backdrop(int w, int h, Raylib_cs.Color top, Raylib_cs.Color bottom) =>
+        Quad(pictures.White, new Vector2(0, 0), new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), top, bottom);
+
+    private void DrawModel(int g)
     {
-        var centre = camera.Position + (camera.Forward * ((FarPlane * 0.995f) - PullBack));
-        var up = camera.Up * camera.OrthographicSize;
-        var right = camera.Right * (camera.OrthographicSize * (height <= 0 ? 1f : width / (float)height));
-        Rlgl.SetTexture(0);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Vertex(centre - right + up);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        Vertex(centre - right - up);
-        Vertex(centre + right - up);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Vertex(centre + right + up);
-        Rlgl.End();
-        batchPending = true;
+        ref readonly var group = ref models.Groups[g];
+        var entry = modelEntries[g];
+        var at = view.ToScreen(group.Pivot) + (entry.Offset * group.DrawScale);
+        var size = entry.Extent * group.DrawScale;
+        var a = Math.Clamp(group.Alpha, 0f, 1f);
+        var tint = new Raylib_cs.Color((byte)(a * 255), (byte)(a * 255), (byte)(a * 255), (byte)(a * 255));
+        Quad(entry, at, at + new Vector2(0, size.Y), at + size, at + new Vector2(size.X, 0), tint, tint);
+    }
+
+    private void DrawFlat(in FlatShape flat)
+    {
+        var m = flat.Model;
+        var lift = flat.Kind == ShapeKind.Ring ? 0.002f : 0f;
+        var tl = view.ToScreen(Vector3.Transform(new Vector3(-0.5f, lift, 0.5f), m));
+        var bl = view.ToScreen(Vector3.Transform(new Vector3(-0.5f, lift, -0.5f), m));
+        var br = view.ToScreen(Vector3.Transform(new Vector3(0.5f, lift, -0.5f), m));
+        var tr = view.ToScreen(Vector3.Transform(new Vector3(0.5f, lift, 0.5f), m));
+        var colour = flat.Color;
+        if (!flat.Unlit && flat.Kind == ShapeKind.Quad)
+        {
+            // A flat quad's light is the same all over: its face's normal, lit as the bakes are.
+            var n = Vector3.Normalize(Vector3.Cross(new Vector3(m.M31, m.M32, m.M33), new Vector3(m.M11, m.M12, m.M13)));
+            var light = 0.42f + (0.18f * (0.5f + (0.5f * n.Y))) + (0.55f * MathF.Max(Vector3.Dot(n, -lightDirection), 0f));
+            colour = new Engine.UI.Color(MathF.Min(colour.r * light, 1f), MathF.Min(colour.g * light, 1f), MathF.Min(colour.b * light, 1f), colour.a);
+        }
+        var c = Premultiplied(colour, 1f);
+        Quad(flat.Kind == ShapeKind.Ring ? pictures.Ring : pictures.White, tl, bl, br, tr, c, c);
     }
 
     // A soft dark blot under everything that stands on the ground grounds it in the picture.
-    private void DrawShadows()
+    private void DrawShadow(in GroundShadow shadow)
     {
+        var p = shadow.Centre;
+        var r = shadow.Radius;
         var shade = new Raylib_cs.Color(0, 0, 0, 60);
-        foreach (ref readonly var shadow in list.Shadows)
-        {
-            var p = shadow.Centre;
-            var r = shadow.Radius;
-            Quad(softDot, p + new Vector3(-r, 0, r), p + new Vector3(-r, 0, -r), p + new Vector3(r, 0, -r), p + new Vector3(r, 0, r), shade);
-        }
+        Quad(pictures.SoftDot, view.ToScreen(p + new Vector3(-r, 0, r)), view.ToScreen(p + new Vector3(-r, 0, -r)),
+            view.ToScreen(p + new Vector3(r, 0, -r)), view.ToScreen(p + new Vector3(r, 0, r)), shade, shade);
     }
 
-    private void DrawSprite(SpriteVisual s, in WorldItem item, EngineCamera camera)
+    private void DrawSprite(int i)
     {
-        var texture = textures.Get(s.Sprite) ?? disc;
+        var (item, entry) = spriteEntries[i];
+        var s = (SpriteVisual)item.Visual;
+        var c = Premultiplied(s.Color, 1f);
         var scale = s.Transform.LossyScale;
-        var color = RaylibColor.From(s.Color);
         if (s.Billboard)
         {
-            var centre = item.Centre;
-            var right = camera.Right * (s.Size.X * scale.X * 0.5f);
-            var up = camera.Up * (s.Size.Y * scale.Y * 0.5f);
-            Quad(texture, centre - right + up, centre - right - up, centre + right - up, centre + right + up, color);
+            var centre = view.ToScreen(item.Centre);
+            var half = new Vector2(s.Size.X * scale.X, s.Size.Y * scale.Y) * (0.5f * view.PixelsPerUnit);
+            Quad(entry, centre + new Vector2(-half.X, -half.Y), centre + new Vector2(-half.X, half.Y), centre + half, centre + new Vector2(half.X, -half.Y), c, c);
             return;
         }
         // Lying flat: the image's top edge points along the object's forward (+z).
         var model = Matrix4x4.CreateTranslation(new Vector3(0, 0.006f, 0)) * item.Model;
         var hw = s.Size.X * 0.5f;
         var hh = s.Size.Y * 0.5f;
-        Quad(texture,
-            Vector3.Transform(new Vector3(-hw, 0, hh), model),
-            Vector3.Transform(new Vector3(-hw, 0, -hh), model),
-            Vector3.Transform(new Vector3(hw, 0, -hh), model),
-            Vector3.Transform(new Vector3(hw, 0, hh), model),
-            color);
+        Quad(entry,
+            view.ToScreen(Vector3.Transform(new Vector3(-hw, 0, hh), model)),
+            view.ToScreen(Vector3.Transform(new Vector3(-hw, 0, -hh), model)),
+            view.ToScreen(Vector3.Transform(new Vector3(hw, 0, -hh), model)),
+            view.ToScreen(Vector3.Transform(new Vector3(hw, 0, hh), model)),
+            c, c);
     }
 
-    private void DrawParticles(ParticleBurst burst, EngineCamera camera)
+    private void DrawParticles(ParticleBurst burst)
     {
         var scale = burst.Transform.LossyScale.X;
         var all = burst.Particles;
         for (var i = 0; i < all.Count; i++)
         {
             var p = all[i];
-            var size = burst.ParticleSize * scale * (0.6f + (0.4f * p.Alpha));
-            var right = camera.Right * size;
-            var up = camera.Up * size;
-            var c = RaylibColor.From(p.Color, p.Alpha * burst.Color.a);
-            Quad(softDot, p.Position - right + up, p.Position - right - up, p.Position + right - up, p.Position + right + up, c);
+            var size = burst.ParticleSize * scale * (0.6f + (0.4f * p.Alpha)) * view.PixelsPerUnit;
+            var centre = view.ToScreen(p.Position);
+            var c = Premultiplied(p.Color, p.Alpha * burst.Color.a);
+            Quad(pictures.SoftDot, centre + new Vector2(-size, -size), centre + new Vector2(-size, size), centre + new Vector2(size, size), centre + new Vector2(size, -size), c, c);
         }
+    }
+
+    private static Raylib_cs.Color Premultiplied(Engine.UI.Color c, float alpha)
+    {
+        var a = Math.Clamp(c.a * alpha, 0f, 1f);
+        return new Raylib_cs.Color(ToByte(c.r * a), ToByte(c.g * a), ToByte(c.b * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    // One picture of the atlas on four window points; the top two take the first colour.
+    private void Quad(in ModelAtlas.Entry entry, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        var size = (float)pictures.Size;
+        var r = entry.Rect;
+        var u0 = r.X / size;
+        var u1 = (r.X + r.Width) / size;
+        // The texture's rows run bottom up: what was drawn at y sits at size - y.
+        var vTop = (size - r.Y) / size;
+        var vBottom = (size - r.Y - r.Height) / size;
+        if (r == pictures.White.Rect)
+        {
+            // One texel's colour all over: sampling nearer the edge would mix in the margin.
+            u0 = u1 = (r.X + (r.Width * 0.5f)) / size;
+            vTop = vBottom = (size - r.Y - (r.Height * 0.5f)) / size;
+        }
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u0, vTop);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, z);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u1, vTop);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, z);
     }
 
     private void DrawOverlays(int width, int height)
@@ -530,144 +469,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
             // A lighter top half reads as a rounded, glossy bar.
             Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.a)));
-        }
-    }
-
-    private void Quad(Texture2D texture, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Raylib_cs.Color color)
-    {
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0);
-        Vertex(topLeft);
-        Rlgl.TexCoord2f(0, 1);
-        Vertex(bottomLeft);
-        Rlgl.TexCoord2f(1, 1);
-        Vertex(bottomRight);
-        Rlgl.TexCoord2f(1, 0);
-        Vertex(topRight);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        batchPending = true;
-    }
-
-    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
-
-    private void Flush()
-    {
-        if (batchPending)
-        {
-            batch.Flush();
-            batchPending = false;
-        }
-    }
-
-    // A ring from 0.38 to 0.5 of the picture's width, edges smoothed over one texel; small, so
-    // that the usual sizes on screen shrink it only a little.
-    private static Texture2D MakeRing(int size)
-    {
-        const float Inner = 0.76f;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - r) * (y + 0.5f - r)));
-                var a = Math.Clamp(Math.Min(r - d, d - (Inner * r)) + 0.5f, 0f, 1f);
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
-            }
-        }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // No mipmaps: averaged down, a thin ring would turn into a grey disc.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
-    }
-
-    private static Texture2D MakeDot(int size, bool soft)
-    {
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - r) * (y + 0.5f - r))) / r;
-                var a = soft ? MathF.Pow(Math.Clamp(1f - d, 0f, 1f), 1.6f) : Math.Clamp((1f - d) * r, 0f, 1f);
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
-            }
-        }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // Bilinear, no mipmaps: the dots are soft or small, and software GL pays dearly per pixel
-        // for the second level trilinear filtering reads, under every one of hundreds of shadows.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
-    }
-
-    private enum Cull
-    {
-        Front = 0,
-        Back = 1,
-        None = 2,
-    }
-
-    /// <summary>
-    /// One primitive's instances for this frame, split by their size on screen between meshes of
-    /// fewer and fewer facets (the first for the largest): a software rasteriser pays for every
-    /// vertex on the main thread, and nobody sees the facets of a small thing. The arrays only grow.
-    /// </summary>
-    private sealed class Batch(Cull cull, Mesh[] meshes, int[] slices)
-    {
-        // How far, in pixels, a mesh's outline may fall inside the true round one.
-        private const float OutlineTolerance = 1.25f;
-
-        // Per mesh, the outline's greatest inset per unit of radius: a chord over 2π/slices.
-        private readonly float[] insetPerRadius = [.. slices.Select(n => 1f - MathF.Cos(MathF.PI / n))];
-        private readonly Matrix4x4[][] transforms = [.. meshes.Select(_ => new Matrix4x4[64])];
-        private readonly int[] counts = new int[meshes.Length];
-
-        public Cull Cull { get; } = cull;
-        public int Levels => meshes.Length;
-
-        public Mesh Mesh(int level) => meshes[level];
-        public Matrix4x4[] Transforms(int level) => transforms[level];
-        public int Count(int level) => counts[level];
-
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones; the colour goes
-        // in the row the shader takes back out.
-        public void Fill(ReadOnlySpan<ShapeInstance> instances, float pixelsPerUnit)
-        {
-            Array.Clear(counts);
-            for (var i = 0; i < instances.Length; i++)
-            {
-                var model = instances[i].Model;
-                var m = Matrix4x4.Transpose(model);
-                var c = instances[i].Color;
-                m.M41 = Math.Clamp(c.r, 0f, 1f);
-                m.M42 = Math.Clamp(c.g, 0f, 1f);
-                m.M43 = Math.Clamp(c.b, 0f, 1f);
-                m.M44 = 1f;
-                var level = 0;
-                if (meshes.Length > 1)
-                {
-                    // The widest of the model's axes, in pixels; the unit meshes' radius is half of it.
-                    var radius = 0.5f * pixelsPerUnit * MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-                        MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-                    // The coarsest mesh whose outline stays within the tolerance, else the finest.
-                    level = meshes.Length - 1;
-                    while (level > 0 && insetPerRadius[level] * radius > OutlineTolerance)
-                    {
-                        level--;
-                    }
-                }
-                if (counts[level] == transforms[level].Length)
-                {
-                    Array.Resize(ref transforms[level], counts[level] * 2);
-                }
-                transforms[level][counts[level]++] = m;
-            }
         }
     }
 }
