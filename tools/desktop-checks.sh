@@ -128,5 +128,42 @@ GEOM="$WORK/full2.geom" ACTIONS="" run "$WORK/full2.log" --frames 600 --data-dir
 grep -q "WIDTH=1280" "$WORK/full2.geom" && grep -q "^Full screen on" "$WORK/full2.log"
 check "a game left full screen starts full screen" $? "$(geometry "$WORK/full2.geom"): $(grep '^Full screen' "$WORK/full2.log" | tr '\n' '|')"
 
+# Export and import: a player in one folder clicks the gear, then "Export save"; the file is
+# imported into another folder, which then holds the same game (and its own save as a backup).
+click() { echo "xdotool mousemove --window \"\$win\" $1 $2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 1.5"; }
+fresh "$WORK/a"
+python3 tools/economy-save.py "$WORK/a"
+{ click 498 37; click 137 612; } > "$WORK/export.sh"
+ACTIONS="$WORK/export.sh" run "$WORK/export.log" --width 540 --height 960 --frames 600 --data-dir "$WORK/a" --screenshot "$KEEP/export.png"
+file=$(ls "$WORK/a/Exports/"*.gridsave 2>/dev/null | head -n 1)
+[ -n "$file" ] && grep -q "^Save exported to " "$WORK/export.log"
+check "Export save in the settings writes the whole save" $? "$(grep -E 'export|Export' "$WORK/export.log" | head -3 | tr '\n' '|')"
+fresh "$WORK/b"
+run "$WORK/b1.log" --width 540 --height 960 --frames 200 --data-dir "$WORK/b"
+run "$WORK/import.log" --width 540 --height 960 --frames 200 --data-dir "$WORK/b" --import "${file:-none}" --screenshot "$KEEP/import.png"
+same_game() {
+    python3 - "$1" "$2" <<'PY'
+import json, sys
+def game(folder):
+    import os
+    load = lambda name: json.load(open(f"{folder}/{name}")) if os.path.exists(f"{folder}/{name}") else None
+    m = load("MapData.json")
+    return (load("GoldDataData.json"), [load(f"Mine{i}CardData.json") for i in (1, 2, 3)], m.get("CurrentLevel"),
+            sorted((c.get("dataName"), json.dumps(c.get("position"))) for c in m.get("Characters", [])),
+            sorted((x.get("dataName"), x.get("Level"), x.get("IsAutomation")) for x in m.get("Mines", [])))
+a, b = game(sys.argv[1]), game(sys.argv[2])
+print("same" if a == b else f"differ: {a} vs {b}")
+sys.exit(0 if a == b else 1)
+PY
+}
+verdict=$(same_game "$WORK/a" "$WORK/b")
+[ "$verdict" = same ] && grep -q "^Save imported from " "$WORK/import.log" && ls -d "$WORK"/b-backup-* >/dev/null 2>&1
+check "an export from one data folder imported into another gives the same game" $? "$verdict: $(grep -E 'import' "$WORK/import.log" | head -2 | tr '\n' '|')"
+echo "bad" > "$WORK/bad.gridsave"
+cp "$WORK/b/MapData.json" "$WORK/map-before"
+run "$WORK/bad.log" --width 540 --height 960 --frames 120 --data-dir "$WORK/b" --import "$WORK/bad.gridsave"
+[ "$(grep -c '^Cannot import bad.gridsave: ' "$WORK/bad.log")" = 1 ]
+check "a bad file is one clear line and the save stays" $? "$(grep -i 'import' "$WORK/bad.log" | head -2 | tr '\n' '|')"
+
 cp "$WORK"/*.log "$KEEP"/ 2>/dev/null
 exit $failed

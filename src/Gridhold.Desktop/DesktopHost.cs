@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
+using Gridhold.Foundation;
 using Gridhold.Scenes;
 using Raylib_cs;
 
@@ -59,23 +60,33 @@ public static class DesktopHost
         Runtime runtime;
         using (var renderer = new Renderer(resourcesRoot))
         {
-            runtime = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
-            Economy.TimeSources.Use(runtime, Economy.TimeSources.ForServer(options.TimeServer));
-            var launch = LaunchSettings.For(runtime);
-            launch.AwaySeconds = options.AwaySeconds;
-            launch.NtpServer = options.TimeServer.ToString();
-            runtime.IsolateFaults = true;
             // The frame rate is kept here rather than by Raylib so that --stats can tell the
             // frame's work from the wait for the next one.
             Raylib.SetTargetFPS(0);
             var stats = options.Stats ? new FrameStats() : null;
-            if (stats is not null)
-            {
-                runtime.Scenes.SceneLoaded += _ => stats.StartOver();
-            }
             // The log says when each scene is first on screen: the start-up time a player waits.
             Scene? undrawn = null;
-            runtime.Scenes.SceneLoaded += scene => undrawn = scene;
+            if (options.ImportPath is { } import)
+            {
+                // Checked whole first: a bad file is one line and the game starts on its own save.
+                SaveArchive.Import(options.DataDirectory, import, DateTime.UtcNow, out _);
+            }
+            Runtime NewRun()
+            {
+                var run = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
+                Economy.TimeSources.Use(run, Economy.TimeSources.ForServer(options.TimeServer));
+                var launch = LaunchSettings.For(run);
+                launch.AwaySeconds = options.AwaySeconds;
+                launch.NtpServer = options.TimeServer.ToString();
+                run.IsolateFaults = true;
+                if (stats is not null)
+                {
+                    run.Scenes.SceneLoaded += _ => stats.StartOver();
+                }
+                run.Scenes.SceneLoaded += scene => undrawn = scene;
+                return run;
+            }
+            runtime = NewRun();
             var clock = Stopwatch.GetTimestamp();
             var clock0 = clock;
             var lastStart = clock;
@@ -160,6 +171,18 @@ public static class DesktopHost
                 if (lastFrame || (failure ?? runtime.FirstFault) is not null)
                 {
                     break;
+                }
+                if (platform.TakeRestart(out var between))
+                {
+                    // An import or a reset: this run saves and ends, the save is replaced, a new run starts on it.
+                    Guard(ref failures, ref failure, runtime.Quit);
+                    (audio as RaylibAudioBackend)?.StopAll();
+                    if (between is not null)
+                    {
+                        Guard(ref failures, ref failure, between);
+                    }
+                    runtime = NewRun();
+                    Guard(ref failures, ref failure, () => GameBootstrap.Start(runtime));
                 }
                 // A minimised game only listens for its window coming back, a few times a second.
                 clock = WaitForNextFrame(clock, minimised ? MinimisedFrameRate : runtime.Time.TargetFrameRate);
@@ -283,7 +306,8 @@ public static class DesktopHost
         Raylib.IsKeyPressed(KeyboardKey.Escape),
         Raylib.GetMouseWheelMove(),
         Raylib.IsKeyPressed(KeyboardKey.M),
-        new Vector2(Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A), Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S)));
+        new Vector2(Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A), Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S)),
+        Raylib.IsFileDropped() ? Raylib.GetDroppedFiles().FirstOrDefault() : null);
 
     // The arrows and WASD pan; opposite keys held together cancel.
     private static float Axis(KeyboardKey plus, KeyboardKey plusToo, KeyboardKey minus, KeyboardKey minusToo) =>

@@ -30,4 +30,7 @@ public sealed record DesktopOptions(
 
     /// <summary>--width or --height was given: that size wins over the one the window was left at.</summary>
     public bool SizeGiven { get; init; }
+
+    /// <summary>--import FILE: the save to put in place of the data folder's before the game starts.</summary>
+    public string? ImportPath { get; init; }
 }

@@ -23,6 +23,7 @@ public sealed class GameCommandLine
     private readonly Option<float?> step = new("--step-seconds") { Description = "Developer builds: advance the game by this many seconds every frame, whatever the frame took (for pictures that must be the same every run)." };
     private readonly Option<int?> fault = new("--fault-at-frame") { Description = "Developer builds: fail on purpose in this frame, to try the crash report." };
     private readonly Option<bool> stats = new("--stats") { Description = "At exit, print one line of frame timings, draws and allocations." };
+    private readonly Option<string?> import = new("--import") { Description = "Put this exported save (.gridsave) in place of the data folder's before the game starts; the replaced save is kept beside the folder." };
     private readonly Option<bool> verbose = new("--verbose") { Description = "Show the game's debug lines on the console too (the log file always has them)." };
     private readonly Option<MsaaMode> msaa = new("--msaa")
     {
@@ -35,7 +36,7 @@ public sealed class GameCommandLine
         DeveloperBuild = developerBuild;
         Root = new RootCommand("Gridhold: merge heroes, take the territory.")
         {
-            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, verbose, msaa, step, fault,
+            dataDir, width, height, fullscreen, seed, frames, screenshot, away, ntp, stats, verbose, msaa, step, fault, import,
         };
         foreach (var option in Root.Options)
         {
@@ -114,6 +115,7 @@ public sealed class GameCommandLine
             StepSeconds = parsed.GetValue(step) is > 0f and var seconds ? seconds : null,
             FaultAtFrame = parsed.GetValue(fault),
             SizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
+            ImportPath = parsed.GetValue(import) is { } importing ? Path.GetFullPath(importing) : null,
         };
         return new(parsed, options, null);
     }

@@ -153,6 +153,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Stops every voice: a run that ends leaves no music behind for the next.</summary>
+    public void StopAll()
+    {
+        foreach (var voice in streams.Keys.Concat(oneShots.Keys).ToList())
+        {
+            Stop(voice);
+        }
+    }
+
     public bool IsPlaying(int voice) =>
         (streams.TryGetValue(voice, out var music) && Raylib.IsMusicStreamPlaying(music))
         || (oneShots.TryGetValue(voice, out var sound) && Raylib.IsSoundPlaying(sound));

@@ -11,6 +11,48 @@ public sealed class RaylibPlatform : IPlatform
 
     public void RequestQuit() => QuitRequested = true;
 
+    private Action? restartBetween;
+
+    /// <summary>A restart was asked for: true once, with what runs between the two runs.</summary>
+    public bool TakeRestart(out Action? between)
+    {
+        between = restartBetween;
+        var asked = RestartAsked;
+        RestartAsked = false;
+        restartBetween = null;
+        return asked;
+    }
+
+    private bool RestartAsked { get; set; }
+
+    public void RequestRestart(Action? between)
+    {
+        RestartAsked = true;
+        restartBetween = between;
+    }
+
+    public bool OpenFolder(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            Log.Info($"Not opening \"{path}\": no such folder.");
+            return false;
+        }
+        try
+        {
+            // The folder goes as one argument, never through a shell.
+            var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(path);
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Info($"Could not open the folder \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+
     public bool OpenUrl(string url)
     {
         // Only web addresses: a save or setting must not be able to launch a local program.

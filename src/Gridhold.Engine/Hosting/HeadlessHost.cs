@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
     private bool backPending;
     private bool mutePending;
     private float scrollPending;
+    private string? dropPending;
 
     public HeadlessHost(Runtime runtime, int width = 540, int height = 960, float frameTime = 1f / 30f)
     {
@@ -165,6 +166,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A file dropped on the window, in the next frame.</summary>
+    public void DropFile(string path)
+    {
+        dropPending = path;
+        Step();
+    }
+
     /// <summary>Held pan keys (x right, y up) for the next frames; zero lets them go.</summary>
     public Vector2 Pan { get; set; }
 
@@ -275,6 +283,8 @@ public sealed class HeadlessHost : IDisposable
         backPending = false;
         mutePending = false;
         scrollPending = 0f;
-        Runtime.Frame(new InputSnapshot(PointerPosition, down, held, up, back, scroll, mute, Pan), FrameTime);
+        var dropped = dropPending;
+        dropPending = null;
+        Runtime.Frame(new InputSnapshot(PointerPosition, down, held, up, back, scroll, mute, Pan, dropped), FrameTime);
     }
 }

@@ -5,7 +5,8 @@ namespace Gridhold.Engine.Hosting;
 /// <summary>
 /// What the host read from its devices for one frame. Screen points are in window pixels with
 /// the origin at the top left. <see cref="Pan"/> is the direction the held pan keys ask for
-/// (x right, y toward the top of the screen), each axis -1, 0 or 1.
+/// (x right, y toward the top of the screen), each axis -1, 0 or 1. <see cref="DroppedFile"/> is a
+/// file the player dropped on the window in this frame.
 /// </summary>
 public readonly record struct InputSnapshot(
     Vector2 PointerPosition,
@@ -15,4 +16,5 @@ public readonly record struct InputSnapshot(
     bool BackPressed,
     float ScrollDelta = 0f,
     bool MutePressed = false,
-    Vector2 Pan = default);
+    Vector2 Pan = default,
+    string? DroppedFile = null);

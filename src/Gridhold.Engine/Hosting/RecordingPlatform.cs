@@ -16,4 +16,23 @@ public sealed class RecordingPlatform : IPlatform
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    public List<string> OpenedFolders { get; } = [];
+
+    /// <summary>Set by <see cref="RequestRestart"/>: what was to run between the two runs.</summary>
+    public Action? RestartBetween { get; private set; }
+
+    public bool RestartRequested { get; private set; }
+
+    public bool OpenFolder(string path)
+    {
+        OpenedFolders.Add(path);
+        return CanOpenUrls;
+    }
+
+    public void RequestRestart(Action? between)
+    {
+        RestartRequested = true;
+        RestartBetween = between;
+    }
 }

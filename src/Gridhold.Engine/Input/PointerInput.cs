@@ -27,6 +27,9 @@ public sealed class PointerInput
     /// <summary>Held pan keys: x right, y toward the top of the screen, each -1, 0 or 1.</summary>
     public Vector2 Pan { get; private set; }
 
+    /// <summary>A file dropped on the window in this frame, or null.</summary>
+    public string? DroppedFile { get; private set; }
+
     internal void Apply(InputSnapshot s)
     {
         Delta = s.PointerPosition - Position;
@@ -38,5 +41,6 @@ public sealed class PointerInput
         MutePressed = s.MutePressed;
         Scroll = s.ScrollDelta;
         Pan = s.Pan;
+        DroppedFile = s.DroppedFile;
     }
 }

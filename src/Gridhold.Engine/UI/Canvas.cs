@@ -5,7 +5,8 @@ using Gridhold.Engine.Input;
 namespace Gridhold.Engine.UI;
 
 /// <summary>
-/// Root of a UI tree, laid out on a 1080 x 1920 reference canvas. The canvas covers the whole
+/// Root of a UI tree, laid out on a 1080 x 1920 reference canvas (in a window wider than tall, on
+/// one <see cref="LandscapeHeight"/> tall). The canvas covers the whole
 /// window: it is scaled by min(width / 1080, height / 1920), so the reference area always fits, and
 /// the spare length along the other axis widens the canvas (anchored elements follow the real
 /// aspect; nothing is letterboxed). Canvas units have y up, origin at the bottom left. Canvases draw
@@ -21,16 +22,36 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
-    /// <summary>Window pixels per canvas unit.</summary>
-    public static float ScaleFactorFor(int screenWidth, int screenHeight) =>
-        Math.Max(1e-4f, Math.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
+    /// <summary>
+    /// Window pixels per canvas unit. <paramref name="uiScale"/> below 1 makes everything smaller;
+    /// above 1 larger, as far as the reference area still fits the window (no further: the layout
+    /// would run off its edges).
+    /// </summary>
+    public static float ScaleFactorFor(int screenWidth, int screenHeight, float uiScale = 1f)
+    {
+        var fit = IsLandscape(screenWidth, screenHeight)
+            ? Math.Min(screenHeight / LandscapeHeight, screenWidth / LandscapeWidth)
+            : Math.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
+        fit = Math.Max(1e-4f, fit);
+        return uiScale <= 1f ? Math.Max(1e-4f, fit * uiScale) : fit;
+    }
+
+    /// <summary>
+    /// Height and least width of the canvas in a window wider than tall: the board takes the
+    /// height and the HUD stands beside it, and at 1280 x 720 a canvas unit is the half pixel it is
+    /// at 540 x 960, so no text is smaller than on the phone-shaped window.
+    /// </summary>
+    public const float LandscapeHeight = 1440f;
+    public const float LandscapeWidth = 2100f;
+
+    public static bool IsLandscape(int screenWidth, int screenHeight) => screenWidth > screenHeight;
 
     public static float ScaleFactor
     {
         get
         {
             var s = Runtime.Current.Screen;
-            return ScaleFactorFor(s.Width, s.Height);
+            return ScaleFactorFor(s.Width, s.Height, s.UiScale);
         }
     }
 
@@ -40,7 +61,7 @@ public sealed class Canvas : Component
         get
         {
             var s = Runtime.Current.Screen;
-            var k = ScaleFactorFor(s.Width, s.Height);
+            var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
             return new Vector2(s.Width / k, s.Height / k);
         }
     }
@@ -49,14 +70,14 @@ public sealed class Canvas : Component
     public static Vector2 ScreenToCanvasPoint(Vector2 screen)
     {
         var s = Runtime.Current.Screen;
-        var k = ScaleFactorFor(s.Width, s.Height);
+        var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
         return new Vector2(screen.X / k, (s.Height - screen.Y) / k);
     }
 
     public static Vector2 CanvasToScreenPoint(Vector2 canvas)
     {
         var s = Runtime.Current.Screen;
-        var k = ScaleFactorFor(s.Width, s.Height);
+        var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
         return new Vector2(canvas.X * k, s.Height - (canvas.Y * k));
     }
 

@@ -110,7 +110,7 @@ public sealed class RectTransform : Component
         get
         {
             var s = Runtime.Current.Screen;
-            return CanvasToScreen(CanvasRect, s.Height, Canvas.ScaleFactorFor(s.Width, s.Height));
+            return CanvasToScreen(CanvasRect, s.Height, Canvas.ScaleFactorFor(s.Width, s.Height, s.UiScale));
         }
     }
 

@@ -43,7 +43,7 @@ internal sealed class UIWalker
             }
             sorted.Insert(at, c);
         }
-        var k = Canvas.ScaleFactorFor(screen.Width, screen.Height);
+        var k = Canvas.ScaleFactorFor(screen.Width, screen.Height, screen.UiScale);
         var root = new Rect(0, 0, screen.Width / k, screen.Height / k);
         foreach (var c in sorted)
         {

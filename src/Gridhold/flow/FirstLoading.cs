@@ -39,8 +39,8 @@ public sealed class FirstLoading : Component
         {
             return;
         }
-        audioMixer.SetFloat(MuteAudio.MusicGroup, settingsData.MusicVolume);
-        audioMixer.SetFloat(MuteAudio.EffectsGroup, settingsData.EffectsVolume);
+        audioMixer.SetFloat(MuteAudio.MusicGroup, settingsData.AppliedDecibels(false));
+        audioMixer.SetFloat(MuteAudio.EffectsGroup, settingsData.AppliedDecibels(true));
     }
 
     /// <summary>The tutorial while it is not over and the build has it, else the main game.</summary>

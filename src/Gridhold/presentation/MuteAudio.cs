@@ -71,15 +71,17 @@ public sealed class MuteAudio : Component
         nextSwitch = MuteEffects;
     }
 
+    // The switch stores on (0) or off (-80); the mixer plays what is on at its slider's level.
     private void Apply(float decibels, string icon, Action<SettingsData> store)
     {
-        audioMixer?.SetFloat(mixerGroupName, decibels);
         ShowIcon(icon);
         if (settingsData is not null)
         {
             store(settingsData);
+            decibels = settingsData.AppliedDecibels(IsEffects);
             settingsData.Save();
         }
+        audioMixer?.SetFloat(mixerGroupName, decibels);
     }
 
     private void ShowIcon(string icon)

@@ -48,6 +48,28 @@ public sealed class SettingsData : DataAsset, ISaveable
         return kept;
     }
 
+    /// <summary>Decibels of a slider level: 0 dB at full, -80 dB (silent) at nothing.</summary>
+    public static float LevelDecibels(float level) =>
+        level <= 0.0001f ? AudioMixer.SilentDecibels : Math.Max(AudioMixer.SilentDecibels, 20f * MathF.Log10(level));
+
+    /// <summary>
+    /// What the mixer plays a group at: silent while its switch is off, else at its slider's level.
+    /// The levels are kept with the view settings, so this file keeps its two keys.
+    /// </summary>
+    public float AppliedDecibels(bool effects)
+    {
+        var switchVolume = effects ? EffectsVolume : MusicVolume;
+        var view = ViewSettings.Get();
+        return switchVolume <= AudioMixer.SilentDecibels ? AudioMixer.SilentDecibels : LevelDecibels(effects ? view.EffectsLevel : view.MusicLevel);
+    }
+
+    /// <summary>A slider moved: keeps the level, plays it at once where the switch is on, and saves.</summary>
+    public void SetLevel(AudioMixer? mixer, bool effects, float level)
+    {
+        ViewSettings.Get().SetLevel(effects, level);
+        mixer?.SetFloat(effects ? MuteAudio.EffectsGroup : MuteAudio.MusicGroup, AppliedDecibels(effects));
+    }
+
     /// <summary>The run's settings asset; a stand-in named "Settings" when the resource is missing.</summary>
     public static SettingsData Get()
     {

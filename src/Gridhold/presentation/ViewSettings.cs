@@ -3,7 +3,8 @@ using Gridhold.Foundation;
 namespace Gridhold.Presentation;
 
 /// <summary>
-/// How the player likes to look at the game: the map's zoom and the interface's scale. Saved to
+/// How the player likes to see and hear the game: the map's zoom, the interface's scale and the
+/// two volume sliders. Saved to
 /// "ViewData.json" when either changes and read once a run, the first time it is asked for.
 /// </summary>
 public sealed class ViewSettings : DataAsset, ISaveable
@@ -20,7 +21,33 @@ public sealed class ViewSettings : DataAsset, ISaveable
     /// <summary>The interface's size against its usual one, 0.9 to 1.5.</summary>
     public float UiScale = 1f;
 
+    /// <summary>The volume sliders, 0 (silent) to 1 (full); a sound switch that is on plays its group at its level.</summary>
+    public float MusicLevel = 1f;
+    public float EffectsLevel = 1f;
+
+    public void SetLevel(bool effects, float level)
+    {
+        level = Math.Clamp(level, 0f, 1f);
+        if (effects)
+        {
+            EffectsLevel = level;
+        }
+        else
+        {
+            MusicLevel = level;
+        }
+        Save();
+    }
+
     public void Save() => SaveStore.Save(this);
+
+    /// <summary>The interface size slider let go: kept, saved and applied to every canvas at once.</summary>
+    public void SetUiScale(float scale)
+    {
+        UiScale = Math.Clamp(scale, MinUiScale, MaxUiScale);
+        Save();
+        Runtime.Current.Screen.UiScale = UiScale;
+    }
 
     /// <summary>Reads the file; a value a hand edit put out of range is brought back into it with one log line.</summary>
     public void Load()
@@ -31,6 +58,8 @@ public sealed class ViewSettings : DataAsset, ISaveable
         }
         Zoom = InRange(Zoom, MinZoom, 1f, 1f, nameof(Zoom));
         UiScale = InRange(UiScale, MinUiScale, MaxUiScale, 1f, nameof(UiScale));
+        MusicLevel = InRange(MusicLevel, 0f, 1f, 1f, nameof(MusicLevel));
+        EffectsLevel = InRange(EffectsLevel, 0f, 1f, 1f, nameof(EffectsLevel));
     }
 
     private static float InRange(float value, float min, float max, float fallback, string key)

@@ -25,7 +25,7 @@ public sealed class WindowScaleAnimation : Component
     {
         isOpen = true;
         WindowStack.Of(GameObject)?.Opened(this);
-        valueScale = Vector3.One;
+        valueScale = Vector3.One * FitScale();
         Transform.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
         StartRoutine(ScaleRoutine());
@@ -51,6 +51,21 @@ public sealed class WindowScaleAnimation : Component
         {
             CloseWindowAnim();
         }
+    }
+
+    // In a window wider than tall, a window taller than the canvas (the settings) is drawn smaller
+    // until it fits, with room for the close button past its corner. Upright, the windows are made to fit.
+    private float FitScale()
+    {
+        var screen = Runtime.Current.Screen;
+        if (!Canvas.IsLandscape(screen.Width, screen.Height)
+            || GameObject.GetComponent<RectTransform>() is not { } rect || rect.AnchorMin != rect.AnchorMax || rect.SizeDelta.X <= 0f || rect.SizeDelta.Y <= 0f)
+        {
+            return 1f;
+        }
+        var canvas = Canvas.Size;
+        // Room for the close button that stands out past the corner.
+        return Math.Min(1f, Math.Min((canvas.X - 200f) / rect.SizeDelta.X, (canvas.Y - 200f) / rect.SizeDelta.Y));
     }
 
     // Earlier routines are not stopped: they all chase the same target and read the same isOpen.

@@ -13,6 +13,9 @@ public sealed class MapCameraFit : Component
     /// <summary>Half the width, in world units, the view must keep.</summary>
     public float halfWidth = 5.6f;
 
+    /// <summary>Half the visible height in a window wider than tall, where no bar covers the board's foot.</summary>
+    public float landscapeSize = 9.2f;
+
     /// <summary>Share of the whole-map view shown (1 = all of it).</summary>
     public float zoom = 1f;
 
@@ -26,6 +29,10 @@ public sealed class MapCameraFit : Component
         get
         {
             var screen = Runtime.Current.Screen;
+            if (Canvas.IsLandscape(screen.Width, screen.Height))
+            {
+                return landscapeSize;
+            }
             var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
             return MathF.Max(minimumSize, halfWidth / MathF.Max(aspect, 0.05f));
         }

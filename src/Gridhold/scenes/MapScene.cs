@@ -82,6 +82,8 @@ public static class MapScene
         GameHud.Build(click);
         TutorialReplay.AddReplayButton();
         GoalScreens.AddSettingsRow(click);
+        DesktopSettings.AddRows(click);
+        Runtime.Current.Screen.UiScale = ViewSettings.Get().UiScale;
         GoalScreens.BuildAchievements(Runtime.Current.Scenes.Active.Find("MapCanvas")!.Transform, click);
         GoalScreens.BuildToast();
         var shop = ShopPanel.Build(controller);
@@ -95,7 +97,22 @@ public static class MapScene
         economy.RewardPanel.completedLevel = afterLevel ?? changer.CompletedLevel;
         economy.RewardPanel.finalOpensLater = true;
         FlowScreens.BuildQuitWindow(changer, controller, click);
+        NameHudButtons();
+        LandscapeHud.Build();
         return (controller, shop, changer);
+    }
+
+    // Tooltips: what each button of the HUD does, named when the pointer rests on it.
+    private static void NameHudButtons()
+    {
+        TooltipView.Build();
+        TooltipView.Name(GameHud.SettingsButtonPath, "Settings: sound, interface size, keys, your save");
+        TooltipView.Name(EconomyScreens.CardsButtonPath, "Cards: your mine cards and their upgrades");
+        TooltipView.Name(EconomyScreens.ShopButtonPath, "Crystal shop");
+        TooltipView.Name(GameHud.ChestPath, "A free treasure chest (three a day)");
+        TooltipView.Name(ShopPanel.TimerPath, "A free hero when the timer runs out");
+        TooltipView.Name(ShopPanel.BuyButtonPath, "Buy a hero for the coins shown");
+        TooltipView.Name(GoalScreens.AchievementsButtonPath, "Achievements");
     }
 
     /// <summary>
@@ -103,19 +120,24 @@ public static class MapScene
     /// HUD and the bottom bar (the bottom bar is the taller, so the grid sits a little above the
     /// window's middle).
     /// </summary>
-    public static Vector3 RestPosition
+    public static Vector3 RestPosition => RestPositionFor(false, OrthographicSize, Canvas.ReferenceHeight);
+
+    /// <summary>
+    /// The rest position for a layout: upright, between the top HUD and the bottom bar; wide, under
+    /// the title with the HUD beside the board. <paramref name="canvasHeight"/> is the canvas's
+    /// height in its units, <paramref name="ortho"/> the camera's half visible height.
+    /// </summary>
+    public static Vector3 RestPositionFor(bool wide, float ortho, float canvasHeight)
     {
-        get
-        {
-            var centre = new Vector3((MapSize.x - 1) * 0.5f, 0f, (MapSize.y - 1) * 0.5f);
-            var pitch = CameraPitch * MathF.PI / 180f;
-            var back = CameraHeight / MathF.Sin(pitch) * MathF.Cos(pitch);
-            // World units the band's middle lies above the window's, along the screen's up.
-            var raise = (GameHud.BottomBarHeight - TopHudHeight) * 0.5f * (2f * OrthographicSize / Canvas.ReferenceHeight);
-            // The block the grid stands on shows its front below the near edge; lift by half of it too.
-            raise += GridBlockDepth * MathF.Cos(pitch) * 0.5f;
-            return new Vector3(centre.X, CameraHeight, centre.Z - back - (raise / MathF.Sin(pitch)));
-        }
+        var centre = new Vector3((MapSize.x - 1) * 0.5f, 0f, (MapSize.y - 1) * 0.5f);
+        var pitch = CameraPitch * MathF.PI / 180f;
+        var back = CameraHeight / MathF.Sin(pitch) * MathF.Cos(pitch);
+        // World units the band's middle lies above the window's, along the screen's up.
+        var bottom = wide ? 0f : GameHud.BottomBarHeight;
+        var raise = (bottom - TopHudHeight) * 0.5f * (2f * ortho / canvasHeight);
+        // The block the grid stands on shows its front below the near edge; lift by half of it too.
+        raise += GridBlockDepth * MathF.Cos(pitch) * 0.5f;
+        return new Vector3(centre.X, CameraHeight, centre.Z - back - (raise / MathF.Sin(pitch)));
     }
 
     private static MapData LoadMapState(string mapStatePath)
@@ -158,8 +180,7 @@ public static class MapScene
             fit = fit,
             freeMove = freeMove,
             settings = ViewSettings.Get(),
-            topCover = TopHudHeight / Canvas.ReferenceHeight,
-            bottomCover = GameHud.BottomBarHeight / Canvas.ReferenceHeight,
+            restFor = wide => RestPositionFor(wide, fit.FitSize, Canvas.Size.Y),
         });
         return freeMove;
     }

@@ -23,9 +23,13 @@ public sealed class MapZoom : Component
     public Vector2 mapMin = new(-1f, -1.2f);
     public Vector2 mapMax = new(10f, 15f);
 
-    /// <summary>Shares of the window's height the HUD covers at the top and at the bottom.</summary>
-    public float topCover;
-    public float bottomCover;
+    /// <summary>The camera's rest for the upright (false) or the wide (true) layout; its limits are a little around it.</summary>
+    public Func<bool, Vector3>? restFor;
+
+    // How far a drag may leave the rest, as the whole-map limits had it.
+    private const float RestSlackX = 0.3f;
+    private const float RestSlackZ = 0.4f;
+    private bool? wide;
 
     /// <summary>Pan-key speed in visible half-heights a second.</summary>
     public float panSpeed = 1.2f;
@@ -46,6 +50,7 @@ public sealed class MapZoom : Component
         (baseLeft, baseRight, baseBottom, baseTop) = (freeMove.limitOnXLeft, freeMove.limitOnXRight, freeMove.limitOnYButtom, freeMove.limitOnYTop);
         fit.zoom = Math.Clamp(settings?.Zoom ?? 1f, ViewSettings.MinZoom, 1f);
         fit.Fit();
+        FollowLayout();
         ApplyLimits();
         var p = camera.Transform.Position;
         freeMove.JumpTo(p.X, p.Z);
@@ -57,6 +62,7 @@ public sealed class MapZoom : Component
         {
             return;
         }
+        FollowLayout();
         ApplyLimits();
         if (!CameraState.cameraEnabled || !CameraState.canMoveCamera || WindowStack.Of(GameObject)?.Topmost is not null)
         {
@@ -102,6 +108,27 @@ public sealed class MapZoom : Component
         }
     }
 
+    // A window turned from upright to wide (or back) moves the rest, and the camera to it.
+    private void FollowLayout()
+    {
+        var screen = Runtime.Current.Screen;
+        var now = Canvas.IsLandscape(screen.Width, screen.Height);
+        if (restFor is null || now == wide)
+        {
+            return;
+        }
+        var first = wide is null;
+        wide = now;
+        fit!.Fit();
+        var rest = restFor(now);
+        (baseLeft, baseRight, baseBottom, baseTop) = (rest.X - RestSlackX, rest.X + RestSlackX, rest.Z - RestSlackZ, rest.Z + RestSlackZ);
+        if (!first || now)
+        {
+            ApplyLimits();
+            freeMove!.JumpTo(rest.X, rest.Z);
+        }
+    }
+
     private float PitchSin => MathF.Max(0.05f, MathF.Sin((camera?.Pitch ?? 60f) * MathF.PI / 180f));
 
     // The camera may go where its whole-map limits allow, and wherever a nearer view needs to go to
@@ -115,6 +142,10 @@ public sealed class MapZoom : Component
         var halfZ = ortho / PitchSin;
         var back = camera.Transform.Position.Y * MathF.Cos(camera.Pitch * MathF.PI / 180f) / PitchSin;
         var (left, right) = Union(baseLeft, baseRight, mapMin.X + halfX, mapMax.X - halfX);
+        // Shares of the window's height the HUD covers at the top and at the bottom.
+        var canvasHeight = Canvas.Size.Y;
+        var topCover = MapScene.TopHudHeight / canvasHeight;
+        var bottomCover = wide == true ? 0f : GameHud.BottomBarHeight / canvasHeight;
         var (bottom, top) = Union(baseBottom, baseTop,
             mapMin.Y + halfZ - (2f * halfZ * bottomCover) - back,
             mapMax.Y - halfZ + (2f * halfZ * topCover) - back);

@@ -15,6 +15,7 @@ public static class UiKit
     // Dark enough that white captions on them, and they as text on the cream windows, read at 4.5:1.
     public static readonly Color Green = new(0.13f, 0.42f, 0.18f);
     public static readonly Color Blue = new(0.12f, 0.38f, 0.68f);
+    public static readonly Color Red = new(0.66f, 0.2f, 0.16f);
     public static readonly Color Purple = new(0.45f, 0.25f, 0.68f);
     public static readonly Color Gold = new(1f, 0.8f, 0.25f);
     public static readonly Color Well = new(0.90f, 0.84f, 0.70f);

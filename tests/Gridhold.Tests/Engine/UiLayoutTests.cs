@@ -13,8 +13,8 @@ public class UiLayoutTests
     {
         // Portrait at half the reference: 0.5 px a unit, the canvas is exactly 1080 x 1920.
         { 540, 960, new Rect(430, 15, 100, 50), new Rect(140, 905, 260, 50), new Rect(257.5f, 917.5f, 25, 25) },
-        // Twice as wide: still 0.5 px a unit (height decides), the canvas widens to 2160 units.
-        { 1080, 960, new Rect(970, 15, 100, 50), new Rect(275, 905, 530, 50), new Rect(527.5f, 917.5f, 25, 25) },
+        // Twice as tall: still 0.5 px a unit (width decides), the canvas grows to 3840 units.
+        { 540, 1920, new Rect(430, 15, 100, 50), new Rect(140, 1865, 260, 50), new Rect(257.5f, 1877.5f, 25, 25) },
     };
 
     [Theory]

@@ -36,8 +36,12 @@ public class HudLayoutTests
     public void EveryCellAndTheGridsFrontEdgeLieInViewBetweenTheTopHudAndTheBottomBar(int width, int height)
     {
         var game = Boot(width, height);
-        var top = MathF.Max(ScreenRect(game, GameHud.TopBarPath).YMax, ScreenRect(game, MapScene.TitlePath).YMax);
-        var bottom = ScreenRect(game, GameHud.BottomBarPath).Y;
+        // Wider than tall, the bars stand beside the board as columns and the board takes the height under the title.
+        var wide = width > height;
+        var top = wide ? ScreenRect(game, MapScene.TitlePath).YMax : MathF.Max(ScreenRect(game, GameHud.TopBarPath).YMax, ScreenRect(game, MapScene.TitlePath).YMax);
+        var bottom = wide ? height : ScreenRect(game, GameHud.BottomBarPath).Y;
+        var left = wide ? ScreenRect(game, GameHud.TopBarPath).XMax : 0f;
+        var right = wide ? ScreenRect(game, GameHud.BottomBarPath).X : width;
         for (var x = 0; x < MapScene.MapSize.x; x++)
         {
             for (var y = 0; y < MapScene.MapSize.y; y++)
@@ -45,7 +49,7 @@ public class HudLayoutTests
                 foreach (var (dx, dz) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
                 {
                     var p = game.Host.WorldToScreen(new Vector3(x + dx, 0f, y + dz));
-                    Assert.InRange(p.X, 0f, width);
+                    Assert.InRange(p.X, left, right);
                     Assert.InRange(p.Y, top, bottom);
                 }
                 Assert.Null(game.Runtime.Events.RaycastObject(game.Host.CellToScreen(new Vector2Int(x, y))));

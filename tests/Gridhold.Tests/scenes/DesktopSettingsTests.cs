@@ -1,0 +1,166 @@
+using System.Numerics;
+using Gridhold.Engine.Audio;
+using Gridhold.Engine.Core;
+using Gridhold.Engine.UI;
+using Gridhold.Foundation;
+using Gridhold.Presentation;
+using Gridhold.Scenes;
+using Gridhold.Tests.Presentation;
+
+namespace Gridhold.Tests.Scenes;
+
+/// <summary>The settings a desktop player reaches for, used through the window as a player would.</summary>
+public class DesktopSettingsTests
+{
+    private static GameFixture OpenSettings(string? folder = null)
+    {
+        var game = new GameFixture(folder).Boot();
+        game.Host.Click(GameHud.SettingsButtonPath);
+        game.Host.StepSeconds(1f);
+        return game;
+    }
+
+    private static Vector2 AlongSlider(GameFixture game, string path, float share)
+    {
+        var r = game.Host.Get<RectTransform>(path).ScreenRect;
+        return new Vector2(r.X + (r.Width * share), r.Center.Y);
+    }
+
+    private static float Decibels(GameFixture game, string group)
+    {
+        game.Runtime.MakeCurrent();
+        Assert.True(game.Runtime.Mixer.GetFloat(group, out var db));
+        return db;
+    }
+
+    [Fact]
+    public void TheMusicSliderSetsItsVolumeTheSwitchStillMutesAndBothAreKept()
+    {
+        var game = OpenSettings();
+        game.Host.Drag(AlongSlider(game, DesktopSettings.MusicSliderPath, 0.9f), AlongSlider(game, DesktopSettings.MusicSliderPath, 0.5f));
+        Assert.InRange(ViewSettings.Get().MusicLevel, 0.45f, 0.55f);
+        Assert.InRange(Decibels(game, MuteAudio.MusicGroup), -7f, -5f);
+        Assert.Equal(0f, Decibels(game, MuteAudio.EffectsGroup));
+
+        game.Host.Click(GameHud.MusicTogglePath);
+        Assert.Equal(AudioMixer.SilentDecibels, Decibels(game, MuteAudio.MusicGroup));
+        game.Host.Click(GameHud.MusicTogglePath);
+        Assert.InRange(Decibels(game, MuteAudio.MusicGroup), -7f, -5f);
+
+        game.Host.Drag(AlongSlider(game, DesktopSettings.EffectsSliderPath, 0.5f), AlongSlider(game, DesktopSettings.EffectsSliderPath, 0f));
+        Assert.Equal(AudioMixer.SilentDecibels, Decibels(game, MuteAudio.EffectsGroup));
+        game.Runtime.Quit();
+
+        var again = new GameFixture(game.DataDirectory).Boot();
+        Assert.InRange(Decibels(again, MuteAudio.MusicGroup), -7f, -5f);
+        Assert.Equal(AudioMixer.SilentDecibels, Decibels(again, MuteAudio.EffectsGroup));
+    }
+
+    [Fact]
+    public void TheInterfaceSizeIsTakenWhenTheSliderIsLetGoAndKept()
+    {
+        var game = OpenSettings();
+        var gear = game.Host.Get<RectTransform>(GameHud.SettingsButtonPath).ScreenRect.Width;
+        var from = AlongSlider(game, DesktopSettings.UiScaleSliderPath, 1f / 6f);
+        var to = AlongSlider(game, DesktopSettings.UiScaleSliderPath, 0f);
+        game.Host.Drag(from, to, release: false);
+        Assert.Equal(1f, game.Runtime.Screen.UiScale);
+        Assert.Equal("Interface: 90%", game.Host.LabelText(DesktopSettings.UiScaleLabelPath));
+        game.Host.ReleaseAt(to);
+        game.Host.Step();
+        Assert.Equal(0.9f, game.Runtime.Screen.UiScale, 3);
+        Assert.Equal(gear * 0.9f, game.Host.Get<RectTransform>(GameHud.SettingsButtonPath).ScreenRect.Width, 1);
+        game.Runtime.Quit();
+        Assert.Equal(0.9f, new GameFixture(game.DataDirectory).Boot().Runtime.Screen.UiScale, 3);
+    }
+
+    [Fact]
+    public void TheDataFolderIsShownAndOpensAndTheKeysAreListed()
+    {
+        var game = OpenSettings();
+        Assert.Equal("Data folder: " + DesktopSettings.Shortened(game.DataDirectory), game.Host.LabelText(DesktopSettings.FolderTextPath));
+        game.Host.Click(DesktopSettings.OpenFolderPath);
+        Assert.Equal([game.DataDirectory], game.Platform.OpenedFolders);
+        game.Host.Click(DesktopSettings.KeysButtonPath);
+        game.Host.StepSeconds(1f);
+        var texts = game.Host.DrawUI().Commands.ToArray().Where(c => c.Kind == UIDrawKind.Text).Select(c => c.Text).ToList();
+        foreach (var (key, does) in DesktopSettings.Keys)
+        {
+            Assert.Contains(key, texts);
+            Assert.Contains(does, texts);
+        }
+    }
+
+    [Fact]
+    public void ResetAsksTwiceThenStartsAFreshGameWithTheOldSaveBesideTheFolder()
+    {
+        var game = OpenSettings();
+        game.Host.Click(DesktopSettings.ResetPath);
+        Assert.Equal(DesktopSettings.ResetAsk, game.Host.LabelText(DesktopSettings.ResetPath));
+        game.Host.Click(DesktopSettings.ResetPath);
+        Assert.Equal(DesktopSettings.ResetLastAsk, game.Host.LabelText(DesktopSettings.ResetPath));
+        Assert.False(game.Platform.RestartRequested);
+        game.Host.Click(DesktopSettings.ResetPath);
+        Assert.True(game.Platform.RestartRequested);
+
+        game.Runtime.Quit();
+        var saves = SaveArchive.SaveFiles(game.DataDirectory);
+        game.Platform.RestartBetween!();
+        Assert.Empty(SaveArchive.SaveFiles(game.DataDirectory));
+        var backup = Directory.GetDirectories(Path.GetDirectoryName(game.DataDirectory)!, Path.GetFileName(game.DataDirectory) + "-backup-*").Single();
+        Assert.Equal(saves, SaveArchive.SaveFiles(backup));
+    }
+
+    [Fact]
+    public void ExportWritesTheSaveAndADroppedFileIsCheckedThenImportedAfterAsking()
+    {
+        var game = OpenSettings();
+        game.Host.Click(DesktopSettings.ExportPath);
+        var exported = Directory.GetFiles(Path.Join(game.DataDirectory, SaveArchive.ExportFolder)).Single();
+        Assert.Contains(Path.GetFileName(exported), game.Host.LabelText(DesktopSettings.MessagePath));
+        game.Host.Click(GameHud.CloseButtonPath);
+        game.Host.StepSeconds(1f);
+
+        var other = new GameFixture().Boot();
+        var bad = Path.Join(other.DataDirectory, "bad" + SaveArchive.Extension);
+        File.WriteAllText(bad, "{}");
+        other.Host.DropFile(bad);
+        other.Host.StepSeconds(1f);
+        Assert.Contains("is not a Gridhold save", other.Host.LabelText(DesktopSettings.ImportWindowPath + "/Question"));
+        other.Host.Click(DesktopSettings.ImportConfirmPath);
+        Assert.False(other.Platform.RestartRequested);
+
+        other.Host.StepSeconds(1f);
+        other.Host.DropFile(exported);
+        other.Host.StepSeconds(1f);
+        Assert.Contains(Path.GetFileName(exported), other.Host.LabelText(DesktopSettings.ImportWindowPath + "/Question"));
+        other.Host.Click(DesktopSettings.ImportConfirmPath);
+        Assert.True(other.Platform.RestartRequested);
+        other.Runtime.Quit();
+        other.Platform.RestartBetween!();
+        var mine = File.ReadAllText(Path.Join(game.DataDirectory, "MapData.json"));
+        Assert.Equal(System.Text.Json.Nodes.JsonNode.Parse(mine)!.ToJsonString(), System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Join(other.DataDirectory, "MapData.json")))!.ToJsonString());
+    }
+
+    [Fact]
+    public void RestingOnAHudButtonForHalfASecondNamesIt()
+    {
+        var game = new GameFixture().Boot();
+        var gear = game.Host.Get<RectTransform>(GameHud.SettingsButtonPath).ScreenRect.Center;
+        var view = game.Host.Get<TooltipView>("TooltipCanvas");
+        game.Host.MoveTo(gear);
+        game.Host.StepSeconds(0.4f);
+        Assert.Null(view.Shown);
+        game.Host.StepSeconds(0.2f);
+        Assert.StartsWith("Settings", view.Shown?.text);
+        Assert.Contains(game.Host.DrawUI().Commands.ToArray(), c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.text && c.FontSize >= 12f);
+        game.Host.MoveTo(new Vector2(270f, 480f));
+        Assert.Null(view.Shown);
+        foreach (var path in new[] { EconomyScreens.CardsButtonPath, EconomyScreens.ShopButtonPath, GameHud.ChestPath, ShopPanel.TimerPath, ShopPanel.BuyButtonPath })
+        {
+            game.Host.MoveTo(game.Host.Get<RectTransform>(path).ScreenRect.Center);
+            game.Host.StepSeconds(0.6f);
+            Assert.True(view.Shown is not null, path);
+        }
+    }
+}
