@@ -104,20 +104,8 @@ public static class TutorialSteps
             Territory = 1, Guided = true,
             Line = "Drag your archer onto the glowing cell.",
             Target = c => TutorialTarget.Drag(c.Cell(TutorialMarkers.Hero), c.Cell(TutorialMarkers.Merge)),
-            Enter = c =>
-            {
-                c.ShowMoveHint(TutorialMarkers.Merge);
-                c.BlockAllCellsExcept(TutorialMarkers.Merge);
-                c.WaitForCellOccupied(TutorialMarkers.Merge);
-                c.SaveMap();
-            },
-            // The walls come back with the saved map.
-            Restore = c =>
-            {
-                c.ShowMoveHint(TutorialMarkers.Merge);
-                c.WaitForCellOccupied(TutorialMarkers.Merge);
-                c.SaveMap();
-            },
+            Enter = c => StartMove(c, TutorialMarkers.Merge),
+            Restore = c => ResumeMove(c, TutorialMarkers.Merge),
         },
         new()
         {
@@ -209,19 +197,8 @@ public static class TutorialSteps
             Territory = 2, Guided = true,
             Line = "Drag the knight onto the glowing cell.",
             Target = c => TutorialTarget.Drag(c.Cell(TutorialMarkers.Hero), c.Cell(TutorialMarkers.Knight)),
-            Enter = c =>
-            {
-                c.ShowMoveHint(TutorialMarkers.Knight);
-                c.BlockAllCellsExcept(TutorialMarkers.Knight);
-                c.WaitForCellOccupied(TutorialMarkers.Knight);
-                c.SaveMap();
-            },
-            Restore = c =>
-            {
-                c.ShowMoveHint(TutorialMarkers.Knight);
-                c.WaitForCellOccupied(TutorialMarkers.Knight);
-                c.SaveMap();
-            },
+            Enter = c => StartMove(c, TutorialMarkers.Knight),
+            Restore = c => ResumeMove(c, TutorialMarkers.Knight),
         },
         new()
         {
@@ -336,6 +313,24 @@ public static class TutorialSteps
             }
         }
         return 0;
+    }
+
+    // A hero walks to a cell, the only one left open: the ghost shows the way and the step ends
+    // once something stands there.
+    private static void StartMove(TutorialController c, string target)
+    {
+        c.ShowMoveHint(target);
+        c.BlockAllCellsExcept(target);
+        c.WaitForCellOccupied(target);
+        c.SaveMap();
+    }
+
+    // After a restart: the walls come back with the saved map, the ghost and the wait do not.
+    private static void ResumeMove(TutorialController c, string target)
+    {
+        c.ShowMoveHint(target);
+        c.WaitForCellOccupied(target);
+        c.SaveMap();
     }
 
     // The later grounds: the shop open and the free knights coming.

@@ -174,7 +174,8 @@ public static class TutorialScene
             var at = step;
             hint.target = row.Target is { } target ? () => target(controller) : gotIt ? () => TutorialTarget.Press(NextButtonPath(at)) : null;
             hint.watch = row.Watch is { } watch ? () => watch(controller) : null;
-            hint.hookCell = row.HookCell is { } marker ? controller.Cell(marker) : null;
+            // Markers belong to the ground being built; a step of another ground has none here.
+            hint.hookCell = row.HookCell is { } marker && row.Territory == controller.Territory ? controller.Cell(marker) : null;
             hint.hookEnd = row.HookEnd;
             hint.holdSeconds = row.HoldSeconds;
             if (gotIt)

@@ -34,6 +34,8 @@ public class TutorialEndToEndTests
         Assert.Equal(Enumerable.Range(0, LastStep), game.ReportedSteps());
         Assert.Equal((1, LastStep), (SaveDataTutorial.IsFirstLaunch, SaveDataTutorial.CurrentElement));
         Assert.Equal("Green Meadow", game.Host.LabelText(MapScene.TitlePath));
+        // Every cell a step named is a marker of its ground.
+        Assert.DoesNotContain(game.Runtime.RunLog.Lines, l => l.Contains("has no marker", StringComparison.Ordinal));
 
         // The next start goes straight to the game.
         game.Restart();
