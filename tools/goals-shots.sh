@@ -53,16 +53,40 @@ with open(os.path.join(sys.argv[1], "StatisticsData.json"), "w") as f:
 PY
 }
 
-# Two first-level archers side by side on the spawn row, ready to merge.
-archers() {
-    python3 - "$1" <<'PY'
+# Reads or changes the saved map of a folder: "gate" prints the middle cell of the enemy that holds
+# the end marker; "free N" prints N free cells of the spawn rows; "hero X Y" and "chest X Y" put a
+# first-level archer or a random chest there.
+map() {
+    python3 - "$@" <<'PY'
 import json, os, sys
 path = os.path.join(sys.argv[1], "MapData.json")
 state = json.load(open(path))
-for x in (7, 8):
-    state["Characters"].append({"dataName": "Archer", "position": {"x": x, "y": 5}, "size": {"x": 1, "y": 1}, "Level": 0,
-                                "ViewRotation": 180, "AttackRotation": {"x": 0, "y": -1}, "CurrentDamage": 0})
-json.dump(state, open(path, "w"))
+what = sys.argv[2]
+def cells(o):
+    p, z = o["position"], o.get("size") or {"x": 1, "y": 1}
+    return {(p["x"] + i, p["y"] + j) for i in range(max(1, z["x"])) for j in range(max(1, z["y"]))}
+if what == "gate":
+    e = next(e for e in state["Enemys"] if e["DropItemName"] == "EndLevel")
+    z = e.get("size") or {"x": 1, "y": 1}
+    print(e["position"]["x"] + (max(1, z["x"]) - 1) / 2, e["position"]["y"] + (max(1, z["y"]) - 1) / 2)
+elif what == "free":
+    taken = set()
+    for key in ("Characters", "Enemys", "Mines", "DropItems", "StaticObjects"):
+        for o in state.get(key, []):
+            taken |= cells(o)
+    # Off the edge columns, where the mines' badges float over the map and would take the press.
+    free = [(x, y) for y in (5, 6) for x in range(2, 8) if (x, y) not in taken]
+    print(" ".join("%d %d" % c for c in free[: int(sys.argv[3])]))
+else:
+    x, y = int(sys.argv[3]), int(sys.argv[4])
+    at = {"x": x, "y": y}
+    one = {"x": 1, "y": 1}
+    if what == "hero":
+        state["Characters"].append({"dataName": "Archer", "position": at, "size": one, "Level": 0,
+                                    "ViewRotation": 180, "AttackRotation": {"x": 0, "y": -1}, "CurrentDamage": 0})
+    else:
+        state["DropItems"].append({"dataName": "RandomChest", "position": at, "size": one, "valueDrop": 0, "MapLevel": 1, "Multiplier": 1})
+    json.dump(state, open(path, "w"))
 PY
 }
 
@@ -108,6 +132,8 @@ drag_cell() {
     done
     sleep 0.2
     xdotool mouseup 1
+    # Off the map, onto the top bar: a mouse resting on the merged hero would open its details.
+    xdotool mousemove --window "$WIN" $((W / 2)) 8
     sleep 0.8
 }
 
@@ -125,8 +151,9 @@ stop() {
 # Stone Hills in the middle of its fight: the gate's troll at the back, a party in the middle.
 dir=$(folder enemy tools/stone-hills-save.py)
 seen "$dir"
+read -r gx gy < <(map "$dir" gate)
 start "$dir"
-click_cell 5.5 13.5 1.0
+click_cell "$gx" "$gy" 1.0
 shot goals-enemy.png
 click_cell 6 5 1.0
 shot goals-hero.png
@@ -169,12 +196,13 @@ stop
 for seed in 1 2 3 4 5 6 7 8 9 10; do
     dir=$(folder "chest$seed" tools/stone-hills-save.py)
     seen "$dir"
+    read -r cx cy < <(map "$dir" free 1)
+    map "$dir" chest "$cx" "$cy"
     start "$dir" --seed "$seed"
-    click_cell 0 5 0.5
+    click_cell "$cx" "$cy" 0.5
     import -window root "$WORK/chest.png"
     stop
-    coins=$(python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["CountCurrency"])' "$dir/GoldDataData.json")
-    if [ "$coins" -gt 1234500 ]; then
+    if grep -q "A random chest paid" "$WORK/run.log"; then
         cp "$WORK/chest.png" "$OUT/goals-shop.png"
         echo "$OUT/goals-shop.png (seed $seed)"
         break
@@ -183,9 +211,11 @@ done
 
 # The first merge on the first territory: two archers dragged together, the toast it brings.
 dir=$(folder merge tools/territory-save.py Territory1)
-archers "$dir"
+read -r ax ay bx by < <(map "$dir" free 2)
+map "$dir" hero "$ax" "$ay"
+map "$dir" hero "$bx" "$by"
 start "$dir"
-drag_cell 7 5 8 5
+drag_cell "$ax" "$ay" "$bx" "$by"
 shot goals-achievement.png
 stop
 

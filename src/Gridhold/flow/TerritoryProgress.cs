@@ -41,8 +41,8 @@ public sealed class TerritoryProgress : Component
         label.Text = "GOAL";
         label.FontSize = 30f;
         label.Color = goalColor;
-        // Over the enemy's body: any higher and on the back row it runs into the title.
-        label.Offset = new Vector3(0, 1.1f, 0);
+        // Over the enemy's body, under the level badge on its head: higher, on the back row, it runs into the title.
+        label.Offset = new Vector3(0, 0.7f, 0);
         goalMarker.SetActive(false);
     }
 

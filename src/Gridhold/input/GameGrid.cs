@@ -594,6 +594,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 {
                     // Coins from chance say how many where the chest stood; the counter alone is easy to miss.
                     feedback?.PlayGain(worldAt, "+" + ValueFormatter.FormatNumber(coins.CountCurrency - before));
+                    Log.Info($"A random chest paid {coins.CountCurrency - before} coins");
                 }
                 break;
             case CharacterDropItem { CharacterData: { } kind }:

@@ -61,6 +61,8 @@ public sealed class UnitDetails : Component
     private Vector2Int? hoverCell;
     private double hoverSince;
     private bool shownByHover;
+    private Vector2? firstPointer;
+    private bool pointerMoved;
 
     protected override void Update()
     {
@@ -86,8 +88,11 @@ public sealed class UnitDetails : Component
     {
         var runtime = Runtime.Current;
         var pointer = runtime.Pointer;
+        // A pointer that never moved is no mouse resting on a unit: a window nobody touches shows no panel.
+        firstPointer ??= pointer.Position;
+        pointerMoved |= pointer.Position != firstPointer;
         Vector2Int? cell = null;
-        if (grid is { IsCarrying: false, GameMapController: { } gameMap } && !pointer.Held && !pointer.Up
+        if (pointerMoved && grid is { IsCarrying: false, GameMapController: { } gameMap } && !pointer.Held && !pointer.Up
             && runtime.Events.RaycastObject(pointer.Position) is null
             && Camera.Main is { } camera && camera.ScreenToGround(pointer.Position, out var hit))
         {
