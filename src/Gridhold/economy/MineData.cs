@@ -43,7 +43,7 @@ public sealed class MineData : DataAsset
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
-        get => chest ??= dropItemTreasureChestName.Length == 0 ? null : DropItemData.LoadNamed<DropItemTreasureChest>(dropItemTreasureChestName);
+        get => ResourceLookup.Named(ref chest, DropItemData.Folder, dropItemTreasureChestName);
         set => chest = value;
     }
 }

@@ -34,12 +34,12 @@ public static class TutorialReplay
         }
         // Between the switches' captions and "Follow us", with room on both sides.
         var rect = RectTransform.Create("ReplayTutorial", window.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -598f), new Vector2(560f, 72f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -605f), new Vector2(560f, 60f), new Vector2(0.5f, 0.5f));
         var back = rect.GameObject.AddComponent(new Image { Color = Scenes.UiKit.Green });
         var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
         rect.GameObject.AddComponent<ScaleAnimaton>();
         var label = RectTransform.Create("Caption", rect.Transform).Stretch();
-        var text = label.GameObject.AddComponent(new Text { Content = Caption, FontSize = 40f, Bold = true, Color = Color.White, RaycastTarget = false });
+        var text = label.GameObject.AddComponent(new Text { Content = Caption, FontSize = 36f, Bold = true, Color = Color.White, RaycastTarget = false });
         var asked = false;
         button.OnClick.AddListener(() =>
         {

@@ -18,7 +18,6 @@ namespace Gridhold.Input;
 /// </summary>
 public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IAbsenceConsumer
 {
-
     public Vector2Int GridSize = new(10, 10);
     public GameMapController? gameMapController;
     public FreeMoveCamera? freeMoveCamera;
@@ -29,8 +28,6 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     /// <summary>The panel a short press on a hero or an enemy opens; may be absent.</summary>
     public UnitDetails? details;
-
-    /// <summary>Played when two heroes merge; may be empty.</summary>
 
     private CharacterController? draggedCharacter;
     private Camera? gridCamera;
@@ -50,6 +47,12 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
 
     public GameMapController? GameMapController => gameMapController;
+
+    /// <summary>The note a press brings up while the time away is still being counted; the press is not lost without a word.</summary>
+    public const string BusyNoteText = "One moment: counting the time you were away...";
+
+    /// <summary>Shown while a press waits on the count of the time away; hidden once it is paid.</summary>
+    public SceneObject? BusyNote { get; private set; }
 
     /// <summary>Enemies the last replay of time away defeated; the away window tells of them.</summary>
     public int LastReplayDefeated { get; private set; }
@@ -86,8 +89,31 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         sound.Clip = "Sounds/Merge";
         sound.MixerGroup = MuteAudio.EffectsGroup;
         holder.AddComponent(new GridFeedback { mergeSound = sound });
+        grid.BusyNote = BuildBusyNote(holder.Transform);
         holder.SetActive(true);
         return grid;
+    }
+
+    protected override void Update()
+    {
+        if (BusyNote is { ActiveSelf: true } note && ResourceGameOffController.Current is not { IsMeasuring: true })
+        {
+            note.SetActive(false);
+        }
+    }
+
+    // A strip across the top of the map, over the world and under the windows.
+    private static SceneObject BuildBusyNote(Transform parent)
+    {
+        var canvas = new SceneObject("BusyNote", parent);
+        canvas.AddComponent<Canvas>().SortOrder = 1;
+        var strip = RectTransform.Create("Strip", canvas.Transform)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(940f, 90f), new Vector2(0.5f, 1f));
+        strip.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.14f, 0.85f), RaycastTarget = false });
+        var text = RectTransform.Create("Text", strip.Transform).Stretch(20f, 0f, 20f, 0f);
+        text.GameObject.AddComponent(new Text { Content = BusyNoteText, FontSize = 38f, Bold = true, Color = Color.White, Wrap = false, ShrinkToFit = true, RaycastTarget = false });
+        canvas.SetActive(false);
+        return canvas;
     }
 
     protected override void Awake()
@@ -118,9 +144,14 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        // The fights of the time away come first; a press must not act on the map before them.
-        if (draggedCharacter is not null || gameMapController is null || ResourceGameOffController.Current is { IsMeasuring: true }
-            || !TryPointerCell(eventData.Position, out var cell, out _))
+        // The fights of the time away come first; a press must not act on the map before them,
+        // and the player sees why nothing happened.
+        if (ResourceGameOffController.Current is { IsMeasuring: true })
+        {
+            BusyNote?.SetActive(true);
+            return;
+        }
+        if (draggedCharacter is not null || gameMapController is null || !TryPointerCell(eventData.Position, out var cell, out _))
         {
             return;
         }

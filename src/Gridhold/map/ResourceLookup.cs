@@ -32,6 +32,13 @@ public static class ResourceLookup
         return Load<T>(folder + "/" + name);
     }
 
+    /// <summary>
+    /// The asset a definition names in a field, loaded on first use into <paramref name="cache"/>
+    /// and kept there; an empty name is no asset (and no log line).
+    /// </summary>
+    public static T? Named<T>(ref T? cache, string folder, string? name)
+        where T : DataAsset => cache ??= string.IsNullOrEmpty(name) ? null : LoadNamed<T>(folder, name);
+
     /// <summary>Loads a "Folder/Name" path; an unsafe or unknown path is null (the store logs it).</summary>
     public static T? Load<T>(string? path)
         where T : DataAsset

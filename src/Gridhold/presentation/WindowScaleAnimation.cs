@@ -15,6 +15,9 @@ public sealed class WindowScaleAnimation : Component
     public SceneObject? objectToDisable;
     public bool isOpen;
 
+    /// <summary>The window's close cross: shown only while no other window is open over this one, so stacked windows show one cross.</summary>
+    public SceneObject? closeButton;
+
     /// <summary>False for a panel the back key must not close (it waits for its own button).</summary>
     public bool closesOnBack = true;
 
@@ -38,6 +41,18 @@ public sealed class WindowScaleAnimation : Component
         valueScale = Vector3.Zero;
         Transform.LocalScale = Vector3.One;
         StartRoutine(ScaleRoutine());
+    }
+
+    protected override void Update()
+    {
+        if (closeButton is not null)
+        {
+            var onTop = !isOpen || WindowStack.Of(GameObject)?.Topmost is not { } top || top == this;
+            if (closeButton.ActiveSelf != onTop)
+            {
+                closeButton.SetActive(onTop);
+            }
+        }
     }
 
     /// <summary>The back key reached this window: its own back action, else it closes.</summary>

@@ -43,7 +43,7 @@ public static class UiKit
         close.GameObject.AddComponent(new Image { Sprite = "Interface/Close", PreserveAspect = true });
         var closeButton = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<ScaleAnimaton>();
-        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
+        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closeButton = close.GameObject });
         closeButton.OnClick.AddListener(animation.CloseWindowAnim);
         // The shade always takes the presses meant for the map while the window is up.
         var shadeButton = shade.GameObject.AddComponent<Button>();

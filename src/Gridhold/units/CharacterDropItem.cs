@@ -12,7 +12,7 @@ public sealed class CharacterDropItem : DropItemData
 
     public CharacterData? CharacterData
     {
-        get => characterData ??= CharacterDataName.Length == 0 ? null : ResourceLookup.Load<CharacterData>(CharacterData.Folder + "/" + CharacterDataName);
+        get => ResourceLookup.Named(ref characterData, CharacterData.Folder, CharacterDataName);
         set
         {
             characterData = value;

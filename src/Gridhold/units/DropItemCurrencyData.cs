@@ -21,7 +21,7 @@ public sealed class DropItemCurrencyData : DropItemData
 
     public CurrencyData? CurrencyData
     {
-        get => currencyData ??= CurrencyName.Length == 0 ? null : ResourceLookup.Load<CurrencyData>(CurrencyFolder + "/" + CurrencyName);
+        get => ResourceLookup.Named(ref currencyData, CurrencyFolder, CurrencyName);
         set
         {
             currencyData = value;

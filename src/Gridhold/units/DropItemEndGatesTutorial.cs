@@ -1,4 +1,5 @@
 using Gridhold.Flow;
+using Gridhold.Map;
 
 namespace Gridhold.Units;
 
@@ -16,7 +17,7 @@ public sealed class DropItemEndGatesTutorial : DropItemData
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
-        get => chest ??= dropItemTreasureChestName.Length == 0 ? null : LoadNamed<DropItemTreasureChest>(dropItemTreasureChestName);
+        get => ResourceLookup.Named(ref chest, Folder, dropItemTreasureChestName);
         set => chest = value;
     }
 

@@ -1,3 +1,4 @@
+using Gridhold.Map;
 namespace Gridhold.Units;
 
 /// <summary>The territory's end marker: ends the level, then fills the reward panel with its chest.</summary>
@@ -23,7 +24,7 @@ public sealed class DropItemEndLevelData : DropItemData
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
-        get => chest ??= dropItemTreasureChestName.Length == 0 ? null : LoadNamed<DropItemTreasureChest>(dropItemTreasureChestName);
+        get => ResourceLookup.Named(ref chest, Folder, dropItemTreasureChestName);
         set => chest = value;
     }
 

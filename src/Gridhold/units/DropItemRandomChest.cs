@@ -22,13 +22,13 @@ public sealed class DropItemRandomChest : DropItemData
 
     public DropItemCurrencyData? currencyDataGold
     {
-        get => goldDrop ??= LoadNamed<DropItemCurrencyData>(currencyDataGoldName);
+        get => ResourceLookup.Named(ref goldDrop, Folder, currencyDataGoldName);
         set => goldDrop = value;
     }
 
     public DropItemCurrencyData? currencyDataDiamond
     {
-        get => diamondDrop ??= LoadNamed<DropItemCurrencyData>(currencyDataDiamondName);
+        get => ResourceLookup.Named(ref diamondDrop, Folder, currencyDataDiamondName);
         set => diamondDrop = value;
     }
 

@@ -13,7 +13,7 @@ public sealed class MineDropItemData : DropItemData
 
     public MineData? MineData
     {
-        get => mineData ??= MineDataName.Length == 0 ? null : ResourceLookup.Load<MineData>(MineData.Folder + "/" + MineDataName);
+        get => ResourceLookup.Named(ref mineData, MineData.Folder, MineDataName);
         set
         {
             mineData = value;

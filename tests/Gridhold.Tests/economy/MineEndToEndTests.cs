@@ -156,6 +156,27 @@ public class MineEndToEndTests
         Assert.Null(game.Runtime.Events.RaycastGraphic(new Vector2(coin.X + 1f, coin.Y + 1f)));
     }
 
+    [Fact]
+    public void A_window_opened_over_another_is_the_only_one_that_shows_its_close_cross()
+    {
+        using var game = new EconomyGame();
+        var mine = game.DropMine("Mine1", cell);
+        mine.Controller!.ActiveMineClick();
+        game.Click(EconomyScreens.RewardCollectPath);
+        game.Host.ClickCell(cell);
+        game.Host.StepSeconds(1f);
+        var mineCross = EconomyGame.MinePath(mine, MineModels.CloseButtonPath);
+        Assert.True(game.Active(mineCross));
+
+        game.Click(EconomyGame.MinePath(mine, MineModels.AutomationButtonPath));
+        Assert.True(game.Active(EconomyScreens.AutomationClosePath));
+        Assert.False(game.Active(mineCross));
+
+        game.Click(EconomyScreens.AutomationClosePath);
+        game.Host.Step();
+        Assert.True(game.Active(mineCross));
+    }
+
     // A tick may end during the loop above; what it paid comes in only when collected, so nothing here.
     private static long CollectedMeanwhile(EconomyGame game, long expected) => game.Coins.CountCurrency - expected;
 

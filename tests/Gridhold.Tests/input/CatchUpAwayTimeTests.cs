@@ -85,9 +85,14 @@ public class CatchUpAwayTimeTests
 
         f.Drag(3, 5, 6, 9);
         Assert.Same(knight, f.At(3, 5));
+        // The press was not swallowed without a word: a note says the map is busy.
+        var note = f.Host.Find("GameGrid/BusyNote");
+        Assert.True(note!.ActiveSelf);
+        Assert.Equal(GameGrid.BusyNoteText, f.Host.LabelText("GameGrid/BusyNote/Strip/Text"));
 
         f.Clock.ReleaseReplies();
         f.Host.Step();
+        Assert.False(note.ActiveSelf);
         f.Drag(3, 5, 6, 9);
 
         // The first live hit and twenty replayed, all before the move (the restarted attack keeps the

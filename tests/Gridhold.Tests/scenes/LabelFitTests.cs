@@ -2,6 +2,7 @@ using Gridhold.Economy;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
+using Gridhold.Flow;
 using Gridhold.Scenes;
 using Gridhold.Tests.Economy;
 using Gridhold.Tests.Flow;
@@ -93,6 +94,22 @@ public class LabelFitTests
         game.Host.StepSeconds(1f);
         audit.Check("the skip question");
         audit.AssertNone();
+    }
+
+    [Fact]
+    public void Replay_tutorial_has_room_under_the_switch_captions_and_over_the_links_title()
+    {
+        using var game = new EconomyGame();
+        game.Click(GameHud.SettingsButtonPath);
+
+        Rect Box(string path) => game.Host.Get<RectTransform>(path).CanvasRect;
+        var replay = Box(TutorialReplay.ButtonPath);
+        // Canvas y grows upward: a gap is the lower box's top to the upper box's bottom.
+        foreach (var caption in new[] { GameHud.MusicTogglePath + "/Caption", GameHud.EffectsTogglePath + "/Caption" })
+        {
+            Assert.True(Box(caption).Y - replay.YMax >= 12f, $"{Box(caption).Y - replay.YMax:0} units under {caption}");
+        }
+        Assert.True(replay.Y - Box(GameHud.WindowPath + "/LinksTitle").YMax >= 12f);
     }
 
     // The labels drawn in a frame whose text is wider than their box, with where they were seen.
