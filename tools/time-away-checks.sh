@@ -78,15 +78,20 @@ SILENT=$(cat "$WORK/silent.port" 2>/dev/null)
 
 # One run in a fresh virtual display with a window manager. The game's window is found by its
 # process; with MINIMISE=SECONDS it is minimised AT seconds after it shows, for SECONDS, and
-# brought back; with CLOSE=SECONDS it is closed as a player closes it (Alt+F4) after SECONDS.
+# brought back (CYCLES times, BACK seconds apart); with CLOSE=SECONDS it is closed as a player
+# closes it (Alt+F4) after SECONDS; with SIGNAL=NAME it is sent that signal AFTER seconds.
 cat > "$WORK/run.sh" <<'RUN'
 openbox >/dev/null 2>&1 &
 wm=$!
 for _ in $(seq 1 50); do xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q window && break; sleep 0.1; done
 "$@" &
 game=$!
-if [ -n "${MINIMISE:-}${CLOSE:-}" ]; then
+if [ -n "${MINIMISE:-}${CLOSE:-}${SIGNAL:-}" ]; then
     win=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
+fi
+if [ -n "${SIGNAL:-}" ]; then
+    sleep "$AFTER"
+    kill -s "$SIGNAL" "$game"
 fi
 if [ -n "${CLOSE:-}" ]; then
     sleep "$CLOSE"
@@ -95,9 +100,16 @@ if [ -n "${CLOSE:-}" ]; then
 fi
 if [ -n "${MINIMISE:-}" ]; then
     sleep "$AT"
-    xdotool windowminimize --sync "$win"
-    sleep "$MINIMISE"
-    xdotool windowactivate --sync "$win" 2>/dev/null || xdotool windowmap "$win"
+    for cycle in $(seq 1 "${CYCLES:-1}"); do
+        xdotool windowminimize --sync "$win"
+        sleep "$MINIMISE"
+        xdotool windowactivate --sync "$win" 2>/dev/null || xdotool windowmap "$win"
+        sleep "${BACK:-0}"
+    done
+    if [ -n "${THEN_CLOSE:-}" ]; then
+        xdotool windowactivate --sync "$win"
+        xdotool key --window "$win" alt+F4
+    fi
 fi
 wait "$game"
 rc=$?
@@ -120,9 +132,9 @@ print('%.1f' % (datetime.datetime.now(datetime.timezone.utc) - at).total_seconds
 }
 
 # A player past the tutorial with an automated quarry, so the time away earns coins.
-DATA="$WORK/data"
-python3 tools/economy-save.py "$DATA"
-python3 - "$DATA/MapData.json" <<'PY'
+automated_save() { # DIR
+    python3 tools/economy-save.py "$1"
+    python3 - "$1/MapData.json" <<'PY'
 import json, sys
 state = json.load(open(sys.argv[1]))
 for mine in state["Mines"]:
@@ -130,7 +142,19 @@ for mine in state["Mines"]:
         mine["IsAutomation"] = True
 json.dump(state, open(sys.argv[1], "w"))
 PY
-echo '{"CurrentElement":0,"FirstLaunch":1}' > "$DATA/prefs.json"
+    echo '{"CurrentElement":0,"FirstLaunch":1}' > "$1/prefs.json"
+}
+coins() { python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['CountCurrency'])" "$1/GoldDataData.json" 2>/dev/null || echo 0; }
+now() { python3 -c "import time; print('%.2f' % time.time())"; }
+# The quarry of that save: 469 coins a tick at its level, times 27 for its card's level 3, every 12 s.
+TICK=12
+TICK_COINS=12663
+# True when the coins gained in SECONDS are within one tick of what that time allows.
+within_a_tick() { # GAINED SECONDS
+    python3 -c "import sys; g, t = int(sys.argv[1]), float(sys.argv[2]); sys.exit(0 if abs(g / $TICK_COINS - t / $TICK) <= 1 else 1)" "$1" "$2"
+}
+DATA="$WORK/data"
+automated_save "$DATA"
 RECORD="$DATA/ResourcesGameOffDataData.json"
 
 # First run: a few seconds of play, then the window is closed. The network answers, so the exit
@@ -180,6 +204,47 @@ frames=$(stats_line "$WORK/third.log" | grep -o "^frames [0-9]*" | grep -o "[0-9
 [ "${frames:-0}" -gt 300 ]
 check "frames go on after the return" $? "$(stats_line "$WORK/third.log")"
 echo "      minimised ${GONE} s and back: $(stats_line "$WORK/third.log")"
+
+# Killed with SIGKILL three times, then ended with SIGTERM three times, each run 15 s after its
+# window showed, one straight after the other: a kill pays again no more than the seconds since the
+# last commit, a SIGTERM saves as a close does, and over the whole stretch the quarry's coins are
+# within one tick of what the real time allows (before, each kill paid its last minute again).
+KDATA="$WORK/kills"
+automated_save "$KDATA"
+kc0=$(coins "$KDATA")
+kt0=$(now)
+kill_ok=0
+for sig in KILL KILL KILL TERM TERM TERM; do
+    SIGNAL=$sig AFTER=15 run "$WORK/signal-$sig.log" --frames 100000 --ntp-server "127.0.0.1:$PORT" --data-dir "$KDATA"
+    rc=$?
+    age=$(record_age "$KDATA/ResourcesGameOffDataData.json")
+    if [ "$sig" = TERM ]; then
+        grep -q "^SIGTERM received; saving and closing" "$WORK/signal-$sig.log" && [ "$rc" = 0 ] || kill_ok=1
+    fi
+    python3 -c "import sys; sys.exit(0 if float(sys.argv[1]) <= 7 else 1)" "${age:-99}" || kill_ok=1
+    echo "      SIG$sig after 15 s: exit $rc, the stored exit ${age:-?} s old"
+done
+kt1=$(now)
+kgain=$(( $(coins "$KDATA") - kc0 ))
+kspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$kt0" "$kt1")
+check "SIGTERM quits as a close does and a kill leaves an exit at most a few seconds old" $kill_ok "see the lines above"
+within_a_tick "$kgain" "$kspan"
+check "three kills and three SIGTERMs: the quarry pays within a tick of the real time" $? "gained $kgain coins ($(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks) in $kspan s ($(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks allowed)"
+echo "      six signalled runs: $kgain coins = $(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks in $kspan s = $(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks of real time"
+
+# Minimised 11 s and restored for 1 s, five times: no absence is a tick long, together they make
+# five ticks, and the return pays what the minute allowed (before, it paid none of them).
+MDATA="$WORK/minimise"
+automated_save "$MDATA"
+mc0=$(coins "$MDATA")
+mt0=$(now)
+MINIMISE=11 BACK=1 CYCLES=5 AT=2 THEN_CLOSE=1 run "$WORK/cycles.log" --frames 100000 --ntp-server "127.0.0.1:$PORT" --data-dir "$MDATA"
+mt1=$(now)
+mgain=$(( $(coins "$MDATA") - mc0 ))
+mspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$mt0" "$mt1")
+within_a_tick "$mgain" "$mspan"
+check "minimised 11 s and back 1 s five times pays the ticks the time allows" $? "gained $mgain coins ($(python3 -c "print('%.2f' % ($mgain / $TICK_COINS))") ticks) in $mspan s"
+echo "      five 11 s / 1 s cycles: $(python3 -c "print('%.2f' % ($mgain / $TICK_COINS))") ticks in $mspan s = $(python3 -c "print('%.2f' % ($mspan / $TICK))") ticks of real time"
 
 # A silent time server: its 3 s of silence pass while the map is played (the failure is logged
 # after the map is up), and no frame stalls meanwhile.

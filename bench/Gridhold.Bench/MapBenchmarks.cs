@@ -128,6 +128,17 @@ public class MapBenchmarks
     }
 
     [Benchmark]
+    public void ActionCommitWithoutFlush()
+    {
+        SaveStore.FlushToDisk = false;
+        using (runtime.Commits.Begin())
+        {
+            coins.AddCurrency(1, false);
+            map.SaveMap();
+        }
+    }
+
+    [Benchmark]
     public void SaveMapWithoutFlush()
     {
         SaveStore.FlushToDisk = false;

@@ -24,7 +24,7 @@ public static class AtomicFile
     /// <summary>
     /// Flush each staged file to the device before it replaces the old one. Off, a save still
     /// survives a killed process but not a power cut; benchmarks compare the two. The commit
-    /// record itself is always flushed.
+    /// record follows the same switch.
     /// </summary>
     public static bool FlushWrites { get; set; } = true;
 

@@ -235,8 +235,9 @@ public sealed class SaveCommit
     private bool CommitMany(List<(string Path, byte[]? Content)> entries)
     {
         var record = Encode(entries);
-        // The record is flushed to the device before any file it names is touched.
-        if (!AtomicFile.Write(JournalPath, record, flushToDisk: true, keepBackup: false))
+        // The record is flushed to the device before any file it names is touched (unless flushes
+        // are off: then, like every save, it survives a killed process but not a power cut).
+        if (!AtomicFile.Write(JournalPath, record, AtomicFile.FlushWrites, keepBackup: false))
         {
             FailureReason = "the save record could not be written";
             return false;

@@ -130,6 +130,11 @@ public sealed class MineController : Component, IAbsenceConsumer
         if (mine.IsActive)
         {
             StartTick();
+            if (mine.IsAutomation)
+            {
+                // The tick the last run left part-way goes on from there.
+                tickElapsed = Math.Clamp(StoredProgress?.At(mine.position) ?? 0f, 0, secondsPerTick);
+            }
             RefreshIncomeText();
             RefreshAutomation();
         }
@@ -418,6 +423,13 @@ public sealed class MineController : Component, IAbsenceConsumer
             TickIncome += income;
         }
     }
+
+    /// <summary>Seconds into the running tick.</summary>
+    public double TickSeconds => tickElapsed;
+
+    /// <summary>Where the map keeps its mines' ticks; set by the map when it lays the mine out.</summary>
+    public Map.MineTicks? StoredProgress { get; set; }
+
 
     public int AbsenceOrder => Economy.AbsenceOrder.Mines;
 

@@ -38,6 +38,8 @@ public sealed class GameMapController : Component
     // SaveMap is running: a change it causes (a first hit that kills, a hero turning) asks for one more pass instead of a nested save.
     private bool saving;
     private bool changedWhileSaving;
+    private SaveCommit? commits;
+    private MineTicks? ticks;
     private readonly HashSet<CharacterController> startedThisSave = [];
 
     /// <summary>Most passes one save needs to settle; more means two heroes keep undoing each other.</summary>
@@ -78,11 +80,17 @@ public sealed class GameMapController : Component
         isSetUp = true;
         DropItemEndLevelData.OnGetDropItemEndLevelEvent += CompletedLevel;
         cells = new OccupancyGrid(SizeMap.x, SizeMap.y);
+        commits = Runtime.Current.Commits;
+        commits.Committing += CommitMineProgress;
         LoadLevel();
     }
 
     protected override void OnDestroy()
     {
+        if (commits is not null)
+        {
+            commits.Committing -= CommitMineProgress;
+        }
         DropItemEndLevelData.OnGetDropItemEndLevelEvent -= CompletedLevel;
         // Records can outlive the scene (the editor's lists before the first save): let go of them.
         foreach (var o in cells.Cells)
@@ -225,6 +233,47 @@ public sealed class GameMapController : Component
     }
 
     public void HandleMineUpdate() => SaveMap();
+
+    // Every commit carries the exit record; the automated mines' ticks in progress go with it, so
+    // a killed run loses neither the time it paid nor the part of a tick it played.
+    private void CommitMineProgress()
+    {
+        if (sessionMap is null || !isSetUp || levelCompleted || IsTimeFreez)
+        {
+            return;
+        }
+        var stored = Ticks;
+        var now = new List<MineTick>();
+        var moved = false;
+        foreach (var mine in sessionMap.Mines)
+        {
+            if (mine is { IsActive: true, IsAutomation: true, Controller: { Exists: true } view })
+            {
+                var seconds = (float)view.TickSeconds;
+                moved |= Math.Abs(stored.At(mine.position) - seconds) >= 0.5f;
+                now.Add(new MineTick { position = mine.position, seconds = seconds });
+            }
+        }
+        if (moved || now.Count != stored.Ticks.Count)
+        {
+            stored.Ticks = now;
+            stored.Save();
+        }
+    }
+
+    // The map's mines' ticks in progress, read once from their file.
+    private MineTicks Ticks
+    {
+        get
+        {
+            if (ticks is null)
+            {
+                ticks = new MineTicks { name = (sessionMap?.name ?? "Map") + "Ticks" };
+                ticks.Load();
+            }
+            return ticks;
+        }
+    }
 
     public void CompletedLevel()
     {
@@ -500,6 +549,10 @@ public sealed class GameMapController : Component
             o.Spawn(Transform);
             if (o is MineOnMap mine)
             {
+                if (mine.Controller is { } view)
+                {
+                    view.StoredProgress = Ticks;
+                }
                 mine.LevelMap = levelNumber;
                 mine.OnMineUpdateEvent -= HandleMineUpdate;
                 mine.OnMineUpdateEvent += HandleMineUpdate;

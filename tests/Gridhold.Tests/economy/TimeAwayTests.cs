@@ -31,7 +31,8 @@ public class TimeAwayTests
         using (var first = world.Start())
         {
             Assert.False(first.Window.IsShown);
-            first.Play(TimeSpan.FromSeconds(20));
+            // Three ticks and 3 s of the fourth: that part carries on, and makes no whole tick more.
+            first.Play(TimeSpan.FromSeconds(18));
             first.Quit();
         }
         world.Clock.Advance(hour);
@@ -179,6 +180,24 @@ public class TimeAwayTests
         }
 
         Assert.InRange((run.Coins.CountCurrency - start) / AwayWorld.MineIncome, 4, 6);
+    }
+
+    [Fact]
+    public void A_tick_part_way_when_the_game_is_killed_goes_on_from_there_at_the_next_start()
+    {
+        using var world = new AwayWorld();
+        using (var killed = world.Start())
+        {
+            killed.Play(TimeSpan.FromSeconds(8));
+            // Any commit carries the record and the mine's tick in progress; then the process dies.
+            killed.Coins.AddCurrency(1, false);
+        }
+        using var run = world.Start();
+        var coins = run.Coins.CountCurrency;
+
+        run.Play(TimeSpan.FromSeconds(3));
+
+        Assert.Equal(coins + AwayWorld.MineIncome, run.Coins.CountCurrency);
     }
 
     [Fact]
@@ -367,7 +386,8 @@ public class TimeAwayTests
         world.Clock.HoldReplies = true;
         using (var waiting = world.Start())
         {
-            waiting.Play(TimeSpan.FromSeconds(10));
+            // One tick and 3 s of the next, which carry on through both absences.
+            waiting.Play(TimeSpan.FromSeconds(8));
             waiting.Leave(TimeSpan.FromMinutes(5));
             Assert.Equal(Ticks(TimeSpan.FromMinutes(5)), Coins(waiting));
             waiting.Quit();
@@ -378,7 +398,7 @@ public class TimeAwayTests
 
         using var run = world.Start();
 
-        // Both hours away are paid now, the five minutes were paid on return and not again, the ten
+        // Both hours away are paid now, the five minutes were paid on return and not again, the
         // seconds of play not at all.
         Assert.Equal(Ticks(TimeSpan.FromMinutes(5)) + Ticks(hour + hour), Coins(run));
     }
