@@ -146,15 +146,28 @@ PY
 }
 coins() { python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['CountCurrency'])" "$1/GoldDataData.json" 2>/dev/null || echo 0; }
 now() { python3 -c "import time; print('%.2f' % time.time())"; }
-# The quarry of that save: 469 coins a tick at its level, times 27 for its card's level 3, every 12 s.
-TICK=12
-TICK_COINS=12663
 # True when the coins gained in SECONDS are within one tick of what that time allows.
 within_a_tick() { # GAINED SECONDS
     python3 -c "import sys; g, t = int(sys.argv[1]), float(sys.argv[2]); sys.exit(0 if abs(g / $TICK_COINS - t / $TICK) <= 1 else 1)" "$1" "$2"
 }
 DATA="$WORK/data"
 automated_save "$DATA"
+DATA_SAMPLE="$DATA"
+# The automated quarry of that save: its coins a tick (its level's income times its card's
+# multiplier: 3, 6, then 3 to the card's level) and its seconds a tick, as the game reads them.
+read -r TICK_COINS TICK < <(python3 - "$DATA_SAMPLE" <<'PY'
+import json, os, sys
+res = "src/Gridhold/resources"
+state = json.load(open(os.path.join(sys.argv[1], "MapData.json")))
+mine = next(m for m in state["Mines"] if m["IsActive"] and m["IsAutomation"])
+data = json.load(open(os.path.join(res, "MineData", mine["dataName"] + ".json")))
+card_file = os.path.join(sys.argv[1], data["CardName"] + "Data.json")
+card = json.load(open(card_file if os.path.exists(card_file) else os.path.join(res, "Cards", data["CardName"] + ".json")))
+level = card.get("Level", 0)
+multiplier = 3 if level == 0 else 6 if level == 1 else min(3 ** level, 2**31 - 1)
+print(data["IncomeOnLevel"][mine["LevelMine"]] * multiplier, data["SecondsOnTick"])
+PY
+)
 RECORD="$DATA/ResourcesGameOffDataData.json"
 
 # First run: a few seconds of play, then the window is closed. The network answers, so the exit
