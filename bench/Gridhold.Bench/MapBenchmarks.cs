@@ -117,20 +117,14 @@ public class MapBenchmarks
     /// record when the time service has one) in one commit, its record written and flushed first.
     /// </summary>
     [Benchmark]
-    public void ActionCommit()
-    {
-        SaveStore.FlushToDisk = true;
-        using (runtime.Commits.Begin())
-        {
-            coins.AddCurrency(1, false);
-            map.SaveMap();
-        }
-    }
+    public void ActionCommit() => CommitAction(flush: true);
 
     [Benchmark]
-    public void ActionCommitWithoutFlush()
+    public void ActionCommitWithoutFlush() => CommitAction(flush: false);
+
+    private void CommitAction(bool flush)
     {
-        SaveStore.FlushToDisk = false;
+        SaveStore.FlushToDisk = flush;
         using (runtime.Commits.Begin())
         {
             coins.AddCurrency(1, false);

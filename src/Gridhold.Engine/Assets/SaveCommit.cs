@@ -266,33 +266,33 @@ public sealed class SaveCommit
             failure = $"{Path.GetFileName(path)} could not be written";
             return false;
         }
+        return TryDelete(path, out failure);
+    }
+
+    // A record left behind is applied again at the next start: the same content, no harm.
+    private bool TryDeleteJournal()
+    {
+        if (TryDelete(JournalPath, out var failure))
+        {
+            return true;
+        }
+        FailureReason = failure;
+        return false;
+    }
+
+    private static bool TryDelete(string path, out string failure)
+    {
         try
         {
             AtomicFile.Fault("delete");
             File.Delete(path);
+            failure = "";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failure = $"{Path.GetFileName(path)} could not be deleted ({e.Message})";
             Log.Info($"Could not delete {Path.GetFileName(path)} ({e.Message})");
-            return false;
-        }
-    }
-
-    private bool TryDeleteJournal()
-    {
-        try
-        {
-            AtomicFile.Fault("delete");
-            File.Delete(JournalPath);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A record left behind is applied again at the next start: the same content, no harm.
-            FailureReason = $"{JournalName} could not be removed ({e.Message})";
-            Log.Info($"Could not remove {JournalName} ({e.Message})");
             return false;
         }
     }

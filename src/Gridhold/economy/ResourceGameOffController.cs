@@ -59,6 +59,7 @@ public sealed class ResourceGameOffController : Component
     private DateTime recordUtc;
     private TimeSpan recordMono;
     private bool paused;
+    private bool playing;
     private TimeSpan pausedAt;
 
     // Measured, not yet handed out (no consumer in the scene yet).
@@ -168,6 +169,7 @@ public sealed class ResourceGameOffController : Component
     protected override void Update()
     {
         PollQuery();
+        StartPlaying();
         Deliver();
         if (Monotonic - lastRecordWrite >= RecordInterval)
         {
@@ -177,6 +179,29 @@ public sealed class ResourceGameOffController : Component
         {
             lastQuery = Monotonic;
             RequestNetworkTime();
+        }
+    }
+
+    // Until a scene that plays time is in (the start-up and the first load), nothing earns or
+    // fights: that stretch is time away too, not play, so the record stops running through it.
+    private void StartPlaying()
+    {
+        if (playing || paused || Consumers().Count == 0)
+        {
+            return;
+        }
+        playing = true;
+        var now = Monotonic;
+        var loading = now - recordMono;
+        if (!recordKnown || loading <= TimeSpan.Zero)
+        {
+            return;
+        }
+        recordMono = now;
+        // While the start is measured the network's answer counts it; else it is owed now.
+        if (!startMeasuring)
+        {
+            unpaid = Sum(unpaid, loading);
         }
     }
 

@@ -14,15 +14,18 @@ namespace Gridhold.Input;
 /// </summary>
 public static class CatchUpAwayTime
 {
-    /// <summary>Hits per hero for an absence: whole seconds, a started second counting as one more; none for zero or less.</summary>
-    public static long StepsFor(TimeSpan away)
+    /// <summary>
+    /// Hits per hero for an absence: the whole seconds of it and of what earlier absences left
+    /// over (<paramref name="carry"/>, a second's part, updated), so short absences add up to the
+    /// hits their time allows and none is rounded up; none for zero or less.
+    /// </summary>
+    public static long StepsFor(TimeSpan away, ref double carry)
     {
-        var seconds = away.TotalSeconds;
-        if (!(seconds > 0))
-        {
-            return 0;
-        }
-        return (long)Math.Ceiling(seconds);
+        var seconds = away.TotalSeconds > 0 ? away.TotalSeconds : 0;
+        var total = carry + seconds;
+        var steps = Math.Floor(total);
+        carry = total - steps;
+        return (long)steps;
     }
 
     /// <summary>The reference: look at the cells again every second.</summary>

@@ -306,15 +306,20 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     /// <summary>One hit per second of the absence being paid for every hero, then one map save.</summary>
     public void CatchUpAwayTime() => CatchUpAwayTime(resourcesGameOffData?.TimeBetweenSessions ?? TimeSpan.Zero);
 
+    // The part of a second the replays have not paid yet: the next absence adds to it.
+    private double awayCarry;
+
     public void CatchUpAwayTime(TimeSpan away)
     {
         if (gameMapController?.sessionMap is not { } map)
         {
             return;
         }
+        // The attacks restarted after the replay keep their rhythm; a second's part waits for the next absence.
+        var steps = Replay.StepsFor(away, ref awayCarry);
         var enemies = map.Enemys.Count;
         var dropsBefore = map.DropItems.ToHashSet();
-        Replay.Replay(gameMapController, Replay.StepsFor(away));
+        Replay.Replay(gameMapController, steps);
         LastReplayDefeated = Math.Max(0, enemies - map.Enemys.Count);
         LastReplayDropCoins = 0;
         foreach (var drop in map.DropItems)

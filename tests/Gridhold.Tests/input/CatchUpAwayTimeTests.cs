@@ -13,11 +13,11 @@ namespace Gridhold.Tests.Input;
 public class CatchUpAwayTimeTests
 {
     [Theory]
-    [InlineData(2.5, 3)]
+    [InlineData(2.5, 2)]
     [InlineData(3.0, 3)]
     [InlineData(0.0, 0)]
     [InlineData(-10.0, 0)]
-    public void An_absence_gives_one_hit_per_started_second(double seconds, int hits)
+    public void An_absence_gives_one_hit_per_whole_second(double seconds, int hits)
     {
         using var f = new GameGridFixture();
         f.AddCharacter(f.Knight, 3, 5);
@@ -51,6 +51,29 @@ public class CatchUpAwayTimeTests
         Assert.IsType<DropItemOnMap>(f.At(3, 4));
         Assert.Equal(970f, behind.CurrentHealth);
         Assert.False(knight.Controller!.IsAttacking);
+    }
+
+    [Fact]
+    public void Many_short_absences_deal_what_play_would_not_a_hit_each()
+    {
+        using var f = new GameGridFixture();
+        var knight = f.AddCharacter(f.Knight, 3, 5);
+        knight.AttackRotation = new(0, 1);
+        var enemy = f.AddEnemy(3, 4, health: 100_000f);
+        f.Load();
+        var start = enemy.CurrentHealth;
+
+        // About 0.15 s played, 0.15 s away, a hundred times: a hit of 10 a second of either.
+        for (var i = 0; i < 100; i++)
+        {
+            f.Host.StepSeconds(0.15f);
+            f.Host.Pause();
+            f.Clock.Advance(TimeSpan.FromSeconds(0.15));
+            f.Host.Resume();
+        }
+
+        var seconds = (100 * f.Host.FramesFor(0.15f) * f.Host.FrameTime) + 15f;
+        Assert.InRange((start - enemy.CurrentHealth) / 10f, seconds * 0.95f, seconds * 1.05f);
     }
 
     [Fact]

@@ -84,12 +84,17 @@ public class CatchUpSubtractTests
     }
 
     [Theory]
-    [InlineData(0.0, 0L)]
-    [InlineData(-3.0, 0L)]
-    [InlineData(2.5, 3L)]
-    [InlineData(3.0, 3L)]
-    [InlineData(0.001, 1L)]
-    [InlineData(86400.0, 86400L)]
-    public void A_started_second_counts_as_a_hit(double seconds, long steps) =>
-        Assert.Equal(steps, CatchUpAwayTime.StepsFor(TimeSpan.FromSeconds(seconds)));
+    [InlineData(0.0, 0.0, 0L, 0.0)]
+    [InlineData(-3.0, 0.5, 0L, 0.5)]
+    [InlineData(2.5, 0.0, 2L, 0.5)]
+    [InlineData(2.5, 0.5, 3L, 0.0)]
+    [InlineData(3.0, 0.0, 3L, 0.0)]
+    [InlineData(0.001, 0.0, 0L, 0.001)]
+    [InlineData(86400.0, 0.25, 86400L, 0.25)]
+    public void Whole_seconds_are_hits_and_the_part_left_waits_for_the_next_absence(double seconds, double carried, long steps, double left)
+    {
+        var carry = carried;
+        Assert.Equal(steps, CatchUpAwayTime.StepsFor(TimeSpan.FromSeconds(seconds), ref carry));
+        Assert.Equal(left, carry, 9);
+    }
 }
