@@ -38,13 +38,20 @@ def gear_shape():
     return union(circle(C, C, 40), *teeth), circle(C, C, 24)
 
 
-def automation_on():
+def gear_layers(body, dark):
+    """The gear with its shadow and ring, and its hub for what goes in it."""
     gear, hole = gear_shape()
-    body, dark, light = (90, 200, 110, 255), (40, 120, 60, 255), (255, 255, 255, 255)
     return [
         (lambda x, y: gear(x - 3, y - 4), SHADOW),
         (minus(gear, hole), dark),
         (minus(circle(C, C, 34), hole), body),
+    ], hole
+
+
+def automation_on():
+    dark, light = (40, 120, 60, 255), (255, 255, 255, 255)
+    layers, hole = gear_layers((90, 200, 110, 255), dark)
+    return layers + [
         # A white hub with a tick: it runs by itself.
         (hole, light),
         (union(segment(C - 13, C + 1, C - 4, C + 11, 8), segment(C - 4, C + 11, C + 13, C - 9, 8)), dark),
@@ -52,12 +59,9 @@ def automation_on():
 
 
 def automation_off():
-    gear, hole = gear_shape()
-    body, dark, slash = (160, 160, 165, 255), (95, 95, 100, 255), (60, 60, 64, 255)
-    return [
-        (lambda x, y: gear(x - 3, y - 4), SHADOW),
-        (minus(gear, hole), dark),
-        (minus(circle(C, C, 34), hole), body),
+    slash = (60, 60, 64, 255)
+    layers, _ = gear_layers((160, 160, 165, 255), (95, 95, 100, 255))
+    return layers + [
         # Struck through: not yet.
         (segment(C - 40, C - 40, C + 40, C + 40, 14), (255, 255, 255, 255)),
         (segment(C - 40, C - 40, C + 40, C + 40, 8), slash),

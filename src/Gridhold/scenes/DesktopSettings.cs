@@ -105,7 +105,7 @@ public static class DesktopSettings
         export.OnClick.AddListener(status.Export);
         var import = Button(row.Transform, "Import", "Import save", UiKit.Green, new Vector2(-15f, -55f), 250f);
         import.OnClick.AddListener(() => status.Show(ImportHint));
-        var reset = Button(row.Transform, "Reset", ResetCaption, UiKit.Red, new Vector2(255f, -55f), 290f);
+        var reset = Button(row.Transform, "Reset", ResetCaption, UiKit.Red, new Vector2(260f, -55f), 280f);
         status.resetCaption = reset.Transform.Find("Caption")?.Object.GetComponent<Text>();
         if (status.resetCaption is not null)
         {
