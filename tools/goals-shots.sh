@@ -114,6 +114,11 @@ click_cell() {
     click "$cx" "$cy" "${3:-0.6}"
 }
 
+# Where the settings window's buttons stand, in canvas units: the row of Numbers and Statistics
+# at its foot, Replay tutorial under the sound switches.
+ROW_Y=1698
+REPLAY_Y=903
+
 # Canvas units (1080 x 1920 reference) to window pixels.
 click_canvas() {
     click $(($1 * W / 1080)) $(($2 * H / 1920)) "${3:-0.6}"
@@ -167,7 +172,7 @@ click_canvas 60 188 1.0
 shot goals-achievements.png
 click_canvas 1000 110 0.8
 click_canvas 996 75 0.8
-click_canvas 745 1440 1.0
+click_canvas 745 "$ROW_Y" 1.0
 shot goals-statistics.png
 stop
 
@@ -176,9 +181,9 @@ dir=$(folder notation tools/stone-hills-save.py)
 seen "$dir"
 start "$dir"
 click_canvas 996 75 0.8
-click_canvas 335 1440 0.6
+click_canvas 335 "$ROW_Y" 0.6
 shot goals-notation-switch.png
-click_canvas 1000 430 0.8
+click_canvas 40 960 0.8
 shot goals-notation.png
 stop
 
@@ -187,7 +192,7 @@ dir=$(folder replay tools/stone-hills-save.py)
 seen "$dir"
 start "$dir"
 click_canvas 996 75 0.8
-click_canvas 540 1003 0.6
+click_canvas 540 "$REPLAY_Y" 0.6
 shot goals-replay.png
 stop
 
