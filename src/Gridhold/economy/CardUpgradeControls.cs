@@ -1,11 +1,26 @@
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
+using Gridhold.Foundation;
 
 namespace Gridhold.Economy;
 
 /// <summary>The upgrade button, its two cost blocks and the top-level mark, shown alike by both card windows.</summary>
 internal static class CardUpgradeControls
 {
+    /// <summary>
+    /// The multiplier now and at the next level ("MAX" at the top), and the copies and coins the
+    /// next level costs, each cost in the lack colour while it is short.
+    /// </summary>
+    public static void ShowCosts(CardData card, Text? current, Text? next, Text? copies, Text? coins, Color normal)
+    {
+        CardUpgradeView.SetText(current, "x" + ValueFormatter.FormatNumber(card.GetMultiplier()));
+        CardUpgradeView.SetText(next, card.IsMaxLevel() ? "MAX" : "x" + ValueFormatter.FormatNumber(card.GetMultiplierAt(card.Level + 1)));
+        CardUpgradeView.SetText(copies, card.GetCountText());
+        CardUpgradeView.SetText(coins, card.GetCurrencyCostText());
+        CardUpgradeView.SetColor(copies, card.HasEnoughCards() ? normal : CardUpgradeView.LackColor);
+        CardUpgradeView.SetColor(coins, card.HasEnoughCurrency() ? normal : CardUpgradeView.LackColor);
+    }
+
     public static void Refresh(CardData card, Button? upgrade, SceneObject? cardCost, SceneObject? currencyCost, SceneObject? maxMark)
     {
         var top = card.IsMaxLevel();

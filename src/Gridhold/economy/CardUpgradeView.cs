@@ -56,8 +56,6 @@ public sealed class CardUpgradeView : Component
         {
             return;
         }
-        SetColor(countCardUpgradeText, normalColor);
-        SetColor(countCurrencyUpgradeText, normalColor);
         if (cardView is { Exists: true })
         {
             SceneObject.Destroy(cardView.GameObject);
@@ -65,23 +63,8 @@ public sealed class CardUpgradeView : Component
         cardView = cardSpawn is null ? null : card.CreateView(cardSpawn);
         SetText(mainTitleText, card.CardLongTitle);
         SetText(descriptionCardText, card.CardDescription);
-        SetText(currentIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplier()));
-        SetText(nextIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplierAt(card.Level + 1)));
-        SetText(countCardUpgradeText, card.GetCountText());
         SetText(LevelCardText, "Level: " + (card.Level + 1).ToString(CultureInfo.InvariantCulture));
-        SetText(countCurrencyUpgradeText, card.GetCurrencyCostText());
-        if (!card.HasEnoughCards())
-        {
-            SetColor(countCardUpgradeText, LackColor);
-        }
-        if (!card.HasEnoughCurrency())
-        {
-            SetColor(countCurrencyUpgradeText, LackColor);
-        }
-        if (card.IsMaxLevel())
-        {
-            SetText(nextIncomeText, "MAX");
-        }
+        CardUpgradeControls.ShowCosts(card, currentIncomeText, nextIncomeText, countCardUpgradeText, countCurrencyUpgradeText, normalColor);
         UpdateButtons();
     }
 

@@ -91,8 +91,6 @@ public sealed class MineAuthomatizationView : Component
         {
             return;
         }
-        CardUpgradeView.SetColor(countCardUpgradeText, normalColor);
-        CardUpgradeView.SetColor(countCurrencyUpgradeText, normalColor);
         if (previewView is { Exists: true })
         {
             SceneObject.Destroy(previewView.GameObject);
@@ -100,22 +98,7 @@ public sealed class MineAuthomatizationView : Component
         previewView = cardSpawn is null ? null : card.CreateView(cardSpawn);
         CardUpgradeView.SetText(needLevelText, RequiredLevel(mine.LevelMap).ToString(CultureInfo.InvariantCulture));
         CardUpgradeView.SetText(mineTitleText, card.CardLongTitle);
-        CardUpgradeView.SetText(currentIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplier()));
-        CardUpgradeView.SetText(nextIncomeText, "x" + ValueFormatter.FormatNumber(card.GetMultiplierAt(card.Level + 1)));
-        CardUpgradeView.SetText(countCardUpgradeText, card.GetCountText());
-        CardUpgradeView.SetText(countCurrencyUpgradeText, card.GetCurrencyCostText());
-        if (!card.HasEnoughCards())
-        {
-            CardUpgradeView.SetColor(countCardUpgradeText, CardUpgradeView.LackColor);
-        }
-        if (!card.HasEnoughCurrency())
-        {
-            CardUpgradeView.SetColor(countCurrencyUpgradeText, CardUpgradeView.LackColor);
-        }
-        if (card.IsMaxLevel())
-        {
-            CardUpgradeView.SetText(nextIncomeText, "MAX");
-        }
+        CardUpgradeControls.ShowCosts(card, currentIncomeText, nextIncomeText, countCardUpgradeText, countCurrencyUpgradeText, normalColor);
         UpdateMode();
     }
 

@@ -114,6 +114,7 @@ public sealed class SceneChanger : Component
             return;
         }
         loadingScreen = template.Instantiate(null);
+        loadingScreen.BeginWait(DelayBeforeLoad);
     }
 
     private static void ClearStaticEvents()
@@ -131,9 +132,13 @@ public sealed class SceneChanger : Component
     private IEnumerator LoadSceneWithProgress(int index)
     {
         var load = Runtime.Current.Scenes.LoadSceneAsync(index);
+        // The screen follows the load to its end itself: this object goes with the old scene.
+        if (loadingScreen is { Exists: true })
+        {
+            loadingScreen.Follow(load);
+        }
         while (!load.IsDone)
         {
-            loadingScreen?.SetProgress(load.Progress);
             yield return null;
         }
     }

@@ -81,11 +81,16 @@ public class LevelEndEndToEndTests
             bar = game.Host.Get<Slider>(FlowScreens.LoadingBarPath).Value;
             game.Host.Step();
         }
-        Assert.Equal(["0%", "45%", "90%"], seen.Distinct());
-        Assert.True(seen.Count(s => s == "0%") >= game.Host.FramesFor(SceneChanger.DelayBeforeLoad), "0% shows for the first second");
-        Assert.Equal(90f, bar);
+        // The bar fills as the change goes on: the wait, then the load, never back.
+        var percents = seen.Select(p => int.Parse(p.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(0, percents[0]);
+        Assert.Equal(percents.Order(), percents);
+        Assert.True(percents.Distinct().Count() > 10, string.Join(" ", seen.Distinct()));
+        Assert.InRange(bar, 90f, 99.5f);
 
-        game.Host.Step();
+        // Built: the full bar over the new territory for a moment, then gone.
+        Assert.Equal("100%", game.Host.LabelText(FlowScreens.LoadingTextPath));
+        game.Host.StepSeconds(LoadingScreenView.HoldSeconds + 0.1f);
         Assert.Equal("Pine Woods", game.Host.LabelText(MapScene.TitlePath));
         Assert.Equal("Territory2", game.State.CurrentLevel!.name);
         Assert.Equal(game.State.CurrentLevel.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
@@ -173,6 +178,8 @@ public class LevelEndEndToEndTests
     public void ASecondLevelChangeWhileOneRunsIsIgnored()
     {
         using var game = ReadyToTake(out var marker);
+        // The start-up's loading screen has faded away.
+        game.Host.StepSeconds(LoadingScreenView.HoldSeconds);
         game.Host.ClickCell(marker);
         var loads = 0;
         game.Runtime.Scenes.SceneLoaded += _ => loads++;

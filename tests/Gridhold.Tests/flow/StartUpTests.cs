@@ -43,8 +43,11 @@ public class StartUpTests
         Assert.True(game.Runtime.Mixer.GetFloat(MuteAudio.MusicGroup, out var music));
         Assert.Equal(-80f, music);
         Assert.Equal(7, game.Card.CurrentQuantity);
-        Assert.Equal("0%", game.Host.LabelText(FlowScreens.LoadingTextPath));
+        // The bar starts empty and fills through the wait before the load.
+        int Percent() => int.Parse(game.Host.LabelText(FlowScreens.LoadingTextPath).TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(Percent(), 0, 5);
         game.Host.StepSeconds(SceneChanger.DelayBeforeLoad * 0.9f);
+        Assert.InRange(Percent(), 40, 50);
         Assert.Equal(StartUpScene.BuildIndex, game.Host.Scene.BuildIndex);
         game.WaitForGameScene();
         Assert.Equal(-80f, game.Runtime.Mixer.GetFloat(MuteAudio.MusicGroup, out music) ? music : 0f);
