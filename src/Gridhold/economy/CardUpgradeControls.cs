@@ -31,5 +31,18 @@ internal static class CardUpgradeControls
         cardCost?.SetActive(!top);
         currencyCost?.SetActive(!top);
         maxMark?.SetActive(top);
+        ShowCurrencyIcon(card, currencyCost);
     }
+
+    /// <summary>The price's icon is the card's own currency: a card raised with crystals must not show a coin.</summary>
+    public static void ShowCurrencyIcon(CardData card, SceneObject? block)
+    {
+        if (card.CurrencyData?.Sprite is { } sprite && block?.Transform.Find(IconName)?.Object.GetComponent<Image>() is { } icon)
+        {
+            icon.Sprite = sprite;
+        }
+    }
+
+    /// <summary>The name of the currency icon inside a cost block.</summary>
+    public const string IconName = "Icon";
 }

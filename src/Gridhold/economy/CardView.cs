@@ -133,6 +133,7 @@ public sealed class CardView : Component
         {
             priceText.Content = card.GetCurrencyCostText();
             priceText.Color = card.HasEnoughCurrency() ? priceColor : CardUpgradeView.LackColor;
+            CardUpgradeControls.ShowCurrencyIcon(card, priceBadge);
         }
         UpdateSlider();
         if (showDrop)

@@ -56,7 +56,7 @@ public static class CardModels
 
         // With the ready look, the coins the upgrade costs, in the lack colour while they are short.
         var price = UiKit.Block(t, "Price", new Color(1f, 0.97f, 0.9f, 0.92f), new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(190f, 48f));
-        UiKit.Icon(price.Transform, "Coin", "Interface/Coin", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(38f, 38f));
+        UiKit.Icon(price.Transform, "Icon", "Interface/Coin", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(38f, 38f));
         var priceText = UiKit.Label(price.Transform, "Amount", "0", 32f, UiKit.InkColor, TextAnchor.MiddleLeft);
         priceText.RectTransform!.Stretch(52f, 0f, 8f, 0f);
         priceText.ShrinkToFit = true;

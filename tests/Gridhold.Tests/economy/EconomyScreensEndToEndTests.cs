@@ -77,6 +77,30 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
+    public void A_card_raised_with_crystals_shows_the_crystal_on_its_price_in_the_tile_and_the_window_and_a_coin_card_the_coin()
+    {
+        using var game = new EconomyGame();
+        var ruby = game.Card("Mine3Card");
+        var sawmill = game.Card("Mine1Card");
+        ruby.AddCards(5);
+        sawmill.AddCards(5);
+        Assert.NotEqual(game.Coins.Sprite, game.Crystals.Sprite);
+
+        game.Click(EconomyScreens.CardsButtonPath);
+        var tiles = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews;
+        string? TileIcon(CardData card) => tiles.Single(v => v.Card == card).priceBadge!.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Sprite;
+        Assert.Equal((game.Crystals.Sprite, game.Coins.Sprite), (TileIcon(ruby), TileIcon(sawmill)));
+
+        foreach (var (card, currency) in new[] { (ruby, game.Crystals), (sawmill, game.Coins) })
+        {
+            game.Click(tiles.Single(v => v.Card == card).GameObject.Transform.Path);
+            var window = game.Host.Get<CardUpgradeView>(EconomyScreens.CardUpgradePath);
+            Assert.Equal(currency.Sprite, window.currencyCostBlock!.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Sprite);
+            game.Click(EconomyScreens.CardUpgradeClosePath);
+        }
+    }
+
+    [Fact]
     public void A_card_at_its_top_level_shows_MAX_and_cannot_be_upgraded()
     {
         using var game = new EconomyGame();
