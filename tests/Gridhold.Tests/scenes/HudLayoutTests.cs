@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
+using Gridhold.Flow;
 using Gridhold.Scenes;
 using Gridhold.Tests.Presentation;
 
@@ -86,6 +87,25 @@ public class HudLayoutTests
 
         var buy = ScreenRect(game, ShopPanel.BuyButtonPath).Center;
         Assert.Same(game.Host.Find(GameHud.ShadePath), game.Runtime.Events.RaycastObject(buy));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheSettingsWindowsButtonsAndTheVersionLineLieSideBySide(int width, int height)
+    {
+        var game = Boot(width, height);
+        game.Host.Click(GameHud.SettingsButtonPath);
+        game.Host.Step(15);
+        AssertSideBySide(game, GameHud.WindowPath, GameHud.MusicTogglePath, GameHud.EffectsTogglePath, DesktopSettings.MusicSliderPath,
+            DesktopSettings.EffectsSliderPath, DesktopSettings.UiScalePath, TutorialReplay.ButtonPath, DesktopSettings.FolderTextPath,
+            DesktopSettings.OpenFolderPath, DesktopSettings.KeysButtonPath, DesktopSettings.ExportPath, DesktopSettings.ImportPath, DesktopSettings.ResetPath,
+            GameHud.WindowPath + "/Links", GoalScreens.NotationButtonPath, GoalScreens.StatisticsButtonPath, GameHud.WindowPath + "/Version");
+        // Buttons in one row keep a gap: touching, two read as one.
+        var row = new[] { DesktopSettings.ExportPath, DesktopSettings.ImportPath, DesktopSettings.ResetPath }.Select(p => ScreenRect(game, p)).ToList();
+        for (var i = 1; i < row.Count; i++)
+        {
+            Assert.True(row[i].X - row[i - 1].XMax >= 2f, $"the save row's buttons {row[i - 1]} and {row[i]} touch");
+        }
     }
 
     // Every part lies inside the holder, and no two parts overlap.
