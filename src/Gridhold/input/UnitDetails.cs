@@ -187,9 +187,10 @@ public sealed class UnitDetails : Component
             "Damage per hit: " + Amount(damage) + (bonus > 0f ? " (+" + Amount(bonus) + " support)" : "") + ", one hit a second",
             "Attacks the " + Count(attack?.AttackedPositions.Count ?? 0, "cell") + " marked orange",
         };
-        if ((kind as CharacterSupportData)?.SupportAt(hero.Level) is { } support)
+        // A supporter lends its own hit to each hero in its pattern (the pattern's damage field is unused).
+        if ((kind as CharacterSupportData)?.SupportAt(hero.Level) is not null)
         {
-            lines.Add("Adds " + Amount(support.Damage) + " to the hits of heroes in blue");
+            lines.Add("Adds " + Amount(damage) + " to the hits of heroes in blue");
         }
         lines.Add(kind.AttackAt(hero.Level + 1) is { } next && hero.Level + 1 < kind.LevelCount
             ? "Next level " + (hero.Level + 2).ToString(CultureInfo.InvariantCulture) + ": " + Amount(next.Damage) + " a hit, "

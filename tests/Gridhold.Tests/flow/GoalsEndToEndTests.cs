@@ -136,6 +136,24 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
+    public void A_tapped_cleric_tells_the_bonus_it_really_lends_the_heroes_beside_it()
+    {
+        using var game = new GoalsGame();
+        var cleric = CharacterData.LoadNamed("Cleric")!;
+        var knight = CharacterData.LoadNamed("Knight")!;
+        var at = new Vector2Int(4, 6);
+        game.Map.SpawnCharacter(cleric, 1, at.x, at.y);
+        game.Map.SpawnCharacter(knight, 0, at.x + 1, at.y);
+        game.Map.SaveMap();
+        game.Host.Step(5);
+
+        game.Host.ClickCell(at);
+        var lent = ((CharacterOnMap)game.Map.GetObjectAt(at.x, at.y)!).Controller!.GetBuffDamage();
+        Assert.True(lent > 0f);
+        Assert.Contains("Adds " + lent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to the hits of heroes in blue", game.Host.LabelText(GoalScreens.DetailsBodyPath));
+    }
+
+    [Fact]
     public void A_mouse_resting_on_a_hero_opens_its_details_and_moving_off_closes_them()
     {
         using var game = new GoalsGame();
