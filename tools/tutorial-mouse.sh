@@ -19,7 +19,7 @@ cd "$ROOT"
 DATA=$(mktemp -d /tmp/gridhold-mouse-XXXXXX)
 KEEP=${1:-}
 PIDS=()
-trap 'for p in "${PIDS[@]}"; do kill "$p" 2>/dev/null; done; rm -rf "$DATA"' EXIT
+trap 'for p in "${PIDS[@]}"; do kill "$p" 2>/dev/null; done; wait 2>/dev/null; rm -rf "$DATA"' EXIT
 failed=0
 check() { # NAME RESULT DETAIL
     if [ "$2" = 0 ]; then echo "ok    $1"; else echo "FAIL  $1: $3"; failed=1; fi
@@ -88,7 +88,9 @@ while [ $SECONDS -lt $deadline ] && kill -0 "$GAME" 2>/dev/null; do
         n=""
         for pair in ${SHOT_STEPS:-2:1 7:2 10:3}; do [ "${pair%%:*}" = "$step" ] && n=${pair#*:}; done
         if [ -n "$n" ] && [ ! -s "$SHOTS/tutorial-$n.png" ]; then
-            # Halfway through the ghost's glide, before the player moves.
+            # Halfway through the ghost's glide, before the player moves; the mouse off the map,
+            # so no hover details cover it.
+            xdotool mousemove --window "$WIN" 2 $((H / 2))
             mkdir -p "$SHOTS"; sleep 1.2
             import -window root "$SHOTS/tutorial-$n.png" || echo "FAIL  picture of step $step: import failed"
         fi
