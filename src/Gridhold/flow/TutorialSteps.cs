@@ -227,7 +227,8 @@ public static class TutorialSteps
         {
             Territory = 2,
             Line = "Merged heroes hit much harder!",
-            Target = c => TutorialTarget.Look(c.Cell(TutorialMarkers.Knight)),
+            // The walls are down: the merged knight is watched wherever the player takes it.
+            Target = c => c.TutorialMapData?.Characters.Find(h => h.Level >= 1) is { } merged ? TutorialTarget.Look(merged.position) : null,
             Enter = c =>
             {
                 c.AdvanceAfterDelay(5, 13);

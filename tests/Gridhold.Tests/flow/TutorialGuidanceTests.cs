@@ -149,6 +149,20 @@ public class TutorialGuidanceTests
         Assert.IsType<EnemyOnMap>(game.Map.GetObjectAt(target.To.x, target.To.y));
     }
 
+    [Fact]
+    public void Once_the_walls_are_down_the_marker_follows_the_merged_knight_where_it_is_taken()
+    {
+        using var game = TutorialGame.Resume(13, "Tutorial2", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Knight", 4, 10, 1)));
+        Assert.Equal(13, game.Step);
+        Assert.Equal(TutorialTarget.Look(new Vector2Int(4, 10)), game.Hint!.Target);
+
+        game.Host.DragCell(new Vector2Int(4, 10), new Vector2Int(6, 6));
+        game.Host.StepSeconds(0.3f);
+
+        Assert.IsType<CharacterOnMap>(game.Map.GetObjectAt(6, 6));
+        Assert.Equal(TutorialTarget.Look(new Vector2Int(6, 6)), game.Hint!.Target);
+    }
+
     // A line an event ends stays up long enough to be read, however fast the event comes.
     [Theory]
     [InlineData(11, "Tutorial2")]
