@@ -83,7 +83,7 @@ public class MapBenchmarks
             runtime = GameBootstrap.Create(dataDirectory);
             host = new HeadlessHost(runtime, frameTime: 1f / 60f);
             GameBootstrap.Start(runtime);
-            host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 60);
+            host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 600);
             map = runtime.Scenes.Active.FindObjectOfType<GameMapController>()!;
         }
         for (var i = 0; i < 180; i++)

@@ -70,6 +70,20 @@ public sealed class ActionCrashTests(ITestOutputHelper output)
             game.Host.StepSeconds(1f);
             return new CrashHarness.Subject(dir, game.Host, () => game.ContinueToNextTerritory(), game, () => Warned(game.Host));
         },
+        ["tutorial step 8 to 9"] = _ =>
+        {
+            var game = TutorialGame.Resume(8, "Tutorial1", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Archer", 2, 11, 1)));
+            game.Host.Step(2);
+            return new CrashHarness.Subject(game.DataDirectory, game.Host, () =>
+            {
+                // The player does what the hints show until the next step is reached.
+                for (var i = 0; i < 60 && game.Step == 8; i++)
+                {
+                    game.FollowHint();
+                }
+                game.Host.Step();
+            }, game, () => Warned(game.Host));
+        },
         ["return after an hour"] = _ =>
         {
             var world = new AwayWorld();
