@@ -146,12 +146,30 @@ public static class SaveArchive
             Log.Info(message);
             return false;
         }
-        if (Backup(dataDirectory, utc) is not { } backup)
+        var done = Replace(dataDirectory, files, utc, out var backup, out var failure);
+        message = done ? $"Save imported from {Path.GetFileName(path)}; the one it replaced is in {backup}" : "Cannot import: " + failure;
+        Log.Info(message);
+        return done;
+    }
+
+    /// <summary>Starts over: the folder is copied beside itself, then every save file goes, as one commit.</summary>
+    public static bool Reset(string dataDirectory, DateTime utc, out string message)
+    {
+        var done = Replace(dataDirectory, [], utc, out var backup, out var failure);
+        message = done ? $"Progress reset; the save before it is in {backup}" : "Cannot reset: " + failure;
+        Log.Info(message);
+        return done;
+    }
+
+    // The backup first; then, as one commit, the save files become exactly the given ones.
+    private static bool Replace(string dataDirectory, Dictionary<string, byte[]> files, DateTime utc, out string backup, out string failure)
+    {
+        if (Backup(dataDirectory, utc) is not { } copied)
         {
-            message = "Cannot import: the save as it is could not be copied aside first.";
-            Log.Info(message);
+            (backup, failure) = ("", "the save as it is could not be copied aside first.");
             return false;
         }
+        backup = copied;
         var commit = new SaveCommit(dataDirectory);
         using (commit.Begin())
         {
@@ -164,36 +182,7 @@ public static class SaveArchive
                 commit.Write(Path.Join(dataDirectory, name), content);
             }
         }
-        if (!commit.IsEmpty)
-        {
-            message = $"Cannot import: the save could not be written ({commit.FailureReason}); the backup is {backup}.";
-            Log.Info(message);
-            return false;
-        }
-        message = $"Save imported from {Path.GetFileName(path)}; the one it replaced is in {backup}";
-        Log.Info(message);
-        return true;
-    }
-
-    /// <summary>Starts over: the folder is copied beside itself, then every save file goes, as one commit.</summary>
-    public static bool Reset(string dataDirectory, DateTime utc, out string message)
-    {
-        if (Backup(dataDirectory, utc) is not { } backup)
-        {
-            message = "Cannot reset: the save could not be copied aside first.";
-            Log.Info(message);
-            return false;
-        }
-        var commit = new SaveCommit(dataDirectory);
-        using (commit.Begin())
-        {
-            foreach (var name in SaveFiles(dataDirectory))
-            {
-                commit.Delete(Path.Join(dataDirectory, name));
-            }
-        }
-        message = commit.IsEmpty ? $"Progress reset; the save before it is in {backup}" : $"Cannot reset: the save files could not be removed ({commit.FailureReason}).";
-        Log.Info(message);
+        failure = commit.IsEmpty ? "" : $"the save could not be written ({commit.FailureReason}); the backup is {backup}.";
         return commit.IsEmpty;
     }
 
