@@ -9,17 +9,11 @@ import json
 import os
 import sys
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "Gridhold", "resources")
+from save_kit import at, load
+
 WIDTH, HEIGHT = 10, 15
 HERO_ROWS = range(5, 10)
 KINDS = ["Knight", "Archer", "Mage", "Cleric"]
-
-def load(*parts):
-    with open(os.path.join(ROOT, *parts)) as f:
-        return json.load(f)
-
-def at(x, y):
-    return {"x": x, "y": y}
 
 def footprint(o):
     x, y, w, h = o["position"]["x"], o["position"]["y"], o["size"]["x"], o["size"]["y"]

@@ -85,13 +85,7 @@ public class GameGridEndToEndTests
     public void A_hero_dragged_onto_an_enemy_steps_beside_it_and_attacks()
     {
         using var game = new Game();
-        // A hero and an enemy further up its column with a free cell just below the enemy.
-        var (hero, enemy) = (from h in game.OnGrid<CharacterOnMap>()
-                             from e in game.OnGrid<EnemyOnMap>()
-                             where e.size == Vector2Int.One && e.position.x == h.position.x && e.position.y > h.position.y + 1
-                                 && game.Map.GetObjectAt(e.position.x, e.position.y - 1) is null
-                             orderby e.position.y
-                             select (h, e)).First();
+        var (hero, enemy) = HeroBelowAnEnemy(game);
         var target = new Vector2Int(enemy.position.x, enemy.position.y - 1);
         var health = enemy.CurrentHealth;
 
@@ -117,17 +111,21 @@ public class GameGridEndToEndTests
         Assert.InRange(tapped, alone - hit, alone + hit);
     }
 
+    // A hero and an enemy further up its column with a free cell just below the enemy.
+    private static (CharacterOnMap Hero, EnemyOnMap Enemy) HeroBelowAnEnemy(Game game) =>
+        (from h in game.OnGrid<CharacterOnMap>()
+         from e in game.OnGrid<EnemyOnMap>()
+         where e.size == Vector2Int.One && e.position.x == h.position.x && e.position.y > h.position.y + 1
+             && game.Map.GetObjectAt(e.position.x, e.position.y - 1) is null
+         orderby e.position.y
+         select (h, e)).First();
+
     // A hero sent next to an enemy, then ten seconds of taps on it: the health all enemies lost
     // (the other heroes fight too, the same in every run) and the hero's damage per hit.
     private static (float Lost, float Hit) DamageInTenSeconds(int tapsPerSecond)
     {
         using var game = new Game();
-        var (hero, enemy) = (from h in game.OnGrid<CharacterOnMap>()
-                             from e in game.OnGrid<EnemyOnMap>()
-                             where e.size == Vector2Int.One && e.position.x == h.position.x && e.position.y > h.position.y + 1
-                                 && game.Map.GetObjectAt(e.position.x, e.position.y - 1) is null
-                             orderby e.position.y
-                             select (h, e)).First();
+        var (hero, enemy) = HeroBelowAnEnemy(game);
         var stand = new Vector2Int(enemy.position.x, enemy.position.y - 1);
         game.Host.DragCell(hero.position, enemy.position);
         Assert.True(hero.Controller!.IsAttacking);
