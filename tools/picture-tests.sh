@@ -39,7 +39,7 @@ for scene in fresh mid-game full-map away; do
     timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" \
       dotnet run -c Release --no-build --project src/Gridhold.Desktop -- --width "$width" --height "$height" \
         --frames "$frames" --step-seconds 0.0166667 --seed 3 --msaa "$msaa" --screenshot "$out/$name.png" \
-        --data-dir "$data" --ntp-server 127.0.0.1:9 "${extra[@]}" </dev/null >"$out/$name.log" 2>&1
+        --data-dir "$data" "${extra[@]}" </dev/null >"$out/$name.log" 2>&1
     rm -rf "$data"
     if [ ! -s "$out/$name.png" ]; then
       echo "FAIL picture $name: no picture (see $out/$name.log)"

@@ -71,10 +71,15 @@ public static class DesktopHost
                 // Checked whole first: a bad file is one line and the game starts on its own save.
                 SaveArchive.Import(options.DataDirectory, import, DateTime.UtcNow, out _);
             }
+            // A stepped game keeps time only by its steps, with no network answer to wait for: the
+            // same build then plays the same frames, however busy the machine is.
+            var stepped = options.StepSeconds is null ? null : new SteppedClock();
             Runtime NewRun()
             {
                 var run = GameBootstrap.Create(options.DataDirectory, options.Seed, platform, audio);
-                Economy.TimeSources.Use(run, Economy.TimeSources.ForServer(options.TimeServer));
+                Economy.TimeSources.Use(run, stepped is null
+                    ? Economy.TimeSources.ForServer(options.TimeServer)
+                    : new Economy.TimeSources(Economy.OfflineNetworkClock.Instance, stepped));
                 var launch = LaunchSettings.For(run);
                 launch.AwaySeconds = options.AwaySeconds;
                 launch.NtpServer = options.TimeServer.ToString();
@@ -107,6 +112,10 @@ public static class DesktopHost
                 }
                 var start = Stopwatch.GetTimestamp();
                 var delta = options.StepSeconds ?? (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+                if (stepped is not null)
+                {
+                    stepped.Elapsed += TimeSpan.FromSeconds(delta);
+                }
                 lastStart = start;
                 var minimised = Raylib.IsWindowMinimized();
                 if (minimised != runtime.Paused)
@@ -333,5 +342,11 @@ public static class DesktopHost
                 Log.Error($"Unhandled error: {e}");
             }
         }
+    }
+
+    /// <summary>The machine's monotonic clock for a stepped game: it moves on by the steps only.</summary>
+    private sealed class SteppedClock : Economy.IMonotonicClock
+    {
+        public TimeSpan Elapsed { get; set; }
     }
 }

@@ -15,14 +15,6 @@ public sealed class LabelAtlas : IDisposable
     private const int Side = 1024;
     private const int Gap = 2;
 
-    // Blend factors for drawing into the texture. The outline's colour is written as it is (it is
-    // one colour), the fill is mixed over it by its coverage, and coverage adds up in alpha.
-    private const int GlZero = 0;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly TextFont font;
     private readonly RenderTexture2D target;
     private readonly Dictionary<Key, Slot> slots = [];
@@ -80,7 +72,9 @@ public sealed class LabelAtlas : IDisposable
         }
         batch.Flush();
         Raylib.BeginTextureMode(target);
-        Blend(GlOne, GlZero);
+        // The outline's colour is written as it is (it is one colour), the fill is mixed over it by
+        // its coverage, and coverage adds up in alpha.
+        GlBlend.Begin(GlBlend.One, GlBlend.Zero, GlBlend.One, GlBlend.OneMinusSrcAlpha);
         foreach (var (key, slot) in toDraw)
         {
             var topLeft = new Vector2(slot.Area.X + slot.Pad, slot.Area.Y + slot.Pad);
@@ -95,7 +89,7 @@ public sealed class LabelAtlas : IDisposable
         }
         batch.Flush();
         Raylib.EndBlendMode();
-        Blend(GlSrcAlpha, GlOneMinusSrcAlpha);
+        GlBlend.Begin(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha);
         foreach (var (key, slot) in toDraw)
         {
             if (key.Outlined)
@@ -107,12 +101,6 @@ public sealed class LabelAtlas : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         toDraw.Clear();
-    }
-
-    private static void Blend(int sourceColour, int destinationColour)
-    {
-        Rlgl.SetBlendFactorsSeparate(sourceColour, destinationColour, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>The quad of a slot with its letters' top left at a window point, faded by an opacity.</summary>

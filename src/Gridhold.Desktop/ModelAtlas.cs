@@ -17,12 +17,6 @@ public sealed unsafe class ModelAtlas : IDisposable
     /// <summary>Bakes are this many times the size on screen; the picture is drawn reduced by it.</summary>
     public const int Supersample = 2;
 
-    private const int GlZero = 0;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -203,8 +197,7 @@ public sealed unsafe class ModelAtlas : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         // Written premultiplied: the colour times its alpha, and the alpha as it is.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        GlBlend.Begin(GlBlend.SrcAlpha, GlBlend.Zero, GlBlend.One, GlBlend.Zero);
         foreach (var (texture, entry) in pendingSprites)
         {
             var r = entry.Rect;
@@ -324,8 +317,7 @@ public sealed unsafe class ModelAtlas : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        GlBlend.Begin(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha);
         // Opaque shapes first, then the see-through ones over them without hiding what is behind.
         for (var pass = 0; pass < 2; pass++)
         {
