@@ -183,7 +183,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_tick_part_way_when_the_game_is_killed_goes_on_from_there_at_the_next_start()
+    public void A_game_killed_right_after_an_action_pays_no_play_again_and_its_tick_part_way_goes_on()
     {
         using var world = new AwayWorld();
         using (var killed = world.Start())
@@ -194,6 +194,7 @@ public class TimeAwayTests
         }
         using var run = world.Start();
         var coins = run.Coins.CountCurrency;
+        Assert.InRange((world.Clock.UtcNow - run.Record.LastExitUtc!.Value).TotalSeconds, 0, 1);
 
         run.Play(TimeSpan.FromSeconds(3));
 
@@ -217,22 +218,6 @@ public class TimeAwayTests
 
         // Eight absences of 5 s, and the hour the wrong server claims, once.
         Assert.InRange(paid.TotalSeconds, 40, 3600 + 40 + 2);
-    }
-
-    [Fact]
-    public void A_game_killed_right_after_an_action_pays_no_more_than_the_last_seconds_again()
-    {
-        using var world = new AwayWorld();
-        using (var played = world.Start())
-        {
-            played.Play(TimeSpan.FromSeconds(50));
-            // An action's commit carries the exit record with it.
-            played.Coins.AddCurrency(1, false);
-            played.Host.Step();
-        }
-        var exit = world.Start().Record.LastExitUtc;
-        Assert.NotNull(exit);
-        Assert.InRange((world.Clock.UtcNow - exit.Value).TotalSeconds, 0, 1);
     }
 
     [Fact]
