@@ -23,18 +23,27 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     /// <summary>
-    /// Window pixels per canvas unit. <paramref name="uiScale"/> below 1 makes everything smaller;
-    /// above 1 larger, as far as the reference area still fits the window (no further: the layout
-    /// would run off its edges).
+    /// Window pixels per canvas unit. <paramref name="uiScale"/> below 1 makes everything smaller.
+    /// Above 1 it makes everything larger where the layout has room: in a window wider than tall,
+    /// down to a canvas <see cref="LandscapeMinHeight"/> tall and <see cref="LandscapeWidth"/> wide;
+    /// upright, the reference area already fills the window, so it stays as it is.
     /// </summary>
     public static float ScaleFactorFor(int screenWidth, int screenHeight, float uiScale = 1f)
     {
-        var fit = IsLandscape(screenWidth, screenHeight)
+        var landscape = IsLandscape(screenWidth, screenHeight);
+        var fit = landscape
             ? Math.Min(screenHeight / LandscapeHeight, screenWidth / LandscapeWidth)
             : Math.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
         fit = Math.Max(1e-4f, fit);
-        return uiScale <= 1f ? Math.Max(1e-4f, fit * uiScale) : fit;
+        if (uiScale <= 1f)
+        {
+            return Math.Max(1e-4f, fit * uiScale);
+        }
+        return landscape ? Math.Max(fit, Math.Min(fit * uiScale, Math.Min(screenWidth / LandscapeWidth, screenHeight / LandscapeMinHeight))) : fit;
     }
+
+    /// <summary>Least height of a landscape canvas a larger interface may leave: the HUD's columns still fit.</summary>
+    public const float LandscapeMinHeight = 960f;
 
     /// <summary>
     /// Height and least width of the canvas in a window wider than tall: the board takes the
