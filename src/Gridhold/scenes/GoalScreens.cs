@@ -35,7 +35,7 @@ public static class GoalScreens
     public const string StatisticsButtonPath = SettingsRowPath + "/StatisticsButton";
     public const string StatisticsCanvasPath = "StatisticsCanvas";
     public const string StatisticsWindowPath = StatisticsCanvasPath + "/Window";
-    public const string AchievementsButtonPath = "MapCanvas/AchievementsButton";
+    public const string AchievementsButtonPath = GameHud.CanvasPath + "/AchievementsButton";
     public const string AchievementsCanvasPath = "AchievementsCanvas";
     public const string AchievementsWindowPath = AchievementsCanvasPath + "/Window";
     public const string ToastCanvasPath = "ToastCanvas";

@@ -84,7 +84,8 @@ public static class MapScene
         GoalScreens.AddSettingsRow(click);
         DesktopSettings.AddRows(click);
         Runtime.Current.Screen.UiScale = ViewSettings.Get().UiScale;
-        GoalScreens.BuildAchievements(Runtime.Current.Scenes.Active.Find("MapCanvas")!.Transform, click);
+        // On the HUD's canvas: in a wide window the HUD's column, drawn over the map's canvas, would cover it and take its presses.
+        GoalScreens.BuildAchievements(Runtime.Current.Scenes.Active.Find(GameHud.CanvasPath)!.Transform, click);
         GoalScreens.BuildToast();
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);

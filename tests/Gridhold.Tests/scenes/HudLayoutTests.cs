@@ -108,6 +108,16 @@ public class HudLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheAchievementsStarTakesItsPressAndOpensItsWindow(int width, int height)
+    {
+        var game = Boot(width, height);
+        game.Host.Click(GoalScreens.AchievementsButtonPath);
+        game.Host.Step(15);
+        Assert.True(game.Host.Find(GoalScreens.AchievementsWindowPath)!.ActiveInHierarchy, "the achievements window did not open");
+    }
+
     // Every part lies inside the holder, and no two parts overlap.
     private static void AssertSideBySide(GameFixture game, string holder, params string[] parts)
     {
