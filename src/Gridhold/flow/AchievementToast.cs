@@ -8,6 +8,11 @@ public sealed class AchievementToast : Component
     public const float ShowSeconds = 2.6f;
 
     public SceneObject? banner;
+
+    /// <summary>A panel at the bottom the banner stands above, not over (the tutorial's hint); null for none.</summary>
+    public Func<RectTransform?>? clearOf;
+
+    private float? bannerY;
     public Text? titleText;
     public Text? rewardText;
 
@@ -40,6 +45,15 @@ public sealed class AchievementToast : Component
         if (!showing && GameObject.ActiveInHierarchy)
         {
             StartRoutine(ShowAll());
+        }
+    }
+
+    protected override void Update()
+    {
+        if (showing && banner?.GetComponent<RectTransform>() is { } rect)
+        {
+            bannerY ??= rect.AnchoredPosition.Y;
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, Input.UnitDetails.EdgeClearOf(clearOf?.Invoke(), bottom: true, bannerY.Value));
         }
     }
 

@@ -25,6 +25,11 @@ public sealed class UnitDetails : Component
     public float topY;
     public float bottomY;
 
+    /// <summary>A panel at the top or bottom edge that the details stand beside, not over (the tutorial's hint); null for none.</summary>
+    public Func<RectTransform?>? clearOf;
+
+    private bool atBottom;
+
     private static readonly Color attackColor = new(1f, 0.55f, 0.15f, 0.55f);
     private static readonly Color supportColor = new(0.35f, 0.65f, 1f, 0.55f);
 
@@ -67,6 +72,10 @@ public sealed class UnitDetails : Component
     protected override void Update()
     {
         Hover();
+        if (Shown is not null)
+        {
+            Place();
+        }
         // An enemy's health and time to fall change while it is watched.
         if (enemy is not null)
         {
@@ -254,11 +263,35 @@ public sealed class UnitDetails : Component
         var lines = 1 + body.Count(c => c == '\n');
         panel.SizeDelta = new Vector2(panel.SizeDelta.X, 86f + (lines * 42f) + 14f);
         // Away from the unit: a unit on the back half is told at the bottom, one on the front half at the top.
-        var back = map is not null && cellY >= map.SizeMap.y / 2;
-        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, back ? 0f : 1f);
-        panel.Pivot = new Vector2(0.5f, back ? 0f : 1f);
-        panel.AnchoredPosition = new Vector2(0f, back ? bottomY : topY);
+        atBottom = map is not null && cellY >= map.SizeMap.y / 2;
+        Place();
         panel.GameObject.SetActive(true);
+    }
+
+    private void Place()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, atBottom ? 0f : 1f);
+        panel.AnchoredPosition = new Vector2(0f, EdgeClearOf(clearOf?.Invoke(), atBottom, atBottom ? bottomY : topY));
+    }
+
+    /// <summary>
+    /// The offset from the edge of a panel anchored at the top or the bottom, moved past <paramref name="other"/>
+    /// when that one is shown at the same edge, so the two stand one above the other.
+    /// </summary>
+    public static float EdgeClearOf(RectTransform? other, bool bottom, float offset)
+    {
+        if (other is not { GameObject.ActiveInHierarchy: true } || other.AnchorMin.Y != (bottom ? 0f : 1f))
+        {
+            return offset;
+        }
+        const float gap = 8f;
+        return bottom
+            ? MathF.Max(offset, other.AnchoredPosition.Y + other.SizeDelta.Y + gap)
+            : MathF.Min(offset, other.AnchoredPosition.Y - other.SizeDelta.Y - gap);
     }
 
     private void MarkAll(CharacterAttack? pattern, CharacterOnMap hero, Vector2 facing, Color color, GameMapController gameMap)

@@ -113,6 +113,17 @@ public static class TutorialScene
             grid.MoveAllowed = controller.AllowsMove;
         }
 
+        // The details and the achievement banner stand beside the hint's panel, never over its line.
+        RectTransform? HintPanel() => controller.ShownHint?.GetComponent<TutorialHint>()?.panel;
+        if (scene.Find(GoalScreens.DetailsCanvasPath)?.GetComponent<UnitDetails>() is { } details)
+        {
+            details.clearOf = HintPanel;
+        }
+        if (scene.Find(GoalScreens.ToastCanvasPath)?.GetComponent<AchievementToast>() is { } toast)
+        {
+            toast.clearOf = HintPanel;
+        }
+
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });
 

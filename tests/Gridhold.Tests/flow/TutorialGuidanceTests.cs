@@ -1,5 +1,7 @@
 using Gridhold.Engine.Core;
+using Gridhold.Engine.UI;
 using Gridhold.Flow;
+using Gridhold.Input;
 using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -94,6 +96,59 @@ public class TutorialGuidanceTests
         }
         Assert.True(tried > 20, $"only {tried} wrong drags");
         Assert.Equal(1, SaveDataTutorial.IsFirstLaunch);
+    }
+
+    [Fact]
+    public void The_details_and_the_achievement_banner_never_cover_the_hints_line()
+    {
+        using var game = new TutorialGame();
+        var limit = game.Runtime.Time.Time + 600f;
+        var (lastStep, details, banners) = (-1, 0, 0);
+        while (!game.InGame)
+        {
+            Assert.True(game.Runtime.Time.Time < limit, $"stuck at step {game.Step}");
+            if (game.InTutorial && game.Hint?.panel is { } hint && game.Runtime.Scenes.Pending is null)
+            {
+                // Once a step: the panel of every hero and enemy on the ground, as a tap or a resting mouse opens it.
+                if (game.Step != lastStep)
+                {
+                    lastStep = game.Step;
+                    var panel = game.Host.Get<UnitDetails>(GoalScreens.DetailsCanvasPath);
+                    foreach (var unit in game.Map.SessionMap.Characters.Cast<MapObject>().Concat(game.Map.SessionMap.Enemys).ToList())
+                    {
+                        if (unit is CharacterOnMap hero)
+                        {
+                            panel.ShowHero(hero, game.Map);
+                        }
+                        else if (unit is EnemyOnMap enemy)
+                        {
+                            panel.ShowEnemy(enemy, game.Map);
+                        }
+                        game.Host.Step();
+                        if (panel.Shown is not null)
+                        {
+                            AssertApart(game, GoalScreens.DetailsPath, hint, unit.dataName);
+                            details++;
+                        }
+                        panel.Hide();
+                    }
+                }
+                if (game.Host.Find(GoalScreens.ToastPath)?.ActiveInHierarchy == true)
+                {
+                    AssertApart(game, GoalScreens.ToastPath, hint, "the banner");
+                    banners++;
+                }
+            }
+            game.FollowHint();
+        }
+        Assert.True(details > 10 && banners > 0, $"{details} panels and {banners} banner frames looked at");
+    }
+
+    private static void AssertApart(TutorialGame game, string path, RectTransform hint, string what)
+    {
+        var (a, b) = (game.Host.Get<RectTransform>(path).ScreenRect, hint.ScreenRect);
+        var overlap = a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+        Assert.False(overlap, $"step {game.Step}: {path} for {what} {a} covers the hint {b}");
     }
 
     private static void AssertPointsAtSomething(TutorialGame game)
