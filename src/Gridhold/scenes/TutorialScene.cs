@@ -237,14 +237,7 @@ public static class TutorialScene
     private static SceneObject Cover(Transform canvas, string name, SceneObject? over)
     {
         var rect = RectTransform.Create(name, canvas);
-        if (over?.GetComponent<RectTransform>() is { } target)
-        {
-            rect.AnchorMin = target.AnchorMin;
-            rect.AnchorMax = target.AnchorMax;
-            rect.Pivot = target.Pivot;
-            rect.SizeDelta = target.SizeDelta;
-            rect.AnchoredPosition = target.AnchoredPosition;
-        }
+        rect.GameObject.AddComponent(new CoverPlacement { target = over?.GetComponent<RectTransform>() }).Follow();
         rect.GameObject.AddComponent(new Image { Color = new Color(0.08f, 0.08f, 0.1f, 0.7f) });
         return rect.GameObject;
     }
@@ -252,14 +245,7 @@ public static class TutorialScene
     private static SceneObject BuildBlocked(Transform canvas, SceneObject? shopPanel)
     {
         var rect = RectTransform.Create("Blocked", canvas);
-        if (shopPanel?.GetComponent<RectTransform>() is { } target)
-        {
-            rect.AnchorMin = target.AnchorMin;
-            rect.AnchorMax = target.AnchorMax;
-            rect.Pivot = target.Pivot;
-            rect.SizeDelta = target.SizeDelta;
-            rect.AnchoredPosition = target.AnchoredPosition;
-        }
+        rect.GameObject.AddComponent(new CoverPlacement { target = shopPanel?.GetComponent<RectTransform>() }).Follow();
         var label = RectTransform.Create("Label", rect.Transform).Stretch();
         label.GameObject.AddComponent(new Text { Content = "Unlocks soon", FontSize = 50f, Bold = true, Outline = true, RaycastTarget = false });
         rect.GameObject.SetActive(false);
@@ -306,5 +292,28 @@ public static class TutorialScene
         var hook = root.AddComponent(new DropItemTutorial { isOnEnabled = true, stepIndex = 8 });
         root.SetActive(true);
         return hook;
+    }
+}
+
+/// <summary>Keeps a cover where the panel it covers stands, also after a wide window has moved that panel beside the board.</summary>
+internal sealed class CoverPlacement : Component
+{
+    public RectTransform? target;
+
+    protected override void OnEnable() => Follow();
+
+    protected override void Update() => Follow();
+
+    public void Follow()
+    {
+        if (target is null || GameObject.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+        rect.AnchorMin = target.AnchorMin;
+        rect.AnchorMax = target.AnchorMax;
+        rect.Pivot = target.Pivot;
+        rect.SizeDelta = target.SizeDelta;
+        rect.AnchoredPosition = target.AnchoredPosition;
     }
 }

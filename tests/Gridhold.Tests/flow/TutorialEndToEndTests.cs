@@ -1,3 +1,4 @@
+using Gridhold.Engine.UI;
 using Gridhold.Flow;
 using Gridhold.Map;
 using Gridhold.Scenes;
@@ -40,6 +41,24 @@ public class TutorialEndToEndTests
         // The next start goes straight to the game.
         game.Restart();
         Assert.True(game.InGame);
+    }
+
+    [Fact]
+    public void In_a_wide_window_the_covers_lie_on_the_free_hero_timer_and_the_shop_the_hud_moved_beside_the_board()
+    {
+        using var game = new TutorialGame();
+        game.Host.Resize(1280, 720);
+        game.Host.Step(3);
+        var covered = 0;
+        foreach (var (cover, under) in new[] { (TutorialScene.FreeHeroLockPath, ShopPanel.TimerPath), (TutorialScene.ShopLockPath, ShopPanel.PanelPath), (TutorialScene.BlockedImagePath, ShopPanel.PanelPath) })
+        {
+            var lid = game.Host.Find(cover)!;
+            lid.SetActive(true);
+            game.Host.Step();
+            Assert.Equal(game.Host.Get<RectTransform>(under).ScreenRect, lid.GetComponent<RectTransform>()!.ScreenRect);
+            covered++;
+        }
+        Assert.Equal(3, covered);
     }
 
     // The covers over the shop and whether the free knights come, on the ground being played.
