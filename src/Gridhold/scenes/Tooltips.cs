@@ -15,6 +15,8 @@ public sealed class TooltipView : Component
 {
     public const float Delay = 0.5f;
 
+    private const float LabelInset = 16f;
+
     public RectTransform? box;
     public Text? label;
 
@@ -54,10 +56,13 @@ public sealed class TooltipView : Component
             return;
         }
         label.Content = tip.text;
-        var size = new Vector2(MathF.Min(760f, 60f + (tip.text.Length * 22f)), 84f);
+        // As wide as the line in the shipped font, and never wider than the window (the line shrinks then).
+        var canvas = Canvas.Size;
+        var metrics = FontMetrics.For(Runtime.Current.Resources.Root);
+        var width = metrics is null ? 60f + (tip.text.Length * 22f) : metrics.Measure(tip.text, label.FontSize) + (2f * LabelInset) + 8f;
+        var size = new Vector2(MathF.Min(width, canvas.X - 20f), 84f);
         box.SizeDelta = size;
         // Below and right of the pointer, pulled inside the canvas.
-        var canvas = Canvas.Size;
         var at = Canvas.ScreenToCanvasPoint(pointer) + new Vector2(30f, -60f);
         at.X = Math.Clamp(at.X, 10f, canvas.X - size.X - 10f);
         at.Y = Math.Clamp(at.Y, size.Y + 10f, canvas.Y - 10f);
@@ -105,7 +110,8 @@ public sealed class TooltipView : Component
         box.Pivot = new Vector2(0f, 1f);
         box.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.08f, 0.06f, 0.94f), RaycastTarget = false });
         var label = UiKit.Label(box.Transform, "Label", "", 38f, Color.White);
-        label.RectTransform!.Stretch(16f, 0f, 16f, 0f);
+        label.RectTransform!.Stretch(LabelInset, 0f, LabelInset, 0f);
+        label.ShrinkToFit = true;
         box.GameObject.SetActive(false);
         return canvasObj.AddComponent(new TooltipView { box = box, label = label });
     }

@@ -163,4 +163,29 @@ public class DesktopSettingsTests
             Assert.True(view.Shown is not null, path);
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    public void EveryTooltipLiesInsideTheWindowWithItsWholeLineInItsBox(int width, int height)
+    {
+        var game = new GameFixture();
+        game.Host.Resize(width, height);
+        game.Boot();
+        var metrics = FontMetrics.Load(GameBootstrap.DefaultResourcesRoot)!;
+        var view = game.Host.Get<TooltipView>("TooltipCanvas");
+        foreach (var path in new[] { GameHud.SettingsButtonPath, EconomyScreens.CardsButtonPath, EconomyScreens.ShopButtonPath, GameHud.ChestPath, ShopPanel.TimerPath, ShopPanel.BuyButtonPath })
+        {
+            game.Host.MoveTo(game.Host.Get<RectTransform>(path).ScreenRect.Center);
+            game.Host.StepSeconds(0.6f);
+            Assert.True(view.Shown is not null, path);
+            var box = view.box!.ScreenRect;
+            Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"{path}: the tooltip {box} leaves the {width} x {height} window");
+            var line = game.Host.DrawUI().Commands.ToArray().Single(c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.text);
+            Assert.True(metrics.Measure(line.Text!, line.FontSize) <= line.Rect.Width + 0.5f, $"{path}: '{line.Text}' runs out of its box {line.Rect} at {line.FontSize} px");
+            game.Host.MoveTo(new Vector2(width / 2f, height / 2f));
+            game.Host.Step();
+        }
+    }
 }
