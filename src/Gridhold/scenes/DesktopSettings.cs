@@ -161,8 +161,9 @@ public static class DesktopSettings
         for (var i = 0; i < Keys.Length; i++)
         {
             var y = -190f - (i * 100f);
-            UiKit.Label(window.Panel.Transform, "Key" + i, Keys[i].Key, 40f, UiKit.InkColor, new Vector2(0f, 1f), new Vector2(190f, y), new Vector2(330f, 80f), TextAnchor.MiddleLeft);
-            UiKit.Label(window.Panel.Transform, "Does" + i, Keys[i].Does, 34f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-290f, y), new Vector2(540f, 90f), TextAnchor.MiddleLeft).Wrap = true;
+            // Two columns with a gap between them; a long key name is drawn smaller rather than into its line.
+            UiKit.Label(window.Panel.Transform, "Key" + i, Keys[i].Key, 40f, UiKit.InkColor, new Vector2(0f, 1f), new Vector2(200f, y), new Vector2(320f, 80f), TextAnchor.MiddleLeft).ShrinkToFit = true;
+            UiKit.Label(window.Panel.Transform, "Does" + i, Keys[i].Does, 34f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-270f, y), new Vector2(500f, 90f), TextAnchor.MiddleLeft).Wrap = true;
         }
         return window;
     }

@@ -89,6 +89,16 @@ public class DesktopSettingsTests
             Assert.Contains(key, texts);
             Assert.Contains(does, texts);
         }
+        // Each key name is drawn whole inside its column, clear of the line beside it.
+        var metrics = FontMetrics.Load(GameBootstrap.DefaultResourcesRoot)!;
+        var commands = game.Host.DrawUI().Commands.ToArray();
+        foreach (var (key, does) in DesktopSettings.Keys)
+        {
+            var name = commands.Single(c => c.Kind == UIDrawKind.Text && c.Text == key);
+            var line = commands.Single(c => c.Kind == UIDrawKind.Text && c.Text == does);
+            Assert.True(metrics.Measure(key, name.FontSize) <= name.Rect.Width + 0.5f, $"'{key}' runs out of its box {name.Rect} at {name.FontSize} px");
+            Assert.True(name.Rect.XMax <= line.Rect.X, $"'{key}' {name.Rect} runs into '{does}' {line.Rect}");
+        }
     }
 
     [Fact]
