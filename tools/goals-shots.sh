@@ -137,7 +137,9 @@ drag_cell() {
     done
     sleep 0.2
     xdotool mouseup 1
-    # Off the map, onto the top bar: a mouse resting on the merged hero would open its details.
+    # A few frames for the release to be read where it happened, then off the map onto the top
+    # bar: a mouse resting on the merged hero would open its details.
+    sleep 0.3
     xdotool mousemove --window "$WIN" $((W / 2)) 8
     sleep 0.8
 }
@@ -168,7 +170,10 @@ stop
 dir=$(folder windows tools/stone-hills-save.py)
 seen "$dir"
 start "$dir"
-click_canvas 60 188 1.0
+click_canvas 60 188 0.2
+# Off the star, whose tooltip would cover the window's first line.
+xdotool mousemove --window "$WIN" $((W / 2)) $((H - 4))
+sleep 0.8
 shot goals-achievements.png
 click_canvas 1000 110 0.8
 click_canvas 996 75 0.8
@@ -215,14 +220,25 @@ for seed in 1 2 3 4 5 6 7 8 9 10; do
 done
 
 # The first merge on the first territory: two archers dragged together, the toast it brings.
-dir=$(folder merge tools/territory-save.py Territory1)
-read -r ax ay bx by < <(map "$dir" free 2)
-map "$dir" hero "$ax" "$ay"
-map "$dir" hero "$bx" "$by"
-start "$dir"
-drag_cell "$ax" "$ay" "$bx" "$by"
-shot goals-achievement.png
-stop
+# A drag the window missed (it was still starting) is tried again on a fresh folder.
+for attempt in 1 2 3; do
+    dir=$(folder "merge$attempt" tools/territory-save.py Territory1)
+    seen "$dir"
+    read -r ax ay bx by < <(map "$dir" free 2)
+    map "$dir" hero "$ax" "$ay"
+    map "$dir" hero "$bx" "$by"
+    start "$dir"
+    drag_cell "$ax" "$ay" "$bx" "$by"
+    import -window root "$WORK/merge.png"
+    stop
+    # The log reaches its file when the game ends.
+    if grep -q "Achievement reached: First merge" "$WORK/run.log"; then
+        cp "$WORK/merge.png" "$OUT/goals-achievement.png"
+        echo "$OUT/goals-achievement.png"
+        break
+    fi
+    echo "the merge was not seen (attempt $attempt)"
+done
 
 # The end marker taken with coins in hand: the panel says they stay behind.
 dir=$(folder end tools/territory-save.py Territory2 --markers)

@@ -46,6 +46,9 @@ public static class GoalScreens
     private const int AchievementsSortOrder = 10;
     private const int ToastSortOrder = 13;
     private const float RowHeight = 60f;
+
+    // A hero level each up to 12 among them: the achievements' rows are a little tighter to fit the screen.
+    private const float AchievementRowHeight = 52f;
     public const string NotationCaptionPath = NotationButtonPath + "/Caption";
 
     /// <summary>How much taller the settings window grows for the row.</summary>
@@ -167,7 +170,7 @@ public static class GoalScreens
     public static AchievementsView BuildAchievements(Transform mapCanvas, AudioSource click)
     {
         var all = Flow.Goals.All;
-        var height = 170f + 70f + (all.Count * (RowHeight + 6f)) + 30f;
+        var height = 170f + 70f + (all.Count * (AchievementRowHeight + 4f)) + 30f;
         var window = UiKit.BuildWindow(null, AchievementsCanvasPath, AchievementsSortOrder, "Achievements", new Vector2(980f, height));
         var panel = window.Panel.Transform;
         var view = window.Canvas.AddComponent<AchievementsView>();
@@ -178,15 +181,15 @@ public static class GoalScreens
         var y = -240f;
         for (var i = 0; i < all.Count; i++)
         {
-            var back = UiKit.Block(panel, "Row" + i, AchievementsView.OpenBack, new Vector2(0.5f, 1f), new Vector2(0f, y - (RowHeight / 2f)), new Vector2(920f, RowHeight));
+            var back = UiKit.Block(panel, "Row" + i, AchievementsView.OpenBack, new Vector2(0.5f, 1f), new Vector2(0f, y - (AchievementRowHeight / 2f)), new Vector2(920f, AchievementRowHeight));
             var row = back.Transform;
-            marks.Add(UiKit.Label(row, "Mark", "", 44f, UiKit.Green, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, RowHeight)));
-            UiKit.Label(row, "Title", all[i].Title, 38f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(560f, RowHeight), TextAnchor.MiddleLeft);
-            progress.Add(UiKit.Label(row, "Progress", "", 36f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(200f, RowHeight), TextAnchor.MiddleRight));
-            UiKit.Label(row, "Reward", "+" + all[i].Crystals, 36f, UiKit.Blue, new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(80f, RowHeight), TextAnchor.MiddleRight);
+            marks.Add(UiKit.Label(row, "Mark", "", 44f, UiKit.Green, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, AchievementRowHeight)));
+            UiKit.Label(row, "Title", all[i].Title, 38f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(560f, AchievementRowHeight), TextAnchor.MiddleLeft);
+            progress.Add(UiKit.Label(row, "Progress", "", 36f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(200f, AchievementRowHeight), TextAnchor.MiddleRight));
+            UiKit.Label(row, "Reward", "+" + all[i].Crystals, 36f, UiKit.Blue, new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(80f, AchievementRowHeight), TextAnchor.MiddleRight);
             UiKit.Icon(row, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(44f, 44f));
             backs.Add(back.GetComponent<Image>()!);
-            y -= RowHeight + 6f;
+            y -= AchievementRowHeight + 4f;
         }
         view.marks = marks.ToArray();
         view.progress = progress.ToArray();
