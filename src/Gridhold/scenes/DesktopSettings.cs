@@ -16,6 +16,8 @@ public static class DesktopSettings
     public const string UiScaleSliderPath = UiScalePath + "/Slider";
     public const string UiScaleLabelPath = UiScalePath + "/Label";
     public const string FolderTextPath = GameHud.WindowPath + "/DataFolder";
+    private const float FolderTextSize = 30f;
+    private const float FolderTextWidth = 800f;
     public const string OpenFolderPath = GameHud.WindowPath + "/Save/OpenFolder";
     public const string KeysButtonPath = GameHud.WindowPath + "/Save/Keys";
     public const string ExportPath = GameHud.WindowPath + "/Save/Export";
@@ -92,7 +94,9 @@ public static class DesktopSettings
         scale.OnValueChanged.AddListener(_ => applier.Changed());
 
         var folder = Runtime.Current.DataDirectory;
-        UiKit.Label(w, "DataFolder", "Data folder: " + Shortened(folder), 30f, UiKit.InkColor, top, new Vector2(0f, -900f), new Vector2(800f, 60f));
+        var metrics = FontMetrics.For(Runtime.Current.Resources.Root);
+        var caption = FolderCaption(folder, text => metrics is null || metrics.Measure(text, FolderTextSize) <= FolderTextWidth - 20f);
+        UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, top, new Vector2(0f, -900f), new Vector2(FolderTextWidth, 60f));
         var row = RectTransform.Create("Save", w).Place(top, new Vector2(0f, -1045f), new Vector2(800f, 210f), new Vector2(0.5f, 0.5f));
         var message = UiKit.Label(w, "SaveMessage", "", 32f, UiKit.InkColor, top, new Vector2(0f, -1180f), new Vector2(800f, 60f));
         // On the window's canvas, which stays active: a file can be dropped with the window closed.
@@ -124,6 +128,23 @@ public static class DesktopSettings
     }
 
     /// <summary>A long path with its middle left out, so it fits its line; the button opens the whole of it.</summary>
+    /// <summary>
+    /// The folder's line, its path cut in the middle until the line fits: a path of wide letters
+    /// or a deep temporary folder would otherwise run past the window's edge.
+    /// </summary>
+    public static string FolderCaption(string folder, Func<string, bool> fits)
+    {
+        for (var max = 34; max > 8; max--)
+        {
+            var caption = "Data folder: " + Shortened(folder, max);
+            if (fits(caption))
+            {
+                return caption;
+            }
+        }
+        return "Data folder: " + Shortened(folder, 8);
+    }
+
     public static string Shortened(string path, int max = 34) =>
         path.Length <= max ? path : path[..(max / 3)] + "…" + path[^(max - (max / 3) - 1)..];
 

@@ -74,11 +74,26 @@ public class DesktopSettingsTests
         Assert.Equal(0.9f, new GameFixture(game.DataDirectory).Boot().Runtime.Screen.UiScale, 3);
     }
 
+    [Theory]
+    [InlineData("/tmp/tmp.MV10pzQVL9/gh-economy-e2e-aGNEWQ")]
+    [InlineData("/home/WWWWWWWWWWWWWWWWWWWW/MMMMMMMMMMMMMMMMMMMMMMMM/.local/share/gridhold")]
+    [InlineData("/g")]
+    public void TheDataFolderLineFitsItsBoxWhateverThePath(string folder)
+    {
+        var metrics = FontMetrics.Load(GameBootstrap.DefaultResourcesRoot)!;
+        var caption = DesktopSettings.FolderCaption(folder, text => metrics.Measure(text, 30f) <= 780f);
+        Assert.True(metrics.Measure(caption, 30f) <= 800f, caption);
+        Assert.StartsWith("Data folder: " + folder[..2], caption);
+        Assert.EndsWith(folder[^2..], caption);
+    }
+
     [Fact]
     public void TheDataFolderIsShownAndOpensAndTheKeysAreListed()
     {
         var game = OpenSettings();
-        Assert.Equal("Data folder: " + DesktopSettings.Shortened(game.DataDirectory), game.Host.LabelText(DesktopSettings.FolderTextPath));
+        var shown = game.Host.LabelText(DesktopSettings.FolderTextPath);
+        Assert.StartsWith("Data folder: " + game.DataDirectory[..4], shown);
+        Assert.EndsWith(game.DataDirectory[^4..], shown);
         game.Host.Click(DesktopSettings.OpenFolderPath);
         Assert.Equal([game.DataDirectory], game.Platform.OpenedFolders);
         game.Host.Click(DesktopSettings.KeysButtonPath);
