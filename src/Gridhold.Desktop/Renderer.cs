@@ -49,7 +49,7 @@ public sealed class Renderer : IDisposable
 
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        var sky = EngineCamera.Main?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
+        var sky = runtime.MainCamera?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
         Raylib.ClearBackground(RaylibColor.From(sky));
         // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat. The world
         // puts it behind its solid shapes; without a world it is all there is.

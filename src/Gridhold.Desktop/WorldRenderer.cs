@@ -44,7 +44,7 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Lists this frame's visuals, bakes the looks not seen before and finds the labels in their atlas; before any drawing.</summary>
     public void Prepare(Runtime runtime)
     {
-        var camera = EngineCamera.Main;
+        var camera = runtime.MainCamera;
         prepared = camera is not null;
         if (camera is null)
         {
@@ -95,7 +95,7 @@ public sealed class WorldRenderer : IDisposable
     /// <returns>Whether there was a world to draw.</returns>
     public bool Draw(Runtime runtime, Raylib_cs.Color backdropTop, Raylib_cs.Color backdropBottom)
     {
-        if (EngineCamera.Main is null || !prepared)
+        if (runtime.MainCamera is null || !prepared)
         {
             return false;
         }

@@ -18,7 +18,7 @@ namespace Gridhold.Engine.Assets;
 /// resume and the quit, so whatever a click, an update or a routine step writes through
 /// <c>SaveStore.Save</c>, <see cref="Preferences.Save"/> or <see cref="Write"/> in that frame is
 /// already one commit. Code that writes outside a frame (a test, a start-up step) and changes more
-/// than one file wraps the writes in <c>using (Runtime.Current.Commits.Begin()) { ... }</c>. A new
+/// than one file wraps the writes in <c>using (runtime.Commits.Begin()) { ... }</c>. A new
 /// file only has to be written through one of those three, never with <see cref="File"/> directly.
 /// </para>
 /// <para>

@@ -30,9 +30,9 @@ public sealed class AudioSource : Component
     public bool IsPlaying => voice >= 0 && Backend.IsPlaying(voice);
 
     /// <summary>Gain the backend gets: volume times the group's mixer gain.</summary>
-    public float EffectiveGain => Math.Clamp(Volume, 0f, 1f) * Runtime.Current.Mixer.Gain(MixerGroup);
+    public float EffectiveGain => Math.Clamp(Volume, 0f, 1f) * Runtime.Mixer.Gain(MixerGroup);
 
-    private static IAudioBackend Backend => Runtime.Current.Audio;
+    private IAudioBackend Backend => Runtime.Audio;
 
     protected override void OnEnable()
     {
@@ -128,7 +128,7 @@ public sealed class AudioSource : Component
 
     private void StopEverything()
     {
-        if (Runtime.CurrentOrNull is null)
+        if (GameObject.Scene is null)
         {
             return;
         }
@@ -142,7 +142,7 @@ public sealed class AudioSource : Component
 
     private void Subscribe()
     {
-        if (!subscribed && Runtime.CurrentOrNull is { } rt)
+        if (!subscribed && GameObject.Scene?.Runtime is { } rt)
         {
             rt.Mixer.Changed += OnMixerChanged;
             subscribed = true;
@@ -151,7 +151,7 @@ public sealed class AudioSource : Component
 
     private void Unsubscribe()
     {
-        if (subscribed && Runtime.CurrentOrNull is { } rt)
+        if (subscribed && GameObject.Scene?.Runtime is { } rt)
         {
             rt.Mixer.Changed -= OnMixerChanged;
             subscribed = false;

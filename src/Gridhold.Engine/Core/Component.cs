@@ -97,7 +97,11 @@ public abstract class Component
 
     public void StopAllRoutines() => Routines.StopAll(this);
 
-    private static RoutineScheduler Routines => Runtime.Current.Routines;
+    /// <summary>The run this component's object belongs to, reached through its scene.</summary>
+    protected Runtime Runtime =>
+        GameObject.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on {GameObject.Name} is in no scene.");
+
+    private RoutineScheduler Routines => Runtime.Routines;
 
     public static void Destroy(Component component) => component.GameObject.DestroyComponent(component);
 }

@@ -7,6 +7,11 @@ namespace Gridhold.Engine.Core;
 /// </summary>
 public static class Log
 {
+    // Logging is ambient on purpose: data classes and background work log too. The host's frame
+    // entry (see Runtime.MakeCurrent) points this thread's lines at the run it steps.
+    [ThreadStatic]
+    private static RunLog? entered;
+
     [ThreadStatic]
     private static RunLog? withoutRun;
 
@@ -23,7 +28,9 @@ public static class Log
     public static Action<LogLevel, string>? Sink { get; set; }
 
     /// <summary>The log lines go to now: the current run's, else this thread's.</summary>
-    public static RunLog Current => Runtime.CurrentOrNull?.RunLog ?? (withoutRun ??= new RunLog());
+    public static RunLog Current => entered ?? (withoutRun ??= new RunLog());
+
+    internal static void Enter(RunLog log) => entered = log;
 
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
 

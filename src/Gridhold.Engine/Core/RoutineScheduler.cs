@@ -14,7 +14,13 @@ public sealed class RoutineScheduler
     private readonly List<Routine> running = [];
     private readonly GameTime time;
 
-    public RoutineScheduler(GameTime time) => this.time = time;
+    private readonly Runtime? runtime;
+
+    public RoutineScheduler(GameTime time, Runtime? runtime = null)
+    {
+        this.time = time;
+        this.runtime = runtime;
+    }
 
     public int Count => running.Count;
 
@@ -106,11 +112,11 @@ public sealed class RoutineScheduler
         {
             Advance(r);
         }
-        catch (Exception e) when (Runtime.Isolating)
+        catch (Exception e) when (runtime is { IsolateFaults: true })
         {
             // A routine that threw cannot be resumed sensibly: it ends here.
             Stop(r);
-            Runtime.ReportFault(r.Owner, e);
+            runtime.ReportFault(r.Owner, e);
         }
         return !r.IsRunning;
     }

@@ -11,7 +11,8 @@ namespace Gridhold.Engine.Core;
 /// <summary>
 /// One running game: its clock, scenes, routines, resources, input and services, and everything
 /// else that belongs to one run (the main camera, the log, <see cref="RunState{T}"/>). Components
-/// reach it through <see cref="Current"/>; a host makes its runtime current before it steps it.
+/// reach it through their scene (<see cref="Scene.Runtime"/>); what is not a component is handed
+/// the services it needs. A host enters its runtime (<see cref="MakeCurrent"/>) before it steps it.
 /// </summary>
 public sealed class Runtime
 {
@@ -31,8 +32,8 @@ public sealed class Runtime
         Options = options;
         Platform = platform ?? new RecordingPlatform();
         Time = new GameTime();
-        Routines = new RoutineScheduler(Time);
-        Scenes = new SceneManager();
+        Routines = new RoutineScheduler(Time, this);
+        Scenes = new SceneManager(this);
         Templates = new Templates();
         Random = new GameRandom(options.Seed);
         Pointer = new PointerInput();
@@ -106,25 +107,22 @@ public sealed class Runtime
     /// <summary>The first fault caught while <see cref="IsolateFaults"/> was set, for the host's crash report.</summary>
     public Exception? FirstFault { get; private set; }
 
-    internal static bool Isolating => current?.IsolateFaults == true;
-
-    internal static void ReportFault(object source, Exception e)
+    internal void ReportFault(object source, Exception e)
     {
-        var runtime = current;
-        if (runtime is null)
-        {
-            return;
-        }
-        runtime.FaultCount++;
-        runtime.FirstFault ??= e;
-        if (runtime.FaultCount <= 20)
+        FaultCount++;
+        FirstFault ??= e;
+        if (FaultCount <= 20)
         {
             var where = source is Component c ? $"{c.GetType().Name} on {c.GameObject}" : source.GetType().Name;
             Log.Error($"Error in {where}: {e}");
         }
     }
 
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        current = this;
+        Log.Enter(RunLog);
+    }
 
     /// <summary>One engine frame; the host draws afterwards.</summary>
     public void Frame(InputSnapshot input, float realDelta)

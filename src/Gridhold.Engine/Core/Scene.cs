@@ -16,12 +16,15 @@ public sealed class Scene
     private int emptiedStart;
     private int emptiedUpdating;
 
-    public Scene(int buildIndex, string name)
+    public Scene(Runtime runtime, int buildIndex, string name)
     {
+        Runtime = runtime;
         BuildIndex = buildIndex;
         Name = name;
     }
 
+    /// <summary>The run this scene belongs to: what its components reach their services through.</summary>
+    public Runtime Runtime { get; }
     public int BuildIndex { get; }
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -111,7 +114,7 @@ public sealed class Scene
             {
                 c.CallStart();
             }
-            catch (Exception e) when (Runtime.Isolating)
+            catch (Exception e) when (Runtime.IsolateFaults)
             {
                 Runtime.ReportFault(c, e);
             }
@@ -134,7 +137,7 @@ public sealed class Scene
                 {
                     c.CallUpdate();
                 }
-                catch (Exception e) when (Runtime.Isolating)
+                catch (Exception e) when (Runtime.IsolateFaults)
                 {
                     Runtime.ReportFault(c, e);
                 }

@@ -14,7 +14,13 @@ public sealed class SceneManager
     private bool swapping;
     private bool swapAgain;
 
-    public SceneManager() => Active = new Scene(-1, "Boot");
+    private readonly Runtime runtime;
+
+    public SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Active = new Scene(runtime, -1, "Boot");
+    }
 
     /// <summary>Frames a load takes, so a progress screen gets to show something.</summary>
     public int LoadFrames { get; set; } = 2;
@@ -100,7 +106,7 @@ public sealed class SceneManager
         var (name, build) = builders[load.BuildIndex];
         var kept = new List<SceneObject>();
         Active.DestroyAllExceptKept(kept);
-        var scene = new Scene(load.BuildIndex, name);
+        var scene = new Scene(runtime, load.BuildIndex, name);
         Active = scene;
         foreach (var k in kept)
         {

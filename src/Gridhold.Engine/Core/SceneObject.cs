@@ -10,6 +10,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool destroying;
 
+    /// <summary>An object under <paramref name="parent"/>, in its scene; without one, a root of the active scene.</summary>
     public SceneObject(string name, Transform? parent = null)
     {
         Name = name;
@@ -23,6 +24,15 @@ public sealed class SceneObject
         {
             Scene?.AddRoot(this);
         }
+    }
+
+    /// <summary>A root object of <paramref name="scene"/>.</summary>
+    public SceneObject(string name, Scene scene)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+        scene.AddRoot(this);
     }
 
     public string Name { get; set; }
@@ -215,7 +225,7 @@ public sealed class SceneObject
     {
         if (stopRoutines)
         {
-            Runtime.CurrentOrNull?.Routines.StopAll(c);
+            c.GameObject.Scene?.Runtime.Routines.StopAll(c);
         }
         if (c.EnabledCalled)
         {
@@ -264,7 +274,7 @@ public sealed class SceneObject
         {
             if (c.EnabledCalled)
             {
-                Runtime.CurrentOrNull?.Routines.StopAll(c);
+                Scene?.Runtime.Routines.StopAll(c);
                 c.EnabledCalled = false;
                 c.CallOnDisable();
             }
@@ -283,7 +293,7 @@ public sealed class SceneObject
                 c.CallOnDestroy();
             }
         }
-        Runtime.CurrentOrNull?.Routines.StopAll(this);
+        Scene?.Runtime.Routines.StopAll(this);
         if (Transform.Parent is null)
         {
             Scene?.RemoveRoot(this);

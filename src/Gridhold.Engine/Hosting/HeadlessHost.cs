@@ -189,7 +189,7 @@ public sealed class HeadlessHost : IDisposable
     public Vector2 WorldToScreen(Vector3 world)
     {
         Runtime.MakeCurrent();
-        var camera = Camera.Main ?? throw new InvalidOperationException("The scene has no main camera to aim at a cell.");
+        var camera = Runtime.MainCamera ?? throw new InvalidOperationException("The scene has no main camera to aim at a cell.");
         var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }

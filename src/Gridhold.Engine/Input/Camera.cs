@@ -16,9 +16,6 @@ public sealed class Camera : Component
     public float Pitch { get; set; } = 60f;
     public Color Background { get; set; } = new(0.53f, 0.74f, 0.86f);
 
-    /// <summary>The enabled camera tagged main; the last one enabled wins.</summary>
-    public static Camera? Main => Runtime.CurrentOrNull?.MainCamera;
-
     public Vector3 Position => Transform.Position;
 
     public Vector3 Forward
@@ -48,12 +45,12 @@ public sealed class Camera : Component
         }
     }
 
-    private static Screen Screen => Runtime.Current.Screen;
+    private Screen Screen => Runtime.Screen;
     private float Aspect => Screen.Height <= 0 ? 1f : Screen.Width / (float)Screen.Height;
 
     protected override void OnEnable()
     {
-        if (Runtime.CurrentOrNull is { } runtime)
+        if (GameObject.Scene?.Runtime is { } runtime)
         {
             runtime.MainCamera = this;
         }
@@ -61,7 +58,7 @@ public sealed class Camera : Component
 
     protected override void OnDisable()
     {
-        if (Runtime.CurrentOrNull is { } runtime && runtime.MainCamera == this)
+        if (GameObject.Scene?.Runtime is { } runtime && runtime.MainCamera == this)
         {
             runtime.MainCamera = null;
         }

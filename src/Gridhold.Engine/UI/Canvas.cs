@@ -55,53 +55,26 @@ public sealed class Canvas : Component
 
     public static bool IsLandscape(int screenWidth, int screenHeight) => screenWidth > screenHeight;
 
-    public static float ScaleFactor
-    {
-        get
-        {
-            var s = Runtime.Current.Screen;
-            return ScaleFactorFor(s.Width, s.Height, s.UiScale);
-        }
-    }
+    public static float ScaleFactorOf(Screen s) => ScaleFactorFor(s.Width, s.Height, s.UiScale);
 
-    /// <summary>Size of every canvas in canvas units for the current window.</summary>
-    public static Vector2 Size
+    /// <summary>Size of every canvas in canvas units for the window <paramref name="s"/>.</summary>
+    public static Vector2 SizeOf(Screen s)
     {
-        get
-        {
-            var s = Runtime.Current.Screen;
-            var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
-            return new Vector2(s.Width / k, s.Height / k);
-        }
+        var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
+        return new Vector2(s.Width / k, s.Height / k);
     }
 
     /// <summary>Canvas units (y up) of a window pixel (y down).</summary>
-    public static Vector2 ScreenToCanvasPoint(Vector2 screen)
+    public static Vector2 ScreenToCanvasPoint(Screen s, Vector2 screen)
     {
-        var s = Runtime.Current.Screen;
         var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
         return new Vector2(screen.X / k, (s.Height - screen.Y) / k);
     }
 
-    public static Vector2 CanvasToScreenPoint(Vector2 canvas)
+    public static Vector2 CanvasToScreenPoint(Screen s, Vector2 canvas)
     {
-        var s = Runtime.Current.Screen;
         var k = ScaleFactorFor(s.Width, s.Height, s.UiScale);
         return new Vector2(canvas.X * k, s.Height - (canvas.Y * k));
-    }
-
-    /// <summary>Canvas point over a world point as seen by a camera (the main one by default).</summary>
-    public static bool WorldToCanvasPoint(Vector3 world, out Vector2 canvas, Camera? camera = null)
-    {
-        camera ??= Camera.Main;
-        if (camera is null)
-        {
-            canvas = default;
-            return false;
-        }
-        var p = camera.WorldToScreenPoint(world);
-        canvas = ScreenToCanvasPoint(new Vector2(p.X, p.Y));
-        return true;
     }
 
     /// <summary>True when this canvas starts its own tree (no canvas above it).</summary>
@@ -120,7 +93,7 @@ public sealed class Canvas : Component
         }
     }
 
-    protected override void OnEnable() => Runtime.CurrentOrNull?.Events.AddCanvas(this);
+    protected override void OnEnable() => GameObject.Scene?.Runtime.Events.AddCanvas(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.Events.RemoveCanvas(this);
+    protected override void OnDisable() => GameObject.Scene?.Runtime.Events.RemoveCanvas(this);
 }

@@ -109,7 +109,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var s = Runtime.Current.Screen;
+            var s = Runtime.Screen;
             return CanvasToScreen(CanvasRect, s.Height, Canvas.ScaleFactorFor(s.Width, s.Height, s.UiScale));
         }
     }
@@ -120,7 +120,7 @@ public sealed class RectTransform : Component
         get
         {
             Resolve(Transform, out var m, out var layout);
-            return Canvas.CanvasToScreenPoint(m.Apply(layout.Min + (layout.Size * Pivot)));
+            return Canvas.CanvasToScreenPoint(Runtime.Screen, m.Apply(layout.Min + (layout.Size * Pivot)));
         }
     }
 
@@ -149,13 +149,14 @@ public sealed class RectTransform : Component
         if (parent is null)
         {
             pm = UIMapping.Identity;
-            pl = new Rect(0, 0, Canvas.Size.X, Canvas.Size.Y);
+            var size = Canvas.SizeOf(Runtime.Screen);
+            pl = new Rect(0, 0, size.X, size.Y);
         }
         else
         {
             Resolve(parent, out pm, out pl);
         }
-        if (pm.TryInvert(Canvas.ScreenToCanvasPoint(screen), out var local))
+        if (pm.TryInvert(Canvas.ScreenToCanvasPoint(Runtime.Screen, screen), out var local))
         {
             AnchoredPosition = local - AnchorPoint(pl);
         }
@@ -164,7 +165,7 @@ public sealed class RectTransform : Component
     /// <summary>Puts the pivot over a world point as the camera (the main one by default) sees it.</summary>
     public bool PlaceOverWorldPoint(Vector3 world, Camera? camera = null)
     {
-        camera ??= Camera.Main;
+        camera ??= Runtime.MainCamera;
         if (camera is null)
         {
             return false;
@@ -194,13 +195,16 @@ public sealed class RectTransform : Component
         mapping = parentMapping.ScaledAbout(pivotPoint, new Vector2(s.X, s.Y));
     }
 
+    private static Screen ScreenOf(Transform t) =>
+        t.Object.Scene?.Runtime.Screen ?? throw new InvalidOperationException($"{t.Object.Name} is in no scene to lay out in.");
+
     /// <summary>Mapping and layout rectangle of any object of a UI tree; objects without a rect transform take their parent's.</summary>
     internal static void Resolve(Transform t, out UIMapping mapping, out Rect layout)
     {
         var canvas = t.Object.GetComponent<Canvas>();
         if (t.Parent is null || (canvas is not null && canvas.IsRoot))
         {
-            var size = Canvas.Size;
+            var size = Canvas.SizeOf(ScreenOf(t));
             mapping = UIMapping.Identity;
             layout = new Rect(0, 0, size.X, size.Y);
             return;

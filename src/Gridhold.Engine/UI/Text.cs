@@ -58,7 +58,7 @@ public sealed class Text : Graphic
         {
             return size;
         }
-        var root = Runtime.CurrentOrNull?.Resources.Root;
+        var root = GameObject.Scene?.Runtime.Resources.Root;
         var metrics = root is null ? null : FontMetrics.For(root);
         return metrics?.SizeToFit(Content, size, width) ?? size;
     }

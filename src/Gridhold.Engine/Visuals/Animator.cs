@@ -25,7 +25,7 @@ public sealed class Animator : Component
     {
         basePosition = Transform.LocalPosition;
         baseScale = Transform.LocalScale;
-        bobPhase = Runtime.Current.Random.Range(0f, 6.28f);
+        bobPhase = Runtime.Random.Range(0f, 6.28f);
     }
 
     /// <summary>Plays <paramref name="clip"/> whenever <paramref name="trigger"/> is set.</summary>
@@ -45,7 +45,7 @@ public sealed class Animator : Component
 
     protected override void Update()
     {
-        var dt = Runtime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         clipTime += dt;
         bobPhase += dt * 3f;
         var offset = new Vector3(0, (MathF.Sin(bobPhase) + 1f) * IdleBob, 0);

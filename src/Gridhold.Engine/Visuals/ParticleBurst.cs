@@ -25,7 +25,7 @@ public sealed class ParticleBurst : Visual
 
     public void Emit(int count)
     {
-        var random = Runtime.Current.Random;
+        var random = Runtime.Random;
         var origin = Transform.Position + Offset;
         for (var i = 0; i < count; i++)
         {
@@ -47,7 +47,7 @@ public sealed class ParticleBurst : Visual
 
     protected override void Update()
     {
-        var dt = Runtime.Current.Time.DeltaTime;
+        var dt = Runtime.Time.DeltaTime;
         for (var i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];

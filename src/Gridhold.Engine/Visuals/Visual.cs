@@ -28,7 +28,7 @@ public abstract class Visual : Component
         _ => VisualKind.Other,
     };
 
-    private protected sealed override void EnterLists() => Runtime.CurrentOrNull?.Visuals.Add(this);
+    private protected sealed override void EnterLists() => GameObject.Scene?.Runtime.Visuals.Add(this);
 
     private protected sealed override void LeaveLists() => Registry?.Remove(this);
 }

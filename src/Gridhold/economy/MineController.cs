@@ -489,7 +489,7 @@ public sealed class MineController : Component, IAbsenceConsumer
 
     private void Follow()
     {
-        if (follower is not { Exists: true } || Camera.Main is not { } camera)
+        if (follower is not { Exists: true } || Runtime.MainCamera is not { } camera)
         {
             return;
         }
@@ -498,7 +498,7 @@ public sealed class MineController : Component, IAbsenceConsumer
         // One cell's width on screen, in canvas units: the badges never grow past their column.
         var a = camera.WorldToScreenPoint(centre - new Vector3(0.5f, 0f, 0f));
         var b = camera.WorldToScreenPoint(centre + new Vector3(0.5f, 0f, 0f));
-        var cell = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / Canvas.ScaleFactor;
+        var cell = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / Canvas.ScaleFactorOf(Runtime.Screen);
         var scale = cell > 0f ? cell / BadgeCell : 1f;
         follower.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }

@@ -25,7 +25,7 @@ public sealed class MovingToPointObject : Component
         {
             Icon.Sprite = icon;
         }
-        position = Canvas.ScreenToCanvasPoint(fromScreen);
+        position = Canvas.ScreenToCanvasPoint(Runtime.Screen, fromScreen);
         Place();
         StartRoutine(LifetimeRoutine());
     }
@@ -36,7 +36,7 @@ public sealed class MovingToPointObject : Component
         {
             return;
         }
-        var goal = Canvas.ScreenToCanvasPoint(target.ScreenPosition);
+        var goal = Canvas.ScreenToCanvasPoint(Runtime.Screen, target.ScreenPosition);
         var toGoal = goal - position;
         var step = speed * Runtime.Current.Time.DeltaTime;
         if (toGoal.Length() <= step)
@@ -51,7 +51,7 @@ public sealed class MovingToPointObject : Component
         Place();
     }
 
-    private void Place() => GetComponent<RectTransform>()?.SetScreenPosition(Canvas.CanvasToScreenPoint(position));
+    private void Place() => GetComponent<RectTransform>()?.SetScreenPosition(Canvas.CanvasToScreenPoint(Runtime.Screen, position));
 
     private IEnumerator LifetimeRoutine()
     {

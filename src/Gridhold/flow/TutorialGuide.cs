@@ -71,8 +71,8 @@ public sealed class TutorialGuide : Component
         }
     }
 
-    private static string Pixel(Vector2Int cell) =>
-        Camera.Main?.WorldToScreenPoint(cell.ToWorld()) is { } p ? Pixel(new Vector2(p.X, p.Y)) : "-";
+    private string Pixel(Vector2Int cell) =>
+        Runtime.MainCamera?.WorldToScreenPoint(cell.ToWorld()) is { } p ? Pixel(new Vector2(p.X, p.Y)) : "-";
 
     private static string Pixel(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(p.X)},{MathF.Round(p.Y)}");
 

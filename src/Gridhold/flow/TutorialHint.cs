@@ -195,7 +195,7 @@ public sealed class TutorialHint : Component
 
     private bool Under(Vector3 world)
     {
-        if (Camera.Main is not { } camera)
+        if (Runtime.MainCamera is not { } camera)
         {
             return false;
         }

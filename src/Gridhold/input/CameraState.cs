@@ -22,7 +22,7 @@ public static class CameraState
         set => Run.CanMove = value;
     }
 
-    public static Camera? GetMainCamera() => Camera.Main;
+    public static Camera? GetMainCamera() => Runtime.Current.MainCamera;
 
     /// <summary>
     /// The pointer on the main camera's own plane (depth 0). For an orthographic camera this point

@@ -118,7 +118,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     protected override void Awake()
     {
-        gridCamera = Camera.Main;
+        gridCamera = Runtime.MainCamera;
         feedback = GetComponent<GridFeedback>();
     }
 
@@ -337,7 +337,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     {
         cell = default;
         hit = default;
-        gridCamera = gridCamera is { Exists: true } ? gridCamera : Camera.Main;
+        gridCamera = gridCamera is { Exists: true } ? gridCamera : Runtime.MainCamera;
         if (gridCamera is null || !gridCamera.ScreenToGround(screen, out hit))
         {
             return false;

@@ -103,7 +103,7 @@ public sealed class UnitDetails : Component
         Vector2Int? cell = null;
         if (pointerMoved && grid is { IsCarrying: false, GameMapController: { } gameMap } && !pointer.Held && !pointer.Up
             && runtime.Events.RaycastObject(pointer.Position) is null
-            && Camera.Main is { } camera && camera.ScreenToGround(pointer.Position, out var hit))
+            && Runtime.MainCamera is { } camera && camera.ScreenToGround(pointer.Position, out var hit))
         {
             var c = new Vector2Int((int)MathF.Round(Math.Clamp(hit.X, -1e6f, 1e6f)), (int)MathF.Round(Math.Clamp(hit.Z, -1e6f, 1e6f)));
             if (c.x >= 0 && c.y >= 0 && c.x < gameMap.SizeMap.x && c.y < gameMap.SizeMap.y)

@@ -78,7 +78,7 @@ public sealed class WindowScaleAnimation : Component
         {
             return 1f;
         }
-        var canvas = Canvas.Size;
+        var canvas = Canvas.SizeOf(screen);
         // Room for the close button that stands out past the corner.
         return Math.Min(1f, Math.Min((canvas.X - 200f) / rect.SizeDelta.X, (canvas.Y - 200f) / rect.SizeDelta.Y));
     }

@@ -181,7 +181,7 @@ public static class MapScene
             fit = fit,
             freeMove = freeMove,
             settings = ViewSettings.Get(),
-            restFor = wide => RestPositionFor(wide, fit.FitSize, Canvas.Size.Y),
+            restFor = wide => RestPositionFor(wide, fit.FitSize, Canvas.SizeOf(obj.Scene!.Runtime.Screen).Y),
         });
         return freeMove;
     }

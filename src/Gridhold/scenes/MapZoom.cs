@@ -143,7 +143,7 @@ public sealed class MapZoom : Component
         var back = camera.Transform.Position.Y * MathF.Cos(camera.Pitch * MathF.PI / 180f) / PitchSin;
         var (left, right) = Union(baseLeft, baseRight, mapMin.X + halfX, mapMax.X - halfX);
         // Shares of the window's height the HUD covers at the top and at the bottom.
-        var canvasHeight = Canvas.Size.Y;
+        var canvasHeight = Canvas.SizeOf(Runtime.Screen).Y;
         var topCover = MapScene.TopHudHeight / canvasHeight;
         var bottomCover = wide == true ? 0f : GameHud.BottomBarHeight / canvasHeight;
         var (bottom, top) = Union(baseBottom, baseTop,

@@ -57,13 +57,13 @@ public sealed class TooltipView : Component
         }
         label.Content = tip.text;
         // As wide as the line in the shipped font, and never wider than the window (the line shrinks then).
-        var canvas = Canvas.Size;
+        var canvas = Canvas.SizeOf(Runtime.Screen);
         var metrics = FontMetrics.For(Runtime.Current.Resources.Root);
         var width = metrics is null ? 60f + (tip.text.Length * 22f) : metrics.Measure(tip.text, label.FontSize) + (2f * LabelInset) + 8f;
         var size = new Vector2(MathF.Min(width, canvas.X - 20f), 84f);
         box.SizeDelta = size;
         // Below and right of the pointer, pulled inside the canvas.
-        var at = Canvas.ScreenToCanvasPoint(pointer) + new Vector2(30f, -60f);
+        var at = Canvas.ScreenToCanvasPoint(Runtime.Screen, pointer) + new Vector2(30f, -60f);
         at.X = Math.Clamp(at.X, 10f, canvas.X - size.X - 10f);
         at.Y = Math.Clamp(at.Y, size.Y + 10f, canvas.Y - 10f);
         box.AnchoredPosition = at;

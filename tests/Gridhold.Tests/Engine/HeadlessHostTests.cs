@@ -94,7 +94,7 @@ public class HeadlessHostTests
 
         private void Add(PointerEventData e)
         {
-            Assert.True(Camera.Main!.ScreenToGround(e.Position, out var p));
+            Assert.True(Runtime.MainCamera!.ScreenToGround(e.Position, out var p));
             Cells.Add(Vector2Int.FromWorld(p));
         }
     }

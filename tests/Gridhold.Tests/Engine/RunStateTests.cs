@@ -28,14 +28,14 @@ public class RunStateTests
         MineOnMap.OnAutamateEvent += m => heard.Add("second:" + m.dataName);
         new MineOnMap("Mine1", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation();
 
-        Assert.Null(Camera.Main);
+        Assert.Null(second.Runtime.MainCamera);
         Assert.True(CameraState.canMoveCamera);
         Assert.Null(LaunchSettings.AwaySeconds);
         Assert.DoesNotContain("first run", Log.Lines);
         Assert.Equal(["second:Mine1"], heard);
 
         first.Step();
-        Assert.Same(firstCamera, Camera.Main);
+        Assert.Same(firstCamera, first.Runtime.MainCamera);
         Assert.False(CameraState.canMoveCamera);
         Assert.Equal(60, LaunchSettings.AwaySeconds);
         Assert.Contains("first run", Log.Lines);

@@ -242,6 +242,6 @@ public class FreeMoveCameraTests
         Assert.Equal(1f, p.X, 3);
         Assert.Equal(start.Y + MathF.Cos(MathF.PI / 3f), p.Y, 3);
         Assert.Equal(MathF.Sin(MathF.PI / 3f), p.Z, 3);
-        Assert.Same(Gridhold.Engine.Input.Camera.Main, CameraState.GetMainCamera());
+        Assert.Same(host.Runtime.MainCamera, CameraState.GetMainCamera());
     }
 }

@@ -1,0 +1,147 @@
+using System.Text.RegularExpressions;
+
+namespace Gridhold.Tests.Engine;
+
+/// <summary>
+/// Services are handed to what needs them: a component reaches its run through its scene
+/// (<c>Runtime</c> on the component), anything else gets what it needs from its caller. The
+/// run's thread-static is entered where the host steps a frame and read by no one else.
+/// </summary>
+public partial class ServiceLookupTests
+{
+    // Who still looks the run up, and how often, while they move over; the list only shrinks.
+    private static readonly Dictionary<string, int> stillLookingUp = new()
+    {
+        ["src/Gridhold.Engine/Core/SceneObject.cs"] = 1,
+        ["src/Gridhold/analytics/Analytics.cs"] = 2,
+        ["src/Gridhold/analytics/AnalyticsClients.cs"] = 2,
+        ["src/Gridhold/analytics/AnalyticsSettings.cs"] = 1,
+        ["src/Gridhold/analytics/FacebookManager.cs"] = 1,
+        ["src/Gridhold/analytics/Outbox.cs"] = 1,
+        ["src/Gridhold/economy/CardCatalog.cs"] = 2,
+        ["src/Gridhold/economy/CardData.cs"] = 2,
+        ["src/Gridhold/economy/CurrencyCard.cs"] = 3,
+        ["src/Gridhold/economy/MineController.cs"] = 2,
+        ["src/Gridhold/economy/MineData.cs"] = 1,
+        ["src/Gridhold/economy/MineOnMap.cs"] = 5,
+        ["src/Gridhold/economy/MovingToPointObject.cs"] = 1,
+        ["src/Gridhold/economy/MovingToPointSpawner.cs"] = 1,
+        ["src/Gridhold/economy/ResourceGameOffController.cs"] = 4,
+        ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
+        ["src/Gridhold/flow/CharacterTutorialAnim.cs"] = 2,
+        ["src/Gridhold/flow/EndLevelController.cs"] = 2,
+        ["src/Gridhold/flow/FirstLoading.cs"] = 2,
+        ["src/Gridhold/flow/Goals.cs"] = 8,
+        ["src/Gridhold/flow/GoalsClock.cs"] = 1,
+        ["src/Gridhold/flow/KeyEvent.cs"] = 2,
+        ["src/Gridhold/flow/LevelAdvance.cs"] = 2,
+        ["src/Gridhold/flow/LoadingScreenView.cs"] = 2,
+        ["src/Gridhold/flow/LossWarning.cs"] = 1,
+        ["src/Gridhold/flow/QuitWindow.cs"] = 1,
+        ["src/Gridhold/flow/SaveDataTutorial.cs"] = 6,
+        ["src/Gridhold/flow/SceneChanger.cs"] = 4,
+        ["src/Gridhold/flow/TutorialController.cs"] = 1,
+        ["src/Gridhold/flow/TutorialGuide.cs"] = 4,
+        ["src/Gridhold/flow/TutorialHint.cs"] = 3,
+        ["src/Gridhold/flow/TutorialLevelEnd.cs"] = 1,
+        ["src/Gridhold/flow/TutorialReplay.cs"] = 4,
+        ["src/Gridhold/foundation/LocalStore.cs"] = 1,
+        ["src/Gridhold/foundation/NumberNotation.cs"] = 4,
+        ["src/Gridhold/foundation/SaveStore.cs"] = 4,
+        ["src/Gridhold/foundation/SpriteResource.cs"] = 1,
+        ["src/Gridhold/input/CameraState.cs"] = 4,
+        ["src/Gridhold/input/FreeMoveCamera.cs"] = 3,
+        ["src/Gridhold/input/GameGrid.cs"] = 2,
+        ["src/Gridhold/input/GridFeedback.cs"] = 2,
+        ["src/Gridhold/input/UnitDetails.cs"] = 1,
+        ["src/Gridhold/map/GameMapCellSpawner.cs"] = 1,
+        ["src/Gridhold/map/GameMapController.cs"] = 2,
+        ["src/Gridhold/map/ResourceLookup.cs"] = 1,
+        ["src/Gridhold/map/StaticObjectOnMap.cs"] = 1,
+        ["src/Gridhold/presentation/ChageColorUI.cs"] = 2,
+        ["src/Gridhold/presentation/MuteKey.cs"] = 1,
+        ["src/Gridhold/presentation/PointerAnimation.cs"] = 2,
+        ["src/Gridhold/presentation/PopupUITextAnimation.cs"] = 2,
+        ["src/Gridhold/presentation/RotationAnim.cs"] = 1,
+        ["src/Gridhold/presentation/SaveWarning.cs"] = 1,
+        ["src/Gridhold/presentation/ScaleAnimaton.cs"] = 1,
+        ["src/Gridhold/presentation/SettingsData.cs"] = 1,
+        ["src/Gridhold/presentation/SettingsView.cs"] = 1,
+        ["src/Gridhold/presentation/ViewSettings.cs"] = 2,
+        ["src/Gridhold/presentation/WindowScaleAnimation.cs"] = 1,
+        ["src/Gridhold/scenes/DesktopSettings.cs"] = 13,
+        ["src/Gridhold/scenes/EconomyScreens.cs"] = 4,
+        ["src/Gridhold/scenes/EnemyDeathPuff.cs"] = 1,
+        ["src/Gridhold/scenes/FlowScreens.cs"] = 2,
+        ["src/Gridhold/scenes/GameHud.cs"] = 3,
+        ["src/Gridhold/scenes/GoalScreens.cs"] = 1,
+        ["src/Gridhold/scenes/LandscapeHud.cs"] = 3,
+        ["src/Gridhold/scenes/LaunchSettings.cs"] = 5,
+        ["src/Gridhold/scenes/MapCameraFit.cs"] = 1,
+        ["src/Gridhold/scenes/MapScene.cs"] = 4,
+        ["src/Gridhold/scenes/MapZoom.cs"] = 3,
+        ["src/Gridhold/scenes/MineModels.cs"] = 1,
+        ["src/Gridhold/scenes/ShopPanel.cs"] = 2,
+        ["src/Gridhold/scenes/StartUpScene.cs"] = 1,
+        ["src/Gridhold/scenes/TerritoryPalette.cs"] = 2,
+        ["src/Gridhold/scenes/Tooltips.cs"] = 3,
+        ["src/Gridhold/scenes/TutorialScene.cs"] = 3,
+        ["src/Gridhold/units/CharacterController.cs"] = 3,
+        ["src/Gridhold/units/CharacterData.cs"] = 1,
+        ["src/Gridhold/units/DropItemController.cs"] = 1,
+        ["src/Gridhold/units/DropItemData.cs"] = 1,
+        ["src/Gridhold/units/DropItemEndLevelData.cs"] = 4,
+        ["src/Gridhold/units/DropItemRandomChest.cs"] = 1,
+        ["src/Gridhold/units/DropItemTreasureChest.cs"] = 9,
+        ["src/Gridhold/units/DropItemTutorial.cs"] = 1,
+        ["src/Gridhold/units/EnemyController.cs"] = 1,
+        ["src/Gridhold/units/EnemyData.cs"] = 1,
+        ["src/Gridhold/units/RandomCharacterSpawner.cs"] = 4,
+    };
+
+    [Fact]
+    public void NothingButTheFrameEntryLooksTheRunUp()
+    {
+        var readers = new Dictionary<string, int>();
+        foreach (var folder in new[] { "src/Gridhold", "src/Gridhold.Engine", "src/Gridhold.Desktop" })
+        {
+            var root = Path.Combine(RepositoryRoot(), folder);
+            foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, file);
+                if (relative.StartsWith("bin", StringComparison.Ordinal) || relative.StartsWith("obj", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                var reads = File.ReadLines(file)
+                    .Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal))
+                    .Sum(l => Lookup().Count(l));
+                if (reads > 0)
+                {
+                    readers[Path.GetRelativePath(RepositoryRoot(), file).Replace('\\', '/')] = reads;
+                }
+            }
+        }
+
+        var unexpected = readers.Where(r => !stillLookingUp.TryGetValue(r.Key, out var allowed) || r.Value > allowed)
+            .Select(r => $"{r.Key}: {r.Value}").ToList();
+        Assert.True(unexpected.Count == 0, "These read Runtime.Current; hand them the service instead:\n" + string.Join("\n", unexpected));
+        var moved = stillLookingUp.Where(s => readers.GetValueOrDefault(s.Key) < s.Value).Select(s => $"{s.Key}: {readers.GetValueOrDefault(s.Key)}").ToList();
+        Assert.True(moved.Count == 0, "Fewer lookups than listed; lower the list:\n" + string.Join("\n", moved));
+    }
+
+    [GeneratedRegex(@"\bRuntime\.Current(?:OrNull)?\b")]
+    private static partial Regex Lookup();
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Gridhold.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+}
