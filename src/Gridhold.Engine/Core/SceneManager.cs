@@ -105,11 +105,14 @@ public sealed class SceneManager
         pending = null;
         var (name, build) = builders[load.BuildIndex];
         var kept = new List<SceneObject>();
-        Active.DestroyAllExceptKept(kept);
+        var old = Active;
+        old.DestroyAllExceptKept(kept);
         var scene = new Scene(runtime, load.BuildIndex, name);
         Active = scene;
         foreach (var k in kept)
         {
+            // The scene left behind lets go of what moves on: whoever still holds it holds nothing newer.
+            old.RemoveRoot(k);
             MoveToScene(k, scene);
         }
         build(scene);

@@ -135,8 +135,9 @@ public static class TutorialScene
                 : null;
         }
 
-        // A replay teaches again but pays no card copies the first play already gave.
-        DropItemTreasureChest.CardsWithheld = () => SaveDataTutorial.IsReplay && Runtime.Current.Scenes.Active == scene;
+        // A replay teaches again but pays no card copies the first play already gave. The check
+        // outlives this scene, so it holds none of it (a held scene keeps every later one alive).
+        DropItemTreasureChest.CardsWithheld = static () => SaveDataTutorial.IsReplay && Runtime.Current.Scenes.Active.BuildIndex == BuildIndex;
 
         var guide = new SceneObject(GuidePath);
         guide.AddComponent(new TutorialGuide

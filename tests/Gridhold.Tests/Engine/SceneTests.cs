@@ -65,6 +65,7 @@ public class SceneTests
         rt.Scenes.LoadScene(1);
         var kept = new SceneObject("kept") { KeepAcrossLoads = true };
         var dropped = rt.Scenes.Active.Find("fromOne")!;
+        var left = rt.Scenes.Active;
         var load = rt.Scenes.LoadSceneAsync(2);
         rt.Frame(default, 0.1f);
         Assert.False(load.IsDone);
@@ -79,6 +80,8 @@ public class SceneTests
         Assert.True(kept.Exists);
         Assert.NotNull(rt.Scenes.Active.Find("kept"));
         Assert.NotNull(rt.Scenes.Active.Find("fromTwo"));
+        // Whoever still holds the scene left behind holds none of what lives on.
+        Assert.Empty(left.Roots);
     }
 
     [Fact]

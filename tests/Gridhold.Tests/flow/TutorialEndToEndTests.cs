@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Gridhold.Engine.Core;
 using Gridhold.Engine.UI;
 using Gridhold.Flow;
 using Gridhold.Map;
@@ -42,6 +44,34 @@ public class TutorialEndToEndTests
         game.Restart();
         Assert.True(game.InGame);
     }
+
+    [Fact]
+    public void The_training_grounds_left_behind_are_let_go()
+    {
+        using var game = new TutorialGame();
+        var lastGround = new WeakReference(null);
+        game.PlayUntil(() =>
+        {
+            if (game.InTutorial)
+            {
+                lastGround = Watch(game);
+            }
+            return game.InGame;
+        });
+        // A press and a few seconds in the game: the last press and the last sound of the ground are over.
+        game.Host.ClickCell(new Vector2Int(0, 14));
+        game.Host.StepSeconds(5);
+        // Nothing of the game may hold a left scene: each one held keeps every scene after it
+        // alive too, and a long play grows by a scene a territory.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(lastGround.IsAlive, "the last training ground's scene is still held");
+    }
+
+    // Out of line, so no slot of the test's own frame holds the scene.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Watch(TutorialGame game) => new(game.Runtime.Scenes.Active);
 
     [Fact]
     public void In_a_wide_window_the_covers_lie_on_the_free_hero_timer_and_the_shop_the_hud_moved_beside_the_board()
