@@ -12,7 +12,8 @@ namespace Gridhold.Economy;
 /// tells what the automated mines earned (already credited: the window only informs), then how
 /// long the player was away, the mines' share and the fights' share apart (the enemies that fell
 /// and the coins their drops hold on the map), and how many free heroes came. A second absence while it is open adds to
-/// what it shows. Closing it frees the map view again.
+/// what it shows; so does the time a training ground kept for the mines, when the map next loads.
+/// Closing it frees the map view again.
 /// </summary>
 public sealed class BackToGameView : Component, IAbsenceConsumer
 {
@@ -42,11 +43,14 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
 
     public bool IsShown => shown;
 
-    public void OnAbsence(TimeSpan away)
+    public void OnAbsence(TimeSpan away) =>
+        Show(away, SumOfflineIncome(), characterSpawner?.LastFreeHeroes ?? 0, gameGrid?.LastReplayDefeated ?? 0);
+
+    /// <summary>Time kept while a training ground was open, paid to the mines alone: what they earned.</summary>
+    public void ShowMinesPay(TimeSpan away) => Show(away, SumOfflineIncome(), 0, 0);
+
+    private void Show(TimeSpan away, long earned, int heroes, int fallen)
     {
-        var earned = SumOfflineIncome();
-        var heroes = characterSpawner?.LastFreeHeroes ?? 0;
-        var fallen = gameGrid?.LastReplayDefeated ?? 0;
         if (earned <= 0 && heroes <= 0 && fallen <= 0)
         {
             return;

@@ -11,11 +11,13 @@ namespace Gridhold.Economy;
 /// the monotonic clock at that moment), so "now" never needs the device clock nor a wait.
 /// <para>
 /// The exit record is the instant up to which all time away has been paid. While the game runs
-/// it moves with the monotonic clock, and it is written at pause, at quit and once a minute, so a
-/// killed game does not count its last session as time away. Each absence (a return measured on
-/// the monotonic clock, or what the network shows beyond the record) is handed once to the
-/// <see cref="IAbsenceConsumer"/>s of the active scene in <see cref="AbsenceOrder"/>; only then
-/// does the record move past it, and it is saved at once. An absence below zero pays nothing.
+/// it moves with the monotonic clock, and it is written at pause, at quit, with every commit and at
+/// least every <see cref="RecordInterval"/>, so a killed game counts at most those last seconds of
+/// its session as time away. Each absence (a return measured on the monotonic clock, or what the
+/// network shows beyond the record) is handed once to the <see cref="IAbsenceConsumer"/>s of the
+/// active scene in <see cref="AbsenceOrder"/>; the record moves past it first, in the same commit.
+/// The record never moves back, so no time is paid twice. An absence below zero pays nothing; one
+/// while a training ground is open is kept for the game map's mines (<see cref="GameMapAway"/>).
 /// </para>
 /// </summary>
 public sealed class ResourceGameOffController : Component
@@ -34,6 +36,12 @@ public sealed class ResourceGameOffController : Component
 
     /// <summary>Disagreements between the two clocks this small are the round trip's noise, not time away.</summary>
     public static readonly TimeSpan Tolerance = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// How far a stored exit may lie ahead of the network and still count as paid: a server that
+    /// took its local time for UTC is off by at most 14 h; anything further is a damaged record.
+    /// </summary>
+    public static readonly TimeSpan FutureExitKept = TimeSpan.FromDays(1);
 
     private static readonly ConditionalWeakTable<Runtime, ResourceGameOffController> perRun = new();
 
@@ -171,6 +179,7 @@ public sealed class ResourceGameOffController : Component
         PollQuery();
         StartPlaying();
         Deliver();
+        DeliverKept();
         if (Monotonic - lastRecordWrite >= RecordInterval)
         {
             WriteRecord();
@@ -343,10 +352,19 @@ public sealed class ResourceGameOffController : Component
         }
         else if (extra <= -Tolerance && wasMeasuring)
         {
-            // A stored exit in the future (a clock set wrong before) is set right once, at start.
-            Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time; no time away is counted");
-            recordUtc = Plus(recordUtc, extra);
-            WriteRecord();
+            // A stored exit ahead of the network was paid up to there by a server that ran ahead:
+            // it stays, so that time is not paid again when such a server answers later. Only one
+            // further ahead than any time-zone slip is a damaged record, set right once.
+            if (-extra > FutureExitKept)
+            {
+                Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time; no time away is counted");
+                recordUtc = Plus(recordUtc, extra);
+                WriteRecord();
+            }
+            else
+            {
+                Log.Info($"The stored exit time lies {-extra.TotalSeconds:0} s after the network time, paid already; time away counts from it");
+            }
         }
         // Later in the run the record never moves back: the time up to it was paid once, and a
         // server that reports an earlier time must not make it payable again.
@@ -393,6 +411,47 @@ public sealed class ResourceGameOffController : Component
         }
     }
 
+    // The time a training ground kept for the game map, paid once the game map is in and its start
+    // measured: to its mines and the away window only, since the ground's fights, free heroes and
+    // daily chest had that absence already. The debt is dropped in the commit that pays it.
+    private void DeliverKept()
+    {
+        if (IsMeasuring || Data.GameMapAwayMilliseconds == 0)
+        {
+            return;
+        }
+        var consumers = Consumers();
+        var mines = consumers.OfType<MineController>().ToList();
+        if (mines.Count == 0 || consumers.Any(c => c is GameMapAway))
+        {
+            return;
+        }
+        var kept = Data.KeptForGameMap;
+        Data.GameMapAwayMilliseconds = 0;
+        WriteRecord();
+        if (kept <= TimeSpan.Zero)
+        {
+            return;
+        }
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Time away kept for the game map paid to its mines: {kept.TotalSeconds:0} s"));
+        Data.TimeBetweenSessions = kept;
+        try
+        {
+            foreach (var mine in mines)
+            {
+                mine.OnAbsence(kept);
+            }
+            foreach (var window in consumers.OfType<BackToGameView>())
+            {
+                window.ShowMinesPay(kept);
+            }
+        }
+        finally
+        {
+            Data.TimeBetweenSessions = TimeSpan.Zero;
+        }
+    }
+
     private static List<IAbsenceConsumer> Consumers()
     {
         var found = new List<IAbsenceConsumer>();
@@ -401,6 +460,12 @@ public sealed class ResourceGameOffController : Component
             root.GetComponentsInChildren(found);
         }
         found.RemoveAll(c => c is Component { IsActiveAndEnabled: false });
+        // On a training ground an absence belongs to the game map's mines, kept for them; the
+        // ground's own mines earn nothing for it.
+        if (found.Any(c => c is GameMapAway))
+        {
+            found.RemoveAll(c => c is MineController);
+        }
         // A stable sort: consumers of one rank keep the scene's order.
         return found.OrderBy(c => c.AbsenceOrder).ToList();
     }

@@ -33,6 +33,13 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
     /// <summary>The exit as a UTC instant in ISO 8601 ("2023-12-26T16:36:05.0000000Z").</summary>
     public string LastDateToEnterUtc = "";
 
+    /// <summary>
+    /// Time away spent while a training ground was open, in milliseconds, owed to the game map's
+    /// automated mines until it next loads (see <see cref="GameMapAway"/>). Kept beside the exit,
+    /// so the exit's move past an absence and the debt for it are one write.
+    /// </summary>
+    public long GameMapAwayMilliseconds;
+
     /// <summary>The zone <see cref="LastDateToEnterString"/> is written in.</summary>
     [NonSerialized]
     public TimeZoneInfo Zone = TimeZoneInfo.Local;
@@ -114,6 +121,32 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
         utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
         LastDateToEnterUtc = utc.ToString("O", CultureInfo.InvariantCulture);
         LastDateToEnterString = TimeZoneInfo.ConvertTimeFromUtc(utc, Zone).ToString(LocalPattern, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>What the game map's mines are owed; a negative count (a damaged file) is none, with one line.</summary>
+    public TimeSpan KeptForGameMap
+    {
+        get
+        {
+            if (GameMapAwayMilliseconds < 0)
+            {
+                Log.Info($"The time kept for the game map's mines is {GameMapAwayMilliseconds} ms; none is kept");
+                GameMapAwayMilliseconds = 0;
+            }
+            return TimeSpan.FromMilliseconds(Math.Min(GameMapAwayMilliseconds, (long)TimeSpan.MaxValue.TotalMilliseconds));
+        }
+    }
+
+    /// <summary>Adds an absence to what the game map's mines are owed, saturating; the caller saves.</summary>
+    public void KeepForGameMap(TimeSpan away)
+    {
+        var kept = KeptForGameMap;
+        if (away <= TimeSpan.Zero)
+        {
+            return;
+        }
+        var ms = (long)Math.Min(away.TotalMilliseconds, (double)long.MaxValue);
+        GameMapAwayMilliseconds = (long)kept.TotalMilliseconds > long.MaxValue - ms ? long.MaxValue : (long)kept.TotalMilliseconds + ms;
     }
 
     public void Save() => SaveStore.Save(this);

@@ -28,6 +28,7 @@ public static class TutorialScene
     public const string FreeHeroLockPath = ShopPanel.CanvasPath + "/FreeHeroLock";
     public const string BlockedImagePath = ShopPanel.CanvasPath + "/Blocked";
     public const string ButtonPointerPath = CanvasPath + "/ButtonPointer";
+    public const string GameMapAwayPath = "GameMapAway";
 
     public const string BlockerTemplate = StaticObjectOnMap.Folder + "/" + TutorialController.BlockerName;
     public const string CellMarkerTemplate = "Tutorial/CellMarker";
@@ -123,6 +124,9 @@ public static class TutorialScene
         {
             toast.clearOf = HintPanel;
         }
+
+        // Time away while a ground is open is the game map's mines' to earn, when that map next loads.
+        new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { record = Economy.ResourcesGameOffData.Shared });
 
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });

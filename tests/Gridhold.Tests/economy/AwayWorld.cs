@@ -38,6 +38,9 @@ internal sealed class AwayWorld : IDisposable
     /// <summary>Whether the map's one mine earns while the game is away.</summary>
     public bool AutomatedMine { get; init; } = true;
 
+    /// <summary>The network clock the runs ask, over the scripted monotonic clock; the scripted clock itself when null.</summary>
+    public Func<ScriptedClock, INetworkClock>? Network { get; init; }
+
     /// <summary>Starts a run: the time service with the scripted clock, then the game scene.</summary>
     public Run Start() => new(this);
 
@@ -81,10 +84,22 @@ internal sealed class AwayWorld : IDisposable
             {
                 Record.Zone = zone;
             }
-            TimeSources.Use(runtime, TimeSources.Scripted(world.Clock));
+            TimeSources.Use(runtime, new TimeSources(world.Network?.Invoke(world.Clock) ?? world.Clock, world.Clock));
             Service = GameBootstrap.StartTimeService(runtime);
             Host.LoadScene(MapScene.BuildIndex);
             Host.Step();
+            Settle();
+        }
+
+        /// <summary>A real network answers on its own thread: frames run until its answer is in and paid.</summary>
+        public void Settle()
+        {
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while ((Service.IsQuerying || Service.IsMeasuring) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(2);
+                Host.Step();
+            }
         }
 
         private bool disposed;
@@ -117,6 +132,7 @@ internal sealed class AwayWorld : IDisposable
             meanwhile?.Invoke();
             Host.Resume();
             Host.Step();
+            Settle();
         }
 
         public void Quit()

@@ -221,6 +221,37 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void A_time_server_an_hour_ahead_taking_turns_with_a_good_one_pays_the_hour_at_most_once_across_restarts()
+    {
+        var replies = 0;
+        ScriptedClock? clock = null;
+        // Every other reply is an hour ahead, the first of all among them.
+        using var server = new FakeTimeServer(request =>
+            [new(FakeTimeServer.GoodReply(request, clock!.UtcNow + (Interlocked.Increment(ref replies) % 2 == 1 ? hour : TimeSpan.Zero)))]);
+        using var world = new AwayWorld { Network = c => new SntpClock(new TimeServer("127.0.0.1", server.Port), c) };
+        clock = world.Clock;
+        world.Start().Quit();
+        var away = TimeSpan.Zero;
+
+        // Five runs, each started 10 s after the last and left twice for 5 s: every start and
+        // return asks the server, so each run hears both the good time and the hour ahead.
+        for (var i = 0; i < 5; i++)
+        {
+            world.Clock.Advance(TimeSpan.FromSeconds(10));
+            using var run = world.Start();
+            run.Leave(TimeSpan.FromSeconds(5));
+            run.Play(TimeSpan.FromSeconds(1));
+            run.Leave(TimeSpan.FromSeconds(5));
+            run.Quit();
+            away += TimeSpan.FromSeconds(20);
+        }
+
+        using var last = world.Start();
+        Assert.True(replies >= 16, $"only {replies} replies");
+        Assert.InRange(Coins(last), Ticks(away), Ticks(away + hour) + (2 * AwayWorld.MineIncome));
+    }
+
+    [Fact]
     public void A_game_killed_after_ten_minutes_of_play_pays_about_the_hour_away_not_the_play()
     {
         using var world = new AwayWorld();
