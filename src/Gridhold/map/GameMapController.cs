@@ -40,6 +40,7 @@ public sealed class GameMapController : Component
     private bool changedWhileSaving;
     private SaveCommit? commits;
     private MineTicks? ticks;
+    private double committedHealth = double.NaN;
     private readonly HashSet<CharacterController> startedThisSave = [];
 
     /// <summary>Most passes one save needs to settle; more means two heroes keep undoing each other.</summary>
@@ -258,6 +259,18 @@ public sealed class GameMapController : Component
         {
             stored.Ticks = now;
             stored.Save();
+        }
+        // A hit changes no cell, so no change saves it: the enemies' health goes with the record
+        // too, and a restart, even after a kill, replays its time away from the health of then.
+        var health = 0.0;
+        foreach (var enemy in sessionMap.Enemys)
+        {
+            health += enemy.CurrentHealth;
+        }
+        if (health != committedHealth)
+        {
+            committedHealth = health;
+            sessionMap.Save();
         }
     }
 

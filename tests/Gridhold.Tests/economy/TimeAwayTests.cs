@@ -251,6 +251,37 @@ public class TimeAwayTests
         Assert.InRange(Coins(last), Ticks(away), Ticks(away + hour) + (2 * AwayWorld.MineIncome));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_damage_of_play_outlasts_a_quit_or_a_kill_and_the_replay_goes_on_from_it(bool killed)
+    {
+        using var world = new AwayWorld();
+        // A knight before an enemy too strong to fall: six a hit, a hit a second, the first at once.
+        File.WriteAllText(Path.Join(world.DataDirectory, "MapData.json"), """
+            {"CurrentLevelName":"","MaxUnitsCount":20,
+             "Characters":[{"dataName":"Knight","position":{"x":3,"y":6},"size":{"x":1,"y":1},"Level":0,"ViewRotation":180,"AttackRotation":{"x":0,"y":1}}],
+             "Enemys":[{"dataName":"Enemies/Goblin","position":{"x":3,"y":5},"size":{"x":1,"y":1},"DropItemName":"Coins","CurrentHealth":100000,"MapLevel":1}]}
+            """);
+        using (var run = world.Start())
+        {
+            run.Play(TimeSpan.FromSeconds(30));
+            if (!killed)
+            {
+                run.Quit();
+            }
+        }
+        var stored = JsonSerializer.Deserialize<JsonElement>(File.ReadAllText(Path.Join(world.DataDirectory, "MapData.json")));
+        var hits = (100000 - stored.GetProperty("Enemys")[0].GetProperty("CurrentHealth").GetDouble()) / 6;
+        // A kill loses no more than the seconds since the last commit, which carried the record too.
+        Assert.InRange(hits, killed ? 31 - ResourceGameOffController.RecordInterval.TotalSeconds - 1 : 30, 31);
+
+        world.Clock.Advance(TimeSpan.FromSeconds(10));
+        using var again = world.Start();
+        var enemy = again.Host.Get<Gridhold.Map.GameMapController>(MapScene.MapPath).SessionMap.Enemys.Single();
+        Assert.InRange((100000 - enemy.CurrentHealth) / 6, 40, 42);
+    }
+
     [Fact]
     public void A_game_killed_after_ten_minutes_of_play_pays_about_the_hour_away_not_the_play()
     {
