@@ -76,6 +76,36 @@ public static class SaveArchive
         }
     }
 
+    /// <summary>One save file a player can import: its path and when it was last written (UTC).</summary>
+    public readonly record struct Found(string Path, DateTime WrittenUtc)
+    {
+        public string Name => System.IO.Path.GetFileName(Path);
+    }
+
+    /// <summary>The save files in the data folder's "Exports" folder, newest first; none when the folder is missing or unreadable.</summary>
+    public static List<Found> Exports(string dataDirectory)
+    {
+        var folder = Path.Join(dataDirectory, ExportFolder);
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return [];
+            }
+            return new DirectoryInfo(folder).EnumerateFiles("*" + Extension)
+                .Where(f => f.Name.EndsWith(Extension, StringComparison.Ordinal) && (f.Attributes & (FileAttributes.Directory | FileAttributes.ReparsePoint)) == 0)
+                .Select(f => new Found(f.FullName, f.LastWriteTimeUtc))
+                .OrderByDescending(f => f.WrittenUtc)
+                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not list {folder} ({e.Message})");
+            return [];
+        }
+    }
+
     /// <summary>
     /// Reads an archive whole: every file it names is a plain save file name with JSON content.
     /// False with one line saying what is wrong, and nothing changed.

@@ -31,7 +31,6 @@ public static class DesktopSettings
     public const string ResetCaption = "Reset progress";
     public const string ResetAsk = "Sure? Tap again";
     public const string ResetLastAsk = "Last chance: tap";
-    public const string ImportHint = "Drop a .gridsave file on the window to import it.";
 
     /// <summary>How much taller the settings window grows: the links at its foot move down this far.</summary>
     public const float ExtraHeight = 560f;
@@ -75,6 +74,11 @@ public static class DesktopSettings
             foot.AnchoredPosition += new Vector2(0f, footRoom);
         }
         window.SizeDelta += new Vector2(0f, ExtraHeight + footRoom);
+        // Only the window on top shows its cross, as with the windows opened from here.
+        if (window.GetComponent<WindowScaleAnimation>() is { } animation && window.Transform.Find("CloseButton") is { } cross)
+        {
+            animation.closeButton = cross.Object;
+        }
         var w = window.Transform;
         var top = new Vector2(0.5f, 1f);
         var settings = SettingsData.Get();
@@ -99,6 +103,8 @@ public static class DesktopSettings
         UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, top, new Vector2(0f, -900f), new Vector2(FolderTextWidth, 60f));
         var row = RectTransform.Create("Save", w).Place(top, new Vector2(0f, -1045f), new Vector2(800f, 210f), new Vector2(0.5f, 0.5f));
         var message = UiKit.Label(w, "SaveMessage", "", 32f, UiKit.InkColor, top, new Vector2(0f, -1180f), new Vector2(800f, 60f));
+        // The exported file's name is long: the line shrinks rather than run past the window.
+        message.ShrinkToFit = true;
         // On the window's canvas, which stays active: a file can be dropped with the window closed.
         var status = w.Parent!.Object.AddComponent(new SaveSettings { message = message, window = w.Object });
 
@@ -108,7 +114,8 @@ public static class DesktopSettings
         var export = Button(row.Transform, "Export", "Export save", UiKit.Green, new Vector2(-275f, -55f), 250f);
         export.OnClick.AddListener(status.Export);
         var import = Button(row.Transform, "Import", "Import save", UiKit.Green, new Vector2(-15f, -55f), 250f);
-        import.OnClick.AddListener(() => status.Show(ImportHint));
+        var list = ImportList.Build(status, click);
+        import.OnClick.AddListener(list.Open);
         var reset = Button(row.Transform, "Reset", ResetCaption, UiKit.Red, new Vector2(260f, -55f), 280f);
         status.resetCaption = reset.Transform.Find("Caption")?.Object.GetComponent<Text>();
         if (status.resetCaption is not null)
@@ -125,6 +132,7 @@ public static class DesktopSettings
         var keysWindow = BuildKeysWindow();
         keys.OnClick.AddListener(() => UiKit.Open(keysWindow));
         status.importWindow = BuildImportWindow(status, click);
+        w.Parent!.Object.AddComponent(new SettingsLayout()).Record(window);
     }
 
     /// <summary>A long path with its middle left out, so it fits its line; the button opens the whole of it.</summary>
@@ -197,8 +205,10 @@ public static class DesktopSettings
         status.importQuestion = question;
         var go = UiKit.TextButton(window.Panel.Transform, "ImportButton", "Import", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(-190f, 110f), new Vector2(320f, 120f), 46f);
         go.OnClick.AddListener(status.ImportConfirmed);
+        status.importButton = go.GameObject;
         var cancel = UiKit.TextButton(window.Panel.Transform, "CancelButton", "Cancel", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(190f, 110f), new Vector2(320f, 120f), 46f);
         cancel.OnClick.AddListener(window.Animation.CloseWindowAnim);
+        status.cancelButton = cancel;
         go.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         cancel.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         return window;
@@ -240,6 +250,8 @@ public sealed class SaveSettings : Component
     public Text? resetCaption;
     public UiKit.Window? importWindow;
     public Text? importQuestion;
+    public SceneObject? importButton;
+    public Button? cancelButton;
     public SceneObject? window;
     private int resetAsks;
     private string? importing;
@@ -301,26 +313,56 @@ public sealed class SaveSettings : Component
         }
     }
 
-    /// <summary>A file dropped on the window: checked whole, then the player is asked.</summary>
+    /// <summary>A file dropped on the window or picked in the list: checked whole, then the player is asked.</summary>
     public void Offer(string path)
     {
-        if (!SaveArchive.TryRead(path, out _, out var problem))
+        var good = SaveArchive.TryRead(path, out _, out var problem);
+        if (!good)
         {
             Log.Info(problem);
             Show(problem);
-            if (importWindow is not null && importQuestion is not null)
-            {
-                importing = null;
-                importQuestion.Content = problem;
-                UiKit.Open(importWindow);
-            }
+        }
+        importing = good ? path : null;
+        if (importWindow is null || importQuestion is null)
+        {
             return;
         }
-        importing = path;
-        if (importWindow is not null && importQuestion is not null)
+        importQuestion.Content = good ? ReplaceQuestion(Path.GetFileName(path)) : problem;
+        // A file that cannot be imported offers nothing to confirm, only the way back.
+        importButton?.SetActive(good);
+        if (cancelButton?.GetComponent<RectTransform>() is { } back && back.Transform.Find("Caption")?.Object.GetComponent<Text>() is { } caption)
         {
-            importQuestion.Content = $"Replace your progress with the save in {Path.GetFileName(path)}? The progress you have now is kept as a copy beside the data folder.";
-            UiKit.Open(importWindow);
+            caption.Content = good ? "Cancel" : "Back";
+            back.AnchoredPosition = new Vector2(good ? 190f : 0f, back.AnchoredPosition.Y);
+        }
+        UiKit.Open(importWindow);
+    }
+
+    /// <summary>The question before an import: what it replaces (the territory and coins held now) and where that goes.</summary>
+    public static string ReplaceQuestion(string file)
+    {
+        var territory = Runtime.Current.Resources.Load<Map.MapData>(MapScene.MapStatePath)?.CurrentLevel?.LevelTitle;
+        var now = territory is { Length: > 0 }
+            ? $"your progress now ({territory}, {ValueFormatter.FormatNumber(Flow.LossWarning.CoinsHeld())} coins)"
+            : "your progress now";
+        return $"Replace {now} with the save in {file}? The progress replaced is kept as a copy beside the data folder.";
+    }
+
+    /// <summary>Opens the folder the list reads, made first so a player can put a file in it.</summary>
+    public void OpenExports()
+    {
+        var folder = Path.Join(Runtime.Current.DataDirectory, SaveArchive.ExportFolder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not make {folder} ({e.Message})");
+        }
+        if (!Runtime.Current.Platform.OpenFolder(folder))
+        {
+            Show("The folder could not be opened: it is Exports in the data folder.");
         }
     }
 

@@ -152,7 +152,8 @@ public class DesktopSettingsTests
         other.Host.DropFile(bad);
         other.Host.StepSeconds(1f);
         Assert.Contains("is not a Gridhold save", other.Host.LabelText(DesktopSettings.ImportWindowPath + "/Question"));
-        other.Host.Click(DesktopSettings.ImportConfirmPath);
+        Assert.False(other.Host.Find(DesktopSettings.ImportConfirmPath)!.ActiveInHierarchy);
+        other.Host.Click(DesktopSettings.ImportWindowPath + "/CancelButton");
         Assert.False(other.Platform.RestartRequested);
 
         other.Host.StepSeconds(1f);
@@ -166,6 +167,92 @@ public class DesktopSettingsTests
         var mine = File.ReadAllText(Path.Join(game.DataDirectory, "MapData.json"));
         Assert.Equal(System.Text.Json.Nodes.JsonNode.Parse(mine)!.ToJsonString(), System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Join(other.DataDirectory, "MapData.json")))!.ToJsonString());
     }
+
+    [Fact]
+    public void ImportSaveListsTheExportsNewestFirstAndImportsThePickedOneAfterAskingWhatItReplaces()
+    {
+        var from = OpenSettings();
+        from.Host.Click(DesktopSettings.ExportPath);
+        var exported = Directory.GetFiles(Path.Join(from.DataDirectory, SaveArchive.ExportFolder)).Single();
+        from.Runtime.Quit();
+
+        // The other machine's Exports folder: eight old copies, the one to import, and a bad file newest of all.
+        var other = new GameFixture();
+        var exports = Path.Join(other.DataDirectory, SaveArchive.ExportFolder);
+        Directory.CreateDirectory(exports);
+        var now = DateTime.UtcNow;
+        void Put(string name, string? content, TimeSpan age)
+        {
+            var path = Path.Join(exports, name);
+            if (content is null)
+            {
+                File.Copy(exported, path);
+            }
+            else
+            {
+                File.WriteAllText(path, content);
+            }
+            File.SetLastWriteTimeUtc(path, now - age);
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            Put($"old-{i}.gridsave", null, TimeSpan.FromDays(i + 1));
+        }
+        Put("mine.gridsave", null, TimeSpan.FromHours(1));
+        Put("bad.gridsave", "{}", TimeSpan.Zero);
+        File.WriteAllText(Path.Join(exports, "notes.txt"), "not a save");
+        other.Boot();
+        other.Host.Click(GameHud.SettingsButtonPath);
+        other.Host.StepSeconds(1f);
+        other.Host.Click(DesktopSettings.ImportPath);
+        other.Host.StepSeconds(1f);
+        string Row(int i) => other.Host.LabelText(ImportList.RowPath(i) + "/Name");
+        Assert.Equal(["bad.gridsave", "mine.gridsave", "old-0.gridsave"], [Row(0), Row(1), Row(2)]);
+        Assert.StartsWith("Written ", other.Host.LabelText(ImportList.RowPath(1) + "/Date"));
+        Assert.Equal("1–6 of 10", other.Host.LabelText(ImportList.PlacePath));
+
+        // The wheel over the list moves it a file at a time; the buttons a page, never past its ends.
+        var list = other.Host.Get<RectTransform>(ImportList.WindowPath).ScreenRect.Center;
+        other.Runtime.MakeCurrent();
+        var zoom = ViewSettings.Get().Zoom;
+        other.Host.ScrollAt(list, -1f);
+        Assert.Equal("mine.gridsave", Row(0));
+        Assert.Equal(zoom, ViewSettings.Get().Zoom);
+        other.Host.Click(ImportList.OlderPath);
+        Assert.Equal(("old-2.gridsave", "5–10 of 10"), (Row(0), other.Host.LabelText(ImportList.PlacePath)));
+        Assert.False(other.Host.Get<Button>(ImportList.OlderPath).IsInteractable());
+        other.Host.ScrollAt(list, 3f);
+        other.Host.Click(ImportList.NewerPath);
+        Assert.Equal("bad.gridsave", Row(0));
+
+        // A bad file: the reason, nothing to confirm, and back to the list.
+        other.Host.Click(ImportList.RowPath(0));
+        other.Host.StepSeconds(1f);
+        Assert.Contains("Cannot import bad.gridsave: it is not a Gridhold save", other.Host.LabelText(DesktopSettings.ImportWindowPath + "/Question"));
+        Assert.False(other.Host.Find(DesktopSettings.ImportConfirmPath)!.ActiveInHierarchy);
+        other.Host.Click(DesktopSettings.ImportWindowPath + "/CancelButton");
+        other.Host.StepSeconds(1f);
+        Assert.False(other.Platform.RestartRequested);
+
+        other.Host.Click(ImportList.RowPath(1));
+        other.Host.StepSeconds(1f);
+        var question = other.Host.LabelText(DesktopSettings.ImportWindowPath + "/Question");
+        Assert.Contains("Replace your progress now (Green Meadow, ", question);
+        Assert.Contains("mine.gridsave", question);
+        other.Host.Click(DesktopSettings.ImportConfirmPath);
+        Assert.True(other.Platform.RestartRequested);
+        other.Runtime.Quit();
+        other.Platform.RestartBetween!();
+        Assert.True(SaveArchive.TryRead(exported, out var saved, out _));
+        Assert.Equal(saved.Keys.Order(), SaveArchive.SaveFiles(other.DataDirectory));
+        foreach (var (name, content) in saved)
+        {
+            Assert.Equal(System.Text.Json.Nodes.JsonNode.Parse(content)!.ToJsonString(), Json(Path.Join(other.DataDirectory, name)));
+        }
+        Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(other.DataDirectory)!, Path.GetFileName(other.DataDirectory) + "-backup-*"));
+    }
+
+    private static string Json(string path) => System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.ToJsonString();
 
     [Fact]
     public void RestingOnAHudButtonForHalfASecondNamesIt()

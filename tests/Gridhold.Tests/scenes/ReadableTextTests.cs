@@ -3,6 +3,7 @@ using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
 using Gridhold.Flow;
+using Gridhold.Foundation;
 using Gridhold.Presentation;
 using Gridhold.Scenes;
 using Gridhold.Tests.Presentation;
@@ -10,7 +11,7 @@ using Gridhold.Tests.Presentation;
 namespace Gridhold.Tests.Scenes;
 
 /// <summary>
-/// Every text the game shows at 540 x 960, on the map, in each window it can open, in the tutorial
+/// Every text the game shows upright at 540 x 960 and in a landscape window of 1280 x 720, on the map, in each window it can open, in the tutorial
 /// and on the loading screen, is at least 12 px tall and at least 4.5:1 against what is under it.
 /// </summary>
 public class ReadableTextTests
@@ -18,21 +19,27 @@ public class ReadableTextTests
     private const float MinPixels = 12f;
     private const double MinContrast = 4.5;
 
-    [Fact]
-    public void EveryTextOfTheGameAndItsWindowsIsLargeEnoughAndStandsOutFromItsBackground()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void EveryTextOfTheGameAndItsWindowsIsLargeEnoughAndStandsOutFromItsBackground(int width, int height)
     {
         var problems = new List<string>();
         var seen = new HashSet<string>();
         var game = new GameFixture();
+        game.Host.Resize(width, height);
         game.Runtime.MakeCurrent();
         GameBootstrap.Start(game.Runtime);
         game.Host.Step();
         Check(game.Host, "the loading screen", problems, seen);
         Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == MapScene.BuildIndex, 90), "the game scene never loaded");
         game.Host.StepSeconds(1f);
+        // A save to list in the import window, and to ask about.
+        Assert.NotNull(SaveArchive.Export(game.DataDirectory, new DateTime(2026, 12, 30, 12, 0, 0, DateTimeKind.Utc)));
         CheckEveryWindow(game, "the map", problems, seen);
 
         var tutorial = new GameFixture();
+        tutorial.Host.Resize(width, height);
         tutorial.Runtime.Prefs.SetInt(SaveDataTutorial.FirstLaunchKey, 0);
         tutorial.Runtime.MakeCurrent();
         GameBootstrap.Start(tutorial.Runtime);
@@ -41,6 +48,8 @@ public class ReadableTextTests
         CheckEveryWindow(tutorial, "the tutorial", problems, seen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.True(seen.Count > 100, $"only {seen.Count} texts were looked at");
+        Assert.Contains(ImportList.RowPath(0) + "/Date", seen);
+        Assert.Contains(DesktopSettings.ImportWindowPath + "/Question", seen);
     }
 
     [Fact]
@@ -83,6 +92,15 @@ public class ReadableTextTests
     private static void Open(GameFixture game, WindowScaleAnimation window)
     {
         game.Runtime.MakeCurrent();
+        if (window.Transform.Parent?.Object.GetComponent<ImportList>() is { } list)
+        {
+            // The list shows its rows only when it reads the folder; its first row asks the question.
+            list.Open();
+            game.Host.StepSeconds(1f);
+            list.Pick(0);
+            game.Host.StepSeconds(1f);
+            return;
+        }
         for (var t = window.Transform.Parent; t is not null; t = t.Parent)
         {
             t.Object.SetActive(true);
@@ -95,6 +113,10 @@ public class ReadableTextTests
     private static void Close(GameFixture game, WindowScaleAnimation window)
     {
         game.Runtime.MakeCurrent();
+        if (window.Transform.Parent?.Object.GetComponent<ImportList>()?.status?.importWindow is { } question)
+        {
+            question.Animation.CloseWindowAnim();
+        }
         window.CloseWindowAnim();
         game.Host.StepSeconds(1f);
     }
