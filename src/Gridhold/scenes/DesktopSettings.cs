@@ -234,7 +234,7 @@ public sealed class UiScaleSetting : Component
 
     protected override void Update()
     {
-        if (!pending || settings is null || slider is null || Runtime.Current.Pointer.Held)
+        if (!pending || settings is null || slider is null || Runtime.Pointer.Held)
         {
             return;
         }
@@ -266,7 +266,7 @@ public sealed class SaveSettings : Component
 
     public void OpenFolder()
     {
-        if (!Runtime.Current.Platform.OpenFolder(Runtime.Current.DataDirectory))
+        if (!Runtime.Platform.OpenFolder(Runtime.DataDirectory))
         {
             Show("The folder could not be opened: its path is above.");
         }
@@ -274,7 +274,7 @@ public sealed class SaveSettings : Component
 
     public void Export()
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         // What this frame changed reaches the disk before the files are read.
         runtime.Commits.Commit();
         var path = SaveArchive.Export(runtime.DataDirectory, AtomicFile.UtcClock());
@@ -292,8 +292,8 @@ public sealed class SaveSettings : Component
             }
             return;
         }
-        var folder = Runtime.Current.DataDirectory;
-        Runtime.Current.Platform.RequestRestart(() => SaveArchive.Reset(folder, AtomicFile.UtcClock(), out _));
+        var folder = Runtime.DataDirectory;
+        Runtime.Platform.RequestRestart(() => SaveArchive.Reset(folder, AtomicFile.UtcClock(), out _));
     }
 
     protected override void Update()
@@ -307,7 +307,7 @@ public sealed class SaveSettings : Component
                 resetCaption.Content = DesktopSettings.ResetCaption;
             }
         }
-        if (Runtime.Current.Pointer.DroppedFile is { } dropped)
+        if (Runtime.Pointer.DroppedFile is { } dropped)
         {
             Offer(dropped);
         }
@@ -339,9 +339,9 @@ public sealed class SaveSettings : Component
     }
 
     /// <summary>The question before an import: what it replaces (the territory and coins held now) and where that goes.</summary>
-    public static string ReplaceQuestion(string file)
+    public string ReplaceQuestion(string file)
     {
-        var territory = Runtime.Current.Resources.Load<Map.MapData>(MapScene.MapStatePath)?.CurrentLevel?.LevelTitle;
+        var territory = Runtime.Resources.Load<Map.MapData>(MapScene.MapStatePath)?.CurrentLevel?.LevelTitle;
         var now = territory is { Length: > 0 }
             ? $"your progress now ({territory}, {ValueFormatter.FormatNumber(Flow.LossWarning.CoinsHeld())} coins)"
             : "your progress now";
@@ -351,7 +351,7 @@ public sealed class SaveSettings : Component
     /// <summary>Opens the folder the list reads, made first so a player can put a file in it.</summary>
     public void OpenExports()
     {
-        var folder = Path.Join(Runtime.Current.DataDirectory, SaveArchive.ExportFolder);
+        var folder = Path.Join(Runtime.DataDirectory, SaveArchive.ExportFolder);
         try
         {
             Directory.CreateDirectory(folder);
@@ -360,7 +360,7 @@ public sealed class SaveSettings : Component
         {
             Log.Info($"Could not make {folder} ({e.Message})");
         }
-        if (!Runtime.Current.Platform.OpenFolder(folder))
+        if (!Runtime.Platform.OpenFolder(folder))
         {
             Show("The folder could not be opened: it is Exports in the data folder.");
         }
@@ -373,7 +373,7 @@ public sealed class SaveSettings : Component
             importWindow?.Animation.CloseWindowAnim();
             return;
         }
-        var folder = Runtime.Current.DataDirectory;
-        Runtime.Current.Platform.RequestRestart(() => SaveArchive.Import(folder, path, AtomicFile.UtcClock(), out _));
+        var folder = Runtime.DataDirectory;
+        Runtime.Platform.RequestRestart(() => SaveArchive.Import(folder, path, AtomicFile.UtcClock(), out _));
     }
 }

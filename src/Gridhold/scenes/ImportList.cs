@@ -49,7 +49,7 @@ public sealed class ImportList : Component
     /// <summary>Reads the folder again and opens the list at its newest file.</summary>
     public void Open()
     {
-        found = SaveArchive.Exports(Runtime.Current.DataDirectory);
+        found = SaveArchive.Exports(Runtime.DataDirectory);
         first = 0;
         Refresh();
         if (window is not null)
@@ -83,7 +83,7 @@ public sealed class ImportList : Component
         {
             return;
         }
-        var pointer = Runtime.Current.Pointer;
+        var pointer = Runtime.Pointer;
         if (pointer.Scroll != 0f && window.Panel.ScreenRect.Contains(pointer.Position))
         {
             // The wheel toward the screen shows newer files, as a list scrolls up.

@@ -69,7 +69,7 @@ public partial class ServiceLookupTests
         ["src/Gridhold/presentation/SettingsView.cs"] = 1,
         ["src/Gridhold/presentation/ViewSettings.cs"] = 2,
         ["src/Gridhold/presentation/WindowScaleAnimation.cs"] = 1,
-        ["src/Gridhold/scenes/DesktopSettings.cs"] = 13,
+        ["src/Gridhold/scenes/DesktopSettings.cs"] = 4,
         ["src/Gridhold/scenes/EconomyScreens.cs"] = 4,
         ["src/Gridhold/scenes/EnemyDeathPuff.cs"] = 1,
         ["src/Gridhold/scenes/FlowScreens.cs"] = 2,
