@@ -44,12 +44,16 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
     public bool IsShown => shown;
 
     public void OnAbsence(TimeSpan away) =>
-        Show(away, SumOfflineIncome(), characterSpawner?.LastFreeHeroes ?? 0, gameGrid?.LastReplayDefeated ?? 0);
+        Show(away, SumOfflineIncome(), characterSpawner?.LastFreeHeroes ?? 0, gameGrid?.LastReplayDefeated ?? 0, gameGrid?.LastReplayDropCoins ?? 0);
 
     /// <summary>Time kept while a training ground was open, paid to the mines alone: what they earned.</summary>
-    public void ShowMinesPay(TimeSpan away) => Show(away, SumOfflineIncome(), 0, 0);
+    public void ShowMinesPay(TimeSpan away) => Show(away, SumOfflineIncome(), 0, 0, 0);
 
-    private void Show(TimeSpan away, long earned, int heroes, int fallen)
+    /// <summary>
+    /// Adds what one absence brought (the mines' coins, the free heroes, the enemies that fell and
+    /// the coins their drops hold) to the window, and opens it when anything came.
+    /// </summary>
+    public void Show(TimeSpan away, long earned, int heroes, int fallen, long fightCoins)
     {
         if (earned <= 0 && heroes <= 0 && fallen <= 0)
         {
@@ -64,11 +68,11 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
             awayFor = TimeSpan.Zero;
         }
         awayFor = away > TimeSpan.Zero && awayFor < TimeSpan.MaxValue - away ? awayFor + away : awayFor;
-        var fromFights = fallen > 0 ? gameGrid?.LastReplayDropCoins ?? 0 : 0;
+        var fromFights = fallen > 0 ? Math.Max(0, fightCoins) : 0;
         dropCoins = dropCoins > long.MaxValue - fromFights ? long.MaxValue : dropCoins + fromFights;
         totalOfflineIncome = totalOfflineIncome > long.MaxValue - earned ? long.MaxValue : totalOfflineIncome + earned;
-        freeHeroes += heroes;
-        defeated += fallen;
+        freeHeroes = (int)Math.Min(int.MaxValue, (long)freeHeroes + Math.Max(0, heroes));
+        defeated = (int)Math.Min(int.MaxValue, (long)defeated + Math.Max(0, fallen));
         var sentence = totalOfflineIncome > 0
             ? "While you were away, the heroes earned " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins"
             : "While you were away, the heroes held the line";

@@ -44,11 +44,12 @@ public static class AwayWindow
         var icon = RectTransform.Create("Coin", window.Transform)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
         icon.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
+        // Three lines when the amount is at its largest.
         var gold = Label(window.Transform, "GoldToAdd", "", 54f, inkColor, wrap: true);
-        gold.Place(new Vector2(0.5f, 1f), new Vector2(0f, -395f), new Vector2(780f, 150f), new Vector2(0.5f, 0.5f));
-        // The time away, the mines' and the fights' shares and the free heroes: up to five lines.
+        gold.Place(new Vector2(0.5f, 1f), new Vector2(0f, -395f), new Vector2(780f, 180f), new Vector2(0.5f, 0.5f));
+        // The time away, the mines' and the fights' shares and the free heroes: up to six lines.
         var detail = Label(window.Transform, "Detail", "", 38f, inkColor, wrap: true);
-        detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(780f, 250f), new Vector2(0.5f, 0.5f));
+        detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(780f, 250f), new Vector2(0.5f, 0.5f));
 
         var collect = RectTransform.Create("CollectButton", window.Transform)
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(380f, 130f), new Vector2(0.5f, 0.5f));

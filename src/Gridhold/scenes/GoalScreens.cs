@@ -184,7 +184,7 @@ public static class GoalScreens
             var back = UiKit.Block(panel, "Row" + i, AchievementsView.OpenBack, new Vector2(0.5f, 1f), new Vector2(0f, y - (AchievementRowHeight / 2f)), new Vector2(920f, AchievementRowHeight));
             var row = back.Transform;
             marks.Add(UiKit.Label(row, "Mark", "", 44f, UiKit.Green, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, AchievementRowHeight)));
-            UiKit.Label(row, "Title", all[i].Title, 38f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(560f, AchievementRowHeight), TextAnchor.MiddleLeft);
+            UiKit.Label(row, "Title", all[i].Title, 36f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(560f, AchievementRowHeight), TextAnchor.MiddleLeft);
             progress.Add(UiKit.Label(row, "Progress", "", 36f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(200f, AchievementRowHeight), TextAnchor.MiddleRight));
             UiKit.Label(row, "Reward", "+" + all[i].Crystals, 36f, UiKit.Blue, new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(80f, AchievementRowHeight), TextAnchor.MiddleRight);
             UiKit.Icon(row, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(44f, 44f));

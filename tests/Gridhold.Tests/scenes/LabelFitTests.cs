@@ -3,9 +3,11 @@ using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
 using Gridhold.Flow;
+using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Tests.Economy;
 using Gridhold.Tests.Flow;
+using Gridhold.Units;
 
 namespace Gridhold.Tests.Scenes;
 
@@ -77,8 +79,106 @@ public class LabelFitTests
         game.Host.PressBack();
         game.Host.StepSeconds(1f);
         audit.Check("the quit window");
+        game.Host.PressBack();
+        game.Host.StepSeconds(1f);
 
+        audit.CheckEveryWindow(game.Host);
         audit.AssertNone();
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_label_of_the_away_window_fits_its_box_with_the_largest_amounts(int width, int height)
+    {
+        using var world = new AwayWorld();
+        using (var first = world.Start())
+        {
+            // An enemy in an archer's reach, so the fights have their line too.
+            var map = first.Host.Get<GameMapController>(MapScene.MapPath);
+            var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
+            enemy.LoadData();
+            enemy.Spawn(map.Transform);
+            map.PlaceObject(enemy, 4, 8);
+            enemy.DieEnemyEvent += map.HandleEnemyDeath;
+            map.SpawnCharacter(CharacterData.LoadNamed("Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
+            map.SaveMap();
+            first.Quit();
+        }
+        world.Clock.Advance(TimeSpan.FromHours(95.5));
+
+        using var second = world.Start();
+        second.Host.Resize(width, height);
+        second.Host.StepSeconds(1f);
+        var audit = new Audit(second.Host);
+        Assert.Contains("Fights: 1 enemy defeated", second.Host.LabelText(AwayWindow.DetailTextPath));
+        audit.Check("the away window after 3d 23h");
+
+        // The most it can ever say: a thousand years away (the longest absence counted), every
+        // amount at the most its counter holds.
+        second.Host.Runtime.MakeCurrent();
+        second.Window.Show(TimeSpan.FromDays(365_242), long.MaxValue, int.MaxValue, int.MaxValue, long.MaxValue);
+        second.Host.Step();
+        Assert.Contains("9223372T coins", second.WindowText);
+        audit.Check("the away window at its largest");
+        audit.AssertNone();
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_label_of_the_loading_screen_and_the_end_of_level_panel_fits_its_box(int width, int height)
+    {
+        // The territory whose name and whose next one's name are the widest the content has.
+        using var game = new FlowGame();
+        var metrics = FontMetrics.For(GameBootstrap.DefaultResourcesRoot)!;
+        var widest = WidestTerritory(metrics);
+        File.WriteAllText(Path.Combine(game.DataDirectory, "MapData.json"), $$"""{"CurrentLevelName":"{{widest}}"}""");
+        game.Host.Resize(width, height);
+        var audit = new Audit(game.Host);
+        game.Runtime.MakeCurrent();
+        GameBootstrap.Start(game.Runtime);
+        game.Host.Step();
+        audit.Check("the loading screen at start");
+        game.WaitForGameScene();
+        game.Host.StepSeconds(1f);
+        audit.Check("the map of " + widest);
+
+        game.Coins.CountCurrency = long.MaxValue;
+        game.Coins.EditCountCurrencyEvent?.Invoke(false);
+        var marker = game.PlaceEndMarker();
+        game.Host.ClickCell(marker);
+        game.Host.StepSeconds(1f);
+        Assert.True(game.PanelOpen);
+        Assert.StartsWith("Left behind: 9223372T", game.Host.LabelText(FlowScreens.EndLevelLeftBehindPath));
+        audit.Check("the end-of-level panel");
+
+        game.Host.Click(FlowScreens.EndLevelContinuePath);
+        game.Host.StepSeconds(1f);
+        audit.Check("the territory's reward");
+        var scene = game.Host.Scene;
+        game.Host.Click(EconomyScreens.RewardCollectPath);
+        for (var i = 0; i < 200 && game.Host.Scene == scene; i++)
+        {
+            // The reward panel shrinks away over it meanwhile: only the loading screen is looked at.
+            if (i % 10 == 0)
+            {
+                audit.Check("the loading screen of the level change", FlowScreens.LoadingScreenName);
+            }
+            game.Host.Step();
+        }
+        audit.Check("the loading screen, full");
+        audit.AssertNone();
+    }
+
+    private static string WidestTerritory(FontMetrics metrics)
+    {
+        var titles = new Dictionary<string, (string Title, string Next)>();
+        foreach (var file in Directory.GetFiles(Path.Combine(GameBootstrap.DefaultResourcesRoot, LevelData.Folder), "Territory*.json"))
+        {
+            var level = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+            titles[Path.GetFileNameWithoutExtension(file)] = (level.GetProperty("LevelTitle").GetString()!, level.GetProperty("NextLevelName").GetString()!);
+        }
+        float Wide(string name) => titles.TryGetValue(name, out var t) ? metrics.Measure(t.Title, 100f) : 0f;
+        return titles.Keys.MaxBy(name => Wide(name) + Wide(titles[name].Next))!;
     }
 
     [Theory]
@@ -113,26 +213,55 @@ public class LabelFitTests
     }
 
     // The labels drawn in a frame whose text is wider than their box, with where they were seen.
+    // A label may be drawn smaller to fit, but never under what ReadableTextTests holds at 540 x 960.
+    private const float ReadableFloor = 12f;
+
     private sealed class Audit(HeadlessHost host)
     {
         private readonly FontMetrics metrics = FontMetrics.Load(GameBootstrap.DefaultResourcesRoot)!;
         private readonly List<string> misfits = [];
 
-        public void Check(string where)
+        /// <summary>The labels drawn now, or only those under the root object named <paramref name="under"/>.</summary>
+        public void Check(string where, string? under = null)
         {
             var list = host.DrawUI();
+            var floor = host.Runtime.Screen.Width == 540 && host.Runtime.Screen.Height == 960;
             foreach (var label in list.Commands)
             {
-                if (label.Kind != UIDrawKind.Text || string.IsNullOrEmpty(label.Text) || label.Color.a <= 0.01f)
+                if (label.Kind != UIDrawKind.Text || string.IsNullOrEmpty(label.Text) || label.Color.a <= 0.01f
+                    || (under is not null && !label.Source.GameObject.Transform.Path.StartsWith(under + "/", StringComparison.Ordinal)))
                 {
                     continue;
                 }
                 var extent = metrics.Extent(label);
+                var name = $"{where}: \"{label.Text}\" ({label.Source.GameObject.Transform.Path})";
                 // Half a pixel: the renderer places text on whole pixels.
                 if (extent.X > label.Rect.Width + 0.5f)
                 {
-                    misfits.Add($"{where}: \"{label.Text}\" ({label.Source.GameObject.Transform.Path}) is {extent.X:0} px wide in a box of {label.Rect.Width:0}");
+                    misfits.Add($"{name} is {extent.X:0} px wide in a box of {label.Rect.Width:0}");
                 }
+                // Wrapped lines grow downward and must stay in the box as well.
+                if (label.Wrap && extent.Y > label.Rect.Height + 0.5f)
+                {
+                    misfits.Add($"{name} is {extent.Y:0} px tall in a box of {label.Rect.Height:0}");
+                }
+                // The badges on the map's cells grow and shrink with the zoom; the floor is for the windows.
+                var onMap = label.Source.GameObject.Transform.Path.StartsWith(MapScene.MapPath + "/", StringComparison.Ordinal);
+                if (floor && !onMap && label.FontSize < ReadableFloor - 0.01f)
+                {
+                    misfits.Add($"{name} is drawn at {label.FontSize:0.#} px");
+                }
+            }
+        }
+
+        /// <summary>Each window of the scene opened in turn, looked at, and closed again.</summary>
+        public void CheckEveryWindow(HeadlessHost game)
+        {
+            foreach (var window in ReadableTextTests.Windows(game))
+            {
+                ReadableTextTests.Open(game, window);
+                Check(window.Transform.Path);
+                ReadableTextTests.Close(game, window);
             }
         }
 

@@ -71,34 +71,34 @@ public class ReadableTextTests
     private static void CheckEveryWindow(GameFixture game, string where, List<string> problems, HashSet<string> seen)
     {
         Check(game.Host, where, problems, seen);
-        foreach (var window in Windows(game))
+        foreach (var window in Windows(game.Host))
         {
-            Open(game, window);
+            Open(game.Host, window);
             Check(game.Host, window.Transform.Path, problems, seen);
-            Close(game, window);
+            Close(game.Host, window);
         }
     }
 
-    private static List<WindowScaleAnimation> Windows(GameFixture game)
+    internal static List<WindowScaleAnimation> Windows(HeadlessHost host)
     {
         var found = new List<WindowScaleAnimation>();
-        foreach (var root in game.Host.Scene.Roots)
+        foreach (var root in host.Scene.Roots)
         {
             root.GetComponentsInChildren(found, includeInactive: true);
         }
         return found;
     }
 
-    private static void Open(GameFixture game, WindowScaleAnimation window)
+    internal static void Open(HeadlessHost host, WindowScaleAnimation window)
     {
-        game.Runtime.MakeCurrent();
+        host.Runtime.MakeCurrent();
         if (window.Transform.Parent?.Object.GetComponent<ImportList>() is { } list)
         {
             // The list shows its rows only when it reads the folder; its first row asks the question.
             list.Open();
-            game.Host.StepSeconds(1f);
+            host.StepSeconds(1f);
             list.Pick(0);
-            game.Host.StepSeconds(1f);
+            host.StepSeconds(1f);
             return;
         }
         for (var t = window.Transform.Parent; t is not null; t = t.Parent)
@@ -107,18 +107,18 @@ public class ReadableTextTests
         }
         window.objectToDisable?.SetActive(true);
         window.OpenWindow();
-        game.Host.StepSeconds(1f);
+        host.StepSeconds(1f);
     }
 
-    private static void Close(GameFixture game, WindowScaleAnimation window)
+    internal static void Close(HeadlessHost host, WindowScaleAnimation window)
     {
-        game.Runtime.MakeCurrent();
+        host.Runtime.MakeCurrent();
         if (window.Transform.Parent?.Object.GetComponent<ImportList>()?.status?.importWindow is { } question)
         {
             question.Animation.CloseWindowAnim();
         }
         window.CloseWindowAnim();
-        game.Host.StepSeconds(1f);
+        host.StepSeconds(1f);
     }
 
     private static void Check(HeadlessHost host, string where, List<string> problems, HashSet<string> seen)
