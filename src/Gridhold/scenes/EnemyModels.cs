@@ -61,16 +61,19 @@ public static class EnemyModels
         view.enemyImage = ModelKit.Sprite(root.Transform, "DropIcon", "", new Vector2(0.42f, 0.42f), top + new Vector3(0.26f, 0.16f, 0));
         root.AddComponent<EnemyDropBadge>().Place(view.enemyImage);
 
-        var barObject = ModelKit.Node("HealthBar", root.Transform, top + new Vector3(0, 0.42f, 0));
+        // The bar and the time to fall stand right of the level number, clear of it and of the
+        // level number of the enemy behind, which is in the same place on its own head.
+        var barX = cells == 1 ? 0.18f : 0.47f;
+        var barObject = ModelKit.Node("HealthBar", root.Transform, top + new Vector3(barX, 0.56f, 0));
         var bar = barObject.AddComponent<BarVisual>();
         bar.Color = Color.FromHex("E8343A");
         bar.BackColor = new Color(0.08f, 0.08f, 0.08f, 0.85f);
-        bar.Width = cells == 1 ? 86f : 150f;
+        bar.Width = cells == 1 ? 56f : 96f;
         bar.Height = 13f;
         view.levelImage = bar;
         barObject.SetActive(false);
 
-        var timeObject = ModelKit.Node("TimeToDie", root.Transform, top + new Vector3(0, 0.66f, 0));
+        var timeObject = ModelKit.Node("TimeToDie", root.Transform, top + new Vector3(barX, 0.84f, 0));
         view.TimeToDieText = ModelKit.Label(timeObject.Transform, "Text", Vector3.Zero, 30f, Color.White, Color.FromHex("202020"));
         view.TimeToDestroyObject = timeObject;
         timeObject.SetActive(false);
