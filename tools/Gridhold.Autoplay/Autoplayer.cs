@@ -362,6 +362,10 @@ public sealed class Autoplayer
         stuckReported = true;
         output.WriteLine($"[{FormatClock(Now)}] nothing to do for {FormatClock(Now - waitingSince)} on {board.TerritoryName}:");
         output.WriteLine(board.Picture());
+        foreach (var window in player!.OpenWindows)
+        {
+            output.WriteLine($"  window {window}");
+        }
         if (Host.Scene.FindObjectOfType<Gridhold.Flow.TutorialController>() is { } tutorial)
         {
             var shown = tutorial.ShownHint?.GetComponent<Gridhold.Flow.TutorialHint>()?.Target;

@@ -108,6 +108,10 @@ public sealed class WindowCloser
     /// <summary>Whether a window is open over the game now.</summary>
     public bool AnyOpen() => OpenWindows().Any();
 
+    /// <summary>The open windows, top first, each with the buttons it would press (for a stuck report).</summary>
+    public IEnumerable<string> Describe() =>
+        OpenWindows().Select(w => $"{w.Transform.Path}: {string.Join(", ", Candidates(w).Select(p => p[(p.LastIndexOf('/') + 1)..]).DefaultIfEmpty("no button to press"))}");
+
     private List<SceneObject> OpenWindows()
     {
         var found = new List<WindowScaleAnimation>();

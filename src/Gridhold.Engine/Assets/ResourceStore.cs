@@ -86,6 +86,22 @@ public sealed class ResourceStore
         Remember(path, asset);
     }
 
+    /// <summary>
+    /// Lets go of what was read from a path, every kind of it: a definition no longer in play (a
+    /// territory left behind) does not stay for the rest of a long run. The next load reads it again.
+    /// </summary>
+    public void Forget(string path)
+    {
+        if (!byPath.Remove(path))
+        {
+            return;
+        }
+        foreach (var key in loaded.Keys.Where(k => k.Path == path).ToList())
+        {
+            loaded.Remove(key);
+        }
+    }
+
     /// <summary>Full file path of "Folder/Name" + <paramref name="extension"/> inside the root, or null when the path is not plain.</summary>
     public string? FilePath(string path, string extension)
     {

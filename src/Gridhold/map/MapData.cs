@@ -154,6 +154,11 @@ public sealed class MapData : DataAsset, ISaveable
         DropItems.Clear();
         StaticObjects.Clear();
         SpawnCount = 0;
+        if (!ReferenceEquals(next, CurrentLevel))
+        {
+            // A territory once left is not played again: its definition need not stay in memory.
+            ResourceLookup.Forget(LevelData.Folder + "/" + CurrentLevel.name);
+        }
         CurrentLevelName = next.name;
         CurrentLevel = next;
         foreach (var enemy in next.EnemysOnLevel)

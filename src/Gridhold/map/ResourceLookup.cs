@@ -47,7 +47,7 @@ public static class ResourceLookup
         {
             return null;
         }
-        var store = Runtime.Current.Resources;
+        var store = Store;
         var concrete = ConcreteType<T>(store, path);
         if (concrete is null || concrete == typeof(T))
         {
@@ -55,6 +55,11 @@ public static class ResourceLookup
         }
         return loaders.GetOrAdd(concrete, MakeLoader)(store, path) as T;
     }
+
+    /// <summary>Lets go of a definition no longer in play; a later load reads it again.</summary>
+    public static void Forget(string path) => Store.Forget(path);
+
+    private static ResourceStore Store => Runtime.Current.Resources;
 
     private static Type? ConcreteType<T>(ResourceStore store, string path)
     {

@@ -245,6 +245,8 @@ public class LevelEndEndToEndTests
         // After the twelfth the endless front goes on, numbered, until its last, which goes on into itself.
         Assert.Equal("Endless Front 1", titles[^1]);
         Assert.Equal("Endless Front 2", game.State.CurrentLevel!.LevelTitle);
+        // The territories taken are let go: a long play keeps no definition of those behind it.
+        Assert.DoesNotContain(game.Runtime.Resources.Loaded.OfType<LevelData>(), l => titles.Contains(l.LevelTitle));
         var last = game.State.CurrentLevel;
         while (!ReferenceEquals(last!.NextLevel, last))
         {
