@@ -323,6 +323,10 @@ public sealed class SaveSettings : Component
             Show(problem);
         }
         importing = good ? path : null;
+        if (good)
+        {
+            Log.Debug("Import asked: " + Path.GetFileName(path));
+        }
         if (importWindow is null || importQuestion is null)
         {
             return;

@@ -51,6 +51,7 @@ public sealed class ImportList : Component
     {
         found = SaveArchive.Exports(Runtime.DataDirectory);
         first = 0;
+        Log.Debug($"Import list: {found.Count} saves in {SaveArchive.ExportFolder}");
         Refresh();
         if (window is not null)
         {

@@ -45,6 +45,11 @@ public sealed class TooltipView : Component
 
     private void Show(Tooltip? tip, Vector2 pointer)
     {
+        if (tip is not null && tip != Shown)
+        {
+            // For the log and the window checks, which cannot read the picture's words.
+            Log.Debug("Tooltip shown: " + tip.text);
+        }
         Shown = tip;
         if (box is null || label is null)
         {
