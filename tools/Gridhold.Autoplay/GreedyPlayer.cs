@@ -263,8 +263,16 @@ public sealed class GreedyPlayer
         {
             return false;
         }
-        var fronts = FrontCells(map, enemies);
-        foreach (var hero in board.Heroes().Where(h => h.Controller is { IsAttacking: false }).OrderBy(h => h.position.y).ThenBy(h => h.position.x))
+        // An enemy shows what it drops; a player sends a free hero first to a free place beside one
+        // that carries a new hero, and shuffles no one away for it.
+        var prizes = enemies.Where(e => e.DropItem?.Data is CharacterDropItem).ToList();
+        var idle = board.Heroes().Where(h => h.Controller is { IsAttacking: false }).OrderBy(h => h.position.y).ThenBy(h => h.position.x).ToList();
+        return (prizes.Count > 0 && MoveIdleHero(map, idle, FrontCells(map, prizes), freeOnly: true)) || MoveIdleHero(map, idle, FrontCells(map, enemies), freeOnly: false);
+    }
+
+    private bool MoveIdleHero(GameMapController map, List<CharacterOnMap> idle, List<Vector2Int> fronts, bool freeOnly)
+    {
+        foreach (var hero in idle)
         {
             var from = hero.position;
             // A free cell first; else a place beside an enemy held by a support hero or by a weaker
@@ -272,7 +280,7 @@ public sealed class GreedyPlayer
             var fighter = hero.CharacterData is not CharacterSupportData;
             var target = fronts
                 .Select(c => (Cell: c, Rank: Rank(map.GetObjectAt(c.x, c.y), hero, fighter)))
-                .Where(t => t.Rank >= 0)
+                .Where(t => t.Rank == 0 || (t.Rank > 0 && !freeOnly))
                 .Where(t => !failedMoves.TryGetValue((hero, t.Cell), out var at) || Now - at > RetryAfterSeconds)
                 .OrderBy(t => t.Rank)
                 .ThenBy(t => Math.Abs(t.Cell.x - from.x) + Math.Abs(t.Cell.y - from.y))
