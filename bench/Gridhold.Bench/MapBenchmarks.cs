@@ -34,6 +34,7 @@ public class MapBenchmarks
     private Runtime runtime = null!;
     private GameMapController map = null!;
     private readonly CurrencyData coins = new() { name = CurrencyData.CoinsName };
+    private DropItemOnMap? drop;
 
     [Params(BusiestMap.Fixture, BusiestMap.Real)]
     public BusiestMap Map { get; set; }
@@ -90,11 +91,15 @@ public class MapBenchmarks
         {
             runtime.Frame(default, 1f / 60f);
         }
+        drop = map.Grid.Cast<MapObject?>().OfType<DropItemOnMap>().FirstOrDefault();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        CommitAction(flush: false);
+        Console.WriteLine($"// {Map} map: one action's commit writes {runtime.Commits.LastCommitBytes:N0} bytes a commit "
+            + $"(its record {runtime.Commits.LastRecordBytes:N0}, the files {runtime.Commits.LastCommitBytes - runtime.Commits.LastRecordBytes:N0}; the map file {new FileInfo(Path.Join(runtime.DataDirectory, map.SessionMap.name + SaveStore.FileSuffix)).Length:N0})");
         SaveStore.FlushToDisk = true;
         runtime.Time.TimeScale = 1f;
         world?.Dispose();
@@ -113,8 +118,10 @@ public class MapBenchmarks
     }
 
     /// <summary>
-    /// One action's commit, as taking a coin drop makes it: the map and the coins (and the exit
-    /// record when the time service has one) in one commit, its record written and flushed first.
+    /// One action's commit, as taking a coin drop makes it: the coins change, a drop on the map
+    /// changes and the map is saved (and whatever moves with every commit: the mines' ticks, the
+    /// exit record when the time service has one), all in one commit with its one flush. The
+    /// bytes it writes are printed at the end of the run ("bytes a commit").
     /// </summary>
     [Benchmark]
     public void ActionCommit() => CommitAction(flush: true);
@@ -128,6 +135,11 @@ public class MapBenchmarks
         using (runtime.Commits.Begin())
         {
             coins.AddCurrency(1, false);
+            // The action changes the map as taking a drop does, so the map's file really is new.
+            if (drop is not null)
+            {
+                drop.valueDrop++;
+            }
             map.SaveMap();
         }
     }

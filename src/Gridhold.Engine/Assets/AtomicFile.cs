@@ -109,6 +109,58 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Overwrites the file's bytes where they are, without a flush: no new file, no rename, so it
+    /// costs a fraction of <see cref="Write"/>, but a crash can leave the file torn. Only for files
+    /// whose new content is already safe elsewhere (the commit journal). A link, or anything that
+    /// is no regular file, under the name is replaced by a file as <see cref="Write"/> does, never
+    /// written through.
+    /// </summary>
+    internal static bool WriteInPlace(string path, ReadOnlySpan<byte> content, out string failure)
+    {
+        failure = "";
+        try
+        {
+            Fault("open");
+            if (!PlainFile.CanOpen(path, out _))
+            {
+                return WriteReplacing(path, content, flushToDisk: false, replacedTo: null, out failure);
+            }
+            // Read-write: opening a pipe planted under the name this way does not wait for a reader.
+            using var handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            // Throws for anything that cannot seek (a pipe, a terminal).
+            var old = RandomAccess.GetLength(handle);
+            var half = content.Length / 2;
+            RandomAccess.Write(handle, content[..half], 0);
+            Fault("write");
+            RandomAccess.Write(handle, content[half..], half);
+            if (old > content.Length)
+            {
+                RandomAccess.SetLength(handle, content.Length);
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+            Log.Info($"Could not write {Path.GetFileName(path)} ({e.Message}); the save record keeps it");
+            return false;
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it is missing, too large or cannot be read.</summary>
+    internal static byte[]? TryReadAll(string path)
+    {
+        try
+        {
+            return File.Exists(path) && new FileInfo(path).Length <= MaxFileBytes ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Reads <paramref name="path"/> through <paramref name="parse"/>. An unusable file is moved
     /// aside and logged in one line; then the backup is parsed and, when good, written back as the
     /// file. Temporary files are never read.

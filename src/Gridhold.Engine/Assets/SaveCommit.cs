@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.Security.Cryptography;
-using System.Text;
 using Gridhold.Engine.Core;
 
 namespace Gridhold.Engine.Assets;
@@ -9,10 +6,18 @@ namespace Gridhold.Engine.Assets;
 /// One commit per action: every file that one action or one game event writes becomes durable
 /// together or not at all. While a scope from <see cref="Begin"/> is open, writes are only staged
 /// (the last content of each file wins); when the outermost scope ends they are committed. A
-/// commit of two or more files first writes an intent record, "commit.journal", naming the new
-/// content of every file (flushed, with a checksum), then replaces the files one by one, then
-/// removes the record; a start finishes a complete record and drops a torn one, so a crash after
-/// any single write leaves the state before the action or after it, never a mix.
+/// commit writes one record naming the new content of every file into "commit.journal" (see
+/// <see cref="CommitJournal"/>: one of two slots overwritten in place, with a checksum) and
+/// flushes it, the one flush the commit pays; then it overwrites the files in place without a
+/// flush of their own. A start finishes the newest whole record, so a crash or a power cut at any
+/// instant leaves the state before the action or after it, never a mix.
+/// <para>
+/// A file written this way is safe only through the record, so the next records carry it along
+/// until it is flushed itself: at the quit (which also writes an empty record, so a start puts
+/// nothing back over a file edited since), and during play once the carried files pass
+/// <see cref="CarryLimit"/> bytes. The first write of a file after such a flush renames the file
+/// to "X.bak" first, so the backup is whole and holds the file as it was before the latest changes.
+/// </para>
 /// <para>
 /// How an action joins a commit: the engine opens a scope around every frame, every pause or
 /// resume and the quit, so whatever a click, an update or a routine step writes through
@@ -31,12 +36,20 @@ public sealed class SaveCommit
 {
     public const string JournalName = "commit.journal";
 
-    private static readonly byte[] magic = "GHJ1"u8.ToArray();
-    private const int HashBytes = 32;
+    /// <summary>Bytes of files the records carry for earlier commits before those files are flushed themselves.</summary>
+    public const int CarryLimit = 64 * 1024;
 
     // Staged writes in the order first written; null content is a deletion.
     private readonly Dictionary<string, byte[]?> staged = new(StringComparer.Ordinal);
     private readonly List<string> order = [];
+
+    // Files written since they were last flushed, with what they hold: every record repeats them.
+    private readonly Dictionary<string, byte[]?> carried = new(StringComparer.Ordinal);
+    private readonly List<(string Path, byte[]? Content)> entries = [];
+    private readonly CommitJournal journal;
+
+    // The start found a slot that is not whole: the quit overwrites it even when nothing is carried.
+    private bool rewriteRecord;
     private int depth;
     private bool committing;
     private readonly Func<double>? clock;
@@ -49,6 +62,7 @@ public sealed class SaveCommit
         this.clock = clock;
         DataDirectory = dataDirectory;
         JournalPath = Path.Join(dataDirectory, JournalName);
+        journal = new CommitJournal(dataDirectory, JournalPath);
     }
 
     public string DataDirectory { get; }
@@ -63,6 +77,12 @@ public sealed class SaveCommit
 
     /// <summary>Commits that reached the disk in this run.</summary>
     public long CommitCount { get; private set; }
+
+    /// <summary>Bytes the last commit wrote: its record and the files (the benchmarks report it).</summary>
+    public long LastCommitBytes { get; private set; }
+
+    /// <summary>Bytes of the last commit's record in the journal (part of <see cref="LastCommitBytes"/>).</summary>
+    public long LastRecordBytes => journal.LastRecordBytes;
 
     /// <summary>
     /// Called once at the start of every commit that has something to write, inside it: a writer
@@ -112,33 +132,15 @@ public sealed class SaveCommit
     /// <summary>Writes what is staged now, as one commit; false (and kept staged) when it failed.</summary>
     public bool Commit()
     {
-        if (committing)
-        {
-            return true;
-        }
-        if (staged.Count == 0 && !File.Exists(JournalPath))
+        if (committing || staged.Count == 0)
         {
             return true;
         }
         committing = true;
         try
         {
-            if (staged.Count > 0)
-            {
-                Committing?.Invoke();
-            }
-            var entries = order.Select(p => (p, staged[p])).ToList();
-            bool ok;
-            if (entries.Count == 1 && !File.Exists(JournalPath))
-            {
-                // One file needs no record: its own write is atomic.
-                ok = Apply(entries[0].p, entries[0].Item2, out var failure);
-                FailureReason = failure;
-            }
-            else
-            {
-                ok = CommitMany(entries);
-            }
+            Committing?.Invoke();
+            var ok = CommitStaged();
             if (ok)
             {
                 staged.Clear();
@@ -167,42 +169,97 @@ public sealed class SaveCommit
     }
 
     /// <summary>
-    /// At start: finishes the commit a crash cut short (a complete record is applied, then removed)
-    /// or drops a record that was never completed. Returns true when a record was applied.
+    /// Flushes every file the records still carry and writes an empty record, so the next start
+    /// has nothing to finish (the quit does this). False when something staged has not reached the
+    /// disk yet, or a flush failed; the records then keep carrying what they carry.
+    /// </summary>
+    public bool Checkpoint()
+    {
+        if (committing || staged.Count > 0 || (carried.Count == 0 && !rewriteRecord))
+        {
+            return staged.Count == 0;
+        }
+        committing = true;
+        try
+        {
+            if (!FlushCarried(carried.Keys.ToList()))
+            {
+                return false;
+            }
+            WriteRecord(withStaged: false);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Info($"Could not write {JournalName} ({e.Message}); the next start finishes the last save");
+            return false;
+        }
+        finally
+        {
+            committing = false;
+        }
+    }
+
+    /// <summary>
+    /// At start: finishes the commit a crash cut short (the files of the newest whole record that
+    /// differ on disk are written again) and drops a record that was never completed. Returns true
+    /// when a file had to be written.
     /// </summary>
     public bool Recover()
     {
-        if (!File.Exists(JournalPath))
-        {
-            return false;
-        }
-        byte[] content;
+        List<(string Path, byte[]? Content)>? found;
+        string problem;
         try
         {
-            content = File.ReadAllBytes(JournalPath);
+            found = journal.Load(out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Info($"Could not read {JournalName} ({e.Message}); it is left for the next start");
             return false;
         }
-        if (!TryDecode(content, out var entries, out var error))
+        if (found is null)
         {
-            Log.Info($"An unfinished save was found in {JournalName} ({error}); the files before it are kept");
-            TryDeleteJournal();
+            rewriteRecord = true;
+            Log.Info($"The save record {JournalName} is damaged ({problem}); the files as they are are kept");
             return false;
         }
-        foreach (var (path, data) in entries)
+        if (problem.Length > 0)
         {
-            if (!Apply(path, data, out var failure))
+            rewriteRecord = true;
+            Log.Info($"An unfinished save was found in {JournalName} ({problem}); the save before it is used");
+        }
+        var written = 0;
+        var failed = "";
+        foreach (var (path, content) in found)
+        {
+            // Still safe only through the record until flushed.
+            carried[path] = content;
+            var onDisk = AtomicFile.TryReadAll(path);
+            if (content is null ? onDisk is null && !File.Exists(path) : onDisk is not null && content.AsSpan().SequenceEqual(onDisk))
             {
-                Log.Info($"Could not finish the interrupted save of {entries.Count} files ({failure}); it is tried again at the next start");
-                return false;
+                continue;
+            }
+            if (content is null ? TryDelete(path, out failed) : AtomicFile.WriteInPlace(path, content, out failed))
+            {
+                written++;
+            }
+            else
+            {
+                // The run reads the staged content and writes it again with its first commit.
+                carried.Remove(path);
+                Stage(path, content);
             }
         }
-        TryDeleteJournal();
-        Log.Info($"Finished a save of {entries.Count} files that the last run left unfinished");
-        return true;
+        if (staged.Count > 0)
+        {
+            Log.Info($"Could not finish the interrupted save of {found.Count} files ({failed}); it is tried again");
+        }
+        else if (written > 0)
+        {
+            Log.Info($"Finished a save of {found.Count} files that the last run left unfinished");
+        }
+        return written > 0;
     }
 
     private bool RetryDue()
@@ -232,51 +289,147 @@ public sealed class SaveCommit
 
     private string Full(string path) => Path.IsPathRooted(path) ? path : Path.Join(DataDirectory, path);
 
-    private bool CommitMany(List<(string Path, byte[]? Content)> entries)
+    private bool CommitStaged()
     {
-        var record = Encode(entries);
-        // The record is flushed to the device before any file it names is touched (unless flushes
-        // are off: then, like every save, it survives a killed process but not a power cut).
-        if (!AtomicFile.Write(JournalPath, record, AtomicFile.FlushWrites, keepBackup: false))
+        long carriedOnly = 0;
+        foreach (var (path, content) in carried)
         {
-            FailureReason = "the save record could not be written";
+            carriedOnly += staged.ContainsKey(path) ? 0 : content?.Length ?? 0;
+        }
+        if (carriedOnly > CarryLimit && !FlushCarried(carried.Keys.Where(p => !staged.ContainsKey(p)).ToList()))
+        {
             return false;
         }
-        foreach (var (path, content) in entries)
+        try
         {
+            WriteRecord(withStaged: true);
+        }
+        catch (Exception e)
+        {
+            FailureReason = "the save record could not be written";
+            Log.Info($"Could not write {JournalName} ({e.Message})");
+            return false;
+        }
+        // The record is on the device: from here the commit is whole even if the files are not.
+        long bytes = journal.LastRecordBytes;
+        foreach (var path in order)
+        {
+            var content = staged[path];
             if (!Apply(path, content, out var failure))
             {
-                // The record stays: a start completes it; this run tries again.
+                // The record holds it: a start finishes it; this run writes it again.
                 FailureReason = failure;
                 return false;
             }
+            carried[path] = content;
+            bytes += content?.Length ?? 0;
         }
-        return TryDeleteJournal();
+        LastCommitBytes = bytes;
+        return true;
     }
 
-    private static bool Apply(string path, byte[]? content, out string failure)
+    // A record of what is staged (when asked) and carried, as the newest. When another writer (an
+    // import, a second store on the folder) wrote a record since, its files join what the records
+    // carry first: its record is newer than what this one carries, older than what it stages.
+    private void WriteRecord(bool withStaged)
     {
-        failure = "";
-        if (content is not null)
+        var handle = journal.OpenIfCurrent(out var current);
+        try
         {
-            if (AtomicFile.Write(path, content, AtomicFile.FlushWrites))
+            if (!current)
             {
-                return true;
+                foreach (var (path, content) in journal.Load(out _) ?? [])
+                {
+                    if (!withStaged || !staged.ContainsKey(path))
+                    {
+                        carried[path] = content;
+                    }
+                }
+                handle = journal.OpenIfCurrent(out _);
             }
-            failure = $"{Path.GetFileName(path)} could not be written";
-            return false;
+            entries.Clear();
+            if (withStaged)
+            {
+                foreach (var path in order)
+                {
+                    entries.Add((path, staged[path]));
+                }
+            }
+            foreach (var (path, content) in carried)
+            {
+                if (!withStaged || !staged.ContainsKey(path))
+                {
+                    entries.Add((path, content));
+                }
+            }
+            journal.Write(handle, entries, AtomicFile.FlushWrites);
+            rewriteRecord = false;
         }
-        return TryDelete(path, out failure);
+        finally
+        {
+            handle?.Dispose();
+        }
     }
 
-    // A record left behind is applied again at the next start: the same content, no harm.
-    private bool TryDeleteJournal()
+    // Flushes these carried files themselves, then the folder (for files made or deleted), and
+    // drops them from what the records carry.
+    private bool FlushCarried(List<string> paths)
     {
-        if (TryDelete(JournalPath, out var failure))
+        try
         {
+            if (AtomicFile.FlushWrites)
+            {
+                foreach (var path in paths)
+                {
+                    if (carried[path] is not null && File.Exists(path))
+                    {
+                        AtomicFile.Fault("flush");
+                        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                        DiskFlush.Full(handle);
+                    }
+                }
+                DiskFlush.Folder(DataDirectory);
+            }
+            foreach (var path in paths)
+            {
+                carried.Remove(path);
+            }
             return true;
         }
-        FailureReason = failure;
+        catch (Exception e)
+        {
+            FailureReason = "the saved files could not be flushed";
+            Log.Info($"Could not flush the saved files ({e.Message})");
+            return false;
+        }
+    }
+
+    private bool Apply(string path, byte[]? content, out string failure)
+    {
+        if (content is null)
+        {
+            return TryDelete(path, out failure);
+        }
+        if (!carried.ContainsKey(path) && File.Exists(path))
+        {
+            // The first change since the file was last flushed: the file as it was becomes its
+            // backup, whole (a rename); later writes until the next flush leave the backup alone.
+            try
+            {
+                AtomicFile.Fault("backup");
+                File.Move(path, path + AtomicFile.BackupSuffix, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"Could not keep {Path.GetFileName(path)} as its backup ({e.Message})");
+            }
+        }
+        return AtomicFile.WriteInPlace(path, content, out failure) || Fail(path, out failure);
+    }
+
+    private static bool Fail(string path, out string failure)
+    {
+        failure = $"{Path.GetFileName(path)} could not be written";
         return false;
     }
 
@@ -295,107 +448,6 @@ public sealed class SaveCommit
             Log.Info($"Could not delete {Path.GetFileName(path)} ({e.Message})");
             return false;
         }
-    }
-
-    // magic, count, then per file: name length, name (UTF-8), content length (-1 for a deletion),
-    // content; then the SHA-256 of everything before it.
-    private static byte[] Encode(List<(string Path, byte[]? Content)> entries)
-    {
-        var size = magic.Length + 4 + HashBytes;
-        var names = new byte[entries.Count][];
-        for (var i = 0; i < entries.Count; i++)
-        {
-            names[i] = Encoding.UTF8.GetBytes(Path.GetFileName(entries[i].Path));
-            size += 8 + names[i].Length + (entries[i].Content?.Length ?? 0);
-        }
-        var buffer = new byte[size];
-        var span = buffer.AsSpan();
-        magic.CopyTo(span);
-        var at = magic.Length;
-        BinaryPrimitives.WriteInt32LittleEndian(span[at..], entries.Count);
-        at += 4;
-        for (var i = 0; i < entries.Count; i++)
-        {
-            BinaryPrimitives.WriteInt32LittleEndian(span[at..], names[i].Length);
-            at += 4;
-            names[i].CopyTo(span[at..]);
-            at += names[i].Length;
-            var content = entries[i].Content;
-            BinaryPrimitives.WriteInt32LittleEndian(span[at..], content?.Length ?? -1);
-            at += 4;
-            if (content is not null)
-            {
-                content.CopyTo(span[at..]);
-                at += content.Length;
-            }
-        }
-        SHA256.HashData(span[..at], span[at..]);
-        return buffer;
-    }
-
-    private bool TryDecode(ReadOnlySpan<byte> content, out List<(string Path, byte[]? Content)> entries, out string error)
-    {
-        entries = [];
-        error = "";
-        if (content.Length < magic.Length + 4 + HashBytes || !content.StartsWith(magic))
-        {
-            error = "not a save record";
-            return false;
-        }
-        var body = content[..^HashBytes];
-        Span<byte> hash = stackalloc byte[HashBytes];
-        SHA256.HashData(body, hash);
-        if (!hash.SequenceEqual(content[^HashBytes..]))
-        {
-            error = "its checksum does not match";
-            return false;
-        }
-        var at = magic.Length;
-        var count = BinaryPrimitives.ReadInt32LittleEndian(body[at..]);
-        at += 4;
-        for (var i = 0; i < count; i++)
-        {
-            if (body.Length - at < 4)
-            {
-                error = "it ends early";
-                return false;
-            }
-            var nameLength = BinaryPrimitives.ReadInt32LittleEndian(body[at..]);
-            at += 4;
-            if (nameLength <= 0 || nameLength > body.Length - at - 4)
-            {
-                error = "a file name is out of bounds";
-                return false;
-            }
-            var name = Encoding.UTF8.GetString(body.Slice(at, nameLength));
-            at += nameLength;
-            // Only plain names of this folder: a record never reaches outside it.
-            if (name != Path.GetFileName(name) || name is "." or ".." || name.Contains('\\') || name.Any(char.IsControl))
-            {
-                error = $"\"{name}\" is not a file of the data folder";
-                return false;
-            }
-            var length = BinaryPrimitives.ReadInt32LittleEndian(body[at..]);
-            at += 4;
-            if (length < -1 || length > body.Length - at)
-            {
-                error = "a file's content is out of bounds";
-                return false;
-            }
-            byte[]? data = null;
-            if (length >= 0)
-            {
-                data = body.Slice(at, length).ToArray();
-                at += length;
-            }
-            entries.Add((Path.Join(DataDirectory, name), data));
-        }
-        if (at != body.Length)
-        {
-            error = "it has bytes past its last file";
-            return false;
-        }
-        return true;
     }
 
     /// <summary>An open commit scope; disposing the outermost one commits.</summary>

@@ -188,8 +188,10 @@ public sealed class Runtime
         {
             QuitComponents();
         }
-        // A commit a full disk held back gets its last try.
+        // A commit a full disk held back gets its last try; then the saved files are flushed
+        // themselves, so the next start has no record to finish.
         Commits.Commit();
+        Commits.Checkpoint();
     }
 
     private void QuitComponents()

@@ -212,6 +212,7 @@ public static class SaveArchive
                 commit.Write(Path.Join(dataDirectory, name), content);
             }
         }
+        commit.Checkpoint();
         failure = commit.IsEmpty ? "" : $"the save could not be written ({commit.FailureReason}); the backup is {backup}.";
         return commit.IsEmpty;
     }

@@ -109,7 +109,7 @@ internal static class CrashHarness
             Classify(Restarted(left), committed, before, after, mixes, ref diskMixed, ref ignoredDouble, ref ignoredLost);
             // Space again: what the game kept is saved within about a second, and the warning goes.
             subject.Value.Host.StepSeconds(1.5f);
-            if (subject.Value.Host.Runtime.Commits.IsFailing || subject.Value.WarningShown() || File.Exists(Path.Join(folder, SaveCommit.JournalName)))
+            if (subject.Value.Host.Runtime.Commits.IsFailing || subject.Value.WarningShown() || !subject.Value.Host.Runtime.Commits.IsEmpty)
             {
                 mixes.Add($"still not saved or still warning after the disk was freed (full from write {k + 1})");
                 notSaved++;
@@ -190,7 +190,7 @@ internal static class CrashHarness
         foreach (var file in Directory.GetFiles(folder))
         {
             var name = Path.GetFileName(file);
-            if (name.EndsWith(AtomicFile.BackupSuffix, StringComparison.Ordinal) || AtomicFile.IsTemporary(name) || name == SaveCommit.JournalName
+            if (name.EndsWith(AtomicFile.BackupSuffix, StringComparison.Ordinal) || AtomicFile.IsTemporary(name) || name.StartsWith(SaveCommit.JournalName, StringComparison.Ordinal)
                 || name.Contains(AtomicFile.CorruptSuffix, StringComparison.Ordinal) || name == DataFolderLock.FileName)
             {
                 continue;

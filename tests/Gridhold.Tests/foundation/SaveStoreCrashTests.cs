@@ -23,7 +23,9 @@ public sealed class SaveStoreCrashTests : IDisposable
 
             // Each run starts from what the killed one left.
             Assert.Equal(fileCounter + 1, first);
-            foreach (var file in Directory.GetFiles(data.Path).Where(f => !AtomicFile.IsTemporary(Path.GetFileName(f))))
+            // A file overwritten in place may be torn by the kill: what counts is what a start finds.
+            data.Restart();
+            foreach (var file in Directory.GetFiles(data.Path).Where(f => !AtomicFile.IsTemporary(Path.GetFileName(f)) && !Path.GetFileName(f).StartsWith(SaveCommit.JournalName, StringComparison.Ordinal)))
             {
                 var asset = LoopAsset.Create();
                 Assert.True(FieldSerializer.TryReadInto(File.ReadAllBytes(file), asset, out var error), $"run {run}: {Path.GetFileName(file)}: {error}");

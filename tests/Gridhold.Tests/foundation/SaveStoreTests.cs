@@ -42,19 +42,24 @@ public sealed class SaveStoreTests : IDisposable
     private string Main => data.File(MainFile);
 
     [Fact]
-    public void SavingWritesNameDataJsonAndReplacesTheWholeContentKeepingTheLastAsBackup()
+    public void SavingWritesNameDataJsonAndReplacesTheWholeContentKeepingTheLastRunsAsBackup()
     {
         var gold = Gold();
         gold.Save();
 
         Assert.Equal(Main, SaveStore.GetPath(MainFile));
         Assert.Equal(Encoding.UTF8.GetBytes(DefaultJson), File.ReadAllBytes(Main));
+        data.Runtime.Quit();
+        data.Restart();
 
         gold.Title = null;
         gold.Piles = null!;
         gold.Save();
+        gold.MaxUnitsCount = 5;
+        gold.Save();
 
-        Assert.Equal("{\"CountCurrency\":10,\"Title\":\"\",\"Piles\":[],\"MaxUnitsCount\":4}", File.ReadAllText(Main));
+        Assert.Equal("{\"CountCurrency\":10,\"Title\":\"\",\"Piles\":[],\"MaxUnitsCount\":5}", File.ReadAllText(Main));
+        // The backup is the file as the last run left it, not as the save before.
         Assert.Equal(DefaultJson, File.ReadAllText(Main + ".bak"));
         Assert.Equal([MainFile, MainFile + ".bak"], data.FileNames());
         Assert.Empty(Log.Lines);
@@ -322,6 +327,8 @@ public sealed class SaveStoreTests : IDisposable
         using var disk = new TinyTmpfs(256 * 1024);
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
         Assert.True(SaveStore.Save(Gold(1)));
+        // A quit between: the backup is the file as it left it.
+        runtime.Quit();
         Assert.True(SaveStore.Save(Gold(2)));
         var main = Path.Combine(disk.Path, MainFile);
         // More than the room left, so a copy of it could not be made beside it.
@@ -343,6 +350,8 @@ public sealed class SaveStoreTests : IDisposable
         using var disk = new TinyTmpfs(64 * 1024);
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
         Assert.True(SaveStore.Save(Gold(1)));
+        // A quit between: the backup is the file as it left it.
+        runtime.Quit();
         Assert.True(SaveStore.Save(Gold(2)));
         var main = Path.Combine(disk.Path, MainFile);
         File.WriteAllText(main, "{\"CountCurrency\":");

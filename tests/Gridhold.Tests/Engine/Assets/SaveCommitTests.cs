@@ -42,7 +42,6 @@ public sealed class SaveCommitTests : IDisposable
             Assert.Equal("new b", Encoding.UTF8.GetString(staged!));
         }
         Assert.Equal(["new a", "new b"], Contents("a", "b"));
-        Assert.False(File.Exists(Commits.JournalPath));
     }
 
     // A crash after the k-th write of the file layer, for every k the commit has: the next start
@@ -76,64 +75,140 @@ public sealed class SaveCommitTests : IDisposable
                 break;
             }
         }
-        Assert.True(tried > 10, $"only {tried} crash points");
+        // The record's three steps and two of each file's.
+        Assert.True(tried >= 9, $"only {tried} crash points");
     }
 
+    // What a crash, a damage or an older version can leave in the journal, and what a start makes
+    // of it: the files of the newest whole record, or the files as they are, with one line at most.
     [Theory]
-    [InlineData("torn")]
-    [InlineData("checksum")]
-    [InlineData("escape")]
-    public void ARecordThatIsNotWholeIsDroppedAndTheFilesStayAsTheyWere(string damage)
+    [InlineData("torn newest slot", "before", "unfinished save")]
+    [InlineData("record flushed, no file written yet", "after", "Finished a save")]
+    [InlineData("both slots damaged", "after", "is damaged")]
+    [InlineData("older record in the later slot", "after", "Finished a save")]
+    [InlineData("older layout, whole", "after", "Finished a save")]
+    [InlineData("older layout, naming a file outside", "before", "is damaged")]
+    [InlineData("journal is a link", "before", "is damaged")]
+    public void AStartFinishesTheNewestWholeRecordAndNothingElse(string left, string expected, string line)
     {
+        WriteAll("older", "a", "b");
         WriteAll("before", "a", "b");
+        var outside = data.Path + "-outside";
+        switch (left)
+        {
+            case "torn newest slot":
+                CrashAt("write");
+                break;
+            case "record flushed, no file written yet":
+                CrashAt("commit");
+                break;
+            case "both slots damaged":
+                WriteAll("after", "a", "b");
+                var both = File.ReadAllBytes(Commits.JournalPath);
+                both[20] ^= 1;
+                both[(both.Length / 2) + 20] ^= 1;
+                File.WriteAllBytes(Commits.JournalPath, both);
+                break;
+            case "older record in the later slot":
+                // Three records: the third overwrote the first slot, so the newest one is in the
+                // first slot and an older whole one after it; the number decides, not the place.
+                CrashAt("commit");
+                Assert.Equal("beforea", Contents("a")[0]);
+                break;
+            case "older layout, whole":
+                File.WriteAllBytes(Commits.JournalPath, OlderRecord(("a", "aftera"u8.ToArray()), ("b", "afterb"u8.ToArray())));
+                break;
+            case "older layout, naming a file outside":
+                File.WriteAllBytes(Commits.JournalPath, OlderRecord(("../a", "aftera"u8.ToArray())));
+                break;
+            default:
+                File.WriteAllText(outside, "not the game's");
+                File.Delete(Commits.JournalPath);
+                File.CreateSymbolicLink(Commits.JournalPath, outside);
+                break;
+        }
+        Log.Clear();
+
+        data.Restart();
+
+        Assert.Equal([expected + "a", expected + "b"], Contents("a", "b"));
+        Assert.Contains(line, Assert.Single(Log.Lines), StringComparison.Ordinal);
+        // The journal works on: the next commit and start see it, and the quit leaves nothing to finish.
+        WriteAll("later", "a", "b");
+        data.Runtime.Quit();
+        Log.Clear();
+        data.Restart();
+        Assert.Equal(["latera", "laterb"], Contents("a", "b"));
+        Assert.Empty(Log.Lines);
+        if (File.Exists(outside))
+        {
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            File.Delete(outside);
+        }
+    }
+
+    // The write of "after" to a and b stops at the first fault of the given stage.
+    private void CrashAt(string stage)
+    {
+        var crashed = false;
         AtomicFile.FaultHook = s =>
         {
-            if (s == "open" && File.Exists(Commits.JournalPath))
+            if (crashed || s == stage)
             {
+                crashed = true;
                 throw new IOException("killed");
             }
         };
         WriteAll("after", "a", "b");
         AtomicFile.FaultHook = null;
-        var record = File.ReadAllBytes(Commits.JournalPath);
-        switch (damage)
-        {
-            case "torn":
-                record = record[..(record.Length / 2)];
-                break;
-            case "checksum":
-                record[10] ^= 1;
-                break;
-            default:
-                // A well-made record naming a file outside the folder is never followed.
-                record = RecordNaming("../a", "after"u8);
-                break;
-        }
-        File.WriteAllBytes(Commits.JournalPath, record);
-        Log.Clear();
-
-        data.Restart();
-
-        Assert.Equal(["beforea", "beforeb"], Contents("a", "b"));
-        Assert.False(File.Exists(Commits.JournalPath));
-        Assert.Contains("unfinished save", Assert.Single(Log.Lines), StringComparison.Ordinal);
     }
 
-    private static byte[] RecordNaming(string name, ReadOnlySpan<byte> content)
+    private static byte[] OlderRecord(params (string Name, byte[] Content)[] files)
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
         {
             writer.Write("GHJ1"u8);
-            writer.Write(1);
-            var bytes = Encoding.UTF8.GetBytes(name);
-            writer.Write(bytes.Length);
-            writer.Write(bytes);
-            writer.Write(content.Length);
-            writer.Write(content);
+            writer.Write(files.Length);
+            foreach (var (name, content) in files)
+            {
+                var bytes = Encoding.UTF8.GetBytes(name);
+                writer.Write(bytes.Length);
+                writer.Write(bytes);
+                writer.Write(content.Length);
+                writer.Write(content);
+            }
         }
         var body = stream.ToArray();
         return [.. body, .. System.Security.Cryptography.SHA256.HashData(body)];
+    }
+
+    [Fact]
+    public void AQuitLeavesNothingToFinishSoAFileEditedAfterItIsKept()
+    {
+        WriteAll("before", "a", "b");
+        data.Runtime.Quit();
+        File.WriteAllText(data.File("a"), "edited by hand");
+
+        data.Restart();
+
+        Assert.Equal(["edited by hand", "beforeb"], Contents("a", "b"));
+    }
+
+    [Fact]
+    public void TheRecordsCarryEarlierFilesOnlyUpToTheLimit()
+    {
+        var big = new byte[SaveCommit.CarryLimit / 3];
+        for (var i = 0; i < 8; i++)
+        {
+            Commits.Write(data.File("big" + i), big);
+        }
+        Commits.Write(data.File("small"), "x"u8);
+
+        // Carrying every big file would be eight thirds of the limit.
+        Assert.InRange(Commits.LastCommitBytes, 1, SaveCommit.CarryLimit + big.Length + 4096);
+        data.Restart();
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(big.Length, new FileInfo(data.File("big" + i)).Length));
     }
 
     [Fact]

@@ -31,8 +31,9 @@ public sealed class TestDataDirectory : IDisposable
     /// <summary>A new run of the game over the same data directory.</summary>
     public Runtime Restart() => Runtime = Start();
 
+    /// <summary>The files of the folder, the commit journal left out.</summary>
     public string[] FileNames() =>
-        Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Where(n => n != SaveCommit.JournalName).Order(StringComparer.Ordinal).ToArray();
 
     public void Dispose()
     {
