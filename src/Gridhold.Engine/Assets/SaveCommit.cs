@@ -186,6 +186,8 @@ public sealed class SaveCommit
             {
                 return false;
             }
+            // Every file is on the device now (a crash test takes this as what a power cut keeps).
+            AtomicFile.Fault("flushed");
             WriteRecord(withStaged: false);
             return true;
         }

@@ -106,7 +106,7 @@ public sealed class ActionCrashTests(ITestOutputHelper output)
         {
             output.WriteLine(m);
         }
-        Assert.Equal((0, 0, 0), (report.Mixed, report.DoublePays, report.LostRewards));
+        Assert.Equal((0, 0, 0, 0), (report.Mixed, report.PowerCutMixed, report.DoublePays, report.LostRewards));
         Assert.Equal((0, 0), (report.FullDiskMixed, report.NotSavedOnceFreed));
         Assert.Equal(report.FullDiskPoints, report.WarningsShown);
     }

@@ -9,7 +9,10 @@ namespace Gridhold.Tests.Foundation;
 /// the disk holds and checks it: the stored state is one a whole commit of the action left (the
 /// state before it, after it, or between two of its own commits), never a mix. A mix where a
 /// reward's file moved on but the file that held the reward did not is a double pay; the other
-/// way round, a lost reward. The full-disk variant makes every write from the k-th on fail while
+/// way round, a lost reward. Each crash is restarted twice: on the files as the killed process
+/// left them, and as a power cut could leave them (every file written since its last flush back
+/// as it was then; the files are overwritten without a flush of their own, so only the commit
+/// journal can bring them forward). The full-disk variant makes every write from the k-th on fail while
 /// the game plays on: the state stays whole, the window says saving fails, and once the disk
 /// works again the game saves what it kept.
 /// </summary>
@@ -18,13 +21,13 @@ internal static class CrashHarness
     /// <summary>A game started and made ready for the action, on its data folder.</summary>
     internal sealed record Subject(string DataDirectory, HeadlessHost Host, Action Act, IDisposable Owner, Func<bool> WarningShown);
 
-    internal sealed record Report(string Action, int CrashPoints, int Mixed, int DoublePays, int LostRewards, int FullDiskPoints, int FullDiskMixed, int WarningsShown, int NotSavedOnceFreed, List<string> Mixes)
+    internal sealed record Report(string Action, int CrashPoints, int Mixed, int PowerCutMixed, int DoublePays, int LostRewards, int FullDiskPoints, int FullDiskMixed, int WarningsShown, int NotSavedOnceFreed, List<string> Mixes)
     {
         public override string ToString() =>
-            $"| {Action} | {CrashPoints} | {Mixed} | {DoublePays} | {LostRewards} | {FullDiskPoints} | {FullDiskMixed} | {WarningsShown}/{FullDiskPoints} |";
+            $"| {Action} | {CrashPoints} | {Mixed} | {PowerCutMixed} | {DoublePays} | {LostRewards} | {FullDiskPoints} | {FullDiskMixed} | {WarningsShown}/{FullDiskPoints} |";
     }
 
-    public const string TableHeader = "| Action | crash points | mixed | double pays | lost rewards | full-disk points | full-disk mixed | warning shown |";
+    public const string TableHeader = "| Action | crash points | mixed | mixed after a power cut | double pays | lost rewards | full-disk points | full-disk mixed | warning shown |";
 
     // Files that hold what a reward gives; the others (the map, the chest count, the tutorial's
     // step) hold what gives it.
@@ -50,7 +53,7 @@ internal static class CrashHarness
         var after = committed[^1];
         Assert.NotEqual(before, after);
 
-        int mixed = 0, doublePays = 0, lost = 0;
+        int mixed = 0, powerCutMixed = 0, doublePays = 0, lost = 0;
         var mixes = new List<string>();
         for (var k = 0; k < writes; k++)
         {
@@ -60,8 +63,15 @@ internal static class CrashHarness
                 Assert.Equal(before, Snapshot(folder));
                 var done = 0;
                 var crashed = false;
-                AtomicFile.FaultHook = _ =>
+                // What a power cut keeps: the files as they were last flushed (the journal's own
+                // writes are kept as they are, torn or not).
+                var flushed = before;
+                AtomicFile.FaultHook = stage =>
                 {
+                    if (stage == "flushed")
+                    {
+                        flushed = Snapshot(folder);
+                    }
                     // After the k-th write the process is gone: nothing more reaches the disk.
                     if (crashed || ++done > k)
                     {
@@ -77,7 +87,9 @@ internal static class CrashHarness
                 {
                     AtomicFile.FaultHook = null;
                 }
+                var cut = PowerCut(folder, flushed);
                 Classify(Restarted(folder), committed, before, after, mixes, ref mixed, ref doublePays, ref lost);
+                Classify(Restarted(cut), committed, before, after, mixes, ref powerCutMixed, ref doublePays, ref lost);
             }
         }
 
@@ -115,7 +127,7 @@ internal static class CrashHarness
                 notSaved++;
             }
         }
-        return new Report(action, writes, mixed, doublePays, lost, writes, diskMixed, warned, notSaved, mixes);
+        return new Report(action, writes, mixed, powerCutMixed, doublePays, lost, writes, diskMixed, warned, notSaved, mixes);
     }
 
     private static void Classify(Dictionary<string, string> stored, List<Dictionary<string, string>> committed, Dictionary<string, string> before, Dictionary<string, string> after,
@@ -171,6 +183,22 @@ internal static class CrashHarness
         var found = Snapshot(folder);
         previous?.MakeCurrent();
         return found;
+    }
+
+    // A copy of the folder as a power cut could leave it: every save file written since its last
+    // flush back as it was then, only the journal as the process left it.
+    private static string PowerCut(string folder, Dictionary<string, string> flushed)
+    {
+        var copy = CopyOf(folder);
+        foreach (var name in Snapshot(copy).Keys.Except(flushed.Keys))
+        {
+            File.Delete(Path.Join(copy, name));
+        }
+        foreach (var (name, content) in flushed)
+        {
+            File.WriteAllText(Path.Join(copy, name), content);
+        }
+        return copy;
     }
 
     private static string CopyOf(string folder)
