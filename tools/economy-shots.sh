@@ -3,8 +3,8 @@
 # of tools/economy-save.py, clicks with xdotool, the game's own screenshot of its last frame.
 #   docs/mine.png    the quarry tapped: its window with level, income, upgrade and automation
 #   docs/cards.png   the cards button of the top bar: the card collection
-#   docs/reward.png  the sawmill's ACTIVATE: its chest in the reward panel
-#   docs/mine-badges.png    no click: the quarry's ring and the sawmill's ACTIVATE, each on its own cell
+#   docs/reward.png  the sawmill's FREE button: its chest in the reward panel
+#   docs/mine-badges.png    no click: the quarry's ring and the sawmill's FREE button, each on its own cell
 #   docs/automation.png     the quarry, AUTOMATE in its window, AUTOMATE again: the automation window, automated
 # Usage: tools/economy-shots.sh [OUT_DIR]   (default docs/)
 set -euo pipefail
@@ -16,7 +16,7 @@ cd "$ROOT"
 dotnet build src/Gridhold.Desktop -c Release -v quiet -nologo >/dev/null
 
 # Window points (540 x 960) of what is clicked, from the map's camera at rest; the cells are those
-# of tools/economy-save.py (the quarry at 2,9, the sawmill at 7,9 with its ACTIVATE on its own cell).
+# of tools/economy-save.py (the quarry at 2,9, the sawmill at 7,9 with its FREE button on its own cell).
 # A shot's clicks are separated by ";"; none for a picture of the map as it starts.
 declare -A POINT=(
   [mine]="150 372"

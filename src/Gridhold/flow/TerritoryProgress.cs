@@ -41,8 +41,8 @@ public sealed class TerritoryProgress : Component
         label.Text = "GOAL";
         label.FontSize = 30f;
         label.Color = goalColor;
-        // Over the enemy's body, under the level badge on its head: higher, on the back row, it runs into the title.
-        label.Offset = new Vector3(0, 0.7f, 0);
+        // Over the body, under the level badge on the head: higher, on the back row, it runs into the title.
+        label.Offset = new Vector3(0, DropGoalHeight, 0);
         goalMarker.SetActive(false);
     }
 
@@ -128,9 +128,20 @@ public sealed class TerritoryProgress : Component
             {
                 ring.Size = new Vector3(1.15f * across, 0.02f, 1.15f * across);
             }
+            // The level badge stands as high as the enemy's figure: the tag keeps its line's height below it.
+            if (goalMarker.GetComponent<WorldLabel>() is { } label)
+            {
+                var badge = (holder as EnemyOnMap)?.Controller?.levelText;
+                var height = badge is { Exists: true } ? MathF.Max(0f, badge.Transform.Position.Y - BelowBadge) : DropGoalHeight;
+                label.Offset = new Vector3(0, height, 0);
+            }
 
         }
     }
 
     private static readonly Color goalColor = new(1f, 0.84f, 0.2f);
+
+    // Heights over the ground: of the tag over a drop, and of the tag under an enemy's level badge.
+    private const float DropGoalHeight = 0.7f;
+    private const float BelowBadge = 0.6f;
 }

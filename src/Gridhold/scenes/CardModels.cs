@@ -36,7 +36,7 @@ public static class CardModels
         UiKit.Block(t, "Frame", new Color(1f, 1f, 1f, 0.35f), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(236f, 300f));
         var title = UiKit.Label(t, "Title", "", 32f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(250f, 50f));
         var picture = UiKit.Icon(t, "Picture", null, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(170f, 170f));
-        var type = UiKit.Label(t, "Type", "", 30f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(250f, 36f));
+        var type = UiKit.Label(t, "Type", "", 30f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -254f), new Vector2(250f, 36f));
 
         // The level at the picture's top left, the copies just received at its top right.
         var badge = UiKit.Block(t, "LevelBadge", UiKit.HeaderColor, new Vector2(0f, 1f), new Vector2(40f, -84f), new Vector2(64f, 64f));

@@ -110,10 +110,12 @@ public static class MineModels
         follow.Pivot = new Vector2(0.5f, 0.5f);
         view.follower = follow;
 
-        var activate = UiKit.TextButton(follow.Transform, "Activate", "ACTIVATE", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(96f, 40f), 19f);
+        // A column holds no "ACTIVATE" at a readable size: the button says what it costs, and its
+        // tooltip what it does.
+        var activate = UiKit.TextButton(follow.Transform, "Activate", "FREE", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(96f, 44f), 28f);
         activate.Transform.Find("Caption")!.Object.GetComponent<Text>()!.ShrinkToFit = true;
+        activate.GameObject.AddComponent(new Tooltip { text = "Activate the mine: free, and its chest opens" });
         activate.OnClick.AddListener(view.ActiveMineClick);
-        UiKit.Label(activate.Transform, "Free", "FREE", 20f, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, 16f), new Vector2(90f, 26f), outline: true);
         view.activatePanel = activate.GameObject;
 
         var production = RectTransform.Create("Production", follow.Transform)

@@ -245,9 +245,7 @@ public class LabelFitTests
                 {
                     misfits.Add($"{name} is {extent.Y:0} px tall in a box of {label.Rect.Height:0}");
                 }
-                // The badges on the map's cells grow and shrink with the zoom; the floor is for the windows.
-                var onMap = label.Source.GameObject.Transform.Path.StartsWith(MapScene.MapPath + "/", StringComparison.Ordinal);
-                if (floor && !onMap && label.FontSize < ReadableFloor - 0.01f)
+                if (floor && label.FontSize < ReadableFloor - 0.01f)
                 {
                     misfits.Add($"{name} is drawn at {label.FontSize:0.#} px");
                 }

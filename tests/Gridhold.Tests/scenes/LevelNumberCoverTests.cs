@@ -4,6 +4,7 @@ using Gridhold.Engine.Core;
 using Gridhold.Engine.Hosting;
 using Gridhold.Engine.UI;
 using Gridhold.Engine.Visuals;
+using Gridhold.Flow;
 using Gridhold.Map;
 using Gridhold.Scenes;
 using Gridhold.Units;
@@ -11,11 +12,12 @@ using Gridhold.Units;
 namespace Gridhold.Tests.Scenes;
 
 /// <summary>
-/// Every enemy of a full map shows its health bar and time to fall at once, as while heroes
-/// attack it; none of them may cover a level number on the map: its own, a neighbour's, a hero's
-/// or a mine's. Measured where the window draws them, with the shipped font.
+/// Over a full map of every enemy kind, what is drawn over the enemies never covers a level
+/// number (its own, a neighbour's, a hero's or a mine's): each enemy's health bar and time to
+/// fall, shown at once as while heroes attack it, and the goal tag over the enemy holding the end.
+/// Measured where the window draws them, with the shipped font.
 /// </summary>
-public class TimerBarTests
+public class LevelNumberCoverTests
 {
     // DejaVu Sans Bold: cap height 1493 over a line of 1901 + 483 units.
     private const float InkShare = 0.63f;
@@ -24,23 +26,9 @@ public class TimerBarTests
     [MemberData(nameof(LabelFitTests.Sizes), MemberType = typeof(LabelFitTests))]
     public void No_enemy_timer_bar_covers_a_level_number_on_a_full_map(int width, int height)
     {
-        var data = TempFolder.Create("gh-timer-bars-");
-        FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, data);
-        WriteEveryKind(data);
-        var runtime = GameBootstrap.Create(data);
-        using var host = new HeadlessHost(runtime);
-        host.Resize(width, height);
-        GameBootstrap.Start(runtime);
-        Assert.True(host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 120));
-        host.Step(2);
-
-        var enemies = new List<EnemyController>();
-        foreach (var root in host.Scene.Roots)
-        {
-            root.GetComponentsInChildren(enemies);
-        }
-        Assert.True(enemies.Count > 30, $"only {enemies.Count} enemies on the map");
-        runtime.MakeCurrent();
+        using var host = Boot(width, height);
+        var enemies = Enemies(host);
+        host.Runtime.MakeCurrent();
         foreach (var enemy in enemies)
         {
             enemy.ShowTimeToDie(true);
@@ -48,12 +36,70 @@ public class TimerBarTests
             enemy.SetTimeToDieText("59m");
         }
 
-        var overlaps = Overlaps(runtime, enemies);
+        var covers = enemies.SelectMany(e => new (string, Visual?)[] { (Name(e) + " bar", e.levelImage), (Name(e) + " time", e.TimeToDieText) }).ToList();
+        var overlaps = Overlaps(host.Runtime, covers);
         Assert.True(overlaps.Count == 0, $"{overlaps.Count} level numbers covered:\n" + string.Join("\n", overlaps.Take(20)));
     }
 
-    // Each enemy's bar and time label against every level number drawn.
-    private static List<string> Overlaps(Runtime runtime, List<EnemyController> enemies)
+    [Theory]
+    [MemberData(nameof(LabelFitTests.Sizes), MemberType = typeof(LabelFitTests))]
+    public void The_goal_tag_covers_no_level_number_whichever_enemy_holds_the_end(int width, int height)
+    {
+        using var host = Boot(width, height);
+        var progress = Components<TerritoryProgress>(host).Single();
+        var end = ResourceLookup.LoadNamed<DropItemData>(DropItemData.Folder, "EndLevel");
+        var overlaps = new List<string>();
+        // One enemy of each kind in turn holds the end marker; the tag follows it.
+        foreach (var enemy in Enemies(host).DistinctBy(e => e.GameObject.Name))
+        {
+            host.Runtime.MakeCurrent();
+            var gate = enemy.Enemy!;
+            var drop = gate.DropData;
+            gate.DropData = end;
+            progress.Measure();
+            var tag = host.Scene.Find("GoalMarker")!.GetComponent<WorldLabel>();
+            overlaps.AddRange(Overlaps(host.Runtime, [("the goal tag over " + Name(enemy), tag)]));
+            gate.DropData = drop;
+        }
+        Assert.True(overlaps.Count == 0, $"{overlaps.Count} level numbers covered:\n" + string.Join("\n", overlaps.Take(20)));
+    }
+
+    private static HeadlessHost Boot(int width, int height)
+    {
+        var data = TempFolder.Create("gh-level-badges-");
+        FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, data);
+        WriteEveryKind(data);
+        var runtime = GameBootstrap.Create(data);
+        var host = new HeadlessHost(runtime);
+        host.Resize(width, height);
+        GameBootstrap.Start(runtime);
+        Assert.True(host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 120));
+        host.Step(2);
+        return host;
+    }
+
+    private static List<T> Components<T>(HeadlessHost host)
+        where T : Component
+    {
+        var found = new List<T>();
+        foreach (var root in host.Scene.Roots)
+        {
+            root.GetComponentsInChildren(found);
+        }
+        return found;
+    }
+
+    private static List<EnemyController> Enemies(HeadlessHost host)
+    {
+        var enemies = Components<EnemyController>(host);
+        Assert.True(enemies.Count > 30, $"only {enemies.Count} enemies on the map");
+        return enemies;
+    }
+
+    private static string Name(EnemyController enemy) => $"{enemy.GameObject.Name} at {enemy.Enemy?.position}";
+
+    // What may cover (named) against every level number drawn, by where the window draws them.
+    private static List<string> Overlaps(Runtime runtime, List<(string Name, Visual? Part)> covers)
     {
         var metrics = FontMetrics.For(GameBootstrap.DefaultResourcesRoot)!;
         var k = Canvas.ScaleFactorFor(runtime.Screen.Width, runtime.Screen.Height);
@@ -88,21 +134,17 @@ public class TimerBarTests
         Assert.True(levels.Count > 60, $"only {levels.Count} level numbers drawn");
 
         var found = new List<string>();
-        foreach (var enemy in enemies)
+        foreach (var (name, part) in covers)
         {
-            foreach (var part in new Visual?[] { enemy.levelImage, enemy.TimeToDieText })
+            if (part is null || !rects.TryGetValue(part, out var box))
             {
-                if (part is null || !rects.TryGetValue(part, out var box))
+                continue;
+            }
+            foreach (var (level, label) in levels)
+            {
+                if (Overlap(box, level))
                 {
-                    continue;
-                }
-                foreach (var (level, label) in levels)
-                {
-                    if (Overlap(box, level))
-                    {
-                        var whose = label.Transform.Parent!.Object == enemy.GameObject ? "its own" : label.Transform.Parent!.Path;
-                        found.Add($"{enemy.GameObject.Transform.Path} at {enemy.Enemy?.position}: {part.GameObject.Name} {box} covers {whose} level {label.Text} {level}");
-                    }
+                    found.Add($"{name}: {box} covers level {label.Text} of {label.Transform.Parent!.Path} {level}");
                 }
             }
         }
