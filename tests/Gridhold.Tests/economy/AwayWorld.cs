@@ -113,6 +113,19 @@ internal sealed class AwayWorld : IDisposable
         public string ChestCount => Host.LabelText(GameHud.ChestCountPath);
         public bool ChestBlocked => Host.Find(GameHud.ChestBlockPath)!.ActiveSelf;
 
+        /// <summary>A troll in a level-2 archer's reach, saved: the fight goes on while the game is away.</summary>
+        public void SetUpAFight()
+        {
+            var map = Host.Get<GameMapController>(MapScene.MapPath);
+            var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
+            enemy.LoadData();
+            enemy.Spawn(map.Transform);
+            map.PlaceObject(enemy, 4, 8);
+            enemy.DieEnemyEvent += map.HandleEnemyDeath;
+            map.SpawnCharacter(CharacterData.LoadNamed("Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
+            map.SaveMap();
+        }
+
         /// <summary>Plays on for a while: real time passes on the clock as the frames run.</summary>
         public void Play(TimeSpan time)
         {

@@ -287,15 +287,7 @@ public class GoalsEndToEndTests
         using var world = new Gridhold.Tests.Economy.AwayWorld();
         using (var first = world.Start())
         {
-            var map = first.Host.Get<GameMapController>(MapScene.MapPath);
-            var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
-            enemy.LoadData();
-            enemy.Spawn(map.Transform);
-            map.PlaceObject(enemy, 4, 8);
-            enemy.DieEnemyEvent += map.HandleEnemyDeath;
-            var hero = map.SpawnCharacter(CharacterData.LoadNamed("Archer")!, 1, 4, 7);
-            hero.Controller!.FaceDirection(new Vector2(0, -1));
-            map.SaveMap();
+            first.SetUpAFight();
             first.Quit();
         }
         world.Clock.Advance(TimeSpan.FromMinutes(65));

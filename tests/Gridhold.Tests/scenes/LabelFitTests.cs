@@ -93,15 +93,8 @@ public class LabelFitTests
         using var world = new AwayWorld();
         using (var first = world.Start())
         {
-            // An enemy in an archer's reach, so the fights have their line too.
-            var map = first.Host.Get<GameMapController>(MapScene.MapPath);
-            var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
-            enemy.LoadData();
-            enemy.Spawn(map.Transform);
-            map.PlaceObject(enemy, 4, 8);
-            enemy.DieEnemyEvent += map.HandleEnemyDeath;
-            map.SpawnCharacter(CharacterData.LoadNamed("Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
-            map.SaveMap();
+            // So the fights have their line too.
+            first.SetUpAFight();
             first.Quit();
         }
         world.Clock.Advance(TimeSpan.FromHours(95.5));
