@@ -3,7 +3,9 @@
 # window manager under Xvfb (openbox, which can minimise a window): a first run records its exit,
 # a second start after a wait opens the away window with the earnings, a minimised window pauses
 # the game and its return is paid once while frames go on, and a time server that never answers
-# holds up neither the start nor the frames.
+# holds up neither the start nor the frames. Independent parts run side by side, each game in a
+# virtual display of its own: the kills and SIGTERMs (50 s sessions, the long part), the
+# minimise cycles, the fights of 0.15 s minimise cycles against a run left alone, and the rest.
 # Usage: tools/time-away-checks.sh [KEEP_DIR]   (one ok/FAIL line per check, exit 1 if any failed;
 #        the screenshots and the runs' logs stay in KEEP_DIR when given)
 set -uo pipefail
@@ -116,9 +118,12 @@ rc=$?
 kill "$wm" 2>/dev/null
 exit $rc
 RUN
+# Parts running side by side look for free displays from numbers of their own (DISPLAY_FROM), so
+# two starting at once do not take the same one.
+DISPLAY_BASE=$((300 + ($$ % 50) * 10))
 run() { # LOG ARGS...: one game run in its own display, its output in LOG
     local log=$1; shift
-    timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$WORK/run.sh" "${GAME[@]}" --width 540 --height 960 "$@" </dev/null >"$log" 2>&1
+    timeout 300 xvfb-run -a -n "${DISPLAY_FROM:-$DISPLAY_BASE}" -s "-screen 0 1280x1024x24" bash "$WORK/run.sh" "${GAME[@]}" --width 540 --height 960 "$@" </dev/null >"$log" 2>&1
 }
 stats_line() { grep -o '^frames [0-9]*, fps .*' "$1" | tail -n 1; }
 utc_record() { python3 -c "import json,sys; print(json.load(open(sys.argv[1])).get('LastDateToEnterUtc',''))" "$1" 2>/dev/null; }
@@ -170,108 +175,194 @@ PY
 )
 RECORD="$DATA/ResourcesGameOffDataData.json"
 
-# First run: a few seconds of play, then the window is closed. The network answers, so the exit
-# is recorded. The frame limit is only a safety net.
-CLOSE=5 run "$WORK/first.log" --frames 3000 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA"
-rc=$?
-exit1=$(utc_record "$RECORD")
-frames=$(stats_line "$WORK/first.log" | grep -o "^frames [0-9]*" | grep -o "[0-9]*")
-[ "$rc" = 0 ] && [ -n "$exit1" ] && ! grep -q "^Network time: " "$WORK/first.log" && [ "${frames:-3000}" -lt 2900 ]
-check "a first run closed by its window records its exit by the network time" $? "exit $rc, $frames frames, record '$exit1': $(grep -E 'Network time|rror' "$WORK/first.log" | head -3 | tr '\n' '|')"
+# The enemies' health left in a save: the damage the heroes dealt is what it fell by.
+health_left() { python3 -c "import json,sys; print(sum(e['CurrentHealth'] for e in json.load(open(sys.argv[1]))['Enemys']))" "$1/MapData.json" 2>/dev/null || echo 0; }
+# Seconds between the first frame of the map and the last line of a run's log (its close).
+played() {
+    python3 - "$1/gridhold.log" <<'PY'
+import re, sys, datetime
+lines = open(sys.argv[1]).read().splitlines()
+stamp = lambda l: datetime.datetime.strptime(l[:12], "%H:%M:%S.%f")
+start = next(stamp(l) for l in lines if 'First frame of the scene "Game"' in l)
+end = stamp([l for l in lines if re.match(r"\d\d:\d\d:\d\d\.\d{3} ", l)][-1])
+print("%.2f" % (end - start).total_seconds())
+PY
+}
 
-# Away for a while, then start again: the absence is paid once and the away window tells it.
-AWAY=15
-sleep "$AWAY"
-run "$WORK/second.log" --frames 200 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA" --screenshot "$SHOTS/away-start.png"
-rc=$?
-paid=$(grep -c "^Time away paid: " "$WORK/second.log")
-secs=$(grep -o "^Time away paid: [0-9]*" "$WORK/second.log" | grep -o "[0-9]*$" | head -n 1)
-[ "$rc" = 0 ] && [ "$paid" = 1 ] && [ "${secs:-0}" -ge "$AWAY" ] && [ "${secs:-0}" -le $((AWAY + 15)) ]
-check "the second start pays the time away once" $? "exit $rc, $paid payments: $(grep '^Time away' "$WORK/second.log" | tr '\n' '|')"
-grep -q "^Away window: While you were away, the heroes earned [0-9.]*[KMB]* coins" "$WORK/second.log"
-check "the away window shows the earnings" $? "$(grep '^Away window' "$WORK/second.log" | head -2 | tr '\n' '|')"
-echo "      $(grep '^Away window' "$WORK/second.log" | head -n 1)"
-echo "      start after ${AWAY} s away: $(stats_line "$WORK/second.log")"
+SESSION=${SESSION:-50}
+FLICKER_CYCLES=${FLICKER_CYCLES:-150}
 
-# Minimised for a while and brought back: paused, paid once on the return, and frames go on.
-# Longer than a tick of the quarry (12 s), so the return earns and the window opens again.
-GONE=14
-MINIMISE=$GONE AT=4 run "$WORK/third.log" --frames 900 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA" --screenshot "$SHOTS/away-return.png"
-rc=$?
-[ "$rc" = 0 ] && [ "$(grep -c '^Window minimised; the game is paused' "$WORK/third.log")" = 1 ] \
-    && [ "$(grep -c '^Window restored; the game goes on' "$WORK/third.log")" = 1 ]
-check "minimising pauses the game and restoring resumes it" $? "exit $rc: $(grep -E '^Window (min|res)' "$WORK/third.log" | tr '\n' '|')"
-# Payments after the window came back: the return's, once, about as long as it was away.
-after=$(sed -n '/^Window restored/,$p' "$WORK/third.log" | grep "^Time away paid: ")
-back=$(echo "$after" | grep -o "[0-9]*" | head -n 1)
-[ "$(echo "$after" | grep -c .)" = 1 ] && [ "${back:-0}" -ge $((GONE - 2)) ] && [ "${back:-0}" -le $((GONE + 5)) ]
-check "the return from the background is paid once" $? "minimised ${GONE} s; paid after the return: $(echo "$after" | tr '\n' '|')"
-told=$(sed -n '/^Window restored/,$p' "$WORK/third.log" | grep "^Away window: While you were away, the heroes earned [0-9.]*[KMB]* coins")
-[ "$(echo "$told" | grep -c .)" = 1 ]
-check "the away window tells the return's earnings" $? "after the return: '$told'"
-echo "      ${told:-no away window after the return}"
-age=$(record_age "$RECORD")
-python3 -c "import sys; sys.exit(0 if -3 <= float(sys.argv[1]) <= 10 else 1)" "${age:-x}" 2>/dev/null
-check "the stored exit is the quit, not time paid twice" $? "record $(utc_record "$RECORD") is ${age:-?} s before now"
-frames=$(stats_line "$WORK/third.log" | grep -o "^frames [0-9]*" | grep -o "[0-9]*")
-[ "${frames:-0}" -gt 300 ]
-check "frames go on after the return" $? "$(stats_line "$WORK/third.log")"
-echo "      minimised ${GONE} s and back: $(stats_line "$WORK/third.log")"
-
-# Killed with SIGKILL three times, then ended with SIGTERM three times, each run 15 s after its
-# window showed, one straight after the other: a kill pays again no more than the seconds since the
-# last commit, a SIGTERM saves as a close does, and over the whole stretch the quarry's coins are
-# within one tick of what the real time allows (before, each kill paid its last minute again).
-KDATA="$WORK/kills"
-automated_save "$KDATA"
-kc0=$(coins "$KDATA")
-kt0=$(now)
-kill_ok=0
-for sig in KILL KILL KILL TERM TERM TERM; do
-    SIGNAL=$sig AFTER=15 run "$WORK/signal-$sig.log" --frames 100000 --ntp-server "127.0.0.1:$PORT" --data-dir "$KDATA"
+# Part 1: the first run closed, the second start after a wait, a minimised stretch, a silent server.
+part_return() {
+    # First run: a few seconds of play, then the window is closed. The network answers, so the
+    # exit is recorded. The frame limit is only a safety net.
+    CLOSE=5 run "$WORK/first.log" --frames 3000 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA"
     rc=$?
-    age=$(record_age "$KDATA/ResourcesGameOffDataData.json")
-    if [ "$sig" = TERM ]; then
-        grep -q "^SIGTERM received; saving and closing" "$WORK/signal-$sig.log" && [ "$rc" = 0 ] || kill_ok=1
+    exit1=$(utc_record "$RECORD")
+    frames=$(stats_line "$WORK/first.log" | grep -o "^frames [0-9]*" | grep -o "[0-9]*")
+    [ "$rc" = 0 ] && [ -n "$exit1" ] && ! grep -q "^Network time: " "$WORK/first.log" && [ "${frames:-3000}" -lt 2900 ]
+    check "a first run closed by its window records its exit by the network time" $? "exit $rc, $frames frames, record '$exit1': $(grep -E 'Network time|rror' "$WORK/first.log" | head -3 | tr '\n' '|')"
+
+    # Away for a while, then start again: the absence is paid once and the away window tells it.
+    AWAY=15
+    sleep "$AWAY"
+    run "$WORK/second.log" --frames 200 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA" --screenshot "$SHOTS/away-start.png"
+    rc=$?
+    paid=$(grep -c "^Time away paid: " "$WORK/second.log")
+    secs=$(grep -o "^Time away paid: [0-9]*" "$WORK/second.log" | grep -o "[0-9]*$" | head -n 1)
+    [ "$rc" = 0 ] && [ "$paid" = 1 ] && [ "${secs:-0}" -ge "$AWAY" ] && [ "${secs:-0}" -le $((AWAY + 15)) ]
+    check "the second start pays the time away once" $? "exit $rc, $paid payments: $(grep '^Time away' "$WORK/second.log" | tr '\n' '|')"
+    grep -q "^Away window: While you were away, the heroes earned [0-9.]*[KMB]* coins" "$WORK/second.log"
+    check "the away window shows the earnings" $? "$(grep '^Away window' "$WORK/second.log" | head -2 | tr '\n' '|')"
+    echo "      $(grep '^Away window' "$WORK/second.log" | head -n 1)"
+    echo "      start after ${AWAY} s away: $(stats_line "$WORK/second.log")"
+
+    # Minimised for a while and brought back: paused, paid once on the return, and frames go on.
+    # Longer than a tick of the quarry (12 s), so the return earns and the window opens again.
+    GONE=14
+    MINIMISE=$GONE AT=4 run "$WORK/third.log" --frames 900 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$DATA" --screenshot "$SHOTS/away-return.png"
+    rc=$?
+    [ "$rc" = 0 ] && [ "$(grep -c '^Window minimised; the game is paused' "$WORK/third.log")" = 1 ] \
+        && [ "$(grep -c '^Window restored; the game goes on' "$WORK/third.log")" = 1 ]
+    check "minimising pauses the game and restoring resumes it" $? "exit $rc: $(grep -E '^Window (min|res)' "$WORK/third.log" | tr '\n' '|')"
+    # Payments after the window came back: the return's, once, about as long as it was away.
+    after=$(sed -n '/^Window restored/,$p' "$WORK/third.log" | grep "^Time away paid: ")
+    back=$(echo "$after" | grep -o "[0-9]*" | head -n 1)
+    [ "$(echo "$after" | grep -c .)" = 1 ] && [ "${back:-0}" -ge $((GONE - 2)) ] && [ "${back:-0}" -le $((GONE + 5)) ]
+    check "the return from the background is paid once" $? "minimised ${GONE} s; paid after the return: $(echo "$after" | tr '\n' '|')"
+    told=$(sed -n '/^Window restored/,$p' "$WORK/third.log" | grep "^Away window: While you were away, the heroes earned [0-9.]*[KMB]* coins")
+    [ "$(echo "$told" | grep -c .)" = 1 ]
+    check "the away window tells the return's earnings" $? "after the return: '$told'"
+    echo "      ${told:-no away window after the return}"
+    age=$(record_age "$RECORD")
+    python3 -c "import sys; sys.exit(0 if -3 <= float(sys.argv[1]) <= 10 else 1)" "${age:-x}" 2>/dev/null
+    check "the stored exit is the quit, not time paid twice" $? "record $(utc_record "$RECORD") is ${age:-?} s before now"
+    frames=$(stats_line "$WORK/third.log" | grep -o "^frames [0-9]*" | grep -o "[0-9]*")
+    [ "${frames:-0}" -gt 300 ]
+    check "frames go on after the return" $? "$(stats_line "$WORK/third.log")"
+    echo "      minimised ${GONE} s and back: $(stats_line "$WORK/third.log")"
+
+    # A silent time server: its 3 s of silence pass while the map is played (the failure is logged
+    # after the map is up), and no frame stalls meanwhile.
+    if [ -n "$SILENT" ]; then
+        run "$WORK/silent.log" --frames 400 --stats --verbose --ntp-server "127.0.0.1:$SILENT" --data-dir "$DATA"
+        rc=$?
+        line=$(stats_line "$WORK/silent.log")
+        longest=$(echo "$line" | grep -o "longest [0-9]*" | grep -o "[0-9]*$")
+        order=$(grep -n -E "^Level|no good reply from 127.0.0.1:$SILENT within 3 s" "$WORK/silent.log" | head -n 2 | cut -d: -f2- | cut -c1-5 | tr '\n' ' ')
+        [ "$rc" = 0 ] && [ "$order" = "Level Netwo " ] && [ -n "$longest" ] && [ "$longest" -lt 1000 ]
+        check "a silent time server holds up neither the start nor a frame" $? "exit $rc, lines in order: '$order', $line"
+        echo "      silent server: $line"
+    else
+        check "a silent time server holds up neither the start nor a frame" 1 "no silent socket could be bound"
     fi
-    python3 -c "import sys; sys.exit(0 if float(sys.argv[1]) <= 7 else 1)" "${age:-99}" || kill_ok=1
-    echo "      SIG$sig after 15 s: exit $rc, the stored exit ${age:-?} s old"
-done
-kt1=$(now)
-kgain=$(( $(coins "$KDATA") - kc0 ))
-kspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$kt0" "$kt1")
-check "SIGTERM quits as a close does and a kill leaves an exit at most a few seconds old" $kill_ok "see the lines above"
-within_a_tick "$kgain" "$kspan"
-check "three kills and three SIGTERMs: the quarry pays within a tick of the real time" $? "gained $kgain coins ($(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks) in $kspan s ($(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks allowed)"
-echo "      six signalled runs: $kgain coins = $(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks in $kspan s = $(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks of real time"
+}
 
-# Minimised 11 s and restored for 1 s, five times: no absence is a tick long, together they make
-# five ticks, and the return pays what the minute allowed (before, it paid none of them).
-MDATA="$WORK/minimise"
-automated_save "$MDATA"
-mc0=$(coins "$MDATA")
-mt0=$(now)
-MINIMISE=11 BACK=1 CYCLES=5 AT=2 THEN_CLOSE=1 run "$WORK/cycles.log" --frames 100000 --ntp-server "127.0.0.1:$PORT" --data-dir "$MDATA"
-mt1=$(now)
-mgain=$(( $(coins "$MDATA") - mc0 ))
-mspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$mt0" "$mt1")
-within_a_tick "$mgain" "$mspan"
-check "minimised 11 s and back 1 s five times pays the ticks the time allows" $? "gained $mgain coins ($(python3 -c "print('%.2f' % ($mgain / $TICK_COINS))") ticks) in $mspan s"
-echo "      five 11 s / 1 s cycles: $(python3 -c "print('%.2f' % ($mgain / $TICK_COINS))") ticks in $mspan s = $(python3 -c "print('%.2f' % ($mspan / $TICK))") ticks of real time"
+# Part 2: killed with SIGKILL three times, then ended with SIGTERM three times, each run 50 s after
+# its window showed (the last run's exit record 50 s old, as a player's session of a minute),
+# one straight after the other: a kill pays again no more than the seconds since the last commit,
+# a SIGTERM saves as a close does, and over the whole stretch the quarry's coins are within one
+# tick of what the real time allows (before, each kill paid its last minute again).
+part_kills() {
+    KDATA="$WORK/kills"
+    automated_save "$KDATA"
+    kc0=$(coins "$KDATA")
+    kt0=$(now)
+    kill_ok=0
+    for sig in KILL KILL KILL TERM TERM TERM; do
+        SIGNAL=$sig AFTER=$SESSION run "$WORK/signal-$sig.log" --frames 100000 --ntp-server "127.0.0.1:$PORT" --data-dir "$KDATA"
+        rc=$?
+        age=$(record_age "$KDATA/ResourcesGameOffDataData.json")
+        if [ "$sig" = TERM ]; then
+            grep -q "^SIGTERM received; saving and closing" "$WORK/signal-$sig.log" && [ "$rc" = 0 ] || kill_ok=1
+        fi
+        python3 -c "import sys; sys.exit(0 if float(sys.argv[1]) <= 7 else 1)" "${age:-99}" || kill_ok=1
+        echo "      SIG$sig after $SESSION s: exit $rc, the stored exit ${age:-?} s old, $(coins "$KDATA") coins"
+    done
+    kt1=$(now)
+    kgain=$(( $(coins "$KDATA") - kc0 ))
+    kspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$kt0" "$kt1")
+    check "SIGTERM quits as a close does and a kill leaves an exit at most a few seconds old" $kill_ok "see the lines above"
+    within_a_tick "$kgain" "$kspan"
+    check "three kills and three SIGTERMs of $SESSION s sessions: the quarry pays within a tick of the real time" $? "gained $kgain coins ($(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks) in $kspan s ($(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks allowed)"
+    echo "      six signalled runs: $kgain coins = $(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks in $kspan s = $(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks of real time"
+}
 
-# A silent time server: its 3 s of silence pass while the map is played (the failure is logged
-# after the map is up), and no frame stalls meanwhile.
-if [ -n "$SILENT" ]; then
-    run "$WORK/silent.log" --frames 400 --stats --verbose --ntp-server "127.0.0.1:$SILENT" --data-dir "$DATA"
-    rc=$?
-    line=$(stats_line "$WORK/silent.log")
-    longest=$(echo "$line" | grep -o "longest [0-9]*" | grep -o "[0-9]*$")
-    order=$(grep -n -E "^Level|no good reply from 127.0.0.1:$SILENT within 3 s" "$WORK/silent.log" | head -n 2 | cut -d: -f2- | cut -c1-5 | tr '\n' ' ')
-    [ "$rc" = 0 ] && [ "$order" = "Level Netwo " ] && [ -n "$longest" ] && [ "$longest" -lt 1000 ]
-    check "a silent time server holds up neither the start nor a frame" $? "exit $rc, lines in order: '$order', $line"
-    echo "      silent server: $line"
-else
-    check "a silent time server holds up neither the start nor a frame" 1 "no silent socket could be bound"
+# Part 3: minimised 11 s and restored for 1 s, five times: no absence is a tick long, together
+# they make five ticks, and the return pays what the minute allowed (before, it paid none).
+part_cycles() {
+    MDATA="$WORK/minimise"
+    automated_save "$MDATA"
+    mc0=$(coins "$MDATA")
+    mt0=$(now)
+    MINIMISE=11 BACK=1 CYCLES=5 AT=2 THEN_CLOSE=1 run "$WORK/cycles.log" --frames 100000 --ntp-server "127.0.0.1:$PORT" --data-dir "$MDATA"
+    mt1=$(now)
+    mgain=$(( $(coins "$MDATA") - mc0 ))
+    mspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$mt0" "$mt1")
+    within_a_tick "$mgain" "$mspan"
+    check "minimised 11 s and back 1 s five times pays the ticks the time allows" $? "gained $mgain coins ($(python3 -c "print('%.2f' % ($mgain / $TICK_COINS))") ticks) in $mspan s"
+    echo "      five 11 s / 1 s cycles: $(python3 -c "print('%.2f' % ($mgain / $TICK_COINS))") ticks in $mspan s = $(python3 -c "print('%.2f' % ($mspan / $TICK))") ticks of real time"
+}
+
+# A row of ten knights between two rows of enemies too strong to fall in a minute: what the
+# heroes deal is what the enemies' health falls by.
+fight_save() { # DIR
+    python3 - "$1" <<'PY'
+import json, os, sys
+sys.path.insert(0, "tools")
+from save_kit import at, load, write_save
+level = load("Level", "Territory1.json")
+kind = level["EnemysOnLevel"][0]["dataName"]
+heroes = [{"dataName": "Knight", "position": at(x, 6), "size": at(1, 1), "Level": 0, "ViewRotation": 180,
+           "AttackRotation": at(0, 1), "CurrentDamage": 0} for x in range(10)]
+enemies = [{"dataName": kind, "position": at(x, y), "size": at(1, 1), "DropItemName": "Coins", "CurrentHealth": 100000,
+            "MapLevel": level["Level"]} for x in range(10) for y in (5, 7)]
+taken = {(x, y) for x in range(10) for y in (5, 6, 7)}
+write_save(sys.argv[1], "Territory1", level, 0, characters=heroes, enemies=enemies, taken=taken)
+with open(os.path.join(sys.argv[1], "prefs.json"), "w") as f:
+    json.dump({"CurrentElement": 0, "FirstLaunch": 1}, f)
+PY
+}
+
+# Part 4: minimised and restored every 0.15 s for half a minute, beside a run of the same save
+# left alone: each deals damage at the rate of play, within 5 % (before, each sub-second absence
+# rounded up to a whole hit for every hero: 1.5 times as much).
+part_flicker() {
+    fight_save "$WORK/alone"
+    fight_save "$WORK/flicker"
+    h0=$(health_left "$WORK/alone")
+    DISPLAY_FROM=$((DISPLAY_FROM + 5)) CLOSE=$((FLICKER_CYCLES * 3 / 10 + 3)) run "$WORK/alone.log" --frames 100000 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$WORK/alone" &
+    alone=$!
+    MINIMISE=0.15 BACK=0.15 CYCLES=$FLICKER_CYCLES AT=3 THEN_CLOSE=1 run "$WORK/flicker.log" --frames 100000 --stats --ntp-server "127.0.0.1:$PORT" --data-dir "$WORK/flicker"
+    wait "$alone"
+    cycles=$(grep -c '^Window minimised; the game is paused' "$WORK/flicker.log")
+    result=$(python3 - "$h0" "$(health_left "$WORK/alone")" "$(played "$WORK/alone")" "$(health_left "$WORK/flicker")" "$(played "$WORK/flicker")" <<'PY'
+import sys
+h0, ha, ta, hf, tf = (float(a) for a in sys.argv[1:])
+ra, rf = (h0 - ha) / ta, (h0 - hf) / tf
+print("%d %.0f %.1f %.0f %.1f %.3f" % (0 if ra > 0 and abs(rf / ra - 1) <= 0.05 else 1, h0 - ha, ta, h0 - hf, tf, rf / ra if ra else 0))
+PY
+)
+    read -r verdict dealt_a span_a dealt_f span_f ratio <<<"${result:-1 0 0 0 0 0}"
+    [ "$verdict" = 0 ] && [ "$cycles" -ge $((FLICKER_CYCLES / 2)) ]
+    check "0.15 s minimise cycles deal the damage of play, within 5 %" $? "left alone: $dealt_a in $span_a s; $cycles of $FLICKER_CYCLES minimise cycles seen: $dealt_f in $span_f s; ratio $ratio"
+    echo "      0.15 s cycles ($cycles of $FLICKER_CYCLES seen by the game): $dealt_f damage in $span_f s; left alone: $dealt_a in $span_a s; ratio $ratio"
+}
+
+if [ -n "${ONLY:-}" ]; then # one part alone, while working on it: ONLY=kills|return|cycles|flicker
+    DISPLAY_FROM=$DISPLAY_BASE "part_$ONLY"
+    [ "$SHOTS" != "$WORK" ] && cp "$WORK"/*.log "$SHOTS"/
+    exit $failed
 fi
+# The kills take six sessions; the other parts run meanwhile, one after another, each in displays
+# of its own.
+DISPLAY_FROM=$DISPLAY_BASE part_kills >"$WORK/part-kills.out" 2>&1 &
+kills=$!
+DISPLAY_FROM=$((DISPLAY_BASE + 20)) part_return >"$WORK/part-return.out" 2>&1
+DISPLAY_FROM=$((DISPLAY_BASE + 20)) part_cycles >"$WORK/part-cycles.out" 2>&1
+DISPLAY_FROM=$((DISPLAY_BASE + 20)) part_flicker >"$WORK/part-flicker.out" 2>&1
+wait "$kills"
+cat "$WORK/part-return.out" "$WORK/part-kills.out" "$WORK/part-cycles.out" "$WORK/part-flicker.out"
+grep -q "^FAIL " "$WORK"/part-*.out && failed=1
 [ "$SHOTS" != "$WORK" ] && cp "$WORK"/*.log "$SHOTS"/
 exit $failed

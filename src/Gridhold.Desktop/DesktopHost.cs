@@ -95,6 +95,7 @@ public static class DesktopHost
             var clock = Stopwatch.GetTimestamp();
             var clock0 = clock;
             var lastStart = clock;
+            var unplayed = 0f;
             Guard(ref failures, ref failure, () => GameBootstrap.Start(runtime));
 
             var frames = 0;
@@ -121,6 +122,20 @@ public static class DesktopHost
                 if (minimised != runtime.Paused)
                 {
                     Log.Info(minimised ? "Window minimised; the game is paused" : "Window restored; the game goes on");
+                    // The time service pays the minimised stretch as time away, from the moment the
+                    // pause is seen to the return. The frame time up to that moment was not played
+                    // yet: it is played on the return, instead of the last minimised wait, which
+                    // lies inside the stretch paid (counted twice, 0.15 s minimise cycles dealt 1.2
+                    // times the damage of play).
+                    if (minimised)
+                    {
+                        unplayed = delta;
+                    }
+                    else
+                    {
+                        delta = options.StepSeconds ?? unplayed;
+                        unplayed = 0f;
+                    }
                     if (!minimised)
                     {
                         stats?.Resume();
