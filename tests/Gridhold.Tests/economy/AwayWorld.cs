@@ -95,7 +95,7 @@ internal sealed class AwayWorld : IDisposable
         public void Settle()
         {
             var until = DateTime.UtcNow.AddSeconds(10);
-            while ((Service.IsQuerying || Service.IsMeasuring) && DateTime.UtcNow < until)
+            while (world.Network is not null && (Service.IsQuerying || Service.IsMeasuring) && DateTime.UtcNow < until)
             {
                 Thread.Sleep(2);
                 Host.Step();
