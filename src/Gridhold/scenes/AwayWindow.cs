@@ -20,8 +20,10 @@ public static class AwayWindow
     public const string CoinIconPath = WindowPath + "/Coin";
     public const string CollectButtonPath = WindowPath + "/CollectButton";
 
-    // Over the map and the bars, under the settings window and the level end.
-    private const int SortOrder = 9;
+    // Over the map, its bars and every window a return can find open (cards, a card, settings),
+    // under the level end and the quit window: a window over it would cover "Collect" while it
+    // holds the input, and nothing could be pressed.
+    private const int SortOrder = 11;
 
     private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);

@@ -166,6 +166,27 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void A_return_with_a_card_open_shows_the_away_window_on_top_and_collect_takes_it()
+    {
+        using var world = new AwayWorld();
+        using var run = world.Start();
+        run.Host.Click(EconomyScreens.CardsButtonPath);
+        run.Host.StepSeconds(1);
+        var tile = run.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews[0];
+        run.Host.Click(tile.GameObject.Transform.Path);
+        run.Host.StepSeconds(1);
+
+        run.Leave(hour);
+
+        Assert.True(run.Window.IsShown);
+        // A press lands on the top window only: the card's window must not cover "Collect".
+        run.Host.Click(AwayWindow.CollectButtonPath);
+        run.Host.StepSeconds(2);
+        Assert.False(run.Window.IsShown);
+        run.Host.Click(EconomyScreens.CardUpgradeClosePath);
+    }
+
+    [Fact]
     public void Minimising_for_less_than_a_tick_again_and_again_pays_the_ticks_the_minute_allows()
     {
         using var world = new AwayWorld();
