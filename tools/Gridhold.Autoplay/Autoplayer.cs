@@ -274,16 +274,18 @@ public sealed class Autoplayer
         // A territory that will not end still gets its reading within the hour.
         if (soakDueSince is { } due && Now - due >= AutoplayOptions.SecondsPerSoakLine)
         {
-            ReadSoak("mid-territory");
+            ReadSoak(MidTerritory);
         }
     }
+
+    private const string MidTerritory = "mid-territory";
 
     // Each hour's reading waits for the next territory's first frame: the same content always
     // stands on the map then, so readings compare like with like and only a leak makes them grow.
     private void ReadSoak(string when)
     {
         soakDueSince = null;
-        var reading = SoakProbe.Read(Host, Now, current?.Number ?? 0);
+        var reading = SoakProbe.Read(Host, Now, current?.Number ?? 0, when != MidTerritory);
         result.Soak.Add(reading);
         output.WriteLine($"[{FormatClock(Now)}] soak ({when}): managed memory {reading.ManagedBytes / 1024.0:0} KiB, scene objects {reading.SceneObjects}, event subscribers {reading.Subscribers}");
     }

@@ -12,6 +12,7 @@ public static class BalancePlots
     public const string HeroLevelFile = "hero-level.png";
     public const string ClearTimesFile = "clear-times.png";
     public const string CardLevelsFile = "card-levels.png";
+    public const string SoakFile = "soak.png";
 
     private const int Width = 900;
     private const int Height = 450;
@@ -26,6 +27,37 @@ public static class BalancePlots
         HeroLevels(Path.Combine(directory, HeroLevelFile), minutes, result);
         ClearTimes(Path.Combine(directory, ClearTimesFile), result);
         CardLevels(Path.Combine(directory, CardLevelsFile), minutes, result);
+        if (result.Soak.Count > 0)
+        {
+            Soak(Path.Combine(directory, SoakFile), result);
+        }
+    }
+
+    // Three kinds of count on one axis: each reading as a share of its own median, so flat is a
+    // line at 100 % and a leak a line that climbs.
+    private static void Soak(string path, AutoplayResult result)
+    {
+        var plot = new Plot();
+        var xs = result.Soak.Select(r => r.Seconds / 3600).ToArray();
+        foreach (var (name, values, unit) in new (string, double[], string)[]
+        {
+            ("Managed memory", result.Soak.Select(r => r.ManagedBytes / 1024.0).ToArray(), " KiB"),
+            ("Scene objects", result.Soak.Select(r => (double)r.SceneObjects).ToArray(), ""),
+            ("Event subscribers", result.Soak.Select(r => (double)r.Subscribers).ToArray(), ""),
+        })
+        {
+            var median = values.Order().ElementAt(values.Length / 2);
+            var line = plot.Add.Scatter(xs, values.Select(v => 100 * v / Math.Max(1, median)).ToArray());
+            line.LineWidth = 2;
+            line.MarkerSize = 6;
+            line.LegendText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} (median {median:0}{unit})");
+        }
+        plot.ShowLegend(Alignment.LowerRight);
+        plot.Axes.SetLimitsY(0, 130);
+        plot.Title("Soak: what the game holds, hour by hour");
+        plot.XLabel("Simulated hours");
+        plot.YLabel("% of the median");
+        plot.SavePng(path, Width, Height);
     }
 
     // Coins grow by powers of ten from territory to territory: only a log axis shows the early ones.

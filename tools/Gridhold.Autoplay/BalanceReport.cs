@@ -39,7 +39,26 @@ public static class BalanceReport
             s.Append(CultureInfo.InvariantCulture,
                 $"| {t.Number} | {name} | {clear} | {kill} | {t.Purchases} | {t.Merges} | {t.HighestHeroLevel} | {t.PeakCoins} | {t.CoinsFromDrops} | {t.CoinsFromMines} | {t.CardLevels} | {t.Crystals} | {t.CrystalsSpent} | {Autoplayer.FormatClock(t.AwaySeconds)} | {Autoplayer.FormatClock(t.LongestWaitSeconds)} | {Achieved(t)} |\n");
         }
+        Soak(s, result);
         return s.ToString();
+    }
+
+    // The hourly readings of a long run: what the process holds, for a leak to show as a rising column.
+    private static void Soak(StringBuilder s, AutoplayResult result)
+    {
+        if (result.Soak.Count == 0)
+        {
+            return;
+        }
+        s.Append("\nSoak readings, one an hour, after a full collection (the run's own books, a few KiB, included):\n\n");
+        s.Append("| Simulated time | Read at | Managed memory (KiB) | Scene objects | Event subscribers |\n");
+        s.Append("|---:|---|---:|---:|---:|\n");
+        foreach (var r in result.Soak)
+        {
+            var at = result.Territories.FirstOrDefault(t => t.Number == r.Territory) is { } t ? (t.Title.Length > 0 ? t.Title : t.Name) : "-";
+            s.Append(CultureInfo.InvariantCulture,
+                $"| {Autoplayer.FormatClock(r.Seconds)} | {(r.AtTerritoryStart ? "start of " : "middle of ")}{at} | {r.ManagedBytes / 1024.0:0} | {r.SceneObjects} | {r.Subscribers} |\n");
+        }
     }
 
     // How many achievements the territory brought, and which.

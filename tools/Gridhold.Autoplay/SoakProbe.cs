@@ -15,11 +15,11 @@ public static class SoakProbe
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static SoakReading Read(HeadlessHost host, double seconds, int territory)
+    public static SoakReading Read(HeadlessHost host, double seconds, int territory, bool atTerritoryStart)
     {
         host.Runtime.MakeCurrent();
         var bytes = GC.GetTotalMemory(forceFullCollection: true);
-        return new SoakReading(seconds, bytes, CountObjects(host.Scene), CountSubscribers(host.Runtime), territory);
+        return new SoakReading(seconds, bytes, CountObjects(host.Scene), CountSubscribers(host.Runtime), territory, atTerritoryStart);
     }
 
     public static int CountObjects(Scene scene)
