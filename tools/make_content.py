@@ -133,7 +133,7 @@ STATIC_CH = {"R": ("Rock", 1, 1), "E": ("Tree", 1, 1), "U": ("Bush", 1, 1), "F":
              "N": ("Ruins", 2, 1), "V": ("LavaRock", 1, 1), "Z": ("Bones", 1, 1), "C": ("CrystalRock", 1, 1)}
 MINE_CH = {"1": "Mine1", "2": "Mine2", "3": "Mine3"}
 
-def territory(name, title, diff, level, rows, drops, default_drop, nxt, background):
+def territory(name, title, diff, level, rows, drops, default_drop, nxt, background, kind=lambda k: k):
     assert len(rows) == 15, name
     grid = {}
     for i, row in enumerate(rows):
@@ -165,7 +165,7 @@ def territory(name, title, diff, level, rows, drops, default_drop, nxt, backgrou
                     taken.add(c)
             rec = {"dataName": None, "position": v(x, y), "size": v(w, h)}
             if ch in ENEMY_CH:
-                rec["dataName"] = "Enemies/" + ENEMY_CH[ch]
+                rec["dataName"] = "Enemies/" + kind(ENEMY_CH[ch])
                 rec["DropItemName"] = drops.get((x, y), default_drop(ch))
                 enemies.append(rec)
             elif ch in STATIC_CH:
@@ -235,14 +235,34 @@ def promoted(rows, steps, small_chain, big_chain):
     return ["".join(r) for r in g]
 
 
-# After the last main territory the endless front: the same map, a step harder and richer each time
-# (more promotions, a higher number), until its last, which is then taken again and again.
+# After the last main territory the endless front: the same map each time, every enemy on it a
+# front kind of its own with health_growth times the health of the front before (the first front
+# fights the plain kinds), so each front outgrows what the heroes gained since the last; its
+# number rises too, so chests and mines pay more. Its last front is then taken again and again.
 front_rows, front_drops = tables.read_map(ENDLESS["map"])
+GROWTH = float(ENDLESS["health_growth"])
+ENEMY_ROWS = {r["kind"]: r for r in ENEMY_TABLE}
+
+
+def front_kind(kind, step):
+    """The kind an enemy of the map is on the front's step (0 = the first front): the plain kind, or
+    one written for the step with the grown health, wearing the plain kind's look."""
+    if step == 0:
+        return kind
+    r = ENEMY_ROWS[kind]
+    health = tables.number(r["health"]) * GROWTH ** step
+    # Health is single precision in the game but summed in 64 bits by the tools and tests.
+    assert health * 150 < 2**63, f"{kind} on front step {step + 1}: a front's health would pass 64 bits; fewer fronts or a smaller growth"
+    name = f"{kind}Front{step + 1}"
+    write(f"Enemies/{name}", {"Health": int(round(health)), "Level": int(r["level"]), "Controller": f"{r['view'] or kind}View"})
+    return name
+
+
 for k, name in enumerate(front_names):
-    rows = promoted(front_rows, (k + 1) * int(ENDLESS["promotions_per_step"]), ENDLESS["small_chain"], ENDLESS["big_chain"])
+    rows = promoted(front_rows, k * int(ENDLESS["promotions_per_step"]), ENDLESS["small_chain"], ENDLESS["big_chain"])
     nxt = front_names[k + 1] if k + 1 < FRONTS else name
     territory(name, ENDLESS["title"].format(n=k + 1), ENDLESS["difficulty"], int(ENDLESS["first_level"]) + k, rows, front_drops,
-              coins_mostly(int(ENDLESS["crystal_every"])), nxt, ENDLESS["background"])
+              coins_mostly(int(ENDLESS["crystal_every"])), nxt, ENDLESS["background"], lambda kind, k=k: front_kind(kind, k))
 
 def hero(kind, x, y, facing_down=True):
     return {"dataName": kind, "position": v(x, y), "size": v(1, 1), "Level": 0,
