@@ -31,7 +31,7 @@ public sealed class FacebookManager : Component
     }
 
     /// <summary>While the SDK hides the game, all game time stands still.</summary>
-    public void HandleGameVisibility(bool shown) => Runtime.Current.Time.TimeScale = shown ? 1f : 0f;
+    public void HandleGameVisibility(bool shown) => Runtime.Time.TimeScale = shown ? 1f : 0f;
 
     private static void Activate(ISocialClient sdk)
     {

@@ -401,7 +401,7 @@ public sealed class MineController : Component, IAbsenceConsumer
             while (tickElapsed <= secondsPerTick)
             {
                 SetFill(Math.Clamp((float)(tickElapsed / secondsPerTick), 0f, 1f));
-                tickElapsed += Runtime.Current.Time.DeltaTime;
+                tickElapsed += Runtime.Time.DeltaTime;
                 yield return null;
             }
             // What ran past the tick belongs to the next one.

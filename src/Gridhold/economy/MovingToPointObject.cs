@@ -38,7 +38,7 @@ public sealed class MovingToPointObject : Component
         }
         var goal = Canvas.ScreenToCanvasPoint(Runtime.Screen, target.ScreenPosition);
         var toGoal = goal - position;
-        var step = speed * Runtime.Current.Time.DeltaTime;
+        var step = speed * Runtime.Time.DeltaTime;
         if (toGoal.Length() <= step)
         {
             position = goal;

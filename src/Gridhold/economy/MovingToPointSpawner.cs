@@ -44,7 +44,7 @@ public sealed class MovingToPointSpawner : Component
 
     private IEnumerator SpawnRoutine()
     {
-        var from = Runtime.Current.Pointer.Position;
+        var from = Runtime.Pointer.Position;
         for (var i = 0; i < countCard; i++)
         {
             if (positionToMoving is { Exists: true } target)

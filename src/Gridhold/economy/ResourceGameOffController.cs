@@ -262,7 +262,7 @@ public sealed class ResourceGameOffController : Component
         {
             commits.Committing -= RefreshRecordInCommit;
         }
-        if (Runtime.CurrentOrNull is { } runtime && perRun.TryGetValue(runtime, out var service) && ReferenceEquals(service, this))
+        if (GameObject.Scene?.Runtime is { } runtime && perRun.TryGetValue(runtime, out var service) && ReferenceEquals(service, this))
         {
             perRun.Remove(runtime);
         }

@@ -46,7 +46,7 @@ public sealed class CharacterTutorialAnim : Component
         targetCell = target;
         var view = CharacterController;
         var model = hero?.CharacterData?.ModelAt(hero.Level);
-        var template = Runtime.Current.Templates.Get<EffectTest>(model);
+        var template = Runtime.Templates.Get<EffectTest>(model);
         if (hero is null || view is null || template is null)
         {
             Log.Info("Tutorial move hint has no hero to show");
@@ -100,7 +100,7 @@ public sealed class CharacterTutorialAnim : Component
             var target = new Vector3(targetCell.x, Height, targetCell.y);
             while (ghost is { Exists: true } && Vector3.DistanceSquared(ghost.Transform.Position, target) >= SameSpot)
             {
-                ghost.Transform.Position = PointerAnimation.MoveTowards(ghost.Transform.Position, target, GhostSpeed * Runtime.Current.Time.DeltaTime);
+                ghost.Transform.Position = PointerAnimation.MoveTowards(ghost.Transform.Position, target, GhostSpeed * Runtime.Time.DeltaTime);
                 yield return null;
             }
             yield return new WaitForSeconds(PauseAtTarget);

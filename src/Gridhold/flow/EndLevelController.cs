@@ -64,7 +64,7 @@ public sealed class EndLevelController : Component
     private void HandleLevelEnd()
     {
         // The event outlives scenes (and runs): only the controller of the scene being played answers.
-        if (done || !Exists || GameObject.Scene != Runtime.Current.Scenes.Active)
+        if (done || !Exists || GameObject.Scene != Runtime.Scenes.Active)
         {
             return;
         }
@@ -133,7 +133,7 @@ public sealed class EndLevelController : Component
 
     // The time service's session clock never waits on the network; without the service, game time.
     private TimeSpan Elapsed() =>
-        sessionElapsed?.Invoke() ?? ResourceGameOffController.Current?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Current.Time.Time);
+        sessionElapsed?.Invoke() ?? ResourceGameOffController.Current?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Time.Time);
 
     /// <summary>Whole units, cut toward zero, held to the 32-bit range.</summary>
     public static int WholeUnits(double value) =>

@@ -23,7 +23,7 @@ public sealed class FirstLoading : Component
 
     protected override void Awake()
     {
-        var time = Runtime.Current.Time;
+        var time = Runtime.Time;
         time.NeverSleep = true;
         time.TargetFrameRate = 60;
         settingsData?.Load();

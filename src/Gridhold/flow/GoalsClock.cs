@@ -40,7 +40,7 @@ public sealed class GoalsClock : Component, IAbsenceConsumer
     {
         // Once the end marker is taken the map names the next territory, whose clock starts with its scene.
         var territory = countsTerritory && map is not { LevelCompleted: true } && mapData?.CurrentLevel is { } level ? level.name : null;
-        Goals.Played(Runtime.Current.Time.DeltaTime, territory);
+        Goals.Played(Runtime.Time.DeltaTime, territory);
     }
 
     protected override void OnApplicationPause(bool paused)

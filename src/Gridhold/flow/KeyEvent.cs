@@ -18,11 +18,11 @@ public sealed class KeyEvent : Component
 
     protected override void Update()
     {
-        if (!Runtime.Current.Pointer.BackPressed)
+        if (!Runtime.Pointer.BackPressed)
         {
             return;
         }
-        if (sceneChanger is { IsChanging: true } || Runtime.Current.Scenes.Pending is not null)
+        if (sceneChanger is { IsChanging: true } || Runtime.Scenes.Pending is not null)
         {
             return;
         }

@@ -34,7 +34,7 @@ public sealed class LoadingScreenView : Component
     public void BeginWait(float seconds)
     {
         waitSeconds = seconds;
-        shownAt = Runtime.Current.Time.Time;
+        shownAt = Runtime.Time.Time;
         SetProgress(0f);
     }
 
@@ -48,7 +48,7 @@ public sealed class LoadingScreenView : Component
 
     protected override void Update()
     {
-        var now = Runtime.Current.Time.Time;
+        var now = Runtime.Time.Time;
         if (load is null)
         {
             if (waitSeconds > 0f)

@@ -14,7 +14,7 @@ public sealed class QuitWindow : Component
     {
         // Hits since the last map save live only in memory; a territory already ended is not written again.
         gameMapController?.SaveMap();
-        Runtime.Current.Prefs.Save();
+        Runtime.Prefs.Save();
         sceneChanger?.ExitGame();
     }
 

@@ -51,7 +51,7 @@ public sealed class SceneChanger : Component
     public void CompletedTutorialLevel() => ChangeLevel(TutorialScene);
 
     /// <summary>Quits at once; callers that want a save make it first.</summary>
-    public void ExitGame() => Runtime.Current.Platform.RequestQuit();
+    public void ExitGame() => Runtime.Platform.RequestQuit();
 
     private void ChangeLevel(int scene)
     {
@@ -96,7 +96,7 @@ public sealed class SceneChanger : Component
 
     private bool BeginChange()
     {
-        if (changing || Runtime.Current.Scenes.Pending is not null)
+        if (changing || Runtime.Scenes.Pending is not null)
         {
             Log.Info("A scene change is already under way; this one is ignored");
             return false;
@@ -107,7 +107,7 @@ public sealed class SceneChanger : Component
 
     private void ShowLoadingScreen()
     {
-        var template = Runtime.Current.Templates.Get<LoadingScreenView>(loadingScreenViewPrefab);
+        var template = Runtime.Templates.Get<LoadingScreenView>(loadingScreenViewPrefab);
         if (template is null)
         {
             Log.Info($"No loading screen template \"{loadingScreenViewPrefab}\"; the scene changes without one");
@@ -131,7 +131,7 @@ public sealed class SceneChanger : Component
 
     private IEnumerator LoadSceneWithProgress(int index)
     {
-        var load = Runtime.Current.Scenes.LoadSceneAsync(index);
+        var load = Runtime.Scenes.LoadSceneAsync(index);
         // The screen follows the load to its end itself: this object goes with the old scene.
         if (loadingScreen is { Exists: true })
         {

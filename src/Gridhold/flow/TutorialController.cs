@@ -384,7 +384,7 @@ public sealed class TutorialController : Component
         var left = currentElement;
         if (HintAt(left) is { } hint)
         {
-            var played = TimeSpan.FromSeconds(Math.Max(0d, Runtime.Current.Time.RealTime));
+            var played = TimeSpan.FromSeconds(Math.Max(0d, Runtime.Time.RealTime));
             var report = new AttributionEvent(StepEventToken);
             report.AddCallbackParameter("step", left.ToString(CultureInfo.InvariantCulture));
             report.AddCallbackParameter("step_name", hint.Name);

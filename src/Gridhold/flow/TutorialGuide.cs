@@ -37,7 +37,7 @@ public sealed class TutorialGuide : Component
     /// <summary>What a player who follows the hints presses next: the hint's target, the panels of a won ground, and past the last line the next sensible move.</summary>
     public TutorialTarget? NextPress()
     {
-        var scene = Runtime.Current.Scenes.Active;
+        var scene = Runtime.Scenes.Active;
         if (scene.Find(EconomyScreens.RewardPath)?.ActiveInHierarchy == true)
         {
             return TutorialTarget.Press(EconomyScreens.RewardCollectPath);
@@ -59,7 +59,7 @@ public sealed class TutorialGuide : Component
         {
             { Kind: TutorialTargetKind.Tap } t => "tap " + Pixel(t.From),
             { Kind: TutorialTargetKind.Drag } t => $"drag {Pixel(t.From)} to {Pixel(t.To)}",
-            { Kind: TutorialTargetKind.Button, ButtonPath: { } path } when Runtime.Current.Scenes.Active.Find(path)?.GetComponent<RectTransform>() is { } rect
+            { Kind: TutorialTargetKind.Button, ButtonPath: { } path } when Runtime.Scenes.Active.Find(path)?.GetComponent<RectTransform>() is { } rect
                 => "tap " + Pixel(rect.ScreenRect.Center),
             _ => "wait",
         };
@@ -120,13 +120,13 @@ public sealed class TutorialGuide : Component
         }
         var target = controller?.ShownHint?.GetComponent<TutorialHint>()?.Target;
         var button = target is { Kind: TutorialTargetKind.Button, ButtonPath: { } path } && !path.StartsWith(TutorialScene.CanvasPath + "/", StringComparison.Ordinal)
-            ? Runtime.Current.Scenes.Active.Find(path)?.GetComponent<RectTransform>()
+            ? Runtime.Scenes.Active.Find(path)?.GetComponent<RectTransform>()
             : null;
         buttonPointer.GameObject.SetActive(button is { GameObject.ActiveInHierarchy: true });
         if (button is { GameObject.ActiveInHierarchy: true })
         {
             var rect = button.CanvasRect;
-            var dip = ButtonPointerGap * 0.3f * (0.5f + (0.5f * MathF.Sin((float)Runtime.Current.Time.Time * 6f)));
+            var dip = ButtonPointerGap * 0.3f * (0.5f + (0.5f * MathF.Sin((float)Runtime.Time.Time * 6f)));
             buttonPointer.AnchoredPosition = new Vector2(rect.Center.X, rect.YMax + ButtonPointerGap - dip);
         }
     }

@@ -47,14 +47,14 @@ public sealed class TutorialHint : Component
     private double shownAt;
 
     /// <summary>Game seconds since the hint was last shown.</summary>
-    public float ShownFor => (float)(Runtime.Current.Time.Time - shownAt);
+    public float ShownFor => (float)(Runtime.Time.Time - shownAt);
 
     // The side the panel keeps for the whole step unless a marked cell lies under it there.
     private bool preferTop = true;
 
     protected override void OnEnable()
     {
-        shownAt = Runtime.Current.Time.Time;
+        shownAt = Runtime.Time.Time;
         AttachHook(hookCell);
         preferTop = HiddenThings(atTop: true) <= HiddenThings(atTop: false);
         Place();
@@ -76,7 +76,7 @@ public sealed class TutorialHint : Component
     private void HandleLevelEnd()
     {
         DropEndHook();
-        if (!Exists || GameObject.Scene != Runtime.Current.Scenes.Active)
+        if (!Exists || GameObject.Scene != Runtime.Scenes.Active)
         {
             return;
         }

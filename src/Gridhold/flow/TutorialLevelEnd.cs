@@ -26,7 +26,7 @@ public sealed class TutorialLevelEnd : Component
     private void HandleLevelEnd()
     {
         Unsubscribe();
-        if (!Exists || GameObject.Scene != Runtime.Current.Scenes.Active)
+        if (!Exists || GameObject.Scene != Runtime.Scenes.Active)
         {
             return;
         }

@@ -36,13 +36,13 @@ public sealed class FreeMoveCamera : Component
     protected override void Update()
     {
         var free = CameraState.cameraEnabled && CameraState.canMoveCamera;
-        var pointer = Runtime.Current.Pointer;
+        var pointer = Runtime.Pointer;
         if (pointer.Down)
         {
             // Only a press that starts on the map while panning is free pans. One that starts on the
             // interface, on a hero or in the moment after a hero was put down never does, even once
             // the block lifts under it: its origin would be stale and a still pointer would slide the map.
-            pressPans = free && !Runtime.Current.Events.IsPointerOverUI;
+            pressPans = free && !Runtime.Events.IsPointerOverUI;
             if (pressPans)
             {
                 dragOrigin = CameraState.GetPointerWorldPosition();
@@ -126,7 +126,7 @@ public sealed class FreeMoveCamera : Component
 
     public void MoveTowardTarget()
     {
-        var t = Math.Clamp(speedCamera * Runtime.Current.Time.DeltaTime, 0f, 1f);
+        var t = Math.Clamp(speedCamera * Runtime.Time.DeltaTime, 0f, 1f);
         var c = Transform.Position;
         Transform.Position = new Vector3(c.X + ((targetX - c.X) * t), c.Y, c.Z + ((targetZ - c.Z) * t));
     }

@@ -122,9 +122,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         feedback = GetComponent<GridFeedback>();
     }
 
-    protected override void OnEnable() => Runtime.Current.Events.SetWorldReceiver(this);
+    protected override void OnEnable() => Runtime.Events.SetWorldReceiver(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.Events.ClearWorldReceiver(this);
+    protected override void OnDisable() => GameObject.Scene?.Runtime.Events.ClearWorldReceiver(this);
 
     // The closing save of a replay sets every hero to work. When the absence is already known it is
     // handed out later this frame and its replay saves; else an empty replay saves now.

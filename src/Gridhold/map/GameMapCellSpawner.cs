@@ -16,7 +16,7 @@ public sealed class GameMapCellSpawner : Component
 
     public void SpawnCells()
     {
-        var template = Runtime.Current.Templates.Get<GameMapCell>(cellContainer);
+        var template = Runtime.Templates.Get<GameMapCell>(cellContainer);
         if (template is null || gameMap is null)
         {
             return;

@@ -81,7 +81,7 @@ public sealed class GameMapController : Component
         isSetUp = true;
         DropItemEndLevelData.OnGetDropItemEndLevelEvent += CompletedLevel;
         cells = new OccupancyGrid(SizeMap.x, SizeMap.y);
-        commits = Runtime.Current.Commits;
+        commits = Runtime.Commits;
         commits.Committing += CommitMineProgress;
         LoadLevel();
     }
@@ -571,7 +571,7 @@ public sealed class GameMapController : Component
                 mine.OnMineUpdateEvent += HandleMineUpdate;
             }
         }
-        var background = Runtime.Current.Templates.Get<LevelBackground>(map.CurrentLevel?.BackgroundPrefab);
+        var background = Runtime.Templates.Get<LevelBackground>(map.CurrentLevel?.BackgroundPrefab);
         if (background is not null)
         {
             Background = background.Instantiate(null);

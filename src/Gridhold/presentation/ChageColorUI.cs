@@ -49,7 +49,7 @@ public sealed class ChageColorUI : Component
         {
             current = Color.Lerp(current, targetColor, t / timeAnimation);
             SetColor(current);
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             yield return null;
         }
         current = ImageColor;
@@ -60,7 +60,7 @@ public sealed class ChageColorUI : Component
             current = Color.Lerp(current, baseColor, t / timeAnimation);
             SetColor(current);
             yield return null;
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             yield return null;
         }
         if (loping)

@@ -11,7 +11,7 @@ public sealed class MuteKey : Component
 
     protected override void Update()
     {
-        if (!Runtime.Current.Pointer.MutePressed || music is null || effects is null)
+        if (!Runtime.Pointer.MutePressed || music is null || effects is null)
         {
             return;
         }

@@ -32,12 +32,12 @@ public sealed class PointerAnimation : Component
         {
             while (Vector3.DistanceSquared(Transform.LocalPosition, lowPosition) >= SameSpot)
             {
-                Transform.LocalPosition = MoveTowards(Transform.LocalPosition, lowPosition, DownSpeed * Runtime.Current.Time.DeltaTime);
+                Transform.LocalPosition = MoveTowards(Transform.LocalPosition, lowPosition, DownSpeed * Runtime.Time.DeltaTime);
                 yield return null;
             }
             while (Vector3.DistanceSquared(Transform.LocalPosition, highPosition) >= SameSpot)
             {
-                Transform.LocalPosition = MoveTowards(Transform.LocalPosition, highPosition, UpSpeed * Runtime.Current.Time.DeltaTime);
+                Transform.LocalPosition = MoveTowards(Transform.LocalPosition, highPosition, UpSpeed * Runtime.Time.DeltaTime);
                 yield return null;
             }
             yield return new WaitForSeconds(Pause);

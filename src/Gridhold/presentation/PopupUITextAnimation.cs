@@ -50,7 +50,7 @@ public sealed class PopupUITextAnimation : Component
             var end = positionToMoving?.LocalPosition ?? startPosition;
             Transform.LocalPosition = Vector3.Lerp(startPosition, end, k);
             Transform.LocalScale = Vector3.Lerp(startScale, ScaleForAnimation, k);
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             yield return null;
         }
         t = 0f;
@@ -62,7 +62,7 @@ public sealed class PopupUITextAnimation : Component
         {
             from = Color.Lerp(from, restColor, t / timeAnimation);
             SetColor(from);
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             yield return null;
         }
         SetColor(restColor);

@@ -20,7 +20,7 @@ public sealed class RotationAnim : Component
 
     protected override void Update()
     {
-        localEulerAngles.Z += speed * Runtime.Current.Time.DeltaTime;
+        localEulerAngles.Z += speed * Runtime.Time.DeltaTime;
         if (GetComponent<RectTransform>() is { } rect)
         {
             rect.Rotation = localEulerAngles.Z;

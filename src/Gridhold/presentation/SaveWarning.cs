@@ -19,7 +19,7 @@ public sealed class SaveWarning : Component
 
     private void Refresh()
     {
-        var failing = Runtime.Current.Commits.IsFailing;
+        var failing = Runtime.Commits.IsFailing;
         if (strip is not null && strip.ActiveSelf != failing)
         {
             strip.SetActive(failing);

@@ -38,7 +38,7 @@ public sealed class ScaleAnimaton : Component, IPointerDownHandler, IPointerUpHa
         while (t < timeAnimation)
         {
             Transform.LocalScale = restScale + ((valueScale - restScale) * Math.Clamp(t / timeAnimation, 0f, 1f));
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             yield return null;
         }
     }

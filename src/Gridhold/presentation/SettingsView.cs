@@ -25,7 +25,7 @@ public sealed class SettingsView : Component
             Show($"The {page} page has no address.");
             return;
         }
-        if (!Runtime.Current.Platform.OpenUrl(url))
+        if (!Runtime.Platform.OpenUrl(url))
         {
             Log.Info($"Could not open the {page} page");
             Show($"Could not open the {page} page.");

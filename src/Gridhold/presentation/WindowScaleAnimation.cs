@@ -72,7 +72,7 @@ public sealed class WindowScaleAnimation : Component
     // until it fits, with room for the close button past its corner. Upright, the windows are made to fit.
     private float FitScale()
     {
-        var screen = Runtime.Current.Screen;
+        var screen = Runtime.Screen;
         if (!Canvas.IsLandscape(screen.Width, screen.Height)
             || GameObject.GetComponent<RectTransform>() is not { } rect || rect.AnchorMin != rect.AnchorMax || rect.SizeDelta.X <= 0f || rect.SizeDelta.Y <= 0f)
         {

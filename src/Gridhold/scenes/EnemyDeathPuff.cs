@@ -17,11 +17,11 @@ public sealed class EnemyDeathPuff : Component
 
     protected override void OnDestroy()
     {
-        if (view?.Enemy is not { CurrentHealth: <= 0 } || Runtime.CurrentOrNull is null)
+        if (view?.Enemy is not { CurrentHealth: <= 0 } || GameObject.Scene is not { } scene)
         {
             return;
         }
-        var puff = new SceneObject("DeathPuff");
+        var puff = new SceneObject("DeathPuff", scene);
         puff.Transform.Position = Vector3.Transform(Centre, Transform.WorldMatrix);
         var burst = puff.AddComponent<ParticleBurst>();
         burst.Color = Color;

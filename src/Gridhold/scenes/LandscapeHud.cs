@@ -62,7 +62,7 @@ public sealed class LandscapeHud : Component
 
     private void Add(string path, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2? size = null)
     {
-        if (Runtime.Current.Scenes.Active.Find(path)?.GetComponent<RectTransform>() is not { } rect)
+        if (Runtime.Scenes.Active.Find(path)?.GetComponent<RectTransform>() is not { } rect)
         {
             return;
         }

@@ -28,7 +28,7 @@ public sealed class MapCameraFit : Component
     {
         get
         {
-            var screen = Runtime.Current.Screen;
+            var screen = Runtime.Screen;
             if (Canvas.IsLandscape(screen.Width, screen.Height))
             {
                 return landscapeSize;

@@ -111,7 +111,7 @@ public sealed class MapZoom : Component
     // A window turned from upright to wide (or back) moves the rest, and the camera to it.
     private void FollowLayout()
     {
-        var screen = Runtime.Current.Screen;
+        var screen = Runtime.Screen;
         var now = Canvas.IsLandscape(screen.Width, screen.Height);
         if (restFor is null || now == wide)
         {
@@ -135,7 +135,7 @@ public sealed class MapZoom : Component
     // show the map's edges, the HUD's strips taken into account.
     private void ApplyLimits()
     {
-        var screen = Runtime.Current.Screen;
+        var screen = Runtime.Screen;
         var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
         var ortho = camera!.OrthographicSize;
         var halfX = ortho * aspect;

@@ -63,7 +63,7 @@ public sealed class TooltipView : Component
         label.Content = tip.text;
         // As wide as the line in the shipped font, and never wider than the window (the line shrinks then).
         var canvas = Canvas.SizeOf(Runtime.Screen);
-        var metrics = FontMetrics.For(Runtime.Current.Resources.Root);
+        var metrics = FontMetrics.For(Runtime.Resources.Root);
         var width = metrics is null ? 60f + (tip.text.Length * 22f) : metrics.Measure(tip.text, label.FontSize) + (2f * LabelInset) + 8f;
         var size = new Vector2(MathF.Min(width, canvas.X - 20f), 84f);
         box.SizeDelta = size;

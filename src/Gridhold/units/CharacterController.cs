@@ -80,7 +80,7 @@ public sealed class CharacterController : Component
             ModelPrefab = null;
         }
         ClearBuffs();
-        var made = Runtime.Current.Templates.Get<EffectTest>(template);
+        var made = Runtime.Templates.Get<EffectTest>(template);
         if (made is null)
         {
             Log.Info($"Hero model template \"{template}\" is missing");
@@ -256,7 +256,7 @@ public sealed class CharacterController : Component
         {
             return buffIndicators[index];
         }
-        var template = Runtime.Current.Templates.Get<BuffIndicator>(indicatorBuff);
+        var template = Runtime.Templates.Get<BuffIndicator>(indicatorBuff);
         if (template is null)
         {
             return null;
@@ -307,7 +307,7 @@ public sealed class CharacterController : Component
     private IEnumerator AttackRoutine(List<EnemyOnMap> enemies, int generation)
     {
         var first = true;
-        var clock = Runtime.Current.Time;
+        var clock = Runtime.Time;
         var sinceLastHit = clock.Time - (CharacterOnMap?.LastHitTime ?? double.NegativeInfinity);
         if (sinceLastHit < 1.0)
         {

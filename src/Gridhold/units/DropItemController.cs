@@ -36,7 +36,7 @@ public sealed class DropItemController : Component
     public void Collect()
     {
         gateButtonImage?.SetActive(false);
-        var burst = Runtime.Current.Templates.Get<ParticleBurst>(getDropAnimation);
+        var burst = Runtime.Templates.Get<ParticleBurst>(getDropAnimation);
         if (burst is not null)
         {
             var made = burst.Instantiate(null, Transform.Position);

@@ -21,7 +21,7 @@ public sealed class DropItemTutorial : Component
 
     // The controller of this hook's own scene, looked up each time; none once that scene is gone.
     private TutorialController? Controller =>
-        GameObject.Scene is { } scene && scene == Runtime.Current.Scenes.Active ? scene.FindObjectOfType<TutorialController>() : null;
+        GameObject.Scene is { } scene && scene == Runtime.Scenes.Active ? scene.FindObjectOfType<TutorialController>() : null;
 
     public void DisableHints() => Controller?.DisableHints();
 

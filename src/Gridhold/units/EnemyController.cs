@@ -135,7 +135,7 @@ public sealed class EnemyController : Component
         {
             return;
         }
-        hitParticleClock += Runtime.Current.Time.DeltaTime;
+        hitParticleClock += Runtime.Time.DeltaTime;
         if (hitParticleClock >= HitParticlePeriod)
         {
             hitParticleClock -= HitParticlePeriod;

@@ -235,7 +235,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         {
             return false;
         }
-        var i = Runtime.Current.Random.Range(0, characterDropItem.Length);
+        var i = Runtime.Random.Range(0, characterDropItem.Length);
         var level = Math.Max(spawnLevel - 2, 0);
         if (!HasRoomForUnit())
         {
@@ -273,7 +273,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         var kinds = characterDropItem.Length;
         var s = (float)(Map?.SpawnCount ?? 0);
         var u = unitsCountToLevelUp;
-        var random = Runtime.Current.Random;
+        var random = Runtime.Random;
         if (s >= 1 && s % (u - 1) == 0f)
         {
             for (var i = 0; i < spawnCountByKind.Count; i++)
@@ -307,7 +307,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
 
     private int Pick(List<int> candidates)
     {
-        var chosen = candidates[Runtime.Current.Random.Range(0, candidates.Count)];
+        var chosen = candidates[Runtime.Random.Range(0, candidates.Count)];
         spawnCountByKind[chosen] += 1;
         return chosen;
     }
@@ -331,7 +331,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
             {
                 imageReload.FillAmount = Math.Clamp(elapsed / tick, 0f, 1f);
             }
-            elapsed += Runtime.Current.Time.DeltaTime;
+            elapsed += Runtime.Time.DeltaTime;
             if (timeSpawnText is not null)
             {
                 // A new text once a second, not every frame.
