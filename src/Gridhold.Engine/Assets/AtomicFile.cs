@@ -126,24 +126,41 @@ public static class AtomicFile
                 return WriteReplacing(path, content, flushToDisk: false, replacedTo: null, out failure);
             }
             // Read-write: opening a pipe planted under the name this way does not wait for a reader.
-            using var handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-            // Throws for anything that cannot seek (a pipe, a terminal).
-            var old = RandomAccess.GetLength(handle);
-            var half = content.Length / 2;
-            RandomAccess.Write(handle, content[..half], 0);
-            Fault("write");
-            RandomAccess.Write(handle, content[half..], half);
-            if (old > content.Length)
+            using (var handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
             {
-                RandomAccess.SetLength(handle, content.Length);
+                if (TryLength(handle) is { } old)
+                {
+                    var half = content.Length / 2;
+                    RandomAccess.Write(handle, content[..half], 0);
+                    Fault("write");
+                    RandomAccess.Write(handle, content[half..], half);
+                    if (old > content.Length)
+                    {
+                        RandomAccess.SetLength(handle, content.Length);
+                    }
+                    return true;
+                }
             }
-            return true;
+            // No regular file (a pipe, a terminal): a file takes its place.
+            return WriteReplacing(path, content, flushToDisk: false, replacedTo: null, out failure);
         }
         catch (Exception e)
         {
             failure = e.Message;
             Log.Info($"Could not write {Path.GetFileName(path)} ({e.Message}); the save record keeps it");
             return false;
+        }
+    }
+
+    private static long? TryLength(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        try
+        {
+            return RandomAccess.GetLength(handle);
+        }
+        catch (NotSupportedException)
+        {
+            return null;
         }
     }
 

@@ -211,6 +211,55 @@ public sealed class SaveCommitTests : IDisposable
         Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(big.Length, new FileInfo(data.File("big" + i)).Length));
     }
 
+    // Something planted under a save file's name, before its first save or between two: the save
+    // replaces it with a file; it never writes through a link or waits on a pipe.
+    [Theory]
+    [InlineData("link to a file outside", false)]
+    [InlineData("link to a file outside", true)]
+    [InlineData("link to nothing", true)]
+    [InlineData("pipe", false)]
+    [InlineData("pipe", true)]
+    public void SomethingPlantedUnderAFilesNameIsReplacedNeverWrittenThrough(string planted, bool savedBefore)
+    {
+        var decoy = data.Path + "-decoy";
+        var a = data.File("a");
+        if (savedBefore)
+        {
+            WriteAll("old", "a", "b");
+            File.Delete(a);
+        }
+        switch (planted)
+        {
+            case "link to a file outside":
+                File.WriteAllText(decoy, "decoy");
+                File.CreateSymbolicLink(a, decoy);
+                break;
+            case "link to nothing":
+                File.CreateSymbolicLink(a, decoy);
+                break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", a))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+        }
+
+        WriteAll("new", "a", "b");
+
+        Assert.Equal(["newa", "newb"], Contents("a", "b"));
+        Assert.Null(new FileInfo(a).LinkTarget);
+        if (planted == "link to a file outside")
+        {
+            Assert.Equal("decoy", File.ReadAllText(decoy));
+            File.Delete(decoy);
+        }
+        else
+        {
+            Assert.False(File.Exists(decoy));
+        }
+    }
+
     [Fact]
     public void AFailingDiskKeepsTheCommitTellsAndWritesItWholeOnceItWorksAgain()
     {
