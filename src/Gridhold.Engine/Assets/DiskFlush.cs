@@ -10,12 +10,27 @@ namespace Gridhold.Engine.Assets;
 /// </summary>
 internal static partial class DiskFlush
 {
+    // False once the C library turned out to lack a call.
+    private static bool native = true;
+
     /// <summary>The file's content (and its length) reach the device.</summary>
     public static void Data(SafeFileHandle handle)
     {
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux() && native)
         {
-            if (FDataSync(handle) != 0)
+            int result;
+            try
+            {
+                result = FDataSync(handle);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library without it: the full flush does the same, a little slower.
+                native = false;
+                Full(handle);
+                return;
+            }
+            if (result != 0)
             {
                 throw new IOException($"flush failed (errno {Marshal.GetLastPInvokeError()})");
             }
@@ -31,14 +46,26 @@ internal static partial class DiskFlush
         stream.Flush(flushToDisk: true);
     }
 
-    /// <summary>The names in the folder (a rename, a new file) reach the device; Windows journals them itself.</summary>
+    /// <summary>
+    /// The names in the folder (a rename, a new file) reach the device, on Linux; Windows journals
+    /// them itself, and elsewhere the file's own flush is what there is.
+    /// </summary>
     public static void Folder(string path)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        if (!OperatingSystem.IsLinux() || !native)
         {
             return;
         }
-        var fd = Open(path, 0);
+        int fd;
+        try
+        {
+            fd = Open(path, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            native = false;
+            return;
+        }
         if (fd < 0)
         {
             throw new IOException($"cannot open the folder to flush it (errno {Marshal.GetLastPInvokeError()})");
