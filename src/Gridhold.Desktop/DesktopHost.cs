@@ -213,7 +213,8 @@ public static class DesktopHost
             }
             if (stats is not null)
             {
-                Log.Info(stats.Summary());
+                // How often the kept ground was painted anew: a few times a run, unless the view keeps moving.
+                Log.Info($"{stats.Summary()}, ground painted {renderer.GroundRepaints} times");
             }
             memory.Save();
             Guard(ref failures, ref failure, runtime.Quit);

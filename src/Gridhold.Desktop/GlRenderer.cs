@@ -7,11 +7,13 @@ namespace Gridhold.Desktop;
 /// every sample of every pixel on the CPU) from a real GPU, and makes the few GL calls Raylib does
 /// not wrap.
 /// </summary>
-public static class GlRenderer
+public static partial class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
     private const uint GlSampleBuffers = 0x80A8;
     private const uint GlSamples = 0x80A9;
+
+    private const int GlColorBufferBit = 0x4000;
 
     private static nint? flush;
 
@@ -59,6 +61,14 @@ public static class GlRenderer
             ((delegate* unmanaged<void>)flush.Value)();
         }
     }
+
+    /// <summary>Copies the bound read framebuffer's colour to the bound draw framebuffer, pixel for pixel, from the bottom left.</summary>
+    public static void BlitColour(int width, int height) => BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+
+    // Through the window library's own GL loader (the system's GL library need not export it);
+    // the binding's declaration of it takes no arguments.
+    [LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && softwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));

@@ -78,6 +78,9 @@ public sealed unsafe class ModelAtlas : IDisposable
 
     public int Size => packer.Size;
 
+    /// <summary>Counts the times the texture was emptied: a place found before may now hold another picture.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>A plain white spot: flat quads are painted with it in their colour.</summary>
     public Entry White { get; private set; }
 
@@ -108,6 +111,7 @@ public sealed unsafe class ModelAtlas : IDisposable
         Raylib.UnloadRenderTexture(target);
         packer = new AtlasPacker(size, padding: 2);
         target = Load(size);
+        Generation++;
         entries.Clear();
         sprites.Clear();
         pendingModels.Clear();
@@ -243,6 +247,7 @@ public sealed unsafe class ModelAtlas : IDisposable
         // Full: start again; the frame finds what it needs anew.
         full = true;
         packer.Clear();
+        Generation++;
         entries.Clear();
         sprites.Clear();
         pendingModels.Clear();

@@ -20,12 +20,19 @@ public sealed class Renderer : IDisposable
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
         atlas = new LabelAtlas(font);
-        world = new WorldRenderer(textures, batch, atlas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world = new WorldRenderer(textures, batch, atlas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+        {
+            // Copied pixel for pixel into a multisampled window, the ground's edges would lose their smoothing.
+            KeepGround = GlRenderer.Samples() is null or 1,
+        };
         ui = new UiRenderer(textures, font, batch, atlas);
     }
 
     /// <summary>GL draws since <see cref="BeginFrame"/>.</summary>
     public int Draws => batch.Draws;
+
+    /// <summary>Times the kept picture of the ground was painted anew.</summary>
+    public int GroundRepaints => world.GroundRepaints;
 
     public void BeginFrame() => batch.BeginFrame();
 
@@ -50,12 +57,12 @@ public sealed class Renderer : IDisposable
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         var sky = runtime.MainCamera?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
-        Raylib.ClearBackground(RaylibColor.From(sky));
         // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat. The world
-        // puts it behind its solid shapes; without a world it is all there is.
+        // puts it behind its ground; without a world it is all there is.
         var (top, bottom) = (RaylibColor.Shade(sky, 1.08f), RaylibColor.Shade(sky, 0.82f));
-        if (!world.Draw(runtime, top, bottom))
+        if (!world.Draw(runtime, RaylibColor.From(sky), top, bottom))
         {
+            Raylib.ClearBackground(RaylibColor.From(sky));
             Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
         }
         ui.Draw();

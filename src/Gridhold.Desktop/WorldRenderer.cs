@@ -30,7 +30,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly LabelAtlas atlas;
     private readonly List<LabelAtlas.Slot> labelSlots = [];
     private ViewBasis view;
+    private readonly GroundCache groundCache = new();
     private bool prepared;
+    private bool listing;
     private float z;
 
     public WorldRenderer(TextureCache textures, DrawBatch batch, LabelAtlas atlas, int width, int height)
@@ -91,9 +93,9 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> listed, over the backdrop (from top to bottom colour).</summary>
-    /// <returns>Whether there was a world to draw.</returns>
-    public bool Draw(Runtime runtime, Raylib_cs.Color backdropTop, Raylib_cs.Color backdropBottom)
+    /// <summary>Draws what <see cref="Prepare"/> listed over the whole window: the ground over the backdrop (from top to bottom colour), then the rest.</summary>
+    /// <returns>Whether there was a world to draw; without one the window is left as it was.</returns>
+    public bool Draw(Runtime runtime, Raylib_cs.Color clear, Raylib_cs.Color backdropTop, Raylib_cs.Color backdropBottom)
     {
         if (runtime.MainCamera is null || !prepared)
         {
@@ -108,45 +110,9 @@ public sealed class WorldRenderer : IDisposable
         {
             ground++;
         }
-        // The ground's opaque quads first, nearest first, neither blended nor painted twice: a
-        // software rasteriser then pays for each of those pixels once. What shows between them
-        // (the board's rim, the backdrop) is painted after, only where they left the depth clear.
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(pictures.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = ground - 1; i >= 0; i--)
-        {
-            if (items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f } flat)
-            {
-                z = GroundDepth(items[i].Height);
-                DrawFlat(in flat);
-            }
-        }
-        Rlgl.End();
-        batch.Flush();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
+        ListGround(items[..ground], w, h, backdropTop, backdropBottom);
+        groundCache.Draw(clear, pictures.Texture.Id, batch);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(pictures.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        z = -0.999f;
-        if (!GroundCoversWindow(items[..ground], w, h))
-        {
-            Backdrop(w, h, backdropTop, backdropBottom);
-        }
-        for (var i = 0; i < ground; i++)
-        {
-            if (!(items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f }))
-            {
-                z = GroundDepth(items[i].Height);
-                DrawItem(in items[i]);
-            }
-        }
-        Rlgl.End();
-        batch.Flush();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
         // Then, back to front, what lies on the ground and what stands on it.
         z = 0f;
         Rlgl.SetTexture(pictures.Texture.Id);
@@ -176,7 +142,53 @@ public sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    public void Dispose() => pictures.Dispose();
+    /// <inheritdoc cref="GroundCache.Repaints"/>
+    public int GroundRepaints => groundCache.Repaints;
+
+    /// <summary>Whether the window takes the kept picture of the ground (not when it is multisampled).</summary>
+    public bool KeepGround
+    {
+        get => groundCache.Usable;
+        set => groundCache.Usable = value;
+    }
+
+    public void Dispose()
+    {
+        groundCache.Dispose();
+        pictures.Dispose();
+    }
+
+    // The ground's opaque quads nearest first, neither blended nor painted twice: a software
+    // rasteriser then pays for each of those pixels once. What shows between them (the board's
+    // rim, the backdrop) comes after, only where they left the depth clear.
+    private void ListGround(ReadOnlySpan<DrawItem> items, int w, int h, Raylib_cs.Color backdropTop, Raylib_cs.Color backdropBottom)
+    {
+        groundCache.BeginListing(w, h, pictures.Texture.Id, pictures.Generation);
+        listing = true;
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            if (items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f } flat)
+            {
+                z = GroundDepth(items[i].Height);
+                DrawFlat(in flat);
+            }
+        }
+        groundCache.EndOpaque();
+        z = -0.999f;
+        if (!GroundCoversWindow(items, w, h))
+        {
+            Backdrop(w, h, backdropTop, backdropBottom);
+        }
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (!(items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f }))
+            {
+                z = GroundDepth(items[i].Height);
+                DrawItem(in items[i]);
+            }
+        }
+        listing = false;
+    }
 
     // Higher ground is nearer; the 2D view keeps depths between -1 (far) and 0 (near).
     private static float GroundDepth(float height) => Math.Clamp(-0.5f + (0.1f * height), -0.99f, -0.01f);
@@ -416,17 +428,15 @@ public sealed class WorldRenderer : IDisposable
             u0 = u1 = (r.X + (r.Width * 0.5f)) / size;
             vTop = vBottom = (size - r.Y - (r.Height * 0.5f)) / size;
         }
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(u0, vTop);
-        Rlgl.Vertex3f(topLeft.X, topLeft.Y, z);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        Rlgl.TexCoord2f(u0, vBottom);
-        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, z);
-        Rlgl.TexCoord2f(u1, vBottom);
-        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, z);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(u1, vTop);
-        Rlgl.Vertex3f(topRight.X, topRight.Y, z);
+        var quad = new WorldQuad(topLeft, bottomLeft, bottomRight, topRight, z, u0, u1, vTop, vBottom, top, bottom);
+        if (listing)
+        {
+            groundCache.Add(in quad);
+        }
+        else
+        {
+            quad.Emit();
+        }
     }
 
     private void DrawOverlays(int width, int height)
