@@ -186,6 +186,9 @@ public class LabelFitTests
         game.Host.Click(TutorialScene.SkipButtonPath(game.Step));
         game.Host.StepSeconds(1f);
         audit.Check("the skip question");
+        game.Host.PressBack();
+        game.Host.StepSeconds(1f);
+        audit.CheckEveryWindow(game.Host);
         audit.AssertNone();
     }
 
@@ -248,7 +251,9 @@ public class LabelFitTests
         /// <summary>Each window of the scene opened in turn, looked at, and closed again.</summary>
         public void CheckEveryWindow(HeadlessHost game)
         {
-            foreach (var window in ReadableTextTests.Windows(game))
+            var windows = ReadableTextTests.Windows(game);
+            Assert.True(windows.Count > 3, $"only {windows.Count} windows in the scene");
+            foreach (var window in windows)
             {
                 ReadableTextTests.Open(game, window);
                 Check(window.Transform.Path);
