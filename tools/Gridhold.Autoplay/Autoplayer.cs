@@ -81,7 +81,7 @@ public sealed class Autoplayer
         player = new GreedyPlayer(host);
         runtime.MakeCurrent();
         GameBootstrap.Start(runtime);
-        cards = (CardCatalog.Get()?.Cards ?? []).Select(n => runtime.Resources.LoadNamed<CardData>(CardData.Folder, n)).OfType<CardData>().ToList();
+        cards = (CardCatalog.Get(runtime.Resources)?.Cards ?? []).Select(n => runtime.Resources.LoadNamed<CardData>(CardData.Folder, n)).OfType<CardData>().ToList();
         lastCrystals = Board.CrystalsNow(Host);
         result.CardTitles.AddRange(cards.Select(c => c.CardTitle));
 

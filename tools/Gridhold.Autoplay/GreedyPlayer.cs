@@ -188,7 +188,7 @@ public sealed class GreedyPlayer
     private bool VisitCards()
     {
         if (Now - lastCardVisit < CardVisitSeconds || host.Find(EconomyScreens.CardsButtonPath) is not { ActiveInHierarchy: true }
-            || !(CardCatalog.Get()?.LoadCards() ?? []).Any(c => !c.IsMaxLevel() && c.HasEnoughCards() && c.HasEnoughCurrency()))
+            || !(CardCatalog.Get(host.Runtime.Resources)?.LoadCards() ?? []).Any(c => !c.IsMaxLevel() && c.HasEnoughCards() && c.HasEnoughCurrency()))
         {
             return false;
         }

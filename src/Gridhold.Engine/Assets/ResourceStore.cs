@@ -13,17 +13,22 @@ public sealed class ResourceStore
     private readonly Dictionary<(string Path, Type Kind), DataAsset?> loaded = new();
     private readonly Dictionary<string, List<DataAsset>> byPath = new(StringComparer.Ordinal);
     private readonly string fullRoot;
+    private readonly Runtime? runtime;
 
     /// <summary>The top-level key a file of a family of definitions names its concrete type with; no field takes it.</summary>
     public const string KindKey = "Kind";
 
-    public ResourceStore(string root)
+    public ResourceStore(string root, Runtime? runtime = null)
     {
         Root = root;
+        this.runtime = runtime;
         fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
     }
 
     public string Root { get; }
+
+    /// <summary>The run this store belongs to; what the assets it holds resolve templates and saves through.</summary>
+    public Runtime? Runtime => runtime;
 
     /// <summary>Every asset loaded or added so far, read only (a soak counts what they hold).</summary>
     public IEnumerable<DataAsset> Loaded => loaded.Values.OfType<DataAsset>();
@@ -158,6 +163,7 @@ public sealed class ResourceStore
 
     private void Remember(string path, DataAsset asset)
     {
+        asset.run = runtime;
         var key = (path, asset.GetType());
         if (loaded.TryGetValue(key, out var old) && old is not null)
         {

@@ -38,7 +38,7 @@ public sealed class Runtime
         Random = new GameRandom(options.Seed);
         Pointer = new PointerInput();
         Screen = new Screen();
-        Resources = new ResourceStore(options.ResourcesRoot);
+        Resources = new ResourceStore(options.ResourcesRoot, this);
         Directory.CreateDirectory(options.DataDirectory);
         // A commit a crash cut short is finished (or dropped) before any file is read.
         Commits = new SaveCommit(options.DataDirectory, () => Time.RealTime);

@@ -13,7 +13,7 @@ public sealed class CardCatalog : DataAsset
         var found = new List<CardData>();
         foreach (var name in Cards)
         {
-            if (Runtime.Current.Resources.LoadNamed<CardData>(CardData.Folder, name) is { } card)
+            if (Runtime?.Resources.LoadNamed<CardData>(CardData.Folder, name) is { } card)
             {
                 found.Add(card.EnsureLoaded());
             }
@@ -21,5 +21,5 @@ public sealed class CardCatalog : DataAsset
         return found;
     }
 
-    public static CardCatalog? Get() => Runtime.Current.Resources.Load<CardCatalog>(ResourcePath);
+    public static CardCatalog? Get(ResourceStore resources) => resources.Load<CardCatalog>(ResourcePath);
 }

@@ -180,9 +180,9 @@ public sealed class CardData : DataAsset, ISaveable
         {
             Repair(editorCards, editorCurrency);
         }
-        CurrencyData = Runtime.Current.Resources.LoadNamed<CurrencyData>(CurrencyFolder, CurrencyName);
+        CurrencyData = Runtime?.Resources.LoadNamed<CurrencyData>(CurrencyFolder, CurrencyName);
         CardPrefab = FindPrefab(CardPrefabName);
-        Image = SpriteResource.Find(ImageFolder, ImageName);
+        Image = Runtime is { } run ? SpriteResource.Find(run.Resources, ImageFolder, ImageName) : null;
     }
 
     /// <summary>A plain preview tile (upgrade and automation windows).</summary>
@@ -205,13 +205,13 @@ public sealed class CardData : DataAsset, ISaveable
         return CardPrefab.Instantiate(parent);
     }
 
-    private static Template<CardView>? FindPrefab(string prefabName)
+    private Template<CardView>? FindPrefab(string prefabName)
     {
         if (!ResourceName.IsSafe(prefabName))
         {
             return null;
         }
-        return Runtime.Current.Templates.Get<CardView>(prefabName);
+        return Runtime?.Templates.Get<CardView>(prefabName);
     }
 
     // A hand-edited or damaged file must not give negative costs, a level past the tables or

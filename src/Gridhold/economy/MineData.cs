@@ -29,11 +29,11 @@ public sealed class MineData : DataAsset
     [NonSerialized]
     private DropItemTreasureChest? chest;
 
-    public Template<MineController>? ControllerTemplate => Runtime.Current.Templates.Get<MineController>(MinePrefab);
+    public Template<MineController>? ControllerTemplate => Runtime?.Templates.Get<MineController>(MinePrefab);
 
     public CardData? CardData
     {
-        get => cardData ??= CardName.Length == 0 ? null : ResourceLookup.LoadNamed<CardData>(CardData.Folder, CardName)?.EnsureLoaded();
+        get => cardData ??= CardName.Length == 0 ? null : ResourceLookup.LoadNamed<CardData>(Runtime?.Resources, CardData.Folder, CardName)?.EnsureLoaded();
         set
         {
             cardData = value;
@@ -43,7 +43,7 @@ public sealed class MineData : DataAsset
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
-        get => ResourceLookup.Named(ref chest, DropItemData.Folder, dropItemTreasureChestName);
+        get => ResourceLookup.Named(ref chest, this, DropItemData.Folder, dropItemTreasureChestName);
         set => chest = value;
     }
 }

@@ -69,9 +69,9 @@ public sealed class MineOnMap : MapObject
         listeners.Automate = Flow.SceneListeners.Without(listeners.Automate);
     }
 
-    public override void LoadData()
+    public override void LoadData(ResourceStore store)
     {
-        MineData = ResourceLookup.LoadNamed<MineData>(MineData.Folder, dataName);
+        MineData = ResourceLookup.LoadNamed<MineData>(store, MineData.Folder, dataName);
         if (MineData is not null && MineData.IncomeOnLevel.Length > 0 && (LevelMine < 0 || LevelMine >= MineData.IncomeOnLevel.Length))
         {
             Log.Info($"Mine \"{dataName}\" level {LevelMine} is out of range");

@@ -22,7 +22,7 @@ public sealed class SpawnCharacterTutorial : Component
             return null;
         }
         var copy = new StaticObjectOnMap(template.dataName, cell, template.size);
-        copy.LoadData();
+        copy.LoadData(Runtime.Resources);
         mapController.PlaceObject(copy, cell.x, cell.y);
         return copy;
     }

@@ -62,7 +62,7 @@ public sealed class TerritoryProgress : Component
             totalHealth = 0f;
             foreach (var enemy in measured?.EnemysOnLevel ?? [])
             {
-                totalHealth += ResourceLookup.Load<EnemyData>(enemy.dataName)?.Health ?? 0f;
+                totalHealth += ResourceLookup.Load<EnemyData>(Runtime.Resources, enemy.dataName)?.Health ?? 0f;
             }
         }
         var left = 0f;

@@ -79,7 +79,7 @@ public static class TutorialReplay
     public static void ResetMap(MapData map)
     {
         // Advancing from the last ground lands on the first one with its own enemies, mines and walls.
-        map.CurrentLevel = ResourceLookup.LoadNamed<LevelData>(LevelData.Folder, LastGround);
+        map.CurrentLevel = ResourceLookup.LoadNamed<LevelData>(map.Runtime?.Resources, LevelData.Folder, LastGround);
         if (map.CurrentLevel?.NextLevel?.name != FirstGround)
         {
             Log.Info("The tutorial's grounds are missing; the tutorial map is left as it is");

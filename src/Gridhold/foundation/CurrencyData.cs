@@ -60,7 +60,7 @@ public sealed class CurrencyData : DataAsset, ISaveable
     /// </summary>
     public void Load()
     {
-        Sprite = SpriteResource.Find(IconFolder, IconFileName);
+        Sprite = Runtime is { } run ? SpriteResource.Find(run.Resources, IconFolder, IconFileName) : null;
         SaveStore.Load(this);
         if (CountCurrency < 0)
         {

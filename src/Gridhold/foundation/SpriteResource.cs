@@ -9,7 +9,7 @@ public static class SpriteResource
     private static readonly string[] extensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga"];
 
     /// <summary>The sprite's resource path ("Interface/Coin") when its image exists, else null.</summary>
-    public static string? Find(string folder, string? name)
+    public static string? Find(ResourceStore resources, string folder, string? name)
     {
         if (!ResourceName.IsSafe(name))
         {
@@ -20,7 +20,6 @@ public static class SpriteResource
             return null;
         }
         var path = folder.TrimEnd('/') + "/" + name;
-        var resources = Runtime.Current.Resources;
         foreach (var extension in extensions)
         {
             var file = resources.FilePath(path, extension);

@@ -526,7 +526,7 @@ public sealed class GameMapController : Component
     public void LoadLevel()
     {
         var map = SessionMap;
-        var objects = map.GetAllObjects();
+        var objects = map.GetAllObjects(Runtime.Resources);
         if (objects.Count == 0)
         {
             return;

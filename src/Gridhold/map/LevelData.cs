@@ -38,7 +38,7 @@ public sealed class LevelData : DataAsset
             if (!nextLevelResolved)
             {
                 nextLevelResolved = true;
-                nextLevel = NextLevelName.Length == 0 ? null : ResourceLookup.Load<LevelData>(Folder + "/" + NextLevelName);
+                nextLevel = NextLevelName.Length == 0 ? null : ResourceLookup.Load<LevelData>(Runtime?.Resources, Folder + "/" + NextLevelName);
             }
             return nextLevel;
         }

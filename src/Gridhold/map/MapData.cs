@@ -69,11 +69,11 @@ public sealed class MapData : DataAsset, ISaveable
         OnMapUpdateEvent?.Invoke();
     }
 
-    /// <summary>Reads the file, finds the territory and has every object find its data; enemies first.</summary>
-    public List<MapObject> GetAllObjects()
+    /// <summary>Reads the file, finds the territory and has every object find its data in <paramref name="store"/>; enemies first.</summary>
+    public List<MapObject> GetAllObjects(ResourceStore store)
     {
         Load();
-        CurrentLevel = ResourceLookup.LoadNamed<LevelData>(LevelData.Folder, CurrentLevelName);
+        CurrentLevel = ResourceLookup.LoadNamed<LevelData>(store, LevelData.Folder, CurrentLevelName);
         var objects = new List<MapObject>(Enemys.Count + Characters.Count + Mines.Count + DropItems.Count + StaticObjects.Count);
         AddAll(objects, Enemys);
         AddAll(objects, Characters);
@@ -83,7 +83,7 @@ public sealed class MapData : DataAsset, ISaveable
         unresolved.Clear();
         foreach (var o in objects)
         {
-            o.LoadData();
+            o.LoadData(store);
         }
         return objects;
     }
@@ -157,7 +157,7 @@ public sealed class MapData : DataAsset, ISaveable
         if (!ReferenceEquals(next, CurrentLevel))
         {
             // A territory once left is not played again: its definition need not stay in memory.
-            ResourceLookup.Forget(LevelData.Folder + "/" + CurrentLevel.name);
+            ResourceLookup.Forget(CurrentLevel.Runtime?.Resources, LevelData.Folder + "/" + CurrentLevel.name);
         }
         CurrentLevelName = next.name;
         CurrentLevel = next;

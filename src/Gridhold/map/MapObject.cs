@@ -19,8 +19,8 @@ public abstract class MapObject
     /// <summary>True once <see cref="LoadData"/> found everything <see cref="Spawn"/> needs.</summary>
     public abstract bool CanSpawn { get; }
 
-    /// <summary>Finds the non-stored references again from the stored names.</summary>
-    public abstract void LoadData();
+    /// <summary>Finds the non-stored references again from the stored names, in <paramref name="store"/>.</summary>
+    public abstract void LoadData(ResourceStore store);
 
     /// <summary>Makes the view under <paramref name="parent"/> at the anchor cell.</summary>
     public abstract void Spawn(Transform parent);

@@ -7,7 +7,8 @@ namespace Gridhold.Map;
 /// <summary>
 /// Finds definitions by name in the content. Families of definitions (drop kinds, hero kinds) name
 /// their concrete class in a "Kind" key of the content file, e.g. "Kind": "DropItemCurrencyData";
-/// a file without it is read as the requested class itself.
+/// a file without it is read as the requested class itself. Each look-up names the store to search
+/// (a definition's own, <see cref="DataAsset.Runtime"/>); without one it finds nothing.
 /// </summary>
 public static class ResourceLookup
 {
@@ -21,7 +22,7 @@ public static class ResourceLookup
     /// Loads folder + "/" + <paramref name="name"/> where the name came from a save file: a name
     /// that is not one plain file name gives null and one log line.
     /// </summary>
-    public static T? LoadNamed<T>(string folder, string? name)
+    public static T? LoadNamed<T>(ResourceStore? store, string folder, string? name)
         where T : DataAsset
     {
         if (!ResourceName.IsSafe(name))
@@ -29,25 +30,24 @@ public static class ResourceLookup
             Log.Info($"Resource name \"{LogText.Quote(name)}\" in {folder} rejected: not a plain resource name");
             return null;
         }
-        return Load<T>(folder + "/" + name);
+        return Load<T>(store, folder + "/" + name);
     }
 
     /// <summary>
     /// The asset a definition names in a field, loaded on first use into <paramref name="cache"/>
     /// and kept there; an empty name is no asset (and no log line).
     /// </summary>
-    public static T? Named<T>(ref T? cache, string folder, string? name)
-        where T : DataAsset => cache ??= string.IsNullOrEmpty(name) ? null : LoadNamed<T>(folder, name);
+    public static T? Named<T>(ref T? cache, DataAsset owner, string folder, string? name)
+        where T : DataAsset => cache ??= string.IsNullOrEmpty(name) ? null : LoadNamed<T>(owner.Runtime?.Resources, folder, name);
 
     /// <summary>Loads a "Folder/Name" path; an unsafe or unknown path is null (the store logs it).</summary>
-    public static T? Load<T>(string? path)
+    public static T? Load<T>(ResourceStore? store, string? path)
         where T : DataAsset
     {
-        if (string.IsNullOrEmpty(path))
+        if (string.IsNullOrEmpty(path) || store is null)
         {
             return null;
         }
-        var store = Store;
         var concrete = ConcreteType<T>(store, path);
         if (concrete is null || concrete == typeof(T))
         {
@@ -57,9 +57,8 @@ public static class ResourceLookup
     }
 
     /// <summary>Lets go of a definition no longer in play; a later load reads it again.</summary>
-    public static void Forget(string path) => Store.Forget(path);
+    public static void Forget(ResourceStore? store, string path) => store?.Forget(path);
 
-    private static ResourceStore Store => Runtime.Current.Resources;
 
     private static Type? ConcreteType<T>(ResourceStore store, string path)
     {

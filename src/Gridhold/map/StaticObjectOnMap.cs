@@ -26,7 +26,7 @@ public sealed class StaticObjectOnMap : MapObject
 
     public override bool CanSpawn => viewTemplate is not null;
 
-    public override void LoadData()
+    public override void LoadData(ResourceStore store)
     {
         viewTemplate = null;
         if (!ResourceName.IsSafe(dataName))
@@ -34,7 +34,7 @@ public sealed class StaticObjectOnMap : MapObject
             Log.Info($"Static object name \"{LogText.Quote(dataName)}\" rejected: not a plain resource name");
             return;
         }
-        viewTemplate = Runtime.Current.Templates.Get<StaticObjectView>(Folder + "/" + dataName);
+        viewTemplate = store.Runtime?.Templates.Get<StaticObjectView>(Folder + "/" + dataName);
     }
 
     public override void Spawn(Transform parent)

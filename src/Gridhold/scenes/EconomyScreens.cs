@@ -67,7 +67,7 @@ public static class EconomyScreens
 
     public static Screens Build(AudioSource? click)
     {
-        var cards = CardCatalog.Get()?.LoadCards() ?? [];
+        var cards = CardCatalog.Get(Runtime.Current.Resources)?.LoadCards() ?? [];
         var upgrade = BuildCardUpgrade(click);
         var collection = BuildCollection(cards, upgrade, click);
         var shop = BuildShop(click);

@@ -135,7 +135,7 @@ public static class TutorialScene
         if (scene.Find(FlowScreens.EndLevelControllerPath)?.GetComponent<EndLevelController>() is { } end)
         {
             end.nextTitle = won => won.Level == TutorialSteps.All[^1].Territory
-                ? ResourceLookup.LoadNamed<LevelData>(LevelData.Folder, Runtime.Current.Resources.Load<MapData>(MapScene.MapStatePath)?.CurrentLevelName)?.LevelTitle
+                ? ResourceLookup.LoadNamed<LevelData>(scene.Runtime.Resources, LevelData.Folder, scene.Runtime.Resources.Load<MapData>(MapScene.MapStatePath)?.CurrentLevelName)?.LevelTitle
                 : null;
         }
 

@@ -20,7 +20,7 @@ public class CharacterData : DataAsset
     /// <summary>Number of merge levels; the top level is one less.</summary>
     public int LevelCount => prefabsForMerge?.Length ?? 0;
 
-    public Template<CharacterController>? ControllerTemplate => Runtime.Current.Templates.Get<CharacterController>(characterController);
+    public Template<CharacterController>? ControllerTemplate => Runtime?.Templates.Get<CharacterController>(characterController);
 
     /// <summary>The attack of a level, or null when the data lacks it.</summary>
     public CharacterAttack? AttackAt(int level) =>
@@ -30,5 +30,8 @@ public class CharacterData : DataAsset
     public string? ModelAt(int level) =>
         prefabsForMerge is not null && level >= 0 && level < prefabsForMerge.Length ? prefabsForMerge[level] : null;
 
-    public static CharacterData? LoadNamed(string? name) => ResourceLookup.LoadNamed<CharacterData>(Folder, name);
+    public static CharacterData? LoadNamed(ResourceStore? store, string? name) => ResourceLookup.LoadNamed<CharacterData>(store, Folder, name);
+
+    /// <summary>The hero kind of the run being set up (tests, tools).</summary>
+    public static CharacterData? LoadNamed(string? name) => LoadNamed(Runtime.Current.Resources, name);
 }

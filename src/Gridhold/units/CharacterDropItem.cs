@@ -12,7 +12,7 @@ public sealed class CharacterDropItem : DropItemData
 
     public CharacterData? CharacterData
     {
-        get => ResourceLookup.Named(ref characterData, CharacterData.Folder, CharacterDataName);
+        get => ResourceLookup.Named(ref characterData, this, CharacterData.Folder, CharacterDataName);
         set
         {
             characterData = value;

@@ -52,9 +52,9 @@ public sealed class CharacterOnMap : MapObject
         CharacterData = data;
     }
 
-    public override void LoadData()
+    public override void LoadData(ResourceStore store)
     {
-        CharacterData = CharacterData.LoadNamed(dataName);
+        CharacterData = CharacterData.LoadNamed(store, dataName);
         if (CharacterData is not null && (Level < 0 || Level > TopLevel) && TopLevel >= 0)
         {
             // A level beyond the kind's table would index past its models.

@@ -21,7 +21,7 @@ public sealed class DropItemCurrencyData : DropItemData
 
     public CurrencyData? CurrencyData
     {
-        get => ResourceLookup.Named(ref currencyData, CurrencyFolder, CurrencyName);
+        get => ResourceLookup.Named(ref currencyData, this, CurrencyFolder, CurrencyName);
         set
         {
             currencyData = value;

@@ -13,11 +13,15 @@ public abstract class DropItemData : DataAsset
 
     public string Controller = "";
 
-    public Template<DropItemController>? ControllerTemplate => Runtime.Current.Templates.Get<DropItemController>(Controller);
+    public Template<DropItemController>? ControllerTemplate => Runtime?.Templates.Get<DropItemController>(Controller);
 
     /// <summary>Grants the reward for a value chosen by the caller.</summary>
     public abstract void Apply(long value);
 
+    public static T? LoadNamed<T>(ResourceStore? store, string? name)
+        where T : DropItemData => ResourceLookup.LoadNamed<T>(store, Folder, name);
+
+    /// <summary>The drop kind of the run being set up (tests, tools).</summary>
     public static T? LoadNamed<T>(string? name)
-        where T : DropItemData => ResourceLookup.LoadNamed<T>(Folder, name);
+        where T : DropItemData => LoadNamed<T>(Runtime.Current.Resources, name);
 }

@@ -17,7 +17,7 @@ public sealed class DropItemEndGatesTutorial : DropItemData
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
-        get => ResourceLookup.Named(ref chest, Folder, dropItemTreasureChestName);
+        get => ResourceLookup.Named(ref chest, this, Folder, dropItemTreasureChestName);
         set => chest = value;
     }
 

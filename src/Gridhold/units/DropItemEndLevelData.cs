@@ -24,7 +24,7 @@ public sealed class DropItemEndLevelData : DropItemData
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
-        get => ResourceLookup.Named(ref chest, Folder, dropItemTreasureChestName);
+        get => ResourceLookup.Named(ref chest, this, Folder, dropItemTreasureChestName);
         set => chest = value;
     }
 

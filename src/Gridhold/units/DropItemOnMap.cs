@@ -29,7 +29,7 @@ public sealed class DropItemOnMap : MapObject
 
     public override bool CanSpawn => Data?.ControllerTemplate is not null;
 
-    public override void LoadData() => Data = DropItemData.LoadNamed<DropItemData>(dataName);
+    public override void LoadData(ResourceStore store) => Data = DropItemData.LoadNamed<DropItemData>(store, dataName);
 
     public override void Spawn(Transform parent)
     {

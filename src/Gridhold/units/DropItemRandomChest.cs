@@ -22,13 +22,13 @@ public sealed class DropItemRandomChest : DropItemData
 
     public DropItemCurrencyData? currencyDataGold
     {
-        get => ResourceLookup.Named(ref goldDrop, Folder, currencyDataGoldName);
+        get => ResourceLookup.Named(ref goldDrop, this, Folder, currencyDataGoldName);
         set => goldDrop = value;
     }
 
     public DropItemCurrencyData? currencyDataDiamond
     {
-        get => ResourceLookup.Named(ref diamondDrop, Folder, currencyDataDiamondName);
+        get => ResourceLookup.Named(ref diamondDrop, this, Folder, currencyDataDiamondName);
         set => diamondDrop = value;
     }
 

@@ -58,7 +58,7 @@ public sealed class DropItemTreasureChest : DropItemData
                 dropCardsData = [];
                 foreach (var cardName in DropCardsNames)
                 {
-                    var card = ResourceLookup.LoadNamed<CardData>(CardData.Folder, cardName)?.EnsureLoaded();
+                    var card = ResourceLookup.LoadNamed<CardData>(Runtime?.Resources, CardData.Folder, cardName)?.EnsureLoaded();
                     if (card is not null)
                     {
                         dropCardsData.Add(card);

@@ -11,5 +11,5 @@ public sealed class EnemyData : DataAsset
     public int Level = 1;
     public string Controller = "";
 
-    public Template<EnemyController>? ControllerTemplate => Runtime.Current.Templates.Get<EnemyController>(Controller);
+    public Template<EnemyController>? ControllerTemplate => Runtime?.Templates.Get<EnemyController>(Controller);
 }

@@ -70,10 +70,10 @@ public sealed class EnemyOnMap : MapObject
 
     public override bool CanSpawn => Data?.ControllerTemplate is not null;
 
-    public override void LoadData()
+    public override void LoadData(ResourceStore store)
     {
-        Data = ResourceLookup.Load<EnemyData>(dataName);
-        dropData = ResourceLookup.LoadNamed<DropItemData>(DropItemData.Folder, DropItemName);
+        Data = ResourceLookup.Load<EnemyData>(store, dataName);
+        dropData = ResourceLookup.LoadNamed<DropItemData>(store, DropItemData.Folder, DropItemName);
         if (Data is not null && dropData is null)
         {
             Log.Info($"Enemy \"{LogText.Quote(dataName)}\" has no drop \"{LogText.Quote(DropItemName)}\"; it will leave nothing");

@@ -13,7 +13,7 @@ public sealed class MineDropItemData : DropItemData
 
     public MineData? MineData
     {
-        get => ResourceLookup.Named(ref mineData, MineData.Folder, MineDataName);
+        get => ResourceLookup.Named(ref mineData, this, MineData.Folder, MineDataName);
         set
         {
             mineData = value;

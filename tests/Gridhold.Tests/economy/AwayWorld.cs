@@ -118,7 +118,7 @@ internal sealed class AwayWorld : IDisposable
         {
             var map = Host.Get<GameMapController>(MapScene.MapPath);
             var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
-            enemy.LoadData();
+            enemy.LoadData(Runtime.Current.Resources);
             enemy.Spawn(map.Transform);
             map.PlaceObject(enemy, 4, 8);
             enemy.DieEnemyEvent += map.HandleEnemyDeath;

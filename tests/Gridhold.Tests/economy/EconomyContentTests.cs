@@ -31,7 +31,7 @@ public sealed class EconomyContentTests : IDisposable
         var found = new List<string>();
         foreach (var territory in territories)
         {
-            var mines = territory.MinesOnLevel.Select(m => ResourceLookup.LoadNamed<MineData>(MineData.Folder, m.dataName))
+            var mines = territory.MinesOnLevel.Select(m => ResourceLookup.LoadNamed<MineData>(Runtime.Current.Resources, MineData.Folder, m.dataName))
                 .Concat(territory.EnemysOnLevel.Select(e => (e.DropData as MineDropItemData)?.MineData));
             foreach (var mine in mines.OfType<MineData>().Distinct())
             {
@@ -48,7 +48,7 @@ public sealed class EconomyContentTests : IDisposable
 
     private static IEnumerable<LevelData> ShippedTerritories() =>
         Directory.GetFiles(Path.Combine(GameBootstrap.DefaultResourcesRoot, LevelData.Folder), "*.json")
-            .Select(f => ResourceLookup.Load<LevelData>(LevelData.Folder + "/" + Path.GetFileNameWithoutExtension(f))!)
+            .Select(f => ResourceLookup.Load<LevelData>(Runtime.Current.Resources, LevelData.Folder + "/" + Path.GetFileNameWithoutExtension(f))!)
             .ToList();
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class EconomyContentTests : IDisposable
     [InlineData("Mine3")]
     public void A_mines_activation_chest_gives_its_own_card_enough_for_the_first_upgrade(string name)
     {
-        var mine = ResourceLookup.LoadNamed<MineData>(MineData.Folder, name)!;
+        var mine = ResourceLookup.LoadNamed<MineData>(Runtime.Current.Resources, MineData.Folder, name)!;
         var chest = mine.dropItemTreasureChest;
         Assert.NotNull(chest);
         Assert.NotNull(mine.CardData);

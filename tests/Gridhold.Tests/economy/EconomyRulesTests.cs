@@ -131,6 +131,7 @@ public class EconomyRulesTests
     {
         using var game = new EconomyGame();
         var card = new CardData { name = "TestCard", CardPrefabName = CardModels.CardViewName, CostUpgradeOnLevel = [2, 4, 8, 16], CostCurrencyUpgradeOnLevel = [100, 500, 2000, 9000], Level = level, CurrentQuantity = copies };
+        game.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
         var parent = new SceneObject("Tiles", game.Host.Find(GameHud.CanvasPath)!.Transform).AddComponent<RectTransform>();
 
         var tile = card.CreateDropView(parent.Transform, true, 3)!;

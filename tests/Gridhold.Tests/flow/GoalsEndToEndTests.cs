@@ -73,7 +73,7 @@ public class GoalsEndToEndTests
         var progress = game.Host.Get<TerritoryProgress>(GoalScreens.ProgressPath);
         var fill = game.Host.Get<Image>(GoalScreens.ProgressFillPath);
         var level = game.Map.SessionMap.CurrentLevel!;
-        var total = level.EnemysOnLevel.Sum(e => ResourceLookup.Load<EnemyData>(e.dataName)!.Health);
+        var total = level.EnemysOnLevel.Sum(e => ResourceLookup.Load<EnemyData>(Runtime.Current.Resources, e.dataName)!.Health);
         float Expected() => 1f - (game.Map.SessionMap.Enemys.Sum(e => e.CurrentHealth) / total);
         game.Host.Step();
         Assert.Equal(Expected(), progress.Progress, 4);

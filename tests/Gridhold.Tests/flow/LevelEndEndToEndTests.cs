@@ -209,7 +209,7 @@ public class LevelEndEndToEndTests
         var lines = File.ReadAllLines(product).Length;
 
         game.Runtime.MakeCurrent();
-        ResourceLookup.LoadNamed<DropItemData>(DropItemData.Folder, "EndLevel")!.Apply(0);
+        ResourceLookup.LoadNamed<DropItemData>(Runtime.Current.Resources, DropItemData.Folder, "EndLevel")!.Apply(0);
 
         Assert.Equal("Territory2", game.State.CurrentLevel!.name);
         Assert.Equal(lines, File.ReadAllLines(product).Length);

@@ -48,7 +48,7 @@ public class SceneChangerTests
             game.Coins.AddCurrency(1, false);
             game.Crystals.AddCurrency(1, false);
             game.Card.AddCards(1);
-            var chest = ResourceLookup.LoadNamed<DropItemTreasureChest>(DropItemData.Folder, "TreasureChest")!;
+            var chest = ResourceLookup.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, DropItemData.Folder, "TreasureChest")!;
             var heardCards = 0;
             void CountCards(List<DropCard> cards, CurrencyCard currency, bool open) => heardCards = cards.Count(c => c.card == game.Card);
             DropItemTreasureChest.OnGetDropItemEvent += CountCards;

@@ -114,7 +114,7 @@ public class MapDataTests
         world.Level("Territory1", 1);
         var map = Full(world);
         map.Save();
-        var objects = map.GetAllObjects();
+        var objects = map.GetAllObjects(world.Store);
         Assert.Equal(
             [typeof(EnemyOnMap), typeof(CharacterOnMap), typeof(MineOnMap), typeof(DropItemOnMap), typeof(StaticObjectOnMap)],
             objects.Select(o => o.GetType()));

@@ -49,7 +49,7 @@ public sealed class ContentTests : IDisposable
     private T Load<T>(string path)
         where T : DataAsset
     {
-        var asset = ResourceLookup.Load<T>(path);
+        var asset = ResourceLookup.Load<T>(Runtime.Current.Resources, path);
         Assert.True(asset is not null, $"\"{path}\" does not load as a {typeof(T).Name}");
         return asset!;
     }
@@ -119,7 +119,7 @@ public sealed class ContentTests : IDisposable
     public void EveryKeyInADefinitionFileIsAFieldOfItsType(string path, Type type)
     {
         var load = typeof(ResourceLookup).GetMethod(nameof(ResourceLookup.Load))!.MakeGenericMethod(type);
-        Assert.NotNull(load.Invoke(null, [path]));
+        Assert.NotNull(load.Invoke(null, [runtime.Resources, path]));
 
         var unknown = Log.Lines.Where(l => l.Contains("has keys no field takes", StringComparison.Ordinal)).ToList();
         Assert.True(unknown.Count == 0, string.Join("\n", unknown));
@@ -173,14 +173,14 @@ public sealed class ContentTests : IDisposable
             case DropItemCurrencyData currency:
                 Assert.NotNull(currency.CurrencyData);
                 Assert.NotNull(view.dropValueText);
-                Assert.NotNull(SpriteResource.Find(Folder(currency.EnemyDropItemSprite), Leaf(currency.EnemyDropItemSprite)));
-                Assert.NotNull(SpriteResource.Find(Folder(currency.EnemyBigDropItemSprite), Leaf(currency.EnemyBigDropItemSprite)));
+                Assert.NotNull(SpriteResource.Find(runtime.Resources, Folder(currency.EnemyDropItemSprite), Leaf(currency.EnemyDropItemSprite)));
+                Assert.NotNull(SpriteResource.Find(runtime.Resources, Folder(currency.EnemyBigDropItemSprite), Leaf(currency.EnemyBigDropItemSprite)));
                 break;
             case DropItemTreasureChest chest:
                 Assert.Equal(chest.DropCardsNames.Count, chest.DropCardsData.Count);
                 Assert.True(chest.CountCardsDrop > 0 && chest.DropCardsData.Count > 0);
                 Assert.True(chest.MaxCurrencyValue >= chest.MinCurrencyValue);
-                Assert.NotNull(SpriteResource.Find(Folder(chest.enemySprite), Leaf(chest.enemySprite)));
+                Assert.NotNull(SpriteResource.Find(runtime.Resources, Folder(chest.enemySprite), Leaf(chest.enemySprite)));
                 break;
             case DropItemRandomChest random:
                 Assert.True(random.currencyDataGold?.IsCoins);
@@ -269,7 +269,7 @@ public sealed class ContentTests : IDisposable
         }
         Assert.All(level.MinesOnLevel, m => Load<MineData>(MineData.Folder + "/" + m.dataName));
         Assert.All(level.StaticObjectsOnLevel, s => Make<StaticObjectView>(StaticObjectOnMap.Folder + "/" + s.dataName));
-        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData or DropItemEndGatesTutorial);
+        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(Runtime.Current.Resources, DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData or DropItemEndGatesTutorial);
     }
 
     [Fact]
