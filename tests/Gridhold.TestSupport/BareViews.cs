@@ -37,7 +37,7 @@ public static class BareViews
         {
             var root = new SceneObject("Mine", parent);
             var view = root.AddComponent<MineController>();
-            view.mapIncomeText = root.AddComponent<WorldLabel>();
+            view.Init(new MineViewParts { MapIncomeText = root.AddComponent<WorldLabel>() });
             return view;
         }));
         templates.Register(new Template<BuffIndicator>(BuffMarker, parent => new SceneObject("Buff", parent).AddComponent<BuffIndicator>()));

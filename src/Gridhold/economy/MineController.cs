@@ -15,46 +15,78 @@ public sealed class MineController : Component, IAbsenceConsumer
 {
     public const string MaxText = "Max";
 
-    public PopupUITextAnimation? animationPrefab;
-    public SceneObject? activatePanel;
-    public AudioSource? activateVillageSound;
-    public Button? automationButton;
-    public Image? automationImage;
-    public string automationSprite = "";
-    public string nonAutomationSprite = "";
-    public SceneObject? automationIcon;
-    public SceneObject? getResourceButton;
-    public Text? incomeOnTickMineText;
-    public AudioSource? getResourceSound;
-    public Text? costUpgradeMineText;
-    public Text? levelMineText;
-    public SceneObject? upgradePanel;
-    public Button? upgradeButton;
-    public Image? imageReload;
-    public CurrencyData? currencyData;
-    public ResourcesGameOffData? gameOffData;
+    private PopupUITextAnimation? animationPrefab;
+    private SceneObject? activatePanel;
+    private AudioSource? activateVillageSound;
+    private Button? automationButton;
+    private Image? automationImage;
+    private string automationSprite = "";
+    private string nonAutomationSprite = "";
+    private SceneObject? automationIcon;
+    private SceneObject? getResourceButton;
+    private Text? incomeOnTickMineText;
+    private AudioSource? getResourceSound;
+    private Text? costUpgradeMineText;
+    private Text? levelMineText;
+    private SceneObject? upgradePanel;
+    private Button? upgradeButton;
+    private Image? imageReload;
+    private CurrencyData? currencyData;
+    private ResourcesGameOffData? gameOffData;
 
     /// <summary>Level and income badges over the building, on the map itself.</summary>
-    public WorldLabel? mapLevelText;
-    public WorldLabel? mapIncomeText;
+    private WorldLabel? mapLevelText;
+    private WorldLabel? mapIncomeText;
 
     /// <summary>Badges that follow the mine on screen (ring, collect, activate, automation icon).</summary>
-    public RectTransform? follower;
-    public Vector3 followerOffset = Vector3.Zero;
+    private RectTransform? follower;
+    private Vector3 followerOffset = Vector3.Zero;
 
     /// <summary>Canvas units of the design cell the badges are laid out in; scaled to the cell on screen.</summary>
     public const float BadgeCell = 100f;
 
     /// <summary>The ring's badge, shown while the mine produces.</summary>
-    public SceneObject? productionBadge;
+    private SceneObject? productionBadge;
 
     /// <summary>The mine's window with the upgrade panel; <see cref="OpenWindow"/> shows it.</summary>
-    public WindowScaleAnimation? mineWindow;
-    public SceneObject? windowShade;
-    public Text? windowTitleText;
-    public Text? tickText;
-    public SceneObject? automatedNote;
+    private WindowScaleAnimation? mineWindow;
+    private SceneObject? windowShade;
+    private Text? windowTitleText;
+    private Text? tickText;
+    private SceneObject? automatedNote;
 
+    /// <summary>Takes the parts its builder made; a view gets them once, before its first frame.</summary>
+    public void Init(MineViewParts parts)
+    {
+        animationPrefab = parts.AnimationPrefab;
+        activatePanel = parts.ActivatePanel;
+        activateVillageSound = parts.ActivateVillageSound;
+        automationButton = parts.AutomationButton;
+        automationImage = parts.AutomationImage;
+        automationSprite = parts.AutomationSprite;
+        nonAutomationSprite = parts.NonAutomationSprite;
+        automationIcon = parts.AutomationIcon;
+        getResourceButton = parts.GetResourceButton;
+        incomeOnTickMineText = parts.IncomeOnTickMineText;
+        getResourceSound = parts.GetResourceSound;
+        costUpgradeMineText = parts.CostUpgradeMineText;
+        levelMineText = parts.LevelMineText;
+        upgradePanel = parts.UpgradePanel;
+        upgradeButton = parts.UpgradeButton;
+        imageReload = parts.ImageReload;
+        currencyData = parts.CurrencyData;
+        gameOffData = parts.GameOffData;
+        mapLevelText = parts.MapLevelText;
+        mapIncomeText = parts.MapIncomeText;
+        follower = parts.Follower;
+        followerOffset = parts.FollowerOffset;
+        productionBadge = parts.ProductionBadge;
+        mineWindow = parts.MineWindow;
+        windowShade = parts.WindowShade;
+        windowTitleText = parts.WindowTitleText;
+        tickText = parts.TickText;
+        automatedNote = parts.AutomatedNote;
+    }
 
     private int secondsPerTick = 1;
     private bool isResourceReady;

@@ -62,6 +62,7 @@ public static class MineModels
     {
         var root = new SceneObject(name, parent);
         var view = root.AddComponent<MineController>();
+        var parts = new MineViewParts();
         var t = ModelKit.Node("Building", root.Transform).Transform;
         ModelKit.Shape(t, "Yard", ShapeKind.Cylinder, new Vector3(0.92f, 0.05f, 0.92f), Color.FromHex("B08D5A"), new Vector3(0, 0.025f, 0));
         switch (name)
@@ -83,17 +84,18 @@ public static class MineModels
                 ModelKit.Shape(t, "Nuggets", ShapeKind.Sphere, new Vector3(0.22f, 0.16f, 0.22f), gold, new Vector3(0.3f, 0.1f, -0.3f), unlit: true);
                 break;
         }
-        view.mapLevelText = ModelKit.Label(root.Transform, "Level", new Vector3(-0.32f, 1.0f, 0), 30f, Color.White, Color.FromHex("5A3A10"));
+        parts.MapLevelText = ModelKit.Label(root.Transform, "Level", new Vector3(-0.32f, 1.0f, 0), 30f, Color.White, Color.FromHex("5A3A10"));
         ModelKit.Sprite(root.Transform, "IncomeIcon", "Interface/Coin", new Vector2(0.3f, 0.3f), new Vector3(0.02f, 1.02f, 0));
-        view.mapIncomeText = ModelKit.Label(root.Transform, "Income", new Vector3(0.36f, 1.0f, 0), 28f, gold, Color.FromHex("3A2A00"));
-        view.currencyData = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
-        view.gameOffData = ResourcesGameOffData.Shared;
-        view.automationSprite = AutomationReadySprite;
-        view.nonAutomationSprite = AutomationNotReadySprite;
-        view.activateVillageSound = Sound(root.Transform, "ActivateSound", "Sounds/Chest");
-        view.getResourceSound = Sound(root.Transform, "CollectSound", "Sounds/Coin");
-        BuildBadges(root.Transform, view);
-        BuildWindow(root.Transform, view);
+        parts.MapIncomeText = ModelKit.Label(root.Transform, "Income", new Vector3(0.36f, 1.0f, 0), 28f, gold, Color.FromHex("3A2A00"));
+        parts.CurrencyData = root.Scene?.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
+        parts.GameOffData = ResourcesGameOffData.Shared;
+        parts.AutomationSprite = AutomationReadySprite;
+        parts.NonAutomationSprite = AutomationNotReadySprite;
+        parts.ActivateVillageSound = Sound(root.Transform, "ActivateSound", "Sounds/Chest");
+        parts.GetResourceSound = Sound(root.Transform, "CollectSound", "Sounds/Coin");
+        BuildBadges(root.Transform, view, parts);
+        BuildWindow(root.Transform, view, parts);
+        view.Init(parts);
         return view;
     }
 
@@ -101,14 +103,14 @@ public static class MineModels
     // to the cell as the camera shows it: the activate button, or the ring, or the collect coin in
     // the ring's place. Nothing reaches into the cells around, so a hero or a drop there stays seen
     // and pressable.
-    private static void BuildBadges(Transform root, MineController view)
+    private static void BuildBadges(Transform root, MineController view, MineViewParts parts)
     {
         var canvasObj = new SceneObject("Badges", root);
         canvasObj.AddComponent<Canvas>().SortOrder = BadgeSortOrder;
         var follow = RectTransform.Create("Follow", canvasObj.Transform);
         follow.SizeDelta = new Vector2(MineController.BadgeCell, MineController.BadgeCell);
         follow.Pivot = new Vector2(0.5f, 0.5f);
-        view.follower = follow;
+        parts.Follower = follow;
 
         // A column holds no "ACTIVATE" at a readable size: the button says what it costs, and its
         // tooltip what it does.
@@ -116,13 +118,13 @@ public static class MineModels
         activate.Transform.Find("Caption")!.Object.GetComponent<Text>()!.ShrinkToFit = true;
         activate.GameObject.AddComponent(new Tooltip { text = "Activate the mine: free, and its chest opens" });
         activate.OnClick.AddListener(view.ActiveMineClick);
-        view.activatePanel = activate.GameObject;
+        parts.ActivatePanel = activate.GameObject;
 
         var production = RectTransform.Create("Production", follow.Transform)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(56f, 56f), new Vector2(0.5f, 0.5f));
         production.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", production.Transform).Stretch();
-        view.imageReload = fill.GameObject.AddComponent(new Image
+        parts.ImageReload = fill.GameObject.AddComponent(new Image
         {
             Color = UiKit.Gold,
             FillMethod = FillMethod.Radial360,
@@ -134,8 +136,8 @@ public static class MineModels
         hub.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
         UiKit.Icon(hub.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
         var auto = UiKit.Icon(production.Transform, "Auto", AutomationReadySprite, new Vector2(1f, 1f), new Vector2(-2f, -2f), new Vector2(30f, 30f));
-        view.automationIcon = auto.GameObject;
-        view.productionBadge = production.GameObject;
+        parts.AutomationIcon = auto.GameObject;
+        parts.ProductionBadge = production.GameObject;
 
         // A finished batch: a big coin to tap where the ring was; only the round coin takes the press.
         var collect = RectTransform.Create("Collect", follow.Transform)
@@ -148,47 +150,47 @@ public static class MineModels
         collect.GameObject.AddComponent(new Button { TargetGraphic = glow }).OnClick.AddListener(view.GetResourceClick);
         collect.GameObject.AddComponent<ScaleAnimaton>();
         UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
-        view.getResourceButton = collect.GameObject;
+        parts.GetResourceButton = collect.GameObject;
         collect.GameObject.SetActive(false);
     }
 
     // The mine's window: level, income per tick, the upgrade button with its cost, the automation button.
-    private static void BuildWindow(Transform root, MineController view)
+    private static void BuildWindow(Transform root, MineController view, MineViewParts parts)
     {
         var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", new Vector2(860f, 840f));
-        view.mineWindow = window.Animation;
-        view.windowShade = window.Shade;
-        view.windowTitleText = window.Title;
+        parts.MineWindow = window.Animation;
+        parts.WindowShade = window.Shade;
+        parts.WindowTitleText = window.Title;
         var panel = window.Panel.Transform;
 
         var upgrade = RectTransform.Create("Upgrade", panel).Stretch(0f, 0f, 0f, 140f);
-        view.upgradePanel = upgrade.GameObject;
+        parts.UpgradePanel = upgrade.GameObject;
         var u = upgrade.Transform;
-        view.levelMineText = UiKit.Label(u, "Level", "Level 1", 64f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 80f));
+        parts.LevelMineText = UiKit.Label(u, "Level", "Level 1", 64f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 80f));
 
         var income = UiKit.Block(u, "Income", UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 150f));
         UiKit.Label(income.Transform, "Caption", "Coins per tick", 38f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(660f, 50f));
         UiKit.Icon(income.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0f), new Vector2(-150f, 50f), new Vector2(70f, 70f));
-        view.incomeOnTickMineText = UiKit.Label(income.Transform, "Amount", "0", 56f, UiKit.InkColor, new Vector2(0.5f, 0f), new Vector2(10f, 50f), new Vector2(240f, 70f), TextAnchor.MiddleLeft);
-        view.tickText = UiKit.Label(income.Transform, "Tick", "", 34f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(230f, 50f), new Vector2(200f, 60f));
+        parts.IncomeOnTickMineText = UiKit.Label(income.Transform, "Amount", "0", 56f, UiKit.InkColor, new Vector2(0.5f, 0f), new Vector2(10f, 50f), new Vector2(240f, 70f), TextAnchor.MiddleLeft);
+        parts.TickText = UiKit.Label(income.Transform, "Tick", "", 34f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(230f, 50f), new Vector2(200f, 60f));
 
         var button = UiKit.TextButton(u, "UpgradeButton", "", UiKit.Green, new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(560f, 150f));
         var caption = button.GameObject.Transform.Find("Caption")!.Object.GetComponent<Text>()!;
         caption.Content = "UPGRADE";
         caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(520f, 60f), new Vector2(0.5f, 0.5f));
         UiKit.Icon(button.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0f), new Vector2(-90f, 42f), new Vector2(56f, 56f));
-        view.costUpgradeMineText = UiKit.Label(button.Transform, "Cost", "0", 46f, Color.White, new Vector2(0.5f, 0f), new Vector2(40f, 42f), new Vector2(200f, 60f), TextAnchor.MiddleLeft, outline: true);
+        parts.CostUpgradeMineText = UiKit.Label(button.Transform, "Cost", "0", 46f, Color.White, new Vector2(0.5f, 0f), new Vector2(40f, 42f), new Vector2(200f, 60f), TextAnchor.MiddleLeft, outline: true);
         button.OnClick.AddListener(view.UpgradeMine);
-        view.upgradeButton = button;
+        parts.UpgradeButton = button;
 
         var automate = RectTransform.Create("AutomationButton", u)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(560f, 130f), new Vector2(0.5f, 0.5f));
         var back = automate.GameObject.AddComponent(new Image { Color = UiKit.Blue });
         automate.GameObject.AddComponent(new Button { TargetGraphic = back }).OnClick.AddListener(view.AutomationMineClick);
         automate.GameObject.AddComponent<ScaleAnimaton>();
-        view.automationImage = UiKit.Icon(automate.Transform, "Look", AutomationNotReadySprite, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(96f, 96f));
+        parts.AutomationImage = UiKit.Icon(automate.Transform, "Look", AutomationNotReadySprite, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(96f, 96f));
         UiKit.Label(automate.Transform, "Caption", "AUTOMATE", 48f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(400f, 80f), outline: true);
-        view.automationButton = automate.GameObject.GetComponent<Button>();
+        parts.AutomationButton = automate.GameObject.GetComponent<Button>();
 
         var note = RectTransform.Create("Automated", u)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(700f, 130f), new Vector2(0.5f, 0.5f));
@@ -196,7 +198,7 @@ public static class MineModels
         UiKit.Label(note.Transform, "Line1", "Automated", 46f, UiKit.Green, new Vector2(0.5f, 1f), new Vector2(50f, -28f), new Vector2(560f, 56f));
         // Two lines right of the gear: on one it ran under the gear and past the window.
         UiKit.Label(note.Transform, "Line2", "Coins come in by themselves, even while away", 30f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(50f, 38f), new Vector2(560f, 70f)).Wrap = true;
-        view.automatedNote = note.GameObject;
+        parts.AutomatedNote = note.GameObject;
         note.GameObject.SetActive(false);
 
         // Shown levels 10, 20, …: a gold line swells over the level.
@@ -204,7 +206,7 @@ public static class MineModels
         popup.Color = popup.Color.WithAlpha(0f);
         var target = new SceneObject("PopupTarget", window.Panel.Transform).AddComponent<RectTransform>();
         target.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
-        view.animationPrefab = popup.GameObject.AddComponent(new PopupUITextAnimation
+        parts.AnimationPrefab = popup.GameObject.AddComponent(new PopupUITextAnimation
         {
             text = popup,
             ScaleForAnimation = new Vector3(1.3f, 1.3f, 1f),

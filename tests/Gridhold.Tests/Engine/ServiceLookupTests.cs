@@ -45,7 +45,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold/scenes/LaunchSettings.cs"] = 5,
         ["src/Gridhold/scenes/MapScene.cs"] = 4,
         ["src/Gridhold/scenes/MapZoom.cs"] = 1,
-        ["src/Gridhold/scenes/MineModels.cs"] = 1,
         ["src/Gridhold/scenes/ShopPanel.cs"] = 2,
         ["src/Gridhold/scenes/StartUpScene.cs"] = 1,
         ["src/Gridhold/scenes/TerritoryPalette.cs"] = 2,
