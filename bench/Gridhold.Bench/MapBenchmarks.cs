@@ -16,7 +16,7 @@ namespace Gridhold.Bench;
 /// The busiest maps, 10 x 15 cells all taken: the fixture one (60 heroes, rows 0-5, attacking 90
 /// enemies, rows 6-14, in bare views) and the real one (shipped content in the real game scene:
 /// support heroes and their markers, scenery, drops). A map save (collect, write, combat
-/// refresh), with and without the flush to the device, forty saves inside one frame reported per
+/// refresh), with and without the flush to the device (one action's commit: CommitBenchmarks), forty saves inside one frame reported per
 /// save (a save late in a frame should cost what the first one does), one engine frame idle (time
 /// scale 0, nothing is due) and running at 60 frames a second (a round of hits every 60th frame),
 /// and what the window prepares to draw in a frame (world and interface lists, no GL).
@@ -33,8 +33,6 @@ public class MapBenchmarks
     private string dataDirectory = "";
     private Runtime runtime = null!;
     private GameMapController map = null!;
-    private readonly CurrencyData coins = new() { name = CurrencyData.CoinsName };
-    private DropItemOnMap? drop;
 
     [Params(BusiestMap.Fixture, BusiestMap.Real)]
     public BusiestMap Map { get; set; }
@@ -79,27 +77,30 @@ public class MapBenchmarks
         }
         else
         {
-            dataDirectory = TempFolder.Create("gh-bench-real-");
-            FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, dataDirectory);
-            runtime = GameBootstrap.Create(dataDirectory);
-            host = new HeadlessHost(runtime, frameTime: 1f / 60f);
-            GameBootstrap.Start(runtime);
-            host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 600);
-            map = runtime.Scenes.Active.FindObjectOfType<GameMapController>()!;
+            (dataDirectory, host, map) = StartRealMap();
+            runtime = host.Runtime;
         }
         for (var i = 0; i < 180; i++)
         {
             runtime.Frame(default, 1f / 60f);
         }
-        drop = map.Grid.Cast<MapObject?>().OfType<DropItemOnMap>().FirstOrDefault();
+    }
+
+    /// <summary>The full real map in the real game scene, in a data folder of its own, loaded.</summary>
+    public static (string DataDirectory, HeadlessHost Host, GameMapController Map) StartRealMap()
+    {
+        var dataDirectory = TempFolder.Create("gh-bench-real-");
+        FullRealMap.Write(GameBootstrap.DefaultResourcesRoot, dataDirectory);
+        var runtime = GameBootstrap.Create(dataDirectory);
+        var host = new HeadlessHost(runtime, frameTime: 1f / 60f);
+        GameBootstrap.Start(runtime);
+        host.StepUntil(() => runtime.Scenes.Active.BuildIndex == MapScene.BuildIndex && runtime.Scenes.Pending is null, 600);
+        return (dataDirectory, host, runtime.Scenes.Active.FindObjectOfType<GameMapController>()!);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        CommitAction(flush: false);
-        Console.WriteLine($"// {Map} map: one action's commit writes {runtime.Commits.LastCommitBytes:N0} bytes a commit "
-            + $"(its record {runtime.Commits.LastRecordBytes:N0}, the files {runtime.Commits.LastCommitBytes - runtime.Commits.LastRecordBytes:N0}; the map file {new FileInfo(Path.Join(runtime.DataDirectory, map.SessionMap.name + SaveStore.FileSuffix)).Length:N0})");
         SaveStore.FlushToDisk = true;
         runtime.Time.TimeScale = 1f;
         world?.Dispose();
@@ -115,33 +116,6 @@ public class MapBenchmarks
     {
         SaveStore.FlushToDisk = true;
         map.SaveMap();
-    }
-
-    /// <summary>
-    /// One action's commit, as taking a coin drop makes it: the coins change, a drop on the map
-    /// changes and the map is saved (and whatever moves with every commit: the mines' ticks, the
-    /// exit record when the time service has one), all in one commit with its one flush. The
-    /// bytes it writes are printed at the end of the run ("bytes a commit").
-    /// </summary>
-    [Benchmark]
-    public void ActionCommit() => CommitAction(flush: true);
-
-    [Benchmark]
-    public void ActionCommitWithoutFlush() => CommitAction(flush: false);
-
-    private void CommitAction(bool flush)
-    {
-        SaveStore.FlushToDisk = flush;
-        using (runtime.Commits.Begin())
-        {
-            coins.AddCurrency(1, false);
-            // The action changes the map as taking a drop does, so the map's file really is new.
-            if (drop is not null)
-            {
-                drop.valueDrop++;
-            }
-            map.SaveMap();
-        }
     }
 
     [Benchmark]

@@ -10,8 +10,8 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class Program
 {
-    /// <summary>The set a bare run measures: the save and the map-save paths, a few minutes in all.</summary>
-    public static readonly string[] QuickSet = ["*SaveBenchmarks*", "*.MapBenchmarks.SaveMap*"];
+    /// <summary>The set a bare run measures: the save, map-save and commit paths, a few minutes in all.</summary>
+    public static readonly string[] QuickSet = ["*SaveBenchmarks*", "*.MapBenchmarks.SaveMap*", "*CommitBenchmarks*"];
 
     public static int Main(string[] args)
     {
