@@ -13,6 +13,7 @@ public sealed class Renderer : IDisposable
     private readonly UiRenderer ui;
     private readonly DrawBatch batch;
     private readonly LabelAtlas atlas;
+    private readonly bool singleSampled;
 
     public Renderer(string resourcesRoot)
     {
@@ -20,11 +21,9 @@ public sealed class Renderer : IDisposable
         font = new TextFont(resourcesRoot);
         textures = new TextureCache(resourcesRoot);
         atlas = new LabelAtlas(font);
-        world = new WorldRenderer(textures, batch, atlas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
-        {
-            // Copied pixel for pixel into a multisampled window, the ground's edges would lose their smoothing.
-            KeepGround = GlRenderer.Samples() is null or 1,
-        };
+        world = new WorldRenderer(textures, batch, atlas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Copied pixel for pixel into a multisampled window, the ground's edges would lose their smoothing.
+        singleSampled = GlRenderer.Samples() is null or 1;
         ui = new UiRenderer(textures, font, batch, atlas);
     }
 
@@ -56,6 +55,8 @@ public sealed class Renderer : IDisposable
 
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+        // The kept ground is copied pixel for pixel: only where a window unit is one pixel.
+        world.KeepGround = singleSampled && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h;
         var sky = runtime.MainCamera?.Background ?? new Engine.UI.Color(0.53f, 0.74f, 0.86f);
         // A gentle fall-off towards the bottom keeps an empty backdrop from looking flat. The world
         // puts it behind its ground; without a world it is all there is.

@@ -145,7 +145,7 @@ public sealed class WorldRenderer : IDisposable
     /// <inheritdoc cref="GroundCache.Repaints"/>
     public int GroundRepaints => groundCache.Repaints;
 
-    /// <summary>Whether the window takes the kept picture of the ground (not when it is multisampled).</summary>
+    /// <summary>Whether the window takes the kept picture of the ground: single-sampled, one pixel a window unit.</summary>
     public bool KeepGround
     {
         get => groundCache.Usable;
