@@ -30,6 +30,9 @@ public sealed class GreedyPlayer
     // How often a mine's window is looked into for an upgrade or automation.
     private const double MineVisitSeconds = 120;
 
+    // An enemy is one a hero can fell when it falls to this many of the hero's hits (two minutes).
+    private const float PrizeHits = 120;
+
     private readonly HeadlessHost host;
     private readonly Dictionary<MineOnMap, double> lastVisits = [];
 
@@ -55,9 +58,6 @@ public sealed class GreedyPlayer
         failedMoves.Clear();
         lastVisits.Clear();
     }
-
-    /// <summary>The windows open now and what the player would press in each (for a stuck report).</summary>
-    public IEnumerable<string> OpenWindows => windows.Describe();
 
     /// <summary>What the last successful <see cref="Act"/> did.</summary>
     public PlayerAction LastAction { get; private set; }
@@ -263,12 +263,36 @@ public sealed class GreedyPlayer
         {
             return false;
         }
-        // An enemy shows what it drops; a player sends a free hero first to a free place beside one
-        // that carries a new hero, and shuffles no one away for it.
+        // An enemy shows what it drops and its health, a hero its damage. A player sends a hero
+        // first to a free place beside an enemy carrying a new hero that it can fell in a couple
+        // of minutes, and takes a hero away from an enemy it would chip at for ages to one it
+        // can fell; it shuffles no one away for either.
         var prizes = enemies.Where(e => e.DropItem?.Data is CharacterDropItem).ToList();
-        var idle = board.Heroes().Where(h => h.Controller is { IsAttacking: false }).OrderBy(h => h.position.y).ThenBy(h => h.position.x).ToList();
-        return (prizes.Count > 0 && MoveIdleHero(map, idle, FrontCells(map, prizes), freeOnly: true)) || MoveIdleHero(map, idle, FrontCells(map, enemies), freeOnly: false);
+        var heroes = board.Heroes().OrderBy(h => h.position.y).ThenBy(h => h.position.x).ToList();
+        var idle = heroes.Where(h => h.Controller is { IsAttacking: false }).ToList();
+        var stuck = heroes.Where(h => h.Controller is { IsAttacking: true } && h.CharacterData is not CharacterSupportData
+            && map.GetEnemiesInAttackCells(h).All(e => !CanFell(h, e))).ToList();
+        foreach (var hero in idle.Concat(stuck))
+        {
+            var reachable = prizes.Where(e => CanFell(hero, e)).ToList();
+            if (reachable.Count > 0 && MoveIdleHero(map, [hero], FrontCells(map, reachable), freeOnly: true))
+            {
+                return true;
+            }
+        }
+        foreach (var hero in stuck)
+        {
+            var easier = enemies.Where(e => CanFell(hero, e)).ToList();
+            if (easier.Count > 0 && MoveIdleHero(map, [hero], FrontCells(map, easier), freeOnly: true))
+            {
+                return true;
+            }
+        }
+        return MoveIdleHero(map, idle, FrontCells(map, enemies), freeOnly: false);
     }
+
+    private static bool CanFell(CharacterOnMap hero, EnemyOnMap enemy) =>
+        enemy.CurrentHealth <= (hero.CharacterData?.AttackAt(hero.Level)?.Damage ?? 0f) * PrizeHits;
 
     private bool MoveIdleHero(GameMapController map, List<CharacterOnMap> idle, List<Vector2Int> fronts, bool freeOnly)
     {
