@@ -59,6 +59,9 @@ public sealed class GreedyPlayer
         lastVisits.Clear();
     }
 
+    /// <summary>The windows open now and what the player would press in each (for a stuck report).</summary>
+    public IEnumerable<string> OpenWindows => windows.Describe();
+
     /// <summary>What the last successful <see cref="Act"/> did.</summary>
     public PlayerAction LastAction { get; private set; }
 
