@@ -27,8 +27,13 @@ def seconds(clock):
 
 def table(folder):
     """The rows of a run's balance.md, in play order, as dicts."""
+    lines = []
     with open(os.path.join(folder, "balance.md")) as f:
-        lines = [l for l in f if l.startswith("|")]
+        for l in f:
+            if l.startswith("|"):
+                lines.append(l)
+            elif lines:
+                break  # the territory table ends; later tables (soak readings) are not ours
     head = [c.strip() for c in lines[0].strip("|\n").split("|")]
     out = []
     for l in lines[2:]:
