@@ -571,5 +571,5 @@ public sealed class MineController : Component, IAbsenceConsumer
         }
     }
 
-    private static CurrencyData? CoinsFallback() => Runtime.CurrentOrNull?.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
+    private CurrencyData? CoinsFallback() => GameObject.Scene?.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
 }

@@ -127,12 +127,12 @@ public sealed class GridFeedback : Component
         StartRoutine(GainRoutine(gain, label));
     }
 
-    private static IEnumerator GainRoutine(SceneObject gain, WorldLabel label)
+    private IEnumerator GainRoutine(SceneObject gain, WorldLabel label)
     {
         var t = 0f;
         while (t < GainSeconds && gain.Exists)
         {
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             var k = Math.Clamp(t / GainSeconds, 0f, 1f);
             label.Offset = new Vector3(0, 1.2f + (1.3f * k), 0);
             // Fully seen for the first half, then gone over the second.
@@ -151,12 +151,12 @@ public sealed class GridFeedback : Component
         }
     }
 
-    private static IEnumerator PopRoutine(SceneObject pop, ShapeVisual ring)
+    private IEnumerator PopRoutine(SceneObject pop, ShapeVisual ring)
     {
         var t = 0f;
         while (t < 0.3f && pop.Exists)
         {
-            t += Runtime.Current.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime;
             var k = Math.Clamp(t / 0.3f, 0f, 1f);
             pop.Transform.LocalScale = new Vector3(1f + (1.6f * k));
             ring.Color = ring.Color.WithAlpha(0.9f * (1f - k));

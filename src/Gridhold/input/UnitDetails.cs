@@ -95,7 +95,7 @@ public sealed class UnitDetails : Component
     // A press, a carry or the interface under the pointer ends the rest.
     private void Hover()
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         var pointer = runtime.Pointer;
         // A pointer that never moved is no mouse resting on a unit: a window nobody touches shows no panel.
         firstPointer ??= pointer.Position;

@@ -100,9 +100,8 @@ public static class GoalScreens
     }
 
     /// <summary>Adds the row of the notation switch at the bottom of the settings window and the scene's refresher.</summary>
-    public static void AddSettingsRow(AudioSource click)
+    public static void AddSettingsRow(Scene scene, AudioSource click)
     {
-        var scene = Runtime.Current.Scenes.Active;
         scene.Find(GameHud.CanvasPath)?.AddComponent<NotationRefresh>();
         if (scene.Find(GameHud.WindowPath)?.GetComponent<RectTransform>() is not { } window)
         {

@@ -29,15 +29,8 @@ public sealed class LandscapeHud : Component
         }
     }
 
-    /// <summary>True while the window is wider than tall.</summary>
-    public static bool Wide
-    {
-        get
-        {
-            var s = Runtime.Current.Screen;
-            return Canvas.IsLandscape(s.Width, s.Height);
-        }
-    }
+    /// <summary>True while the window <paramref name="s"/> is wider than tall.</summary>
+    public static bool IsWide(Screen s) => Canvas.IsLandscape(s.Width, s.Height);
 
     protected override void Start() => Apply();
 
@@ -45,7 +38,7 @@ public sealed class LandscapeHud : Component
 
     private void Apply()
     {
-        var now = Wide;
+        var now = IsWide(Runtime.Screen);
         if (now == wide)
         {
             return;
@@ -72,9 +65,8 @@ public sealed class LandscapeHud : Component
     private void At(string path, Vector2 anchor, Vector2 pivot, Vector2 position) => Add(path, anchor, anchor, pivot, position);
 
     /// <summary>Made once the whole HUD is built, on the HUD's canvas.</summary>
-    public static void Build()
+    public static void Build(Scene scene)
     {
-        var scene = Runtime.Current.Scenes.Active;
         if (scene.Find(GameHud.CanvasPath) is not { } canvas)
         {
             return;

@@ -63,7 +63,7 @@ public static class MapScene
     internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, Action? afterLevel)
     {
         var camera = BuildCamera();
-        var map = LoadMapState(mapStatePath);
+        var map = LoadMapState(scene.Runtime.Resources, mapStatePath);
         var controller = GameMapController.Create(null, MapSize, map, MapPath);
         var palette = SceneryModels.PaletteFor(map.CurrentLevel?.BackgroundPrefab);
         TerritoryPalette.Current = palette;
@@ -81,11 +81,11 @@ public static class MapScene
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
         TutorialReplay.AddReplayButton();
-        GoalScreens.AddSettingsRow(click);
+        GoalScreens.AddSettingsRow(scene, click);
         DesktopSettings.AddRows(click);
-        Runtime.Current.Screen.UiScale = ViewSettings.Get().UiScale;
+        scene.Runtime.Screen.UiScale = ViewSettings.Get().UiScale;
         // On the HUD's canvas: in a wide window the HUD's column, drawn over the map's canvas, would cover it and take its presses.
-        GoalScreens.BuildAchievements(Runtime.Current.Scenes.Active.Find(GameHud.CanvasPath)!.Transform, click);
+        GoalScreens.BuildAchievements(scene.Find(GameHud.CanvasPath)!.Transform, click);
         GoalScreens.BuildToast();
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
@@ -98,22 +98,22 @@ public static class MapScene
         economy.RewardPanel.completedLevel = afterLevel ?? changer.CompletedLevel;
         economy.RewardPanel.finalOpensLater = true;
         FlowScreens.BuildQuitWindow(changer, controller, click);
-        NameHudButtons();
-        LandscapeHud.Build();
+        NameHudButtons(scene);
+        LandscapeHud.Build(scene);
         return (controller, shop, changer);
     }
 
     // Tooltips: what each button of the HUD does, named when the pointer rests on it.
-    private static void NameHudButtons()
+    private static void NameHudButtons(Scene scene)
     {
         TooltipView.Build();
-        TooltipView.Name(GameHud.SettingsButtonPath, "Settings: sound, interface size, keys, your save");
-        TooltipView.Name(EconomyScreens.CardsButtonPath, "Cards: your mine cards and their upgrades");
-        TooltipView.Name(EconomyScreens.ShopButtonPath, "Crystal shop");
-        TooltipView.Name(GameHud.ChestPath, "A free treasure chest (three a day)");
-        TooltipView.Name(ShopPanel.TimerPath, "A free hero when the timer runs out");
-        TooltipView.Name(ShopPanel.BuyButtonPath, "Buy a hero for the coins shown");
-        TooltipView.Name(GoalScreens.AchievementsButtonPath, "Achievements");
+        TooltipView.Name(scene, GameHud.SettingsButtonPath, "Settings: sound, interface size, keys, your save");
+        TooltipView.Name(scene, EconomyScreens.CardsButtonPath, "Cards: your mine cards and their upgrades");
+        TooltipView.Name(scene, EconomyScreens.ShopButtonPath, "Crystal shop");
+        TooltipView.Name(scene, GameHud.ChestPath, "A free treasure chest (three a day)");
+        TooltipView.Name(scene, ShopPanel.TimerPath, "A free hero when the timer runs out");
+        TooltipView.Name(scene, ShopPanel.BuyButtonPath, "Buy a hero for the coins shown");
+        TooltipView.Name(scene, GoalScreens.AchievementsButtonPath, "Achievements");
     }
 
     /// <summary>
@@ -141,9 +141,9 @@ public static class MapScene
         return new Vector3(centre.X, CameraHeight, centre.Z - back - (raise / MathF.Sin(pitch)));
     }
 
-    private static MapData LoadMapState(string mapStatePath)
+    private static MapData LoadMapState(ResourceStore resources, string mapStatePath)
     {
-        var map = Runtime.Current.Resources.Load<MapData>(mapStatePath);
+        var map = resources.Load<MapData>(mapStatePath);
         if (map is not null)
         {
             return map;
@@ -151,7 +151,7 @@ public static class MapScene
         // Without its content the map starts empty rather than failing the scene.
         Log.Info($"Map state \"{mapStatePath}\" is missing; the map starts empty");
         map = new MapData { name = mapStatePath[(mapStatePath.LastIndexOf('/') + 1)..] };
-        Runtime.Current.Resources.Add(mapStatePath, map);
+        resources.Add(mapStatePath, map);
         return map;
     }
 

@@ -68,7 +68,7 @@ public sealed class MapZoom : Component
         {
             return;
         }
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         var pointer = runtime.Pointer;
         if (pointer.Scroll != 0f && !pointer.Held && !runtime.Events.IsPointerOverUI)
         {

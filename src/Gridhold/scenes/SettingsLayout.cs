@@ -55,7 +55,7 @@ public sealed class SettingsLayout : Component
 
     private void Apply()
     {
-        var now = LandscapeHud.Wide;
+        var now = LandscapeHud.IsWide(Runtime.Screen);
         if (now == wide || window is null)
         {
             return;

@@ -28,7 +28,7 @@ public sealed class TooltipView : Component
 
     protected override void Update()
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         var pointer = runtime.Pointer;
         var hit = pointer.Held ? null : FindTooltip(runtime.Events.RaycastObject(pointer.Position), pointer.Position);
         if (hit != under || pointer.Delta != Vector2.Zero && hit is null)
@@ -122,9 +122,8 @@ public sealed class TooltipView : Component
     }
 
     /// <summary>Puts a tooltip on the element at a path of the active scene, if it is there.</summary>
-    public static void Name(string path, string text)
+    public static void Name(Scene scene, string path, string text)
     {
-        var scene = Runtime.Current.Scenes.Active;
         if (scene.Find(path) is { } obj && scene.Find("TooltipCanvas")?.GetComponent<TooltipView>() is { } view)
         {
             view.named.Add(obj.AddComponent(new Tooltip { text = text }));

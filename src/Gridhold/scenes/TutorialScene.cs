@@ -68,7 +68,7 @@ public static class TutorialScene
     {
         TutorialController? script = null;
         var (map, shop, changer) = MapScene.BuildWorld(scene, TutorialReplay.TutorialMapPath, () => script?.LeaveTutorialLevel());
-        var templates = Runtime.Current.Templates;
+        var templates = scene.Runtime.Templates;
         var state = map.SessionMap;
 
         var chest = scene.Find(ShopPanel.ChestSpawnerPath);
