@@ -65,16 +65,16 @@ public static class EconomyScreens
     /// <summary>What other builders wire to: the reward panel leads on to the level change.</summary>
     public sealed record Screens(DropCardPanel RewardPanel, MineAuthomatizationView Automation, CardMenuController Collection, CardUpgradeView CardUpgrade);
 
-    public static Screens Build(AudioSource? click)
+    public static Screens Build(Scene scene, AudioSource? click)
     {
-        var cards = CardCatalog.Get(Runtime.Current.Resources)?.LoadCards() ?? [];
+        var cards = CardCatalog.Get(scene.Runtime.Resources)?.LoadCards() ?? [];
         var upgrade = BuildCardUpgrade(click);
         var collection = BuildCollection(cards, upgrade, click);
-        var shop = BuildShop(click);
+        var shop = BuildShop(scene.Runtime.Resources, click);
         var automation = BuildAutomation(click);
         var reward = BuildReward(click);
         BuildHud(collection, shop, click);
-        BuildFlyingIcons();
+        BuildFlyingIcons(scene);
         return new Screens(reward, automation, collection.GetComponent<CardMenuController>()!, upgrade);
     }
 
@@ -248,15 +248,15 @@ public static class EconomyScreens
 
     // ---- crystal shop ----
 
-    private static UiKit.Window BuildShop(AudioSource? click)
+    private static UiKit.Window BuildShop(ResourceStore resources, AudioSource? click)
     {
         var window = UiKit.BuildWindow(null, "CrystalShopCanvas", ShopSortOrder, "Crystal shop", new Vector2(900f, 1060f));
         var p = window.Panel.Transform;
-        var crystals = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CrystalsName);
+        var crystals = resources.Load<CurrencyData>("Corrency/" + CrystalsName);
         var note = UiKit.Label(p, "LocalNote", LocalStoreNote, 32f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(820f, 100f));
         note.Wrap = true;
         var status = UiKit.Label(p, "Status", "", 40f, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(820f, 70f));
-        var products = Runtime.Current.Resources.Load<StoreCatalog>(StoreCatalog.ResourcePath)?.Products ?? [];
+        var products = resources.Load<StoreCatalog>(StoreCatalog.ResourcePath)?.Products ?? [];
         for (var i = 0; i < products.Count; i++)
         {
             var product = products[i];
@@ -310,14 +310,14 @@ public static class EconomyScreens
     }
 
     // One spawner per currency: every animated grant flies its icons to that currency's counter.
-    private static void BuildFlyingIcons()
+    private static void BuildFlyingIcons(Scene scene)
     {
-        var canvasObj = new SceneObject("FlyingIcons");
+        var canvasObj = new SceneObject("FlyingIcons", scene);
         canvasObj.AddComponent<Canvas>().SortOrder = FlyingSortOrder;
         foreach (var (name, counter) in new[] { (CurrencyData.CoinsName, "Canvas/CoinCounter/Icon"), (CrystalsName, "Canvas/CrystalCounter/Icon") })
         {
-            var currency = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + name);
-            var target = Runtime.Current.Scenes.Active.Find(counter)?.GetComponent<RectTransform>();
+            var currency = scene.Runtime.Resources.Load<CurrencyData>("Corrency/" + name);
+            var target = scene.Find(counter)?.GetComponent<RectTransform>();
             if (currency is null || target is null)
             {
                 continue;

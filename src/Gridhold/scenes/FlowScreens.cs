@@ -53,24 +53,23 @@ public static class FlowScreens
         templates.Register(new Template<LoadingScreenView>(LoadingScreenName, BuildLoadingScreen));
 
     /// <summary>The scene's changer, knowing the assets a level change resets.</summary>
-    public static SceneChanger BuildSceneChanger()
+    public static SceneChanger BuildSceneChanger(Scene scene)
     {
-        var resources = Runtime.Current.Resources;
-        var obj = new SceneObject(SceneChangerPath);
+        var resources = scene.Runtime.Resources;
+        var obj = new SceneObject(SceneChangerPath, scene);
         return obj.AddComponent(new SceneChanger
         {
             loadingScreenViewPrefab = LoadingScreenName,
             goldData = resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
             crystalData = resources.Load<CurrencyData>("Corrency/CrystalData"),
             resourcesGame = ResourcesGameOffData.Shared,
-            cards = AllCards(),
+            cards = AllCards(resources),
         });
     }
 
     /// <summary>Every card the content ships, in name order.</summary>
-    public static List<CardData> AllCards()
+    public static List<CardData> AllCards(ResourceStore resources)
     {
-        var resources = Runtime.Current.Resources;
         var cards = new List<CardData>();
         var folder = resources.FilePath(CardData.Folder, "");
         if (folder is null || !Directory.Exists(folder))

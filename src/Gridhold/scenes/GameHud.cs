@@ -160,7 +160,7 @@ public static class GameHud
             // The largest amount, "9223372T", is wider than the box: it is drawn smaller.
             ShrinkToFit = true,
         });
-        var currency = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + currencyName);
+        var currency = parent.Object.Scene!.Runtime.Resources.Load<CurrencyData>("Corrency/" + currencyName);
         if (currency is not null)
         {
             // The counter restores the currency from its file and follows every change.
@@ -222,7 +222,7 @@ public static class GameHud
         var window = RectTransform.Create("SettingsWindow", parent)
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 980f), new Vector2(0.5f, 0.5f));
         window.GameObject.AddComponent(new Image { Color = panelColor });
-        var view = window.GameObject.AddComponent(new SettingsView { links = Runtime.Current.Resources.Load<SocialLinks>(SocialLinks.ResourcePath) });
+        var view = window.GameObject.AddComponent(new SettingsView { links = parent.Object.Scene!.Runtime.Resources.Load<SocialLinks>(SocialLinks.ResourcePath) });
 
         var header = UiKit.Header(window.Transform, 150f, headerColor);
         Label(header.Transform, "Title", "Settings", 72f, Color.White).Stretch();
@@ -269,7 +269,7 @@ public static class GameHud
             spriteOnMusic = onIcon,
             spriteOffMusic = offIcon,
             imageButton = toggle.GetComponent<Image>(),
-            audioMixer = Runtime.Current.Mixer,
+            audioMixer = parent.Object.Scene!.Runtime.Mixer,
             settingsData = settings,
             mixerGroupName = effects ? MuteAudio.EffectsGroup : MuteAudio.MusicGroup,
             IsEffects = effects,

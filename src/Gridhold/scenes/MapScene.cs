@@ -90,11 +90,11 @@ public static class MapScene
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 
-        var changer = FlowScreens.BuildSceneChanger();
+        var changer = FlowScreens.BuildSceneChanger(scene);
         EconomyScreens.Screens? economy = null;
         // The victory panel's Continue shows the territory's final reward; closing that leads on.
         FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel, () => economy?.RewardPanel.OpenFinal() == true);
-        economy = EconomyScreens.Build(click);
+        economy = EconomyScreens.Build(scene, click);
         economy.RewardPanel.completedLevel = afterLevel ?? changer.CompletedLevel;
         economy.RewardPanel.finalOpensLater = true;
         FlowScreens.BuildQuitWindow(changer, controller, click);

@@ -85,7 +85,7 @@ public static class ShopPanel
         spawner.gameMap = map;
         spawner.characterDropItem = kinds.ToArray();
         spawner.gameOffData = ResourcesGameOffData.Shared;
-        spawner.currencyData = Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
+        spawner.currencyData = map.GameObject.Scene!.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
         spawner._secondsOnTick = secondsPerFreeHero;
 
         BuildLevel(panel.Transform, spawner);
@@ -185,7 +185,7 @@ public static class ShopPanel
         holder.SetActive(false);
         holder.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
         var spawner = holder.AddComponent<ItemSpawner>();
-        spawner.gameGrid = Runtime.Current.Scenes.Active.FindObjectOfType<GameGrid>();
+        spawner.gameGrid = map.GameObject.Scene!.FindObjectOfType<GameGrid>();
         spawner.dropItem = DropItemData.LoadNamed<DropItemRandomChest>("RandomChest");
         spawner.spawnTime = SecondsPerChest;
         spawner.SpawnAnimation = Burst(holder.Transform, new Color(1f, 0.85f, 0.35f));

@@ -21,23 +21,23 @@ public static class StartUpScene
     public static void Register(Runtime runtime)
     {
         FlowScreens.RegisterTemplates(runtime.Templates);
-        runtime.Scenes.Register(BuildIndex, SceneName, _ => Build());
+        runtime.Scenes.Register(BuildIndex, SceneName, Build);
     }
 
-    public static void Build()
+    public static void Build(Scene scene)
     {
-        var runtime = Runtime.Current;
+        var runtime = scene.Runtime;
         GameBootstrap.StartTimeService(runtime);
         // The social SDK starts with the run and stays for all of it (its events go to its outbox).
         new SceneObject(FacebookManagerPath).AddComponent<FacebookManager>();
-        var changer = FlowScreens.BuildSceneChanger();
+        var changer = FlowScreens.BuildSceneChanger(scene);
         var obj = new SceneObject(FirstLoadingPath);
         obj.AddComponent(new FirstLoading
         {
             audioMixer = runtime.Mixer,
             settingsData = SettingsData.Get(),
             sceneChanger = changer,
-            cardsLoad = FlowScreens.AllCards(),
+            cardsLoad = FlowScreens.AllCards(runtime.Resources),
             mapData = runtime.Resources.Load<MapData>(MapScene.MapStatePath),
             goldData = runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
         });
