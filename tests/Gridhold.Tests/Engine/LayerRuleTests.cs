@@ -78,7 +78,7 @@ public class LayerRuleTests
         Assert.Empty(missing);
     }
 
-    private static IEnumerable<string> SourceFiles(string folder)
+    internal static IEnumerable<string> SourceFiles(string folder)
     {
         var root = Path.Combine(RepositoryRoot(), folder);
         return Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
@@ -86,7 +86,7 @@ public class LayerRuleTests
                 && !Path.GetRelativePath(root, f).StartsWith("obj", StringComparison.Ordinal));
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -4,8 +4,9 @@ namespace Gridhold.Tests.Engine;
 
 /// <summary>
 /// Services are handed to what needs them: a component reaches its run through its scene
-/// (<c>Runtime</c> on the component), anything else gets what it needs from its caller. The
-/// run's thread-static is entered where the host steps a frame and read by no one else.
+/// (<c>Runtime</c> on the component), a definition through its store, anything else gets what
+/// it needs from its caller. The host's frame entry sets the run's thread-static; the list below is
+/// who still reads it, and no one may start to.
 /// </summary>
 public partial class ServiceLookupTests
 {
@@ -50,20 +51,14 @@ public partial class ServiceLookupTests
         var readers = new Dictionary<string, int>();
         foreach (var folder in new[] { "src/Gridhold", "src/Gridhold.Engine", "src/Gridhold.Desktop" })
         {
-            var root = Path.Combine(RepositoryRoot(), folder);
-            foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            foreach (var file in LayerRuleTests.SourceFiles(folder))
             {
-                var relative = Path.GetRelativePath(root, file);
-                if (relative.StartsWith("bin", StringComparison.Ordinal) || relative.StartsWith("obj", StringComparison.Ordinal))
-                {
-                    continue;
-                }
                 var reads = File.ReadLines(file)
                     .Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal))
                     .Sum(l => Lookup().Count(l));
                 if (reads > 0)
                 {
-                    readers[Path.GetRelativePath(RepositoryRoot(), file).Replace('\\', '/')] = reads;
+                    readers[Path.GetRelativePath(LayerRuleTests.RepositoryRoot(), file).Replace('\\', '/')] = reads;
                 }
             }
         }
@@ -77,16 +72,4 @@ public partial class ServiceLookupTests
 
     [GeneratedRegex(@"\bRuntime\.Current(?:OrNull)?\b")]
     private static partial Regex Lookup();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Gridhold.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("The tests run outside the repository.");
-    }
 }
