@@ -86,7 +86,7 @@ public sealed class EndLevelController : Component
         var coinsLeft = goldData?.CountCurrency ?? 0;
         if (mapData is not null)
         {
-            LevelAdvance.Advance(mapData, goldData);
+            LevelAdvance.Advance(Runtime.Prefs, mapData, goldData);
         }
         if (leftBehindText is not null)
         {

@@ -29,7 +29,7 @@ public sealed class FirstLoading : Component
         settingsData?.Load();
         SaveDataTutorial.Load();
         LoadCards();
-        LevelAdvance.Recover(mapData, goldData);
+        LevelAdvance.Recover(Runtime.Prefs, mapData, goldData);
         sceneChanger?.SceneChange(ChooseScene());
     }
 

@@ -12,10 +12,9 @@ public static class LevelAdvance
 {
     public const string PendingResetKey = "CoinsResetFor";
 
-    /// <summary>Advances the map (saved) and sets the coins to 0 (saved); returns the new territory.</summary>
-    public static LevelData? Advance(MapData map, CurrencyData? gold)
+    /// <summary>Advances the map (saved) and sets the coins to 0 (saved); returns the new territory. The note of the advance goes to <paramref name="prefs"/>.</summary>
+    public static LevelData? Advance(Preferences prefs, MapData map, CurrencyData? gold)
     {
-        var prefs = Runtime.Current.Prefs;
         var next = map.CurrentLevel?.NextLevel ?? map.CurrentLevel;
         if (next is not null)
         {
@@ -33,9 +32,8 @@ public static class LevelAdvance
     /// At start-up: a note left by a killed run resets the coins when the map file already holds the
     /// territory it names; when it does not, the advance never reached the disk and the coins stay.
     /// </summary>
-    public static void Recover(MapData? map, CurrencyData? gold)
+    public static void Recover(Preferences prefs, MapData? map, CurrencyData? gold)
     {
-        var prefs = Runtime.Current.Prefs;
         if (!prefs.HasKey(PendingResetKey))
         {
             return;

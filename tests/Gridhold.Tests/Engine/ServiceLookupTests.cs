@@ -24,7 +24,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
         ["src/Gridhold/flow/FirstLoading.cs"] = 1,
         ["src/Gridhold/flow/Goals.cs"] = 8,
-        ["src/Gridhold/flow/LevelAdvance.cs"] = 2,
         ["src/Gridhold/flow/LossWarning.cs"] = 1,
         ["src/Gridhold/flow/SaveDataTutorial.cs"] = 6,
         ["src/Gridhold/flow/TutorialReplay.cs"] = 4,
