@@ -30,7 +30,7 @@ public sealed class FirstLoading : Component
         SaveDataTutorial.Load();
         LoadCards();
         LevelAdvance.Recover(Runtime.Prefs, mapData, goldData);
-        sceneChanger?.SceneChange(ChooseScene());
+        sceneChanger?.SceneChange(ChooseScene(Runtime.Scenes));
     }
 
     protected override void Start()
@@ -44,8 +44,8 @@ public sealed class FirstLoading : Component
     }
 
     /// <summary>The tutorial while it is not over and the build has it, else the main game.</summary>
-    public static int ChooseScene() =>
-        SaveDataTutorial.IsFirstLaunch == 0 && Runtime.Current.Scenes.HasScene(SceneChanger.TutorialScene)
+    public static int ChooseScene(SceneManager scenes) =>
+        SaveDataTutorial.IsFirstLaunch == 0 && scenes.HasScene(SceneChanger.TutorialScene)
             ? SceneChanger.TutorialScene
             : SceneChanger.MainScene;
 

@@ -25,9 +25,9 @@ public static class TutorialReplay
     public const string LastGround = "Tutorial4";
 
     /// <summary>Adds the replay button to the settings window of the scene being built.</summary>
-    public static void AddReplayButton()
+    public static void AddReplayButton(Scene scene)
     {
-        var window = Runtime.Current.Scenes.Active.Find(GameHud.WindowPath);
+        var window = scene.Find(GameHud.WindowPath);
         if (window is null)
         {
             return;
@@ -50,14 +50,14 @@ public static class TutorialReplay
                 LossWarning.AddToReplayButton(rect, text);
                 return;
             }
-            Replay();
+            Replay(scene.Runtime);
         });
     }
 
     /// <summary>Marks the tutorial unfinished at its first step, lays out the first training ground again and loads it.</summary>
-    public static void Replay()
+    public static void Replay(Runtime runtime)
     {
-        if (Runtime.Current.Resources.Load<CurrencyData>(CardData.CurrencyFolder + "/" + CurrencyData.CoinsName) is { CountCurrency: not 0 } coins)
+        if (runtime.Resources.Load<CurrencyData>(CardData.CurrencyFolder + "/" + CurrencyData.CoinsName) is { CountCurrency: not 0 } coins)
         {
             coins.CountCurrency = 0;
             coins.Save();
@@ -67,12 +67,12 @@ public static class TutorialReplay
         SaveDataTutorial.IsFirstLaunch = 0;
         SaveDataTutorial.CurrentElement = 0;
         SaveDataTutorial.Save();
-        if (Runtime.Current.Resources.Load<MapData>(TutorialMapPath) is { } map)
+        if (runtime.Resources.Load<MapData>(TutorialMapPath) is { } map)
         {
             ResetMap(map);
         }
         CameraState.canMoveCamera = true;
-        Runtime.Current.Scenes.LoadSceneAsync(TutorialScene.BuildIndex);
+        runtime.Scenes.LoadSceneAsync(TutorialScene.BuildIndex);
     }
 
     /// <summary>The tutorial's map state as a first launch finds it: the first training ground and its archer at (0,5).</summary>

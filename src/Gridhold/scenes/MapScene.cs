@@ -80,7 +80,7 @@ public static class MapScene
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
-        TutorialReplay.AddReplayButton();
+        TutorialReplay.AddReplayButton(scene);
         GoalScreens.AddSettingsRow(scene, click);
         DesktopSettings.AddRows(click);
         scene.Runtime.Screen.UiScale = ViewSettings.Get().UiScale;

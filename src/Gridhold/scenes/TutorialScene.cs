@@ -64,6 +64,10 @@ public static class TutorialScene
         runtime.Scenes.Register(BuildIndex, SceneName, Build);
     }
 
+    // A closure of its own, so it captures the manager alone and none of the builder's locals.
+    private static Func<bool> WithheldInReplay(SceneManager scenes) =>
+        () => SaveDataTutorial.IsReplay && scenes.Active.BuildIndex == BuildIndex;
+
     public static void Build(Scene scene)
     {
         TutorialController? script = null;
@@ -140,8 +144,8 @@ public static class TutorialScene
         }
 
         // A replay teaches again but pays no card copies the first play already gave. The check
-        // outlives this scene, so it holds none of it (a held scene keeps every later one alive).
-        DropItemTreasureChest.CardsWithheld = static () => SaveDataTutorial.IsReplay && Runtime.Current.Scenes.Active.BuildIndex == BuildIndex;
+        // outlives this scene, so it holds none of it (a held scene keeps every later one alive), only the run's scene manager.
+        DropItemTreasureChest.CardsWithheld = WithheldInReplay(scene.Runtime.Scenes);
 
         var guide = new SceneObject(GuidePath);
         guide.AddComponent(new TutorialGuide
