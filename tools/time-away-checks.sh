@@ -83,6 +83,14 @@ SILENT=$(cat "$WORK/silent.port" 2>/dev/null)
 # brought back (CYCLES times, BACK seconds apart); with CLOSE=SECONDS it is closed as a player
 # closes it (Alt+F4) after SECONDS; with SIGNAL=NAME it is sent that signal AFTER seconds.
 cat > "$WORK/run.sh" <<'RUN'
+# A --sync wait can hang for good when the window manager lets a request pass by (a busy machine);
+# each is given a few seconds and asked again.
+xdo() {
+    for _ in 1 2 3; do
+        timeout 5 xdotool "$@" && return 0
+    done
+    return 1
+}
 openbox >/dev/null 2>&1 &
 wm=$!
 for _ in $(seq 1 50); do xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q window && break; sleep 0.1; done
@@ -97,19 +105,19 @@ if [ -n "${SIGNAL:-}" ]; then
 fi
 if [ -n "${CLOSE:-}" ]; then
     sleep "$CLOSE"
-    xdotool windowactivate --sync "$win"
+    xdo windowactivate --sync "$win"
     xdotool key --window "$win" alt+F4
 fi
 if [ -n "${MINIMISE:-}" ]; then
     sleep "$AT"
     for cycle in $(seq 1 "${CYCLES:-1}"); do
-        xdotool windowminimize --sync "$win"
+        xdo windowminimize --sync "$win"
         sleep "$MINIMISE"
-        xdotool windowactivate --sync "$win" 2>/dev/null || xdotool windowmap "$win"
+        xdo windowactivate --sync "$win" 2>/dev/null || xdotool windowmap "$win"
         sleep "${BACK:-0}"
     done
     if [ -n "${THEN_CLOSE:-}" ]; then
-        xdotool windowactivate --sync "$win"
+        xdo windowactivate --sync "$win"
         xdotool key --window "$win" alt+F4
     fi
 fi
