@@ -50,6 +50,13 @@ public class CommitBenchmarks
         var saveMap = runtime.Commits.LastCommitBytes;
         Action();
         File.WriteAllText(BytesConfig.FilePath, $"SaveMap {saveMap}\nActionCommit {runtime.Commits.LastCommitBytes}\n");
+        if (OperatingSystem.IsLinux())
+        {
+            // The runner built this benchmark just before: its files would reach the disk during
+            // the first rows and slow their flushes. What else writes meanwhile still counts.
+            using var sync = System.Diagnostics.Process.Start("sync");
+            sync?.WaitForExit();
+        }
     }
 
     [GlobalCleanup]
