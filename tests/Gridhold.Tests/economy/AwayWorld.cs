@@ -58,6 +58,14 @@ internal sealed class AwayWorld : IDisposable
         }
     }
 
+    /// <summary>A network clock that keeps its last question, so a run can wait for the answer.</summary>
+    private sealed class AskedClock(INetworkClock inner) : INetworkClock
+    {
+        public Task<NetworkTimeReading>? Last { get; private set; }
+
+        public Task<NetworkTimeReading> QueryAsync() => Last = inner.QueryAsync();
+    }
+
     internal sealed class Run : IDisposable
     {
         private readonly AwayWorld world;
@@ -84,23 +92,34 @@ internal sealed class AwayWorld : IDisposable
             {
                 Record.Zone = zone;
             }
-            TimeSources.Use(runtime, new TimeSources(world.Network?.Invoke(world.Clock) ?? world.Clock, world.Clock));
+            INetworkClock network = world.Clock;
+            if (world.Network?.Invoke(world.Clock) is { } real)
+            {
+                network = asked = new AskedClock(real);
+            }
+            TimeSources.Use(runtime, new TimeSources(network, world.Clock));
             Service = GameBootstrap.StartTimeService(runtime);
             Host.LoadScene(MapScene.BuildIndex);
             Host.Step();
             Settle();
         }
 
-        /// <summary>A real network answers on its own thread: frames run until its answer is in and paid.</summary>
+        /// <summary>
+        /// A real network answers on its own thread. The frames wait for each answer without running
+        /// (the scripted clock stands still meanwhile, so a frame stepped while waiting would be play
+        /// that no clock saw), then one frame takes it in; the count of frames never depends on load.
+        /// </summary>
         public void Settle()
         {
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (world.Network is not null && (Service.IsQuerying || Service.IsMeasuring) && DateTime.UtcNow < until)
+            while (asked is not null && Service.IsQuerying && asked.Last is { } answer && DateTime.UtcNow < until)
             {
-                Thread.Sleep(2);
+                SpinWait.SpinUntil(() => answer.IsCompleted || DateTime.UtcNow >= until);
                 Host.Step();
             }
         }
+
+        private readonly AskedClock? asked;
 
         private bool disposed;
 
