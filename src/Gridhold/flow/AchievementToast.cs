@@ -1,81 +1,117 @@
-using System.Collections;
+using Gridhold.Presentation;
 
 namespace Gridhold.Flow;
 
-/// <summary>A banner over the bottom bar for each achievement granted, one after another.</summary>
+/// <summary>
+/// A banner under the top bar for each achievement granted, one after another. It waits while a
+/// window is open (the achievement is already credited; the banner only tells), and a window that
+/// opens over it puts it away until it closes, when it is shown again in full. It fades while the
+/// pointer is over it, so a hero carried under it stays in sight.
+/// </summary>
 public sealed class AchievementToast : Component
 {
     public const float ShowSeconds = 2.6f;
 
+    /// <summary>How long no window must have been open before a banner comes: a closing window shrinks away first.</summary>
+    public const float SettleSeconds = 0.35f;
+
+    /// <summary>The banner's opacity while the pointer is over it.</summary>
+    public const float FadedAlpha = 0.25f;
+
     public SceneObject? banner;
 
-    /// <summary>A panel at the bottom the banner stands above, not over (the tutorial's hint); null for none.</summary>
+    /// <summary>A panel at the top the banner stands below, not over (the tutorial's hint); null for none.</summary>
     public Func<RectTransform?>? clearOf;
 
-    private float? bannerY;
     public Text? titleText;
     public Text? rewardText;
 
-    private readonly Queue<Achievement> waiting = new();
-    private bool subscribed;
-    private bool showing;
+    private float? bannerY;
+    private Achievement? current;
+    private float shownFor;
+    private float clearFor;
 
-    /// <summary>Titles shown so far in this scene, for tests.</summary>
+    /// <summary>Titles shown so far in this scene, in order, for tests.</summary>
     public List<string> Shown { get; } = [];
 
-    protected override void Awake()
-    {
-        Goals.Reached += Enqueue;
-        subscribed = true;
-        banner?.SetActive(false);
-    }
+    /// <summary>The achievement on the banner now; null while none is shown.</summary>
+    public Achievement? Showing => current;
 
-    protected override void OnDestroy()
-    {
-        if (subscribed)
-        {
-            Goals.Reached -= Enqueue;
-            subscribed = false;
-        }
-    }
-
-    private void Enqueue(Achievement achievement)
-    {
-        waiting.Enqueue(achievement);
-        if (!showing && GameObject.ActiveInHierarchy)
-        {
-            StartRoutine(ShowAll());
-        }
-    }
+    protected override void Awake() => banner?.SetActive(false);
 
     protected override void Update()
     {
-        if (showing && banner?.GetComponent<RectTransform>() is { } rect)
+        // Only the scene being played announces; one being left or loaded leaves the queue alone.
+        if (GameObject.Scene != Runtime.Scenes.Active)
         {
-            bannerY ??= rect.AnchoredPosition.Y;
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, Input.UnitDetails.EdgeClearOf(clearOf?.Invoke(), bottom: true, bannerY.Value));
+            return;
+        }
+        var windowOpen = WindowStack.Of(GameObject)?.Topmost is not null;
+        clearFor = windowOpen ? 0f : clearFor + Runtime.Time.DeltaTime;
+        if (windowOpen)
+        {
+            // The queue's head stays until it was shown in full.
+            Hide();
+            return;
+        }
+        if (current is null)
+        {
+            if (clearFor < SettleSeconds || !Goals.Unannounced.TryPeek(out var next))
+            {
+                return;
+            }
+            Show(next);
+        }
+        shownFor += Runtime.Time.DeltaTime;
+        if (shownFor >= ShowSeconds)
+        {
+            if (Goals.Unannounced.TryPeek(out var head) && head == current)
+            {
+                Goals.Unannounced.Dequeue();
+            }
+            Hide();
+            return;
+        }
+        Place();
+    }
+
+    private void Show(Achievement achievement)
+    {
+        current = achievement;
+        shownFor = 0f;
+        Shown.Add(achievement.Title);
+        if (titleText is not null)
+        {
+            titleText.Content = achievement.Title;
+        }
+        if (rewardText is not null)
+        {
+            rewardText.Content = "+" + achievement.Crystals;
+        }
+        banner?.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        current = null;
+        shownFor = 0f;
+        if (banner is { ActiveSelf: true })
+        {
+            banner.SetActive(false);
         }
     }
 
-    private IEnumerator ShowAll()
+    private void Place()
     {
-        showing = true;
-        while (waiting.Count > 0)
+        if (banner?.GetComponent<RectTransform>() is not { } rect)
         {
-            var achievement = waiting.Dequeue();
-            Shown.Add(achievement.Title);
-            if (titleText is not null)
-            {
-                titleText.Content = achievement.Title;
-            }
-            if (rewardText is not null)
-            {
-                rewardText.Content = "+" + achievement.Crystals;
-            }
-            banner?.SetActive(true);
-            yield return new WaitForSeconds(ShowSeconds);
-            banner?.SetActive(false);
+            return;
         }
-        showing = false;
+        bannerY ??= rect.AnchoredPosition.Y;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, Input.UnitDetails.EdgeClearOf(clearOf?.Invoke(), bottom: false, bannerY.Value));
+        if (banner.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = rect.ContainsScreenPoint(Runtime.Pointer.Position) ? FadedAlpha : 1f;
+        }
     }
 }

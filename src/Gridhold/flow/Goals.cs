@@ -61,6 +61,12 @@ public static class Goals
         }
     }
 
+    /// <summary>
+    /// Achievements granted and not yet announced by a banner, oldest first. They belong to the run,
+    /// not a scene, so one granted as a level ends is still shown on the next territory.
+    /// </summary>
+    public static Queue<Achievement> Unannounced => State(Runtime.Current).Unannounced;
+
     /// <summary>The run's statistics, read from their file on first use.</summary>
     public static PlayerStatistics Statistics => State(Runtime.Current).Record;
 
@@ -203,6 +209,7 @@ public static class Goals
         {
             Log.Info($"Achievement reached: {achievement.Title} (+{achievement.Crystals} crystals)");
             runtime.Resources.Load<CurrencyData>(CrystalsPath)?.AddCurrency(achievement.Crystals, true);
+            state.Unannounced.Enqueue(achievement);
             state.Reached?.Invoke(achievement);
         }
     }
@@ -226,5 +233,6 @@ public static class Goals
         public double Fraction;
         public long Unsaved;
         public Action<Achievement>? Reached;
+        public readonly Queue<Achievement> Unannounced = new();
     }
 }

@@ -41,10 +41,11 @@ public static class GoalScreens
     public const string ToastCanvasPath = "ToastCanvas";
     public const string ToastPath = ToastCanvasPath + "/Toast";
 
-    // The statistics open over the settings; the toast over the end-of-level panel, under the quit window.
+    // The statistics open over the settings; the toast over every window but the quit window (it waits for them to close).
     private const int StatisticsSortOrder = 11;
     private const int AchievementsSortOrder = 10;
     private const int ToastSortOrder = 13;
+    private const float ToastHeight = 116f;
     private const float RowHeight = 60f;
 
     // A hero level each up to 12 among them: the achievements' rows are a little tighter to fit the screen.
@@ -207,19 +208,23 @@ public static class GoalScreens
         return view;
     }
 
-    /// <summary>The banner an achievement comes in with, over the bottom bar: below the end-of-level panel, which one of them comes with.</summary>
+    /// <summary>
+    /// The banner an achievement comes in with: under the top bar, over the territory's title and
+    /// the strip of land above the grid, where it hides neither a hero, a drop nor a button.
+    /// </summary>
     public static AchievementToast BuildToast()
     {
         var canvasObj = new SceneObject(ToastCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = ToastSortOrder;
         var toast = RectTransform.Create("Toast", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, GameHud.BottomBarHeight + 12f), new Vector2(860f, 130f), new Vector2(0.5f, 0f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(860f, ToastHeight), new Vector2(0.5f, 1f));
         toast.GameObject.AddComponent(new Image { Color = UiKit.HeaderColor.WithAlpha(0.95f), RaycastTarget = false });
-        UiKit.Label(toast.Transform, "Star", "\u2605", 80f, UiKit.Gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 110f), outline: true);
-        UiKit.Label(toast.Transform, "Caption", "Achievement!", 34f, UiKit.Gold, new Vector2(0f, 1f), new Vector2(390f, -30f), new Vector2(560f, 44f), TextAnchor.MiddleLeft);
-        var title = UiKit.Label(toast.Transform, "Title", "", 46f, Color.White, new Vector2(0f, 0f), new Vector2(390f, 42f), new Vector2(560f, 60f), TextAnchor.MiddleLeft, outline: true);
-        var reward = UiKit.Label(toast.Transform, "Reward", "", 46f, Color.White, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(110f, 70f), TextAnchor.MiddleRight, outline: true);
-        UiKit.Icon(toast.Transform, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(56f, 56f));
+        toast.GameObject.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        UiKit.Label(toast.Transform, "Star", "\u2605", 76f, UiKit.Gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), outline: true);
+        UiKit.Label(toast.Transform, "Caption", "Achievement!", 32f, UiKit.Gold, new Vector2(0f, 1f), new Vector2(390f, -27f), new Vector2(560f, 42f), TextAnchor.MiddleLeft);
+        var title = UiKit.Label(toast.Transform, "Title", "", 44f, Color.White, new Vector2(0f, 0f), new Vector2(390f, 36f), new Vector2(560f, 56f), TextAnchor.MiddleLeft, outline: true);
+        var reward = UiKit.Label(toast.Transform, "Reward", "", 44f, Color.White, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(110f, 66f), TextAnchor.MiddleRight, outline: true);
+        UiKit.Icon(toast.Transform, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(52f, 52f));
         return canvasObj.AddComponent(new AchievementToast { banner = toast.GameObject, titleText = title, rewardText = reward });
     }
 

@@ -272,6 +272,43 @@ public class GoalsEndToEndTests
         Assert.True(File.Exists(Path.Combine(after.DataDirectory, "StatisticsData.json")));
     }
 
+    [Fact]
+    public void Achievements_earned_under_a_window_wait_for_it_to_close_and_come_one_after_the_other()
+    {
+        using var game = new GoalsGame();
+        var toast = game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath);
+        var banner = game.Host.Find(GoalScreens.ToastPath)!;
+        game.Host.Get<BackToGameView>(AwayWindow.CanvasPath).Show(TimeSpan.FromHours(1), 500, 0, 0, 0);
+        game.Host.StepSeconds(0.5f);
+        var crystals = game.Crystals.CountCurrency;
+
+        // A merge to level 2 under the away window: two grants, credited at once, announced later.
+        Goals.HeroMerged(1);
+        Assert.True(game.Crystals.CountCurrency > crystals);
+        game.Host.StepSeconds(2f * AchievementToast.ShowSeconds);
+        Assert.Empty(toast.Shown);
+        Assert.False(banner.ActiveSelf);
+
+        game.Host.Click(AwayWindow.CollectButtonPath);
+        game.Host.StepSeconds(AchievementToast.SettleSeconds + 0.1f);
+        Assert.Equal(["First merge"], toast.Shown);
+        Assert.True(banner.ActiveSelf);
+
+        // A window opened over the banner puts it away; it comes back in full once that closes.
+        game.Host.Click(GameHud.SettingsButtonPath);
+        game.Host.StepSeconds(AchievementToast.ShowSeconds);
+        Assert.False(banner.ActiveSelf);
+        game.Host.PressBack();
+        game.Host.StepSeconds(AchievementToast.SettleSeconds + 0.1f);
+        Assert.Equal(["First merge", "First merge"], toast.Shown);
+        game.Host.StepSeconds(AchievementToast.ShowSeconds);
+        Assert.Equal(["First merge", "First merge", "A hero of level 2"], toast.Shown);
+        Assert.Equal("A hero of level 2", game.Host.LabelText(GoalScreens.ToastPath + "/Title"));
+        game.Host.StepSeconds(AchievementToast.ShowSeconds + 0.2f);
+        Assert.False(banner.ActiveSelf);
+        Assert.Empty(Goals.Unannounced);
+    }
+
     private static void MergeTwoArchers(GoalsGame game)
     {
         var archer = CharacterData.LoadNamed("Archer")!;
