@@ -45,6 +45,8 @@ public static class GoalScreens
     private const int StatisticsSortOrder = 11;
     private const int AchievementsSortOrder = 10;
     private const int ToastSortOrder = 13;
+    // Clear of the achievements star at the left of the title's row.
+    private const float ToastWidth = 820f;
     private const float ToastHeight = 116f;
     private const float RowHeight = 60f;
 
@@ -217,13 +219,15 @@ public static class GoalScreens
         var canvasObj = new SceneObject(ToastCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = ToastSortOrder;
         var toast = RectTransform.Create("Toast", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(860f, ToastHeight), new Vector2(0.5f, 1f));
-        toast.GameObject.AddComponent(new Image { Color = UiKit.HeaderColor.WithAlpha(0.95f), RaycastTarget = false });
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(ToastWidth, ToastHeight), new Vector2(0.5f, 1f));
+        // Opaque: the title under it must not show through.
+        toast.GameObject.AddComponent(new Image { Color = UiKit.HeaderColor, RaycastTarget = false });
         toast.GameObject.AddComponent(new CanvasGroup { BlocksRaycasts = false });
         UiKit.Label(toast.Transform, "Star", "\u2605", 76f, UiKit.Gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), outline: true);
-        UiKit.Label(toast.Transform, "Caption", "Achievement!", 32f, UiKit.Gold, new Vector2(0f, 1f), new Vector2(390f, -27f), new Vector2(560f, 42f), TextAnchor.MiddleLeft);
-        var title = UiKit.Label(toast.Transform, "Title", "", 44f, Color.White, new Vector2(0f, 0f), new Vector2(390f, 36f), new Vector2(560f, 56f), TextAnchor.MiddleLeft, outline: true);
-        var reward = UiKit.Label(toast.Transform, "Reward", "", 44f, Color.White, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(110f, 66f), TextAnchor.MiddleRight, outline: true);
+        UiKit.Label(toast.Transform, "Caption", "Achievement!", 32f, UiKit.Gold, new Vector2(0f, 1f), new Vector2(385f, -27f), new Vector2(550f, 42f), TextAnchor.MiddleLeft);
+        // Sized for the longest title ("A thousand enemies defeated").
+        var title = UiKit.Label(toast.Transform, "Title", "", 36f, Color.White, new Vector2(0f, 0f), new Vector2(385f, 36f), new Vector2(550f, 56f), TextAnchor.MiddleLeft, outline: true);
+        var reward = UiKit.Label(toast.Transform, "Reward", "", 42f, Color.White, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(100f, 66f), TextAnchor.MiddleRight, outline: true);
         UiKit.Icon(toast.Transform, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(52f, 52f));
         return canvasObj.AddComponent(new AchievementToast { banner = toast.GameObject, titleText = title, rewardText = reward });
     }

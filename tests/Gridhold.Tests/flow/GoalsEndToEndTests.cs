@@ -309,6 +309,20 @@ public class GoalsEndToEndTests
         Assert.Empty(Goals.Unannounced);
     }
 
+    [Fact]
+    public void The_achievement_a_level_end_brings_is_shown_on_the_next_territory()
+    {
+        using var game = new FlowGame().Boot();
+        game.Host.ClickCell(game.PlaceEndMarker());
+        Assert.True(game.PanelOpen);
+        game.Host.StepSeconds(AchievementToast.ShowSeconds);
+        Assert.Empty(game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath).Shown);
+
+        game.ContinueToNextTerritory();
+        game.Host.StepSeconds(AchievementToast.SettleSeconds + 0.1f);
+        Assert.Equal(["First territory taken"], game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath).Shown);
+    }
+
     private static void MergeTwoArchers(GoalsGame game)
     {
         var archer = CharacterData.LoadNamed("Archer")!;

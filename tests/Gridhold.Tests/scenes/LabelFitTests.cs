@@ -88,6 +88,30 @@ public class LabelFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void The_achievement_banner_fits_every_title(int width, int height)
+    {
+        using var game = new GoalsGame();
+        game.Host.Resize(width, height);
+        var audit = new Audit(game.Host);
+        var toast = game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath);
+        game.Runtime.MakeCurrent();
+        foreach (var achievement in Goals.All)
+        {
+            Goals.Unannounced.Enqueue(achievement);
+        }
+        game.Host.StepSeconds(AchievementToast.SettleSeconds);
+        foreach (var achievement in Goals.All)
+        {
+            game.Host.Step(2);
+            Assert.Same(achievement, toast.Showing);
+            audit.Check("the banner of " + achievement.Name, GoalScreens.ToastCanvasPath);
+            game.Host.StepSeconds(AchievementToast.ShowSeconds);
+        }
+        audit.AssertNone();
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void Every_label_of_the_away_window_fits_its_box_with_the_largest_amounts(int width, int height)
     {
         using var world = new AwayWorld();
