@@ -56,7 +56,7 @@ public sealed class AchievementToast : Component
         }
         if (current is null)
         {
-            if (clearFor < SettleSeconds || !Goals.Unannounced.TryPeek(out var next))
+            if (clearFor < SettleSeconds || !Goals.Unannounced(Runtime).TryPeek(out var next))
             {
                 return;
             }
@@ -65,9 +65,9 @@ public sealed class AchievementToast : Component
         shownFor += Runtime.Time.DeltaTime;
         if (shownFor >= ShowSeconds)
         {
-            if (Goals.Unannounced.TryPeek(out var head) && head == current)
+            if (Goals.Unannounced(Runtime).TryPeek(out var head) && head == current)
             {
-                Goals.Unannounced.Dequeue();
+                Goals.Unannounced(Runtime).Dequeue();
             }
             Hide();
             return;

@@ -65,7 +65,7 @@ public static class Goals
     /// Achievements granted and not yet announced by a banner, oldest first. They belong to the run,
     /// not a scene, so one granted as a level ends is still shown on the next territory.
     /// </summary>
-    public static Queue<Achievement> Unannounced => State(Runtime.Current).Unannounced;
+    public static Queue<Achievement> Unannounced(Runtime runtime) => State(runtime).Unannounced;
 
     /// <summary>The run's statistics, read from their file on first use.</summary>
     public static PlayerStatistics Statistics => State(Runtime.Current).Record;

@@ -306,7 +306,7 @@ public class GoalsEndToEndTests
         Assert.Equal("A hero of level 2", game.Host.LabelText(GoalScreens.ToastPath + "/Title"));
         game.Host.StepSeconds(AchievementToast.ShowSeconds + 0.2f);
         Assert.False(banner.ActiveSelf);
-        Assert.Empty(Goals.Unannounced);
+        Assert.Empty(Goals.Unannounced(game.Runtime));
     }
 
     [Fact]
