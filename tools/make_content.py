@@ -236,21 +236,24 @@ def promoted(rows, steps, small_chain, big_chain):
 
 
 # After the last main territory the endless front: the same map each time, every enemy on it a
-# front kind of its own with health_growth times the health of the front before (the first front
-# fights the plain kinds), so each front outgrows what the heroes gained since the last; its
-# number rises too, so chests and mines pay more. Its last front is then taken again and again.
+# front kind of its own, on front n with health_growth ** (n - 1) times the plain kind's health, so
+# each front outgrows what the heroes gained since the last. The first front has first_health times
+# it instead: the hour of mine pay an absence brings would clear plain kinds faster than the last
+# main territory. Its number rises too, so chests and mines pay more. Its last front is then taken
+# again and again.
 front_rows, front_drops = tables.read_map(ENDLESS["map"])
 GROWTH = float(ENDLESS["health_growth"])
+FIRST = float(ENDLESS["first_health"])
 ENEMY_ROWS = {r["kind"]: r for r in ENEMY_TABLE}
 
 
 def front_kind(kind, step):
     """The kind an enemy of the map is on the front's step (0 = the first front): the plain kind, or
     one written for the step with the grown health, wearing the plain kind's look."""
-    if step == 0:
+    if step == 0 and FIRST == 1:
         return kind
     r = ENEMY_ROWS[kind]
-    health = tables.number(r["health"]) * GROWTH ** step
+    health = tables.number(r["health"]) * (FIRST if step == 0 else GROWTH ** step)
     # Health is single precision in the game but summed in 64 bits by the tools and tests.
     assert health * 150 < 2**63, f"{kind} on front step {step + 1}: a front's health would pass 64 bits; fewer fronts or a smaller growth"
     name = f"{kind}Front{step + 1}"

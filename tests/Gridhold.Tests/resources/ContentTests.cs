@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Gridhold.Economy;
 using Gridhold.Engine.Assets;
 using Gridhold.Engine.Core;
@@ -314,6 +315,8 @@ public sealed class ContentTests : IDisposable
 
         // Every enemy kind fights somewhere, and every territory hands out every hero kind.
         var used = chain.SelectMany(l => l.EnemysOnLevel).Select(e => e.dataName).ToHashSet();
+        // An endless front's own kinds ("<Kind>Front<n>") are grown from a plain kind, which fights there in them.
+        used.UnionWith(used.Select(n => Regex.Replace(n, "Front[0-9]+$", "")).ToList());
         // The tutorial's weak enemies fight on its training grounds only.
         var campaignKinds = Names("Enemies").Where(n => !n.StartsWith("Tutorial", StringComparison.Ordinal));
         Assert.Equal(campaignKinds.Select(n => "Enemies/" + n).Order(StringComparer.Ordinal), used.Order(StringComparer.Ordinal));
