@@ -19,7 +19,7 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_player_finishes_the_tutorial_and_the_first_territory_reaches_the_second_and_one_seed_gives_one_table()
+    public void ThePlayerFinishesTheTutorialAndTheFirstTerritoryReachesTheSecondAndOneSeedGivesOneTable()
     {
         var first = Play(seed: 3, territories: 1);
         var again = Play(seed: 3, territories: 1);

@@ -13,7 +13,7 @@ public class FontMetricsTests
     [InlineData("9223372T")]
     [InlineData("Replay tutorial")]
     [InlineData("Ünïcödé, Łódź & ©")]
-    public void The_engine_measures_a_label_as_wide_as_the_window_draws_it(string text)
+    public void TheEngineMeasuresALabelAsWideAsTheWindowDrawsIt(string text)
     {
         var root = GameBootstrap.DefaultResourcesRoot;
         var metrics = FontMetrics.Load(root)!;
@@ -35,7 +35,7 @@ public class FontMetricsTests
     }
 
     [Fact]
-    public void A_wrapped_label_breaks_at_spaces_and_a_long_word_keeps_its_own_line()
+    public void AWrappedLabelBreaksAtSpacesAndALongWordKeepsItsOwnLine()
     {
         var metrics = FontMetrics.Load(GameBootstrap.DefaultResourcesRoot)!;
         var width = metrics.Measure("Coins come in", 30f) + 1f;

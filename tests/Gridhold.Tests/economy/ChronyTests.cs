@@ -8,7 +8,7 @@ namespace Gridhold.Tests.Economy;
 public class ChronyTests
 {
     [SkippableFact]
-    public async Task The_game_clock_reads_the_time_of_a_local_chronyd_within_a_second()
+    public async Task TheGameClockReadsTheTimeOfALocalChronydWithinASecond()
     {
         using var chrony = new ChronyServer();
         var server = new TimeServer("127.0.0.1", chrony.Port);
@@ -41,7 +41,7 @@ public class ChronyTests
     }
 
     [Fact]
-    public void A_silent_server_never_holds_up_a_frame()
+    public void ASilentServerNeverHoldsUpAFrame()
     {
         using var silent = new FakeTimeServer(_ => []);
         using var host = HeadlessHost.Create();

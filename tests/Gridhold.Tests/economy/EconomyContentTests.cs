@@ -60,7 +60,7 @@ public sealed class EconomyContentTests : IDisposable
     }
 
     [Fact]
-    public void A_card_table_too_short_for_its_territory_is_caught()
+    public void ACardTableTooShortForItsTerritoryIsCaught()
     {
         var card = new CardData { name = "ShortCard", CostUpgradeOnLevel = [2, 4], CostCurrencyUpgradeOnLevel = [10, 20] };
         var mine = new MineData { name = "ShortMine", CardData = card };
@@ -78,7 +78,7 @@ public sealed class EconomyContentTests : IDisposable
     [InlineData("Mine1")]
     [InlineData("Mine2")]
     [InlineData("Mine3")]
-    public void A_mines_activation_chest_gives_its_own_card_enough_for_the_first_upgrade(string name)
+    public void AMinesActivationChestGivesItsOwnCardEnoughForTheFirstUpgrade(string name)
     {
         var mine = ResourceLookup.LoadNamed<MineData>(Runtime.Current.Resources, MineData.Folder, name)!;
         var chest = mine.dropItemTreasureChest;

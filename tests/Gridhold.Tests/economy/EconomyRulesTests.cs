@@ -21,11 +21,11 @@ public class EconomyRulesTests
     [InlineData(-3600L, 5, 30L, 0L)] // a clock that went back pays nothing and takes nothing
     [InlineData(long.MaxValue, 1, 3L, long.MaxValue)] // saturates instead of wrapping
     [InlineData(3_000_000_000L, 1, 4_000_000_000L, long.MaxValue)]
-    public void Offline_income_is_income_times_whole_ticks(long seconds, int secondsPerTick, long income, long expected) =>
+    public void OfflineIncomeIsIncomeTimesWholeTicks(long seconds, int secondsPerTick, long income, long expected) =>
         Assert.Equal(expected, MineController.OfflineIncomeFor(seconds, secondsPerTick, income));
 
     [Fact]
-    public void An_automated_mine_is_paid_for_an_absence_and_a_negative_one_takes_nothing()
+    public void AnAutomatedMineIsPaidForAnAbsenceAndANegativeOneTakesNothing()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine1", cell);
@@ -46,7 +46,7 @@ public class EconomyRulesTests
     }
 
     [Fact]
-    public void A_chest_opened_where_no_panel_listens_is_still_credited_with_one_log_line()
+    public void AChestOpenedWhereNoPanelListensIsStillCreditedWithOneLogLine()
     {
         using var world = new CurrencyFixture(GameBootstrap.DefaultResourcesRoot);
         var chest = DropItemData.LoadNamed<DropItemTreasureChest>("Mine2Chest")!;
@@ -65,7 +65,7 @@ public class EconomyRulesTests
     }
 
     [Fact]
-    public void Destroyed_views_leave_the_events_of_assets_that_outlive_them()
+    public void DestroyedViewsLeaveTheEventsOfAssetsThatOutliveThem()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine1Card");
@@ -98,7 +98,7 @@ public class EconomyRulesTests
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 120f)]
-    public void A_flying_icon_arrives_after_the_same_time_at_any_frame_rate(float frameTime)
+    public void AFlyingIconArrivesAfterTheSameTimeAtAnyFrameRate(float frameTime)
     {
         using var host = HeadlessHost.Create(frameTime: frameTime);
         host.Step();
@@ -127,7 +127,7 @@ public class EconomyRulesTests
     [InlineData(1, 5, "5/4", true, 4f)]
     [InlineData(1, 3, "3/4", false, 4f)]
     [InlineData(3, 20, "20 / MAX", false, 0f)]
-    public void A_card_tile_shows_its_copies_and_the_ready_look(int level, int copies, string count, bool ready, float barMax)
+    public void ACardTileShowsItsCopiesAndTheReadyLook(int level, int copies, string count, bool ready, float barMax)
     {
         using var game = new EconomyGame();
         var card = new CardData { name = "TestCard", CardPrefabName = CardModels.CardViewName, CostUpgradeOnLevel = [2, 4, 8, 16], CostCurrencyUpgradeOnLevel = [100, 500, 2000, 9000], Level = level, CurrentQuantity = copies };

@@ -13,7 +13,7 @@ public class EconomyScreensEndToEndTests
     private static readonly Vector2Int cell = new(4, 5);
 
     [Fact]
-    public void The_collection_lists_every_card_and_a_ready_card_is_upgraded_in_its_window()
+    public void TheCollectionListsEveryCardAndAReadyCardIsUpgradedInItsWindow()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine2Card");
@@ -53,7 +53,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void A_tile_with_the_copies_but_not_the_coins_keeps_the_ready_look_and_shows_its_price_in_the_lack_colour()
+    public void ATileWithTheCopiesButNotTheCoinsKeepsTheReadyLookAndShowsItsPriceInTheLackColour()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine2Card");
@@ -77,7 +77,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void A_card_raised_with_crystals_shows_the_crystal_on_its_price_in_the_tile_and_the_window_and_a_coin_card_the_coin()
+    public void ACardRaisedWithCrystalsShowsTheCrystalOnItsPriceInTheTileAndTheWindowAndACoinCardTheCoin()
     {
         using var game = new EconomyGame();
         var ruby = game.Card("Mine3Card");
@@ -101,7 +101,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void A_card_at_its_top_level_shows_MAX_and_cannot_be_upgraded()
+    public void ACardAtItsTopLevelShowsMAXAndCannotBeUpgraded()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine3Card");
@@ -124,7 +124,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void A_treasure_chest_taken_from_the_map_shows_its_reward_and_its_panel_closes()
+    public void ATreasureChestTakenFromTheMapShowsItsRewardAndItsPanelCloses()
     {
         using var game = new EconomyGame();
         var chest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!;
@@ -155,7 +155,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void A_chest_that_gives_no_coins_shows_only_its_card_tiles()
+    public void AChestThatGivesNoCoinsShowsOnlyItsCardTiles()
     {
         using var game = new EconomyGame();
         var chest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!;
@@ -176,7 +176,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void Crystals_are_bought_in_the_crystal_shop_from_the_local_store()
+    public void CrystalsAreBoughtInTheCrystalShopFromTheLocalStore()
     {
         using var game = new EconomyGame();
         var crystals = game.Crystals.CountCurrency;
@@ -199,7 +199,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void The_final_reward_stays_pending_through_later_chests_and_leads_on_exactly_once()
+    public void TheFinalRewardStaysPendingThroughLaterChestsAndLeadsOnExactlyOnce()
     {
         using var game = new EconomyGame();
         var panel = game.Reward;
@@ -225,7 +225,7 @@ public class EconomyScreensEndToEndTests
     }
 
     [Fact]
-    public void Coins_of_a_taken_drop_fly_once_through_the_one_flight()
+    public void CoinsOfATakenDropFlyOnceThroughTheOneFlight()
     {
         using var game = new EconomyGame();
         var drop = game.PlaceDrop("Coins", cell);

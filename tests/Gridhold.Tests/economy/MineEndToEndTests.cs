@@ -14,7 +14,7 @@ public class MineEndToEndTests
     private static readonly Vector2Int cell = new(4, 5);
 
     [Fact]
-    public void Activating_a_mine_credits_its_chest_once_then_each_tick_is_collected_by_hand()
+    public void ActivatingAMineCreditsItsChestOnceThenEachTickIsCollectedByHand()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine1Card");
@@ -71,7 +71,7 @@ public class MineEndToEndTests
     }
 
     [Fact]
-    public void Upgrading_to_the_top_reads_Max_and_the_popup_plays_at_every_tenth_shown_level_only()
+    public void UpgradingToTheTopReadsMaxAndThePopupPlaysAtEveryTenthShownLevelOnly()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine2", cell);
@@ -110,7 +110,7 @@ public class MineEndToEndTests
     }
 
     [Fact]
-    public void The_badges_stay_on_the_mines_own_cell_and_a_hero_above_it_is_still_picked_up()
+    public void TheBadgesStayOnTheMinesOwnCellAndAHeroAboveItIsStillPickedUp()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine1", cell);
@@ -157,7 +157,7 @@ public class MineEndToEndTests
     }
 
     [Fact]
-    public void A_window_opened_over_another_is_the_only_one_that_shows_its_close_cross()
+    public void AWindowOpenedOverAnotherIsTheOnlyOneThatShowsItsCloseCross()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine1", cell);
@@ -181,7 +181,7 @@ public class MineEndToEndTests
     private static long CollectedMeanwhile(EconomyGame game, long expected) => game.Coins.CountCurrency - expected;
 
     [Fact]
-    public void Upgrading_with_a_batch_waiting_collects_it_at_the_new_income_and_starts_the_next_tick()
+    public void UpgradingWithABatchWaitingCollectsItAtTheNewIncomeAndStartsTheNextTick()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine1", cell);
@@ -207,7 +207,7 @@ public class MineEndToEndTests
     }
 
     [Fact]
-    public void Raising_the_card_in_the_automation_window_unlocks_automation_and_then_ticks_pay_by_themselves()
+    public void RaisingTheCardInTheAutomationWindowUnlocksAutomationAndThenTicksPayByThemselves()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine1Card");
@@ -258,7 +258,7 @@ public class MineEndToEndTests
         game.Map.SessionMap.Mines.Where(m => m != mine && m.Controller is { Exists: true }).Sum(m => m.Controller!.TickIncome);
 
     [Fact]
-    public void The_automation_window_opened_twice_holds_one_preview_tile()
+    public void TheAutomationWindowOpenedTwiceHoldsOnePreviewTile()
     {
         using var game = new EconomyGame();
         var mine = game.DropMine("Mine1", cell);
@@ -283,14 +283,14 @@ public class MineEndToEndTests
     [InlineData(5, 2, true)]
     [InlineData(17, 14, true)]
     [InlineData(17, 13, false)]
-    public void The_card_level_a_territory_asks_for(int territory, int cardLevel, bool automate)
+    public void TheCardLevelATerritoryAsksFor(int territory, int cardLevel, bool automate)
     {
         var card = new CardData { CostUpgradeOnLevel = new int[20], CostCurrencyUpgradeOnLevel = new long[20], Level = cardLevel };
         Assert.Equal(automate, MineAuthomatizationView.MayAutomate(card, territory));
     }
 
     [Fact]
-    public void The_automation_hint_counts_what_was_spent_on_the_card_up_to_its_level()
+    public void TheAutomationHintCountsWhatWasSpentOnTheCardUpToItsLevel()
     {
         using var game = new EconomyGame();
         var card = game.Card("Mine1Card");
@@ -315,7 +315,7 @@ public class MineEndToEndTests
     }
 
     [Fact]
-    public void A_taken_end_marker_leaves_the_grid_so_a_second_tap_opens_nothing()
+    public void ATakenEndMarkerLeavesTheGridSoASecondTapOpensNothing()
     {
         using var game = new EconomyGame();
         var marker = game.PlaceDrop("EndLevel", cell);

@@ -83,7 +83,7 @@ public class NetworkTimeTests
 
     [Theory]
     [MemberData(nameof(Replies))]
-    public async Task Only_an_answer_to_our_own_request_is_believed_and_every_query_ends_by_its_deadline(string script, string? believed)
+    public async Task OnlyAnAnswerToOurOwnRequestIsBelievedAndEveryQueryEndsByItsDeadline(string script, string? believed)
     {
         using var server = new FakeTimeServer(scripts[script]);
 
@@ -104,7 +104,7 @@ public class NetworkTimeTests
     }
 
     [Fact]
-    public async Task A_kiss_of_death_is_never_a_time_and_keeps_the_clock_quiet_afterwards()
+    public async Task AKissOfDeathIsNeverATimeAndKeepsTheClockQuietAfterwards()
     {
         using var server = new FakeTimeServer(scripts["kiss RATE"]);
         var clock = new SntpClock(new TimeServer("127.0.0.1", server.Port), SystemMonotonicClock.Instance, deadline);
@@ -118,7 +118,7 @@ public class NetworkTimeTests
     }
 
     [Fact]
-    public async Task The_request_carries_64_fresh_random_bits_as_its_transmit_time()
+    public async Task TheRequestCarries64FreshRandomBitsAsItsTransmitTime()
     {
         var requests = new List<byte[]>();
         using var server = new FakeTimeServer(r =>
@@ -142,7 +142,7 @@ public class NetworkTimeTests
     [Theory]
     [InlineData("::1,127.0.0.1")]
     [InlineData("127.0.0.1,::1")]
-    public async Task Every_address_of_the_name_is_tried_IPv6_and_IPv4(string order)
+    public async Task EveryAddressOfTheNameIsTriedIPv6AndIPv4(string order)
     {
         // Only the last address answers; the first stays silent.
         var addresses = order.Split(',').Select(IPAddress.Parse).ToArray();
@@ -163,7 +163,7 @@ public class NetworkTimeTests
     }
 
     [Fact]
-    public async Task A_name_lookup_that_never_answers_ends_by_the_same_deadline()
+    public async Task ANameLookupThatNeverAnswersEndsByTheSameDeadline()
     {
         var (reading, took) = await Timed(clock => NetworkTime.GetNetworkTimeAsync(new TimeServer("time.test", 123), clock, deadline,
             (_, _) => new TaskCompletionSource<IPAddress[]>().Task));
@@ -178,13 +178,13 @@ public class NetworkTimeTests
     [InlineData(0xFFFFFFFFu, 0u, "2036-02-07T06:28:15.0000000Z")]
     [InlineData(0x00000001u, 0u, "2036-02-07T06:28:17.0000000Z")]
     [InlineData(0x80000000u, 0u, "1968-01-20T03:14:08.0000000Z")]
-    public void Time_stamps_read_in_their_era(uint seconds, uint fraction, string utc)
+    public void TimeStampsReadInTheirEra(uint seconds, uint fraction, string utc)
     {
         Assert.Equal(utc, NetworkTime.ToUtc(seconds, fraction).ToString("O"));
     }
 
     [Fact]
-    public void SwapEndianness_reverses_the_low_four_bytes()
+    public void SwapEndiannessReversesTheLowFourBytes()
     {
         Assert.Equal(0x007F3CE9u, NetworkTime.SwapEndianness(0xFFFF_FFFF_E93C_7F00UL));
     }
@@ -200,7 +200,7 @@ public class NetworkTimeTests
     [InlineData(":123", null, 0)]
     [InlineData("a b", null, 0)]
     [InlineData("", null, 0)]
-    public void Server_settings_read_as_host_and_port(string text, string? host, int port)
+    public void ServerSettingsReadAsHostAndPort(string text, string? host, int port)
     {
         var server = TimeServer.Parse(text);
 

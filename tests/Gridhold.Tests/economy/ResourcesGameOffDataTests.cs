@@ -9,7 +9,7 @@ public class ResourcesGameOffDataTests
     private static readonly TimeZoneInfo plusThree = TimeZoneInfo.CreateCustomTimeZone("Test/PlusThree", TimeSpan.FromHours(3), "Plus three", "Plus three");
 
     [Fact]
-    public void The_exit_is_written_in_local_form_and_as_a_UTC_instant_and_read_back_from_the_instant()
+    public void TheExitIsWrittenInLocalFormAndAsAUTCInstantAndReadBackFromTheInstant()
     {
         var record = new ResourcesGameOffData { Zone = plusThree };
         var exit = new DateTime(2023, 12, 26, 16, 36, 5, 250, DateTimeKind.Utc);
@@ -29,7 +29,7 @@ public class ResourcesGameOffDataTests
     [InlineData("", "garbage", false)]
     [InlineData("not a time", "", false)]
     [InlineData("", "26.12.2023 19:36:05", true)]
-    public void Without_a_good_UTC_instant_only_a_local_form_read_with_its_culture_counts(string utc, string local, bool readsWithCulture)
+    public void WithoutAGoodUTCInstantOnlyALocalFormReadWithItsCultureCounts(string utc, string local, bool readsWithCulture)
     {
         Log.Clear();
         var record = new ResourcesGameOffData { Zone = plusThree, LastDateToEnterUtc = utc, LastDateToEnterString = local };

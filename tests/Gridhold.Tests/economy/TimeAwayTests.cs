@@ -25,7 +25,7 @@ public class TimeAwayTests
     [InlineData(true, 21600, "While you were away, the heroes earned 21.6K coins")]
     // Free heroes alone still open the window, without a coin for coins that never came.
     [InlineData(false, 0, "While you were away, the heroes held the line")]
-    public void An_hour_away_pays_the_automated_mine_and_the_window_says_so(bool automated, long coins, string told)
+    public void AnHourAwayPaysTheAutomatedMineAndTheWindowSaysSo(bool automated, long coins, string told)
     {
         using var world = new AwayWorld { AutomatedMine = automated };
         using (var first = world.Start())
@@ -53,7 +53,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_return_whose_query_fails_pays_the_gap_on_the_monotonic_clock_and_never_the_last_absence_again()
+    public void AReturnWhoseQueryFailsPaysTheGapOnTheMonotonicClockAndNeverTheLastAbsenceAgain()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -70,7 +70,7 @@ public class TimeAwayTests
 
     // A script or a player reading the log sees each absence once, with what the window told.
     [Fact]
-    public void Each_absence_paid_is_logged_once_with_what_the_window_says()
+    public void EachAbsencePaidIsLoggedOnceWithWhatTheWindowSays()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -89,7 +89,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_stored_exit_in_the_future_pays_nothing_and_is_overwritten()
+    public void AStoredExitInTheFuturePaysNothingAndIsOverwritten()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -115,7 +115,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_stored_exit_at_the_end_of_time_is_set_right_with_one_line_and_nothing_throws()
+    public void AStoredExitAtTheEndOfTimeIsSetRightWithOneLineAndNothingThrows()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -142,7 +142,7 @@ public class TimeAwayTests
     [InlineData(double.NegativeInfinity, 0.0, true)]
     [InlineData(-5.0, 0.0, true)]
     [InlineData(3600.0, 3600.0, false)]
-    public void An_away_override_is_held_to_what_a_date_can_hold_with_one_line_when_it_had_to_be(double seconds, double? used, bool logged)
+    public void AnAwayOverrideIsHeldToWhatADateCanHoldWithOneLineWhenItHadToBe(double seconds, double? used, bool logged)
     {
         Log.Clear();
         var away = GameBootstrap.AwayOverride(seconds);
@@ -151,7 +151,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void The_longest_away_override_pays_the_mine_and_nothing_throws()
+    public void TheLongestAwayOverridePaysTheMineAndNothingThrows()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -166,7 +166,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_return_with_a_card_open_shows_the_away_window_on_top_and_collect_takes_it()
+    public void AReturnWithACardOpenShowsTheAwayWindowOnTopAndCollectTakesIt()
     {
         using var world = new AwayWorld();
         using var run = world.Start();
@@ -187,7 +187,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void Minimising_for_less_than_a_tick_again_and_again_pays_the_ticks_the_minute_allows()
+    public void MinimisingForLessThanATickAgainAndAgainPaysTheTicksTheMinuteAllows()
     {
         using var world = new AwayWorld();
         using var run = world.Start();
@@ -204,7 +204,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_game_killed_right_after_an_action_pays_no_play_again_and_its_tick_part_way_goes_on()
+    public void AGameKilledRightAfterAnActionPaysNoPlayAgainAndItsTickPartWayGoesOn()
     {
         using var world = new AwayWorld();
         using (var killed = world.Start())
@@ -223,7 +223,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_server_an_hour_ahead_taking_turns_with_a_good_one_pays_the_hour_at_most_once()
+    public void AServerAnHourAheadTakingTurnsWithAGoodOnePaysTheHourAtMostOnce()
     {
         using var world = new AwayWorld();
         using var run = world.Start();
@@ -242,7 +242,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_time_server_an_hour_ahead_taking_turns_with_a_good_one_pays_the_hour_at_most_once_across_restarts()
+    public void ATimeServerAnHourAheadTakingTurnsWithAGoodOnePaysTheHourAtMostOnceAcrossRestarts()
     {
         var replies = 0;
         ScriptedClock? clock = null;
@@ -275,7 +275,7 @@ public class TimeAwayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_damage_of_play_outlasts_a_quit_or_a_kill_and_the_replay_goes_on_from_it(bool killed)
+    public void TheDamageOfPlayOutlastsAQuitOrAKillAndTheReplayGoesOnFromIt(bool killed)
     {
         using var world = new AwayWorld();
         // A knight before an enemy too strong to fall: six a hit, a hit a second, the first at once.
@@ -304,7 +304,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_game_killed_after_ten_minutes_of_play_pays_about_the_hour_away_not_the_play()
+    public void AGameKilledAfterTenMinutesOfPlayPaysAboutTheHourAwayNotThePlay()
     {
         using var world = new AwayWorld();
         using (var played = world.Start())
@@ -322,7 +322,7 @@ public class TimeAwayTests
     [Theory]
     [InlineData(23 * 60 + 59, "0/3", true)]
     [InlineData(24 * 60, "3/3", false)]
-    public void The_daily_chests_refill_after_a_whole_day_away(int minutesAway, string count, bool blocked)
+    public void TheDailyChestsRefillAfterAWholeDayAway(int minutesAway, string count, bool blocked)
     {
         using var world = new AwayWorld();
         using (var first = world.Start())
@@ -344,7 +344,7 @@ public class TimeAwayTests
     [Theory]
     [InlineData(12, 13, "3/3")]
     [InlineData(12, 11, "0/3")]
-    public void The_daily_chests_look_at_the_whole_return_when_the_network_adds_to_it(int awakeHours, int asleepHours, string count)
+    public void TheDailyChestsLookAtTheWholeReturnWhenTheNetworkAddsToIt(int awakeHours, int asleepHours, string count)
     {
         using var world = new AwayWorld();
         using var run = world.Start();
@@ -367,7 +367,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_chest_taken_is_saved_at_once_so_a_killed_game_does_not_give_it_back()
+    public void AChestTakenIsSavedAtOnceSoAKilledGameDoesNotGiveItBack()
     {
         using var world = new AwayWorld();
         var opened = 0;
@@ -396,7 +396,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_daylight_saving_change_inside_the_absence_changes_nothing()
+    public void ADaylightSavingChangeInsideTheAbsenceChangesNothing()
     {
         // Clocks go back an hour at 01:00 UTC: 02:50 summer time, then 40 minutes later 02:30 winter time.
         var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(
@@ -421,7 +421,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_cold_start_without_network_pays_nothing_until_a_later_query_succeeds_and_then_pays_once()
+    public void AColdStartWithoutNetworkPaysNothingUntilALaterQuerySucceedsAndThenPaysOnce()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -446,7 +446,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void Leaving_and_quitting_while_the_start_is_still_measured_neither_loses_nor_doubles_time()
+    public void LeavingAndQuittingWhileTheStartIsStillMeasuredNeitherLosesNorDoublesTime()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -472,7 +472,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_second_return_before_the_window_is_closed_adds_to_it()
+    public void ASecondReturnBeforeTheWindowIsClosedAddsToIt()
     {
         using var world = new AwayWorld();
         world.Start().Quit();
@@ -495,7 +495,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void A_machine_that_slept_is_paid_what_the_network_shows_beyond_the_monotonic_clock()
+    public void AMachineThatSleptIsPaidWhatTheNetworkShowsBeyondTheMonotonicClock()
     {
         using var world = new AwayWorld();
         using var run = world.Start();
@@ -509,7 +509,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void The_play_time_event_goes_out_once_a_minute_of_game_time()
+    public void ThePlayTimeEventGoesOutOnceAMinuteOfGameTime()
     {
         using var world = new AwayWorld();
         var sent = new RecordingAttribution();

@@ -36,7 +36,7 @@ public class TutorialAwayTests : IDisposable
     }
 
     [Fact]
-    public void An_hour_away_in_a_tutorial_replay_is_paid_once_to_the_game_maps_quarry_when_the_game_map_loads()
+    public void AnHourAwayInATutorialReplayIsPaidOnceToTheGameMapsQuarryWhenTheGameMapLoads()
     {
         long income;
         using (var game = Start())

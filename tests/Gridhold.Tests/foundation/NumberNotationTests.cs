@@ -27,7 +27,7 @@ public class NumberNotationTests
 
     [Theory]
     [MemberData(nameof(Amounts))]
-    public void Every_amount_reads_in_both_notations(long amount, string shortForm, string scientific)
+    public void EveryAmountReadsInBothNotations(long amount, string shortForm, string scientific)
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -49,11 +49,11 @@ public class NumberNotationTests
     [InlineData(3600, "1h")]
     [InlineData(3900, "1h 5m")]
     [InlineData(90061, "1d 1h")]
-    public void Durations_read_in_their_two_largest_units(int seconds, string text) =>
+    public void DurationsReadInTheirTwoLargestUnits(int seconds, string text) =>
         Assert.Equal(text, ValueFormatter.FormatDuration(TimeSpan.FromSeconds(seconds)));
 
     [Fact]
-    public void The_settings_switch_rewrites_the_counter_and_survives_a_restart()
+    public void TheSettingsSwitchRewritesTheCounterAndSurvivesARestart()
     {
         var data = TempFolder.Create("gh-notation-");
         var game = new GameFixture(data).Boot();

@@ -27,7 +27,7 @@ public class ItemSpawnerTests
     private static ParticleBurst Burst(GameGridFixture f) => f.Host.Find(ShopPanel.ChestSpawnerPath)!.GetComponentInChildren<ParticleBurst>()!;
 
     [Fact]
-    public void After_each_interval_a_chest_of_multiplier_one_appears_on_the_first_free_spawn_cell()
+    public void AfterEachIntervalAChestOfMultiplierOneAppearsOnTheFirstFreeSpawnCell()
     {
         using var f = WithChestSpawner(g => g.AddCharacter(g.Knight, 0, 5));
         f.Host.StepSeconds(ShopPanel.SecondsPerChest - 1f);
@@ -42,7 +42,7 @@ public class ItemSpawnerTests
     }
 
     [Fact]
-    public void While_a_chest_lies_on_the_map_the_interval_only_plays_its_effects()
+    public void WhileAChestLiesOnTheMapTheIntervalOnlyPlaysItsEffects()
     {
         using var f = WithChestSpawner(g => g.AddDropItem(g.Chest, 7, 9));
         f.Host.StepSeconds((ShopPanel.SecondsPerChest * 2f) + 0.5f);
@@ -58,7 +58,7 @@ public class ItemSpawnerTests
     }
 
     [Fact]
-    public void With_every_spawn_cell_taken_it_tries_again_after_the_next_interval()
+    public void WithEverySpawnCellTakenItTriesAgainAfterTheNextInterval()
     {
         using var f = WithChestSpawner(g =>
         {

@@ -30,7 +30,7 @@ public class SpawnerTests
         f.State.DropItems.Where(d => d.Data is CharacterDropItem).ToList();
 
     [Fact]
-    public void Each_purchase_doubles_the_price_from_8_to_4096_at_the_tenth()
+    public void EachPurchaseDoublesThePriceFrom8To4096AtTheTenth()
     {
         using var f = Shop();
         f.Coins.AddCurrency(100_000, false);
@@ -58,11 +58,11 @@ public class SpawnerTests
     [InlineData(63, long.MaxValue)]
     [InlineData(1000, long.MaxValue)]
     [InlineData(-5, 8L)]
-    public void The_price_saturates_instead_of_wrapping(int spawnCount, long price) =>
+    public void ThePriceSaturatesInsteadOfWrapping(int spawnCount, long price) =>
         Assert.Equal(price, RandomCharacterSpawner.PriceFor(spawnCount));
 
     [Fact]
-    public void A_price_past_every_purse_keeps_the_button_off()
+    public void APricePastEveryPurseKeepsTheButtonOff()
     {
         using var f = Shop(setUp: g => g.State.SpawnCount = 70);
         f.Coins.AddCurrency(long.MaxValue - 1, false);
@@ -71,7 +71,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void The_eighth_purchase_raises_the_spawn_level_and_its_progress_starts_again()
+    public void TheEighthPurchaseRaisesTheSpawnLevelAndItsProgressStartsAgain()
     {
         using var f = Shop();
         f.Coins.AddCurrency(1_000_000, false);
@@ -98,7 +98,7 @@ public class SpawnerTests
     [InlineData(8, 0)] // spawn level 1
     [InlineData(40, 3)] // spawn level 5
     [InlineData(0, 0)]
-    public void A_free_hero_comes_two_levels_below_the_spawn_level(int spawnCount, long level)
+    public void AFreeHeroComesTwoLevelsBelowTheSpawnLevel(int spawnCount, long level)
     {
         using var f = Shop(awaySeconds: 900, setUp: g => g.State.SpawnCount = spawnCount);
         Assert.Equal(level, Assert.Single(HeroDrops(f)).Multiplier);
@@ -110,7 +110,7 @@ public class SpawnerTests
     [InlineData(899, 40, 0)]
     [InlineData(-7200, 40, 0)]
     [InlineData(30 * 86400, 40, 20)] // the spawn rows stop them
-    public void Free_heroes_of_the_time_away_are_paid_at_start_while_room_allows(int seconds, int maxUnits, int placed)
+    public void FreeHeroesOfTheTimeAwayArePaidAtStartWhileRoomAllows(int seconds, int maxUnits, int placed)
     {
         using var f = Shop(maxUnits: maxUnits, awaySeconds: seconds);
         Assert.Equal(placed, HeroDrops(f).Count);
@@ -122,7 +122,7 @@ public class SpawnerTests
     [InlineData(900, "14m 59s")]
     [InlineData(3700, "1m 39s")]
     [InlineData(60, "0m 59s")]
-    public void The_timer_shows_minutes_and_seconds_left(int period, string text)
+    public void TheTimerShowsMinutesAndSecondsLeft(int period, string text)
     {
         using var f = new GameGridFixture();
         f.AfterGrid = map => ShopPanel.Build(map, period);
@@ -132,7 +132,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void The_timer_gives_a_free_hero_each_period_and_fills_its_dial()
+    public void TheTimerGivesAFreeHeroEachPeriodAndFillsItsDial()
     {
         using var f = new GameGridFixture();
         f.AfterGrid = map => ShopPanel.Build(map, 60);
@@ -154,10 +154,10 @@ public class SpawnerTests
     [InlineData(61f, "1m 1s")]
     [InlineData(3599.9f, "59m 59s")]
     [InlineData(3600f, "0m 0s")]
-    public void Time_left_texts(float seconds, string text) => Assert.Equal(text, RandomCharacterSpawner.FormatTimeLeft(seconds));
+    public void TimeLeftTexts(float seconds, string text) => Assert.Equal(text, RandomCharacterSpawner.FormatTimeLeft(seconds));
 
     [Fact]
-    public void The_limit_label_counts_heroes_and_hero_drops()
+    public void TheLimitLabelCountsHeroesAndHeroDrops()
     {
         using var f = Shop(maxUnits: 10, setUp: g =>
         {
@@ -173,7 +173,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void The_buy_button_is_off_and_covered_while_coins_room_or_cells_are_missing()
+    public void TheBuyButtonIsOffAndCoveredWhileCoinsRoomOrCellsAreMissing()
     {
         using var f = Shop(maxUnits: 3);
         var cover = f.Host.Find(ShopPanel.CoverPath)!;
@@ -207,7 +207,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void A_purchase_the_purse_cannot_pay_places_nothing_and_keeps_the_price()
+    public void APurchaseThePurseCannotPayPlacesNothingAndKeepsThePrice()
     {
         using var f = Shop();
         f.Coins.AddCurrency(8, false);
@@ -224,7 +224,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void A_purchase_count_is_in_the_map_file_as_soon_as_it_is_made()
+    public void APurchaseCountIsInTheMapFileAsSoonAsItIsMade()
     {
         using var f = Shop();
         f.Coins.AddCurrency(1000, false);
@@ -239,7 +239,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void Kind_counters_reset_every_seventh_purchase_and_balance_the_picks_between()
+    public void KindCountersResetEverySeventhPurchaseAndBalanceThePicksBetween()
     {
         using var f = Shop();
         f.Coins.AddCurrency(10_000_000, false);
@@ -261,7 +261,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void A_panel_that_is_gone_no_longer_listens()
+    public void APanelThatIsGoneNoLongerListens()
     {
         using var f = Shop();
         SceneObject.Destroy(f.Host.Find(ShopPanel.PanelPath));
