@@ -39,8 +39,9 @@ public sealed class FirstLoading : Component
         {
             return;
         }
-        audioMixer.SetFloat(MuteAudio.MusicGroup, settingsData.AppliedDecibels(false));
-        audioMixer.SetFloat(MuteAudio.EffectsGroup, settingsData.AppliedDecibels(true));
+        var view = ViewSettings.Of(Runtime);
+        audioMixer.SetFloat(MuteAudio.MusicGroup, settingsData.AppliedDecibels(view, false));
+        audioMixer.SetFloat(MuteAudio.EffectsGroup, settingsData.AppliedDecibels(view, true));
     }
 
     /// <summary>The tutorial while it is not over and the build has it, else the main game.</summary>

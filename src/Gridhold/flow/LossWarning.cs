@@ -17,16 +17,16 @@ public static class LossWarning
         coins > 0 ? ValueFormatter.FormatNumber(coins) + " coins will be lost" : "";
 
     /// <summary>The coins held now in the territory on screen.</summary>
-    public static long CoinsHeld() =>
-        Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)?.CountCurrency ?? 0;
+    public static long CoinsHeld(ResourceStore resources) =>
+        resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)?.CountCurrency ?? 0;
 
     /// <summary>
     /// Grows the replay button by a second line under its question that says what the replay costs;
     /// nothing changes when no coins are held.
     /// </summary>
-    public static void AddToReplayButton(RectTransform button, Text caption)
+    public static void AddToReplayButton(RectTransform button, Text caption, ResourceStore resources)
     {
-        var text = ReplayWarningText(CoinsHeld());
+        var text = ReplayWarningText(CoinsHeld(resources));
         if (text.Length == 0 || button.Transform.Find(ReplayWarningName) is not null)
         {
             return;

@@ -47,7 +47,7 @@ public static class TutorialReplay
             {
                 asked = true;
                 text.Content = AskCaption;
-                LossWarning.AddToReplayButton(rect, text);
+                LossWarning.AddToReplayButton(rect, text, scene.Runtime.Resources);
                 return;
             }
             Replay(scene.Runtime);

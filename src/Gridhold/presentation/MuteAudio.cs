@@ -78,7 +78,7 @@ public sealed class MuteAudio : Component
         if (settingsData is not null)
         {
             store(settingsData);
-            decibels = settingsData.AppliedDecibels(IsEffects);
+            decibels = settingsData.AppliedDecibels(ViewSettings.Of(Runtime), IsEffects);
             settingsData.Save();
         }
         audioMixer?.SetFloat(mixerGroupName, decibels);

@@ -56,24 +56,22 @@ public sealed class SettingsData : DataAsset, ISaveable
     /// What the mixer plays a group at: silent while its switch is off, else at its slider's level.
     /// The levels are kept with the view settings, so this file keeps its two keys.
     /// </summary>
-    public float AppliedDecibels(bool effects)
+    public float AppliedDecibels(ViewSettings view, bool effects)
     {
         var switchVolume = effects ? EffectsVolume : MusicVolume;
-        var view = ViewSettings.Get();
         return switchVolume <= AudioMixer.SilentDecibels ? AudioMixer.SilentDecibels : LevelDecibels(effects ? view.EffectsLevel : view.MusicLevel);
     }
 
     /// <summary>A slider moved: keeps the level, plays it at once where the switch is on, and saves.</summary>
-    public void SetLevel(AudioMixer? mixer, bool effects, float level)
+    public void SetLevel(AudioMixer? mixer, ViewSettings view, bool effects, float level)
     {
-        ViewSettings.Get().SetLevel(effects, level);
-        mixer?.SetFloat(effects ? MuteAudio.EffectsGroup : MuteAudio.MusicGroup, AppliedDecibels(effects));
+        view.SetLevel(effects, level);
+        mixer?.SetFloat(effects ? MuteAudio.EffectsGroup : MuteAudio.MusicGroup, AppliedDecibels(view, effects));
     }
 
-    /// <summary>The run's settings asset; a stand-in named "Settings" when the resource is missing.</summary>
-    public static SettingsData Get()
+    /// <summary>The settings asset of <paramref name="resources"/>; a stand-in named "Settings" when the resource is missing.</summary>
+    public static SettingsData Of(ResourceStore resources)
     {
-        var resources = Runtime.Current.Resources;
         var asset = resources.Load<SettingsData>(ResourcePath);
         if (asset is null)
         {

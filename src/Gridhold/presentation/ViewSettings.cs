@@ -42,11 +42,11 @@ public sealed class ViewSettings : DataAsset, ISaveable
     public void Save() => SaveStore.Save(this);
 
     /// <summary>The interface size slider let go: kept, saved and applied to every canvas at once.</summary>
-    public void SetUiScale(float scale)
+    public void SetUiScale(Screen screen, float scale)
     {
         UiScale = Math.Clamp(scale, MinUiScale, MaxUiScale);
         Save();
-        Runtime.Current.Screen.UiScale = UiScale;
+        screen.UiScale = UiScale;
     }
 
     /// <summary>Reads the file; a value a hand edit put out of range is brought back into it with one log line.</summary>
@@ -72,10 +72,10 @@ public sealed class ViewSettings : DataAsset, ISaveable
         return kept;
     }
 
-    /// <summary>The run's view settings, read from their file the first time.</summary>
-    public static ViewSettings Get()
+    /// <summary>The view settings of <paramref name="runtime"/>, read from their file the first time.</summary>
+    public static ViewSettings Of(Runtime runtime)
     {
-        var run = Runtime.Current.RunState<Holder>();
+        var run = runtime.RunState<Holder>();
         if (run.Settings is null)
         {
             run.Settings = new ViewSettings { name = "View" };

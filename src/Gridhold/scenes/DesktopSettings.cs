@@ -52,9 +52,9 @@ public static class DesktopSettings
         ("Drag", "Move a hero, or pan the map"),
     ];
 
-    public static void AddRows(AudioSource click)
+    public static void AddRows(Scene scene, AudioSource click)
     {
-        var scene = Runtime.Current.Scenes.Active;
+        var runtime = scene.Runtime;
         if (scene.Find(GameHud.WindowPath)?.GetComponent<RectTransform>() is not { } window)
         {
             return;
@@ -81,12 +81,12 @@ public static class DesktopSettings
         }
         var w = window.Transform;
         var top = new Vector2(0.5f, 1f);
-        var settings = SettingsData.Get();
+        var settings = SettingsData.Of(runtime.Resources);
 
-        VolumeSlider(w, "MusicSlider", new Vector2(-190f, -615f), settings, effects: false);
-        VolumeSlider(w, "EffectsSlider", new Vector2(190f, -615f), settings, effects: true);
+        VolumeSlider(runtime, w, "MusicSlider", new Vector2(-190f, -615f), settings, effects: false);
+        VolumeSlider(runtime, w, "EffectsSlider", new Vector2(190f, -615f), settings, effects: true);
 
-        var view = ViewSettings.Get();
+        var view = ViewSettings.Of(runtime);
         var scaleRow = RectTransform.Create("UiScale", w).Place(top, new Vector2(0f, -710f), new Vector2(780f, 80f), new Vector2(0.5f, 0.5f));
         var scaleLabel = UiKit.Label(scaleRow.Transform, "Label", UiScaleCaption(view.UiScale), 40f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(400f, 70f), TextAnchor.MiddleLeft);
         var scale = Slider(scaleRow.Transform, "Slider", new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(380f, 56f));
@@ -97,8 +97,8 @@ public static class DesktopSettings
         var applier = scaleRow.GameObject.AddComponent(new UiScaleSetting { settings = view, slider = scale, label = scaleLabel });
         scale.OnValueChanged.AddListener(_ => applier.Changed());
 
-        var folder = Runtime.Current.DataDirectory;
-        var metrics = FontMetrics.For(Runtime.Current.Resources.Root);
+        var folder = runtime.DataDirectory;
+        var metrics = FontMetrics.For(runtime.Resources.Root);
         var caption = FolderCaption(folder, text => metrics is null || metrics.Measure(text, FolderTextSize) <= FolderTextWidth - 20f);
         UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, top, new Vector2(0f, -900f), new Vector2(FolderTextWidth, 60f));
         var row = RectTransform.Create("Save", w).Place(top, new Vector2(0f, -1045f), new Vector2(800f, 210f), new Vector2(0.5f, 0.5f));
@@ -158,12 +158,12 @@ public static class DesktopSettings
 
     public static string UiScaleCaption(float scale) => $"Interface: {MathF.Round(scale * 100f)}%";
 
-    private static void VolumeSlider(Transform parent, string name, Vector2 position, SettingsData settings, bool effects)
+    private static void VolumeSlider(Runtime runtime, Transform parent, string name, Vector2 position, SettingsData settings, bool effects)
     {
         var slider = Slider(parent, name, new Vector2(0.5f, 1f), position, new Vector2(300f, 56f));
-        var view = ViewSettings.Get();
+        var view = ViewSettings.Of(runtime);
         slider.Value = effects ? view.EffectsLevel : view.MusicLevel;
-        slider.OnValueChanged.AddListener(v => settings.SetLevel(Runtime.Current.Mixer, effects, v));
+        slider.OnValueChanged.AddListener(v => settings.SetLevel(runtime.Mixer, view, effects, v));
     }
 
     private static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -239,7 +239,7 @@ public sealed class UiScaleSetting : Component
             return;
         }
         pending = false;
-        settings.SetUiScale(slider.Value / 10f);
+        settings.SetUiScale(Runtime.Screen, slider.Value / 10f);
     }
 }
 
@@ -347,7 +347,7 @@ public sealed class SaveSettings : Component
     {
         var territory = Runtime.Resources.Load<Map.MapData>(MapScene.MapStatePath)?.CurrentLevel?.LevelTitle;
         var now = territory is { Length: > 0 }
-            ? $"your progress now ({territory}, {ValueFormatter.FormatNumber(Flow.LossWarning.CoinsHeld())} coins)"
+            ? $"your progress now ({territory}, {ValueFormatter.FormatNumber(Flow.LossWarning.CoinsHeld(Runtime.Resources))} coins)"
             : "your progress now";
         return $"Replace {now} with the save in {file}? The progress replaced is kept as a copy beside the data folder.";
     }

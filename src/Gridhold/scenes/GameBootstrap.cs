@@ -40,7 +40,7 @@ public static class GameBootstrap
     public static Economy.ResourceGameOffController StartTimeService(Runtime runtime)
     {
         var clocks = Economy.TimeSources.For(runtime);
-        var away = AwayOverride(LaunchSettings.AwaySeconds);
+        var away = AwayOverride(LaunchSettings.For(runtime).AwaySeconds);
         return Economy.ResourceGameOffController.Create(Economy.ResourcesGameOffData.Shared, clocks.Network, clocks.Monotonic, away);
     }
 

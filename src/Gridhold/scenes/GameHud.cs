@@ -230,7 +230,7 @@ public static class GameHud
         var close = IconButton(window.Transform, "CloseButton", "Interface/Close", 120f);
         close.Place(Vector2.One, new Vector2(30f, 30f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
 
-        var settings = SettingsData.Get();
+        var settings = SettingsData.Of(parent.Object.Scene!.Runtime.Resources);
         var music = Toggle(window.Transform, "MusicToggle", "Music", new Vector2(-190f, -360f), "Interface/MusicOn", "Interface/MusicOff", settings, false);
         var effects = Toggle(window.Transform, "EffectsToggle", "Effects", new Vector2(190f, -360f), "Interface/EffectsOn", "Interface/EffectsOff", settings, true);
 

@@ -14,6 +14,6 @@ public sealed class GroundTile : Component
             return;
         }
         var cell = Vector2Int.FromWorld(Transform.Position);
-        Surface.Color = TerritoryPalette.Current.TileAt(cell.x, cell.y);
+        Surface.Color = TerritoryPalette.Of(Runtime).TileAt(cell.x, cell.y);
     }
 }

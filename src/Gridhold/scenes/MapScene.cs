@@ -66,7 +66,7 @@ public static class MapScene
         var map = LoadMapState(scene.Runtime.Resources, mapStatePath);
         var controller = GameMapController.Create(null, MapSize, map, MapPath);
         var palette = SceneryModels.PaletteFor(map.CurrentLevel?.BackgroundPrefab);
-        TerritoryPalette.Current = palette;
+        TerritoryPalette.Use(scene.Runtime, palette);
         camera.GetComponent<Camera>()!.Background = palette.Sky;
 
         var cells = controller.GameObject.AddComponent<GameMapCellSpawner>();
@@ -82,8 +82,8 @@ public static class MapScene
         GameHud.Build(click);
         TutorialReplay.AddReplayButton(scene);
         GoalScreens.AddSettingsRow(scene, click);
-        DesktopSettings.AddRows(click);
-        scene.Runtime.Screen.UiScale = ViewSettings.Get().UiScale;
+        DesktopSettings.AddRows(scene, click);
+        scene.Runtime.Screen.UiScale = ViewSettings.Of(scene.Runtime).UiScale;
         // On the HUD's canvas: in a wide window the HUD's column, drawn over the map's canvas, would cover it and take its presses.
         GoalScreens.BuildAchievements(scene.Find(GameHud.CanvasPath)!.Transform, click);
         GoalScreens.BuildToast();
@@ -180,7 +180,7 @@ public static class MapScene
             camera = camera,
             fit = fit,
             freeMove = freeMove,
-            settings = ViewSettings.Get(),
+            settings = ViewSettings.Of(obj.Scene!.Runtime),
             restFor = wide => RestPositionFor(wide, fit.FitSize, Canvas.SizeOf(obj.Scene!.Runtime.Screen).Y),
         });
         return freeMove;

@@ -150,14 +150,18 @@ public static class SceneryModels
         var root = new SceneObject("Cell", parent);
         var cell = root.AddComponent<GameMapCell>();
         var tile = root.AddComponent<GroundTile>();
-        tile.Surface = ModelKit.Shape(root.Transform, "Surface", ShapeKind.Quad, new Vector3(1f, 1f, 1f), TerritoryPalette.Current.TileA, Vector3.Zero);
+        var palette = root.Scene is { } scene ? TerritoryPalette.Of(scene.Runtime) : TerritoryPalette.Meadow;
+        tile.Surface = ModelKit.Shape(root.Transform, "Surface", ShapeKind.Quad, new Vector3(1f, 1f, 1f), palette.TileA, Vector3.Zero);
         return cell;
     }
 
     private static LevelBackground BuildBackground(string name, TerritoryPalette palette, Transform? parent)
     {
-        TerritoryPalette.Current = palette;
         var root = new SceneObject(name, parent);
+        if (root.Scene is { } scene)
+        {
+            TerritoryPalette.Use(scene.Runtime, palette);
+        }
         var background = root.AddComponent<LevelBackground>();
         // The grid stands on a block of earth, its sides in view, over land that lies lower.
         const float drop = 0.5f;

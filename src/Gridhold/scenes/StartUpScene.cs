@@ -35,7 +35,7 @@ public static class StartUpScene
         obj.AddComponent(new FirstLoading
         {
             audioMixer = runtime.Mixer,
-            settingsData = SettingsData.Get(),
+            settingsData = SettingsData.Of(runtime.Resources),
             sceneChanger = changer,
             cardsLoad = FlowScreens.AllCards(runtime.Resources),
             mapData = runtime.Resources.Load<MapData>(MapScene.MapStatePath),

@@ -2,8 +2,8 @@ namespace Gridhold.Scenes;
 
 /// <summary>
 /// The colours of one territory's ground: two checker tones, a tone for the spawn rows, the land
-/// around the grid and the sky. The territory's scenery sets the run's <see cref="Current"/> when it is laid
-/// out, before the ground tiles take their colour.
+/// around the grid and the sky. The territory's scenery gives the run its palette (<see cref="Use"/>) when
+/// it is laid out, before the ground tiles take their colour.
 /// </summary>
 public sealed record TerritoryPalette(Color TileA, Color TileB, Color SpawnA, Color SpawnB, Color Surround, Color Sky)
 {
@@ -21,13 +21,10 @@ public sealed record TerritoryPalette(Color TileA, Color TileB, Color SpawnA, Co
     public static readonly TerritoryPalette Peak = Make("6A5E5A", "5C514E", "3A2A26", "5A2A30");
     public static readonly TerritoryPalette Front = Make("5E6A54", "535E4A", "2E3428", "3A3A48");
 
-    /// <summary>The current run's palette; the meadow until a territory is laid out.</summary>
-    public static TerritoryPalette Current
-    {
-        get => Runtime.CurrentOrNull?.RunState<Holder>().Palette ?? Meadow;
-        set => Runtime.Current.RunState<Holder>().Palette = value;
-    }
+    /// <summary>The palette of <paramref name="runtime"/>; the meadow until a territory is laid out.</summary>
+    public static TerritoryPalette Of(Runtime runtime) => runtime.RunState<Holder>().Palette ?? Meadow;
 
+    public static void Use(Runtime runtime, TerritoryPalette palette) => runtime.RunState<Holder>().Palette = palette;
 
     public Color TileAt(int x, int y)
     {

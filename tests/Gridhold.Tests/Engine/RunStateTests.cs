@@ -19,7 +19,7 @@ public class RunStateTests
         using var first = HeadlessHost.Create();
         var firstCamera = new SceneObject("Main Camera").AddComponent<Camera>();
         CameraState.canMoveCamera = false;
-        LaunchSettings.AwaySeconds = 60;
+        LaunchSettings.For(first.Runtime).AwaySeconds = 60;
         var heard = new List<string>();
         MineOnMap.OnAutamateEvent += m => heard.Add("first:" + m.dataName);
         Log.Info("first run");
@@ -30,14 +30,14 @@ public class RunStateTests
 
         Assert.Null(second.Runtime.MainCamera);
         Assert.True(CameraState.canMoveCamera);
-        Assert.Null(LaunchSettings.AwaySeconds);
+        Assert.Null(LaunchSettings.For(second.Runtime).AwaySeconds);
         Assert.DoesNotContain("first run", Log.Lines);
         Assert.Equal(["second:Mine1"], heard);
 
         first.Step();
         Assert.Same(firstCamera, first.Runtime.MainCamera);
         Assert.False(CameraState.canMoveCamera);
-        Assert.Equal(60, LaunchSettings.AwaySeconds);
+        Assert.Equal(60, LaunchSettings.For(first.Runtime).AwaySeconds);
         Assert.Contains("first run", Log.Lines);
         new MineOnMap("Mine2", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation();
         Assert.Equal(["second:Mine1", "first:Mine2"], heard);

@@ -48,7 +48,6 @@ internal sealed class AwayWorld : IDisposable
     {
         AnalyticsClients.Reset();
         DropItemTreasureChest.ClearListeners();
-        LaunchSettings.Reset();
         try
         {
             data.Delete(recursive: true);

@@ -31,7 +31,6 @@ public class TutorialAwayTests : IDisposable
     public void Dispose()
     {
         CameraState.Reset();
-        LaunchSettings.Reset();
         TempFolder.Delete(data);
     }
 
@@ -102,7 +101,6 @@ public class TutorialAwayTests : IDisposable
         {
             this.owner = owner;
             CameraState.Reset();
-            LaunchSettings.Reset();
             var runtime = GameBootstrap.Create(owner.data);
             TimeSources.Use(runtime, TimeSources.Scripted(owner.clock));
             Host = new HeadlessHost(runtime, frameTime: 0.25f);

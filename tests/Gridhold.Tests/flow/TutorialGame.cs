@@ -229,7 +229,6 @@ internal sealed class TutorialGame : IDisposable
     private void Boot()
     {
         CameraState.Reset();
-        LaunchSettings.Reset();
         Runtime = GameBootstrap.Create(DataDirectory);
         Host = new HeadlessHost(Runtime, frameTime: frameTime);
         Runtime.MakeCurrent();

@@ -38,7 +38,7 @@ public class DesktopSettingsTests
     {
         var game = OpenSettings();
         game.Host.Drag(AlongSlider(game, DesktopSettings.MusicSliderPath, 0.9f), AlongSlider(game, DesktopSettings.MusicSliderPath, 0.5f));
-        Assert.InRange(ViewSettings.Get().MusicLevel, 0.45f, 0.55f);
+        Assert.InRange(ViewSettings.Of(game.Runtime).MusicLevel, 0.45f, 0.55f);
         Assert.InRange(Decibels(game, MuteAudio.MusicGroup), -7f, -5f);
         Assert.Equal(0f, Decibels(game, MuteAudio.EffectsGroup));
 
@@ -214,10 +214,10 @@ public class DesktopSettingsTests
         // The wheel over the list moves it a file at a time; the buttons a page, never past its ends.
         var list = other.Host.Get<RectTransform>(ImportList.WindowPath).ScreenRect.Center;
         other.Runtime.MakeCurrent();
-        var zoom = ViewSettings.Get().Zoom;
+        var zoom = ViewSettings.Of(other.Runtime).Zoom;
         other.Host.ScrollAt(list, -1f);
         Assert.Equal("mine.gridsave", Row(0));
-        Assert.Equal(zoom, ViewSettings.Get().Zoom);
+        Assert.Equal(zoom, ViewSettings.Of(other.Runtime).Zoom);
         other.Host.Click(ImportList.OlderPath);
         Assert.Equal(("old-2.gridsave", "5–10 of 10"), (Row(0), other.Host.LabelText(ImportList.PlacePath)));
         Assert.False(other.Host.Get<Button>(ImportList.OlderPath).IsInteractable());
