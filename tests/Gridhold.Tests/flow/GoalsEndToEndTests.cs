@@ -15,7 +15,7 @@ namespace Gridhold.Tests.Flow;
 public class GoalsEndToEndTests
 {
     [Fact]
-    public void The_shop_names_its_numbers_and_a_chest_that_pays_coins_says_how_many_where_it_stood()
+    public void TheShopNamesItsNumbersAndAChestThatPaysCoinsSaysHowManyWhereItStood()
     {
         using var game = new GoalsGame();
         Assert.StartsWith("heroes ", game.Host.LabelText(ShopPanel.LimitPath));
@@ -46,7 +46,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void The_end_panel_and_the_replay_question_say_how_many_coins_stay_behind()
+    public void TheEndPanelAndTheReplayQuestionSayHowManyCoinsStayBehind()
     {
         using (var game = new FlowGame().Boot())
         {
@@ -67,7 +67,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void The_progress_bar_fills_by_the_health_defeated_and_the_goal_follows_the_end_marker()
+    public void TheProgressBarFillsByTheHealthDefeatedAndTheGoalFollowsTheEndMarker()
     {
         using var game = new GoalsGame();
         var progress = game.Host.Get<TerritoryProgress>(GoalScreens.ProgressPath);
@@ -99,7 +99,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void A_tap_on_a_hero_tells_its_numbers_and_marks_its_cells_and_a_drag_still_merges()
+    public void ATapOnAHeroTellsItsNumbersAndMarksItsCellsAndADragStillMerges()
     {
         using var game = new GoalsGame();
         var archer = CharacterData.LoadNamed("Archer")!;
@@ -136,7 +136,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void A_tapped_cleric_tells_the_bonus_it_really_lends_the_heroes_beside_it()
+    public void ATappedClericTellsTheBonusItReallyLendsTheHeroesBesideIt()
     {
         using var game = new GoalsGame();
         var cleric = CharacterData.LoadNamed("Cleric")!;
@@ -154,7 +154,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void A_mouse_resting_on_a_hero_opens_its_details_and_moving_off_closes_them()
+    public void AMouseRestingOnAHeroOpensItsDetailsAndMovingOffClosesThem()
     {
         using var game = new GoalsGame();
         var hero = game.Map.SpawnCharacter(CharacterData.LoadNamed("Knight")!, 1, 3, 6);
@@ -172,7 +172,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void A_tap_on_an_enemy_tells_its_health_its_time_to_fall_and_its_drop()
+    public void ATapOnAnEnemyTellsItsHealthItsTimeToFallAndItsDrop()
     {
         using var game = new GoalsGame();
         var gate = Assert.Single(game.OnGrid<EnemyOnMap>(), e => e.DropData is DropItemEndLevelData);
@@ -196,7 +196,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void The_first_merge_is_granted_once_with_its_crystals_and_a_toast_even_across_a_restart()
+    public void TheFirstMergeIsGrantedOnceWithItsCrystalsAndAToastEvenAcrossARestart()
     {
         var game = new GoalsGame();
         var firstMerge = Goals.All.Single(a => a.Name == "first-merge");
@@ -232,7 +232,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void The_statistics_after_a_played_territory_count_its_fights_purchases_and_clear_time()
+    public void TheStatisticsAfterAPlayedTerritoryCountItsFightsPurchasesAndClearTime()
     {
         using var game = new FlowGame().Boot();
         game.Coins.AddCurrency(1000, false);
@@ -273,7 +273,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void Achievements_earned_under_a_window_wait_for_it_to_close_and_come_one_after_the_other()
+    public void AchievementsEarnedUnderAWindowWaitForItToCloseAndComeOneAfterTheOther()
     {
         using var game = new GoalsGame();
         var toast = game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath);
@@ -310,7 +310,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void The_achievement_a_level_end_brings_is_shown_on_the_next_territory()
+    public void TheAchievementALevelEndBringsIsShownOnTheNextTerritory()
     {
         using var game = new FlowGame().Boot();
         game.Host.ClickCell(game.PlaceEndMarker());
@@ -333,7 +333,7 @@ public class GoalsEndToEndTests
     }
 
     [Fact]
-    public void The_away_window_says_how_long_and_splits_the_mines_share_from_the_fights()
+    public void TheAwayWindowSaysHowLongAndSplitsTheMinesShareFromTheFights()
     {
         using var world = new Gridhold.Tests.Economy.AwayWorld();
         using (var first = world.Start())

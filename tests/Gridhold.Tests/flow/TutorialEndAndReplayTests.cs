@@ -36,7 +36,7 @@ public class TutorialEndAndReplayTests
     }
 
     [Fact]
-    public void The_last_gate_names_the_game_territory_that_opens_and_its_chest_coins_stay_on_the_counter_and_in_the_file()
+    public void TheLastGateNamesTheGameTerritoryThatOpensAndItsChestCoinsStayOnTheCounterAndInTheFile()
     {
         using var game = AtTheGate();
         Coins(game).CountCurrency = 55;
@@ -67,7 +67,7 @@ public class TutorialEndAndReplayTests
     }
 
     [Fact]
-    public void A_replay_gives_up_the_territorys_coins_and_grants_no_card_copies_of_its_chests()
+    public void AReplayGivesUpTheTerritorysCoinsAndGrantsNoCardCopiesOfItsChests()
     {
         using var game = new TutorialGame();
         game.PlayUntil(() => game.InGame);

@@ -14,7 +14,7 @@ public class TutorialEndToEndTests
     private const int LastStep = 24;
 
     [Fact]
-    public void A_first_launch_follows_the_hints_through_four_training_grounds_into_the_game()
+    public void AFirstLaunchFollowsTheHintsThroughFourTrainingGroundsIntoTheGame()
     {
         using var game = new TutorialGame();
         Assert.True(game.InTutorial);
@@ -46,7 +46,7 @@ public class TutorialEndToEndTests
     }
 
     [Fact]
-    public void The_training_grounds_left_behind_are_let_go()
+    public void TheTrainingGroundsLeftBehindAreLetGo()
     {
         using var game = new TutorialGame();
         var lastGround = new WeakReference(null);
@@ -74,7 +74,7 @@ public class TutorialEndToEndTests
     private static WeakReference Watch(TutorialGame game) => new(game.Runtime.Scenes.Active);
 
     [Fact]
-    public void In_a_wide_window_the_covers_lie_on_the_free_hero_timer_and_the_shop_the_hud_moved_beside_the_board()
+    public void InAWideWindowTheCoversLieOnTheFreeHeroTimerAndTheShopTheHudMovedBesideTheBoard()
     {
         using var game = new TutorialGame();
         game.Host.Resize(1280, 720);
@@ -101,7 +101,7 @@ public class TutorialEndToEndTests
         : default;
 
     [Fact]
-    public void A_game_restarted_at_every_step_boundary_finishes_the_tutorial_with_no_step_lost_or_repeated()
+    public void AGameRestartedAtEveryStepBoundaryFinishesTheTutorialWithNoStepLostOrRepeated()
     {
         using var game = new TutorialGame();
         var restarts = 0;

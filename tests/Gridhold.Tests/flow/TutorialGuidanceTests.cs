@@ -14,7 +14,7 @@ public class TutorialGuidanceTests
     private static List<CharacterOnMap> Heroes(TutorialGame game) => [.. game.Map.SessionMap.Characters];
 
     [Fact]
-    public void The_merge_lesson_played_from_a_fresh_folder_makes_one_second_level_archer_of_two_first_level_ones()
+    public void TheMergeLessonPlayedFromAFreshFolderMakesOneSecondLevelArcherOfTwoFirstLevelOnes()
     {
         using var game = new TutorialGame();
         game.PlayUntil(() => game.Step == 7);
@@ -41,7 +41,7 @@ public class TutorialGuidanceTests
     [InlineData(7, TutorialMarkers.Merge, TutorialMarkers.Hero)]
     [InlineData(7, TutorialMarkers.Hero, TutorialMarkers.Open)]
     [InlineData(12, TutorialMarkers.Knight, TutorialMarkers.Hero)]
-    public void A_guided_step_refuses_a_move_it_does_not_show_and_the_hero_goes_back(int step, string from, string to)
+    public void AGuidedStepRefusesAMoveItDoesNotShowAndTheHeroGoesBack(int step, string from, string to)
     {
         using var game = new TutorialGame();
         game.PlayUntil(() => game.Step == step && (step != 12 || game.Controller.ObjectAt(TutorialMarkers.Hero) is CharacterOnMap));
@@ -61,7 +61,7 @@ public class TutorialGuidanceTests
     }
 
     [Fact]
-    public void A_player_who_tries_every_wrong_drag_at_every_step_never_leaves_a_marker_on_nothing_and_still_finishes()
+    public void APlayerWhoTriesEveryWrongDragAtEveryStepNeverLeavesAMarkerOnNothingAndStillFinishes()
     {
         using var game = new TutorialGame();
         var tried = 0;
@@ -99,7 +99,7 @@ public class TutorialGuidanceTests
     }
 
     [Fact]
-    public void The_details_and_the_achievement_banner_never_cover_the_hints_line()
+    public void TheDetailsAndTheAchievementBannerNeverCoverTheHintsLine()
     {
         using var game = new TutorialGame();
         var limit = game.Runtime.Time.Time + 600f;
@@ -168,7 +168,7 @@ public class TutorialGuidanceTests
     }
 
     [Fact]
-    public void The_step_that_asks_for_the_hero_button_points_at_it_and_the_later_fields_mark_the_flag_first()
+    public void TheStepThatAsksForTheHeroButtonPointsAtItAndTheLaterFieldsMarkTheFlagFirst()
     {
         using var game = TutorialGame.Resume(8, "Tutorial1", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Archer", 2, 11, 1)));
         var coins = game.Runtime.Resources.Load<Gridhold.Foundation.CurrencyData>("Corrency/" + Gridhold.Foundation.CurrencyData.CoinsName)!;
@@ -195,7 +195,7 @@ public class TutorialGuidanceTests
     }
 
     [Fact]
-    public void The_lesson_on_sending_a_hero_to_an_enemy_marks_that_drag()
+    public void TheLessonOnSendingAHeroToAnEnemyMarksThatDrag()
     {
         using var game = TutorialGame.Resume(16, "Tutorial3", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Knight", 3, 5)));
         var target = Assert.IsType<TutorialTarget>(game.Hint!.Target);
@@ -205,7 +205,7 @@ public class TutorialGuidanceTests
     }
 
     [Fact]
-    public void Once_the_walls_are_down_the_marker_follows_the_merged_knight_where_it_is_taken()
+    public void OnceTheWallsAreDownTheMarkerFollowsTheMergedKnightWhereItIsTaken()
     {
         using var game = TutorialGame.Resume(13, "Tutorial2", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Knight", 4, 10, 1)));
         Assert.Equal(13, game.Step);
@@ -222,7 +222,7 @@ public class TutorialGuidanceTests
     [Theory]
     [InlineData(11, "Tutorial2")]
     [InlineData(3, "Tutorial1")]
-    public void A_line_an_event_ends_is_held_long_enough_to_read(int step, string ground)
+    public void ALineAnEventEndsIsHeldLongEnoughToRead(int step, string ground)
     {
         using var game = TutorialGame.Resume(step, ground, map => TutorialGame.Remove(map, "Enemys", ground == "Tutorial1" ? 2 : 4, 9));
         Assert.Equal(step, game.Step);
@@ -241,7 +241,7 @@ public class TutorialGuidanceTests
     };
 
     [Fact]
-    public void Each_next_press_is_logged_in_window_pixels_for_a_script_that_plays_the_real_window()
+    public void EachNextPressIsLoggedInWindowPixelsForAScriptThatPlaysTheRealWindow()
     {
         using var game = new TutorialGame();
         game.PlayUntil(() => game.Step == 2);

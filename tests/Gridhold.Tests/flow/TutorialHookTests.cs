@@ -24,7 +24,7 @@ public class TutorialHookTests
     }
 
     [Fact]
-    public void A_shown_hook_advances_while_the_step_is_below_its_index_and_only_once()
+    public void AShownHookAdvancesWhileTheStepIsBelowItsIndexAndOnlyOnce()
     {
         using var game = Ground(15);
         AddHook(game, new DropItemTutorial { isOnEnabled = true, stepIndex = 16 });
@@ -42,7 +42,7 @@ public class TutorialHookTests
     }
 
     [Fact]
-    public void A_destroy_hook_advances_when_its_object_goes_in_play_but_not_when_the_scene_unloads_or_the_game_quits()
+    public void ADestroyHookAdvancesWhenItsObjectGoesInPlayButNotWhenTheSceneUnloadsOrTheGameQuits()
     {
         using var game = Ground(15);
         var hook = AddHook(game, new DropItemTutorial());
@@ -67,7 +67,7 @@ public class TutorialHookTests
     [InlineData(16, 15, 17)]
     [InlineData(15, 15, 15)]
     [InlineData(16, 16, 16)]
-    public void A_card_hook_advances_only_past_its_index(int step, int index, int after)
+    public void ACardHookAdvancesOnlyPastItsIndex(int step, int index, int after)
     {
         using var game = Ground(step);
         AddHook(game, new DropItemTutorial { DontUseOnDestroy = true }).EnableHintForCardDrop(index);
@@ -75,7 +75,7 @@ public class TutorialHookTests
     }
 
     [Fact]
-    public void Outside_the_tutorial_scene_the_hooks_do_nothing()
+    public void OutsideTheTutorialSceneTheHooksDoNothing()
     {
         using var game = Ground(15);
         game.Controller.SkipTutorial();
@@ -89,7 +89,7 @@ public class TutorialHookTests
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
-    public void The_ghost_glides_by_time_at_one_height_and_starts_over_after_a_pause(float frameTime)
+    public void TheGhostGlidesByTimeAtOneHeightAndStartsOverAfterAPause(float frameTime)
     {
         using var game = TutorialGame.Resume(2, "Tutorial1", map =>
         {
@@ -124,7 +124,7 @@ public class TutorialHookTests
     }
 
     [Fact]
-    public void A_pointer_dips_in_five_frames_rises_in_ten_and_rests_half_a_second()
+    public void APointerDipsInFiveFramesRisesInTenAndRestsHalfASecond()
     {
         using var host = GameFixture.Bare();
         var obj = new SceneObject("Pointer");
@@ -156,7 +156,7 @@ public class TutorialHookTests
     }
 
     [Fact]
-    public void The_ghost_follows_the_hero_record_so_a_rebuilt_view_is_the_one_it_uses()
+    public void TheGhostFollowsTheHeroRecordSoARebuiltViewIsTheOneItUses()
     {
         using var game = TutorialGame.Resume(2, "Tutorial1", map =>
         {

@@ -33,7 +33,7 @@ public class TutorialScriptTests
     private static bool Shown(TutorialGame game, int step) => game.Host.Find(TutorialScene.HintPath(step))!.ActiveInHierarchy;
 
     [Fact]
-    public void A_first_start_shows_the_first_hint_and_the_first_kill_reports_stores_and_shows_the_next()
+    public void AFirstStartShowsTheFirstHintAndTheFirstKillReportsStoresAndShowsTheNext()
     {
         using var game = new TutorialGame();
         Assert.Equal(0, game.Step);
@@ -66,7 +66,7 @@ public class TutorialScriptTests
     // The training field's mine stands in the top row, under where the panel would sit at the
     // top: the opening hints take the bottom, and keep it while the archer walks and fights.
     [Fact]
-    public void The_opening_hints_hide_nothing_on_the_map_and_keep_their_side_through_the_step()
+    public void TheOpeningHintsHideNothingOnTheMapAndKeepTheirSideThroughTheStep()
     {
         using var game = new TutorialGame();
         var sides = new List<(int Step, bool AtTop)>();
@@ -111,11 +111,11 @@ public class TutorialScriptTests
     [InlineData(59.9, 0)]
     [InlineData(75 * 60.0, 15)]
     [InlineData(61 * 60.0, 1)]
-    public void The_reported_step_time_is_the_minutes_part_of_the_play_time(double seconds, int minutes) =>
+    public void TheReportedStepTimeIsTheMinutesPartOfThePlayTime(double seconds, int minutes) =>
         Assert.Equal(minutes, TutorialController.MinutesComponent(TimeSpan.FromSeconds(seconds)));
 
     [Fact]
-    public void Step_two_walls_off_every_empty_cell_but_the_target_and_the_open_cell_and_the_walls_survive_a_restart()
+    public void StepTwoWallsOffEveryEmptyCellButTheTargetAndTheOpenCellAndTheWallsSurviveARestart()
     {
         using var game = new TutorialGame();
         game.PlayUntil(() => game.Step == 2);
@@ -158,7 +158,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void A_target_already_taken_when_step_two_begins_ends_step_two_within_the_same_call()
+    public void ATargetAlreadyTakenWhenStepTwoBeginsEndsStepTwoWithinTheSameCall()
     {
         using var game = TutorialGame.Resume(1, "Tutorial1", map =>
         {
@@ -184,7 +184,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void Resuming_on_the_second_ground_at_step_eight_gives_the_knight_and_the_blocker_at_once()
+    public void ResumingOnTheSecondGroundAtStepEightGivesTheKnightAndTheBlockerAtOnce()
     {
         using var game = TutorialGame.Resume(8, "Tutorial2");
 
@@ -202,7 +202,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void Arriving_on_the_last_ground_at_step_fifteen_jumps_to_eighteen_with_that_steps_line()
+    public void ArrivingOnTheLastGroundAtStepFifteenJumpsToEighteenWithThatStepsLine()
     {
         using var game = TutorialGame.Resume(15, "Tutorial4");
 
@@ -213,7 +213,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void Step_thirteen_moves_on_by_itself_after_five_seconds_also_after_a_restart_and_not_when_the_step_moved_on()
+    public void StepThirteenMovesOnByItselfAfterFiveSecondsAlsoAfterARestartAndNotWhenTheStepMovedOn()
     {
         using (var game = TutorialGame.Resume(13, "Tutorial2", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Knight", 4, 10, 1))))
         {
@@ -233,7 +233,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void Step_twenty_two_reports_the_tutorial_done_once_and_with_a_level_three_hero_there_moves_on_at_once()
+    public void StepTwentyTwoReportsTheTutorialDoneOnceAndWithALevelThreeHeroThereMovesOnAtOnce()
     {
         using var game = TutorialGame.Resume(21, "Tutorial4", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Knight", 3, 6, 2)));
 
@@ -247,7 +247,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void Unlocking_the_shop_never_makes_a_hero_free()
+    public void UnlockingTheShopNeverMakesAHeroFree()
     {
         using var game = TutorialGame.Resume(8, "Tutorial1", map => map["Characters"]!.AsArray().Add(TutorialGame.Hero("Archer", 2, 11, 1)));
         var coins = game.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!;
@@ -261,7 +261,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void Skip_asks_once_and_then_starts_the_game_with_the_tutorial_marked_done()
+    public void SkipAsksOnceAndThenStartsTheGameWithTheTutorialMarkedDone()
     {
         using var game = new TutorialGame();
         game.Host.Click(TutorialScene.SkipButtonPath(0));
@@ -281,7 +281,7 @@ public class TutorialScriptTests
     }
 
     [Fact]
-    public void The_settings_window_replays_the_tutorial_from_its_first_ground_after_asking()
+    public void TheSettingsWindowReplaysTheTutorialFromItsFirstGroundAfterAsking()
     {
         using var game = TutorialGame.Resume(24, "Tutorial4");
         File.WriteAllText(Path.Join(game.DataDirectory, "prefs.json"), """{"CurrentElement":24,"FirstLaunch":1}""");

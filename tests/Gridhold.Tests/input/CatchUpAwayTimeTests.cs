@@ -17,7 +17,7 @@ public class CatchUpAwayTimeTests
     [InlineData(3.0, 3)]
     [InlineData(0.0, 0)]
     [InlineData(-10.0, 0)]
-    public void An_absence_gives_one_hit_per_whole_second(double seconds, int hits)
+    public void AnAbsenceGivesOneHitPerWholeSecond(double seconds, int hits)
     {
         using var f = new GameGridFixture();
         f.AddCharacter(f.Knight, 3, 5);
@@ -35,7 +35,7 @@ public class CatchUpAwayTimeTests
     }
 
     [Fact]
-    public void An_absence_kills_drops_and_retargets_as_play_would()
+    public void AnAbsenceKillsDropsAndRetargetsAsPlayWould()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 3, 5);
@@ -54,7 +54,7 @@ public class CatchUpAwayTimeTests
     }
 
     [Fact]
-    public void Many_short_absences_deal_what_play_would_not_a_hit_each()
+    public void ManyShortAbsencesDealWhatPlayWouldNotAHitEach()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 3, 5);
@@ -77,7 +77,7 @@ public class CatchUpAwayTimeTests
     }
 
     [Fact]
-    public void Returning_to_the_game_replays_the_new_absence()
+    public void ReturningToTheGameReplaysTheNewAbsence()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 3, 5);
@@ -95,7 +95,7 @@ public class CatchUpAwayTimeTests
     }
 
     [Fact]
-    public void While_the_time_away_is_measured_the_map_takes_no_press_and_the_replay_comes_first()
+    public void WhileTheTimeAwayIsMeasuredTheMapTakesNoPressAndTheReplayComesFirst()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 3, 5);
@@ -153,7 +153,7 @@ public class CatchUpAwayTimeTests
         select new MapCase(cells, levels, facings, healths, damages, patterns, dropKinds, steps);
 
     [Fact]
-    public void The_fast_replay_leaves_exactly_the_map_of_the_second_by_second_rule() =>
+    public void TheFastReplayLeavesExactlyTheMapOfTheSecondBySecondRule() =>
         maps.Sample(c => Assert.Equal(Play(c, fast: false), Play(c, fast: true)), iter: 120, threads: 1);
 
     private static readonly Vector2[] facingVectors = [new(0, 1), new(0, -1), new(1, 0), new(-1, 0)];

@@ -57,25 +57,25 @@ public class CatchUpSubtractTests
     [InlineData(float.PositiveInfinity, 1f, 10L)]
     [InlineData(5f, 0f, 10L)]
     [InlineData(5f, 1f, 0L)]
-    public void Named_cases_match_hit_by_hit(float health, float damage, long hits) => SameAsHitByHit(health, damage, hits);
+    public void NamedCasesMatchHitByHit(float health, float damage, long hits) => SameAsHitByHit(health, damage, hits);
 
     [Fact]
-    public void Realistic_healths_and_damages_match_hit_by_hit() =>
+    public void RealisticHealthsAndDamagesMatchHitByHit() =>
         Gen.Select(Gen.Float[0.5f, 5e7f], Gen.Float[0.01f, 5000f], Gen.Long[0, 200_000])
             .Sample(SameAsHitByHit, iter: 2000);
 
     [Fact]
-    public void Any_bit_patterns_match_hit_by_hit() =>
+    public void AnyBitPatternsMatchHitByHit() =>
         Gen.Select(Gen.Int, Gen.Int, Gen.Long[0, 20_000])
             .Sample((h, d, n) => SameAsHitByHit(BitConverter.Int32BitsToSingle(h), BitConverter.Int32BitsToSingle(d), n), iter: 3000);
 
     [Fact]
-    public void Rounding_ties_match_hit_by_hit() =>
+    public void RoundingTiesMatchHitByHit() =>
         Gen.Select(Gen.Float[1f, 1e7f], Gen.Int[0, 40], Gen.Long[0, 100_000])
             .Sample((h, odd, n) => SameAsHitByHit(h, HalfUnits(h, odd), n), iter: 2000);
 
     [Fact]
-    public void Hits_too_small_to_count_leave_the_health_alone()
+    public void HitsTooSmallToCountLeaveTheHealthAlone()
     {
         var health = 1e8f;
         var dealt = CatchUpAwayTime.Subtract(ref health, 1f, 30L * 24 * 3600);
@@ -91,7 +91,7 @@ public class CatchUpSubtractTests
     [InlineData(3.0, 0.0, 3L, 0.0)]
     [InlineData(0.001, 0.0, 0L, 0.001)]
     [InlineData(86400.0, 0.25, 86400L, 0.25)]
-    public void Whole_seconds_are_hits_and_the_part_left_waits_for_the_next_absence(double seconds, double carried, long steps, double left)
+    public void WholeSecondsAreHitsAndThePartLeftWaitsForTheNextAbsence(double seconds, double carried, long steps, double left)
     {
         var carry = carried;
         Assert.Equal(steps, CatchUpAwayTime.StepsFor(TimeSpan.FromSeconds(seconds), ref carry));

@@ -49,7 +49,7 @@ public class GameGridEndToEndTests
     }
 
     [Fact]
-    public void Two_bought_heroes_of_one_kind_tapped_and_dragged_together_make_one_of_the_next_level()
+    public void TwoBoughtHeroesOfOneKindTappedAndDraggedTogetherMakeOneOfTheNextLevel()
     {
         using var game = new Game();
         game.Coins.AddCurrency(10_000, false);
@@ -82,7 +82,7 @@ public class GameGridEndToEndTests
     }
 
     [Fact]
-    public void A_hero_dragged_onto_an_enemy_steps_beside_it_and_attacks()
+    public void AHeroDraggedOntoAnEnemyStepsBesideItAndAttacks()
     {
         using var game = new Game();
         var (hero, enemy) = HeroBelowAnEnemy(game);
@@ -103,7 +103,7 @@ public class GameGridEndToEndTests
     [Theory]
     [InlineData(4)]
     [InlineData(10)]
-    public void Tapping_a_fighting_hero_deals_no_more_damage_than_leaving_it_alone(int tapsPerSecond)
+    public void TappingAFightingHeroDealsNoMoreDamageThanLeavingItAlone(int tapsPerSecond)
     {
         var (alone, hit) = DamageInTenSeconds(0);
         var (tapped, _) = DamageInTenSeconds(tapsPerSecond);
@@ -153,7 +153,7 @@ public class GameGridEndToEndTests
     }
 
     [Fact]
-    public void A_pressed_coin_drop_raises_the_coins_counter_by_its_value_and_coins_fly_to_it()
+    public void APressedCoinDropRaisesTheCoinsCounterByItsValueAndCoinsFlyToIt()
     {
         using var game = new Game();
         var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>("Coins")!;
@@ -174,7 +174,7 @@ public class GameGridEndToEndTests
     }
 
     [Fact]
-    public void A_hero_dropped_on_the_offered_random_chest_goes_back_to_its_cell()
+    public void AHeroDroppedOnTheOfferedRandomChestGoesBackToItsCell()
     {
         using var game = new Game();
         game.Host.StepSeconds(ShopPanel.SecondsPerChest + 1f);
@@ -191,7 +191,7 @@ public class GameGridEndToEndTests
     }
 
     [Fact]
-    public void The_buy_button_turns_off_when_coins_the_unit_limit_or_the_spawn_rows_run_out()
+    public void TheBuyButtonTurnsOffWhenCoinsTheUnitLimitOrTheSpawnRowsRunOut()
     {
         using var game = new Game();
         Assert.False(game.BuyButton.Interactable);
@@ -250,7 +250,7 @@ public class GameGridEndToEndTests
     }
 
     [Fact]
-    public void A_new_run_on_the_same_data_continues_the_map_the_coins_and_the_shop()
+    public void ANewRunOnTheSameDataContinuesTheMapTheCoinsAndTheShop()
     {
         var data = TempFolder.Create("gh-grid-restart-");
         List<string> before;

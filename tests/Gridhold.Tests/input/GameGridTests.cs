@@ -12,7 +12,7 @@ namespace Gridhold.Tests.Input;
 public class GameGridTests
 {
     [Fact]
-    public void A_hero_dropped_on_an_empty_cell_moves_there_and_the_map_is_saved()
+    public void AHeroDroppedOnAnEmptyCellMovesThereAndTheMapIsSaved()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -30,7 +30,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void Two_equal_heroes_merge_into_one_of_the_next_level()
+    public void TwoEqualHeroesMergeIntoOneOfTheNextLevel()
     {
         using var f = new GameGridFixture();
         f.AddCharacter(f.Knight, 1, 5, level: 2);
@@ -51,7 +51,7 @@ public class GameGridTests
     [InlineData("Archer", 2)] // another kind
     [InlineData("Knight", 1)] // another level
     [InlineData("Knight", 3)] // the target is at its top level
-    public void A_hero_dropped_on_a_hero_it_cannot_merge_with_swaps_places(string kind, int targetLevel)
+    public void AHeroDroppedOnAHeroItCannotMergeWithSwapsPlaces(string kind, int targetLevel)
     {
         using var f = new GameGridFixture();
         var carried = f.AddCharacter(f.Knight, 1, 5, level: targetLevel == 3 ? 3 : 2);
@@ -74,7 +74,7 @@ public class GameGridTests
     [InlineData(4, 6, -1f, 0f)] // diagonal, higher x
     [InlineData(3, 4, 0f, 1f)] // below
     [InlineData(3, 6, 0f, -1f)] // above
-    public void A_support_hero_dropped_on_a_neighbour_turns_toward_it_and_stays(int x, int y, float fx, float fy)
+    public void ASupportHeroDroppedOnANeighbourTurnsTowardItAndStays(int x, int y, float fx, float fy)
     {
         using var f = new GameGridFixture();
         var healer = f.AddCharacter(f.Healer, 3, 5);
@@ -91,7 +91,7 @@ public class GameGridTests
     [InlineData(3, 10, 3, 9, 0f, -1f)] // straight up the column
     [InlineData(1, 10, 2, 10, 1f, 0f)] // up and to the left: beside it on the start's side
     [InlineData(6, 9, 5, 9, -1f, 0f)]
-    public void A_hero_dropped_on_an_enemy_steps_beside_it_and_attacks(int ex, int ey, int hx, int hy, float fx, float fy)
+    public void AHeroDroppedOnAnEnemyStepsBesideItAndAttacks(int ex, int ey, int hx, int hy, float fx, float fy)
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 3, 5);
@@ -111,7 +111,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_hero_dropped_on_an_enemy_whose_sides_are_taken_walks_down_to_a_free_side()
+    public void AHeroDroppedOnAnEnemyWhoseSidesAreTakenWalksDownToAFreeSide()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 3, 2);
@@ -149,7 +149,7 @@ public class GameGridTests
     [InlineData(TakenDrop.Crystals, 0L, 3L, 0)]
     [InlineData(TakenDrop.TreasureChest, 15L, 0L, 1)]
     [InlineData(TakenDrop.MineDrop, 0L, 0L, 0)]
-    public void A_hero_dropped_on_a_drop_it_can_take_takes_it_and_stands_on_its_cell(TakenDrop kind, long coins, long crystals, int chests)
+    public void AHeroDroppedOnADropItCanTakeTakesItAndStandsOnItsCell(TakenDrop kind, long coins, long crystals, int chests)
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -185,7 +185,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_still_press_right_after_putting_a_hero_down_leaves_the_camera_where_it_is()
+    public void AStillPressRightAfterPuttingAHeroDownLeavesTheCameraWhereItIs()
     {
         using var f = new GameGridFixture();
         f.AddCharacter(f.Knight, 2, 5);
@@ -207,7 +207,7 @@ public class GameGridTests
     [InlineData(2147483648L, 3)]  // past int: would wrap to a low level if cast as it is
     [InlineData(long.MaxValue, 3)]
     [InlineData(-5L, 0)]
-    public void A_hero_drop_places_its_hero_at_its_multiplier_capped_at_the_kinds_top_level(long multiplier, int level)
+    public void AHeroDropPlacesItsHeroAtItsMultiplierCappedAtTheKindsTopLevel(long multiplier, int level)
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.KnightDrop, 6, 8, multiplier: multiplier);
@@ -219,7 +219,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void Taking_the_last_object_on_the_map_is_saved_so_a_restart_cannot_pay_it_again()
+    public void TakingTheLastObjectOnTheMapIsSavedSoARestartCannotPayItAgain()
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.CoinDrop, 6, 8, value: 120);
@@ -240,7 +240,7 @@ public class GameGridTests
     [InlineData("RandomChest")]
     [InlineData("KnightDrop")]
     [InlineData("EndLevel")]
-    public void A_hero_dropped_on_a_chest_a_hero_drop_or_a_level_end_goes_back(string drop)
+    public void AHeroDroppedOnAChestAHeroDropOrALevelEndGoesBack(string drop)
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -264,7 +264,7 @@ public class GameGridTests
     [InlineData("enemy with its near side blocked", true)]
     [InlineData("enemy with a free side", false)]
     [InlineData("coins", false)]
-    public void A_cell_that_refuses_the_hero_is_marked_red_while_hovered_and_the_hero_glides_back(string what, bool refused)
+    public void ACellThatRefusesTheHeroIsMarkedRedWhileHoveredAndTheHeroGlidesBack(string what, bool refused)
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -309,7 +309,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_larger_hero_tapped_off_its_corner_stays_where_it_stands_and_overwrites_nothing()
+    public void ALargerHeroTappedOffItsCornerStaysWhereItStandsAndOverwritesNothing()
     {
         using var f = new GameGridFixture();
         var giant = f.AddCharacter(f.Knight, 3, 5);
@@ -333,7 +333,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void Releases_that_fit_nowhere_put_the_hero_back_and_free_the_camera()
+    public void ReleasesThatFitNowherePutTheHeroBackAndFreeTheCamera()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -354,7 +354,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void While_carried_the_hero_follows_the_pointer_between_cells_and_the_camera_stays()
+    public void WhileCarriedTheHeroFollowsThePointerBetweenCellsAndTheCameraStays()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -388,7 +388,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_tap_on_a_hero_puts_it_back_on_its_cell_with_a_fresh_view()
+    public void ATapOnAHeroPutsItBackOnItsCellWithAFreshView()
     {
         using var f = new GameGridFixture();
         var knight = f.AddCharacter(f.Knight, 2, 5);
@@ -404,7 +404,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_press_takes_a_drop_but_not_an_enemy_or_an_obstacle()
+    public void APressTakesADropButNotAnEnemyOrAnObstacle()
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.CrystalDrop, 1, 5, value: 3);
@@ -424,7 +424,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_tapped_hero_drop_becomes_a_hero_of_its_level_capped_at_the_top()
+    public void ATappedHeroDropBecomesAHeroOfItsLevelCappedAtTheTop()
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.KnightDrop, 3, 5, multiplier: 9);
@@ -444,7 +444,7 @@ public class GameGridTests
     [InlineData(24, 1)]
     [InlineData(40, 3)]
     [InlineData(200, 3)] // never above the kind's top level
-    public void A_random_chest_hero_gets_its_level_from_the_purchases(int spawnCount, int level)
+    public void ARandomChestHeroGetsItsLevelFromThePurchases(int spawnCount, int level)
     {
         using var f = new GameGridFixture();
         f.AddCharacter(f.Archer, 0, 0, level: 2);
@@ -464,7 +464,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_random_chest_hero_on_a_map_without_heroes_takes_the_shops_first_kind()
+    public void ARandomChestHeroOnAMapWithoutHeroesTakesTheShopsFirstKind()
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.Chest, 5, 6);
@@ -479,7 +479,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void A_random_chest_that_gives_coins_pays_one_tick_of_the_mines()
+    public void ARandomChestThatGivesCoinsPaysOneTickOfTheMines()
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.Chest, 5, 6);
@@ -494,7 +494,7 @@ public class GameGridTests
     }
 
     [Fact]
-    public void The_grid_input_is_the_maps_input_surface()
+    public void TheGridInputIsTheMapsInputSurface()
     {
         using var f = new GameGridFixture();
         f.Load();

@@ -21,7 +21,7 @@ public class LabelFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_label_of_the_map_and_its_windows_fits_its_box(int width, int height)
+    public void EveryLabelOfTheMapAndItsWindowsFitsItsBox(int width, int height)
     {
         using var game = new EconomyGame();
         game.Host.Resize(width, height);
@@ -88,7 +88,7 @@ public class LabelFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_achievement_banner_fits_every_title(int width, int height)
+    public void TheAchievementBannerFitsEveryTitle(int width, int height)
     {
         using var game = new GoalsGame();
         game.Host.Resize(width, height);
@@ -112,7 +112,7 @@ public class LabelFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_label_of_the_away_window_fits_its_box_with_the_largest_amounts(int width, int height)
+    public void EveryLabelOfTheAwayWindowFitsItsBoxWithTheLargestAmounts(int width, int height)
     {
         using var world = new AwayWorld();
         using (var first = world.Start())
@@ -142,7 +142,7 @@ public class LabelFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_label_of_the_loading_screen_and_the_end_of_level_panel_fits_its_box(int width, int height)
+    public void EveryLabelOfTheLoadingScreenAndTheEndOfLevelPanelFitsItsBox(int width, int height)
     {
         // The territory whose name and whose next one's name are the widest the content has.
         using var game = new FlowGame();
@@ -200,7 +200,7 @@ public class LabelFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_label_of_the_tutorial_fits_its_box(int width, int height)
+    public void EveryLabelOfTheTutorialFitsItsBox(int width, int height)
     {
         using var game = new TutorialGame();
         game.Host.Resize(width, height);
@@ -217,7 +217,7 @@ public class LabelFitTests
     }
 
     [Fact]
-    public void Replay_tutorial_has_room_under_the_switch_captions_and_over_the_links_title()
+    public void ReplayTutorialHasRoomUnderTheSwitchCaptionsAndOverTheLinksTitle()
     {
         using var game = new EconomyGame();
         game.Click(GameHud.SettingsButtonPath);

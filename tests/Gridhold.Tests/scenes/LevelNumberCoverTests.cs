@@ -24,7 +24,7 @@ public class LevelNumberCoverTests
 
     [Theory]
     [MemberData(nameof(LabelFitTests.Sizes), MemberType = typeof(LabelFitTests))]
-    public void No_enemy_timer_bar_covers_a_level_number_on_a_full_map(int width, int height)
+    public void NoEnemyTimerBarCoversALevelNumberOnAFullMap(int width, int height)
     {
         using var host = Boot(width, height);
         var enemies = Enemies(host);
@@ -43,7 +43,7 @@ public class LevelNumberCoverTests
 
     [Theory]
     [MemberData(nameof(LabelFitTests.Sizes), MemberType = typeof(LabelFitTests))]
-    public void The_goal_tag_covers_no_level_number_whichever_enemy_holds_the_end(int width, int height)
+    public void TheGoalTagCoversNoLevelNumberWhicheverEnemyHoldsTheEnd(int width, int height)
     {
         using var host = Boot(width, height);
         var progress = Components<TerritoryProgress>(host).Single();
