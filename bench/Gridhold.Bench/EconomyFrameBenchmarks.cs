@@ -46,7 +46,7 @@ public class EconomyFrameBenchmarks
             mine.Controller!.StartTick();
         }
         map.SaveMap();
-        DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!.Apply(3);
+        DropItemData.LoadNamed<DropItemTreasureChest>(runtime.Resources, "TreasureChest")!.Apply(3);
         host.Step(120);
     }
 

@@ -16,9 +16,14 @@ public abstract class DataAsset
 
     /// <summary>
     /// The run whose store holds this asset: what it resolves the names it holds through (other
-    /// assets, templates, its save file). Null for an asset no store was given.
+    /// assets, templates, its save file). Set by the store that reads or adopts it; an asset made
+    /// in code is handed its run here. Null for an asset no run was given.
     /// </summary>
-    public Runtime? Runtime => run;
+    public Runtime? Runtime
+    {
+        get => run;
+        init => run = value;
+    }
 
     /// <summary>Runs once after the asset's fields were read from its content file.</summary>
     public virtual void OnLoaded() { }

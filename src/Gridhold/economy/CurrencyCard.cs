@@ -21,35 +21,35 @@ public sealed class CurrencyCard
     /// <summary>The last rolled amount.</summary>
     public long Amount => amount;
 
-    public CurrencyData? Currency => Runtime.Current.Resources.LoadNamed<CurrencyData>(CardData.CurrencyFolder, CurrencyName);
+    public CurrencyData? CurrencyIn(ResourceStore? store) => store?.LoadNamed<CurrencyData>(CardData.CurrencyFolder, CurrencyName);
 
     /// <summary>
     /// multiplier × a whole number from <paramref name="minValue"/> + 1 through
     /// <paramref name="maxValue"/>; exactly <paramref name="minValue"/> when the two are equal.
     /// </summary>
-    public long RollAmount(int minValue, int maxValue, long multiplier)
+    public long RollAmount(GameRandom random, int minValue, int maxValue, long multiplier)
     {
-        amount = SaturatingProduct(multiplier, Roll(minValue, maxValue));
+        amount = SaturatingProduct(multiplier, Roll(random, minValue, maxValue));
         return amount;
     }
 
     /// <summary>The draw of a chest: bounds given in either order, the lower one excluded.</summary>
-    public static int Roll(int minValue, int maxValue)
+    public static int Roll(GameRandom random, int minValue, int maxValue)
     {
         var low = Math.Min(minValue, maxValue);
         var high = Math.Max(minValue, maxValue);
         // [low, high) shifted by one is (low, high]; no bound is ever incremented, so no overflow.
-        return low == high ? low : Runtime.Current.Random.Range(low, high) + 1;
+        return low == high ? low : random.Range(low, high) + 1;
     }
 
     /// <summary>Credits the rolled amount; the coins fly to their counter. A negative roll pays nothing.</summary>
-    public void Grant()
+    public void Grant(ResourceStore store)
     {
         if (amount <= 0)
         {
             return;
         }
-        if (Currency is { } currency)
+        if (CurrencyIn(store) is { } currency)
         {
             currency.AddCurrency(amount, true);
         }
@@ -62,8 +62,9 @@ public sealed class CurrencyCard
     /// <summary>A tile showing the amount; it credits nothing.</summary>
     public CurrencyCardController? CreateRewardView(Transform parent)
     {
-        var template = Runtime.Current.Templates.Get<CurrencyCardController>(controller);
-        return template?.Instantiate(parent).Show(Currency, amount);
+        var run = parent.Object.Scene?.Runtime;
+        var template = run?.Templates.Get<CurrencyCardController>(controller);
+        return template?.Instantiate(parent).Show(CurrencyIn(run?.Resources), amount);
     }
 
     private static long SaturatingProduct(long a, long b) =>

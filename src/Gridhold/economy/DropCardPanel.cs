@@ -44,7 +44,7 @@ public sealed class DropCardPanel : Component
 
     protected override void Awake()
     {
-        DropItemTreasureChest.OnGetDropItemEvent += ShowReward;
+        DropItemTreasureChest.EventsOf(Runtime).OnGetDropItemEvent += ShowReward;
         subscribed = true;
         closeButton?.OnClick.AddListener(CloseClick);
         viewPanel?.GameObject.SetActive(false);
@@ -54,7 +54,7 @@ public sealed class DropCardPanel : Component
     {
         if (subscribed)
         {
-            DropItemTreasureChest.OnGetDropItemEvent -= ShowReward;
+            DropItemTreasureChest.EventsOf(Runtime).OnGetDropItemEvent -= ShowReward;
             subscribed = false;
         }
         closeButton?.OnClick.RemoveListener(CloseClick);

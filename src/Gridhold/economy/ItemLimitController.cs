@@ -41,7 +41,7 @@ public sealed class ItemLimitController : Component, IAbsenceConsumer
             Refresh();
             return;
         }
-        if (dropItemTreasureChest is null || !DropItemTreasureChest.HasListeners)
+        if (dropItemTreasureChest is null || !DropItemTreasureChest.EventsOf(Runtime).HasListeners)
         {
             // Nobody could show or credit the chest; keep it for later rather than lose it.
             Log.Info("The free chest has no reward panel to open in; it is kept");

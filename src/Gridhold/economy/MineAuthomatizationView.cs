@@ -51,7 +51,7 @@ public sealed class MineAuthomatizationView : Component
 
     protected override void Awake()
     {
-        MineOnMap.OnAutamateEvent += Open;
+        MineOnMap.EventsOf(Runtime).OnAutamateEvent += Open;
         subscribed = true;
         upgradeButton?.OnClick.AddListener(CardUpgradeClick);
         automatiozationButton?.OnClick.AddListener(AutomationClick);
@@ -61,7 +61,7 @@ public sealed class MineAuthomatizationView : Component
     {
         if (subscribed)
         {
-            MineOnMap.OnAutamateEvent -= Open;
+            MineOnMap.EventsOf(Runtime).OnAutamateEvent -= Open;
             subscribed = false;
         }
         upgradeButton?.OnClick.RemoveListener(CardUpgradeClick);

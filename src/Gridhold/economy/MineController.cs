@@ -294,7 +294,7 @@ public sealed class MineController : Component, IAbsenceConsumer
     {
         if (MineOnMap is { IsAutomation: false } mine)
         {
-            mine.RequestAutomation();
+            mine.RequestAutomation(Runtime);
             DropAutomationHint();
         }
         RefreshAutomation();

@@ -6,19 +6,6 @@ namespace Gridhold.Economy;
 /// <summary>A mine on the map: activated, automated, its upgrade level and the territory's number.</summary>
 public sealed class MineOnMap : MapObject
 {
-    /// <summary>A mine asks to be automated. Subscribers belong to the current run.</summary>
-    public static event Action<MineOnMap>? OnAutamateEvent
-    {
-        add => Runtime.Current.RunState<Listeners>().Automate += value;
-        remove
-        {
-            if (Runtime.CurrentOrNull is { } runtime)
-            {
-                runtime.RunState<Listeners>().Automate -= value;
-            }
-        }
-    }
-
     public event Action? OnMineUpdateEvent;
 
     public bool IsActive;
@@ -54,20 +41,8 @@ public sealed class MineOnMap : MapObject
 
     public override bool CanSpawn => MineData?.ControllerTemplate is not null;
 
-    public static void ClearAutomationListeners()
-    {
-        if (Runtime.CurrentOrNull is { } runtime)
-        {
-            runtime.RunState<Listeners>().Automate = null;
-        }
-    }
-
-    /// <summary>Drops the automation listeners of the scene being left; kept objects still hear it.</summary>
-    public static void DropSceneAutomationListeners()
-    {
-        var listeners = Runtime.Current.RunState<Listeners>();
-        listeners.Automate = Flow.SceneListeners.Without(listeners.Automate);
-    }
+    /// <summary>Who hears <paramref name="run"/>'s mines ask to be automated.</summary>
+    public static MineEvents EventsOf(Runtime run) => run.RunState<MineEvents>();
 
     public override void LoadData(ResourceStore store)
     {
@@ -139,10 +114,17 @@ public sealed class MineOnMap : MapObject
         OnMineUpdateEvent?.Invoke();
     }
 
-    public void RequestAutomation() => Runtime.CurrentOrNull?.RunState<Listeners>().Automate?.Invoke(this);
+    public void RequestAutomation(Runtime run) => EventsOf(run).Request(this);
+}
 
-    private sealed class Listeners
-    {
-        public Action<MineOnMap>? Automate;
-    }
+/// <summary>The listeners of one run's mines.</summary>
+public sealed class MineEvents
+{
+    /// <summary>A mine asks to be automated.</summary>
+    public event Action<MineOnMap>? OnAutamateEvent;
+
+    /// <summary>Drops the automation listeners of the scene being left; kept objects still hear it.</summary>
+    public void DropSceneAutomationListeners() => OnAutamateEvent = Flow.SceneListeners.Without(OnAutamateEvent);
+
+    internal void Request(MineOnMap mine) => OnAutamateEvent?.Invoke(mine);
 }

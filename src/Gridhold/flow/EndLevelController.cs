@@ -55,7 +55,7 @@ public sealed class EndLevelController : Component
 
     protected override void Awake()
     {
-        DropItemEndLevelData.OnGetDropItemEndLevelEvent += HandleLevelEnd;
+        DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent += HandleLevelEnd;
         subscribed = true;
     }
 
@@ -143,7 +143,7 @@ public sealed class EndLevelController : Component
     {
         if (subscribed)
         {
-            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= HandleLevelEnd;
+            DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent -= HandleLevelEnd;
             subscribed = false;
         }
     }

@@ -117,10 +117,10 @@ public sealed class SceneChanger : Component
         loadingScreen.BeginWait(DelayBeforeLoad);
     }
 
-    private static void ClearStaticEvents()
+    private void ClearStaticEvents()
     {
-        MineOnMap.DropSceneAutomationListeners();
-        DropItemTreasureChest.DropSceneListeners();
+        MineOnMap.EventsOf(Runtime).DropSceneAutomationListeners();
+        DropItemTreasureChest.EventsOf(Runtime).DropSceneListeners();
     }
 
     private IEnumerator LoadSceneDelayed(int index)

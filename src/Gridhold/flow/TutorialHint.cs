@@ -60,7 +60,7 @@ public sealed class TutorialHint : Component
         Place();
         if (hookEnd && !endSubscribed)
         {
-            DropItemEndLevelData.OnGetDropItemEndLevelEvent += HandleLevelEnd;
+            DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent += HandleLevelEnd;
             endSubscribed = true;
         }
         if (watch is not null || hookCell is not null)
@@ -87,7 +87,7 @@ public sealed class TutorialHint : Component
     {
         if (endSubscribed)
         {
-            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= HandleLevelEnd;
+            DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent -= HandleLevelEnd;
             endSubscribed = false;
         }
     }

@@ -17,7 +17,7 @@ public sealed class TutorialLevelEnd : Component
 
     protected override void Awake()
     {
-        DropItemEndLevelData.OnGetDropItemEndLevelEvent += HandleLevelEnd;
+        DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent += HandleLevelEnd;
         subscribed = true;
     }
 
@@ -39,7 +39,7 @@ public sealed class TutorialLevelEnd : Component
     {
         if (subscribed)
         {
-            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= HandleLevelEnd;
+            DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent -= HandleLevelEnd;
             subscribed = false;
         }
     }

@@ -87,7 +87,7 @@ public static class TutorialReplay
         }
         map.characterSpawnCountIndex.Clear();
         map.AdvanceToNextLevel();
-        if (CharacterData.LoadNamed("Archer") is { } archer && map.CurrentLevel?.Marker(TutorialMarkers.Hero) is { } cell)
+        if (CharacterData.LoadNamed(map.Runtime?.Resources, "Archer") is { } archer && map.CurrentLevel?.Marker(TutorialMarkers.Hero) is { } cell)
         {
             var hero = new CharacterOnMap(archer, cell)
             {

@@ -79,7 +79,7 @@ public sealed class GameMapController : Component
             return;
         }
         isSetUp = true;
-        DropItemEndLevelData.OnGetDropItemEndLevelEvent += CompletedLevel;
+        DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent += CompletedLevel;
         cells = new OccupancyGrid(SizeMap.x, SizeMap.y);
         commits = Runtime.Commits;
         commits.Committing += CommitMineProgress;
@@ -92,7 +92,7 @@ public sealed class GameMapController : Component
         {
             commits.Committing -= CommitMineProgress;
         }
-        DropItemEndLevelData.OnGetDropItemEndLevelEvent -= CompletedLevel;
+        DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent -= CompletedLevel;
         // Records can outlive the scene (the editor's lists before the first save): let go of them.
         foreach (var o in cells.Cells)
         {
@@ -291,7 +291,7 @@ public sealed class GameMapController : Component
     public void CompletedLevel()
     {
         levelCompleted = true;
-        DropItemEndLevelData.OnGetDropItemEndLevelEvent -= CompletedLevel;
+        DropItemEndLevelData.EventsOf(Runtime).OnGetDropItemEndLevelEvent -= CompletedLevel;
     }
 
     // ---- combat and drop rules ----
@@ -499,7 +499,7 @@ public sealed class GameMapController : Component
                 return fromDrop;
             }
         }
-        var fallback = defaultCharacterName.Length == 0 ? null : CharacterData.LoadNamed(defaultCharacterName);
+        var fallback = defaultCharacterName.Length == 0 ? null : CharacterData.LoadNamed(Runtime.Resources, defaultCharacterName);
         if (fallback is null)
         {
             Log.Info("No hero kind is known on this map; the chest's hero cannot be given");

@@ -209,7 +209,7 @@ public static class GameHud
             maxLimit = DailyChests,
             blockChestObject = block.GameObject,
             resourcesGameOffData = ResourcesGameOffData.Shared,
-            dropItemTreasureChest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest"),
+            dropItemTreasureChest = DropItemData.LoadNamed<DropItemTreasureChest>(parent.Object.Scene!.Runtime.Resources, "TreasureChest"),
             button = button,
             countText = countText,
         });

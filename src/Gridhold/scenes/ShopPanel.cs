@@ -58,7 +58,7 @@ public static class ShopPanel
         var kinds = new List<CharacterDropItem>();
         foreach (var name in KindDrops)
         {
-            if (DropItemData.LoadNamed<CharacterDropItem>(name) is { } drop)
+            if (DropItemData.LoadNamed<CharacterDropItem>(map.GameObject.Scene!.Runtime.Resources, name) is { } drop)
             {
                 kinds.Add(drop);
             }
@@ -186,7 +186,7 @@ public static class ShopPanel
         holder.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
         var spawner = holder.AddComponent<ItemSpawner>();
         spawner.gameGrid = map.GameObject.Scene!.FindObjectOfType<GameGrid>();
-        spawner.dropItem = DropItemData.LoadNamed<DropItemRandomChest>("RandomChest");
+        spawner.dropItem = DropItemData.LoadNamed<DropItemRandomChest>(map.GameObject.Scene!.Runtime.Resources, "RandomChest");
         spawner.spawnTime = SecondsPerChest;
         spawner.SpawnAnimation = Burst(holder.Transform, new Color(1f, 0.85f, 0.35f));
         spawner.spawnAudio = Sound(holder.Transform, "Sounds/Chest");

@@ -79,7 +79,7 @@ public static class TutorialScene
         if (chest?.GetComponent<ItemSpawner>() is { } spawner)
         {
             chest.SetActive(false);
-            spawner.dropItem = DropItemData.LoadNamed<CharacterDropItem>("KnightDrop");
+            spawner.dropItem = DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop");
             spawner.spawnTime = SecondsPerFreeKnight;
         }
         var shopCanvas = scene.Find(ShopPanel.CanvasPath)!.Transform;
@@ -104,7 +104,7 @@ public static class TutorialScene
         controller.spawnCharacterTutorial = spawnTutorial;
         controller.staticObjectItemData = new StaticObjectOnMap(TutorialController.BlockerName, default, Vector2Int.One);
         controller.dropItemTutorial = templates.Get<DropItemTutorial>(MergeStarTemplate);
-        controller.characterDropItems = [DropItemData.LoadNamed<CharacterDropItem>("KnightDrop"), DropItemData.LoadNamed<CharacterDropItem>("KnightDrop")];
+        controller.characterDropItems = [DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop"), DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop")];
         controller.pointer = templates.Get<PointerAnimation>(PointerTemplate);
         controller.characterTutorialAnim = anim;
         controller.characterSpawnerChest = chest;
@@ -145,7 +145,7 @@ public static class TutorialScene
 
         // A replay teaches again but pays no card copies the first play already gave. The check
         // outlives this scene, so it holds none of it (a held scene keeps every later one alive), only the run's scene manager.
-        DropItemTreasureChest.CardsWithheld = WithheldInReplay(scene.Runtime.Scenes);
+        DropItemTreasureChest.EventsOf(scene.Runtime).CardsWithheld = WithheldInReplay(scene.Runtime.Scenes);
 
         var guide = new SceneObject(GuidePath);
         guide.AddComponent(new TutorialGuide

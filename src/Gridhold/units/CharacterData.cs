@@ -31,7 +31,4 @@ public class CharacterData : DataAsset
         prefabsForMerge is not null && level >= 0 && level < prefabsForMerge.Length ? prefabsForMerge[level] : null;
 
     public static CharacterData? LoadNamed(ResourceStore? store, string? name) => ResourceLookup.LoadNamed<CharacterData>(store, Folder, name);
-
-    /// <summary>The hero kind of the run being set up (tests, tools).</summary>
-    public static CharacterData? LoadNamed(string? name) => LoadNamed(Runtime.Current.Resources, name);
 }

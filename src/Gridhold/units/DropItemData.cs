@@ -20,8 +20,4 @@ public abstract class DropItemData : DataAsset
 
     public static T? LoadNamed<T>(ResourceStore? store, string? name)
         where T : DropItemData => ResourceLookup.LoadNamed<T>(store, Folder, name);
-
-    /// <summary>The drop kind of the run being set up (tests, tools).</summary>
-    public static T? LoadNamed<T>(string? name)
-        where T : DropItemData => LoadNamed<T>(Runtime.Current.Resources, name);
 }

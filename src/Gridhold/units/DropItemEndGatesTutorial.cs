@@ -23,7 +23,7 @@ public sealed class DropItemEndGatesTutorial : DropItemData
 
     public override void Apply(long value)
     {
-        DropItemEndLevelData.RaiseEndLevel();
+        DropItemEndLevelData.RaiseEndLevel(Runtime);
         var box = dropItemTreasureChest;
         if (box is not null)
         {

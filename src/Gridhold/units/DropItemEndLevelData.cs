@@ -9,31 +9,13 @@ public sealed class DropItemEndLevelData : DropItemData
     [NonSerialized]
     private DropItemTreasureChest? chest;
 
-    /// <summary>The end marker was taken. Subscribers belong to the current run.</summary>
-    public static event Action? OnGetDropItemEndLevelEvent
-    {
-        add => Runtime.Current.RunState<Listeners>().EndLevel += value;
-        remove
-        {
-            if (Runtime.CurrentOrNull is { } runtime)
-            {
-                runtime.RunState<Listeners>().EndLevel -= value;
-            }
-        }
-    }
+    /// <summary>Who hears <paramref name="run"/>'s end markers taken.</summary>
+    public static EndLevelEvents EventsOf(Runtime run) => run.RunState<EndLevelEvents>();
 
     public DropItemTreasureChest? dropItemTreasureChest
     {
         get => ResourceLookup.Named(ref chest, this, Folder, dropItemTreasureChestName);
         set => chest = value;
-    }
-
-    public static void ClearListeners()
-    {
-        if (Runtime.CurrentOrNull is { } runtime)
-        {
-            runtime.RunState<Listeners>().EndLevel = null;
-        }
     }
 
     /// <summary>
@@ -43,7 +25,7 @@ public sealed class DropItemEndLevelData : DropItemData
     /// </summary>
     public override void Apply(long value)
     {
-        RaiseEndLevel();
+        RaiseEndLevel(Runtime);
         var box = dropItemTreasureChest;
         if (box is not null)
         {
@@ -52,10 +34,20 @@ public sealed class DropItemEndLevelData : DropItemData
         }
     }
 
-    internal static void RaiseEndLevel() => Runtime.CurrentOrNull?.RunState<Listeners>().EndLevel?.Invoke();
-
-    private sealed class Listeners
+    internal static void RaiseEndLevel(Runtime? run)
     {
-        public Action? EndLevel;
+        if (run is not null)
+        {
+            EventsOf(run).Raise();
+        }
     }
+}
+
+/// <summary>The listeners of one run's end markers.</summary>
+public sealed class EndLevelEvents
+{
+    /// <summary>The end marker was taken.</summary>
+    public event Action? OnGetDropItemEndLevelEvent;
+
+    internal void Raise() => OnGetDropItemEndLevelEvent?.Invoke();
 }

@@ -42,8 +42,12 @@ public sealed class DropItemRandomChest : DropItemData
     /// </summary>
     public MapObject? Open(MapObject source, long value)
     {
-        var r = Runtime.Current.Random.Range(0f, 100f);
-        return Open(source, value, r);
+        if (Runtime is not { } run)
+        {
+            Log.Info($"Chest {name} belongs to no run; nothing opened");
+            return null;
+        }
+        return Open(source, value, run.Random.Range(0f, 100f));
     }
 
     /// <summary>The outcome of a given draw.</summary>

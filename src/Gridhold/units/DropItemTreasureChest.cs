@@ -6,7 +6,7 @@ namespace Gridhold.Units;
 /// <summary>
 /// A chest of cards and coins. <see cref="DropCardsNames"/> name the cards ("Cards/"); opening rolls
 /// <see cref="CountCardsDrop"/> cards and an amount, credits them at once and then hands them to the
-/// reward panel through <see cref="OnGetDropItemEvent"/>, which only shows them.
+/// reward panel through its run's <see cref="ChestEvents.OnGetDropItemEvent"/>, which only shows them.
 /// </summary>
 public sealed class DropItemTreasureChest : DropItemData
 {
@@ -26,28 +26,10 @@ public sealed class DropItemTreasureChest : DropItemData
     [NonSerialized]
     private List<CardData>? dropCardsData;
 
-    /// <summary>The cards, the chest's currency entry, and whether the panel opens its own window.</summary>
-    /// <remarks>Subscribers belong to the current run.</remarks>
-    public static event Action<List<DropCard>, CurrencyCard, bool>? OnGetDropItemEvent
-    {
-        add => Runtime.Current.RunState<Listeners>().Chest += value;
-        remove
-        {
-            if (Runtime.CurrentOrNull is { } runtime)
-            {
-                runtime.RunState<Listeners>().Chest -= value;
-            }
-        }
-    }
-
     public long Multiplier => multiplier;
 
-    /// <summary>While this holds, a chest pays its coins but no card copies (a replayed tutorial).</summary>
-    public static Func<bool>? CardsWithheld
-    {
-        get => Runtime.Current.RunState<Listeners>().CardsWithheld;
-        set => Runtime.Current.RunState<Listeners>().CardsWithheld = value;
-    }
+    /// <summary>Who hears the chests of <paramref name="run"/> open.</summary>
+    public static ChestEvents EventsOf(Runtime run) => run.RunState<ChestEvents>();
 
     public List<CardData> DropCardsData
     {
@@ -70,33 +52,20 @@ public sealed class DropItemTreasureChest : DropItemData
         set => dropCardsData = value;
     }
 
-    /// <summary>A reward panel listens, so an opened chest is granted.</summary>
-    public static bool HasListeners => Runtime.CurrentOrNull?.RunState<Listeners>().Chest is not null;
-
-    /// <summary>The level change forgets the panel of the scene it leaves.</summary>
-    public static void ClearListeners()
-    {
-        if (Runtime.CurrentOrNull is { } runtime)
-        {
-            runtime.RunState<Listeners>().Chest = null;
-        }
-    }
-
-    /// <summary>Drops the listeners of the scene being left; kept objects still hear it.</summary>
-    public static void DropSceneListeners()
-    {
-        var listeners = Runtime.Current.RunState<Listeners>();
-        listeners.Chest = Flow.SceneListeners.Without(listeners.Chest);
-    }
-
     public override void Apply(long value)
     {
+        if (Runtime is not { } run)
+        {
+            Log.Info($"Chest {name} belongs to no run; nothing opened");
+            return;
+        }
+        var events = EventsOf(run);
         multiplier = value;
         var cards = new List<DropCard>();
-        var pool = CardsWithheld?.Invoke() == true ? [] : DropCardsData;
+        var pool = events.CardsWithheld?.Invoke() == true ? [] : DropCardsData;
         for (var i = 0; i < CountCardsDrop && pool.Count > 0; i++)
         {
-            var card = pool[Runtime.Current.Random.Range(0, pool.Count)];
+            var card = pool[run.Random.Range(0, pool.Count)];
             var entry = cards.Find(c => ReferenceEquals(c.card, card));
             if (entry is not null)
             {
@@ -107,26 +76,38 @@ public sealed class DropItemTreasureChest : DropItemData
                 cards.Add(new DropCard(card, 1));
             }
         }
-        Currency.RollAmount(MinCurrencyValue, MaxCurrencyValue, multiplier);
+        Currency.RollAmount(run.Random, MinCurrencyValue, MaxCurrencyValue, multiplier);
         // Credited here, once: however often the panel draws the reward, it pays nothing more.
         foreach (var entry in cards)
         {
             entry.Grant();
         }
-        Currency.Grant();
+        Currency.Grant(run.Resources);
         var openWindow = isNeedGenerateWindwoDrop;
         isNeedGenerateWindwoDrop = true;
-        if (Runtime.Current.RunState<Listeners>().Chest is not { } show)
+        if (!events.HasListeners)
         {
             Log.Info($"Chest {name} credited with no reward panel to show it");
             return;
         }
-        show(cards, Currency, openWindow);
+        events.Show(cards, Currency, openWindow);
     }
+}
 
-    private sealed class Listeners
-    {
-        public Action<List<DropCard>, CurrencyCard, bool>? Chest;
-        public Func<bool>? CardsWithheld;
-    }
+/// <summary>The listeners of one run's chests.</summary>
+public sealed class ChestEvents
+{
+    /// <summary>The cards, the chest's currency entry, and whether the panel opens its own window.</summary>
+    public event Action<List<DropCard>, CurrencyCard, bool>? OnGetDropItemEvent;
+
+    /// <summary>While this holds, a chest pays its coins but no card copies (a replayed tutorial).</summary>
+    public Func<bool>? CardsWithheld { get; set; }
+
+    /// <summary>A reward panel listens, so an opened chest is granted.</summary>
+    public bool HasListeners => OnGetDropItemEvent is not null;
+
+    /// <summary>Drops the listeners of the scene being left; kept objects still hear it.</summary>
+    public void DropSceneListeners() => OnGetDropItemEvent = Flow.SceneListeners.Without(OnGetDropItemEvent);
+
+    internal void Show(List<DropCard> cards, CurrencyCard currency, bool openWindow) => OnGetDropItemEvent?.Invoke(cards, currency, openWindow);
 }

@@ -18,8 +18,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold/analytics/AnalyticsClients.cs"] = 2,
         ["src/Gridhold/analytics/AnalyticsSettings.cs"] = 1,
         ["src/Gridhold/analytics/Outbox.cs"] = 1,
-        ["src/Gridhold/economy/CurrencyCard.cs"] = 3,
-        ["src/Gridhold/economy/MineOnMap.cs"] = 5,
         ["src/Gridhold/economy/ResourceGameOffController.cs"] = 3,
         ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
         ["src/Gridhold/flow/Goals.cs"] = 8,
@@ -28,11 +26,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold/foundation/NumberNotation.cs"] = 4,
         ["src/Gridhold/foundation/SaveStore.cs"] = 4,
         ["src/Gridhold/input/CameraState.cs"] = 4,
-        ["src/Gridhold/units/CharacterData.cs"] = 1,
-        ["src/Gridhold/units/DropItemData.cs"] = 1,
-        ["src/Gridhold/units/DropItemEndLevelData.cs"] = 4,
-        ["src/Gridhold/units/DropItemRandomChest.cs"] = 1,
-        ["src/Gridhold/units/DropItemTreasureChest.cs"] = 9,
     };
 
     [Fact]

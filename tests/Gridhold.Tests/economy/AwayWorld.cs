@@ -47,7 +47,6 @@ internal sealed class AwayWorld : IDisposable
     public void Dispose()
     {
         AnalyticsClients.Reset();
-        DropItemTreasureChest.ClearListeners();
         try
         {
             data.Delete(recursive: true);
@@ -140,7 +139,7 @@ internal sealed class AwayWorld : IDisposable
             enemy.Spawn(map.Transform);
             map.PlaceObject(enemy, 4, 8);
             enemy.DieEnemyEvent += map.HandleEnemyDeath;
-            map.SpawnCharacter(CharacterData.LoadNamed("Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
+            map.SpawnCharacter(CharacterData.LoadNamed(Runtime.Current.Resources, "Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
             map.SaveMap();
         }
 

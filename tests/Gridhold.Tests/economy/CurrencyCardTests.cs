@@ -17,7 +17,7 @@ public class CurrencyCardTests
         var seen = new SortedSet<long>();
         for (var i = 0; i < 2000; i++)
         {
-            seen.Add(chest.RollAmount(min, max, multiplier));
+            seen.Add(chest.RollAmount(world.Runtime.Random, min, max, multiplier));
         }
         var expected = new List<long>();
         for (var v = lowest; v <= highest; v += step)
@@ -25,7 +25,7 @@ public class CurrencyCardTests
             expected.Add(v);
         }
         Assert.Equal(expected, seen);
-        var last = chest.RollAmount(min, max, multiplier);
+        var last = chest.RollAmount(world.Runtime.Random, min, max, multiplier);
         Assert.Equal(last, chest.Amount);
     }
 
@@ -36,6 +36,6 @@ public class CurrencyCardTests
     public void EdgesOfTheRollAreExactAndNeverWrap(int min, int max, long multiplier, long amount)
     {
         using var world = new CurrencyFixture();
-        Assert.Equal(amount, new CurrencyCard().RollAmount(min, max, multiplier));
+        Assert.Equal(amount, new CurrencyCard().RollAmount(world.Runtime.Random, min, max, multiplier));
     }
 }

@@ -66,7 +66,7 @@ internal sealed class EconomyGame : IDisposable
     public DropItemOnMap PlaceDrop(string dropName, Vector2Int cell)
     {
         Runtime.MakeCurrent();
-        var drop = new DropItemOnMap(DropItemData.LoadNamed<DropItemData>(dropName)!, 1) { position = cell, MapLevel = Map.SessionMap.CurrentLevel?.Level ?? 1 };
+        var drop = new DropItemOnMap(DropItemData.LoadNamed<DropItemData>(Runtime.Resources, dropName)!, 1) { position = cell, MapLevel = Map.SessionMap.CurrentLevel?.Level ?? 1 };
         drop.Spawn(Map.Transform);
         Map.PlaceObject(drop, cell.x, cell.y);
         Map.SaveMap();

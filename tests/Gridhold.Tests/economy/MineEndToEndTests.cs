@@ -266,9 +266,9 @@ public class MineEndToEndTests
         game.Click(EconomyScreens.RewardCollectPath);
         var window = game.Host.Get<MineAuthomatizationView>("AutomationCanvas");
 
-        mine.RequestAutomation();
+        mine.RequestAutomation(Runtime.Current);
         game.Click(EconomyScreens.AutomationClosePath);
-        mine.RequestAutomation();
+        mine.RequestAutomation(Runtime.Current);
         game.Host.StepSeconds(1f);
 
         Assert.Single(window.cardSpawn!.Children, c => c.Object.Exists && c.Object.GetComponent<CardView>() is not null);
@@ -321,12 +321,12 @@ public class MineEndToEndTests
         var marker = game.PlaceDrop("EndLevel", cell);
         var chests = 0;
         void Count(List<DropCard> cards, CurrencyCard currency, bool window) => chests++;
-        Gridhold.Units.DropItemTreasureChest.OnGetDropItemEvent += Count;
+        Gridhold.Units.DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += Count;
 
         game.Host.ClickCell(cell);
         game.Host.ClickCell(cell);
 
-        Gridhold.Units.DropItemTreasureChest.OnGetDropItemEvent -= Count;
+        Gridhold.Units.DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= Count;
         Assert.Equal(1, chests);
         Assert.Null(game.Map.GetObjectAt(cell.x, cell.y));
         Assert.False(marker.Controller is { Exists: true });

@@ -375,7 +375,7 @@ public class TimeAwayTests
         using (var run = world.Start())
         {
             // Listeners belong to the run they were added in.
-            DropItemTreasureChest.OnGetDropItemEvent += Panel;
+            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += Panel;
             Assert.Equal("3/3", run.ChestCount);
             for (var i = 0; i < 3; i++)
             {

@@ -18,7 +18,7 @@ public class LevelEndEndToEndTests
     private static long FinalChestCoins(FlowGame game)
     {
         game.Runtime.MakeCurrent();
-        return DropItemData.LoadNamed<DropItemEndLevelData>("EndLevel")!.dropItemTreasureChest!.Currency.Amount;
+        return DropItemData.LoadNamed<DropItemEndLevelData>(Runtime.Current.Resources, "EndLevel")!.dropItemTreasureChest!.Currency.Amount;
     }
 
     private static string Json(string name, string field, FlowGame game) =>

@@ -29,8 +29,8 @@ public class SceneChangerTests
         game.Coins.EditCountCurrencyEvent += listener.OnCoins;
         game.Crystals.EditCountCurrencyEvent += listener.OnCoins;
         game.Card.OnEditCountCardEvent += listener.OnCard;
-        DropItemTreasureChest.OnGetDropItemEvent += listener.OnChest;
-        MineOnMap.OnAutamateEvent += listener.OnAutomate;
+        DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += listener.OnChest;
+        MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent += listener.OnAutomate;
         return listener;
     }
 
@@ -51,10 +51,10 @@ public class SceneChangerTests
             var chest = ResourceLookup.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, DropItemData.Folder, "TreasureChest")!;
             var heardCards = 0;
             void CountCards(List<DropCard> cards, CurrencyCard currency, bool open) => heardCards = cards.Count(c => c.card == game.Card);
-            DropItemTreasureChest.OnGetDropItemEvent += CountCards;
+            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += CountCards;
             chest.Apply(1);
-            DropItemTreasureChest.OnGetDropItemEvent -= CountCards;
-            game.State.Mines.FirstOrDefault()?.RequestAutomation();
+            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= CountCards;
+            game.State.Mines.FirstOrDefault()?.RequestAutomation(Runtime.Current);
 
             // The chest credits its coins and its copies of the card as it opens: those are heard too.
             var fromChest = heardCards + (chest.Currency.Amount > 0 ? 1 : 0);
@@ -65,8 +65,8 @@ public class SceneChangerTests
         }
         finally
         {
-            DropItemTreasureChest.OnGetDropItemEvent -= kept.OnChest;
-            MineOnMap.OnAutamateEvent -= kept.OnAutomate;
+            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= kept.OnChest;
+            MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent -= kept.OnAutomate;
         }
     }
 }

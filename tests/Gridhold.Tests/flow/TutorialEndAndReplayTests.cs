@@ -28,7 +28,7 @@ public class TutorialEndAndReplayTests
     private static int Copies(TutorialGame game)
     {
         var total = 0;
-        foreach (var name in DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!.DropCardsNames.Concat(DropItemData.LoadNamed<DropItemTreasureChest>("FinalChest")!.DropCardsNames).Distinct())
+        foreach (var name in DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "TreasureChest")!.DropCardsNames.Concat(DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "FinalChest")!.DropCardsNames).Distinct())
         {
             total += game.Runtime.Resources.LoadNamed<Gridhold.Economy.CardData>(Gridhold.Economy.CardData.Folder, name)?.EnsureLoaded().CurrentQuantity ?? 0;
         }
@@ -45,7 +45,7 @@ public class TutorialEndAndReplayTests
         game.Host.StepSeconds(1f);
 
         Assert.Equal("Next: Green Meadow", game.Host.LabelText(FlowScreens.EndLevelNextPath));
-        var chest = DropItemData.LoadNamed<DropItemTreasureChest>("TreasureChest")!;
+        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "TreasureChest")!;
         Assert.True(chest.Currency.Amount > 0);
         // The territory's coins went with the level end; the chest's came after it.
         Assert.Equal(chest.Currency.Amount, Coins(game).CountCurrency);

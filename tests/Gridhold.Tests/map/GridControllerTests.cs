@@ -131,7 +131,7 @@ public class GridControllerTests
         map.SaveMap();
         var before = File.ReadAllText(world.MapFile(map.SessionMap));
 
-        new DropItemEndLevelData().Apply(1);
+        new DropItemEndLevelData { Runtime = world.Runtime }.Apply(1);
         map.PlaceObject(Rock(2, 2), 2, 2);
         map.SaveMap();
 

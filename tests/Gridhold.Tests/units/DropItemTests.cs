@@ -45,7 +45,7 @@ public class DropItemTests
         var chest = world.Drop("Chest", new DropItemTreasureChest { MinCurrencyValue = 5, MaxCurrencyValue = 5 });
         var got = new List<long>();
         void Listen(List<DropCard> cards, CurrencyCard currency, bool open) => got.Add(currency.Amount);
-        DropItemTreasureChest.OnGetDropItemEvent += Listen;
+        DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent += Listen;
         try
         {
             var onMap = new DropItemOnMap(chest, 4);
@@ -54,7 +54,7 @@ public class DropItemTests
         }
         finally
         {
-            DropItemTreasureChest.OnGetDropItemEvent -= Listen;
+            DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent -= Listen;
         }
         Assert.Equal([20L], got);
     }
@@ -64,19 +64,19 @@ public class DropItemTests
     {
         using var world = new MapWorld();
         var card = new CardData { name = "Forge" };
-        var chest = new DropItemTreasureChest { CountCardsDrop = 3, MinCurrencyValue = 50, MaxCurrencyValue = 50, DropCardsData = [card] };
+        var chest = new DropItemTreasureChest { Runtime = world.Runtime, CountCardsDrop = 3, MinCurrencyValue = 50, MaxCurrencyValue = 50, DropCardsData = [card] };
         var events = new List<(List<DropCard> Cards, long Amount, bool Open)>();
         void Listen(List<DropCard> cards, CurrencyCard currency, bool open) => events.Add((cards, currency.Amount, open));
-        DropItemTreasureChest.OnGetDropItemEvent += Listen;
+        DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent += Listen;
         try
         {
             chest.Apply(4);
-            var end = new DropItemEndLevelData { dropItemTreasureChest = chest };
+            var end = new DropItemEndLevelData { Runtime = world.Runtime, dropItemTreasureChest = chest };
             end.Apply(2);
         }
         finally
         {
-            DropItemTreasureChest.OnGetDropItemEvent -= Listen;
+            DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent -= Listen;
         }
 
         Assert.Equal(2, events.Count);
@@ -96,7 +96,7 @@ public class DropItemTests
     {
         using var world = new MapWorld(seed: 3);
         var cards = new List<CardData> { new() { name = "A" }, new() { name = "B" }, new() { name = "C" } };
-        var chest = new DropItemTreasureChest { CountCardsDrop = 12, DropCardsData = cards };
+        var chest = new DropItemTreasureChest { Runtime = world.Runtime, CountCardsDrop = 12, DropCardsData = cards };
         var expected = new List<string>();
         var counts = new Dictionary<string, int>();
         var replay = new GameRandom(3);
@@ -114,14 +114,14 @@ public class DropItemTests
         }
         List<DropCard>? got = null;
         void Listen(List<DropCard> list, CurrencyCard currency, bool open) => got = list;
-        DropItemTreasureChest.OnGetDropItemEvent += Listen;
+        DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent += Listen;
         try
         {
             chest.Apply(1);
         }
         finally
         {
-            DropItemTreasureChest.OnGetDropItemEvent -= Listen;
+            DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent -= Listen;
         }
         Assert.Equal(expected, got!.Select(c => c.card.name));
         Assert.Equal(expected.Select(n => counts[n]), got!.Select(c => c.QuantityDrop));
@@ -178,16 +178,16 @@ public class DropItemTests
         var chests = 0;
         void End() => ends++;
         void Chest(List<DropCard> c, CurrencyCard m, bool o) => chests++;
-        DropItemEndLevelData.OnGetDropItemEndLevelEvent += End;
-        DropItemTreasureChest.OnGetDropItemEvent += Chest;
+        DropItemEndLevelData.EventsOf(world.Runtime).OnGetDropItemEndLevelEvent += End;
+        DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent += Chest;
         try
         {
-            new DropItemEndLevelData().Apply(3);
+            new DropItemEndLevelData { Runtime = world.Runtime }.Apply(3);
         }
         finally
         {
-            DropItemEndLevelData.OnGetDropItemEndLevelEvent -= End;
-            DropItemTreasureChest.OnGetDropItemEvent -= Chest;
+            DropItemEndLevelData.EventsOf(world.Runtime).OnGetDropItemEndLevelEvent -= End;
+            DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent -= Chest;
         }
         Assert.Equal((1, 0), (ends, chests));
     }
