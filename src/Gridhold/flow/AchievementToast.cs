@@ -18,13 +18,24 @@ public sealed class AchievementToast : Component
     /// <summary>The banner's opacity while the pointer is over it.</summary>
     public const float FadedAlpha = 0.25f;
 
-    public SceneObject? banner;
+    /// <summary>
+    /// What the banner is made of: itself, its title and reward labels, and a panel at the top it
+    /// stands below, not over (the tutorial's hint; null for none).
+    /// </summary>
+    public sealed record Parts(SceneObject Banner, Text Title, Text Reward, Func<RectTransform?>? ClearOf = null);
 
-    /// <summary>A panel at the top the banner stands below, not over (the tutorial's hint); null for none.</summary>
-    public Func<RectTransform?>? clearOf;
+    private readonly SceneObject? banner;
+    private readonly Func<RectTransform?>? clearOf;
+    private readonly Text? titleText;
+    private readonly Text? rewardText;
 
-    public Text? titleText;
-    public Text? rewardText;
+    public AchievementToast(Parts parts)
+    {
+        banner = parts.Banner;
+        clearOf = parts.ClearOf;
+        titleText = parts.Title;
+        rewardText = parts.Reward;
+    }
 
     private float? bannerY;
     private Achievement? current;

@@ -5,10 +5,21 @@ namespace Gridhold.Flow;
 /// <summary>The achievements window's rows, written each time it opens: each milestone, its progress and its reward, reached ones ticked.</summary>
 public sealed class AchievementsView : Component
 {
-    public Text[] marks = [];
-    public Text[] progress = [];
-    public Image[] backs = [];
-    public Text? summaryText;
+    /// <summary>The window's labels: per milestone its tick, progress and row back, in <see cref="Goals.All"/> order, and the summary line.</summary>
+    public sealed record Parts(Text[] Marks, Text[] Progress, Image[] Backs, Text Summary);
+
+    private readonly Text[] marks;
+    private readonly Text[] progress;
+    private readonly Image[] backs;
+    private readonly Text? summaryText;
+
+    public AchievementsView(Parts parts)
+    {
+        marks = parts.Marks;
+        progress = parts.Progress;
+        backs = parts.Backs;
+        summaryText = parts.Summary;
+    }
 
     public static readonly Color ReachedBack = new(0.80f, 0.92f, 0.70f);
     public static readonly Color OpenBack = new(0.93f, 0.88f, 0.76f);

@@ -9,13 +9,24 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class StatisticsView : Component
 {
-    /// <summary>Value labels of the fixed rows, in <see cref="RowNames"/> order.</summary>
-    public Text[] values = [];
+    /// <summary>
+    /// The window's labels: the values of the fixed rows in <see cref="RowNames"/> order, the name
+    /// and time of each clear row (unused rows stay empty) and the line shown while there are none.
+    /// </summary>
+    public sealed record Parts(Text[] Values, Text[] ClearNames, Text[] ClearTimes, Text NoClears);
 
-    /// <summary>Name and time labels of the clear rows; unused rows stay empty.</summary>
-    public Text[] clearNames = [];
-    public Text[] clearTimes = [];
-    public Text? noClearsText;
+    private readonly Text[] values;
+    private readonly Text[] clearNames;
+    private readonly Text[] clearTimes;
+    private readonly Text? noClearsText;
+
+    public StatisticsView(Parts parts)
+    {
+        values = parts.Values;
+        clearNames = parts.ClearNames;
+        clearTimes = parts.ClearTimes;
+        noClearsText = parts.NoClears;
+    }
 
     public static readonly string[] RowNames =
     [

@@ -13,9 +13,19 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class TerritoryProgress : Component
 {
-    public GameMapController? gameMapController;
-    public Image? fill;
-    public Text? percentText;
+    /// <summary>What the bar is made of: the map it measures, its fill and its percent label.</summary>
+    public sealed record Parts(GameMapController Map, Image Fill, Text Percent);
+
+    private readonly GameMapController? gameMapController;
+    private readonly Image? fill;
+    private readonly Text? percentText;
+
+    public TerritoryProgress(Parts parts)
+    {
+        gameMapController = parts.Map;
+        fill = parts.Fill;
+        percentText = parts.Percent;
+    }
 
     private SceneObject? goalMarker;
     private LevelData? measured;

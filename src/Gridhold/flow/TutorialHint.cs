@@ -11,32 +11,60 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class TutorialHint : Component
 {
-    public int step;
-    public GameMapController? map;
-    public RectTransform? panel;
+    /// <summary>
+    /// What a hint is made of. <see cref="Target"/>: where the step points now (null when there is
+    /// nothing to mark). <see cref="HookCell"/>: the object on this cell ends the step when it goes
+    /// (a tapped drop, a fallen enemy). <see cref="HookEnd"/>: the step ends when the territory's
+    /// end drop is taken. <see cref="Watch"/>: the step ends once this holds (checked every 0.1
+    /// second). <see cref="Hook"/>: the control hook buttons and watches advance through.
+    /// <see cref="HoldSeconds"/>: after an event ends the step the line stays this long to be read.
+    /// <see cref="TopY"/>, <see cref="BottomY"/>: the panel's canvas offsets at either edge.
+    /// </summary>
+    public sealed record Parts
+    {
+        public required int Step { get; init; }
+        public required GameMapController Map { get; init; }
+        public required RectTransform Panel { get; init; }
+        public required DropItemTutorial Hook { get; init; }
+        public Func<TutorialTarget?>? Target { get; init; }
+        public Vector2Int? HookCell { get; init; }
+        public bool HookEnd { get; init; }
+        public Func<bool>? Watch { get; init; }
+        public float HoldSeconds { get; init; }
+        public float TopY { get; init; }
+        public float BottomY { get; init; }
+    }
 
-    /// <summary>Where the step points now; null when there is nothing to mark.</summary>
-    public Func<TutorialTarget?>? target;
-
-    /// <summary>The object on this cell ends the step when it goes (a tapped drop, a fallen enemy).</summary>
-    public Vector2Int? hookCell;
-
-    /// <summary>The step ends when the territory's end drop is taken.</summary>
-    public bool hookEnd;
-
+    private readonly int step;
+    private readonly GameMapController? map;
+    private readonly RectTransform? panel;
+    private readonly Func<TutorialTarget?>? target;
+    private readonly Vector2Int? hookCell;
+    private readonly bool hookEnd;
     private bool endSubscribed;
+    private readonly Func<bool>? watch;
+    private readonly DropItemTutorial? hook;
+    private readonly float holdSeconds;
+    private readonly float topY;
+    private readonly float bottomY;
 
-    /// <summary>The step ends once this holds (checked every 0.1 second).</summary>
-    public Func<bool>? watch;
+    public TutorialHint(Parts parts)
+    {
+        step = parts.Step;
+        map = parts.Map;
+        panel = parts.Panel;
+        target = parts.Target;
+        hookCell = parts.HookCell;
+        hookEnd = parts.HookEnd;
+        watch = parts.Watch;
+        hook = parts.Hook;
+        holdSeconds = parts.HoldSeconds;
+        topY = parts.TopY;
+        bottomY = parts.BottomY;
+    }
 
-    /// <summary>The control hook on this hint (buttons and watches advance through it).</summary>
-    public DropItemTutorial? hook;
-
-    /// <summary>An event ends the step: the line stays at least this long so it can be read.</summary>
-    public float holdSeconds;
-
-    public float topY;
-    public float bottomY;
+    /// <summary>The hint's panel, that the unit details and the achievement banner stand clear of.</summary>
+    public RectTransform? Panel => panel;
 
     public const string HookName = "TutorialHook";
 

@@ -17,16 +17,32 @@ namespace Gridhold.Input;
 /// </summary>
 public sealed class UnitDetails : Component
 {
-    public RectTransform? panel;
-    public Text? titleText;
-    public Text? bodyText;
+    /// <summary>
+    /// What the details are made of: the panel and its labels; the canvas offsets of the panel at
+    /// the top (under the title row) and at the bottom (over the bottom bar); the grid whose pointer
+    /// a resting mouse is read from; a panel at the top or bottom edge that the details stand
+    /// beside, not over (the tutorial's hint; null for none).
+    /// </summary>
+    public sealed record Parts(RectTransform Panel, Text Title, Text Body, float TopY, float BottomY, GameGrid? Grid, Func<RectTransform?>? ClearOf = null);
 
-    /// <summary>Canvas offsets of the panel at the top (under the title row) and at the bottom (over the bottom bar).</summary>
-    public float topY;
-    public float bottomY;
+    private readonly RectTransform? panel;
+    private readonly Text? titleText;
+    private readonly Text? bodyText;
+    private readonly float topY;
+    private readonly float bottomY;
+    private readonly Func<RectTransform?>? clearOf;
+    private readonly GameGrid? grid;
 
-    /// <summary>A panel at the top or bottom edge that the details stand beside, not over (the tutorial's hint); null for none.</summary>
-    public Func<RectTransform?>? clearOf;
+    public UnitDetails(Parts parts)
+    {
+        panel = parts.Panel;
+        titleText = parts.Title;
+        bodyText = parts.Body;
+        topY = parts.TopY;
+        bottomY = parts.BottomY;
+        grid = parts.Grid;
+        clearOf = parts.ClearOf;
+    }
 
     private bool atBottom;
 
@@ -58,9 +74,7 @@ public sealed class UnitDetails : Component
         }
     }
 
-    /// <summary>Set while the pointer rests on a unit, as a mouse does on a desktop: the same panel opens after <see cref="HoverSeconds"/>.</summary>
-    public GameGrid? grid;
-
+    /// <summary>While the pointer rests on a unit, as a mouse does on a desktop, the same panel opens after this.</summary>
     public const float HoverSeconds = 0.6f;
 
     private Vector2Int? hoverCell;

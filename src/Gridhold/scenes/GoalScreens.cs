@@ -76,11 +76,11 @@ public static class GoalScreens
             .Place(new Vector2(1f, 0.5f), new Vector2(22f, 4f), new Vector2(36f, 44f), new Vector2(0.5f, 0.5f));
         UiKit.Block(goal.Transform, "Pole", Color.White, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(5f, 44f));
         UiKit.Block(goal.Transform, "Flag", flagColor, new Vector2(0f, 1f), new Vector2(18f, -10f), new Vector2(26f, 18f));
-        return bar.GameObject.AddComponent(new TerritoryProgress { gameMapController = map, fill = fillImage, percentText = percent });
+        return bar.GameObject.AddComponent(new TerritoryProgress(new TerritoryProgress.Parts(map, fillImage, percent)));
     }
 
     /// <summary>The panel of a tapped hero or enemy: it never takes a press, so the map under it plays on.</summary>
-    public static UnitDetails BuildDetails()
+    public static UnitDetails BuildDetails(GameGrid? grid, Func<RectTransform?>? clearOf)
     {
         var canvasObj = new SceneObject(DetailsCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = DetailsSortOrder;
@@ -91,15 +91,8 @@ public static class GoalScreens
         title.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(960f, 66f), new Vector2(0f, 1f));
         var body = UiKit.Label(panel.Transform, "Body", "", 34f, UiKit.InkColor, TextAnchor.UpperLeft);
         body.RectTransform!.Stretch(30f, 14f, 30f, 76f);
-        var details = canvasObj.AddComponent(new UnitDetails
-        {
-            panel = panel,
-            titleText = title,
-            bodyText = body,
-            topY = -(MapScene.TopHudHeight + 8f),
-            bottomY = GameHud.BottomBarHeight + 8f,
-        });
-        return details;
+        return canvasObj.AddComponent(new UnitDetails(new UnitDetails.Parts(panel, title, body,
+            TopY: -(MapScene.TopHudHeight + 8f), BottomY: GameHud.BottomBarHeight + 8f, grid, clearOf)));
     }
 
     /// <summary>Adds the row of the notation switch at the bottom of the settings window and the scene's refresher.</summary>
@@ -141,7 +134,6 @@ public static class GoalScreens
         var height = 170f + (rows * RowHeight) + 90f + (clearRows * RowHeight) + 40f;
         var window = UiKit.BuildWindow(null, StatisticsCanvasPath, StatisticsSortOrder, "Statistics", new Vector2(960f, height));
         var panel = window.Panel.Transform;
-        var view = window.Canvas.AddComponent<StatisticsView>();
         var values = new List<Text>();
         var y = -170f;
         foreach (var name in StatisticsView.RowNames)
@@ -152,7 +144,7 @@ public static class GoalScreens
         y -= 20f;
         UiKit.Label(panel, "ClearsTitle", "Best clear time", 44f, UiKit.HeaderColor, new Vector2(0.5f, 1f), new Vector2(0f, y - 30f), new Vector2(880f, 60f));
         y -= 80f;
-        view.noClearsText = UiKit.Label(panel, "NoClears", "", 38f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, y - (RowHeight / 2f)), new Vector2(880f, RowHeight));
+        var noClears = UiKit.Label(panel, "NoClears", "", 38f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, y - (RowHeight / 2f)), new Vector2(880f, RowHeight));
         var names = new List<Text>();
         var times = new List<Text>();
         for (var i = 0; i < clearRows; i++)
@@ -162,9 +154,7 @@ public static class GoalScreens
             times.Add(value);
             y -= RowHeight;
         }
-        view.values = values.ToArray();
-        view.clearNames = names.ToArray();
-        view.clearTimes = times.ToArray();
+        var view = window.Canvas.AddComponent(new StatisticsView(new StatisticsView.Parts([.. values], [.. names], [.. times], noClears)));
         return (window, view);
     }
 
@@ -175,8 +165,7 @@ public static class GoalScreens
         var height = 170f + 70f + (all.Count * (AchievementRowHeight + 4f)) + 30f;
         var window = UiKit.BuildWindow(null, AchievementsCanvasPath, AchievementsSortOrder, "Achievements", new Vector2(980f, height));
         var panel = window.Panel.Transform;
-        var view = window.Canvas.AddComponent<AchievementsView>();
-        view.summaryText = UiKit.Label(panel, "Summary", "", 40f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 60f));
+        var summary = UiKit.Label(panel, "Summary", "", 40f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 60f));
         var marks = new List<Text>();
         var progress = new List<Text>();
         var backs = new List<Image>();
@@ -193,9 +182,7 @@ public static class GoalScreens
             backs.Add(back.GetComponent<Image>()!);
             y -= AchievementRowHeight + 4f;
         }
-        view.marks = marks.ToArray();
-        view.progress = progress.ToArray();
-        view.backs = backs.ToArray();
+        var view = window.Canvas.AddComponent(new AchievementsView(new AchievementsView.Parts([.. marks], [.. progress], [.. backs], summary)));
 
         var star = UiKit.TextButton(mapCanvas, "AchievementsButton", "\u2605", UiKit.HeaderColor, new Vector2(0f, 1f),
             new Vector2(24f + 45f, -GameHud.TopBarHeight - (MapScene.TitleRowHeight / 2f)), new Vector2(90f, 72f), 64f);
@@ -214,7 +201,7 @@ public static class GoalScreens
     /// The banner an achievement comes in with: under the top bar, over the territory's title and
     /// the strip of land above the grid, where it hides neither a hero, a drop nor a button.
     /// </summary>
-    public static AchievementToast BuildToast()
+    public static AchievementToast BuildToast(Func<RectTransform?>? clearOf)
     {
         var canvasObj = new SceneObject(ToastCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = ToastSortOrder;
@@ -229,7 +216,7 @@ public static class GoalScreens
         var title = UiKit.Label(toast.Transform, "Title", "", 36f, Color.White, new Vector2(0f, 0f), new Vector2(385f, 36f), new Vector2(550f, 56f), TextAnchor.MiddleLeft, outline: true);
         var reward = UiKit.Label(toast.Transform, "Reward", "", 42f, Color.White, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(100f, 66f), TextAnchor.MiddleRight, outline: true);
         UiKit.Icon(toast.Transform, "Crystal", "Interface/Crystal", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(52f, 52f));
-        return canvasObj.AddComponent(new AchievementToast { banner = toast.GameObject, titleText = title, rewardText = reward });
+        return canvasObj.AddComponent(new AchievementToast(new AchievementToast.Parts(toast.GameObject, title, reward, clearOf)));
     }
 
     private static (Text Name, Text Value) Row(Transform panel, string name, float y, string? objectName = null)

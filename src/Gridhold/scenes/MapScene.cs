@@ -54,13 +54,15 @@ public static class MapScene
         runtime.Scenes.Register(BuildIndex, SceneName, Build);
     }
 
-    public static void Build(Scene scene) => BuildWorld(scene, MapStatePath, null);
+    public static void Build(Scene scene) => BuildWorld(scene, MapStatePath, null, null);
 
     /// <summary>
     /// The map of a map state with its camera, grid input, HUD, shop, level end and quit window.
-    /// The tutorial scene builds on it and says what the end panel's button leads to.
+    /// The tutorial scene builds on it and says what the end panel's button leads to, and which
+    /// panel at the top the unit details and the achievement banner stand clear of.
     /// </summary>
-    internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, Action? afterLevel)
+    internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, Action? afterLevel,
+        Func<RectTransform?>? clearOf)
     {
         var camera = BuildCamera();
         var map = LoadMapState(scene.Runtime.Resources, mapStatePath);
@@ -74,8 +76,7 @@ public static class MapScene
         cells.gameMap = controller;
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
-        grid.details = GoalScreens.BuildDetails();
-        grid.details.grid = grid;
+        grid.details = GoalScreens.BuildDetails(grid, clearOf);
         controller.GameObject.AddComponent(new GoalsClock { mapData = map, countsTerritory = mapStatePath == MapStatePath });
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
@@ -86,7 +87,7 @@ public static class MapScene
         scene.Runtime.Screen.UiScale = ViewSettings.Of(scene.Runtime).UiScale;
         // On the HUD's canvas: in a wide window the HUD's column, drawn over the map's canvas, would cover it and take its presses.
         GoalScreens.BuildAchievements(scene.Find(GameHud.CanvasPath)!.Transform, click);
-        GoalScreens.BuildToast();
+        GoalScreens.BuildToast(clearOf);
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 

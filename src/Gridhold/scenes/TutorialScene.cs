@@ -71,7 +71,9 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         TutorialController? script = null;
-        var (map, shop, changer) = MapScene.BuildWorld(scene, TutorialReplay.TutorialMapPath, () => script?.LeaveTutorialLevel());
+        // The details and the achievement banner stand beside the hint's panel, never over its line.
+        var (map, shop, changer) = MapScene.BuildWorld(scene, TutorialReplay.TutorialMapPath, () => script?.LeaveTutorialLevel(),
+            () => script?.ShownHint?.GetComponent<TutorialHint>()?.Panel);
         var templates = scene.Runtime.Templates;
         var state = map.SessionMap;
 
@@ -116,17 +118,6 @@ public static class TutorialScene
         if (scene.Find(MapScene.GridPath)?.GetComponent<GameGrid>() is { } grid)
         {
             grid.MoveAllowed = controller.AllowsMove;
-        }
-
-        // The details and the achievement banner stand beside the hint's panel, never over its line.
-        RectTransform? HintPanel() => controller.ShownHint?.GetComponent<TutorialHint>()?.panel;
-        if (scene.Find(GoalScreens.DetailsCanvasPath)?.GetComponent<UnitDetails>() is { } details)
-        {
-            details.clearOf = HintPanel;
-        }
-        if (scene.Find(GoalScreens.ToastCanvasPath)?.GetComponent<AchievementToast>() is { } toast)
-        {
-            toast.clearOf = HintPanel;
         }
 
         // Time away while a ground is open is the game map's mines' to earn, when that map next loads.
@@ -182,22 +173,22 @@ public static class TutorialScene
             text.GameObject.AddComponent(new Text { Content = line, FontSize = 44f, Bold = true, Color = ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
 
             var hook = hintObj.AddComponent(new DropItemTutorial { DontUseOnDestroy = true });
-            var hint = hintObj.AddComponent(new TutorialHint
-            {
-                step = step,
-                map = map,
-                panel = panel,
-                hook = hook,
-                topY = -(MapScene.TopHudHeight + 6f),
-                bottomY = GameHud.BottomBarHeight + 6f,
-            });
             var at = step;
-            hint.target = row.Target is { } target ? () => target(controller) : gotIt ? () => TutorialTarget.Press(NextButtonPath(at)) : null;
-            hint.watch = row.Watch is { } watch ? () => watch(controller) : null;
-            // Markers belong to the ground being built; a step of another ground has none here.
-            hint.hookCell = row.HookCell is { } marker && row.Territory == controller.Territory ? controller.Cell(marker) : null;
-            hint.hookEnd = row.HookEnd;
-            hint.holdSeconds = row.HoldSeconds;
+            var hint = hintObj.AddComponent(new TutorialHint(new TutorialHint.Parts
+            {
+                Step = step,
+                Map = map,
+                Panel = panel,
+                Hook = hook,
+                TopY = -(MapScene.TopHudHeight + 6f),
+                BottomY = GameHud.BottomBarHeight + 6f,
+                Target = row.Target is { } target ? () => target(controller) : gotIt ? () => TutorialTarget.Press(NextButtonPath(at)) : null,
+                Watch = row.Watch is { } watch ? () => watch(controller) : null,
+                // Markers belong to the ground being built; a step of another ground has none here.
+                HookCell = row.HookCell is { } marker && row.Territory == controller.Territory ? controller.Cell(marker) : null,
+                HookEnd = row.HookEnd,
+                HoldSeconds = row.HoldSeconds,
+            }));
             if (gotIt)
             {
                 var next = SmallButton(panel.Transform, "Next", step == steps.Count - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), UiKit.Green);

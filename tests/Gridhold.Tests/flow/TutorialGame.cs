@@ -168,7 +168,7 @@ internal sealed class TutorialGame : IDisposable
     /// <summary>The hint panel never lies over a cell its step asks for.</summary>
     public void AssertPanelClear(TutorialTarget? target)
     {
-        if (target is null || Hint?.panel is not { } panel)
+        if (target is null || Hint?.Panel is not { } panel)
         {
             return;
         }

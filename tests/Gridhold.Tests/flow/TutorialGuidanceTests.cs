@@ -107,7 +107,7 @@ public class TutorialGuidanceTests
         while (!game.InGame)
         {
             Assert.True(game.Runtime.Time.Time < limit, $"stuck at step {game.Step}");
-            if (game.InTutorial && game.Hint?.panel is { } hint && game.Runtime.Scenes.Pending is null)
+            if (game.InTutorial && game.Hint?.Panel is { } hint && game.Runtime.Scenes.Pending is null)
             {
                 // Once a step: the panel of every hero and enemy on the ground, as a tap or a resting mouse opens it.
                 if (game.Step != lastStep)

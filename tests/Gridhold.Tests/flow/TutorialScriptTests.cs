@@ -72,7 +72,7 @@ public class TutorialScriptTests
         var sides = new List<(int Step, bool AtTop)>();
         void Look()
         {
-            if (game.Hint is not { panel: { } panel } hint)
+            if (game.Hint is not { Panel: { } panel } hint)
             {
                 return;
             }
