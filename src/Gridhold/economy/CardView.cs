@@ -9,27 +9,81 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class CardView : Component
 {
-    public Image? image;
-    public Text? amountCardText;
-    public Text? levelCardText;
-    public Text? TypeCardText;
-    public Text? cardTitleText;
-    public Text? dropQuantText;
-    public SceneObject? dropQuantBackground;
-    public Button? cardButtonUpgrade;
-    public Slider? sliderCountCards;
-    public Image? cardBackImage;
-    public Color defaultBack = Color.White;
-    public Color upgradeBack = Color.White;
-    public Image? cardCountBackImage;
-    public Color defaultCardCountBack = Color.White;
-    public Color upgradeCardCountBack = Color.White;
-    public SceneObject? sliderUpgrade;
-    public SceneObject? priceBadge;
-    public Text? priceText;
+    /// <summary>
+    /// What a tile is made of: its picture and labels, the badge of copies just received, the
+    /// button the whole tile is, the copies bar, the two looks of its back and bar (plain and ready
+    /// to upgrade), the "UPGRADE!" line and the price badge with the price's colour while the
+    /// coins suffice.
+    /// </summary>
+    public sealed record Parts
+    {
+        public required Image Picture { get; init; }
+        public required Text Amount { get; init; }
+        public required Text Level { get; init; }
+        public required Text Type { get; init; }
+        public required Text Title { get; init; }
+        public required Text DropCount { get; init; }
+        public required SceneObject DropBadge { get; init; }
+        public required Button Button { get; init; }
+        public required Slider Copies { get; init; }
+        public required Image Back { get; init; }
+        public Color PlainBack { get; init; } = Color.White;
+        public Color ReadyBack { get; init; } = Color.White;
+        public required Image BarBack { get; init; }
+        public Color PlainBar { get; init; } = Color.White;
+        public Color ReadyBar { get; init; } = Color.White;
+        public required SceneObject ReadyLine { get; init; }
+        public required SceneObject PriceBadge { get; init; }
+        public required Text Price { get; init; }
+        public Color PriceColor { get; init; } = Color.Black;
+    }
 
-    /// <summary>The price's colour while the coins suffice.</summary>
-    public Color priceColor = Color.Black;
+    private readonly Image? image;
+    private readonly Text? amountCardText;
+    private readonly Text? levelCardText;
+    private readonly Text? typeCardText;
+    private readonly Text? cardTitleText;
+    private readonly Text? dropQuantText;
+    private readonly SceneObject? dropQuantBackground;
+    private readonly Button? cardButtonUpgrade;
+    private readonly Slider? sliderCountCards;
+    private readonly Image? cardBackImage;
+    private readonly Color defaultBack;
+    private readonly Color upgradeBack;
+    private readonly Image? cardCountBackImage;
+    private readonly Color defaultCardCountBack;
+    private readonly Color upgradeCardCountBack;
+    private readonly SceneObject? sliderUpgrade;
+    private readonly SceneObject? priceBadge;
+    private readonly Text? priceText;
+    private readonly Color priceColor;
+
+    public CardView(Parts parts)
+    {
+        Tile = parts;
+        image = parts.Picture;
+        amountCardText = parts.Amount;
+        levelCardText = parts.Level;
+        typeCardText = parts.Type;
+        cardTitleText = parts.Title;
+        dropQuantText = parts.DropCount;
+        dropQuantBackground = parts.DropBadge;
+        cardButtonUpgrade = parts.Button;
+        sliderCountCards = parts.Copies;
+        cardBackImage = parts.Back;
+        defaultBack = parts.PlainBack;
+        upgradeBack = parts.ReadyBack;
+        cardCountBackImage = parts.BarBack;
+        defaultCardCountBack = parts.PlainBar;
+        upgradeCardCountBack = parts.ReadyBar;
+        sliderUpgrade = parts.ReadyLine;
+        priceBadge = parts.PriceBadge;
+        priceText = parts.Price;
+        priceColor = parts.PriceColor;
+    }
+
+    /// <summary>The tile's parts, as a player reads them.</summary>
+    public Parts Tile { get; }
 
     private CardData? card;
     private bool showDrop;
@@ -114,7 +168,7 @@ public sealed class CardView : Component
         SetText(amountCardText, card.GetCountText());
         SetText(levelCardText, (card.Level + 1).ToString(CultureInfo.InvariantCulture));
         SetText(cardTitleText, card.CardTitle);
-        SetText(TypeCardText, card.CardTypeTitle);
+        SetText(typeCardText, card.CardTypeTitle);
         var ready = !card.IsMaxLevel() && card.HasEnoughCards();
         IsReadyLook = ready;
         if (cardBackImage is not null)

@@ -5,10 +5,24 @@ namespace Gridhold.Economy;
 /// <summary>The tile that shows a chest's currency in the reward panel: title, icon and amount.</summary>
 public sealed class CurrencyCardController : Component
 {
-    public Text? cardTitle;
-    public Image? cardSprite;
-    public Text? cardQuantity;
-    public CurrencyData? currencyData;
+    /// <summary>What the tile is made of: its title, icon and amount.</summary>
+    public sealed record Parts(Text Title, Image Icon, Text Quantity);
+
+    private readonly Text? cardTitle;
+    private readonly Image? cardSprite;
+    private readonly Text? cardQuantity;
+    private CurrencyData? currencyData;
+
+    public CurrencyCardController(Parts parts)
+    {
+        Tile = parts;
+        cardTitle = parts.Title;
+        cardSprite = parts.Icon;
+        cardQuantity = parts.Quantity;
+    }
+
+    /// <summary>The tile's parts, as a player reads them.</summary>
+    public Parts Tile { get; }
 
     private long amount;
 

@@ -68,28 +68,28 @@ public static class CardModels
         dropText.RectTransform!.Stretch(28f, 0f, 4f, 0f);
         drop.GameObject.SetActive(false);
 
-        return root.GameObject.AddComponent(new CardView
+        return root.GameObject.AddComponent(new CardView(new CardView.Parts
         {
-            image = picture,
-            amountCardText = amount,
-            levelCardText = level,
-            TypeCardText = type,
-            cardTitleText = title,
-            dropQuantText = dropText,
-            dropQuantBackground = drop.GameObject,
-            cardButtonUpgrade = button,
-            sliderCountCards = slider,
-            cardBackImage = backImage,
-            defaultBack = back,
-            upgradeBack = readyBack,
-            cardCountBackImage = barImage,
-            defaultCardCountBack = barBack,
-            upgradeCardCountBack = readyBar,
-            sliderUpgrade = ready.GameObject,
-            priceBadge = price.GameObject,
-            priceText = priceText,
-            priceColor = UiKit.InkColor,
-        });
+            Picture = picture,
+            Amount = amount,
+            Level = level,
+            Type = type,
+            Title = title,
+            DropCount = dropText,
+            DropBadge = drop.GameObject,
+            Button = button,
+            Copies = slider,
+            Back = backImage,
+            PlainBack = back,
+            ReadyBack = readyBack,
+            BarBack = barImage,
+            PlainBar = barBack,
+            ReadyBar = readyBar,
+            ReadyLine = ready.GameObject,
+            PriceBadge = price.GameObject,
+            Price = priceText,
+            PriceColor = UiKit.InkColor,
+        }));
     }
 
     private static CurrencyCardController BuildCurrency(Transform? parent)
@@ -102,6 +102,6 @@ public static class CardModels
         var title = UiKit.Label(t, "Title", "", 34f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(250f, 50f));
         var icon = UiKit.Icon(t, "Icon", null, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(170f, 170f));
         var quantity = UiKit.Label(t, "Quantity", "0", 52f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(250f, 70f), outline: true);
-        return root.GameObject.AddComponent(new CurrencyCardController { cardTitle = title, cardSprite = icon, cardQuantity = quantity });
+        return root.GameObject.AddComponent(new CurrencyCardController(new CurrencyCardController.Parts(title, icon, quantity)));
     }
 }

@@ -136,10 +136,10 @@ public class EconomyRulesTests
 
         var tile = card.CreateDropView(parent.Transform, true, 3)!;
 
-        Assert.Equal((count, (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ready), (tile.amountCardText!.Content, tile.levelCardText!.Content, tile.IsReadyLook));
-        Assert.Equal(ready, tile.sliderUpgrade!.ActiveSelf);
-        Assert.Equal(barMax, tile.sliderCountCards!.MaxValue);
-        Assert.Equal("3", tile.dropQuantText!.Content);
-        Assert.True(tile.dropQuantBackground!.ActiveSelf);
+        Assert.Equal((count, (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ready), (tile.Tile.Amount.Content, tile.Tile.Level.Content, tile.IsReadyLook));
+        Assert.Equal(ready, tile.Tile.ReadyLine.ActiveSelf);
+        Assert.Equal(barMax, tile.Tile.Copies.MaxValue);
+        Assert.Equal("3", tile.Tile.DropCount.Content);
+        Assert.True(tile.Tile.DropBadge.ActiveSelf);
     }
 }

@@ -23,11 +23,11 @@ public class EconomyScreensEndToEndTests
         game.Click(EconomyScreens.CardsButtonPath);
 
         var collection = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath);
-        Assert.Equal(["Sawmill", "Quarry", "Ruby Pit"], collection.CardViews.Select(v => v.cardTitleText!.Content));
+        Assert.Equal(["Sawmill", "Quarry", "Ruby Pit"], collection.CardViews.Select(v => v.Tile.Title.Content));
         var tile = collection.CardViews.Single(v => v.Card == card);
         Assert.True(tile.IsReadyLook);
-        Assert.Equal("5/2", tile.amountCardText!.Content);
-        Assert.Equal("1", tile.levelCardText!.Content);
+        Assert.Equal("5/2", tile.Tile.Amount.Content);
+        Assert.Equal("1", tile.Tile.Level.Content);
 
         game.Click(tile.GameObject.Transform.Path);
         var window = game.Host.Get<CardUpgradeView>(EconomyScreens.CardUpgradePath);
@@ -37,13 +37,13 @@ public class EconomyScreensEndToEndTests
 
         Assert.Equal((1, 3, 7L), (card.Level, card.CurrentQuantity, game.Coins.CountCurrency));
         // The collection tile followed the level-up on its own.
-        Assert.Equal("2", tile.levelCardText.Content);
-        Assert.Equal("3/3", tile.amountCardText.Content);
+        Assert.Equal("2", tile.Tile.Level.Content);
+        Assert.Equal("3/3", tile.Tile.Amount.Content);
         Assert.Equal(CardUpgradeView.LackColor, window.countCurrencyUpgradeText!.Color);
         Assert.False(window.upgradeButton!.Interactable);
         // The preview tile is a plain one: no badge, no button.
-        Assert.False(window.Preview!.dropQuantBackground!.ActiveSelf);
-        Assert.False(window.Preview.cardButtonUpgrade!.Enabled);
+        Assert.False(window.Preview!.Tile.DropBadge.ActiveSelf);
+        Assert.False(window.Preview.Tile.Button.Enabled);
         game.Click(EconomyScreens.CardUpgradeClosePath);
         game.Click(EconomyScreens.CollectionClosePath);
         Assert.Empty(collection.CardViews);
@@ -65,15 +65,15 @@ public class EconomyScreensEndToEndTests
 
         var tile = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Single(v => v.Card == card);
         Assert.True(tile.IsReadyLook);
-        Assert.True(tile.priceBadge!.ActiveSelf);
-        Assert.Equal((ValueFormatter.FormatNumber(price), CardUpgradeView.LackColor), (tile.priceText!.Content, tile.priceText.Color));
+        Assert.True(tile.Tile.PriceBadge.ActiveSelf);
+        Assert.Equal((ValueFormatter.FormatNumber(price), CardUpgradeView.LackColor), (tile.Tile.Price.Content, tile.Tile.Price.Color));
 
         // One more coin and the price turns to the ordinary ink at once.
         game.Coins.AddCurrency(1, false);
         game.Host.Step();
-        Assert.Equal(UiKit.InkColor, tile.priceText.Color);
+        Assert.Equal(UiKit.InkColor, tile.Tile.Price.Color);
         // A tile without enough copies shows no price.
-        Assert.All(game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Where(v => v.Card != card), v => Assert.False(v.priceBadge!.ActiveSelf));
+        Assert.All(game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Where(v => v.Card != card), v => Assert.False(v.Tile.PriceBadge.ActiveSelf));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class EconomyScreensEndToEndTests
 
         game.Click(EconomyScreens.CardsButtonPath);
         var tiles = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews;
-        string? TileIcon(CardData card) => tiles.Single(v => v.Card == card).priceBadge!.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Sprite;
+        string? TileIcon(CardData card) => tiles.Single(v => v.Card == card).Tile.PriceBadge.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Sprite;
         Assert.Equal((game.Crystals.Sprite, game.Coins.Sprite), (TileIcon(ruby), TileIcon(sawmill)));
 
         foreach (var (card, currency) in new[] { (ruby, game.Crystals), (sawmill, game.Coins) })
@@ -111,9 +111,9 @@ public class EconomyScreensEndToEndTests
         game.Click(EconomyScreens.CardsButtonPath);
         var tile = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Single(v => v.Card == card);
 
-        Assert.Equal("20 / MAX", tile.amountCardText!.Content);
+        Assert.Equal("20 / MAX", tile.Tile.Amount.Content);
         Assert.False(tile.IsReadyLook);
-        Assert.Equal(0f, tile.sliderCountCards!.MaxValue);
+        Assert.Equal(0f, tile.Tile.Copies.MaxValue);
         game.Click(tile.GameObject.Transform.Path);
         var window = game.Host.Get<CardUpgradeView>(EconomyScreens.CardUpgradePath);
         Assert.Equal("MAX", window.nextIncomeText!.Content);
@@ -137,10 +137,10 @@ public class EconomyScreensEndToEndTests
         game.Host.StepSeconds(1f);
 
         Assert.True(game.RewardOpen);
-        Assert.Equal(chest.CountCardsDrop, game.Reward.CardViews.Sum(v => int.Parse(v.dropQuantText!.Content, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(chest.CountCardsDrop, game.Reward.CardViews.Sum(v => int.Parse(v.Tile.DropCount.Content, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(before + chest.CountCardsDrop, cards.Sum(c => c.CurrentQuantity));
         Assert.Equal(coins + chest.Currency.Amount, game.Coins.CountCurrency);
-        Assert.Equal(ValueFormatter.FormatNumber(chest.Currency.Amount), game.Reward.CurrencyView!.cardQuantity!.Content);
+        Assert.Equal(ValueFormatter.FormatNumber(chest.Currency.Amount), game.Reward.CurrencyView!.Tile.Quantity.Content);
         // The currency tile comes first in the panel.
         Assert.Same(game.Reward.CurrencyView.Transform, game.Host.Find(EconomyScreens.RewardTilesPath)!.Transform.Children[0]);
         game.Click(EconomyScreens.RewardClosePath);

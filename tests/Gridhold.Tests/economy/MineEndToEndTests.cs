@@ -34,7 +34,7 @@ public class MineEndToEndTests
         Assert.Equal(copies + 4, card.CurrentQuantity);
         Assert.Equal(coins + chestCoins, game.Coins.CountCurrency);
         var tile = Assert.Single(game.Reward.CardViews);
-        Assert.Equal("4", tile.dropQuantText!.Content);
+        Assert.Equal("4", tile.Tile.DropCount.Content);
         Assert.Equal(DropCardPanel.ChestTitle, game.Label(EconomyScreens.RewardPath + "/Header/Title"));
         // Drawing the reward again, as a redraw would, pays nothing more.
         game.Reward.ShowCards([new DropCard(card, 4)]);
@@ -272,7 +272,7 @@ public class MineEndToEndTests
         game.Host.StepSeconds(1f);
 
         Assert.Single(window.cardSpawn!.Children, c => c.Object.Exists && c.Object.GetComponent<CardView>() is not null);
-        Assert.Null(window.Preview!.dropQuantBackground is { ActiveSelf: true } ? window.Preview : null);
+        Assert.Null(window.Preview!.Tile.DropBadge is { ActiveSelf: true } ? window.Preview : null);
     }
 
     [Theory]
