@@ -19,33 +19,67 @@ public sealed class EndLevelController : Component
 {
     public const string AttributionToken = "k7pq2d";
 
-    public WindowScaleAnimation? endLevelAnim;
-    public SceneObject? endLevelPanel;
-    public MapData? mapData;
-    public ResourcesGameOffData? resourcesGameOffData;
-    public FreeMoveCamera? freeMoveCamera;
-    public GameMapController? gameMapController;
-    public CurrencyData? goldData;
+    /// <summary>
+    /// What the level end works with: the panel and its pop, the map, camera and coins it stops,
+    /// the panel's labels (the territory taken, the one that comes next, and how many coins stay
+    /// behind, empty when there were none), the celebration. <see cref="CountsTerritory"/> is off
+    /// for the tutorial's training grounds: the statistics count only the game's own territories.
+    /// <see cref="NextTitle"/> names the territory that opens after the one taken when it is not
+    /// the map's next (the tutorial's last ground leads into the game); null, or an answer of null, names the map's.
+    /// </summary>
+    public sealed record Parts
+    {
+        public required WindowScaleAnimation Animation { get; init; }
+        public required SceneObject Panel { get; init; }
+        public required MapData Map { get; init; }
+        public ResourcesGameOffData? Away { get; init; }
+        public FreeMoveCamera? Camera { get; init; }
+        public required GameMapController Grid { get; init; }
+        public CurrencyData? Gold { get; init; }
+        public required Text Taken { get; init; }
+        public required Text Next { get; init; }
+        public required Text LeftBehind { get; init; }
+        public VictoryEffect? Victory { get; init; }
+        public bool CountsTerritory { get; init; } = true;
+        public Func<LevelData, string?>? NextTitle { get; init; }
+    }
 
-    /// <summary>Labels of the panel: the territory taken and the one that comes next.</summary>
-    public Text? takenText;
-    public Text? nextText;
+    private readonly WindowScaleAnimation? endLevelAnim;
+    private readonly SceneObject? endLevelPanel;
+    private readonly MapData? mapData;
+    private readonly ResourcesGameOffData? resourcesGameOffData;
+    private readonly FreeMoveCamera? freeMoveCamera;
+    private readonly GameMapController? gameMapController;
+    private readonly CurrencyData? goldData;
+    private readonly Text? takenText;
+    private readonly Text? nextText;
+    private readonly Text? leftBehindText;
+    private readonly VictoryEffect? victoryEffect;
+    private readonly bool countsTerritory;
+    private readonly Func<LevelData, string?>? nextTitle;
 
-    /// <summary>Says how many coins stay behind with the territory taken; empty when there were none.</summary>
-    public Text? leftBehindText;
-    public VictoryEffect? victoryEffect;
-
-    /// <summary>Off for the tutorial's training grounds: the statistics count only the game's own territories.</summary>
-    public bool countsTerritory = true;
+    public EndLevelController(Parts parts)
+    {
+        endLevelAnim = parts.Animation;
+        endLevelPanel = parts.Panel;
+        mapData = parts.Map;
+        resourcesGameOffData = parts.Away;
+        freeMoveCamera = parts.Camera;
+        gameMapController = parts.Grid;
+        goldData = parts.Gold;
+        takenText = parts.Taken;
+        nextText = parts.Next;
+        leftBehindText = parts.LeftBehind;
+        victoryEffect = parts.Victory;
+        countsTerritory = parts.CountsTerritory;
+        nextTitle = parts.NextTitle;
+    }
 
     /// <summary>
     /// Time since <see cref="ResourcesGameOffData.startSessionTime"/>; when unset, the run's time
     /// service's session clock, or game time in a run without one. Tests set it.
     /// </summary>
     public Func<TimeSpan>? sessionElapsed;
-
-    /// <summary>The title of the territory that opens after the one taken, when it is not the map's next (the tutorial's last ground leads into the game); null to name the map's.</summary>
-    public Func<LevelData, string?>? nextTitle;
 
     private bool subscribed;
     private bool done;

@@ -9,10 +9,17 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class KeyEvent : Component
 {
-    /// <summary>The quit window's root (its shade), shown by the back key.</summary>
-    public SceneObject? window;
-    public WindowScaleAnimation? windowAnim;
-    public SceneChanger? sceneChanger;
+    private readonly SceneObject? window;
+    private readonly WindowScaleAnimation? windowAnim;
+    private readonly SceneChanger? sceneChanger;
+
+    /// <summary>The quit window's root (its shade) that the back key shows, its pop, and the changer whose change holds the key off.</summary>
+    public KeyEvent(SceneObject window, WindowScaleAnimation? windowAnim, SceneChanger? sceneChanger = null)
+    {
+        this.window = window;
+        this.windowAnim = windowAnim;
+        this.sceneChanger = sceneChanger;
+    }
 
     public bool IsWindowOpen => window is { ActiveSelf: true } && (windowAnim is null || windowAnim.isOpen);
 

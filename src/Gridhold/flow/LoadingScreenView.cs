@@ -13,8 +13,15 @@ public sealed class LoadingScreenView : Component
     /// <summary>Game seconds the full bar stays over the new scene.</summary>
     public const float HoldSeconds = 0.25f;
 
-    public Text? loadingProcentText;
-    public Slider? progressLoadin;
+    private readonly Text? loadingProcentText;
+    private readonly Slider? progressLoadin;
+
+    /// <summary>The percentage label and the bar.</summary>
+    public LoadingScreenView(Text percent, Slider bar)
+    {
+        loadingProcentText = percent;
+        progressLoadin = bar;
+    }
 
     private float waitSeconds;
     private double shownAt;

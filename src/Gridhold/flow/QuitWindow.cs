@@ -6,9 +6,17 @@ namespace Gridhold.Flow;
 /// <summary>The window the back key opens: quit (after a save) or go back to the game.</summary>
 public sealed class QuitWindow : Component
 {
-    public WindowScaleAnimation? windowAnim;
-    public SceneChanger? sceneChanger;
-    public GameMapController? gameMapController;
+    private readonly WindowScaleAnimation? windowAnim;
+    private readonly SceneChanger? sceneChanger;
+    private readonly GameMapController? gameMapController;
+
+    /// <summary>The window's pop, the changer that quits and the map saved first (none off the map).</summary>
+    public QuitWindow(WindowScaleAnimation windowAnim, SceneChanger sceneChanger, GameMapController? map)
+    {
+        this.windowAnim = windowAnim;
+        this.sceneChanger = sceneChanger;
+        gameMapController = map;
+    }
 
     public void QuitClick()
     {

@@ -22,12 +22,27 @@ public sealed class SceneChanger : Component
     /// <summary>Game time between the loading screen appearing and the load starting.</summary>
     public const float DelayBeforeLoad = 1f;
 
-    public string loadingScreenViewPrefab = "";
-    public LoadingScreenView? loadingScreen;
-    public CurrencyData? goldData;
-    public CurrencyData? crystalData;
-    public ResourcesGameOffData? resourcesGame;
-    public List<CardData> cards = [];
+    /// <summary>What a change works with: the loading screen's template and the assets a level change resets.</summary>
+    public sealed record Parts(string LoadingScreen, CurrencyData? Gold, CurrencyData? Crystals, ResourcesGameOffData? Away, List<CardData> Cards);
+
+    private readonly string loadingScreenViewPrefab;
+    private LoadingScreenView? loadingScreen;
+    private readonly CurrencyData? goldData;
+    private readonly CurrencyData? crystalData;
+    private readonly ResourcesGameOffData? resourcesGame;
+    private readonly List<CardData> cards;
+
+    public SceneChanger(Parts parts)
+    {
+        loadingScreenViewPrefab = parts.LoadingScreen;
+        goldData = parts.Gold;
+        crystalData = parts.Crystals;
+        resourcesGame = parts.Away;
+        cards = parts.Cards;
+    }
+
+    /// <summary>The coins a level change resets.</summary>
+    public CurrencyData? Gold => goldData;
 
     private bool changing;
 

@@ -7,10 +7,17 @@ namespace Gridhold.Flow;
 /// <summary>The little celebration of a territory taken: bursts of colour over the map, one after another, and a fanfare.</summary>
 public sealed class VictoryEffect : Component
 {
-    public List<ParticleBurst> bursts = [];
-    public AudioSource? fanfare;
-    public float interval = 0.25f;
-    public int particlesPerBurst = 40;
+    private readonly IReadOnlyList<ParticleBurst> bursts;
+    private readonly AudioSource? fanfare;
+    private readonly float interval = 0.25f;
+    private readonly int particlesPerBurst = 40;
+
+    /// <summary>The bursts in the order they go off, and the fanfare that starts the show.</summary>
+    public VictoryEffect(IReadOnlyList<ParticleBurst> bursts, AudioSource? fanfare)
+    {
+        this.bursts = bursts;
+        this.fanfare = fanfare;
+    }
 
     /// <summary>Bursts emitted so far by the last <see cref="Play"/>.</summary>
     public int Emitted { get; private set; }

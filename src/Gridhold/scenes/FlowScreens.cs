@@ -57,14 +57,12 @@ public static class FlowScreens
     {
         var resources = scene.Runtime.Resources;
         var obj = new SceneObject(SceneChangerPath, scene);
-        return obj.AddComponent(new SceneChanger
-        {
-            loadingScreenViewPrefab = LoadingScreenName,
-            goldData = resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
-            crystalData = resources.Load<CurrencyData>("Corrency/CrystalData"),
-            resourcesGame = ResourcesGameOffData.Shared,
-            cards = AllCards(resources),
-        });
+        return obj.AddComponent(new SceneChanger(new SceneChanger.Parts(
+            LoadingScreenName,
+            resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
+            resources.Load<CurrencyData>("Corrency/CrystalData"),
+            ResourcesGameOffData.Shared,
+            AllCards(resources))));
     }
 
     /// <summary>Every card the content ships, in name order.</summary>
@@ -114,7 +112,7 @@ public static class FlowScreens
         slider.SetValueWithoutNotify(0f);
         var percent = Label(root.Transform, "Percent", "0%", 72f, Color.White)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(600f, 110f), new Vector2(0.5f, 0.5f));
-        return root.AddComponent(new LoadingScreenView { loadingProcentText = percent.GetComponent<Text>(), progressLoadin = slider });
+        return root.AddComponent(new LoadingScreenView(percent.GetComponent<Text>()!, slider));
     }
 
     /// <summary>
@@ -124,7 +122,7 @@ public static class FlowScreens
     /// whose panel then leads on instead.
     /// </summary>
     public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click, Action? afterLevel = null,
-        Func<bool>? showFinalReward = null)
+        Func<bool>? showFinalReward = null, Func<LevelData, string?>? nextTitle = null)
     {
         var canvasObj = new SceneObject(EndLevelCanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = EndLevelSortOrder;
@@ -188,27 +186,28 @@ public static class FlowScreens
 
         var holder = new SceneObject(EndLevelControllerPath);
         var effect = BuildVictoryEffect(holder.Transform);
-        return holder.AddComponent(new EndLevelController
+        return holder.AddComponent(new EndLevelController(new EndLevelController.Parts
         {
-            endLevelAnim = anim,
-            endLevelPanel = shade.GameObject,
-            mapData = map,
-            resourcesGameOffData = ResourcesGameOffData.Shared,
-            freeMoveCamera = camera,
-            gameMapController = grid,
-            goldData = changer.goldData,
-            takenText = taken.GetComponent<Text>(),
-            nextText = next.GetComponent<Text>(),
-            leftBehindText = leftBehind.GetComponent<Text>(),
-            countsTerritory = afterLevel is null,
-            victoryEffect = effect,
-        });
+            Animation = anim,
+            Panel = shade.GameObject,
+            Map = map,
+            Away = ResourcesGameOffData.Shared,
+            Camera = camera,
+            Grid = grid,
+            Gold = changer.Gold,
+            Taken = taken.GetComponent<Text>()!,
+            Next = next.GetComponent<Text>()!,
+            LeftBehind = leftBehind.GetComponent<Text>()!,
+            CountsTerritory = afterLevel is null,
+            Victory = effect,
+            NextTitle = nextTitle,
+        }));
     }
 
     private static VictoryEffect BuildVictoryEffect(Transform parent)
     {
         var root = new SceneObject("Victory", parent);
-        var effect = root.AddComponent<VictoryEffect>();
+        var bursts = new List<Engine.Visuals.ParticleBurst>();
         Color[] colours = [Color.FromHex("FFD23A"), Color.FromHex("FF6A8A"), Color.FromHex("5FE8FF"), Color.FromHex("9BFF6A"), Color.FromHex("FFFFFF")];
         // Along the back and the front edge of the map, where the panel leaves it in view.
         Vector3[] points = [new(1.5f, 2f, 14f), new(7.5f, 2.5f, 14.5f), new(4.5f, 1.5f, 0f), new(8f, 1.5f, 0.5f), new(1f, 1.5f, 0.5f)];
@@ -216,10 +215,9 @@ public static class FlowScreens
         {
             var burst = ModelKit.Burst(root.Transform, "Burst" + i, colours[i], points[i], 4.5f, 1.1f, 0.16f);
             burst.Gravity = 3f;
-            effect.bursts.Add(burst);
+            bursts.Add(burst);
         }
-        effect.fanfare = ModelKit.Sound(root.Transform, "Fanfare", "Sounds/Chest", 0.9f);
-        return effect;
+        return root.AddComponent(new VictoryEffect(bursts, ModelKit.Sound(root.Transform, "Fanfare", "Sounds/Chest", 0.9f)));
     }
 
     /// <summary>The quit window and the back key that opens it.</summary>
@@ -240,7 +238,7 @@ public static class FlowScreens
         var back = TextButton(window.Transform, "BackButton", "Back", goColor, 190f);
 
         var anim = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
-        var quitWindow = window.GameObject.AddComponent(new QuitWindow { windowAnim = anim, sceneChanger = changer, gameMapController = grid });
+        var quitWindow = window.GameObject.AddComponent(new QuitWindow(anim, changer, grid));
         quit.OnClick.AddListener(() =>
         {
             SoundPlayer.PlayDetached(click);
@@ -256,7 +254,7 @@ public static class FlowScreens
         shade.GameObject.SetActive(false);
 
         var keys = new SceneObject(KeyEventPath);
-        return keys.AddComponent(new KeyEvent { window = shade.GameObject, windowAnim = anim, sceneChanger = changer });
+        return keys.AddComponent(new KeyEvent(shade.GameObject, anim, changer));
     }
 
     private static Button TextButton(Transform parent, string name, string caption, Color color, float x)

@@ -54,16 +54,23 @@ public static class MapScene
         runtime.Scenes.Register(BuildIndex, SceneName, Build);
     }
 
-    public static void Build(Scene scene) => BuildWorld(scene, MapStatePath, null, null);
+    public static void Build(Scene scene) => BuildWorld(scene, MapStatePath, new WorldHooks());
+
+    /// <summary>
+    /// What a scene built on the map changes in it (the tutorial's grounds): where the end
+    /// panel's button leads (null: the next territory), which panel at the top the unit details
+    /// and the achievement banner stand clear of, and the name of the territory that comes next
+    /// when it is not the map's own.
+    /// </summary>
+    internal sealed record WorldHooks(Action? AfterLevel = null, Func<RectTransform?>? ClearOf = null, Func<LevelData, string?>? NextTitle = null);
 
     /// <summary>
     /// The map of a map state with its camera, grid input, HUD, shop, level end and quit window.
-    /// The tutorial scene builds on it and says what the end panel's button leads to, and which
-    /// panel at the top the unit details and the achievement banner stand clear of.
+    /// The tutorial scene builds on it with its own <see cref="WorldHooks"/>.
     /// </summary>
-    internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, Action? afterLevel,
-        Func<RectTransform?>? clearOf)
+    internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, WorldHooks hooks)
     {
+        var afterLevel = hooks.AfterLevel;
         var camera = BuildCamera();
         var map = LoadMapState(scene.Runtime.Resources, mapStatePath);
         var controller = GameMapController.Create(null, MapSize, map, MapPath);
@@ -76,7 +83,7 @@ public static class MapScene
         cells.gameMap = controller;
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
-        grid.details = GoalScreens.BuildDetails(grid, clearOf);
+        grid.details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
         controller.GameObject.AddComponent(new GoalsClock { mapData = map, countsTerritory = mapStatePath == MapStatePath });
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
@@ -87,14 +94,14 @@ public static class MapScene
         scene.Runtime.Screen.UiScale = ViewSettings.Of(scene.Runtime).UiScale;
         // On the HUD's canvas: in a wide window the HUD's column, drawn over the map's canvas, would cover it and take its presses.
         GoalScreens.BuildAchievements(scene.Find(GameHud.CanvasPath)!.Transform, click);
-        GoalScreens.BuildToast(clearOf);
+        GoalScreens.BuildToast(hooks.ClearOf);
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 
         var changer = FlowScreens.BuildSceneChanger(scene);
         EconomyScreens.Screens? economy = null;
         // The victory panel's Continue shows the territory's final reward; closing that leads on.
-        FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel, () => economy?.RewardPanel.OpenFinal() == true);
+        FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel, () => economy?.RewardPanel.OpenFinal() == true, hooks.NextTitle);
         economy = EconomyScreens.Build(scene, click);
         economy.RewardPanel.completedLevel = afterLevel ?? changer.CompletedLevel;
         economy.RewardPanel.finalOpensLater = true;

@@ -71,9 +71,15 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         TutorialController? script = null;
-        // The details and the achievement banner stand beside the hint's panel, never over its line.
-        var (map, shop, changer) = MapScene.BuildWorld(scene, TutorialReplay.TutorialMapPath, () => script?.LeaveTutorialLevel(),
-            () => script?.ShownHint?.GetComponent<TutorialHint>()?.Panel);
+        var resources = scene.Runtime.Resources;
+        var (map, shop, changer) = MapScene.BuildWorld(scene, TutorialReplay.TutorialMapPath, new MapScene.WorldHooks(
+            AfterLevel: () => script?.LeaveTutorialLevel(),
+            // The details and the achievement banner stand beside the hint's panel, never over its line.
+            ClearOf: () => script?.ShownHint?.GetComponent<TutorialHint>()?.Panel,
+            // The last ground leads into the game: its panel names the game's territory, not the first ground again.
+            NextTitle: won => won.Level == TutorialSteps.All[^1].Territory
+                ? ResourceLookup.LoadNamed<LevelData>(resources, LevelData.Folder, resources.Load<MapData>(MapScene.MapStatePath)?.CurrentLevelName)?.LevelTitle
+                : null));
         var templates = scene.Runtime.Templates;
         var state = map.SessionMap;
 
@@ -125,14 +131,6 @@ public static class TutorialScene
 
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });
-
-        // The last ground leads into the game: its panel names the game's territory, not the first ground again.
-        if (scene.Find(FlowScreens.EndLevelControllerPath)?.GetComponent<EndLevelController>() is { } end)
-        {
-            end.nextTitle = won => won.Level == TutorialSteps.All[^1].Territory
-                ? ResourceLookup.LoadNamed<LevelData>(scene.Runtime.Resources, LevelData.Folder, scene.Runtime.Resources.Load<MapData>(MapScene.MapStatePath)?.CurrentLevelName)?.LevelTitle
-                : null;
-        }
 
         // A replay teaches again but pays no card copies the first play already gave. The check
         // outlives this scene, so it holds none of it (a held scene keeps every later one alive), only the run's scene manager.

@@ -17,7 +17,7 @@ public class WindowStackTests
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             Quit = Window(canvas, "Quit");
-            new SceneObject("Keys").AddComponent(new KeyEvent { window = Quit.GameObject, windowAnim = Quit });
+            new SceneObject("Keys").AddComponent(new KeyEvent(Quit.GameObject, Quit));
             Shop = Window(canvas, "Shop");
             Cards = Window(canvas, "Cards");
             Reward = Window(canvas, "Reward");
