@@ -2,54 +2,54 @@ namespace Gridhold.Analytics;
 
 /// <summary>
 /// Reports gameplay milestones and purchases to the outside services with fixed event names and
-/// keys. It passes its arguments through unchanged and keeps no queue.
+/// keys, through the clients of the run it is handed. It passes its arguments through unchanged
+/// and keeps no queue.
 /// </summary>
 public static class Analytics
 {
     public const int TutorialCompletedStep = -2;
     private const int RsaPublicKeyTextLength = 392;
 
-    private static Validation Run => Runtime.Current.RunState<Validation>();
-
-    public static void TutorialStep(int tutorialStepIndex)
+    public static void TutorialStep(Runtime run, int tutorialStepIndex)
     {
-        AnalyticsClients.GameAnalytics.Tutorial(tutorialStepIndex);
-        AnalyticsClients.Social.LogAppEvent("TutorialStep", null, new EventParameters()
+        AnalyticsClients.Of(run).GameAnalytics.Tutorial(tutorialStepIndex);
+        AnalyticsClients.Of(run).Social.LogAppEvent("TutorialStep", null, new EventParameters()
             .Add("tutorialStepIndex", tutorialStepIndex));
     }
 
-    public static void TutorialCompleted()
+    public static void TutorialCompleted(Runtime run)
     {
-        AnalyticsClients.GameAnalytics.Tutorial(TutorialCompletedStep);
-        AnalyticsClients.Social.LogAppEvent("fb_mobile_tutorial_completion", null, new EventParameters()
+        AnalyticsClients.Of(run).GameAnalytics.Tutorial(TutorialCompletedStep);
+        AnalyticsClients.Of(run).Social.LogAppEvent("fb_mobile_tutorial_completion", null, new EventParameters()
             .Add("fb_description", "Tutorial has been complete")
             .Add("fb_success", "1"));
     }
 
-    public static void RealPayment(string transactionId, float price, string productName, string currency)
+    public static void RealPayment(Runtime run, string transactionId, float price, string productName, string currency)
     {
-        AnalyticsClients.GameAnalytics.RealPayment(transactionId, price, productName, currency);
-        AnalyticsClients.Social.LogPurchase(price, currency, new EventParameters()
+        AnalyticsClients.Of(run).GameAnalytics.RealPayment(transactionId, price, productName, currency);
+        AnalyticsClients.Of(run).Social.LogPurchase(price, currency, new EventParameters()
             .Add("productname", productName)
             .Add("transactionId", transactionId));
     }
 
-    public static void ValidatePurchase(string transactionId, string receipt, string priceText, string currency, Component owner)
+    public static void ValidatePurchase(Runtime run, string transactionId, string receipt, string priceText, string currency, Component owner)
     {
-        var run = Run;
-        run.Validator ??= AnalyticsClients.InstallAttribution;
-        run.StorePublicKey ??= ReadStorePublicKey();
-        run.Validator.ValidateAndSendInAppPurchase(run.StorePublicKey, transactionId, receipt, priceText, currency, null, owner);
+        var validation = run.RunState<Validation>();
+        validation.Validator ??= AnalyticsClients.Of(run).InstallAttribution;
+        validation.StorePublicKey ??= ReadStorePublicKey(run.Resources);
+        validation.Validator.ValidateAndSendInAppPurchase(validation.StorePublicKey, transactionId, receipt, priceText, currency, null, owner);
     }
 
-    public static void LevelUp(int level)
+    public static void LevelUp(Runtime run, int level)
     {
-        AnalyticsClients.GameAnalytics.LevelUp(level);
-        AnalyticsClients.Social.LogAppEvent("fb_mobile_level_achieved", null, new EventParameters()
+        AnalyticsClients.Of(run).GameAnalytics.LevelUp(level);
+        AnalyticsClients.Of(run).Social.LogAppEvent("fb_mobile_level_achieved", null, new EventParameters()
             .Add("fb_level", level));
     }
 
     public static void LevelFinished(
+        Runtime run,
         int level,
         string levelName,
         string levelDiff,
@@ -58,7 +58,7 @@ public static class Analytics
         string nextLevelName,
         string nextLevelDiff)
     {
-        var client = AnalyticsClients.ProductAnalytics;
+        var client = AnalyticsClients.Of(run).ProductAnalytics;
         client.ReportEvent("level_finish", LevelParameters(level, levelName, levelDiff)
             .Add("result", "win")
             .Add("time", timeSeconds)
@@ -66,17 +66,6 @@ public static class Analytics
             .Add("continue", 0));
         client.ReportEvent("level_start", LevelParameters(nextLevel, nextLevelName, nextLevelDiff));
         client.SendBuffer();
-    }
-
-    /// <summary>Forgets the validator and the key, so a new run in the same process reads them again.</summary>
-    public static void Reset()
-    {
-        if (Runtime.CurrentOrNull is { } runtime)
-        {
-            var run = runtime.RunState<Validation>();
-            run.Validator = null;
-            run.StorePublicKey = null;
-        }
     }
 
     private static EventParameters LevelParameters(int level, string levelName, string levelDiff) => new EventParameters()
@@ -90,9 +79,9 @@ public static class Analytics
         .Add("game_mode", "classic");
 
     // A wrong key is still passed on (the service decides), but it should not go unnoticed.
-    private static string ReadStorePublicKey()
+    private static string ReadStorePublicKey(ResourceStore store)
     {
-        var key = AnalyticsSettings.Current.StorePublicKey ?? "";
+        var key = AnalyticsSettings.In(store).StorePublicKey ?? "";
         var bytes = new byte[key.Length];
         if (key.Length != RsaPublicKeyTextLength || !Convert.TryFromBase64String(key, bytes, out _))
         {

@@ -1,64 +1,58 @@
 namespace Gridhold.Analytics;
 
 /// <summary>
-/// The five outside-service clients of the current run. Each is made on first use with its key from
+/// The five outside-service clients of one run. Each is made on first use with its key from
 /// <see cref="AnalyticsSettings"/>; a host or a test may put another client in its place.
 /// </summary>
-public static class AnalyticsClients
+public sealed class AnalyticsClients
 {
-    private static Clients Run => Runtime.Current.RunState<Clients>();
+    private readonly Runtime run;
+    private IProductAnalyticsClient? productAnalytics;
+    private IGameAnalyticsClient? gameAnalytics;
+    private ISocialClient? social;
+    private IAttributionClient? attribution;
+    private IInstallAttributionClient? installAttribution;
 
-    public static IProductAnalyticsClient ProductAnalytics
+    private AnalyticsClients(Runtime run) => this.run = run;
+
+    /// <summary>The clients of <paramref name="run"/>.</summary>
+    public static AnalyticsClients Of(Runtime run) => run.RunState<Slot>().Clients ??= new AnalyticsClients(run);
+
+    public IProductAnalyticsClient ProductAnalytics
     {
-        get => Run.ProductAnalytics ??= new OutboxProductAnalyticsClient(AnalyticsSettings.Current.ProductAnalyticsKey);
-        set => Run.ProductAnalytics = value;
+        get => productAnalytics ??= new OutboxProductAnalyticsClient(run.DataDirectory, Settings.ProductAnalyticsKey);
+        set => productAnalytics = value;
     }
 
-    public static IGameAnalyticsClient GameAnalytics
+    public IGameAnalyticsClient GameAnalytics
     {
-        get => Run.GameAnalytics ??= new OutboxGameAnalyticsClient(AnalyticsSettings.Current.GameAnalyticsKey);
-        set => Run.GameAnalytics = value;
+        get => gameAnalytics ??= new OutboxGameAnalyticsClient(run.DataDirectory, Settings.GameAnalyticsKey);
+        set => gameAnalytics = value;
     }
 
-    public static ISocialClient Social
+    public ISocialClient Social
     {
-        get => Run.Social ??= new OutboxSocialClient(AnalyticsSettings.Current.SocialAppId);
-        set => Run.Social = value;
+        get => social ??= new OutboxSocialClient(run.DataDirectory, Settings.SocialAppId);
+        set => social = value;
     }
 
     /// <summary>Senders of attribution events (level end, tutorial steps, play time) track them here.</summary>
-    public static IAttributionClient Attribution
+    public IAttributionClient Attribution
     {
-        get => Run.Attribution ??= new OutboxAttributionClient(AnalyticsSettings.Current.AttributionAppToken);
-        set => Run.Attribution = value;
+        get => attribution ??= new OutboxAttributionClient(run.DataDirectory, Settings.AttributionAppToken);
+        set => attribution = value;
     }
 
-    public static IInstallAttributionClient InstallAttribution
+    public IInstallAttributionClient InstallAttribution
     {
-        get => Run.InstallAttribution ??= new OutboxInstallAttributionClient(AnalyticsSettings.Current.InstallAttributionDevKey);
-        set => Run.InstallAttribution = value;
+        get => installAttribution ??= new OutboxInstallAttributionClient(run.DataDirectory, Settings.InstallAttributionDevKey);
+        set => installAttribution = value;
     }
 
-    /// <summary>Forgets the current run's clients, so the next use starts fresh ones.</summary>
-    public static void Reset()
-    {
-        if (Runtime.CurrentOrNull is { } runtime)
-        {
-            var run = runtime.RunState<Clients>();
-            run.ProductAnalytics = null;
-            run.GameAnalytics = null;
-            run.Social = null;
-            run.Attribution = null;
-            run.InstallAttribution = null;
-        }
-    }
+    private AnalyticsSettings Settings => AnalyticsSettings.In(run.Resources);
 
-    private sealed class Clients
+    private sealed class Slot
     {
-        public IProductAnalyticsClient? ProductAnalytics;
-        public IGameAnalyticsClient? GameAnalytics;
-        public ISocialClient? Social;
-        public IAttributionClient? Attribution;
-        public IInstallAttributionClient? InstallAttribution;
+        public AnalyticsClients? Clients;
     }
 }

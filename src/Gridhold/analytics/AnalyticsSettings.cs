@@ -15,7 +15,7 @@ public sealed class AnalyticsSettings : DataAsset
     public string InstallAttributionDevKey = "";
     public string StorePublicKey = "";
 
-    /// <summary>The settings of the running game; empty values when the content has none.</summary>
-    public static AnalyticsSettings Current =>
-        Runtime.Current.Resources.Load<AnalyticsSettings>(ResourcePath) ?? new AnalyticsSettings();
+    /// <summary>The settings in <paramref name="store"/>; empty values when the content has none.</summary>
+    public static AnalyticsSettings In(ResourceStore store) =>
+        store.Load<AnalyticsSettings>(ResourcePath) ?? new AnalyticsSettings();
 }

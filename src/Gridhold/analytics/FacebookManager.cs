@@ -5,7 +5,7 @@ public sealed class FacebookManager : Component
 {
     protected override void Awake()
     {
-        var sdk = AnalyticsClients.Social;
+        var sdk = AnalyticsClients.Of(Runtime).Social;
         if (sdk.IsInitialized)
         {
             Activate(sdk);
@@ -19,7 +19,7 @@ public sealed class FacebookManager : Component
 
     public void HandleInitComplete()
     {
-        var sdk = AnalyticsClients.Social;
+        var sdk = AnalyticsClients.Of(Runtime).Social;
         if (sdk.IsInitialized)
         {
             Activate(sdk);

@@ -12,11 +12,11 @@ public static class Outbox
 {
     public const string FolderName = "analytics";
 
-    public static string PathFor(string service) =>
-        Path.Join(Runtime.Current.DataDirectory, FolderName, service + ".jsonl");
+    public static string PathFor(string dataDirectory, string service) =>
+        Path.Join(dataDirectory, FolderName, service + ".jsonl");
 
     /// <summary>Appends one line: the object that <paramref name="writeMembers"/> fills.</summary>
-    public static void Append(string service, Action<Utf8JsonWriter> writeMembers)
+    public static void Append(string dataDirectory, string service, Action<Utf8JsonWriter> writeMembers)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = new Utf8JsonWriter(buffer, FieldSerializer.WriterOptions))
@@ -26,7 +26,7 @@ public static class Outbox
             writer.WriteEndObject();
         }
         buffer.Write("\n"u8);
-        var path = PathFor(service);
+        var path = PathFor(dataDirectory, service);
         try
         {
             var folder = Path.GetDirectoryName(path)!;

@@ -5,8 +5,8 @@ public sealed class OutboxAttributionClient : OutboxClient, IAttributionClient
 {
     public const string ServiceName = "attribution";
 
-    public OutboxAttributionClient(string appToken)
-        : base(ServiceName, appToken)
+    public OutboxAttributionClient(string dataDirectory, string appToken)
+        : base(dataDirectory, ServiceName, appToken)
     {
     }
 

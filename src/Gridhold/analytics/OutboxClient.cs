@@ -8,11 +8,13 @@ namespace Gridhold.Analytics;
 /// </summary>
 public abstract class OutboxClient
 {
+    private readonly string dataDirectory;
     private readonly string appKey;
     private bool started;
 
-    protected OutboxClient(string service, string appKey)
+    protected OutboxClient(string dataDirectory, string service, string appKey)
     {
+        this.dataDirectory = dataDirectory;
         Service = service;
         this.appKey = appKey ?? "";
     }
@@ -24,13 +26,13 @@ public abstract class OutboxClient
         if (!started)
         {
             started = true;
-            Outbox.Append(Service, w =>
+            Outbox.Append(dataDirectory, Service, w =>
             {
                 w.WriteString("call", "Start");
                 w.WriteString("appKey", appKey);
             });
         }
-        Outbox.Append(Service, w =>
+        Outbox.Append(dataDirectory, Service, w =>
         {
             w.WriteString("call", call);
             writeArguments?.Invoke(w);

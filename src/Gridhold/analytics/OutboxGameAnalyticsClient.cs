@@ -5,8 +5,8 @@ public sealed class OutboxGameAnalyticsClient : OutboxClient, IGameAnalyticsClie
 {
     public const string ServiceName = "game-analytics";
 
-    public OutboxGameAnalyticsClient(string appKey)
-        : base(ServiceName, appKey)
+    public OutboxGameAnalyticsClient(string dataDirectory, string appKey)
+        : base(dataDirectory, ServiceName, appKey)
     {
     }
 

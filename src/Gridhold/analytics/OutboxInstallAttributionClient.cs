@@ -5,8 +5,8 @@ public sealed class OutboxInstallAttributionClient : OutboxClient, IInstallAttri
 {
     public const string ServiceName = "install-attribution";
 
-    public OutboxInstallAttributionClient(string devKey)
-        : base(ServiceName, devKey)
+    public OutboxInstallAttributionClient(string dataDirectory, string devKey)
+        : base(dataDirectory, ServiceName, devKey)
     {
     }
 

@@ -5,8 +5,8 @@ public sealed class OutboxProductAnalyticsClient : OutboxClient, IProductAnalyti
 {
     public const string ServiceName = "product-analytics";
 
-    public OutboxProductAnalyticsClient(string appKey)
-        : base(ServiceName, appKey)
+    public OutboxProductAnalyticsClient(string dataDirectory, string appKey)
+        : base(dataDirectory, ServiceName, appKey)
     {
     }
 

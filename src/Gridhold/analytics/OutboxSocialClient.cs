@@ -8,8 +8,8 @@ public sealed class OutboxSocialClient : OutboxClient, ISocialClient
 {
     public const string ServiceName = "social";
 
-    public OutboxSocialClient(string appId)
-        : base(ServiceName, appId)
+    public OutboxSocialClient(string dataDirectory, string appId)
+        : base(dataDirectory, ServiceName, appId)
     {
     }
 

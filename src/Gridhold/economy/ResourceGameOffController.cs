@@ -489,7 +489,7 @@ public sealed class ResourceGameOffController : Component
             yield return new WaitForSeconds(60f);
             var minute = new AttributionEvent(MinuteEventToken);
             minute.AddCallbackParameter("time", minutesPlayed.ToString(CultureInfo.InvariantCulture));
-            AnalyticsClients.Attribution.TrackEvent(minute);
+            AnalyticsClients.Of(Runtime).Attribution.TrackEvent(minute);
             minutesPlayed += 1;
         }
     }

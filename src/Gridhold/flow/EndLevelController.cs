@@ -145,10 +145,10 @@ public sealed class EndLevelController : Component
     {
         try
         {
-            Analytics.Analytics.LevelUp(current.Level);
+            Analytics.Analytics.LevelUp(Runtime, current.Level);
             var elapsed = Elapsed();
             var seconds = WholeUnits(elapsed.TotalSeconds);
-            Analytics.Analytics.LevelFinished(current.Level, current.LevelTitle, current.LevelDiff, seconds, next.Level, next.LevelTitle, next.LevelDiff);
+            Analytics.Analytics.LevelFinished(Runtime, current.Level, current.LevelTitle, current.LevelDiff, seconds, next.Level, next.LevelTitle, next.LevelDiff);
             var minutes = WholeUnits(Elapsed().TotalMinutes);
             var report = new AttributionEvent(AttributionToken);
             report.AddCallbackParameter("level", current.LevelTitle);
@@ -156,7 +156,7 @@ public sealed class EndLevelController : Component
             report.AddCallbackParameter("status", "win");
             Log.Debug("Время потраченное на прохождение уровня: " + minutes.ToString(CultureInfo.InvariantCulture));
             report.AddCallbackParameter("time", minutes.ToString(CultureInfo.InvariantCulture));
-            AnalyticsClients.Attribution.TrackEvent(report);
+            AnalyticsClients.Of(Runtime).Attribution.TrackEvent(report);
         }
         catch (Exception e)
         {

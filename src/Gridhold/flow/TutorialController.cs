@@ -83,13 +83,15 @@ public sealed class TutorialController : Component
         RestoreStep();
     }
 
+    internal void ReportTutorialCompleted() => global::Gridhold.Analytics.Analytics.TutorialCompleted(Runtime);
+
     public void EnableNextHints()
     {
         Log.Debug("NEXT HINT FUNC!");
         DisableHints();
         StartRoutine(ReportTutorialStep());
         currentElement += 1;
-        global::Gridhold.Analytics.Analytics.TutorialStep(currentElement);
+        global::Gridhold.Analytics.Analytics.TutorialStep(Runtime, currentElement);
         SaveDataTutorial.CurrentElement = currentElement;
         ShowHint(currentElement);
         Row?.Enter?.Invoke(this);
@@ -389,7 +391,7 @@ public sealed class TutorialController : Component
             report.AddCallbackParameter("step", left.ToString(CultureInfo.InvariantCulture));
             report.AddCallbackParameter("step_name", hint.Name);
             report.AddCallbackParameter("time", MinutesComponent(played).ToString(CultureInfo.InvariantCulture));
-            AnalyticsClients.Attribution.TrackEvent(report);
+            AnalyticsClients.Of(Runtime).Attribution.TrackEvent(report);
         }
         yield return null;
     }

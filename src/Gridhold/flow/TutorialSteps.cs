@@ -288,7 +288,7 @@ public static class TutorialSteps
             {
                 c.SwitchOnHeroChest();
                 c.SwitchOffAllCovers();
-                Analytics.Analytics.TutorialCompleted();
+                c.ReportTutorialCompleted();
                 c.WaitForMergedHero();
             },
             Restore = c =>

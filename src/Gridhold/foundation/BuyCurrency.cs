@@ -22,9 +22,9 @@ public sealed class BuyCurrency : Component
     public void PurchaseCompleted(Product product)
     {
         Gridhold.Analytics.Analytics.RealPayment(
-            product.TransactionId, (float)product.LocalizedPrice, product.DefinitionId, product.IsoCurrencyCode);
+            Runtime, product.TransactionId, (float)product.LocalizedPrice, product.DefinitionId, product.IsoCurrencyCode);
         Gridhold.Analytics.Analytics.ValidatePurchase(
-            product.TransactionId, product.Receipt, product.LocalizedPriceString, product.IsoCurrencyCode, this);
+            Runtime, product.TransactionId, product.Receipt, product.LocalizedPriceString, product.IsoCurrencyCode, this);
     }
 
     protected override void OnDestroy()

@@ -27,7 +27,7 @@ public sealed class IAPButton : Component
         }
     }
 
-    public void Buy() => (store ?? LocalStore.Shared).Purchase(productId, OnPurchaseComplete.Invoke, OnPurchaseFailed.Invoke);
+    public void Buy() => (store ?? new LocalStore(Runtime)).Purchase(productId, OnPurchaseComplete.Invoke, OnPurchaseFailed.Invoke);
 
     protected override void OnDestroy() => button?.OnClick.RemoveListener(Buy);
 }

@@ -8,15 +8,12 @@ namespace Gridhold.Foundation;
 /// runs end to end on a desktop. Transaction ids are numbered per data directory, so they never
 /// repeat between runs.
 /// </summary>
-public sealed class LocalStore : IStore
+public sealed class LocalStore(Runtime runtime) : IStore
 {
     public const string TransactionCountKey = "LocalStoreTransactionCount";
 
-    public static LocalStore Shared { get; } = new();
-
     public void Purchase(string productId, Action<Product> completed, Action<string> failed)
     {
-        var runtime = Runtime.Current;
         var item = runtime.Resources.Load<StoreCatalog>(StoreCatalog.ResourcePath)?.Find(productId);
         if (item is null)
         {

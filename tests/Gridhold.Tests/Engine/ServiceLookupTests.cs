@@ -14,15 +14,10 @@ public partial class ServiceLookupTests
     private static readonly Dictionary<string, int> stillLookingUp = new()
     {
         ["src/Gridhold.Engine/Core/SceneObject.cs"] = 1,
-        ["src/Gridhold/analytics/Analytics.cs"] = 2,
-        ["src/Gridhold/analytics/AnalyticsClients.cs"] = 2,
-        ["src/Gridhold/analytics/AnalyticsSettings.cs"] = 1,
-        ["src/Gridhold/analytics/Outbox.cs"] = 1,
         ["src/Gridhold/economy/ResourceGameOffController.cs"] = 3,
         ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
         ["src/Gridhold/flow/Goals.cs"] = 8,
         ["src/Gridhold/flow/SaveDataTutorial.cs"] = 6,
-        ["src/Gridhold/foundation/LocalStore.cs"] = 1,
         ["src/Gridhold/foundation/NumberNotation.cs"] = 4,
         ["src/Gridhold/foundation/SaveStore.cs"] = 4,
         ["src/Gridhold/input/CameraState.cs"] = 4,

@@ -34,10 +34,10 @@ public class AnalyticsTests
 
     // Each operation with the exact lines every service receives; strings pin names, key order
     // and value kinds (3 is not "3").
-    public static TheoryData<string, Action, Dictionary<string, string[]>> Operations => new()
+    public static TheoryData<string, Action<Runtime>, Dictionary<string, string[]>> Operations => new()
     {
         {
-            "TutorialStep", () => Facade.TutorialStep(5), new()
+            "TutorialStep", r => Facade.TutorialStep(r, 5), new()
             {
                 [Game] = ["{\"call\":\"Tutorial\",\"step\":5}"],
                 [Social] = ["{\"call\":\"LogAppEvent\",\"event\":\"TutorialStep\",\"valueToSum\":null,\"parameters\":{\"tutorialStepIndex\":5}}"],
@@ -51,27 +51,27 @@ public class AnalyticsTests
             }
         },
         {
-            "RealPayment", () => Facade.RealPayment("T-1", 0.99f, "crystals_small", "EUR"), new()
+            "RealPayment", r => Facade.RealPayment(r, "T-1", 0.99f, "crystals_small", "EUR"), new()
             {
                 [Game] = ["{\"call\":\"RealPayment\",\"transactionId\":\"T-1\",\"price\":0.99,\"productName\":\"crystals_small\",\"currency\":\"EUR\"}"],
                 [Social] = ["{\"call\":\"LogPurchase\",\"amount\":0.99,\"currency\":\"EUR\",\"parameters\":{\"productname\":\"crystals_small\",\"transactionId\":\"T-1\"}}"],
             }
         },
         {
-            "ValidatePurchase", () => Facade.ValidatePurchase("T-1", "{\"r\":1}", "0.99 EUR", "EUR", new SceneObject("Shop").AddComponent<BuyCurrency>()), new()
+            "ValidatePurchase", r => Facade.ValidatePurchase(r, "T-1", "{\"r\":1}", "0.99 EUR", "EUR", new SceneObject("Shop").AddComponent<BuyCurrency>()), new()
             {
                 [Install] = ["{\"call\":\"ValidateAndSendInAppPurchase\",\"publicKey\":\"TEST-KEY\",\"transactionId\":\"T-1\",\"receipt\":\"{\\\"r\\\":1}\",\"price\":\"0.99 EUR\",\"currency\":\"EUR\",\"additionalParameters\":null,\"owner\":{\"type\":\"BuyCurrency\",\"object\":\"Shop\"}}"],
             }
         },
         {
-            "LevelUp", () => Facade.LevelUp(3), new()
+            "LevelUp", r => Facade.LevelUp(r, 3), new()
             {
                 [Game] = ["{\"call\":\"LevelUp\",\"level\":3}"],
                 [Social] = ["{\"call\":\"LogAppEvent\",\"event\":\"fb_mobile_level_achieved\",\"valueToSum\":null,\"parameters\":{\"fb_level\":3}}"],
             }
         },
         {
-            "LevelFinished", () => Facade.LevelFinished(3, "A", "easy", 125, 4, "B", "hard"), new()
+            "LevelFinished", r => Facade.LevelFinished(r, 3, "A", "easy", 125, 4, "B", "hard"), new()
             {
                 [Product] =
                 [
@@ -85,10 +85,10 @@ public class AnalyticsTests
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void EachOperationSendsExactlyItsEvents(string operation, Action send, Dictionary<string, string[]> expected)
+    public void EachOperationSendsExactlyItsEvents(string operation, Action<Runtime> send, Dictionary<string, string[]> expected)
     {
         using var world = World();
-        send();
+        send(world.Runtime);
         foreach (var service in services)
         {
             var want = expected.TryGetValue(service, out var lines) ? lines : [];
@@ -125,7 +125,7 @@ public class AnalyticsTests
     public void LevelReportsCarryEachKeyWithItsKind(string eventName, string key, JsonValueKind kind, string value)
     {
         using var world = World();
-        Facade.LevelFinished(3, "A", "easy", 125, 4, "B", "normal");
+        Facade.LevelFinished(world.Runtime, 3, "A", "easy", 125, 4, "B", "normal");
 
         var line = world.Outbox(Product).Single(l => l.Contains($"\"event\":\"{eventName}\"", StringComparison.Ordinal));
         var parameters = JsonDocument.Parse(line).RootElement.GetProperty("parameters");
@@ -143,10 +143,10 @@ public class AnalyticsTests
     public void EachClientRecordsItsKeyFromTheSettingsOnce()
     {
         using var world = World();
-        Facade.LevelUp(1);
-        Facade.LevelUp(2);
-        Facade.LevelFinished(1, "a", "b", 1, 2, "c", "d");
-        Facade.ValidatePurchase("t", "r", "p", "c", new SceneObject("o").AddComponent<BuyCurrency>());
+        Facade.LevelUp(world.Runtime, 1);
+        Facade.LevelUp(world.Runtime, 2);
+        Facade.LevelFinished(world.Runtime, 1, "a", "b", 1, 2, "c", "d");
+        Facade.ValidatePurchase(world.Runtime, "t", "r", "p", "c", new SceneObject("o").AddComponent<BuyCurrency>());
 
         Assert.Equal("{\"call\":\"Start\",\"appKey\":\"game-key\"}", world.OutboxWithStart(Game)[0]);
         Assert.Equal("{\"call\":\"Start\",\"appKey\":\"social-id\"}", world.OutboxWithStart(Social)[0]);
@@ -164,7 +164,7 @@ public class AnalyticsTests
         evt.AddCallbackParameter("place_name", "Territory 3");
         evt.AddCallbackParameter("status", "win");
         evt.AddCallbackParameter("time", "1");
-        AnalyticsClients.Attribution.TrackEvent(evt);
+        AnalyticsClients.Of(world.Runtime).Attribution.TrackEvent(evt);
 
         Assert.Equal(
             ["{\"call\":\"TrackEvent\",\"eventToken\":\"k7pq2d\",\"callbackParameters\":{\"level\":\"T\",\"place_name\":\"Territory 3\",\"status\":\"win\",\"time\":\"1\"}}"],
@@ -176,7 +176,7 @@ public class AnalyticsTests
     public void AStorePublicKeyOfTheWrongShapeIsPassedOnAndLogged()
     {
         using var world = World();
-        Facade.ValidatePurchase("t", "r", "p", "c", new SceneObject("o").AddComponent<BuyCurrency>());
+        Facade.ValidatePurchase(world.Runtime, "t", "r", "p", "c", new SceneObject("o").AddComponent<BuyCurrency>());
         Assert.Contains("\"publicKey\":\"TEST-KEY\"", world.Outbox(Install)[0], StringComparison.Ordinal);
         Assert.Single(Log.Lines, l => l.Contains("storePublicKey", StringComparison.Ordinal));
     }
@@ -185,7 +185,7 @@ public class AnalyticsTests
     public void WithoutSettingsTheEventsStillGoOut()
     {
         using var world = new CurrencyFixture();
-        Facade.LevelUp(7);
+        Facade.LevelUp(world.Runtime, 7);
         Assert.Equal(["{\"call\":\"LevelUp\",\"level\":7}"], world.Outbox(Game));
         Assert.Equal("{\"call\":\"Start\",\"appKey\":\"\"}", world.OutboxWithStart(Game)[0]);
     }
@@ -196,7 +196,7 @@ public class AnalyticsTests
         using var world = World();
         // A file where the folder should be makes every append fail.
         File.WriteAllText(Path.Join(world.Data, Outbox.FolderName), "");
-        Facade.LevelUp(2);
+        Facade.LevelUp(world.Runtime, 2);
         Assert.Contains(Log.Lines, l => l.Contains("not recorded", StringComparison.Ordinal));
     }
 
@@ -206,7 +206,7 @@ public class AnalyticsTests
     public void AnOutboxNeverWritesThroughALinkPlantedInTheDataFolder(bool linkTheFolder)
     {
         using var world = World();
-        Facade.LevelUp(1);
+        Facade.LevelUp(world.Runtime, 1);
         var folder = Path.Join(world.Data, Outbox.FolderName);
         var decoys = TempFolder.Create("gh-decoy-");
         var decoy = Path.Join(decoys, "decoy.txt");
@@ -228,7 +228,7 @@ public class AnalyticsTests
         }
         Log.Clear();
 
-        Facade.LevelUp(2);
+        Facade.LevelUp(world.Runtime, 2);
 
         Assert.Equal("keep", File.ReadAllText(decoy));
         Assert.Equal(["decoy.txt"], Directory.GetFiles(decoys).Select(Path.GetFileName));
@@ -240,7 +240,7 @@ public class AnalyticsTests
     public void TheShippedSettingsHoldAStoreKeyOfTheRightShape()
     {
         using var world = new CurrencyFixture(Gridhold.Scenes.GameBootstrap.DefaultResourcesRoot);
-        var settings = AnalyticsSettings.Current;
+        var settings = AnalyticsSettings.In(world.Runtime.Resources);
         Assert.Equal(392, settings.StorePublicKey.Length);
         Assert.Equal(294, Convert.FromBase64String(settings.StorePublicKey).Length);
         Assert.All(

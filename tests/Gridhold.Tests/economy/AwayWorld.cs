@@ -46,7 +46,6 @@ internal sealed class AwayWorld : IDisposable
 
     public void Dispose()
     {
-        AnalyticsClients.Reset();
         try
         {
             data.Delete(recursive: true);
@@ -71,7 +70,6 @@ internal sealed class AwayWorld : IDisposable
         public Run(AwayWorld world)
         {
             this.world = world;
-            AnalyticsClients.Reset();
             var runtime = GameBootstrap.Create(world.DataDirectory);
             Host = new HeadlessHost(runtime, frameTime: 0.25f);
             runtime.Resources.Add(MineData.Folder + "/" + MineName, new MineData

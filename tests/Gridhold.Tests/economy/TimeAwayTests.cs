@@ -514,7 +514,7 @@ public class TimeAwayTests
         using var world = new AwayWorld();
         var sent = new RecordingAttribution();
         using var run = world.Start();
-        AnalyticsClients.Attribution = sent;
+        AnalyticsClients.Of(Runtime.Current).Attribution = sent;
 
         // The minute counts from the start of the run.
         run.Host.StepUntil(() => run.Host.Runtime.Time.Time >= 59.7f);

@@ -93,9 +93,9 @@ public class CurrencyPurchaseTests
     {
         using var world = World();
         var recorder = new Recorder();
-        AnalyticsClients.GameAnalytics = recorder;
-        AnalyticsClients.Social = recorder;
-        AnalyticsClients.InstallAttribution = recorder;
+        AnalyticsClients.Of(Runtime.Current).GameAnalytics = recorder;
+        AnalyticsClients.Of(Runtime.Current).Social = recorder;
+        AnalyticsClients.Of(Runtime.Current).InstallAttribution = recorder;
         var (button, _) = ShopButton("crystals_small", world.Currency("CrystalData"), 10);
 
         button.OnPointerClick(null!);
