@@ -26,7 +26,7 @@ namespace Gridhold.Bench;
 [Config(typeof(BytesConfig))]
 public class CommitBenchmarks
 {
-    private readonly CurrencyData coins = new() { name = CurrencyData.CoinsName };
+    private readonly CurrencyData coins = new() { Name = CurrencyData.CoinsName };
     private string dataDirectory = "";
     private HeadlessHost host = null!;
     private Runtime runtime = null!;

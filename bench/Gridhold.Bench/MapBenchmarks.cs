@@ -46,7 +46,7 @@ public class MapBenchmarks
         world.Enemy("Enemies/Wall", 1e9f, level: 3);
         world.CoinDrop();
         world.Level("Bench", 1);
-        var state = new MapData { name = "BenchMap", CurrentLevelName = "Bench", MaxUnitsCount = 60, characterSpawnCountIndex = [3, 1, 4] };
+        var state = new MapData { Name = "BenchMap", CurrentLevelName = "Bench", MaxUnitsCount = 60, characterSpawnCountIndex = [3, 1, 4] };
         for (var x = 0; x < 10; x++)
         {
             for (var y = 0; y < 15; y++)

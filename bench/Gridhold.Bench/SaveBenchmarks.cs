@@ -66,7 +66,7 @@ public class SaveBenchmarks
 
         public static BenchMap Create(int records)
         {
-            var map = new BenchMap { name = "Map" };
+            var map = new BenchMap { Name = "Map" };
             for (var i = 0; i < records; i++)
             {
                 map.Characters.Add(new BenchRecord

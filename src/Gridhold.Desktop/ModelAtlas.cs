@@ -332,7 +332,7 @@ public sealed unsafe class ModelAtlas : IDisposable
             }
             foreach (ref readonly var s in shapes)
             {
-                var alpha = group.Alpha > 0 ? s.Color.a / group.Alpha : 1f;
+                var alpha = group.Alpha > 0 ? s.Color.A / group.Alpha : 1f;
                 if ((pass == 0) != (alpha >= 0.999f))
                 {
                     continue;

@@ -49,7 +49,7 @@ public sealed class ModelGroups
         flats.Clear();
         for (var i = 0; i < visuals.Count; i++)
         {
-            if (visuals[i] is not ShapeVisual s || s.Color.a <= Invisible)
+            if (visuals[i] is not ShapeVisual s || s.Color.A <= Invisible)
             {
                 continue;
             }
@@ -166,7 +166,7 @@ public sealed class ModelGroups
         var alpha = 0f;
         foreach (ref readonly var s in run)
         {
-            alpha = MathF.Max(alpha, s.Color.a);
+            alpha = MathF.Max(alpha, s.Color.A);
         }
         group.Alpha = alpha;
         // The highest point of its shapes: a model that stays below the ground's surface (a rim,
@@ -183,10 +183,10 @@ public sealed class ModelGroups
         {
             hash.Add((int)s.Kind | (s.Unlit ? 16 : 0));
             hash.Add(s.Local);
-            hash.Add(s.Color.r);
-            hash.Add(s.Color.g);
-            hash.Add(s.Color.b);
-            hash.Add((int)MathF.Round(s.Color.a / alpha * 32f));
+            hash.Add(s.Color.R);
+            hash.Add(s.Color.G);
+            hash.Add(s.Color.B);
+            hash.Add((int)MathF.Round(s.Color.A / alpha * 32f));
         }
         hash.Add(bake);
         hash.Add(step);

@@ -6,10 +6,10 @@ namespace Gridhold.Desktop;
 public static class RaylibColor
 {
     public static Raylib_cs.Color From(EngineColor c, float alpha = 1f) => new(
-        ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alpha));
+        ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alpha));
 
     public static Raylib_cs.Color Shade(EngineColor c, float light) => new(
-        ToByte(c.r * light), ToByte(c.g * light), ToByte(c.b * light), ToByte(c.a));
+        ToByte(c.R * light), ToByte(c.G * light), ToByte(c.B * light), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -273,7 +273,7 @@ public sealed partial class UiRenderer
             {
                 if (slot + i < slots.Count)
                 {
-                    atlas.DrawAt(slots[slot + i], topLeft, cmd.Color.a);
+                    atlas.DrawAt(slots[slot + i], topLeft, cmd.Color.A);
                 }
                 continue;
             }

@@ -167,7 +167,7 @@ public sealed class WorldRenderer : IDisposable
         listing = true;
         for (var i = items.Length - 1; i >= 0; i--)
         {
-            if (items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f } flat)
+            if (items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.A: >= 0.999f } flat)
             {
                 z = GroundDepth(items[i].Height);
                 DrawFlat(in flat);
@@ -181,7 +181,7 @@ public sealed class WorldRenderer : IDisposable
         }
         for (var i = 0; i < items.Length; i++)
         {
-            if (!(items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.a: >= 0.999f }))
+            if (!(items[i].Kind == DrawItemKind.Flat && models.Flats[items[i].Index] is { Kind: ShapeKind.Quad, Color.A: >= 0.999f }))
             {
                 z = GroundDepth(items[i].Height);
                 DrawItem(in items[i]);
@@ -199,7 +199,7 @@ public sealed class WorldRenderer : IDisposable
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (ref readonly var item in ground)
         {
-            if (item.Kind != DrawItemKind.Flat || models.Flats[item.Index] is not { Kind: ShapeKind.Quad, Color.a: >= 0.999f } flat)
+            if (item.Kind != DrawItemKind.Flat || models.Flats[item.Index] is not { Kind: ShapeKind.Quad, Color.A: >= 0.999f } flat)
             {
                 continue;
             }
@@ -349,7 +349,7 @@ public sealed class WorldRenderer : IDisposable
             // A flat quad's light is the same all over: its face's normal, lit as the bakes are.
             var n = Vector3.Normalize(Vector3.Cross(new Vector3(m.M31, m.M32, m.M33), new Vector3(m.M11, m.M12, m.M13)));
             var light = 0.42f + (0.18f * (0.5f + (0.5f * n.Y))) + (0.55f * MathF.Max(Vector3.Dot(n, -lightDirection), 0f));
-            colour = new Engine.UI.Color(MathF.Min(colour.r * light, 1f), MathF.Min(colour.g * light, 1f), MathF.Min(colour.b * light, 1f), colour.a);
+            colour = new Engine.UI.Color(MathF.Min(colour.R * light, 1f), MathF.Min(colour.G * light, 1f), MathF.Min(colour.B * light, 1f), colour.A);
         }
         var c = Premultiplied(colour, 1f);
         Quad(flat.Kind == ShapeKind.Ring ? pictures.Ring : pictures.White, tl, bl, br, tr, c, c);
@@ -399,15 +399,15 @@ public sealed class WorldRenderer : IDisposable
             var p = all[i];
             var size = burst.ParticleSize * scale * (0.6f + (0.4f * p.Alpha)) * view.PixelsPerUnit;
             var centre = view.ToScreen(p.Position);
-            var c = Premultiplied(p.Color, p.Alpha * burst.Color.a);
+            var c = Premultiplied(p.Color, p.Alpha * burst.Color.A);
             Quad(pictures.SoftDot, centre + new Vector2(-size, -size), centre + new Vector2(-size, size), centre + new Vector2(size, size), centre + new Vector2(size, -size), c, c);
         }
     }
 
     private static Raylib_cs.Color Premultiplied(Engine.UI.Color c, float alpha)
     {
-        var a = Math.Clamp(c.a * alpha, 0f, 1f);
-        return new Raylib_cs.Color(ToByte(c.r * a), ToByte(c.g * a), ToByte(c.b * a), ToByte(a));
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new Raylib_cs.Color(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -453,7 +453,7 @@ public sealed class WorldRenderer : IDisposable
             }
             else
             {
-                atlas.Draw(labelSlots[i], at, overlay.Visual.Color.a);
+                atlas.Draw(labelSlots[i], at, overlay.Visual.Color.A);
             }
         }
     }
@@ -471,14 +471,14 @@ public sealed class WorldRenderer : IDisposable
         var h = bar.Height * k;
         var back = new Rectangle(centre.X - (w / 2), centre.Y - (h / 2), w, h);
         var border = MathF.Max(1f, h * 0.15f);
-        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.a)));
+        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.A)));
         Raylib.DrawRectangleRec(back, RaylibColor.From(bar.BackColor));
         var fill = Math.Clamp(bar.Fill, 0f, 1f);
         if (fill > 0)
         {
             Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
             // A lighter top half reads as a rounded, glossy bar.
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.a)));
+            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.A)));
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class LoopAsset : DataAsset
 
     public static LoopAsset Create()
     {
-        var asset = new LoopAsset { name = "Loop" };
+        var asset = new LoopAsset { Name = "Loop" };
         for (var i = 0; i < 300; i++)
         {
             asset.Records.Add(new LoopRecord { dataName = "Knight" + i, position = new Vector2Int(i % 9, i / 9), level = i % 7 });

@@ -47,10 +47,10 @@ public sealed class MapWorld : IDisposable
         Directory.CreateDirectory(ResourcesRoot);
         Runtime = new Runtime(new RuntimeOptions(ResourcesRoot, DataDirectory, seed));
         RegisterTemplates(Runtime.Templates);
-        Coins = new CurrencyData { name = CurrencyData.CoinsName };
-        Crystals = new CurrencyData { name = "CrystalData" };
-        Runtime.Resources.Add(DropItemCurrencyData.CurrencyFolder + "/" + Coins.name, Coins);
-        Runtime.Resources.Add(DropItemCurrencyData.CurrencyFolder + "/" + Crystals.name, Crystals);
+        Coins = new CurrencyData { Name = CurrencyData.CoinsName };
+        Crystals = new CurrencyData { Name = "CrystalData" };
+        Runtime.Resources.Add(DropItemCurrencyData.CurrencyFolder + "/" + Coins.Name, Coins);
+        Runtime.Resources.Add(DropItemCurrencyData.CurrencyFolder + "/" + Crystals.Name, Crystals);
         Log.Clear();
     }
 
@@ -100,14 +100,14 @@ public sealed class MapWorld : IDisposable
 
     public DropItemCurrencyData CoinDrop(string name = "Coins")
     {
-        var data = new DropItemCurrencyData { Controller = DropView, CurrencyName = Coins.name, EnemyDropItemSprite = "small", EnemyBigDropItemSprite = "big" };
+        var data = new DropItemCurrencyData { Controller = DropView, CurrencyName = Coins.Name, EnemyDropItemSprite = "small", EnemyBigDropItemSprite = "big" };
         Store.Add(DropItemData.Folder + "/" + name, data);
         return data;
     }
 
     public DropItemCurrencyData CrystalDrop(string name = "Crystal", long valueCostDrop = 2)
     {
-        var data = new DropItemCurrencyData { Controller = DropView, CurrencyName = Crystals.name, valueCostDrop = valueCostDrop };
+        var data = new DropItemCurrencyData { Controller = DropView, CurrencyName = Crystals.Name, valueCostDrop = valueCostDrop };
         Store.Add(DropItemData.Folder + "/" + name, data);
         return data;
     }
@@ -134,7 +134,7 @@ public sealed class MapWorld : IDisposable
         return data;
     }
 
-    public MapData NewMap(string levelName = "Territory1", string name = "SessionMap") => new() { name = name, CurrentLevelName = levelName };
+    public MapData NewMap(string levelName = "Territory1", string name = "SessionMap") => new() { Name = name, CurrentLevelName = levelName };
 
     public GameMapController Lay(MapData map, int width = 10, int height = 15) =>
         GameMapController.Create(null, new Vector2Int(width, height), map);
@@ -154,7 +154,7 @@ public sealed class MapWorld : IDisposable
         return found;
     }
 
-    public string MapFile(MapData map) => Path.Combine(DataDirectory, map.name + SaveStore.FileSuffix);
+    public string MapFile(MapData map) => Path.Combine(DataDirectory, map.Name + SaveStore.FileSuffix);
 
     /// <summary>Runs whole frames of <paramref name="frame"/> seconds for at most <paramref name="seconds"/> of game time.</summary>
     public void Step(double seconds, float frame = 0.1f)

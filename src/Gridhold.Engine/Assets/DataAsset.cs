@@ -9,7 +9,7 @@ namespace Gridhold.Engine.Assets;
 public abstract class DataAsset
 {
     [NonSerialized]
-    public string name = "";
+    public string Name = "";
 
     [NonSerialized]
     internal Runtime? run;

@@ -84,9 +84,9 @@ public sealed class ResourceStore
     public void Add(string path, DataAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        if (string.IsNullOrEmpty(asset.name))
+        if (string.IsNullOrEmpty(asset.Name))
         {
-            asset.name = LastSegment(path);
+            asset.Name = LastSegment(path);
         }
         Remember(path, asset);
     }
@@ -148,7 +148,7 @@ public sealed class ResourceStore
                 // Usually a field renamed in code but not in the data: the value silently stays at its default.
                 Log.Info($"Resource \"{path}\" has keys no field takes: {string.Join(", ", unknown.Distinct())}");
             }
-            asset.name = LastSegment(path);
+            asset.Name = LastSegment(path);
             // Stored before OnLoaded so an asset that looks itself up gets the same instance.
             Remember(path, asset);
             asset.OnLoaded();

@@ -8,17 +8,17 @@ namespace Gridhold.Engine.UI;
 /// </summary>
 public struct Color : IEquatable<Color>
 {
-    public float r;
-    public float g;
-    public float b;
-    public float a;
+    public float R;
+    public float G;
+    public float B;
+    public float A;
 
     public Color(float r, float g, float b, float a = 1f)
     {
-        this.r = r;
-        this.g = g;
-        this.b = b;
-        this.a = a;
+        this.R = r;
+        this.G = g;
+        this.B = b;
+        this.A = a;
     }
 
     public static Color White => new(1, 1, 1);
@@ -37,19 +37,19 @@ public struct Color : IEquatable<Color>
         return new Color(Byte(0), Byte(2), Byte(4), h.Length >= 8 ? Byte(6) : 1f);
     }
 
-    public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
+    public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new Color(x.r + ((y.r - x.r) * t), x.g + ((y.g - x.g) * t), x.b + ((y.b - x.b) * t), x.a + ((y.a - x.a) * t));
+        return new Color(x.R + ((y.R - x.R) * t), x.G + ((y.G - x.G) * t), x.B + ((y.B - x.B) * t), x.A + ((y.A - x.A) * t));
     }
 
-    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+    public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
 
     public static bool operator ==(Color x, Color y)
     {
-        var d = new Vector4(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
+        var d = new Vector4(x.R - y.R, x.G - y.G, x.B - y.B, x.A - y.A);
         return d.LengthSquared() < 9.99999944e-11f;
     }
 
@@ -58,5 +58,5 @@ public struct Color : IEquatable<Color>
     public readonly bool Equals(Color other) => this == other;
     public override readonly bool Equals(object? obj) => obj is Color c && this == c;
     public override readonly int GetHashCode() => 0;
-    public override readonly string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
+    public override readonly string ToString() => $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})";
 }

@@ -41,7 +41,7 @@ public abstract class Graphic : Component
     internal Color DrawColor(float alpha)
     {
         var c = Color * Tint;
-        c.a *= alpha;
+        c.A *= alpha;
         return c;
     }
 }

@@ -46,7 +46,7 @@ public sealed class Text : Graphic
         Alignment = Alignment,
         Bold = Bold,
         Outline = Outline,
-        OutlineColor = OutlineColor.WithAlpha(OutlineColor.a * alpha),
+        OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * alpha),
         Wrap = Wrap,
         Source = this,
     };

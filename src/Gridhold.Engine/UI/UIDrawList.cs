@@ -35,7 +35,7 @@ public sealed class UIDrawList
                 continue;
             }
             var cmd = e.Graphic.ToCommand(e.ScreenRect, e.PixelsPerUnit, e.Alpha, -e.Rotation);
-            if (cmd.Color.a <= 0f || (cmd.Kind == UIDrawKind.Text && string.IsNullOrEmpty(cmd.Text)))
+            if (cmd.Color.A <= 0f || (cmd.Kind == UIDrawKind.Text && string.IsNullOrEmpty(cmd.Text)))
             {
                 continue;
             }

@@ -88,18 +88,18 @@ public sealed class WorldDrawList
         {
             var s = (ShapeVisual)shapes[i];
             var color = s.Color;
-            if (color.a <= Invisible)
+            if (color.A <= Invisible)
             {
                 continue;
             }
             var world = s.Transform.WorldMatrix;
             var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * world;
             var centre = Vector3.Transform(s.Offset, world);
-            if (color.a >= Opaque && s.Shape != ShapeKind.Ring)
+            if (color.A >= Opaque && s.Shape != ShapeKind.Ring)
             {
                 (s.Unlit ? unlitInstances : instances)[(int)s.Shape].Add(new ShapeInstance(model, color));
             }
-            else if (color.a >= Opaque)
+            else if (color.A >= Opaque)
             {
                 solid.Add(new WorldItem(s, model, centre, 0f));
             }
@@ -107,7 +107,7 @@ public sealed class WorldDrawList
             {
                 blended.Add(new WorldItem(s, model, centre, Vector3.Dot(centre - eye, forward)));
             }
-            if (!s.Unlit && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) && color.a >= 0.5f)
+            if (!s.Unlit && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) && color.A >= 0.5f)
             {
                 var scale = s.Transform.LossyScale;
                 AddShadow(centre, s.Size.Y * scale.Y, MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z));
@@ -118,14 +118,14 @@ public sealed class WorldDrawList
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = (SpriteVisual)sprites[i];
-            if (s.Color.a <= Invisible)
+            if (s.Color.A <= Invisible)
             {
                 continue;
             }
             var world = s.Transform.WorldMatrix;
             var centre = Vector3.Transform(s.Offset, world);
             blended.Add(new WorldItem(s, Matrix4x4.CreateTranslation(s.Offset) * world, centre, Vector3.Dot(centre - eye, forward)));
-            if (s.Billboard && s.Color.a >= 0.5f)
+            if (s.Billboard && s.Color.A >= 0.5f)
             {
                 var scale = s.Transform.LossyScale;
                 AddShadow(centre, s.Size.Y * scale.Y, s.Size.X * scale.X * 0.8f);
@@ -137,7 +137,7 @@ public sealed class WorldDrawList
         for (var i = 0; i < bursts.Count; i++)
         {
             var b = (ParticleBurst)bursts[i];
-            if (b.Color.a > Invisible && b.Particles.Count > 0)
+            if (b.Color.A > Invisible && b.Particles.Count > 0)
             {
                 particles.Add(b);
             }
@@ -153,7 +153,7 @@ public sealed class WorldDrawList
         for (var i = 0; i < list.Count; i++)
         {
             var v = list[i];
-            if (v.Color.a <= Invisible || v is WorldLabel { Text.Length: 0 })
+            if (v.Color.A <= Invisible || v is WorldLabel { Text.Length: 0 })
             {
                 continue;
             }

@@ -125,7 +125,7 @@ public sealed class CardData : DataAsset, ISaveable
         }
         if (CostUpgradeOnLevel[Level] < 0 || CostCurrencyUpgradeOnLevel[Level] < 0)
         {
-            Log.Info($"Card {name}: a negative cost at level {Level} would pay the player for upgrading");
+            Log.Info($"Card {Name}: a negative cost at level {Level} would pay the player for upgrading");
             return;
         }
         CurrentQuantity -= CostUpgradeOnLevel[Level];
@@ -140,7 +140,7 @@ public sealed class CardData : DataAsset, ISaveable
     {
         if (n < 0)
         {
-            Log.Info($"Adding {n} copies of {name} refused: a grant cannot take copies away");
+            Log.Info($"Adding {n} copies of {Name} refused: a grant cannot take copies away");
             return;
         }
         CurrentQuantity = Saturate((long)CurrentQuantity + n);
@@ -199,7 +199,7 @@ public sealed class CardData : DataAsset, ISaveable
         CardPrefab ??= FindPrefab(CardPrefabName);
         if (CardPrefab is null)
         {
-            Log.Info($"Card {name}: view \"{PrefabFolder}/{LogText.Quote(CardPrefabName)}\" not found");
+            Log.Info($"Card {Name}: view \"{PrefabFolder}/{LogText.Quote(CardPrefabName)}\" not found");
             return null;
         }
         return CardPrefab.Instantiate(parent);
@@ -222,19 +222,19 @@ public sealed class CardData : DataAsset, ISaveable
         var currency = CostCurrencyUpgradeOnLevel ?? [];
         if (cards.Length == 0 || currency.Length < cards.Length || cards.Any(c => c < 0) || currency.Any(c => c < 0))
         {
-            Log.Info($"Card {name}: saved cost tables are unusable; keeping the built-in ones");
+            Log.Info($"Card {Name}: saved cost tables are unusable; keeping the built-in ones");
             CostUpgradeOnLevel = editorCards;
             CostCurrencyUpgradeOnLevel = editorCurrency;
         }
         var top = Math.Max(0, LevelCount - 1);
         if (Level < 0 || Level > top)
         {
-            Log.Info($"Card {name}: saved level {Level} is outside 0..{top}");
+            Log.Info($"Card {Name}: saved level {Level} is outside 0..{top}");
             Level = Math.Clamp(Level, 0, top);
         }
         if (CurrentQuantity < 0)
         {
-            Log.Info($"Card {name}: saved count {CurrentQuantity} is negative");
+            Log.Info($"Card {Name}: saved count {CurrentQuantity} is negative");
             CurrentQuantity = 0;
         }
     }

@@ -105,7 +105,7 @@ public sealed class CardView : Component
         this.card = card;
         showDrop = false;
         ShowPicture();
-        GameObject.Name = "Card_" + card.name;
+        GameObject.Name = "Card_" + card.Name;
         SetButton(false);
         Refresh();
         return this;
@@ -118,7 +118,7 @@ public sealed class CardView : Component
         this.upgradeView = upgradeView;
         showDrop = false;
         ShowPicture();
-        GameObject.Name = "Card_" + card.name;
+        GameObject.Name = "Card_" + card.Name;
         card.OnCardLevelUpEvent += Refresh;
         // The price on the tile turns with the coins.
         coins = card.CurrencyData;
@@ -139,7 +139,7 @@ public sealed class CardView : Component
         this.showDrop = showDrop;
         this.dropCount = dropCount;
         ShowPicture();
-        GameObject.Name = "Card_" + card.name;
+        GameObject.Name = "Card_" + card.Name;
         SetButton(false);
         Refresh();
         return this;

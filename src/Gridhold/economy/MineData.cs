@@ -37,7 +37,7 @@ public sealed class MineData : DataAsset
         set
         {
             cardData = value;
-            CardName = value?.name ?? "";
+            CardName = value?.Name ?? "";
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class MineOnMap : MapObject
 
     public MineOnMap(MineData mineData, Vector2Int position, Vector2Int size)
     {
-        dataName = mineData.name;
+        dataName = mineData.Name;
         MineData = mineData;
         this.position = position;
         this.size = size;

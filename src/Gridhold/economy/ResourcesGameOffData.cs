@@ -65,7 +65,7 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
             {
                 return loaded;
             }
-            var record = new ResourcesGameOffData { name = "ResourcesGameOffData" };
+            var record = new ResourcesGameOffData { Name = "ResourcesGameOffData" };
             resources.Add(ResourcePath, record);
             madeForRun.AddOrUpdate(resources, record);
             return record;

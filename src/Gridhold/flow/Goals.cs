@@ -109,11 +109,11 @@ public static class Goals
         {
             return;
         }
-        if (currency.name == CurrencyData.CoinsName)
+        if (currency.Name == CurrencyData.CoinsName)
         {
             Change(s => s.CoinsEarned = Saturating(s.CoinsEarned, amount));
         }
-        else if ("Corrency/" + currency.name == CrystalsPath)
+        else if ("Corrency/" + currency.Name == CrystalsPath)
         {
             Change(s => s.CrystalsEarned = Saturating(s.CrystalsEarned, amount));
         }
@@ -125,20 +125,20 @@ public static class Goals
         Change(s =>
         {
             s.TerritoriesTaken++;
-            var time = s.CurrentTerritory == taken.name ? s.CurrentTerritoryMilliseconds : 0;
+            var time = s.CurrentTerritory == taken.Name ? s.CurrentTerritoryMilliseconds : 0;
             if (time > 0)
             {
-                var best = s.BestClears.Find(c => c.Territory == taken.name);
+                var best = s.BestClears.Find(c => c.Territory == taken.Name);
                 if (best is null)
                 {
-                    s.BestClears.Add(new TerritoryClear { Territory = taken.name, Title = taken.LevelTitle, Milliseconds = time });
+                    s.BestClears.Add(new TerritoryClear { Territory = taken.Name, Title = taken.LevelTitle, Milliseconds = time });
                 }
                 else if (time < best.Milliseconds)
                 {
                     best.Milliseconds = time;
                 }
             }
-            s.CurrentTerritory = taken.NextLevel?.name ?? taken.name;
+            s.CurrentTerritory = taken.NextLevel?.Name ?? taken.Name;
             s.CurrentTerritoryMilliseconds = 0;
         });
     }
@@ -221,7 +221,7 @@ public static class Goals
         var state = runtime.RunState<Tracker>();
         if (state.Record is null)
         {
-            state.Record = new PlayerStatistics { name = PlayerStatistics.AssetName };
+            state.Record = new PlayerStatistics { Name = PlayerStatistics.AssetName };
             state.Record.Load();
         }
         return state;

@@ -39,7 +39,7 @@ public sealed class GoalsClock : Component, IAbsenceConsumer
     protected override void Update()
     {
         // Once the end marker is taken the map names the next territory, whose clock starts with its scene.
-        var territory = countsTerritory && map is not { LevelCompleted: true } && mapData?.CurrentLevel is { } level ? level.name : null;
+        var territory = countsTerritory && map is not { LevelCompleted: true } && mapData?.CurrentLevel is { } level ? level.Name : null;
         Goals.Played(Runtime.Time.DeltaTime, territory);
     }
 

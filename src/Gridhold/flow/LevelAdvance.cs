@@ -18,7 +18,7 @@ public static class LevelAdvance
         var next = map.CurrentLevel?.NextLevel ?? map.CurrentLevel;
         if (next is not null)
         {
-            prefs.SetString(PendingResetKey, next.name);
+            prefs.SetString(PendingResetKey, next.Name);
             prefs.Save();
         }
         map.AdvanceToNextLevel();

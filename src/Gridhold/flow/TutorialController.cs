@@ -204,7 +204,7 @@ public sealed class TutorialController : Component
         }
         if (missingMarkers.Add(marker))
         {
-            Log.Info($"The training ground {TutorialMapData?.CurrentLevel?.name ?? "(none)"} has no marker \"{marker}\"; its step points nowhere");
+            Log.Info($"The training ground {TutorialMapData?.CurrentLevel?.Name ?? "(none)"} has no marker \"{marker}\"; its step points nowhere");
         }
         return new Vector2Int(-1, -1);
     }

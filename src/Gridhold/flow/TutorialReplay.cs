@@ -80,7 +80,7 @@ public static class TutorialReplay
     {
         // Advancing from the last ground lands on the first one with its own enemies, mines and walls.
         map.CurrentLevel = ResourceLookup.LoadNamed<LevelData>(map.Runtime?.Resources, LevelData.Folder, LastGround);
-        if (map.CurrentLevel?.NextLevel?.name != FirstGround)
+        if (map.CurrentLevel?.NextLevel?.Name != FirstGround)
         {
             Log.Info("The tutorial's grounds are missing; the tutorial map is left as it is");
             return;

@@ -31,12 +31,12 @@ public sealed class CurrencyData : DataAsset, ISaveable
         var sum = (Int128)CountCurrency + amount;
         if (amount < 0 && sum < 0)
         {
-            Log.Info($"Spending {-(Int128)amount} of {name} refused: only {CountCurrency} held");
+            Log.Info($"Spending {-(Int128)amount} of {Name} refused: only {CountCurrency} held");
             return;
         }
         if (sum > long.MaxValue)
         {
-            Log.Info($"{name} reached its largest amount");
+            Log.Info($"{Name} reached its largest amount");
             sum = long.MaxValue;
         }
         var credited = (long)sum - CountCurrency;
@@ -65,7 +65,7 @@ public sealed class CurrencyData : DataAsset, ISaveable
         if (CountCurrency < 0)
         {
             // A hand edit or damage: a negative purse would make every price look affordable to nothing.
-            Log.Info($"{name} held {CountCurrency}; repaired to 0");
+            Log.Info($"{Name} held {CountCurrency}; repaired to 0");
             CountCurrency = 0;
             Save();
         }

@@ -46,7 +46,7 @@ public static class SaveStore
         }
         catch (Exception e)
         {
-            Log.Info($"Could not save {asset?.name} ({e.Message})");
+            Log.Info($"Could not save {asset?.Name} ({e.Message})");
             return false;
         }
     }
@@ -86,7 +86,7 @@ public static class SaveStore
         }
         catch (Exception e)
         {
-            Log.Info($"Could not load {asset?.name} ({e.Message})");
+            Log.Info($"Could not load {asset?.Name} ({e.Message})");
             return null;
         }
     }
@@ -99,9 +99,9 @@ public static class SaveStore
             Log.Info("Save store called without an asset");
             return false;
         }
-        if (!ResourceName.IsSafe(asset.name))
+        if (!ResourceName.IsSafe(asset.Name))
         {
-            Log.Info($"Asset name \"{asset.name}\" cannot name a save file");
+            Log.Info($"Asset name \"{asset.Name}\" cannot name a save file");
             return false;
         }
         var runtime = Runtime.Current;
@@ -113,7 +113,7 @@ public static class SaveStore
             AtomicFile.DeleteTemporaries(dir);
             cleaned.Done = true;
         }
-        path = Path.Join(dir, asset.name + FileSuffix);
+        path = Path.Join(dir, asset.Name + FileSuffix);
         return true;
     }
 

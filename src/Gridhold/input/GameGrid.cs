@@ -638,7 +638,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 gameMapController.SpawnCharacter(kind, (int)Math.Clamp(drop.Multiplier, 0L, int.MaxValue), drop.position.x, drop.position.y);
                 break;
             case CharacterDropItem characterDrop:
-                Log.Info($"Hero drop \"{characterDrop.name}\" names no hero kind; nothing is placed");
+                Log.Info($"Hero drop \"{characterDrop.Name}\" names no hero kind; nothing is placed");
                 break;
             default:
                 break;

@@ -166,7 +166,7 @@ public sealed class UnitDetails : Component
         var facing = hero.AttackRotation == Vector2.Zero ? new Vector2(0, 1) : hero.AttackRotation;
         MarkAll(kind.AttackAt(hero.Level), hero, facing, attackColor, gameMap);
         MarkAll((kind as CharacterSupportData)?.SupportAt(hero.Level), hero, facing, supportColor, gameMap);
-        Open(Title(kind.name, hero.Level), HeroBody(hero, kind), hero.position.y);
+        Open(Title(kind.Name, hero.Level), HeroBody(hero, kind), hero.position.y);
     }
 
     public void ShowEnemy(EnemyOnMap target, GameMapController gameMap)

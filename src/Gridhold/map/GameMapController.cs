@@ -281,7 +281,7 @@ public sealed class GameMapController : Component
         {
             if (ticks is null)
             {
-                ticks = new MineTicks { name = (sessionMap?.name ?? "Map") + "Ticks" };
+                ticks = new MineTicks { Name = (sessionMap?.Name ?? "Map") + "Ticks" };
                 ticks.Load();
             }
             return ticks;
@@ -453,7 +453,7 @@ public sealed class GameMapController : Component
                 }
                 else
                 {
-                    Log.Info($"Mine drop \"{mineDrop.name}\" names no mine; the enemy leaves nothing");
+                    Log.Info($"Mine drop \"{mineDrop.Name}\" names no mine; the enemy leaves nothing");
                 }
             }
             if (drop.Data is DropItemCurrencyData)

@@ -46,7 +46,7 @@ public sealed class LevelData : DataAsset
         {
             nextLevel = value;
             nextLevelResolved = true;
-            NextLevelName = value?.name ?? "";
+            NextLevelName = value?.Name ?? "";
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class LevelData : DataAsset
         return null;
     }
 
-    public override string ToString() => $"{name} (LevelData)";
+    public override string ToString() => $"{Name} (LevelData)";
 }
 
 /// <summary>A named cell of a territory.</summary>

@@ -62,7 +62,7 @@ public sealed class MapData : DataAsset, ISaveable
         if (CurrentLevelName.Length > ResourceName.MaxLength)
         {
             // No territory has such a name: a tampered file. Keeping it would log and rewrite it with every save.
-            Log.Info($"Map \"{name}\" names a territory of {CurrentLevelName.Length:N0} characters, longer than any territory's name; \"{known}\" is played instead");
+            Log.Info($"Map \"{Name}\" names a territory of {CurrentLevelName.Length:N0} characters, longer than any territory's name; \"{known}\" is played instead");
             CurrentLevelName = known;
         }
         Log.Debug("Level" + CurrentLevel);
@@ -129,13 +129,13 @@ public sealed class MapData : DataAsset, ISaveable
     {
         if (CurrentLevel is null)
         {
-            Log.Info($"Map \"{name}\" has no current territory to advance from");
+            Log.Info($"Map \"{Name}\" has no current territory to advance from");
             return;
         }
         var next = CurrentLevel.NextLevel;
         if (next is null)
         {
-            Log.Info($"Territory \"{CurrentLevel.name}\" has no next territory; it is played again");
+            Log.Info($"Territory \"{CurrentLevel.Name}\" has no next territory; it is played again");
             next = CurrentLevel;
         }
         foreach (var mine in Mines)
@@ -157,9 +157,9 @@ public sealed class MapData : DataAsset, ISaveable
         if (!ReferenceEquals(next, CurrentLevel))
         {
             // A territory once left is not played again: its definition need not stay in memory.
-            ResourceLookup.Forget(CurrentLevel.Runtime?.Resources, LevelData.Folder + "/" + CurrentLevel.name);
+            ResourceLookup.Forget(CurrentLevel.Runtime?.Resources, LevelData.Folder + "/" + CurrentLevel.Name);
         }
-        CurrentLevelName = next.name;
+        CurrentLevelName = next.Name;
         CurrentLevel = next;
         foreach (var enemy in next.EnemysOnLevel)
         {

@@ -75,7 +75,7 @@ public sealed class SettingsData : DataAsset, ISaveable
         var asset = resources.Load<SettingsData>(ResourcePath);
         if (asset is null)
         {
-            asset = new SettingsData { name = "Settings" };
+            asset = new SettingsData { Name = "Settings" };
             resources.Add(ResourcePath, asset);
         }
         return asset;

@@ -158,7 +158,7 @@ public static class MapScene
         }
         // Without its content the map starts empty rather than failing the scene.
         Log.Info($"Map state \"{mapStatePath}\" is missing; the map starts empty");
-        map = new MapData { name = mapStatePath[(mapStatePath.LastIndexOf('/') + 1)..] };
+        map = new MapData { Name = mapStatePath[(mapStatePath.LastIndexOf('/') + 1)..] };
         resources.Add(mapStatePath, map);
         return map;
     }

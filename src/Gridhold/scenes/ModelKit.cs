@@ -65,5 +65,5 @@ internal static class ModelKit
 
     /// <summary>A colour moved toward white (t &gt; 0) or black (t &lt; 0).</summary>
     public static Color Shade(Color c, float t) =>
-        t >= 0 ? Color.Lerp(c, Color.White, t).WithAlpha(c.a) : Color.Lerp(c, Color.Black, -t).WithAlpha(c.a);
+        t >= 0 ? Color.Lerp(c, Color.White, t).WithAlpha(c.A) : Color.Lerp(c, Color.Black, -t).WithAlpha(c.A);
 }

@@ -16,7 +16,7 @@ public sealed class CharacterDropItem : DropItemData
         set
         {
             characterData = value;
-            CharacterDataName = value?.name ?? "";
+            CharacterDataName = value?.Name ?? "";
         }
     }
 

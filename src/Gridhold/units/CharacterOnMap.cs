@@ -36,7 +36,7 @@ public sealed class CharacterOnMap : MapObject
         {
             return;
         }
-        dataName = characterData.name;
+        dataName = characterData.Name;
         CharacterData = characterData;
         this.position = position;
     }
@@ -48,7 +48,7 @@ public sealed class CharacterOnMap : MapObject
 
     public void SetData(CharacterData? data)
     {
-        dataName = data?.name ?? "";
+        dataName = data?.Name ?? "";
         CharacterData = data;
     }
 

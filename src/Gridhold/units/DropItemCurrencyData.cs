@@ -25,12 +25,12 @@ public sealed class DropItemCurrencyData : DropItemData
         set
         {
             currencyData = value;
-            CurrencyName = value?.name ?? "";
+            CurrencyName = value?.Name ?? "";
         }
     }
 
     /// <summary>True for the coins, whose drops are valued from the mines' income.</summary>
-    public bool IsCoins => (CurrencyData?.name ?? CurrencyName) == CurrencyData.CoinsName;
+    public bool IsCoins => (CurrencyData?.Name ?? CurrencyName) == CurrencyData.CoinsName;
 
     public override void Apply(long value) => CurrencyData?.AddCurrency(value, true);
 }

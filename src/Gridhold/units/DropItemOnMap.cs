@@ -22,7 +22,7 @@ public sealed class DropItemOnMap : MapObject
     /// <summary>A drop of a kind; an enemy whose drop name was not found carries one without data, which leaves nothing.</summary>
     public DropItemOnMap(DropItemData? data, long multiplier)
     {
-        dataName = data?.name ?? "";
+        dataName = data?.Name ?? "";
         Data = data;
         Multiplier = multiplier;
     }

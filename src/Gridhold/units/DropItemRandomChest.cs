@@ -44,7 +44,7 @@ public sealed class DropItemRandomChest : DropItemData
     {
         if (Runtime is not { } run)
         {
-            Log.Info($"Chest {name} belongs to no run; nothing opened");
+            Log.Info($"Chest {Name} belongs to no run; nothing opened");
             return null;
         }
         return Open(source, value, run.Random.Range(0f, 100f));

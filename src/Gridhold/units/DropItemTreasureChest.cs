@@ -56,7 +56,7 @@ public sealed class DropItemTreasureChest : DropItemData
     {
         if (Runtime is not { } run)
         {
-            Log.Info($"Chest {name} belongs to no run; nothing opened");
+            Log.Info($"Chest {Name} belongs to no run; nothing opened");
             return;
         }
         var events = EventsOf(run);
@@ -87,7 +87,7 @@ public sealed class DropItemTreasureChest : DropItemData
         isNeedGenerateWindwoDrop = true;
         if (!events.HasListeners)
         {
-            Log.Info($"Chest {name} credited with no reward panel to show it");
+            Log.Info($"Chest {Name} credited with no reward panel to show it");
             return;
         }
         events.Show(cards, Currency, openWindow);

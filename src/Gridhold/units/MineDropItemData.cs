@@ -17,7 +17,7 @@ public sealed class MineDropItemData : DropItemData
         set
         {
             mineData = value;
-            MineDataName = value?.name ?? "";
+            MineDataName = value?.Name ?? "";
         }
     }
 

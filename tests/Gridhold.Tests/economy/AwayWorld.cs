@@ -80,7 +80,7 @@ internal sealed class AwayWorld : IDisposable
                 SecondsOnTick = 5,
             });
             // The map of a first run: the mine alone, no territory; later runs read the map's file.
-            var map = new MapData { name = "Map", MaxUnitsCount = 20 };
+            var map = new MapData { Name = "Map", MaxUnitsCount = 20 };
             map.Mines.Add(new MineOnMap(MineName, new Vector2Int(1, 12), Vector2Int.One) { IsActive = true, IsAutomation = world.AutomatedMine });
             runtime.Resources.Add(MapScene.MapStatePath, map);
             Record = ResourcesGameOffData.Shared;

@@ -13,7 +13,7 @@ public class CardDataTests
         var gold = world.Currency("GoldData", coins);
         return new CardData
         {
-            name = "Mine1Card",
+            Name = "Mine1Card",
             CurrencyName = "GoldData",
             CurrencyData = gold,
             CostUpgradeOnLevel = [2, 4, 8, 16],

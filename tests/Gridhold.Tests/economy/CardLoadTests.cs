@@ -10,7 +10,7 @@ public class CardLoadTests
 {
     private static CardData EditorCard() => new()
     {
-        name = "Mine1Card",
+        Name = "Mine1Card",
         CardPrefabName = "CardView",
         CardTitle = "Gold",
         ImageName = "Mine1Card",
@@ -24,7 +24,7 @@ public class CardLoadTests
     {
         using var world = new CurrencyFixture();
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.CurrentQuantity = 3;
         card.Save();
         Assert.Equal(
@@ -41,7 +41,7 @@ public class CardLoadTests
         world.WriteSaveFile("Mine1Card",
             "{\"CardTitle\":\"Old gold\",\"CostUpgradeOnLevel\":[1,1],\"CostCurrencyUpgradeOnLevel\":[10,20,30],\"CurrentQuantity\":5,\"Level\":1}");
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.Load();
         Assert.Equal([1, 1], card.CostUpgradeOnLevel);
         Assert.Equal([10L, 20L, 30L], card.CostCurrencyUpgradeOnLevel);
@@ -53,7 +53,7 @@ public class CardLoadTests
     {
         using var world = new CurrencyFixture();
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.CurrentQuantity = 2;
         card.Load();
         Assert.Equal((0, 2, 4), (card.Level, card.CurrentQuantity, card.CostUpgradeOnLevel.Length));
@@ -70,7 +70,7 @@ public class CardLoadTests
         world.WriteSaveFile("Mine1Card", "{\"ImageName\":\"Mine2Card\",\"CurrencyName\":\"CrystalData\"}");
 
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.Load();
 
         Assert.Same(crystals, card.CurrencyData);
@@ -84,7 +84,7 @@ public class CardLoadTests
         using var world = new CurrencyFixture();
         world.Resource("Corrency/GoldData", "{\"CountCurrency\":0,\"Title\":\"Coins\",\"IconFileName\":\"Coin\"}");
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.Load();
         Assert.NotNull(card.CurrencyData);
         Assert.Same(world.Runtime.Resources.Load<CurrencyData>("Corrency/GoldData"), card.CurrencyData);
@@ -102,7 +102,7 @@ public class CardLoadTests
         world.Sprite("IconCard/Mine1Card");
         world.WriteSaveFile("Mine1Card", file);
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.Load();
         Assert.True(card.CurrencyData is null || card.Image is null);
         Assert.Single(Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
@@ -126,7 +126,7 @@ public class CardLoadTests
         using var world = new CurrencyFixture();
         world.WriteSaveFile("Mine1Card", file);
         var card = EditorCard();
-        world.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        world.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         card.Load();
         Assert.Equal(cards, card.CostUpgradeOnLevel);
         Assert.Equal(currency, card.CostCurrencyUpgradeOnLevel);

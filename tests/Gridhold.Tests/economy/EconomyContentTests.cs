@@ -39,7 +39,7 @@ public sealed class EconomyContentTests : IDisposable
                 var top = card?.CostUpgradeOnLevel.Length ?? 0;
                 if (top < MineAuthomatizationView.RequiredLevel(territory.Level))
                 {
-                    found.Add($"{territory.name}: {mine.name} needs card level {MineAuthomatizationView.RequiredLevel(territory.Level)}, {card?.name ?? "no card"} stops at {top}");
+                    found.Add($"{territory.Name}: {mine.Name} needs card level {MineAuthomatizationView.RequiredLevel(territory.Level)}, {card?.Name ?? "no card"} stops at {top}");
                 }
             }
         }
@@ -62,11 +62,11 @@ public sealed class EconomyContentTests : IDisposable
     [Fact]
     public void ACardTableTooShortForItsTerritoryIsCaught()
     {
-        var card = new CardData { name = "ShortCard", CostUpgradeOnLevel = [2, 4], CostCurrencyUpgradeOnLevel = [10, 20] };
-        var mine = new MineData { name = "ShortMine", CardData = card };
+        var card = new CardData { Name = "ShortCard", CostUpgradeOnLevel = [2, 4], CostCurrencyUpgradeOnLevel = [10, 20] };
+        var mine = new MineData { Name = "ShortMine", CardData = card };
         runtime.Resources.Add(MineData.Folder + "/ShortMine", mine);
-        var near = new LevelData { name = "Near", Level = 4, MinesOnLevel = [new MineOnMap("ShortMine", new Vector2Int(0, 0), Vector2Int.One)] };
-        var far = new LevelData { name = "Far", Level = 5, MinesOnLevel = [new MineOnMap("ShortMine", new Vector2Int(0, 0), Vector2Int.One)] };
+        var near = new LevelData { Name = "Near", Level = 4, MinesOnLevel = [new MineOnMap("ShortMine", new Vector2Int(0, 0), Vector2Int.One)] };
+        var far = new LevelData { Name = "Far", Level = 5, MinesOnLevel = [new MineOnMap("ShortMine", new Vector2Int(0, 0), Vector2Int.One)] };
 
         var deadEnds = AutomationDeadEnds([near, far]);
 

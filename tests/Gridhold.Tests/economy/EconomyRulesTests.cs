@@ -130,8 +130,8 @@ public class EconomyRulesTests
     public void ACardTileShowsItsCopiesAndTheReadyLook(int level, int copies, string count, bool ready, float barMax)
     {
         using var game = new EconomyGame();
-        var card = new CardData { name = "TestCard", CardPrefabName = CardModels.CardViewName, CostUpgradeOnLevel = [2, 4, 8, 16], CostCurrencyUpgradeOnLevel = [100, 500, 2000, 9000], Level = level, CurrentQuantity = copies };
-        game.Runtime.Resources.Add(CardData.Folder + "/" + card.name, card);
+        var card = new CardData { Name = "TestCard", CardPrefabName = CardModels.CardViewName, CostUpgradeOnLevel = [2, 4, 8, 16], CostCurrencyUpgradeOnLevel = [100, 500, 2000, 9000], Level = level, CurrentQuantity = copies };
+        game.Runtime.Resources.Add(CardData.Folder + "/" + card.Name, card);
         var parent = new SceneObject("Tiles", game.Host.Find(GameHud.CanvasPath)!.Transform).AddComponent<RectTransform>();
 
         var tile = card.CreateDropView(parent.Transform, true, 3)!;

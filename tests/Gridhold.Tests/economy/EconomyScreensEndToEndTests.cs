@@ -150,7 +150,7 @@ public class EconomyScreensEndToEndTests
 
         var counts = cards.Select(c => c.CurrentQuantity).ToList();
         using var again = game.Restart();
-        Assert.Equal(counts, cards.Select(c => again.Card(c.name).CurrentQuantity));
+        Assert.Equal(counts, cards.Select(c => again.Card(c.Name).CurrentQuantity));
         Assert.Equal(coins + chest.Currency.Amount, again.Coins.CountCurrency);
     }
 

@@ -95,7 +95,7 @@ public class MineEndToEndTests
             game.Host.StepSeconds(0.2f);
             Assert.Equal(coins - cost + CollectedMeanwhile(game, coins - cost), game.Coins.CountCurrency);
             // The popup shows while it plays; it is clear again once it is done.
-            Assert.Equal((shown + 1) % 10 == 0, popup.Color.a > 0.05f);
+            Assert.Equal((shown + 1) % 10 == 0, popup.Color.A > 0.05f);
             game.Host.StepSeconds(1.5f);
         }
 

@@ -92,7 +92,7 @@ public class LevelEndEndToEndTests
         Assert.Equal("100%", game.Host.LabelText(FlowScreens.LoadingTextPath));
         game.Host.StepSeconds(LoadingScreenView.HoldSeconds + 0.1f);
         Assert.Equal("Pine Woods", game.Host.LabelText(MapScene.TitlePath));
-        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
         Assert.Equal(game.State.CurrentLevel.EnemysOnLevel.Count, MapWorld.OnGrid<EnemyOnMap>(game.Map).Count);
         Assert.Equal(0, game.Coins.CountCurrency);
         Assert.Equal("0", Json("GoldDataData.json", "CountCurrency", game));
@@ -136,7 +136,7 @@ public class LevelEndEndToEndTests
         using var after = game.RestartFromHere();
         game.Dispose();
 
-        Assert.Equal(territory, after.State.CurrentLevel!.name);
+        Assert.Equal(territory, after.State.CurrentLevel!.Name);
         Assert.Equal(after.State.CurrentLevel.LevelTitle, after.Host.LabelText(MapScene.TitlePath));
         Assert.Equal(coins + reward, after.Coins.CountCurrency);
         Assert.Equal(crystals + (moment == Moment.BeforeTheTake ? 0 : FirstTerritoryCrystals), after.Crystals.CountCurrency);
@@ -197,7 +197,7 @@ public class LevelEndEndToEndTests
 
         Assert.Equal(1, loads);
         Assert.Equal(MapScene.BuildIndex, game.Host.Scene.BuildIndex);
-        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class LevelEndEndToEndTests
         game.Runtime.MakeCurrent();
         ResourceLookup.LoadNamed<DropItemData>(Runtime.Current.Resources, DropItemData.Folder, "EndLevel")!.Apply(0);
 
-        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
         Assert.Equal(lines, File.ReadAllLines(product).Length);
     }
 
@@ -231,7 +231,7 @@ public class LevelEndEndToEndTests
             game.Host.StepSeconds(2f);
 
             game.Host.ClickCell(game.PlaceEndMarker());
-            Assert.True(game.PanelOpen, $"no panel after {level.name}");
+            Assert.True(game.PanelOpen, $"no panel after {level.Name}");
             Assert.Equal(level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelTakenPath));
             Assert.Equal("Next: " + level.NextLevel!.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
             game.Host.StepSeconds(0.5f);

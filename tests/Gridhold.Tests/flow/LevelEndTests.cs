@@ -52,7 +52,7 @@ public class LevelEndTests
         TakeMarker(game);
 
         Assert.Contains(Log.Lines, l => l.Contains("level-end report failed"));
-        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
         Assert.True(game.PanelOpen);
         Assert.False(Gridhold.Input.CameraState.canMoveCamera);
     }
@@ -68,7 +68,7 @@ public class LevelEndTests
         TakeMarker(game);
 
         Assert.Single(Log.Lines, l => l.Contains("has no next territory"));
-        Assert.Equal(level.name, game.State.CurrentLevel!.name);
+        Assert.Equal(level.Name, game.State.CurrentLevel!.Name);
         Assert.Equal("Next: " + level.LevelTitle, game.Host.LabelText(FlowScreens.EndLevelNextPath));
         game.Host.StepSeconds(0.5f);
         game.ContinueToNextTerritory();

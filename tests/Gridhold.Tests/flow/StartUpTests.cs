@@ -94,7 +94,7 @@ public class StartUpTests
 
         game.Boot();
 
-        Assert.Equal("Territory2", game.State.CurrentLevel!.name);
+        Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
         Assert.Equal(coins, game.Coins.CountCurrency);
         Assert.Contains($"\"CountCurrency\":{coins}", game.FileText("GoldDataData.json"));
         Assert.False(game.Runtime.Prefs.HasKey(LevelAdvance.PendingResetKey));

@@ -52,7 +52,7 @@ internal sealed class CurrencyFixture : IDisposable
     /// <summary>A currency as the content would hold it, registered under "Corrency/" + name.</summary>
     public CurrencyData Currency(string name, long count = 0, string icon = "Coin")
     {
-        var currency = new CurrencyData { name = name, CountCurrency = count, Title = name + " title", IconFileName = icon };
+        var currency = new CurrencyData { Name = name, CountCurrency = count, Title = name + " title", IconFileName = icon };
         Runtime.Resources.Add("Corrency/" + name, currency);
         return currency;
     }

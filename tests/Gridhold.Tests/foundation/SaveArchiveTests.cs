@@ -53,7 +53,7 @@ public class SaveArchiveTests
         var map = again.Host.Get<GameMapController>(MapScene.MapPath).SessionMap;
         var original = new GameFixture(from.DataDirectory).Boot().Host.Get<GameMapController>(MapScene.MapPath).SessionMap;
         Assert.Equal(original.Characters.Select(c => (c.dataName, c.position)), map.Characters.Select(c => (c.dataName, c.position)));
-        Assert.Equal(original.CurrentLevel?.name, map.CurrentLevel?.name);
+        Assert.Equal(original.CurrentLevel?.Name, map.CurrentLevel?.Name);
     }
 
     public static TheoryData<string, string, string> BadFiles => new()

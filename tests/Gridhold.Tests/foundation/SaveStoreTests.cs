@@ -37,7 +37,7 @@ public sealed class SaveStoreTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private static Coins Gold(long count = 10) => new() { name = "GoldData", CountCurrency = count };
+    private static Coins Gold(long count = 10) => new() { Name = "GoldData", CountCurrency = count };
 
     private string Main => data.File(MainFile);
 
@@ -247,7 +247,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("/tmp/Gold")]
     public void AnAssetNameThatIsNoPlainFileNameIsRefused(string name)
     {
-        var gold = new Coins { name = name };
+        var gold = new Coins { Name = name };
         // Where a careless join would have put the file.
         var escaped = Path.GetFullPath(Path.Combine(data.Path, name + SaveStore.FileSuffix));
 
@@ -375,7 +375,7 @@ public sealed class SaveStoreTests : IDisposable
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
         Assert.True(SaveStore.Save(Gold(1)));
         Assert.True(SaveStore.Save(Gold(2)));
-        var crystals = new Coins { name = "Crystal", CountCurrency = 9 };
+        var crystals = new Coins { Name = "Crystal", CountCurrency = 9 };
         File.WriteAllText(Path.Combine(disk.Path, "CrystalData.json"), "{\"CountCurrency\":");
         var before = Directory.GetFiles(disk.Path).Order().Select(File.ReadAllBytes).ToList();
         disk.MakeReadOnly();

@@ -44,9 +44,9 @@ internal sealed class GameGridFixture : IDisposable
         Goblin = new EnemyData { Health = 100f, Level = 2, Controller = "TestEnemyView" };
         Resources.Add("Enemies/Goblin", Goblin);
 
-        Coins = new CurrencyData { name = CurrencyData.CoinsName };
+        Coins = new CurrencyData { Name = CurrencyData.CoinsName };
         Resources.Add("Corrency/" + CurrencyData.CoinsName, Coins);
-        Crystals = new CurrencyData { name = "CrystalData" };
+        Crystals = new CurrencyData { Name = "CrystalData" };
         Resources.Add("Corrency/CrystalData", Crystals);
         CoinDrop = AddDrop(new DropItemCurrencyData { CurrencyName = CurrencyData.CoinsName }, "Coins");
         CrystalDrop = AddDrop(new DropItemCurrencyData { CurrencyName = "CrystalData", valueCostDrop = 1 }, "Crystals");
@@ -57,7 +57,7 @@ internal sealed class GameGridFixture : IDisposable
         AddDrop(new CharacterDropItem { CharacterDataName = "Healer" }, "ClericDrop");
         EndLevel = AddDrop(new DropItemEndLevelData(), "EndLevel");
 
-        State = new MapData { name = "TestMap", MaxUnitsCount = 10 };
+        State = new MapData { Name = "TestMap", MaxUnitsCount = 10 };
         Away = ResourcesGameOffData.Shared;
         Runtime.Scenes.Register(SceneIndex, "GridTest", _ => BuildScene());
     }
@@ -168,7 +168,7 @@ internal sealed class GameGridFixture : IDisposable
     {
         var kind = new T
         {
-            name = name,
+            Name = name,
             characterController = "TestHeroView",
             prefabsForMerge = ["TestHeroModel0", "TestHeroModel1", "TestHeroModel2", "TestHeroModel3"],
             characterAttack = Enumerable.Range(0, 4).Select(l => Pattern(damage * (l + 1), [new(0, 1)], [new(0, 1)])).ToArray(),
@@ -183,7 +183,7 @@ internal sealed class GameGridFixture : IDisposable
     private T AddDrop<T>(T data, string name)
         where T : DropItemData
     {
-        data.name = name;
+        data.Name = name;
         data.Controller = "TestDropView";
         Resources.Add("DropItems/" + name, data);
         return data;

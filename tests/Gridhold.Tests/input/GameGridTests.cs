@@ -157,10 +157,10 @@ public class GameGridTests
         {
             TakenDrop.Coins => f.CoinDrop,
             TakenDrop.Crystals => f.CrystalDrop,
-            TakenDrop.TreasureChest => new DropItemTreasureChest { name = "Chest", Controller = "TestDropView", MinCurrencyValue = 5, MaxCurrencyValue = 5 },
-            _ => new MineDropItemData { name = "MineDrop", Controller = "TestDropView" },
+            TakenDrop.TreasureChest => new DropItemTreasureChest { Name = "Chest", Controller = "TestDropView", MinCurrencyValue = 5, MaxCurrencyValue = 5 },
+            _ => new MineDropItemData { Name = "MineDrop", Controller = "TestDropView" },
         };
-        f.Resources.Add("DropItems/" + data.name, data);
+        f.Resources.Add("DropItems/" + data.Name, data);
         f.AddDropItem(data, 6, 8, multiplier: 3, value: kind switch { TakenDrop.Coins => 120, TakenDrop.Crystals => 3, _ => 0 });
         var opened = new List<long>();
         void Opened(List<DropCard> cards, CurrencyCard currency, bool window) => opened.Add(currency.Amount);
@@ -231,7 +231,7 @@ public class GameGridTests
 
         Assert.Equal(120, f.Coins.CountCurrency);
         Assert.Null(f.At(6, 8));
-        var onDisk = new MapData { name = f.State.name };
+        var onDisk = new MapData { Name = f.State.Name };
         onDisk.Load();
         Assert.Empty(onDisk.DropItems);
     }

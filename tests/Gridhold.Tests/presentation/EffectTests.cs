@@ -21,7 +21,7 @@ public class EffectTests
     }
 
     private static float DistanceTo(Color a, Color b) =>
-        new Vector4(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a).Length();
+        new Vector4(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A).Length();
 
     [Fact]
     public void PulseGoesOutForAQuarterSecondOfFramesAndBackInTwiceAsMany()

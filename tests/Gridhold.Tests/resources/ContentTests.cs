@@ -217,8 +217,8 @@ public sealed class ContentTests : IDisposable
         Assert.All(kinds, k => Assert.Contains(drops, d => d.GetType() == k));
         var coins = Assert.Single(drops.OfType<DropItemCurrencyData>(), d => d.IsCoins);
         Assert.Contains(drops.OfType<DropItemCurrencyData>(), d => !d.IsCoins);
-        Assert.Equal("GoldData", coins.CurrencyData!.name);
-        var dropped = drops.OfType<CharacterDropItem>().Select(d => d.CharacterData!.name).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal("GoldData", coins.CurrencyData!.Name);
+        var dropped = drops.OfType<CharacterDropItem>().Select(d => d.CharacterData!.Name).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(Names(CharacterData.Folder), dropped);
     }
 
@@ -288,7 +288,7 @@ public sealed class ContentTests : IDisposable
         Assert.Same(chain[^1], level);
         Assert.True(chain.Count >= 13, $"only {chain.Count} territories in the campaign");
         var main = Names(LevelData.Folder).Where(n => n.StartsWith("Territory", StringComparison.Ordinal));
-        Assert.Equal(main, chain.Select(l => l.name).Order(StringComparer.Ordinal));
+        Assert.Equal(main, chain.Select(l => l.Name).Order(StringComparer.Ordinal));
 
         // Each its own: title, scenery and palette, and layout; the endless front after the main
         // territories is one scenery, each of its territories numbered and laid out its own way.
@@ -304,7 +304,7 @@ public sealed class ContentTests : IDisposable
         for (var i = 1; i < rows.Count; i++)
         {
             var (was, now) = (rows[i - 1], rows[i]);
-            var where = $"{chain[i].name} after {chain[i - 1].name}";
+            var where = $"{chain[i].Name} after {chain[i - 1].Name}";
             Assert.True(now.Number > was.Number, $"{where}: the number does not rise");
             Assert.True(now.Health > was.Health, $"{where}: the enemies' health does not rise");
             Assert.True(now.TopLevel >= was.TopLevel, $"{where}: the strongest enemy is weaker");
@@ -344,11 +344,11 @@ public sealed class ContentTests : IDisposable
             var drops = chain[i].EnemysOnLevel.Select(DropOf).ToList();
             var dropped = drops.OfType<DropItemTreasureChest>()
                 .Concat(drops.OfType<DropItemEndLevelData>().Select(d => d.dropItemTreasureChest).OfType<DropItemTreasureChest>())
-                .SelectMany(c => c.DropCardsData).Select(c => c.name);
-            dead.AddRange(dropped.Where(c => !ahead.Contains(c)).Distinct().Select(c => $"{chain[i].name}: {c}"));
+                .SelectMany(c => c.DropCardsData).Select(c => c.Name);
+            dead.AddRange(dropped.Where(c => !ahead.Contains(c)).Distinct().Select(c => $"{chain[i].Name}: {c}"));
             // A territory's own chests give only the cards of its own mines.
             var own = MineCards(chain[i]).ToHashSet();
-            Assert.All(drops.OfType<DropItemTreasureChest>(), c => Assert.Subset(own, c.DropCardsData.Select(d => d.name).ToHashSet()));
+            Assert.All(drops.OfType<DropItemTreasureChest>(), c => Assert.Subset(own, c.DropCardsData.Select(d => d.Name).ToHashSet()));
             Assert.Contains(drops, d => d is DropItemTreasureChest);
         }
         Assert.Empty(dead);

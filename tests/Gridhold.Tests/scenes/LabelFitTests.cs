@@ -248,7 +248,7 @@ public class LabelFitTests
             var floor = host.Runtime.Screen.Width == 540 && host.Runtime.Screen.Height == 960;
             foreach (var label in list.Commands)
             {
-                if (label.Kind != UIDrawKind.Text || string.IsNullOrEmpty(label.Text) || label.Color.a <= 0.01f
+                if (label.Kind != UIDrawKind.Text || string.IsNullOrEmpty(label.Text) || label.Color.A <= 0.01f
                     || (under is not null && !label.Source.GameObject.Transform.Path.StartsWith(under + "/", StringComparison.Ordinal)))
                 {
                     continue;

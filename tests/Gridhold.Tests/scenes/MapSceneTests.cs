@@ -24,7 +24,7 @@ public class MapSceneTests
         var game = Boot();
         var map = Map(game);
         var level = map.SessionMap.CurrentLevel!;
-        Assert.Equal("Territory1", level.name);
+        Assert.Equal("Territory1", level.Name);
         Assert.Equal(level.EnemysOnLevel.Count, OnGrid<EnemyOnMap>(map).Count);
         Assert.Equal(level.StaticObjectsOnLevel.Count, OnGrid<StaticObjectOnMap>(map).Count);
         Assert.All(OnGrid<EnemyOnMap>(map), e => Assert.True(e.Controller is { Exists: true }));

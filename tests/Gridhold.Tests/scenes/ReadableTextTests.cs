@@ -143,7 +143,7 @@ public class ReadableTextTests
             }
             var (back, on) = Background(commands, i);
             // A faded text is its colour partly over what is under it.
-            var ink = new Color(Mix(back.r, text.Color.r, text.Color.a), Mix(back.g, text.Color.g, text.Color.a), Mix(back.b, text.Color.b, text.Color.a));
+            var ink = new Color(Mix(back.R, text.Color.R, text.Color.A), Mix(back.G, text.Color.G, text.Color.A), Mix(back.B, text.Color.B, text.Color.A));
             var overWorld = on == "the world";
             // Over the map, whose colours change, the text's outline is the background it brings.
             var contrast = overWorld && text.Outline ? Contrast(ink, text.OutlineColor) : Contrast(ink, back);
@@ -175,7 +175,7 @@ public class ReadableTextTests
                     continue;
                 }
                 var fill = cmd.Sprite is null ? cmd.Color : SpriteColour(cmd);
-                c = new Color(Mix(c.r, fill.r, fill.a), Mix(c.g, fill.g, fill.a), Mix(c.b, fill.b, fill.a));
+                c = new Color(Mix(c.R, fill.R, fill.A), Mix(c.G, fill.G, fill.A), Mix(c.B, fill.B, fill.A));
                 on = cmd.Source.Transform.Path;
             }
             if (worst is null || Contrast(text, c) < Contrast(text, worst.Value))
@@ -186,7 +186,7 @@ public class ReadableTextTests
         return (worst!.Value, on);
     }
 
-    private static Color SpriteColour(UIDrawCommand cmd) => new(cmd.Color.r, cmd.Color.g, cmd.Color.b, 0f);
+    private static Color SpriteColour(UIDrawCommand cmd) => new(cmd.Color.R, cmd.Color.G, cmd.Color.B, 0f);
 
     private static float Mix(float under, float over, float alpha) => (under * (1f - alpha)) + (over * alpha);
 
@@ -196,9 +196,9 @@ public class ReadableTextTests
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
-    private static double Luminance(Color c) => (0.2126 * Linear(c.r)) + (0.7152 * Linear(c.g)) + (0.0722 * Linear(c.b));
+    private static double Luminance(Color c) => (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
 
     private static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
 
-    private static string Hex(Color c) => $"#{(int)(c.r * 255):X2}{(int)(c.g * 255):X2}{(int)(c.b * 255):X2}";
+    private static string Hex(Color c) => $"#{(int)(c.R * 255):X2}{(int)(c.G * 255):X2}{(int)(c.B * 255):X2}";
 }

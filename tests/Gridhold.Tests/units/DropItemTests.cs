@@ -63,7 +63,7 @@ public class DropItemTests
     public void ATreasureChestRaisesItsEventWithCardsCoinsAndTheWindowFlag()
     {
         using var world = new MapWorld();
-        var card = new CardData { name = "Forge" };
+        var card = new CardData { Name = "Forge" };
         var chest = new DropItemTreasureChest { Runtime = world.Runtime, CountCardsDrop = 3, MinCurrencyValue = 50, MaxCurrencyValue = 50, DropCardsData = [card] };
         var events = new List<(List<DropCard> Cards, long Amount, bool Open)>();
         void Listen(List<DropCard> cards, CurrencyCard currency, bool open) => events.Add((cards, currency.Amount, open));
@@ -95,14 +95,14 @@ public class DropItemTests
     public void CardsAreCountedInTheOrderTheyAreFirstDrawn()
     {
         using var world = new MapWorld(seed: 3);
-        var cards = new List<CardData> { new() { name = "A" }, new() { name = "B" }, new() { name = "C" } };
+        var cards = new List<CardData> { new() { Name = "A" }, new() { Name = "B" }, new() { Name = "C" } };
         var chest = new DropItemTreasureChest { Runtime = world.Runtime, CountCardsDrop = 12, DropCardsData = cards };
         var expected = new List<string>();
         var counts = new Dictionary<string, int>();
         var replay = new GameRandom(3);
         for (var i = 0; i < 12; i++)
         {
-            var n = cards[replay.Range(0, 3)].name;
+            var n = cards[replay.Range(0, 3)].Name;
             if (!counts.TryAdd(n, 1))
             {
                 counts[n]++;
@@ -123,7 +123,7 @@ public class DropItemTests
         {
             DropItemTreasureChest.EventsOf(world.Runtime).OnGetDropItemEvent -= Listen;
         }
-        Assert.Equal(expected, got!.Select(c => c.card.name));
+        Assert.Equal(expected, got!.Select(c => c.card.Name));
         Assert.Equal(expected.Select(n => counts[n]), got!.Select(c => c.QuantityDrop));
     }
 

@@ -81,7 +81,7 @@ public class FieldSerializerTests
     [Fact]
     public void WritesEveryStoredKindInDeclarationOrderBaseFieldsFirstAsCompactUtf8()
     {
-        var bytes = FieldSerializer.ToUtf8Bytes(new Sample { name = "GoldData" });
+        var bytes = FieldSerializer.ToUtf8Bytes(new Sample { Name = "GoldData" });
 
         Assert.Equal(SampleJson, Encoding.UTF8.GetString(bytes));
         Assert.NotEqual(0xEF, bytes[0]);
@@ -114,7 +114,7 @@ public class FieldSerializerTests
         // Fields that are not written are not read either.
         {
             "{\"Skipped\":1,\"hidden\":1,\"Fixed\":1,\"Property\":1,\"Shared\":1,\"When\":\"2000-01-01\",\"Span\":1,\"OnChangedEvent\":null,\"name\":\"x\",\"Other\":{}}",
-            s => Assert.Equal((8, 6, 12, 11, 9, 2020, 3d, "", true), (s.Skipped, s.Hidden, s.Fixed, s.Property, Sample.Shared, s.When.Year, s.Span.TotalSeconds, s.name, s.Other is null))
+            s => Assert.Equal((8, 6, 12, 11, 9, 2020, 3d, "", true), (s.Skipped, s.Hidden, s.Fixed, s.Property, Sample.Shared, s.When.Year, s.Span.TotalSeconds, s.Name, s.Other is null))
         },
         { "\uFEFF{\"Count\":1}  \n", s => Assert.Equal(1, s.Count) },
     };

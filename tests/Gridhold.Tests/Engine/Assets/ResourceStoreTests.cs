@@ -48,7 +48,7 @@ public sealed class ResourceStoreTests : IDisposable
         var first = store.Load<Territory>("Level/Territory1");
 
         Assert.NotNull(first);
-        Assert.Equal(("Territory1", 1, "Level/Territory2"), (first.name, first.Level, first.NextLevel));
+        Assert.Equal(("Territory1", 1, "Level/Territory2"), (first.Name, first.Level, first.NextLevel));
         Assert.Equal(("Goblin", new Vector2Int(2, 3)), (first.Enemies[0].dataName, first.Enemies[0].position));
         first.Level = 5;
         Assert.Same(first, store.Load<Territory>("Level/Territory1"));
