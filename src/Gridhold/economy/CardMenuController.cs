@@ -3,12 +3,12 @@ namespace Gridhold.Economy;
 /// <summary>The card collection screen: one tile per card while the screen is shown.</summary>
 public sealed class CardMenuController : Component
 {
-    public CardData[] cards = [];
-    public Transform? contenView;
-    public CardUpgradeView? cardUpgradeView;
-    public int columns = 3;
-    public Vector2 tileSize = new(260f, 380f);
-    public float gap = 24f;
+    public CardData[] cards { get; init; } = [];
+    public Transform? contenView { get; init; }
+    public CardUpgradeView? cardUpgradeView { get; init; }
+    public int columns { get; init; } = 3;
+    public Vector2 tileSize { get; init; } = new(260f, 380f);
+    public float gap { get; init; } = 24f;
 
     private List<CardView> cardViews = [];
 

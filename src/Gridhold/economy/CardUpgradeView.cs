@@ -13,24 +13,24 @@ public sealed class CardUpgradeView : Component
     /// <summary>Cost texts whose requirement is not met.</summary>
     public static readonly Color LackColor = new(0.88f, 0f, 0f, 0.8f);
 
-    public Transform? cardSpawn;
-    public Text? mainTitleText;
-    public Text? LevelCardText;
-    public Text? descriptionCardText;
-    public Text? currentIncomeText;
-    public Text? nextIncomeText;
-    public Text? countCardUpgradeText;
-    public Text? countCurrencyUpgradeText;
-    public Button? upgradeButton;
-    public SceneObject? maxButtonText;
-    public WindowScaleAnimation? windowScaleAnimation;
+    public Transform? cardSpawn { get; init; }
+    public Text? mainTitleText { get; init; }
+    public Text? LevelCardText { get; init; }
+    public Text? descriptionCardText { get; init; }
+    public Text? currentIncomeText { get; init; }
+    public Text? nextIncomeText { get; init; }
+    public Text? countCardUpgradeText { get; init; }
+    public Text? countCurrencyUpgradeText { get; init; }
+    public Button? upgradeButton { get; init; }
+    public SceneObject? maxButtonText { get; init; }
+    public WindowScaleAnimation? windowScaleAnimation { get; init; }
 
     /// <summary>The shade behind the window, raised when it opens.</summary>
-    public SceneObject? shade;
+    public SceneObject? shade { get; init; }
 
     /// <summary>The blocks that hold the two cost texts (hidden at the top level); the texts themselves when unset.</summary>
-    public SceneObject? cardCostBlock;
-    public SceneObject? currencyCostBlock;
+    public SceneObject? cardCostBlock { get; init; }
+    public SceneObject? currencyCostBlock { get; init; }
 
     private CardData? card;
     private CardView? cardView;

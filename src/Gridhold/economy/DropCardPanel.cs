@@ -9,10 +9,10 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class DropCardPanel : Component
 {
-    public Presentation.WindowScaleAnimation? viewPanel;
-    public Transform? parent;
-    public Text? titleText;
-    public Button? closeButton;
+    public Presentation.WindowScaleAnimation? viewPanel { get; init; }
+    public Transform? parent { get; init; }
+    public Text? titleText { get; init; }
+    public Button? closeButton { get; init; }
 
     /// <summary>Called once when the final reward of a territory is closed: the level change.</summary>
     public Action? completedLevel;
@@ -20,9 +20,9 @@ public sealed class DropCardPanel : Component
     /// <summary>The final reward waits for <see cref="OpenFinal"/> (the victory panel's Continue) instead of opening at once.</summary>
     public bool finalOpensLater;
 
-    public int columns = 3;
-    public Vector2 tileSize = new(240f, 350f);
-    public float gap = 22f;
+    public int columns { get; init; } = 3;
+    public Vector2 tileSize { get; init; } = new(240f, 350f);
+    public float gap { get; init; } = 22f;
 
     public const string ChestTitle = "Treasure chest!";
     public const string FinalTitle = "Territory reward";

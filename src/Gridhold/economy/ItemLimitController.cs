@@ -10,16 +10,17 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class ItemLimitController : Component, IAbsenceConsumer
 {
-    public int maxLimit = 3;
-    public SceneObject? blockChestObject;
-    public ResourcesGameOffData? resourcesGameOffData;
-    public DropItemTreasureChest? dropItemTreasureChest;
-    public Button? button;
-    public Text? countText;
+    public int maxLimit { get; init; } = 3;
+    public SceneObject? blockChestObject { get; init; }
+    private ResourcesGameOffData? gameOffData;
+    public ResourcesGameOffData? resourcesGameOffData { get => gameOffData; init => gameOffData = value; }
+    public DropItemTreasureChest? dropItemTreasureChest { get; init; }
+    public Button? button { get; init; }
+    public Text? countText { get; init; }
 
     public int AbsenceOrder => Economy.AbsenceOrder.DailyChest;
 
-    private ResourcesGameOffData Data => resourcesGameOffData ??= ResourcesGameOffData.Shared;
+    private ResourcesGameOffData Data => gameOffData ??= ResourcesGameOffData.Shared;
 
     public void OnAbsence(TimeSpan away)
     {

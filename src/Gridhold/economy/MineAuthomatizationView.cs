@@ -10,26 +10,26 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class MineAuthomatizationView : Component
 {
-    public Transform? cardSpawn;
-    public Text? mineTitleText;
-    public Text? currentIncomeText;
-    public Text? nextIncomeText;
-    public Text? countCardUpgradeText;
-    public Text? countCurrencyUpgradeText;
-    public Text? needLevelText;
-    public Button? upgradeButton;
-    public SceneObject? maxButtonText;
-    public Button? automatiozationButton;
-    public SceneObject? IncomeTable;
-    public SceneObject? viewBackGround;
-    public WindowScaleAnimation? windowScaleAnimation;
+    public Transform? cardSpawn { get; init; }
+    public Text? mineTitleText { get; init; }
+    public Text? currentIncomeText { get; init; }
+    public Text? nextIncomeText { get; init; }
+    public Text? countCardUpgradeText { get; init; }
+    public Text? countCurrencyUpgradeText { get; init; }
+    public Text? needLevelText { get; init; }
+    public Button? upgradeButton { get; init; }
+    public SceneObject? maxButtonText { get; init; }
+    public Button? automatiozationButton { get; init; }
+    public SceneObject? IncomeTable { get; init; }
+    public SceneObject? viewBackGround { get; init; }
+    public WindowScaleAnimation? windowScaleAnimation { get; init; }
 
     /// <summary>Shown once the mine is automated, in place of both buttons.</summary>
-    public SceneObject? automatedNote;
+    public SceneObject? automatedNote { get; init; }
 
     /// <summary>The blocks holding the two cost texts, hidden at the card's top level; the texts when unset.</summary>
-    public SceneObject? cardCostBlock;
-    public SceneObject? currencyCostBlock;
+    public SceneObject? cardCostBlock { get; init; }
+    public SceneObject? currencyCostBlock { get; init; }
 
     private MineOnMap? mine;
     private CardData? card;

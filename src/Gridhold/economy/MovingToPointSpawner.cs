@@ -9,10 +9,10 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class MovingToPointSpawner : Component
 {
-    public RectTransform? positionToMoving;
-    public CurrencyData? currencyData;
-    public int countCard = 5;
-    public float iconSize = 72f;
+    public RectTransform? positionToMoving { get; init; }
+    public CurrencyData? currencyData { get; init; }
+    public int countCard { get; init; } = 5;
+    public float iconSize { get; init; } = 72f;
 
     private CurrencyData? subscribedTo;
 

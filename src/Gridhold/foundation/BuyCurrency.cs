@@ -3,20 +3,23 @@ namespace Gridhold.Foundation;
 /// <summary>Reports every completed purchase of its button to analytics; it grants nothing itself.</summary>
 public sealed class BuyCurrency : Component
 {
-    public IAPButton? iAPButton;
+    private IAPButton? button;
+
+    /// <summary>The button it reports for; without one, the button on its own object.</summary>
+    public IAPButton? iAPButton { get => button; init => button = value; }
 
     private Action<Product>? handler;
 
     protected override void Awake()
     {
-        iAPButton ??= GetComponent<IAPButton>();
-        if (iAPButton is null)
+        button ??= GetComponent<IAPButton>();
+        if (button is null)
         {
             Log.Info($"Purchase reporter {GameObject.Name} has no purchase button");
             return;
         }
         handler = PurchaseCompleted;
-        iAPButton.OnPurchaseComplete.AddListener(handler);
+        button.OnPurchaseComplete.AddListener(handler);
     }
 
     public void PurchaseCompleted(Product product)
@@ -29,9 +32,9 @@ public sealed class BuyCurrency : Component
 
     protected override void OnDestroy()
     {
-        if (iAPButton is not null && handler is not null)
+        if (button is not null && handler is not null)
         {
-            iAPButton.OnPurchaseComplete.RemoveListener(handler);
+            button.OnPurchaseComplete.RemoveListener(handler);
         }
         handler = null;
     }

@@ -6,9 +6,9 @@ namespace Gridhold.Foundation;
 /// </summary>
 public sealed class CurrencyCounterView : Component
 {
-    public CurrencyData? currencyData;
-    public Text? counterText;
-    public Image? Image;
+    public CurrencyData? currencyData { get; init; }
+    public Text? counterText { get; init; }
+    public Image? Image { get; init; }
 
     private CurrencyData? subscribed;
 

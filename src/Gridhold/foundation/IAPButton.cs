@@ -7,10 +7,10 @@ namespace Gridhold.Foundation;
 /// </summary>
 public sealed class IAPButton : Component
 {
-    public string productId = "";
+    public string productId { get; init; } = "";
     public IStore? store;
-    public CurrencyData? currencyToGrant;
-    public int amountToGrant;
+    public CurrencyData? currencyToGrant { get; init; }
+    public int amountToGrant { get; init; }
 
     private Button? button;
 

@@ -10,13 +10,13 @@ public sealed class MuteAudio : Component
     public const string EffectsGroup = "EffectsVolume";
 
     // Used for both groups despite the names.
-    public string spriteOffMusic = "";
-    public string spriteOnMusic = "";
-    public Image? imageButton;
-    public AudioMixer? audioMixer;
-    public SettingsData? settingsData;
-    public string mixerGroupName = MusicGroup;
-    public bool IsEffects;
+    public string spriteOffMusic { get; init; } = "";
+    public string spriteOnMusic { get; init; } = "";
+    public Image? imageButton { get; init; }
+    public AudioMixer? audioMixer { get; init; }
+    public SettingsData? settingsData { get; init; }
+    public string mixerGroupName { get; init; } = MusicGroup;
+    public bool IsEffects { get; init; }
 
     private Action? nextSwitch;
 

@@ -6,8 +6,8 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class MuteKey : Component
 {
-    public MuteAudio? music;
-    public MuteAudio? effects;
+    public MuteAudio? music { get; init; }
+    public MuteAudio? effects { get; init; }
 
     protected override void Update()
     {

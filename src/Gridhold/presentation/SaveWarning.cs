@@ -8,7 +8,7 @@ public sealed class SaveWarning : Component
 {
     public const string Message = "Progress is not being saved: the disk is full or cannot be written. Retrying…";
 
-    public SceneObject? strip;
+    public SceneObject? strip { get; init; }
 
     /// <summary>True while the strip is shown.</summary>
     public bool Showing => strip is { ActiveSelf: true };

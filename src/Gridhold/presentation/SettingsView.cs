@@ -6,10 +6,10 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class SettingsView : Component
 {
-    public SocialLinks? links;
+    public SocialLinks? links { get; init; }
 
     /// <summary>Shows why the last link did not open; empty after one that did.</summary>
-    public Text? messageText;
+    public Text? messageText { get; init; }
 
     public void OpenVKUrl() => Open(links?.VKUrl, "VK");
 

@@ -62,6 +62,29 @@ public static class EconomyScreens
     private const int CardUpgradeSortOrder = 9;
     private const int FlyingSortOrder = 30;
 
+    // The mine's automation and a card's upgrade share one look: the card at the top left, a
+    // column of text right of it, the income table across the middle and the buttons at the foot.
+    private static readonly Vector2 cardWindowSize = new(900f, 1180f);
+    private static readonly Vector2 tableSize = new(820f, 300f);
+    private static readonly Vector2 bigButton = new(520f, 140f);
+    private static readonly Vector2 offerSize = new(820f, 170f);
+    private const float ColumnWidth = 480f;
+    private const float ColumnMargin = 10f;
+    private const float ColumnTop = UiKit.HeaderHeight + 45f;
+
+    private static RectTransform CardSpawn(Transform window) =>
+        RectTransform.Create("CardSpawn", window).Place(Layout.TopLeft, Layout.Inset(Layout.TopLeft, CardModels.TileSize, new Vector2(60f, UiKit.HeaderHeight + 30f)), CardModels.TileSize, Layout.Centre);
+
+    // A place in the column right of the card tile, at height y from the window's top.
+    private static Vector2 BesideCard(float y) => new(Layout.Inset(Layout.TopRight, new Vector2(ColumnWidth, 0f), new Vector2(ColumnMargin, 0f)).X, y);
+
+    private static RectTransform IncomeTable(Transform window, float y)
+    {
+        var table = RectTransform.Create("IncomeTable", window).Place(Layout.Top, new Vector2(0f, y), tableSize, Layout.Centre);
+        table.GameObject.AddComponent(new Image { Color = UiKit.Well, RaycastTarget = false });
+        return table;
+    }
+
     /// <summary>What other builders wire to: the reward panel leads on to the level change.</summary>
     public sealed record Screens(DropCardPanel RewardPanel, MineAuthomatizationView Automation, CardMenuController Collection, CardUpgradeView CardUpgrade);
 
@@ -87,7 +110,7 @@ public static class EconomyScreens
         var tiles = RectTransform.Create("Tiles", panel).Stretch(30f, 200f, 30f, 190f);
         // A chest shows up to four tiles (its coins and three cards): one row, a little smaller.
         tiles.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1f);
-        var collect = UiKit.TextButton(panel, "CollectButton", "COLLECT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 140f), 56f);
+        var collect = UiKit.TextButton(panel, "CollectButton", "COLLECT", UiKit.Green, Layout.Bottom, Layout.Inset(Layout.Bottom, bigButton, new Vector2(0f, 40f)), bigButton, 56f);
         var reward = window.Canvas.AddComponent(new DropCardPanel
         {
             viewPanel = window.Animation,
@@ -111,28 +134,36 @@ public static class EconomyScreens
 
     private static MineAuthomatizationView BuildAutomation(AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "AutomationCanvas", AutomationSortOrder, "Automation", new Vector2(900f, 1180f));
+        var window = UiKit.BuildWindow(null, "AutomationCanvas", AutomationSortOrder, "Automation", cardWindowSize);
         var p = window.Panel.Transform;
-        var spawn = RectTransform.Create("CardSpawn", p).Place(new Vector2(0f, 1f), new Vector2(190f, -360f), CardModels.TileSize, new Vector2(0.5f, 0.5f));
-        var title = UiKit.Label(p, "MineTitle", "", 46f, UiKit.InkColor, new Vector2(1f, 1f), new Vector2(-250f, -220f), new Vector2(480f, 70f));
-        var need = RectTransform.Create("Need", p).Place(new Vector2(1f, 1f), new Vector2(-250f, -370f), new Vector2(480f, 200f), new Vector2(0.5f, 0.5f));
+        var spawn = CardSpawn(p);
+        // The column right of the card: the mine's name, the level its card needs and what that level does.
+        var column = Stack.Down(ColumnTop);
+        var title = UiKit.Label(p, "MineTitle", "", 46f, UiKit.InkColor, Layout.TopRight, BesideCard(column.Next(70f)), new Vector2(ColumnWidth, 70f));
+        var need = RectTransform.Create("Need", p).Place(Layout.TopRight, BesideCard(column.Skip(15f).Next(200f)), new Vector2(ColumnWidth, 200f), Layout.Centre);
         need.GameObject.AddComponent(new Image { Color = UiKit.Well, RaycastTarget = false });
-        UiKit.Label(need.Transform, "Caption", "Card level needed", 34f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(460f, 50f));
-        var needLevel = UiKit.Label(need.Transform, "Level", "0", 90f, UiKit.InkColor, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 110f));
+        UiKit.Label(need.Transform, "Caption", "Card level needed", 34f, UiKit.SoftInk, Layout.Top, Layout.Inset(Layout.Top, new Vector2(460f, 50f), new Vector2(0f, 11f)), new Vector2(460f, 50f));
+        var needLevel = UiKit.Label(need.Transform, "Level", "0", 90f, UiKit.InkColor, Layout.Bottom, Layout.Inset(Layout.Bottom, new Vector2(300f, 110f), new Vector2(0f, 15f)), new Vector2(300f, 110f));
+        // Under the level it speaks of, in two lines: across the window it ran into the card tile.
+        var ruleY = column.Next(76f);
 
-        var table = RectTransform.Create("IncomeTable", p).Place(new Vector2(0.5f, 1f), new Vector2(0f, -700f), new Vector2(820f, 300f), new Vector2(0.5f, 0.5f));
-        table.GameObject.AddComponent(new Image { Color = UiKit.Well, RaycastTarget = false });
+        var table = IncomeTable(p, column.Skip(4f).Next(tableSize.Y));
         var (current, next, cardCost, cardBlock, coinCost, coinBlock) = IncomeRows(table.Transform);
 
-        var upgrade = UiKit.TextButton(p, "UpgradeButton", "UPGRADE CARD", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 140f), 50f);
-        var max = UiKit.Label(p, "MaxText", "Top level: this card can go no higher", 34f, UiKit.HeaderColor, new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(820f, 60f));
+        // The foot: the upgrade button with the top-level note over it, or, once the card is
+        // good enough, the automate button with the note that it is done.
+        var upgradeSize = new Vector2(560f, 140f);
+        var foot = Stack.Up(60f);
+        var upgrade = UiKit.TextButton(p, "UpgradeButton", "UPGRADE CARD", UiKit.Green, Layout.Bottom, new Vector2(0f, foot.Next(upgradeSize.Y)), upgradeSize, 50f);
+        var max = UiKit.Label(p, "MaxText", "Top level: this card can go no higher", 34f, UiKit.HeaderColor, Layout.Bottom, new Vector2(0f, foot.Skip(10f).Next(60f)), new Vector2(tableSize.X, 60f));
         max.GameObject.SetActive(false);
-        var automate = UiKit.TextButton(p, "AutomationButton", "AUTOMATE", UiKit.Blue, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(600f, 160f), 60f);
-        // Under the level it speaks of, in two lines: across the window it ran into the card tile.
-        var rule = UiKit.Label(p, "Rule", "A mine runs by itself once its card reaches this level.", 30f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-250f, -508f), new Vector2(480f, 76f));
+        var automateSize = new Vector2(600f, 160f);
+        var automated = Stack.Up(50f);
+        var automate = UiKit.TextButton(p, "AutomationButton", "AUTOMATE", UiKit.Blue, Layout.Bottom, new Vector2(0f, automated.Next(automateSize.Y)), automateSize, 60f);
+        var rule = UiKit.Label(p, "Rule", "A mine runs by itself once its card reaches this level.", 30f, UiKit.SoftInk, Layout.TopRight, BesideCard(ruleY), new Vector2(ColumnWidth, 76f));
         rule.Wrap = true;
         // Two lines: on one it ran past both edges of the window.
-        var done = UiKit.Label(p, "Automated", "Automated! Its coins now come in by themselves.", 38f, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(820f, 100f));
+        var done = UiKit.Label(p, "Automated", "Automated! Its coins now come in by themselves.", 38f, UiKit.Green, Layout.Bottom, new Vector2(0f, automated.Skip(40f).Next(100f)), new Vector2(tableSize.X, 100f));
         done.Wrap = true;
         done.GameObject.SetActive(false);
 
@@ -162,19 +193,36 @@ public static class EconomyScreens
     // Current and next multiplier on one row, the copy and coin costs on the next.
     private static (Text Current, Text Next, Text CardCost, SceneObject CardBlock, Text CoinCost, SceneObject CoinBlock) IncomeRows(Transform table)
     {
-        UiKit.Label(table, "IncomeCaption", "Income", 36f, UiKit.SoftInk, new Vector2(0f, 1f), new Vector2(120f, -60f), new Vector2(200f, 60f));
-        var current = UiKit.Label(table, "Current", "x3", 56f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(-60f, -60f), new Vector2(200f, 70f));
-        UiKit.Label(table, "Arrow", ">", 56f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(60f, -60f), new Vector2(60f, 70f));
-        var next = UiKit.Label(table, "Next", "x6", 56f, UiKit.Green, new Vector2(0.5f, 1f), new Vector2(190f, -60f), new Vector2(200f, 70f));
+        // Each row's caption at the left edge; the values in a row from the middle.
+        var captionSize = new Vector2(200f, 60f);
+        var captionMargin = new Vector2(20f, 30f);
+        UiKit.Label(table, "IncomeCaption", "Income", 36f, UiKit.SoftInk, Layout.TopLeft, Layout.Inset(Layout.TopLeft, captionSize, captionMargin), captionSize);
+        var incomeY = Layout.Inset(Layout.Top, new Vector2(0f, 70f), new Vector2(0f, 25f)).Y;
+        var values = Stack.Right(-160f);
+        var current = UiKit.Label(table, "Current", "x3", 56f, UiKit.InkColor, Layout.Top, new Vector2(values.Next(200f), incomeY), new Vector2(200f, 70f));
+        // The arrow tucks a little into the current value's box, whose text is centred and short.
+        UiKit.Label(table, "Arrow", ">", 56f, UiKit.SoftInk, Layout.Top, new Vector2(values.Skip(-10f).Next(60f), incomeY), new Vector2(60f, 70f));
+        var next = UiKit.Label(table, "Next", "x6", 56f, UiKit.Green, Layout.Top, new Vector2(values.Next(200f), incomeY), new Vector2(200f, 70f));
 
-        UiKit.Label(table, "CostCaption", "Cost", 36f, UiKit.SoftInk, new Vector2(0f, 0f), new Vector2(120f, 80f), new Vector2(200f, 60f));
-        var cardBlock = UiKit.Block(table, "CardCost", UiKit.HeaderColor, new Vector2(0.5f, 0f), new Vector2(-60f, 80f), new Vector2(240f, 90f));
-        UiKit.Icon(cardBlock.Transform, "Icon", "Interface/Cards", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
-        var cardCost = UiKit.Label(cardBlock.Transform, "Count", "0/0", 40f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(170f, 70f), outline: true);
-        var coinBlock = UiKit.Block(table, "CoinCost", UiKit.HeaderColor, new Vector2(0.5f, 0f), new Vector2(220f, 80f), new Vector2(260f, 90f));
-        UiKit.Icon(coinBlock.Transform, "Icon", "Interface/Coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
-        var coinCost = UiKit.Label(coinBlock.Transform, "Count", "0", 40f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(190f, 70f), outline: true);
+        UiKit.Label(table, "CostCaption", "Cost", 36f, UiKit.SoftInk, Layout.BottomLeft, Layout.Inset(Layout.BottomLeft, captionSize, captionMargin + new Vector2(0f, 20f)), captionSize);
+        var costs = Stack.Right(-180f, 30f);
+        var (cardBlock, cardCost) = CostBlock(table, "CardCost", "Interface/Cards", "0/0", costs.Next(240f), 240f);
+        var (coinBlock, coinCost) = CostBlock(table, "CoinCost", "Interface/Coin", "0", costs.Next(260f), 260f);
         return (current, next, cardCost, cardBlock.GameObject, coinCost, coinBlock.GameObject);
+    }
+
+    // A brown block with the icon of what is paid at its left and the amount beside it.
+    private static (RectTransform Block, Text Count) CostBlock(Transform table, string name, string icon, string count, float x, float width)
+    {
+        const float height = 90f;
+        var iconSize = new Vector2(60f, 60f);
+        const float iconMargin = 10f;
+        var block = UiKit.Block(table, name, UiKit.HeaderColor, Layout.Bottom, new Vector2(x, 35f + (height * 0.5f)), new Vector2(width, height));
+        UiKit.Icon(block.Transform, "Icon", icon, Layout.Left, Layout.Inset(Layout.Left, iconSize, new Vector2(iconMargin, 0f)), iconSize);
+        // The amount fills the block right of the icon, a little into its margin.
+        var label = UiKit.Label(block.Transform, "Count", count, 40f, Color.White, outline: true);
+        label.RectTransform!.Stretch(iconMargin + iconSize.X - 5f, 10f, 5f, 10f);
+        return (block, label);
     }
 
     // ---- cards ----
@@ -190,7 +238,8 @@ public static class EconomyScreens
         var height = above + (rows * CardModels.TileSize.Y) + ((rows - 1) * gap) + below + 20f;
         var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, height));
         var p = window.Panel.Transform;
-        UiKit.Label(p, "Hint", "Tap a card to upgrade it. Chests give copies.", 34f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(940f, 50f));
+        var hintSize = new Vector2(940f, 50f);
+        UiKit.Label(p, "Hint", "Tap a card to upgrade it. Chests give copies.", 34f, UiKit.SoftInk, Layout.Top, Layout.Inset(Layout.Top, hintSize, new Vector2(0f, UiKit.HeaderHeight + 20f)), hintSize);
         var tiles = RectTransform.Create("Tiles", p).Stretch(20f, below, 20f, above);
         // The controller sits on the window: opening builds the tiles, closing clears them.
         window.Panel.GameObject.AddComponent(new CardMenuController
@@ -208,19 +257,22 @@ public static class EconomyScreens
 
     private static CardUpgradeView BuildCardUpgrade(AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "CardUpgradeCanvas", CardUpgradeSortOrder, "Card", new Vector2(900f, 1180f));
+        var window = UiKit.BuildWindow(null, "CardUpgradeCanvas", CardUpgradeSortOrder, "Card", cardWindowSize);
         var p = window.Panel.Transform;
-        var spawn = RectTransform.Create("CardSpawn", p).Place(new Vector2(0f, 1f), new Vector2(190f, -360f), CardModels.TileSize, new Vector2(0.5f, 0.5f));
-        var level = UiKit.Label(p, "Level", "Level: 1", 54f, UiKit.InkColor, new Vector2(1f, 1f), new Vector2(-250f, -220f), new Vector2(480f, 70f));
-        var description = UiKit.Label(p, "Description", "", 34f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-250f, -380f), new Vector2(480f, 200f));
+        var spawn = CardSpawn(p);
+        // Right of the card: its level and what it does; the income table under both.
+        var column = Stack.Down(ColumnTop);
+        var level = UiKit.Label(p, "Level", "Level: 1", 54f, UiKit.InkColor, Layout.TopRight, BesideCard(column.Next(70f)), new Vector2(ColumnWidth, 70f));
+        var description = UiKit.Label(p, "Description", "", 34f, UiKit.SoftInk, Layout.TopRight, BesideCard(column.Skip(25f).Next(200f)), new Vector2(ColumnWidth, 200f));
         description.Wrap = true;
 
-        var table = RectTransform.Create("IncomeTable", p).Place(new Vector2(0.5f, 1f), new Vector2(0f, -720f), new Vector2(820f, 300f), new Vector2(0.5f, 0.5f));
-        table.GameObject.AddComponent(new Image { Color = UiKit.Well, RaycastTarget = false });
+        var table = IncomeTable(p, column.Skip(90f).Next(tableSize.Y));
         var (current, next, cardCost, cardBlock, coinCost, coinBlock) = IncomeRows(table.Transform);
 
-        var upgrade = UiKit.TextButton(p, "UpgradeButton", "UPGRADE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(560f, 150f), 56f);
-        var max = UiKit.Label(p, "MaxText", "Top level reached", 44f, UiKit.HeaderColor, new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(820f, 70f));
+        var upgradeSize = new Vector2(560f, 150f);
+        var foot = Stack.Up(65f, 20f);
+        var upgrade = UiKit.TextButton(p, "UpgradeButton", "UPGRADE", UiKit.Green, Layout.Bottom, new Vector2(0f, foot.Next(upgradeSize.Y)), upgradeSize, 56f);
+        var max = UiKit.Label(p, "MaxText", "Top level reached", 44f, UiKit.HeaderColor, Layout.Bottom, new Vector2(0f, foot.Next(70f)), new Vector2(tableSize.X, 70f));
         max.GameObject.SetActive(false);
         var view = window.Panel.GameObject.AddComponent(new CardUpgradeView
         {
@@ -237,11 +289,9 @@ public static class EconomyScreens
             upgradeButton = upgrade,
             maxButtonText = max.GameObject,
             windowScaleAnimation = window.Animation,
+            // Opening the window from a tile must also raise its shade.
+            shade = window.Shade,
         });
-        // Opening the window from a tile must also raise its shade.
-        var shade = window.Shade;
-        window.Animation.objectToDisable = shade;
-        view.shade = shade;
         Clicks(click, window.Close, upgrade);
         return view;
     }
@@ -253,20 +303,31 @@ public static class EconomyScreens
         var window = UiKit.BuildWindow(null, "CrystalShopCanvas", ShopSortOrder, "Crystal shop", new Vector2(900f, 1060f));
         var p = window.Panel.Transform;
         var crystals = resources.Load<CurrencyData>("Corrency/" + CrystalsName);
-        var note = UiKit.Label(p, "LocalNote", LocalStoreNote, 32f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(820f, 100f));
+        // The note under the header, then one row per offer; what a purchase did at the foot.
+        var rows = Stack.Down(UiKit.HeaderHeight + 20f, 15f);
+        var note = UiKit.Label(p, "LocalNote", LocalStoreNote, 32f, UiKit.SoftInk, Layout.Top, new Vector2(0f, rows.Next(100f)), new Vector2(offerSize.X, 100f));
         note.Wrap = true;
-        var status = UiKit.Label(p, "Status", "", 40f, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(820f, 70f));
+        var statusSize = new Vector2(offerSize.X, 70f);
+        var status = UiKit.Label(p, "Status", "", 40f, UiKit.Green, Layout.Bottom, Layout.Inset(Layout.Bottom, statusSize, new Vector2(0f, 35f)), statusSize);
+        var offers = Stack.Down(rows.Reach + 15f, 20f);
         var products = resources.Load<StoreCatalog>(StoreCatalog.ResourcePath)?.Products ?? [];
         for (var i = 0; i < products.Count; i++)
         {
             var product = products[i];
             var amount = CrystalsPerProduct.TryGetValue(product.Id, out var n) ? n : 0;
-            var row = UiKit.Block(p, "Offer_" + product.Id, UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -360f - (i * 190f)), new Vector2(820f, 170f));
-            UiKit.Icon(row.Transform, "Icon", "Interface/Crystal", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(120f, 120f));
-            UiKit.Label(row.Transform, "Title", product.Title, 40f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(330f, 28f), new Vector2(340f, 60f), TextAnchor.MiddleLeft).ShrinkToFit = true;
-            UiKit.Label(row.Transform, "Amount", "+" + ValueFormatter.FormatNumber(amount) + " crystals", 34f, UiKit.Purple, new Vector2(0f, 0.5f), new Vector2(330f, -30f), new Vector2(340f, 50f), TextAnchor.MiddleLeft);
+            var row = UiKit.Block(p, "Offer_" + product.Id, UiKit.Well, Layout.Top, new Vector2(0f, offers.Next(offerSize.Y)), offerSize);
+            // The crystal at the left, the title over the amount beside it, the price at the right.
+            var iconSize = new Vector2(120f, 120f);
+            var iconMargin = new Vector2(25f, 0f);
+            UiKit.Icon(row.Transform, "Icon", "Interface/Crystal", Layout.Left, Layout.Inset(Layout.Left, iconSize, iconMargin), iconSize);
+            var textSize = new Vector2(340f, 60f);
+            var textX = Layout.Inset(Layout.TopLeft, textSize, iconMargin + new Vector2(iconSize.X + 15f, 0f)).X;
+            var lines = Stack.Down(27f, 3f);
+            UiKit.Label(row.Transform, "Title", product.Title, 40f, UiKit.InkColor, Layout.TopLeft, new Vector2(textX, lines.Next(60f)), textSize, TextAnchor.MiddleLeft).ShrinkToFit = true;
+            UiKit.Label(row.Transform, "Amount", "+" + ValueFormatter.FormatNumber(amount) + " crystals", 34f, UiKit.Purple, Layout.TopLeft, new Vector2(textX, lines.Next(50f)), new Vector2(textSize.X, 50f), TextAnchor.MiddleLeft);
             var price = (Math.Max(0, product.PriceCents) / 100m).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " " + product.CurrencyCode;
-            var buy = UiKit.TextButton(row.Transform, "BuyButton", price, UiKit.Green, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(240f, 110f), 40f);
+            var buySize = new Vector2(240f, 110f);
+            var buy = UiKit.TextButton(row.Transform, "BuyButton", price, UiKit.Green, Layout.Right, Layout.Inset(Layout.Right, buySize, new Vector2(20f, 0f)), buySize, 40f);
             buy.GameObject.SetActive(false);
             var iap = buy.GameObject.AddComponent(new IAPButton { productId = product.Id, currencyToGrant = crystals, amountToGrant = amount });
             buy.GameObject.AddComponent(new BuyCurrency { iAPButton = iap });
@@ -287,8 +348,9 @@ public static class EconomyScreens
         var canvasObj = new SceneObject(HudPath);
         canvasObj.AddComponent<Canvas>().SortOrder = HudSortOrder;
         var root = canvasObj.Transform;
-        // Between the crystal counter and the gear of the top bar.
-        var cards = RectTransform.Create("CardsButton", root).Place(new Vector2(0f, 1f), new Vector2(842f, -75f), new Vector2(124f, 124f), new Vector2(0.5f, 0.5f));
+        // Halfway between the crystal counter and the gear of the top bar.
+        var between = (GameHud.CounterLeft(1) + GameHud.CounterSize.X + GameHud.SettingsButtonLeft) * 0.5f;
+        var cards = RectTransform.Create("CardsButton", root).Place(Layout.TopLeft, new Vector2(between, -GameHud.TopBarHeight * 0.5f), new Vector2(124f, 124f), Layout.Centre);
         cards.GameObject.AddComponent(new Image { Sprite = "Interface/Cards", PreserveAspect = true });
         var cardsButton = cards.GameObject.AddComponent<Button>();
         cards.GameObject.AddComponent<ScaleAnimaton>();
@@ -301,10 +363,11 @@ public static class EconomyScreens
         });
 
         // The crystal counter itself opens the shop; the plus says so.
-        var shopButton = RectTransform.Create("CrystalShopButton", root).Place(new Vector2(0f, 1f), new Vector2(398f, -20f), new Vector2(350f, 110f), new Vector2(0f, 1f));
+        var shopButton = RectTransform.Create("CrystalShopButton", root).Place(Layout.TopLeft, GameHud.CounterAt(1), GameHud.CounterSize, Layout.TopLeft);
         shopButton.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
         shopButton.GameObject.AddComponent<Button>().OnClick.AddListener(() => UiKit.Open(shop));
-        var plus = UiKit.Block(shopButton.Transform, "Plus", UiKit.Green, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(64f, 64f));
+        var plusSize = new Vector2(64f, 64f);
+        var plus = UiKit.Block(shopButton.Transform, "Plus", UiKit.Green, Layout.Right, Layout.Inset(Layout.Right, plusSize, new Vector2(4f, 0f)), plusSize);
         UiKit.Label(plus.Transform, "Caption", "+", 56f, Color.White, outline: true).RectTransform!.Stretch();
         Clicks(click, cardsButton, shopButton.GameObject.GetComponent<Button>()!);
     }

@@ -46,6 +46,29 @@ public static class GameHud
     /// <summary>Margin around the bars' contents; the bottom bar's panels are this far from its edges.</summary>
     public const float HudMargin = 20f;
 
+    /// <summary>The top bar's coin and crystal counters, in a row from its left edge, centred in its height.</summary>
+    public static readonly Vector2 CounterSize = new(350f, 110f);
+
+    // The counters and the gear stand this far in from the screen's sides, and the counters this far apart.
+    private const float TopBarEdge = 24f;
+    private const float SettingsButtonSize = 120f;
+
+    /// <summary>The left edge of counter <paramref name="index"/> (0 coins, 1 crystals).</summary>
+    public static float CounterLeft(int index) => TopBarEdge + (index * (CounterSize.X + TopBarEdge));
+
+    /// <summary>Where counter <paramref name="index"/> is placed, pivoted on its top-left corner.</summary>
+    public static Vector2 CounterAt(int index) => new(CounterLeft(index), -Layout.Centred(TopBarHeight, CounterSize.Y));
+
+    /// <summary>The left edge of the settings gear at the top bar's right end.</summary>
+    public static float SettingsButtonLeft => Canvas.ReferenceWidth - TopBarEdge - SettingsButtonSize;
+
+    // The settings window's header, its sound switches with the captions under them, its link buttons.
+    private const float SettingsHeaderHeight = 150f;
+    private const float ToggleSize = 220f;
+    private const float ToggleCaptionGap = 20f;
+    private const float ToggleCaptionHeight = 70f;
+    private const float LinkWidth = 250f;
+
     // The settings window draws over every other canvas, the shop's included.
     private const int SettingsSortOrder = 10;
 
@@ -83,11 +106,11 @@ public static class GameHud
         Bar(root, "TopBar", top: true, TopBarHeight, barBack);
         Bar(root, "BottomBar", top: false, BottomBarHeight, barBack);
 
-        BuildCounter(root, "CoinCounter", new Vector2(24f, -20f), "Interface/Coin", CurrencyData.CoinsName);
-        BuildCounter(root, "CrystalCounter", new Vector2(398f, -20f), "Interface/Crystal", "CrystalData");
+        BuildCounter(root, "CoinCounter", CounterAt(0), "Interface/Coin", CurrencyData.CoinsName);
+        BuildCounter(root, "CrystalCounter", CounterAt(1), "Interface/Crystal", "CrystalData");
 
-        var settingsButton = IconButton(root, "SettingsButton", "Interface/SettingsGear", 120f);
-        settingsButton.Place(Vector2.One, new Vector2(-24f, -15f), new Vector2(120f, 120f));
+        var settingsButton = IconButton(root, "SettingsButton", "Interface/SettingsGear", SettingsButtonSize);
+        settingsButton.Place(Layout.TopRight, Layout.Inset(Layout.TopRight, new Vector2(TopBarEdge, Layout.Centred(TopBarHeight, SettingsButtonSize))), new Vector2(SettingsButtonSize, SettingsButtonSize));
 
         var chest = BuildChest(root);
         BuildSaveWarning(root);
@@ -114,9 +137,9 @@ public static class GameHud
     private static void BuildSaveWarning(Transform parent)
     {
         var strip = RectTransform.Create("SaveWarning", parent);
-        strip.AnchorMin = new Vector2(0f, 1f);
-        strip.AnchorMax = new Vector2(1f, 1f);
-        strip.Pivot = new Vector2(0.5f, 1f);
+        strip.AnchorMin = Layout.TopLeft;
+        strip.AnchorMax = Layout.TopRight;
+        strip.Pivot = Layout.Top;
         strip.SizeDelta = new Vector2(0f, 96f);
         strip.AnchoredPosition = new Vector2(0f, -TopBarHeight);
         strip.GameObject.AddComponent(new Image { Color = new Color(0.62f, 0.1f, 0.08f, 0.92f), RaycastTarget = false });
@@ -142,10 +165,11 @@ public static class GameHud
     private static void BuildCounter(Transform parent, string name, Vector2 position, string icon, string currencyName)
     {
         var counter = RectTransform.Create(name, parent)
-            .Place(new Vector2(0f, 1f), position, new Vector2(350f, 110f));
+            .Place(Layout.TopLeft, position, CounterSize);
         counter.GameObject.AddComponent(new Image { Color = hudBack, RaycastTarget = false });
+        // The coin hangs a little out past the counter's left end, over the bar.
         var iconRect = RectTransform.Create("Icon", counter.Transform)
-            .Place(new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(116f, 116f));
+            .Place(Layout.Left, Layout.Inset(Layout.Left, new Vector2(-8f, 0f)), new Vector2(116f, 116f));
         var iconImage = iconRect.GameObject.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         // Wide enough for the longest short form, "999.99K".
         var label = RectTransform.Create("Label", counter.Transform).Stretch(left: 114f, right: 4f);
@@ -172,9 +196,9 @@ public static class GameHud
     private static RectTransform BuildChest(Transform parent)
     {
         var chest = RectTransform.Create("ChestButton", parent)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Bottom, new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(170f, 170f), Layout.Centre);
         var rays = RectTransform.Create("Rays", chest.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
+            .Place(Layout.Centre, Vector2.Zero, new Vector2(250f, 250f));
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 40f });
         var icon = RectTransform.Create("Icon", chest.Transform).Stretch();
@@ -188,10 +212,11 @@ public static class GameHud
             loping = true,
         });
         // Used up: a dark cover over the chest and its rays until a day away refills it.
-        var block = RectTransform.Create("Block", chest.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 190f));
+        var block = RectTransform.Create("Block", chest.Transform).Place(Layout.Centre, Vector2.Zero, new Vector2(190f, 190f));
         block.GameObject.AddComponent(new Image { Color = new Color(0.08f, 0.1f, 0.12f, 0.72f), RaycastTarget = false });
+        // Across the chest's foot, its middle a little below it.
         var count = RectTransform.Create("Count", chest.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(200f, 64f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Bottom, new Vector2(0f, -6f), new Vector2(200f, 64f), Layout.Centre);
         var countText = count.GameObject.AddComponent(new Text
         {
             Content = "",
@@ -220,32 +245,42 @@ public static class GameHud
     private static WindowScaleAnimation BuildSettingsWindow(Transform parent, SceneObject shade, AudioSource click)
     {
         var window = RectTransform.Create("SettingsWindow", parent)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 980f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, Vector2.Zero, new Vector2(860f, 980f), Layout.Centre);
         window.GameObject.AddComponent(new Image { Color = panelColor });
-        var view = window.GameObject.AddComponent(new SettingsView { links = parent.Object.Scene!.Runtime.Resources.Load<SocialLinks>(SocialLinks.ResourcePath) });
+        // The view takes the line its links report failures on, made with the links below.
+        SettingsView? view = null;
 
-        var header = UiKit.Header(window.Transform, 150f, headerColor);
+        var header = UiKit.Header(window.Transform, SettingsHeaderHeight, headerColor);
         Label(header.Transform, "Title", "Settings", 72f, Color.White).Stretch();
 
-        var close = IconButton(window.Transform, "CloseButton", "Interface/Close", 120f);
-        close.Place(Vector2.One, new Vector2(30f, 30f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        var close = IconButton(window.Transform, "CloseButton", "Interface/Close", UiKit.CloseSize.X);
+        close.Place(Vector2.One, new Vector2(UiKit.CloseOut, UiKit.CloseOut), UiKit.CloseSize, Layout.Centre);
 
+        // Down the window: the two switches side by side with their captions under them, then
+        // the links with their title over them and the line that says when one failed.
+        var rows = Stack.Down(SettingsHeaderHeight + 100f);
         var settings = SettingsData.Of(parent.Object.Scene!.Runtime.Resources);
-        var music = Toggle(window.Transform, "MusicToggle", "Music", new Vector2(-190f, -360f), "Interface/MusicOn", "Interface/MusicOff", settings, false);
-        var effects = Toggle(window.Transform, "EffectsToggle", "Effects", new Vector2(190f, -360f), "Interface/EffectsOn", "Interface/EffectsOff", settings, true);
+        var toggleY = rows.Next(ToggleSize);
+        rows.Skip(ToggleCaptionGap + ToggleCaptionHeight);
+        var music = Toggle(window.Transform, "MusicToggle", "Music", new Vector2(Layout.Spread(0, 2, ToggleSize, 160f), toggleY), "Interface/MusicOn", "Interface/MusicOff", settings, false);
+        var effects = Toggle(window.Transform, "EffectsToggle", "Effects", new Vector2(Layout.Spread(1, 2, ToggleSize, 160f), toggleY), "Interface/EffectsOn", "Interface/EffectsOff", settings, true);
 
         Label(window.Transform, "LinksTitle", "Follow us", 54f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(760f, 80f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, rows.Skip(90f).Next(80f)), new Vector2(760f, 80f), Layout.Centre);
         var links = RectTransform.Create("Links", window.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -830f), new Vector2(780f, 120f), new Vector2(0.5f, 0.5f));
-        LinkButton(links.Transform, "VKButton", "VK", -265f, new Color(0.27f, 0.46f, 0.70f), view.OpenVKUrl);
-        LinkButton(links.Transform, "InstagramButton", "Instagram", 0f, new Color(0.70f, 0.20f, 0.42f), view.OpenInstagramUrl);
-        LinkButton(links.Transform, "FacebookButton", "Facebook", 265f, new Color(0.23f, 0.35f, 0.60f), view.OpenFacebookUrl);
+            .Place(Layout.Top, new Vector2(0f, rows.Skip(40f).Next(120f)), new Vector2(780f, 120f), Layout.Centre);
+        LinkButton(links.Transform, "VKButton", "VK", Layout.Spread(0, 3, LinkWidth, 15f), new Color(0.27f, 0.46f, 0.70f), () => view?.OpenVKUrl());
+        LinkButton(links.Transform, "InstagramButton", "Instagram", Layout.Spread(1, 3, LinkWidth, 15f), new Color(0.70f, 0.20f, 0.42f), () => view?.OpenInstagramUrl());
+        LinkButton(links.Transform, "FacebookButton", "Facebook", Layout.Spread(2, 3, LinkWidth, 15f), new Color(0.23f, 0.35f, 0.60f), () => view?.OpenFacebookUrl());
         var message = Label(window.Transform, "LinkMessage", "", 40f, new Color(0.75f, 0.15f, 0.1f));
-        message.Place(new Vector2(0.5f, 1f), new Vector2(0f, -925f), new Vector2(780f, 60f), new Vector2(0.5f, 0.5f));
-        view.messageText = message.GetComponent<Text>();
+        message.Place(Layout.Top, new Vector2(0f, rows.Skip(5f).Next(60f)), new Vector2(780f, 60f), Layout.Centre);
+        view = window.GameObject.AddComponent(new SettingsView
+        {
+            links = parent.Object.Scene!.Runtime.Resources.Load<SocialLinks>(SocialLinks.ResourcePath),
+            messageText = message.GetComponent<Text>(),
+        });
         Label(window.Transform, "Version", "Version " + GameVersion.Current.Text, 30f, inkColor)
-            .Place(new Vector2(1f, 0f), new Vector2(-24f, 14f), new Vector2(420f, 40f), new Vector2(1f, 0f));
+            .Place(Layout.BottomRight, Layout.Inset(Layout.BottomRight, new Vector2(24f, 14f)), new Vector2(420f, 40f), Layout.BottomRight);
 
         var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade });
         close.GetComponent<Button>()!.OnClick.AddListener(animation.CloseWindowAnim);
@@ -262,8 +297,8 @@ public static class GameHud
 
     private static RectTransform Toggle(Transform parent, string name, string caption, Vector2 position, string onIcon, string offIcon, SettingsData settings, bool effects)
     {
-        var toggle = IconButton(parent, name, onIcon, 220f);
-        toggle.Place(new Vector2(0.5f, 1f), position, new Vector2(220f, 220f), new Vector2(0.5f, 0.5f));
+        var toggle = IconButton(parent, name, onIcon, ToggleSize);
+        toggle.Place(Layout.Top, position, new Vector2(ToggleSize, ToggleSize), Layout.Centre);
         var mute = toggle.GameObject.AddComponent(new MuteAudio
         {
             spriteOnMusic = onIcon,
@@ -276,14 +311,14 @@ public static class GameHud
         });
         toggle.GetComponent<Button>()!.OnClick.AddListener(mute.SwitchAudioState);
         Label(toggle.Transform, "Caption", caption, 52f, inkColor)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, -20f), new Vector2(320f, 70f), new Vector2(0.5f, 1f));
+            .Place(Layout.Bottom, new Vector2(0f, -ToggleCaptionGap), new Vector2(320f, ToggleCaptionHeight), Layout.Top);
         return toggle;
     }
 
     private static void LinkButton(Transform parent, string name, string caption, float x, Color color, Action open)
     {
         var rect = RectTransform.Create(name, parent)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(250f, 110f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, new Vector2(x, 0f), new Vector2(LinkWidth, 110f), Layout.Centre);
         rect.GameObject.AddComponent(new Image { Color = color });
         var button = rect.GameObject.AddComponent<Button>();
         rect.GameObject.AddComponent<ScaleAnimaton>();

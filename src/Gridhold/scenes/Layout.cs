@@ -37,6 +37,9 @@ public static class Layout
     // +1 away from a low edge, -1 away from a high one, 0 in the middle.
     private static Vector2 Inward(Vector2 anchor) => Vector2.One - (2f * anchor);
 
+    /// <summary>The margin on each side that centres a box of <paramref name="size"/> in <paramref name="room"/>.</summary>
+    public static float Centred(float room, float size) => (room - size) * 0.5f;
+
     /// <summary>
     /// The size a box needs to hold content of <paramref name="content"/> with
     /// <paramref name="padding"/> on every side.
@@ -90,6 +93,12 @@ public sealed class Stack
         edge += size;
         return sign * centre;
     }
+
+    /// <summary>
+    /// The position of the next box's near side, for a box pivoted on the side the stack starts
+    /// from (a counter pivoted on its top-left corner in a row from the left).
+    /// </summary>
+    public float NextNearSide(float size) => Next(size) - (sign * size * 0.5f);
 
     /// <summary>Leaves <paramref name="space"/> more than the gap before the next box.</summary>
     public Stack Skip(float space)

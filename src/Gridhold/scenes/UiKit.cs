@@ -21,6 +21,15 @@ public static class UiKit
     public static readonly Color Well = new(0.90f, 0.84f, 0.70f);
     public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>Height of a window's header band, which its title sits in.</summary>
+    public const float HeaderHeight = 140f;
+
+    /// <summary>Size of the round close button at a window's top-right corner.</summary>
+    public static readonly Vector2 CloseSize = new(120f, 120f);
+
+    /// <summary>How far the close button's centre stands out past the corner of a narrow window.</summary>
+    public const float CloseOut = 30f;
+
     /// <summary>A modal window on its own canvas: the shade behind it closes it, as does the close button.</summary>
     public sealed record Window(SceneObject Canvas, RectTransform Panel, WindowScaleAnimation Animation, SceneObject Shade, Text Title, Button Close);
 
@@ -31,15 +40,17 @@ public static class UiKit
         var shade = RectTransform.Create("Shade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = ShadeColor });
         var panel = RectTransform.Create("Window", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, Vector2.Zero, size, Layout.Centre);
         panel.GameObject.AddComponent(new Image { Color = PanelColor });
-        var header = Header(panel.Transform, 140f, HeaderColor);
+        var header = Header(panel.Transform, HeaderHeight, HeaderColor);
         var titleText = Label(header.Transform, "Title", title, 64f, Color.White);
-        titleText.RectTransform!.Stretch(130f, 0f, 130f, 0f);
+        // Clear of the close button on both sides, so a centred title never runs under it.
+        var titleInset = CloseSize.X + 10f;
+        titleText.RectTransform!.Stretch(titleInset, 0f, titleInset, 0f);
         // Out past the corner, but never past the screen's edge: wide windows pull it in.
-        var closeOut = MathF.Min(30f, (Canvas.ReferenceWidth - size.X) / 2f - 64f);
+        var closeOut = MathF.Min(CloseOut, (Canvas.ReferenceWidth - size.X) / 2f - (CloseSize.X / 2f) - 4f);
         var close = RectTransform.Create("CloseButton", panel.Transform)
-            .Place(Vector2.One, new Vector2(closeOut, 30f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+            .Place(Vector2.One, new Vector2(closeOut, CloseOut), CloseSize, Layout.Centre);
         close.GameObject.AddComponent(new Image { Sprite = "Interface/Close", PreserveAspect = true });
         var closeButton = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<ScaleAnimaton>();
@@ -60,9 +71,9 @@ public static class UiKit
     public static RectTransform Header(Transform window, float height, Color color)
     {
         var header = RectTransform.Create("Header", window);
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        header.Pivot = new Vector2(0.5f, 1f);
+        header.AnchorMin = Layout.TopLeft;
+        header.AnchorMax = Layout.TopRight;
+        header.Pivot = Layout.Top;
         header.SizeDelta = new Vector2(0f, height);
         header.AnchoredPosition = Vector2.Zero;
         header.GameObject.AddComponent(new Image { Color = color, RaycastTarget = false });
@@ -96,14 +107,14 @@ public static class UiKit
         TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
     {
         var label = Label(parent, name, text, size, color, alignment, outline);
-        label.RectTransform!.Place(anchor, position, rectSize, new Vector2(0.5f, 0.5f));
+        label.RectTransform!.Place(anchor, position, rectSize, Layout.Centre);
         return label;
     }
 
     /// <summary>A coloured button with a white caption; the caption is its child "Caption".</summary>
     public static Button TextButton(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 48f)
     {
-        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, Layout.Centre);
         var back = rect.GameObject.AddComponent(new Image { Color = color });
         var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
         rect.GameObject.AddComponent<ScaleAnimaton>();
@@ -113,13 +124,13 @@ public static class UiKit
 
     public static Image Icon(Transform parent, string name, string? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, Layout.Centre);
         return rect.GameObject.AddComponent(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
     }
 
     public static RectTransform Block(Transform parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool raycast = false)
     {
-        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, Layout.Centre);
         rect.GameObject.AddComponent(new Image { Color = color, RaycastTarget = raycast });
         return rect;
     }

@@ -129,19 +129,22 @@ public class SettingsTests
         var (host, _) = Start(null);
         var platform = (RecordingPlatform)host.Runtime.Platform;
         var links = new SocialLinks { VKUrl = "https://vk.example/maker", InstagramUrl = "https://insta.example/maker", FacebookUrl = "https://fb.example/maker" };
-        var view = new SceneObject("Settings").AddComponent(new SettingsView { links = links });
-        Action open = page switch
+        void Open(SocialLinks with)
         {
-            "VK" => view.OpenVKUrl,
-            "Instagram" => view.OpenInstagramUrl,
-            _ => view.OpenFacebookUrl,
-        };
-        open();
+            var view = new SceneObject("Settings").AddComponent(new SettingsView { links = with });
+            Action open = page switch
+            {
+                "VK" => view.OpenVKUrl,
+                "Instagram" => view.OpenInstagramUrl,
+                _ => view.OpenFacebookUrl,
+            };
+            open();
+        }
+        Open(links);
         Assert.Equal([url], platform.OpenedUrls);
 
         Log.Clear();
-        view.links = new SocialLinks();
-        open();
+        Open(new SocialLinks());
         Assert.Single(platform.OpenedUrls);
         Assert.Contains(Log.Lines, l => l.Contains(page, StringComparison.Ordinal));
     }

@@ -42,6 +42,11 @@ public class LayoutTests
         Assert.Equal(-190f, stack.Skip(30f).Next(100f));
         // Skipping before the first box moves the start, with no gap added.
         Assert.Equal(-55f, Stack.Down(0f, 10f).Skip(30f).Next(50f));
+        // Boxes pivoted on the stack's own side get their near side: two 350-wide counters 24 apart.
+        var row = Stack.Right(24f, 24f);
+        Assert.Equal([24f, 398f], [row.NextNearSide(350f), row.NextNearSide(350f)]);
+        var column = Stack.Down(20f, 10f);
+        Assert.Equal([-20f, -140f], [column.NextNearSide(110f), column.NextNearSide(50f)]);
     }
 
     [Theory]
