@@ -24,12 +24,7 @@ public static class BareViews
 
     public static void Register(Templates templates)
     {
-        templates.Register(new Template<CharacterController>(HeroView, parent =>
-        {
-            var view = BuildHeroView(parent);
-            view.indicatorBuff = BuffMarker;
-            return view;
-        }));
+        templates.Register(new Template<CharacterController>(HeroView, parent => BuildHeroView(parent, BuffMarker)));
         templates.Register(new Template<EffectTest>(HeroModel, BuildHeroModel));
         templates.Register(new Template<EnemyController>(EnemyView, BuildEnemyView));
         templates.Register(new Template<DropItemController>(DropView, BuildDropView));
@@ -46,13 +41,15 @@ public static class BareViews
     }
 
     // Views with every part the game's views have, drawn as nothing.
-    public static CharacterController BuildHeroView(Transform? parent)
+    public static CharacterController BuildHeroView(Transform? parent, string buffMarker = "")
     {
         var root = new SceneObject("Hero", parent);
         var view = root.AddComponent<CharacterController>();
-        view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
-        view.mergeEffect = new SceneObject("Merge", root.Transform).AddComponent<ParticleBurst>();
-        view.spawnSound = new SceneObject("Spawn", root.Transform).AddComponent<AudioSource>();
+        view.Init(new CharacterController.Parts(
+            new SceneObject("Level", root.Transform).AddComponent<WorldLabel>(),
+            new SceneObject("Merge", root.Transform).AddComponent<ParticleBurst>(),
+            new SceneObject("Spawn", root.Transform).AddComponent<AudioSource>(),
+            buffMarker));
         return view;
     }
 
@@ -60,7 +57,7 @@ public static class BareViews
     {
         var root = new SceneObject("Model", parent);
         var model = root.AddComponent<EffectTest>();
-        model.Anim = new SceneObject("Body", root.Transform).AddComponent<Animator>();
+        model.Init(new SceneObject("Body", root.Transform).AddComponent<Animator>(), null, null);
         return model;
     }
 
@@ -68,19 +65,27 @@ public static class BareViews
     {
         var root = new SceneObject("Enemy", parent);
         var view = root.AddComponent<EnemyController>();
-        view.enemyImage = root.AddComponent<SpriteVisual>();
-        view.levelText = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
+        var dropIcon = root.AddComponent<SpriteVisual>();
+        var level = new SceneObject("Level", root.Transform).AddComponent<WorldLabel>();
         var frame = new SceneObject("TimeToDie", root.Transform);
-        view.TimeToDestroyObject = frame;
-        view.TimeToDieText = frame.AddComponent<WorldLabel>();
-        view.levelImage = new SceneObject("Health", root.Transform).AddComponent<BarVisual>();
-        view.HitParticle = new SceneObject("UnderAttack", root.Transform).AddComponent<ParticleBurst>();
-        view.getHitParticleSystem = new SceneObject("Sparks", root.Transform).AddComponent<ParticleBurst>();
-        view.enemyAnimEffect = root.AddComponent<EnemyAnimEffect>();
-        view.dieSound = new SceneObject("Die", root.Transform).AddComponent<AudioSource>();
+        var timeToDie = frame.AddComponent<WorldLabel>();
+        var health = new SceneObject("Health", root.Transform).AddComponent<BarVisual>();
+        var underAttack = new SceneObject("UnderAttack", root.Transform).AddComponent<ParticleBurst>();
+        view.Init(new EnemyController.Parts
+        {
+            DropIcon = dropIcon,
+            Level = level,
+            TimeToDieFrame = frame,
+            TimeToDie = timeToDie,
+            HealthBar = health,
+            HitParticle = underAttack,
+            HitSparks = new SceneObject("Sparks", root.Transform).AddComponent<ParticleBurst>(),
+            Bounce = root.AddComponent<EnemyAnimEffect>(),
+            DieSound = new SceneObject("Die", root.Transform).AddComponent<AudioSource>(),
+        });
         frame.SetActive(false);
-        view.levelImage.GameObject.SetActive(false);
-        view.HitParticle.GameObject.SetActive(false);
+        health.GameObject.SetActive(false);
+        underAttack.GameObject.SetActive(false);
         return view;
     }
 
@@ -88,8 +93,11 @@ public static class BareViews
     {
         var root = new SceneObject("Drop", parent);
         var view = root.AddComponent<DropItemController>();
-        view.getDropItemSound = new SceneObject("Sound", root.Transform).AddComponent<AudioSource>();
-        view.dropValueText = new SceneObject("Value", root.Transform).AddComponent<WorldLabel>();
+        view.Init(new DropItemController.Parts
+        {
+            CollectSound = new SceneObject("Sound", root.Transform).AddComponent<AudioSource>(),
+            Value = new SceneObject("Value", root.Transform).AddComponent<WorldLabel>(),
+        });
         return view;
     }
 }

@@ -141,7 +141,7 @@ public sealed class TerritoryProgress : Component
             // The level badge stands as high as the enemy's figure: the tag keeps its line's height below it.
             if (goalMarker.GetComponent<WorldLabel>() is { } label)
             {
-                var badge = (holder as EnemyOnMap)?.Controller?.levelText;
+                var badge = (holder as EnemyOnMap)?.Controller?.Look.Level;
                 var height = badge is { Exists: true } ? MathF.Max(0f, badge.Transform.Position.Y - BelowBadge) : DropGoalHeight;
                 label.Offset = new Vector3(0, height, 0);
             }

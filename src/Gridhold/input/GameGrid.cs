@@ -662,7 +662,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         map.PlaceObject(character, character.position.x, character.position.y);
         character.Spawn(map.Transform);
         character.Controller?.FaceDirection(new Vector2(0, 1));
-        character.Controller?.spawnSound?.Play();
+        character.Controller?.Look?.SpawnSound.Play();
     }
 
     private static bool CanMerge(CharacterOnMap carried, CharacterOnMap target) =>

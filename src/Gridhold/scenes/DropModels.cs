@@ -70,29 +70,30 @@ public static class DropModels
         return null;
     }
 
-    private static (SceneObject Root, DropItemController View, Transform Icon) Base(Transform? parent, string name, Color glow, string sound)
+    // The ring, the bobbing icon and the sound every drop has; each kind adds its own look and
+    // hands the view its parts with these.
+    private static (SceneObject Root, DropItemController View, Transform Icon, DropItemController.Parts Parts) Base(Transform? parent, string name, Color glow, string sound)
     {
         var root = new SceneObject(name, parent);
         var view = root.AddComponent<DropItemController>();
         ModelKit.Shape(root.Transform, "Glow", ShapeKind.Ring, new Vector3(0.8f, 0.02f, 0.8f), glow.WithAlpha(0.75f), new Vector3(0, 0.02f, 0), unlit: true);
         var icon = ModelKit.Node("Icon", root.Transform, new Vector3(0, 0.08f, 0));
         icon.AddComponent<Animator>().IdleBob = 0.06f;
-        view.getDropItemSound = ModelKit.Sound(root.Transform, "CollectSound", sound, 0.8f);
-        view.getDropAnimation = CollectBurstName;
-        return (root, view, icon.Transform);
+        var parts = new DropItemController.Parts { CollectSound = ModelKit.Sound(root.Transform, "CollectSound", sound, 0.8f), CollectBurst = CollectBurstName };
+        return (root, view, icon.Transform, parts);
     }
 
     private static DropItemController BuildCurrency(Transform? parent, string name, string sprite, Color glow, string sound)
     {
-        var (root, view, icon) = Base(parent, name, glow, sound);
+        var (root, view, icon, parts) = Base(parent, name, glow, sound);
         ModelKit.Sprite(icon, "Picture", sprite, new Vector2(0.62f, 0.62f), new Vector3(0, 0.38f, 0));
-        view.dropValueText = ModelKit.Label(root.Transform, "Value", new Vector3(0, 0.86f, 0), 34f, Color.White, Color.FromHex("3A2A00"));
+        view.Init(parts with { Value = ModelKit.Label(root.Transform, "Value", new Vector3(0, 0.86f, 0), 34f, Color.White, Color.FromHex("3A2A00")) });
         return view;
     }
 
     private static DropItemController BuildChest(Transform? parent, string name, Color wood, string? mark)
     {
-        var (_, view, icon) = Base(parent, name, mark is null ? gold : mystery, "Sounds/Chest");
+        var (_, view, icon, parts) = Base(parent, name, mark is null ? gold : mystery, "Sounds/Chest");
         ModelKit.Shape(icon, "Box", ShapeKind.Box, new Vector3(0.62f, 0.36f, 0.44f), wood, new Vector3(0, 0.2f, 0));
         ModelKit.Shape(icon, "Lid", ShapeKind.Box, new Vector3(0.66f, 0.14f, 0.48f), ModelKit.Shade(wood, 0.15f), new Vector3(0, 0.44f, 0));
         ModelKit.Shape(icon, "Band", ShapeKind.Box, new Vector3(0.1f, 0.5f, 0.5f), gold, new Vector3(0, 0.28f, 0));
@@ -100,30 +101,33 @@ public static class DropModels
         {
             ModelKit.Label(icon, "Mark", new Vector3(0, 0.7f, 0), 36f, Color.White, mystery).Text = mark;
         }
+        view.Init(parts);
         return view;
     }
 
     private static DropItemController BuildHeroDrop(Transform? parent, HeroLook look)
     {
-        var (root, view, icon) = Base(parent, look.Kind + "Drop", look.Color, "Sounds/Drop");
+        var (root, view, icon, parts) = Base(parent, look.Kind + "Drop", look.Color, "Sounds/Drop");
         ModelKit.Shape(icon, "Pedestal", ShapeKind.Cylinder, new Vector3(0.56f, 0.12f, 0.56f), ModelKit.Shade(look.Color, -0.3f), new Vector3(0, 0.06f, 0));
         var figure = ModelKit.Node("Figure", icon, new Vector3(0, 0.12f, 0));
         figure.Transform.LocalYaw = 180f;
         MiniHero(figure.Transform, look.Color, 0.8f);
         ModelKit.Label(root.Transform, "Tap", new Vector3(0, 0.95f, 0), 28f, Color.White, ModelKit.Shade(look.Color, -0.5f)).Text = "+";
+        view.Init(parts);
         return view;
     }
 
     private static DropItemController BuildSimple(Transform? parent, string name, Action<Transform> build)
     {
-        var (_, view, icon) = Base(parent, name, stone, "Sounds/Drop");
+        var (_, view, icon, parts) = Base(parent, name, stone, "Sounds/Drop");
         build(icon);
+        view.Init(parts);
         return view;
     }
 
     private static DropItemController BuildGate(Transform? parent, string name, Color glow, string text)
     {
-        var (root, view, _) = Base(parent, name, glow, "Sounds/Chest");
+        var (root, view, _, parts) = Base(parent, name, glow, "Sounds/Chest");
         var gate = ModelKit.Node("Gate", root.Transform);
         ModelKit.Shape(gate.Transform, "PostL", ShapeKind.Cylinder, new Vector3(0.12f, 0.9f, 0.12f), stone, new Vector3(-0.34f, 0.45f, 0));
         ModelKit.Shape(gate.Transform, "PostR", ShapeKind.Cylinder, new Vector3(0.12f, 0.9f, 0.12f), stone, new Vector3(0.34f, 0.45f, 0));
@@ -132,7 +136,7 @@ public static class DropModels
         // The tap prompt goes when the drop is taken; the gate itself stays until the scene changes.
         var prompt = ModelKit.Node("Prompt", root.Transform);
         ModelKit.Label(prompt.Transform, "Text", new Vector3(0, 1.25f, 0), 32f, Color.White, ModelKit.Shade(glow, -0.6f)).Text = text;
-        view.gateButtonImage = prompt;
+        view.Init(parts with { Prompt = prompt });
         return view;
     }
 
@@ -141,12 +145,12 @@ public static class DropModels
     private static DropItemController BuildFlag(Transform? parent)
     {
         var red = Color.FromHex("E8473B");
-        var (root, view, _) = Base(parent, "Flag", red, "Sounds/Chest");
+        var (root, view, _, parts) = Base(parent, "Flag", red, "Sounds/Chest");
         var flag = ModelKit.Node("Flag", root.Transform);
         ModelKit.Shape(flag.Transform, "Foot", ShapeKind.Cylinder, new Vector3(0.36f, 0.1f, 0.36f), stone, new Vector3(-0.3f, 0.05f, 0));
         ModelKit.Shape(flag.Transform, "Pole", ShapeKind.Cylinder, new Vector3(0.09f, 1.0f, 0.09f), Color.FromHex("F4F4F4"), new Vector3(-0.3f, 0.5f, 0));
         ModelKit.Shape(flag.Transform, "Cloth", ShapeKind.Box, new Vector3(0.6f, 0.32f, 0.42f), red, new Vector3(0.02f, 0.82f, 0));
-        view.gateButtonImage = ModelKit.Node("Prompt", root.Transform);
+        view.Init(parts with { Prompt = ModelKit.Node("Prompt", root.Transform) });
         return view;
     }
 

@@ -53,13 +53,13 @@ public static class EnemyModels
         var body = ModelKit.Node("Body", root.Transform, centre);
         body.Transform.LocalYaw = 180f;
         BuildFigure(kind, body.Transform);
-        view.enemyAnimEffect = body.AddComponent<EnemyAnimEffect>();
-        view.enemyAnimEffect.animScale = new Vector3(1.14f, 0.88f, 1.14f);
+        var bounce = body.AddComponent<EnemyAnimEffect>();
+        bounce.animScale = new Vector3(1.14f, 0.88f, 1.14f);
 
         var top = centre + new Vector3(0, height, 0);
-        view.levelText = ModelKit.Label(root.Transform, "Level", top + new Vector3(-0.32f, 0.05f, 0), 30f, Color.FromHex("FFE4E4"), Color.FromHex("7A0E0E"));
-        view.enemyImage = ModelKit.Sprite(root.Transform, "DropIcon", "", new Vector2(0.42f, 0.42f), top + new Vector3(0.26f, 0.16f, 0));
-        root.AddComponent<EnemyDropBadge>().Place(view.enemyImage);
+        var level = ModelKit.Label(root.Transform, "Level", top + new Vector3(-0.32f, 0.05f, 0), 30f, Color.FromHex("FFE4E4"), Color.FromHex("7A0E0E"));
+        var dropIcon = ModelKit.Sprite(root.Transform, "DropIcon", "", new Vector2(0.42f, 0.42f), top + new Vector3(0.26f, 0.16f, 0));
+        root.AddComponent<EnemyDropBadge>().Place(dropIcon);
 
         // The bar and the time to fall stand right of the level number, clear of it and of the
         // level number of the enemy behind, which is in the same place on its own head.
@@ -70,18 +70,26 @@ public static class EnemyModels
         bar.BackColor = new Color(0.08f, 0.08f, 0.08f, 0.85f);
         bar.Width = cells == 1 ? 56f : 96f;
         bar.Height = 13f;
-        view.levelImage = bar;
         barObject.SetActive(false);
 
         var timeObject = ModelKit.Node("TimeToDie", root.Transform, top + new Vector3(barX, 0.84f, 0));
-        view.TimeToDieText = ModelKit.Label(timeObject.Transform, "Text", Vector3.Zero, 30f, Color.White, Color.FromHex("202020"));
-        view.TimeToDestroyObject = timeObject;
+        var timeToDie = ModelKit.Label(timeObject.Transform, "Text", Vector3.Zero, 30f, Color.White, Color.FromHex("202020"));
         timeObject.SetActive(false);
 
-        view.HitParticle = ModelKit.Burst(root.Transform, "HitParticle", Color.FromHex("FF8A2A"), centre + new Vector3(0, height * 0.5f, 0), 2.2f, 0.45f, 0.08f);
-        view.HitParticle.GameObject.SetActive(false);
-        view.getHitParticleSystem = ModelKit.Burst(root.Transform, "HitSparks", Color.FromHex("FFF2A0"), centre + new Vector3(0, height * 0.55f, -0.2f), 3.2f, 0.35f, 0.1f);
-        view.dieSound = ModelKit.Sound(root.Transform, "DieSound", "Sounds/Die", 0.7f);
+        var hitParticle = ModelKit.Burst(root.Transform, "HitParticle", Color.FromHex("FF8A2A"), centre + new Vector3(0, height * 0.5f, 0), 2.2f, 0.45f, 0.08f);
+        hitParticle.GameObject.SetActive(false);
+        view.Init(new EnemyController.Parts
+        {
+            HitParticle = hitParticle,
+            HealthBar = bar,
+            Level = level,
+            TimeToDie = timeToDie,
+            TimeToDieFrame = timeObject,
+            HitSparks = ModelKit.Burst(root.Transform, "HitSparks", Color.FromHex("FFF2A0"), centre + new Vector3(0, height * 0.55f, -0.2f), 3.2f, 0.35f, 0.1f),
+            Bounce = bounce,
+            DieSound = ModelKit.Sound(root.Transform, "DieSound", "Sounds/Die", 0.7f),
+            DropIcon = dropIcon,
+        });
         root.AddComponent<EnemyDeathPuff>().Centre = centre + new Vector3(0, height * 0.4f, 0);
         return view;
     }

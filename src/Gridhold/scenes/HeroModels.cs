@@ -54,10 +54,11 @@ public static class HeroModels
         var root = new SceneObject(look.Kind, parent);
         var view = root.AddComponent<CharacterController>();
         // The badge sits above the tallest model, in the kind's colour so a crowd stays readable.
-        view.levelText = ModelKit.Label(root.Transform, "Level", new Vector3(0, 1.55f, 0), 40f, Color.White, ModelKit.Shade(look.Color, -0.45f));
-        view.mergeEffect = ModelKit.Burst(root.Transform, "MergeBurst", gold, new Vector3(0, 0.5f, 0), 4f, 0.7f, 0.14f);
-        view.spawnSound = ModelKit.Sound(root.Transform, "SpawnSound", "Sounds/Spawn", 0.8f);
-        view.indicatorBuff = SceneryModels.BuffMarkerName;
+        view.Init(new CharacterController.Parts(
+            ModelKit.Label(root.Transform, "Level", new Vector3(0, 1.55f, 0), 40f, Color.White, ModelKit.Shade(look.Color, -0.45f)),
+            ModelKit.Burst(root.Transform, "MergeBurst", gold, new Vector3(0, 0.5f, 0), 4f, 0.7f, 0.14f),
+            ModelKit.Sound(root.Transform, "SpawnSound", "Sounds/Spawn", 0.8f),
+            SceneryModels.BuffMarkerName));
         return view;
     }
 
@@ -105,11 +106,11 @@ public static class HeroModels
         }
         AddHighLevels(root.Transform, b, look, level);
 
-        model.Anim = HeroClips.AddTo(body.AddComponent<Animator>());
-        model.kHealEffect = look.Gear == HeroGear.Halo
+        var anim = HeroClips.AddTo(body.AddComponent<Animator>());
+        var heal = look.Gear == HeroGear.Halo
             ? ModelKit.Burst(root.Transform, "HealSparkle", gold, new Vector3(0, 0.9f, 0), 1.6f, 0.6f, 0.09f)
             : null;
-        model.AttackSound = ModelKit.Sound(root.Transform, "AttackSound", "Sounds/Hit", 0.5f);
+        model.Init(anim, heal, ModelKit.Sound(root.Transform, "AttackSound", "Sounds/Hit", 0.5f));
         return model;
     }
 

@@ -28,10 +28,26 @@ public sealed class CharacterController : Component
         (new Vector2(1, 0), 270f),
     ];
 
-    public WorldLabel? levelText;
-    public string indicatorBuff = "";
-    public ParticleBurst? mergeEffect;
-    public AudioSource? spawnSound;
+    /// <summary>What a hero's view is made of: its level badge, the burst of a merge, the sound it comes in with, and the template name of the marker over the heroes it strengthens.</summary>
+    public sealed record Parts(WorldLabel Level, ParticleBurst MergeEffect, AudioSource SpawnSound, string BuffMarker);
+
+    private WorldLabel? levelText;
+    private string indicatorBuff = "";
+    private ParticleBurst? mergeEffect;
+    private AudioSource? spawnSound;
+
+    /// <summary>The view's parts, as its builder made them; null before.</summary>
+    public Parts? Look { get; private set; }
+
+    /// <summary>Takes the parts its builder made; a view gets them once, before its first frame.</summary>
+    public void Init(Parts parts)
+    {
+        Look = parts;
+        levelText = parts.Level;
+        mergeEffect = parts.MergeEffect;
+        spawnSound = parts.SpawnSound;
+        indicatorBuff = parts.BuffMarker;
+    }
 
     public float BonusDamage;
     public bool isBuffed;

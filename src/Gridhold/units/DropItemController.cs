@@ -5,16 +5,40 @@ using Gridhold.Presentation;
 namespace Gridhold.Units;
 
 /// <summary>
-/// A drop's view. Template fields: <see cref="gateButtonImage"/> (hidden when a gate is taken),
-/// <see cref="getDropAnimation"/> (a <see cref="ParticleBurst"/> template name played where it was
-/// taken), <see cref="getDropItemSound"/>, <see cref="dropValueText"/> (the amount).
+/// A drop's view, made of its <see cref="Parts"/>.
 /// </summary>
 public sealed class DropItemController : Component
 {
-    public SceneObject? gateButtonImage;
-    public string getDropAnimation = "";
-    public AudioSource? getDropItemSound;
-    public WorldLabel? dropValueText;
+    /// <summary>
+    /// What a drop's view is made of: the prompt hidden when a gate is taken, the name of the
+    /// <see cref="ParticleBurst"/> template played where it was taken, the sound it is taken with
+    /// and the label of its amount.
+    /// </summary>
+    public sealed record Parts
+    {
+        public SceneObject? Prompt { get; init; }
+        public string CollectBurst { get; init; } = "";
+        public AudioSource? CollectSound { get; init; }
+        public WorldLabel? Value { get; init; }
+    }
+
+    private SceneObject? gateButtonImage;
+    private string getDropAnimation = "";
+    private AudioSource? getDropItemSound;
+    private WorldLabel? dropValueText;
+
+    /// <summary>The view's parts, as its builder made them.</summary>
+    public Parts Look { get; private set; } = new();
+
+    /// <summary>Takes the parts its builder made; a view gets them once, before its first frame.</summary>
+    public void Init(Parts parts)
+    {
+        Look = parts;
+        gateButtonImage = parts.Prompt;
+        getDropAnimation = parts.CollectBurst;
+        getDropItemSound = parts.CollectSound;
+        dropValueText = parts.Value;
+    }
 
     public DropItemOnMap? Item { get; private set; }
 

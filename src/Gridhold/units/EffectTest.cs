@@ -11,9 +11,19 @@ public sealed class EffectTest : Component
 {
     private static readonly List<EnemyOnMap> noTargets = [];
 
-    public ParticleBurst? kHealEffect;
-    public Animator? Anim;
-    public AudioSource? AttackSound;
+    private ParticleBurst? kHealEffect;
+    private AudioSource? attackSound;
+
+    /// <summary>The model's animator.</summary>
+    public Animator? Anim { get; private set; }
+
+    /// <summary>Takes the parts its builder made: the animator, the heal sparkle (healers only) and the attack sound.</summary>
+    public void Init(Animator anim, ParticleBurst? healEffect, AudioSource? attackSound)
+    {
+        Anim = anim;
+        kHealEffect = healEffect;
+        this.attackSound = attackSound;
+    }
 
     private List<EnemyOnMap> targets = noTargets;
 
@@ -23,7 +33,7 @@ public sealed class EffectTest : Component
     public void Effect()
     {
         kHealEffect?.Emit(8);
-        SoundPlayer.PlayIfIdle(AttackSound);
+        SoundPlayer.PlayIfIdle(attackSound);
         foreach (var enemy in targets)
         {
             if (enemy.Controller is { Exists: true } view)

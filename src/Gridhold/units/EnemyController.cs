@@ -7,25 +7,57 @@ namespace Gridhold.Units;
 
 /// <summary>
 /// An enemy's view: picture, level label, health bar and time-to-die label (shown only while it is
-/// attacked), hit particles and the bounce. Template fields: <see cref="HitParticle"/> (runs while
-/// attacked), <see cref="levelImage"/> (health bar), <see cref="levelText"/>,
-/// <see cref="TimeToDieText"/>, <see cref="TimeToDestroyObject"/> (frames the bar and label),
-/// <see cref="getHitParticleSystem"/> (sparks of one hit), <see cref="enemyAnimEffect"/>,
-/// <see cref="dieSound"/>, <see cref="enemyImage"/>.
+/// attacked), hit particles and the bounce, as its <see cref="Parts"/> say.
 /// </summary>
 public sealed class EnemyController : Component
 {
     private const float HitParticlePeriod = 0.4f;
 
-    public ParticleBurst? HitParticle;
-    public BarVisual? levelImage;
-    public WorldLabel? levelText;
-    public WorldLabel? TimeToDieText;
-    public SceneObject? TimeToDestroyObject;
-    public ParticleBurst? getHitParticleSystem;
-    public EnemyAnimEffect? enemyAnimEffect;
-    public AudioSource? dieSound;
-    public SpriteVisual? enemyImage;
+    /// <summary>
+    /// What an enemy's view is made of: the particles that run while it is attacked, its health
+    /// bar, level label and time-to-fall label with the object that frames the two, the sparks of
+    /// one hit, the bounce, the sound it falls with and the picture of its drop.
+    /// </summary>
+    public sealed record Parts
+    {
+        public ParticleBurst? HitParticle { get; init; }
+        public BarVisual? HealthBar { get; init; }
+        public WorldLabel? Level { get; init; }
+        public WorldLabel? TimeToDie { get; init; }
+        public SceneObject? TimeToDieFrame { get; init; }
+        public ParticleBurst? HitSparks { get; init; }
+        public EnemyAnimEffect? Bounce { get; init; }
+        public AudioSource? DieSound { get; init; }
+        public SpriteVisual? DropIcon { get; init; }
+    }
+
+    private ParticleBurst? hitParticle;
+    private BarVisual? levelImage;
+    private WorldLabel? levelText;
+    private WorldLabel? timeToDieText;
+    private SceneObject? timeToDieFrame;
+    private ParticleBurst? getHitParticleSystem;
+    private EnemyAnimEffect? enemyAnimEffect;
+    private AudioSource? dieSound;
+    private SpriteVisual? enemyImage;
+
+    /// <summary>The view's parts, as its builder made them.</summary>
+    public Parts Look { get; private set; } = new();
+
+    /// <summary>Takes the parts its builder made; a view gets them once, before its first frame.</summary>
+    public void Init(Parts parts)
+    {
+        Look = parts;
+        hitParticle = parts.HitParticle;
+        levelImage = parts.HealthBar;
+        levelText = parts.Level;
+        timeToDieText = parts.TimeToDie;
+        timeToDieFrame = parts.TimeToDieFrame;
+        getHitParticleSystem = parts.HitSparks;
+        enemyAnimEffect = parts.Bounce;
+        dieSound = parts.DieSound;
+        enemyImage = parts.DropIcon;
+    }
 
     private bool hitParticlesPlaying;
     private float hitParticleClock;
@@ -34,7 +66,7 @@ public sealed class EnemyController : Component
     public bool HitParticlesPlaying => hitParticlesPlaying;
 
     /// <summary>True while the bar and the time-to-die label are shown.</summary>
-    public bool TimeToDieShown => TimeToDestroyObject is { ActiveSelf: true };
+    public bool TimeToDieShown => timeToDieFrame is { ActiveSelf: true };
 
     public void Bind(EnemyOnMap enemy)
     {
@@ -69,40 +101,40 @@ public sealed class EnemyController : Component
 
     public void ShowTimeToDie(bool show)
     {
-        if (TimeToDestroyObject is null)
+        if (timeToDieFrame is null)
         {
             return;
         }
-        TimeToDestroyObject.SetActive(show);
+        timeToDieFrame.SetActive(show);
         levelImage?.GameObject.SetActive(show);
     }
 
     public void SetTimeToDieText(string text)
     {
-        if (TimeToDieText is not null)
+        if (timeToDieText is not null)
         {
-            TimeToDieText.Text = text;
+            timeToDieText.Text = text;
         }
     }
 
     public void StartHitParticles()
     {
-        if (HitParticle is null || hitParticlesPlaying)
+        if (hitParticle is null || hitParticlesPlaying)
         {
             return;
         }
-        HitParticle.GameObject.SetActive(true);
+        hitParticle.GameObject.SetActive(true);
         hitParticlesPlaying = true;
         hitParticleClock = 0f;
-        HitParticle.Emit(3);
+        hitParticle.Emit(3);
     }
 
     public void StopHitEffects()
     {
-        if (HitParticle is not null)
+        if (hitParticle is not null)
         {
             hitParticlesPlaying = false;
-            HitParticle.GameObject.SetActive(false);
+            hitParticle.GameObject.SetActive(false);
         }
         enemyAnimEffect?.ResetScale();
     }
@@ -131,7 +163,7 @@ public sealed class EnemyController : Component
 
     protected override void Update()
     {
-        if (!hitParticlesPlaying || HitParticle is null)
+        if (!hitParticlesPlaying || hitParticle is null)
         {
             return;
         }
@@ -139,7 +171,7 @@ public sealed class EnemyController : Component
         if (hitParticleClock >= HitParticlePeriod)
         {
             hitParticleClock -= HitParticlePeriod;
-            HitParticle.Emit(2);
+            hitParticle.Emit(2);
         }
     }
 

@@ -125,7 +125,7 @@ public sealed class EnemyOnMap : MapObject
         }
         if (Controller is { Exists: true })
         {
-            SoundPlayer.PlayDetached(Controller.dieSound);
+            SoundPlayer.PlayDetached(Controller.Look.DieSound);
         }
         OnGetHitEvent = null;
         if (DropItem is not null)

@@ -78,7 +78,7 @@ public class GameGridEndToEndTests
         var merged = Assert.IsType<CharacterOnMap>(game.Map.GetObjectAt(pair[1].Cell.x, pair[1].Cell.y));
         Assert.Same(pair[1].Hero, merged);
         Assert.Equal(1, merged.Level);
-        Assert.Equal("2", merged.Controller!.levelText!.Text);
+        Assert.Equal("2", merged.Controller!.Look!.Level.Text);
     }
 
     [Fact]

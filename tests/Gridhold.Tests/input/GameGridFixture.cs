@@ -25,7 +25,7 @@ internal sealed class GameGridFixture : IDisposable
     {
         Host = HeadlessHost.Create(seed: seed);
         var templates = Runtime.Templates;
-        templates.Register(new Template<CharacterController>("TestHeroView", BareViews.BuildHeroView));
+        templates.Register(new Template<CharacterController>("TestHeroView", p => BareViews.BuildHeroView(p)));
         for (var level = 0; level < 4; level++)
         {
             templates.Register(new Template<EffectTest>("TestHeroModel" + level, BareViews.BuildHeroModel));

@@ -42,7 +42,7 @@ public class GameGridTests
         Assert.Null(f.At(1, 5));
         Assert.Same(target, f.At(3, 6));
         Assert.Equal(3, target.Level);
-        Assert.Equal("4", target.Controller!.levelText!.Text);
+        Assert.Equal("4", target.Controller!.Look!.Level.Text);
         Assert.Same(target, Assert.Single(f.State.Characters));
         Assert.NotNull(f.Host.Scene.Find("MergeBurst"));
     }

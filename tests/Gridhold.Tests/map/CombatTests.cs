@@ -265,7 +265,7 @@ public class CombatTests
         Assert.Same(drop, t.Map.GetObjectAt(5, 9));
         Assert.Equal(new Vector2Int(2, 1), drop.size);
         Assert.Equal(209, drop.valueDrop);
-        Assert.Equal("209", drop.Controller!.dropValueText!.Text);
+        Assert.Equal("209", drop.Controller!.Look.Value!.Text);
         Assert.Single(fileAtEndAttack);
         Assert.DoesNotContain("\"DropItems\":[{", fileAtEndAttack[0], StringComparison.Ordinal);
         Assert.Contains(drop, t.Map.SessionMap.DropItems);
@@ -358,7 +358,7 @@ public class CombatTests
         Assert.Equal(expected, hero.Level);
         Assert.Same(hero, t.Map.GetObjectAt(7, 12));
         Assert.Equal(up, hero.AttackRotation);
-        Assert.Equal((expected + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hero.Controller!.levelText!.Text);
+        Assert.Equal((expected + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hero.Controller!.Look!.Level.Text);
         Assert.Same(hero, Assert.Single(t.Map.SessionMap.Characters));
         Assert.Equal(10f * (expected + 1), hero.CurrentDamage);
     }

@@ -104,7 +104,7 @@ public class MapEndToEndTests
         Assert.Equal([15f, 50f, 35f], enemies.Select(e => e.CurrentHealth));
         world.Step(0.5);
         Assert.Equal([5f, 30f, 25f], enemies.Select(e => e.CurrentHealth));
-        Assert.Equal("5s", enemies[1].Controller!.TimeToDieText!.Text); // 30 left at 20 a second
+        Assert.Equal("5s", enemies[1].Controller!.Look.TimeToDie!.Text); // 30 left at 20 a second
 
         var seen = 0;
         while (world.Runtime.Time.Time - start < 4.5)
@@ -125,7 +125,7 @@ public class MapEndToEndTests
         {
             var drop = Assert.IsType<DropItemOnMap>(map.GetObjectAt(x, y));
             Assert.Equal(209, drop.valueDrop);
-            Assert.Equal("209", drop.Controller!.dropValueText!.Text);
+            Assert.Equal("209", drop.Controller!.Look.Value!.Text);
         }
         Assert.Same(map.GetObjectAt(7, 6), map.GetObjectAt(8, 6));
         Assert.All(OnGrid(map).OfType<CharacterOnMap>(), h => Assert.False(h.Controller!.IsAttacking));

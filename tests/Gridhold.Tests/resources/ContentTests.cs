@@ -71,8 +71,8 @@ public sealed class ContentTests : IDisposable
         Assert.Equal(HeroModels.Levels, hero.LevelCount);
         Assert.True(hero.characterAttack.Length >= hero.LevelCount);
         var view = Make<CharacterController>(hero.characterController);
-        Assert.NotNull(view.levelText);
-        Assert.NotNull(runtime.Templates.Get<BuffIndicator>(view.indicatorBuff));
+        Assert.NotNull(view.Look?.Level);
+        Assert.NotNull(runtime.Templates.Get<BuffIndicator>(view.Look!.BuffMarker));
         foreach (var model in hero.prefabsForMerge)
         {
             Assert.NotNull(Make<EffectTest>(model).Anim);
@@ -149,14 +149,14 @@ public sealed class ContentTests : IDisposable
         // A hero drop takes its enemy's level: no enemy stands above the top hero level.
         Assert.InRange(enemy.Level, 1, HeroModels.Levels - 1);
         var view = Make<EnemyController>(enemy.Controller);
-        Assert.NotNull(view.HitParticle);
-        Assert.NotNull(view.levelImage);
-        Assert.NotNull(view.TimeToDieText);
-        Assert.NotNull(view.TimeToDestroyObject);
-        Assert.NotNull(view.enemyImage);
+        Assert.NotNull(view.Look.HitParticle);
+        Assert.NotNull(view.Look.HealthBar);
+        Assert.NotNull(view.Look.TimeToDie);
+        Assert.NotNull(view.Look.TimeToDieFrame);
+        Assert.NotNull(view.Look.DropIcon);
         // Bar and label wait hidden until a hero attacks.
-        Assert.False(view.TimeToDestroyObject!.ActiveSelf);
-        Assert.False(view.levelImage!.GameObject.ActiveSelf);
+        Assert.False(view.Look.TimeToDieFrame!.ActiveSelf);
+        Assert.False(view.Look.HealthBar!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -165,15 +165,15 @@ public sealed class ContentTests : IDisposable
     {
         var drop = Load<DropItemData>(DropItemData.Folder + "/" + name);
         var view = Make<DropItemController>(drop.Controller);
-        if (view.getDropAnimation.Length > 0)
+        if (view.Look.CollectBurst.Length > 0)
         {
-            Assert.NotNull(runtime.Templates.Get<ParticleBurst>(view.getDropAnimation));
+            Assert.NotNull(runtime.Templates.Get<ParticleBurst>(view.Look.CollectBurst));
         }
         switch (drop)
         {
             case DropItemCurrencyData currency:
                 Assert.NotNull(currency.CurrencyData);
-                Assert.NotNull(view.dropValueText);
+                Assert.NotNull(view.Look.Value);
                 Assert.NotNull(SpriteResource.Find(runtime.Resources, Folder(currency.EnemyDropItemSprite), Leaf(currency.EnemyDropItemSprite)));
                 Assert.NotNull(SpriteResource.Find(runtime.Resources, Folder(currency.EnemyBigDropItemSprite), Leaf(currency.EnemyBigDropItemSprite)));
                 break;
@@ -197,7 +197,7 @@ public sealed class ContentTests : IDisposable
                 Assert.NotNull(end.dropItemTreasureChest);
                 // Coins start at 0 on the next territory whenever the run stops: the final reward holds none.
                 Assert.Equal((0, 0), (end.dropItemTreasureChest!.MinCurrencyValue, end.dropItemTreasureChest.MaxCurrencyValue));
-                Assert.NotNull(view.gateButtonImage);
+                Assert.NotNull(view.Look.Prompt);
                 break;
             case DropItemEndGatesTutorial gates:
                 Assert.NotNull(gates.dropItemTreasureChest);

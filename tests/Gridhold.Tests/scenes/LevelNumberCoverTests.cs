@@ -36,7 +36,7 @@ public class LevelNumberCoverTests
             enemy.SetTimeToDieText("59m");
         }
 
-        var covers = enemies.SelectMany(e => new (string, Visual?)[] { (Name(e) + " bar", e.levelImage), (Name(e) + " time", e.TimeToDieText) }).ToList();
+        var covers = enemies.SelectMany(e => new (string, Visual?)[] { (Name(e) + " bar", e.Look.HealthBar), (Name(e) + " time", e.Look.TimeToDie) }).ToList();
         var overlaps = Overlaps(host.Runtime, covers);
         Assert.True(overlaps.Count == 0, $"{overlaps.Count} level numbers covered:\n" + string.Join("\n", overlaps.Take(20)));
     }

@@ -64,9 +64,9 @@ public class MapSceneTests
         Assert.All(attacked, e =>
         {
             Assert.True(e.Controller!.TimeToDieShown);
-            Assert.True(e.Controller.levelImage!.GameObject.ActiveInHierarchy);
-            Assert.Matches("^[0-9]+[hms]$", e.Controller.TimeToDieText!.Text);
-            Assert.True(e.Controller.levelImage.Fill < 1f);
+            Assert.True(e.Controller.Look.HealthBar!.GameObject.ActiveInHierarchy);
+            Assert.Matches("^[0-9]+[hms]$", e.Controller.Look.TimeToDie!.Text);
+            Assert.True(e.Controller.Look.HealthBar!.Fill < 1f);
         });
         // A buffed knight: the support behind it marks its cell.
         Assert.Contains(heroes, h => h.Controller!.BonusDamage > 0);
@@ -82,7 +82,7 @@ public class MapSceneTests
         Assert.All(coins, d =>
         {
             Assert.True(d.valueDrop > 0);
-            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(d.valueDrop), d.Controller!.dropValueText!.Text);
+            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(d.valueDrop), d.Controller!.Look.Value!.Text);
         });
     }
 }

@@ -53,7 +53,7 @@ public class CharacterBehaviourTests
         Assert.Equal(merged, moving.TryMergeInto(target));
 
         Assert.Equal(targetLevel, target.Level);
-        Assert.Equal(label, target.Controller!.levelText!.Text);
+        Assert.Equal(label, target.Controller!.Look!.Level.Text);
         // The new level's damage comes with the next view, not with the merge.
         Assert.Equal(damageBefore, target.CurrentDamage);
         target.Spawn(new SceneObject("Map").Transform);

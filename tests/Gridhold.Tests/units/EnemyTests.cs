@@ -40,7 +40,7 @@ public class EnemyTests
         var enemy = Spawned(world, 50f, level, drop: drop, mapLevel: 6);
         Assert.Equal(multiplier, enemy.DropItem!.Multiplier);
         Assert.Equal(drop, enemy.DropItem.dataName);
-        Assert.Equal(sprite, enemy.Controller!.enemyImage!.Sprite);
+        Assert.Equal(sprite, enemy.Controller!.Look.DropIcon!.Sprite);
     }
 
     [Fact]
@@ -54,18 +54,18 @@ public class EnemyTests
 
         enemy.TakeDamage(10f);
         Assert.Empty(deaths);
-        Assert.Equal(0.5f, enemy.Controller!.levelImage!.Fill);
+        Assert.Equal(0.5f, enemy.Controller!.Look.HealthBar!.Fill);
         enemy.TakeDamage(10f);
 
         var dropped = Assert.Single(deaths);
         Assert.Equal(new Vector2Int(2, 9), dropped.position);
         Assert.Equal(new Vector2Int(2, 1), dropped.size);
-        Assert.Equal(0f, enemy.Controller.levelImage.Fill);
+        Assert.Equal(0f, enemy.Controller.Look.HealthBar!.Fill);
 
         // The view stops listening at the death: a later hit lowers the health and nothing else.
         enemy.TakeDamage(10f);
         Assert.Equal(-10f, enemy.CurrentHealth);
-        Assert.Equal(0f, enemy.Controller.levelImage.Fill);
+        Assert.Equal(0f, enemy.Controller.Look.HealthBar!.Fill);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class EnemyTests
         enemy.TakeDamage(0f);
         Assert.True(view.TimeToDieShown);
         Assert.True(view.HitParticlesPlaying);
-        Assert.Equal("40s", view.TimeToDieText!.Text);
+        Assert.Equal("40s", view.Look.TimeToDie!.Text);
 
         view.PlayHitEffect();
         world.Step(0.1);
@@ -98,7 +98,7 @@ public class EnemyTests
         Assert.False(view.TimeToDieShown);
         Assert.False(view.HitParticlesPlaying);
         Assert.Equal(Vector3.One, view.Transform.LocalScale);
-        Assert.True(view.enemyAnimEffect!.IsReady);
+        Assert.True(view.Look.Bounce!.IsReady);
     }
 
     [Fact]
