@@ -10,10 +10,15 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class GoalsClock : Component, IAbsenceConsumer
 {
-    public MapData? mapData;
+    private readonly MapData? mapData;
+    private readonly bool countsTerritory;
 
-    /// <summary>Off in the tutorial: its training grounds have no clear times.</summary>
-    public bool countsTerritory = true;
+    /// <summary>The map state timed; <paramref name="countsTerritory"/> is off in the tutorial, whose training grounds have no clear times.</summary>
+    public GoalsClock(MapData mapData, bool countsTerritory)
+    {
+        this.mapData = mapData;
+        this.countsTerritory = countsTerritory;
+    }
 
     private GameMapController? map;
 

@@ -15,12 +15,23 @@ public sealed class TutorialGuide : Component
     /// <summary>How high over a cell the pointer floats before it dips.</summary>
     public const float PointerHeight = 1.3f;
 
-    public TutorialController? controller;
-    public Template<Component>? cellMarker;
-    public Template<PointerAnimation>? pointer;
+    private readonly TutorialController? controller;
+    private readonly Template<Component>? cellMarker;
+    private readonly Template<PointerAnimation>? pointer;
+    private readonly RectTransform? buttonPointer;
 
-    /// <summary>An arrow on the hints' canvas (anchored at its bottom left) shown over an interface button a hint asks for, such as HERO.</summary>
-    public RectTransform? buttonPointer;
+    /// <summary>
+    /// The controller whose hints it follows, the templates of the cell marker and the pointer over
+    /// the map, and an arrow on the hints' canvas (anchored at its bottom left) shown over an
+    /// interface button a hint asks for, such as HERO.
+    /// </summary>
+    public TutorialGuide(TutorialController controller, Template<Component>? cellMarker, Template<PointerAnimation>? pointer, RectTransform buttonPointer)
+    {
+        this.controller = controller;
+        this.cellMarker = cellMarker;
+        this.pointer = pointer;
+        this.buttonPointer = buttonPointer;
+    }
 
     /// <summary>Canvas units the button pointer floats over its button and dips by.</summary>
     public const float ButtonPointerGap = 70f;

@@ -8,8 +8,15 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class TutorialLevelEnd : Component
 {
-    public TutorialController? controller;
-    public SceneObject? hints;
+    private readonly TutorialController? controller;
+    private readonly SceneObject? hints;
+
+    /// <summary>The tutorial's controller and the canvas of its hints.</summary>
+    public TutorialLevelEnd(TutorialController controller, SceneObject? hints)
+    {
+        this.controller = controller;
+        this.hints = hints;
+    }
 
     private bool subscribed;
 

@@ -84,7 +84,7 @@ public static class MapScene
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
         grid.details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
-        controller.GameObject.AddComponent(new GoalsClock { mapData = map, countsTerritory = mapStatePath == MapStatePath });
+        controller.GameObject.AddComponent(new GoalsClock(map, countsTerritory: mapStatePath == MapStatePath));
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
         GameHud.Build(click);
@@ -211,7 +211,7 @@ public static class MapScene
             Wrap = false,
             RaycastTarget = false,
         });
-        title.GameObject.AddComponent(new LevelView { mapData = map, levelText = text });
+        title.GameObject.AddComponent(new LevelView(map, text));
         GoalScreens.BuildProgressBar(canvasObj.Transform, controller, new Vector2(0f, -GameHud.TopBarHeight - TitleRowHeight + ProgressBarHeight + 2f));
     }
 }

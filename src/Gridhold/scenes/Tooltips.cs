@@ -17,8 +17,15 @@ public sealed class TooltipView : Component
 
     private const float LabelInset = 16f;
 
-    public RectTransform? box;
-    public Text? label;
+    private readonly RectTransform? box;
+    private readonly Text? label;
+
+    /// <summary>The box that follows the pointer and the label in it.</summary>
+    public TooltipView(RectTransform box, Text label)
+    {
+        this.box = box;
+        this.label = label;
+    }
 
     private Tooltip? under;
     private float restedFor;
@@ -118,7 +125,7 @@ public sealed class TooltipView : Component
         label.RectTransform!.Stretch(LabelInset, 0f, LabelInset, 0f);
         label.ShrinkToFit = true;
         box.GameObject.SetActive(false);
-        return canvasObj.AddComponent(new TooltipView { box = box, label = label });
+        return canvasObj.AddComponent(new TooltipView(box, label));
     }
 
     /// <summary>Puts a tooltip on the element at a path of the active scene, if it is there.</summary>

@@ -130,20 +130,15 @@ public static class TutorialScene
         new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { record = Economy.ResourcesGameOffData.Shared });
 
         var levelEnd = new SceneObject("TutorialLevelEnd");
-        levelEnd.AddComponent(new TutorialLevelEnd { controller = controller, hints = scene.Find(CanvasPath) });
+        levelEnd.AddComponent(new TutorialLevelEnd(controller, scene.Find(CanvasPath)));
 
         // A replay teaches again but pays no card copies the first play already gave. The check
         // outlives this scene, so it holds none of it (a held scene keeps every later one alive), only the run's scene manager.
         DropItemTreasureChest.EventsOf(scene.Runtime).CardsWithheld = WithheldInReplay(scene.Runtime.Scenes);
 
         var guide = new SceneObject(GuidePath);
-        guide.AddComponent(new TutorialGuide
-        {
-            controller = controller,
-            cellMarker = templates.Get<Component>(CellMarkerTemplate),
-            pointer = templates.Get<PointerAnimation>(PointerTemplate),
-            buttonPointer = BuildButtonPointer(scene.Find(CanvasPath)!.Transform),
-        });
+        guide.AddComponent(new TutorialGuide(controller, templates.Get<Component>(CellMarkerTemplate), templates.Get<PointerAnimation>(PointerTemplate),
+            BuildButtonPointer(scene.Find(CanvasPath)!.Transform)));
     }
 
     private static List<SceneObject?> BuildHints(TutorialController controller, GameMapController map)

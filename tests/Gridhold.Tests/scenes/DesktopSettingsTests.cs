@@ -292,7 +292,7 @@ public class DesktopSettingsTests
             game.Host.MoveTo(game.Host.Get<RectTransform>(path).ScreenRect.Center);
             game.Host.StepSeconds(0.6f);
             Assert.True(view.Shown is not null, path);
-            var box = view.box!.ScreenRect;
+            var box = game.Host.Get<RectTransform>("TooltipCanvas/Box").ScreenRect;
             Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"{path}: the tooltip {box} leaves the {width} x {height} window");
             var line = game.Host.DrawUI().Commands.ToArray().Single(c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.text);
             Assert.True(metrics.Measure(line.Text!, line.FontSize) <= line.Rect.Width + 0.5f, $"{path}: '{line.Text}' runs out of its box {line.Rect} at {line.FontSize} px");
