@@ -51,6 +51,13 @@ public sealed class Scene
         {
             return;
         }
+        // Most components (views, visuals, markers) have neither a Start nor an Update of their
+        // own: listing them would make every frame walk thousands to call a few hundred.
+        var (starts, updates) = Lifecycle.Of(c.GetType());
+        if (!starts && !updates)
+        {
+            return;
+        }
         if (!c.StartCalled && c.PendingIn != this)
         {
             c.PendingIn?.LeavePending(c);
@@ -58,7 +65,7 @@ public sealed class Scene
             c.PendingIndex = pendingStart.Count;
             pendingStart.Add(c);
         }
-        if (c.UpdatingIn != this)
+        if (updates && c.UpdatingIn != this)
         {
             c.UpdatingIn?.LeaveUpdating(c);
             c.UpdatingIn = this;

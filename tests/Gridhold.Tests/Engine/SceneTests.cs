@@ -152,4 +152,46 @@ public class SceneTests
         Assert.Equal(["d:start", "a:update", "c:update", "d:update", "a:update", "c:update", "d:update"], Recorder.Calls.Where(c => !c.StartsWith("brief", StringComparison.Ordinal)));
         Assert.DoesNotContain(Recorder.Calls, c => c == "brief:update" || c == "brief:start");
     }
+
+    private abstract class Ticking : Component
+    {
+        public static readonly List<string> Calls = [];
+        public string Tag = "";
+
+        protected override void Update() => Calls.Add(Tag + ":update");
+    }
+
+    private sealed class InheritsUpdate : Ticking;
+
+    private sealed class StartsOnly : Component
+    {
+        protected override void Start() => Ticking.Calls.Add("starts-only:start");
+    }
+
+    private sealed class Plain : Component;
+
+    [Fact]
+    public void OnlyComponentsWithAStartOrAnUpdateOfTheirOwnAreListedAndInheritedOnesStillRun()
+    {
+        var rt = Make();
+        Ticking.Calls.Clear();
+        var scene = rt.Scenes.Active;
+        var before = scene.TrackedCount;
+        var o = new SceneObject("o");
+        o.AddComponent(new Plain());
+        o.AddComponent(new InheritsUpdate { Tag = "inherited" });
+        o.AddComponent(new StartsOnly());
+        Assert.Equal((before.Pending + 2, before.Updating + 1), scene.TrackedCount);
+        rt.Frame(default, 0.1f);
+        rt.Frame(default, 0.1f);
+        Assert.Equal(["starts-only:start", "inherited:update", "inherited:update"], Ticking.Calls);
+        // Moved under an inactive parent and back, the inherited update waits and then goes on.
+        var parked = new SceneObject("parked");
+        parked.SetActive(false);
+        o.Transform.SetParent(parked.Transform);
+        rt.Frame(default, 0.1f);
+        parked.SetActive(true);
+        rt.Frame(default, 0.1f);
+        Assert.Equal(3, Ticking.Calls.Count(c => c == "inherited:update"));
+    }
 }
