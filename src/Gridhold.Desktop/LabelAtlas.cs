@@ -8,12 +8,15 @@ namespace Gridhold.Desktop;
 /// costs one textured quad a frame instead of nine passes over its letters, and every label shares
 /// the texture. A label is drawn again only when its text, size or colours change. The texture
 /// holds plain (not premultiplied) colour, so its quads blend like any picture; when it is full it
-/// is cleared and refilled with what is on screen.
+/// is cleared and refilled with what is on screen. A small white patch in one corner lets plain
+/// rectangles (bars, plain panels) share the texture, so labels and what lies between them go to
+/// GL as one draw instead of one per change of texture.
 /// </summary>
 public sealed class LabelAtlas : IDisposable
 {
     private const int Side = 1024;
     private const int Gap = 2;
+    private const int WhiteSide = 4;
 
     private readonly TextFont font;
     private readonly RenderTexture2D target;
@@ -22,6 +25,7 @@ public sealed class LabelAtlas : IDisposable
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
+    private Vector2 white;
 
     public LabelAtlas(TextFont font)
     {
@@ -32,6 +36,9 @@ public sealed class LabelAtlas : IDisposable
     }
 
     public Texture2D Texture => target.Texture;
+
+    /// <summary>Texture coordinates inside the white patch: sampled there, any filter gives pure white.</summary>
+    public Vector2 White => white;
 
     /// <summary>Counts the clearings: slots found before one are gone.</summary>
     public int Generation { get; private set; }
@@ -107,6 +114,21 @@ public sealed class LabelAtlas : IDisposable
     public void DrawAt(Slot slot, Vector2 textTopLeft, float alpha) =>
         Draw(slot, textTopLeft + new Vector2((slot.Area.Width / 2) - slot.Pad, (slot.Area.Height / 2) - slot.Pad), alpha);
 
+    /// <summary>A plain rectangle in one colour, drawn from the white patch (as Raylib's own rectangle, corner for corner).</summary>
+    public void DrawRect(Rectangle r, Color color)
+    {
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(white.X, white.Y);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>The quad of a slot centred on a window point, faded by an opacity.</summary>
     public void Draw(Slot slot, Vector2 centre, float alpha)
     {
@@ -152,8 +174,12 @@ public sealed class LabelAtlas : IDisposable
         shelfX = 0;
         shelfY = 0;
         shelfHeight = 0;
+        Fit(WhiteSide, WhiteSide, out var x, out var y);
+        // The middle of the patch, rows bottom up as for the labels.
+        white = new Vector2((x + (WhiteSide / 2f)) / Side, (Side - y - (WhiteSide / 2f)) / Side);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.DrawRectangle(x, y, WhiteSide, WhiteSide, Color.White);
         Raylib.EndTextureMode();
     }
 

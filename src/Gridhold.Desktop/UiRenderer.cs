@@ -188,8 +188,10 @@ public sealed partial class UiRenderer
             return centre + new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
         }
         // Quads only: Raylib's batch forgets the texture when the primitive kind changes, so each
-        // triangle of the fan goes as a quad with its last corner doubled.
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // triangle of the fan goes as a quad with its last corner doubled. A plain shape takes the
+        // label atlas's white patch: texts and plain panels then share one texture.
+        var plain = texture is null;
+        Rlgl.SetTexture(texture?.Id ?? atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < polygon.Count; i++)
@@ -205,7 +207,8 @@ public sealed partial class UiRenderer
         void Corner(Vector2 uv)
         {
             var s = ToScreen(uv);
-            Rlgl.TexCoord2f(uv.X, uv.Y);
+            var texel = plain ? atlas.White : uv;
+            Rlgl.TexCoord2f(texel.X, texel.Y);
             Rlgl.Vertex2f(s.X, s.Y);
         }
     }

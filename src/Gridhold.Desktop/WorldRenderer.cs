@@ -465,20 +465,20 @@ public sealed class WorldRenderer : IDisposable
         return atlas.Find(label.Text, size, fill, RaylibColor.From(label.OutlineColor), label.Outline);
     }
 
-    private static void DrawBar(BarVisual bar, Vector2 centre, float k)
+    private void DrawBar(BarVisual bar, Vector2 centre, float k)
     {
         var w = bar.Width * k;
         var h = bar.Height * k;
         var back = new Rectangle(centre.X - (w / 2), centre.Y - (h / 2), w, h);
         var border = MathF.Max(1f, h * 0.15f);
-        Raylib.DrawRectangleRec(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.A)));
-        Raylib.DrawRectangleRec(back, RaylibColor.From(bar.BackColor));
+        atlas.DrawRect(new Rectangle(back.X - border, back.Y - border, back.Width + (2 * border), back.Height + (2 * border)), new Raylib_cs.Color(0, 0, 0, (int)(160 * bar.Color.A)));
+        atlas.DrawRect(back, RaylibColor.From(bar.BackColor));
         var fill = Math.Clamp(bar.Fill, 0f, 1f);
         if (fill > 0)
         {
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
+            atlas.DrawRect(new Rectangle(back.X, back.Y, w * fill, h), RaylibColor.From(bar.Color));
             // A lighter top half reads as a rounded, glossy bar.
-            Raylib.DrawRectangleRec(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.A)));
+            atlas.DrawRect(new Rectangle(back.X, back.Y, w * fill, h * 0.4f), new Raylib_cs.Color(255, 255, 255, (int)(50 * bar.Color.A)));
         }
     }
 }
