@@ -17,18 +17,18 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class BackToGameView : Component, IAbsenceConsumer
 {
-    public SceneObject? background;
-    public GameMapController? gameMapController;
-    public FreeMoveCamera? freeMoveCamera;
-    public Text? goldToAddText;
+    public SceneObject? background { get; init; }
+    public GameMapController? gameMapController { get; init; }
+    public FreeMoveCamera? freeMoveCamera { get; init; }
+    public Text? goldToAddText { get; init; }
 
     /// <summary>Shown only when coins were earned: a coin over "held the line" promises what never came.</summary>
-    public SceneObject? coinIcon;
+    public SceneObject? coinIcon { get; init; }
 
-    public Text? detailText;
-    public WindowScaleAnimation? windowScaleAnimation;
-    public GameGrid? gameGrid;
-    public RandomCharacterSpawner? characterSpawner;
+    public Text? detailText { get; init; }
+    public WindowScaleAnimation? windowScaleAnimation { get; init; }
+    public GameGrid? gameGrid { get; init; }
+    public RandomCharacterSpawner? characterSpawner { get; init; }
 
     private bool shown;
     private long totalOfflineIncome;

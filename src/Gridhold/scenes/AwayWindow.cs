@@ -25,6 +25,9 @@ public static class AwayWindow
     // holds the input, and nothing could be pressed.
     private const int SortOrder = 11;
 
+    // The amount and the detail lines, across the window with a margin.
+    private const float TextWidth = 780f;
+
     private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
@@ -37,24 +40,28 @@ public static class AwayWindow
         var shade = RectTransform.Create("AwayShade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
         var window = RectTransform.Create("AwayWindow", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 920f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, Vector2.Zero, new Vector2(880f, 920f), Layout.Centre);
         window.GameObject.AddComponent(new Image { Color = panelColor });
 
-        var header = UiKit.Header(window.Transform, 150f, headerColor);
+        const float headerHeight = 150f;
+        var header = UiKit.Header(window.Transform, headerHeight, headerColor);
         Label(header.Transform, "Title", "Welcome back!", 72f, Color.White, wrap: false).Stretch();
 
+        // Down from the header: the coin, the amount under it, then what brought it.
+        var rows = Stack.Down(headerHeight + 25f);
         var icon = RectTransform.Create("Coin", window.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, rows.Next(130f)), new Vector2(130f, 130f), Layout.Centre);
         icon.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
         // Three lines when the amount is at its largest.
         var gold = Label(window.Transform, "GoldToAdd", "", 54f, inkColor, wrap: true);
-        gold.Place(new Vector2(0.5f, 1f), new Vector2(0f, -395f), new Vector2(780f, 180f), new Vector2(0.5f, 0.5f));
+        gold.Place(Layout.Top, new Vector2(0f, rows.Next(180f)), new Vector2(TextWidth, 180f), Layout.Centre);
         // The time away, the mines' and the fights' shares and the free heroes: up to six lines.
         var detail = Label(window.Transform, "Detail", "", 38f, inkColor, wrap: true);
-        detail.Place(new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(780f, 250f), new Vector2(0.5f, 0.5f));
+        detail.Place(Layout.Top, new Vector2(0f, rows.Skip(10f).Next(250f)), new Vector2(TextWidth, 250f), Layout.Centre);
 
+        var collectSize = new Vector2(380f, 130f);
         var collect = RectTransform.Create("CollectButton", window.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(380f, 130f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Bottom, Layout.Inset(Layout.Bottom, collectSize, new Vector2(0f, 30f)), collectSize, Layout.Centre);
         collect.GameObject.AddComponent(new Image { Color = goColor });
         var button = collect.GameObject.AddComponent<Button>();
         collect.GameObject.AddComponent<ScaleAnimaton>();

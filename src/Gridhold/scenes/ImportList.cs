@@ -25,15 +25,29 @@ public sealed class ImportList : Component
     public const string IntroText = "Saves in the Exports folder, newest first:";
 
     private const float RowHeight = 115f;
-    private const float RowsTop = -270f;
+    private const float RowWidth = 820f;
 
-    public SaveSettings? status;
-    public UiKit.Window? window;
-    public Text? intro;
-    public Text? place;
-    public Button? newer;
-    public Button? older;
-    public readonly List<(SceneObject Row, Text Name, Text Date)> rows = [];
+    // Down the window: the intro line under the header, the rows, the pager when the list is
+    // longer than the rows, and the button that opens the folder at the foot.
+    private const float IntroTop = UiKit.HeaderHeight + 20f;
+    private const float IntroHeight = 70f;
+    private const float RowsTop = IntroTop + IntroHeight + 40f;
+    private const float PagerHeight = 130f;
+    private const float FootHeight = 190f;
+    private const float EmptyHeight = 740f;
+
+    // With no file the intro says where to put one, in lines over the empty window.
+    private const float EmptyIntroTop = IntroTop + 35f;
+    private const float EmptyIntroHeight = 330f;
+    private static readonly Vector2 introSize = new(800f, IntroHeight);
+
+    public SaveSettings? status { get; init; }
+    public UiKit.Window? window { get; init; }
+    public Text? intro { get; init; }
+    public Text? place { get; init; }
+    public Button? newer { get; init; }
+    public Button? older { get; init; }
+    public IReadOnlyList<(SceneObject Row, Text Name, Text Date)> rows { get; init; } = [];
 
     private List<SaveArchive.Found> found = [];
     private int first;
@@ -109,8 +123,9 @@ public sealed class ImportList : Component
         {
             intro.Content = found.Count == 0 ? EmptyText : IntroText;
             intro.Wrap = found.Count == 0;
-            intro.RectTransform!.SizeDelta = new Vector2(intro.RectTransform.SizeDelta.X, found.Count == 0 ? 330f : 70f);
-            intro.RectTransform.AnchoredPosition = new Vector2(0f, found.Count == 0 ? -360f : -195f);
+            var (top, height) = found.Count == 0 ? (EmptyIntroTop, EmptyIntroHeight) : (IntroTop, IntroHeight);
+            intro.RectTransform!.SizeDelta = new Vector2(intro.RectTransform.SizeDelta.X, height);
+            intro.RectTransform.AnchoredPosition = new Vector2(0f, Stack.Down(top).Next(height));
         }
         var scrolls = found.Count > VisibleRows;
         // As tall as the rows it shows: one file does not stand in a window made for six.
@@ -136,7 +151,7 @@ public sealed class ImportList : Component
 
     /// <summary>The window's height for a list of <paramref name="count"/> files.</summary>
     public static float HeightFor(int count) =>
-        count == 0 ? 740f : -RowsTop + (Math.Min(count, VisibleRows) * RowHeight) + (count > VisibleRows ? 130f : 0f) + 190f;
+        count == 0 ? EmptyHeight : RowsTop + (Math.Min(count, VisibleRows) * RowHeight) + (count > VisibleRows ? PagerHeight : 0f) + FootHeight;
 
     /// <summary>When a save was written, in the player's own time.</summary>
     public static string WrittenText(DateTime utc) =>
@@ -147,36 +162,55 @@ public sealed class ImportList : Component
     {
         var window = UiKit.BuildWindow(null, CanvasName, 19, "Import save", new Vector2(900f, HeightFor(VisibleRows + 1)));
         var panel = window.Panel.Transform;
-        var top = new Vector2(0.5f, 1f);
-        var list = window.Canvas.AddComponent(new ImportList { status = status, window = window });
-        list.intro = UiKit.Label(panel, "Intro", IntroText, 36f, UiKit.InkColor, top, new Vector2(0f, -195f), new Vector2(800f, 70f));
-        var rowsRect = RectTransform.Create("Rows", panel).Place(top, new Vector2(0f, RowsTop), new Vector2(820f, VisibleRows * RowHeight), new Vector2(0.5f, 1f));
+        // The buttons act on the list made from the parts below.
+        ImportList? list = null;
+        var intro = UiKit.Label(panel, "Intro", IntroText, 36f, UiKit.InkColor, Layout.Top, new Vector2(0f, Stack.Down(IntroTop).Next(IntroHeight)), introSize);
+        var rowsRect = RectTransform.Create("Rows", panel).Place(Layout.Top, new Vector2(0f, -RowsTop), new Vector2(RowWidth, VisibleRows * RowHeight), Layout.Top);
+        var slots = Stack.Down(0f);
+        var rows = new List<(SceneObject Row, Text Name, Text Date)>();
         for (var i = 0; i < VisibleRows; i++)
         {
             var index = i;
+            // Each row fills its slot but for a gap between rows.
             var rect = RectTransform.Create("Row" + i.ToString(CultureInfo.InvariantCulture), rowsRect.Transform)
-                .Place(top, new Vector2(0f, -(RowHeight / 2f) - (i * RowHeight)), new Vector2(820f, RowHeight - 12f), new Vector2(0.5f, 0.5f));
+                .Place(Layout.Top, new Vector2(0f, slots.Next(RowHeight)), new Vector2(RowWidth, RowHeight - 12f), Layout.Centre);
             var back = rect.GameObject.AddComponent(new Image { Color = UiKit.Well });
             var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
             button.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
-            button.OnClick.AddListener(() => list.Pick(index));
-            var name = UiKit.Label(rect.Transform, "Name", "", 36f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(780f, 50f), TextAnchor.MiddleLeft);
+            button.OnClick.AddListener(() => list?.Pick(index));
+            // The file's name along the row's top, when it was written along its foot.
+            var nameSize = new Vector2(RowWidth - 40f, 50f);
+            var name = UiKit.Label(rect.Transform, "Name", "", 36f, UiKit.InkColor, Layout.Top, Layout.Inset(Layout.Top, nameSize, new Vector2(0f, 5f)), nameSize, TextAnchor.MiddleLeft);
             name.ShrinkToFit = true;
-            var date = UiKit.Label(rect.Transform, "Date", "", 30f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(780f, 44f), TextAnchor.MiddleLeft);
-            list.rows.Add((rect.GameObject, name, date));
+            var dateSize = new Vector2(RowWidth - 40f, 44f);
+            var date = UiKit.Label(rect.Transform, "Date", "", 30f, UiKit.SoftInk, Layout.Bottom, Layout.Inset(Layout.Bottom, dateSize, new Vector2(0f, 4f)), dateSize, TextAnchor.MiddleLeft);
+            rows.Add((rect.GameObject, name, date));
         }
-        var pagerY = RowsTop - (VisibleRows * RowHeight) - 65f;
-        list.newer = UiKit.TextButton(panel, "Newer", "Newer", UiKit.Blue, top, new Vector2(-290f, pagerY), new Vector2(220f, 90f), 36f);
-        list.newer.OnClick.AddListener(() => list.Scroll(-VisibleRows));
-        list.older = UiKit.TextButton(panel, "Older", "Older", UiKit.Blue, top, new Vector2(290f, pagerY), new Vector2(220f, 90f), 36f);
-        list.older.OnClick.AddListener(() => list.Scroll(VisibleRows));
-        list.place = UiKit.Label(panel, "Place", "", 34f, UiKit.InkColor, top, new Vector2(0f, pagerY), new Vector2(340f, 60f));
-        var open = UiKit.TextButton(panel, "OpenExports", "Open Exports folder", UiKit.Blue, new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(520f, 100f), 38f);
+        // The pager in the middle of its band under the rows: newer at the left, older at the right.
+        var pagerY = -(RowsTop + (VisibleRows * RowHeight) + (PagerHeight / 2f));
+        var pagerSize = new Vector2(220f, 90f);
+        var newer = UiKit.TextButton(panel, "Newer", "Newer", UiKit.Blue, Layout.Top, new Vector2(Layout.Spread(0, 2, pagerSize.X, 360f), pagerY), pagerSize, 36f);
+        newer.OnClick.AddListener(() => list?.Scroll(-VisibleRows));
+        var older = UiKit.TextButton(panel, "Older", "Older", UiKit.Blue, Layout.Top, new Vector2(Layout.Spread(1, 2, pagerSize.X, 360f), pagerY), pagerSize, 36f);
+        older.OnClick.AddListener(() => list?.Scroll(VisibleRows));
+        var place = UiKit.Label(panel, "Place", "", 34f, UiKit.InkColor, Layout.Top, new Vector2(0f, pagerY), new Vector2(340f, 60f));
+        var openSize = new Vector2(520f, 100f);
+        var open = UiKit.TextButton(panel, "OpenExports", "Open Exports folder", UiKit.Blue, Layout.Bottom, Layout.Inset(Layout.Bottom, openSize, new Vector2(0f, 35f)), openSize, 38f);
         open.OnClick.AddListener(status.OpenExports);
-        foreach (var b in new[] { list.newer, list.older, open })
+        foreach (var b in new[] { newer, older, open })
         {
             b.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         }
+        list = window.Canvas.AddComponent(new ImportList
+        {
+            status = status,
+            window = window,
+            intro = intro,
+            place = place,
+            newer = newer,
+            older = older,
+            rows = rows,
+        });
         return list;
     }
 }

@@ -38,7 +38,8 @@ public static class ShopPanel
     // The shop panel: the level column at the left, the limit and the buy button at the right.
     private const float LevelColumnWidth = 112f;
     private const float PanelWidth = 400f;
-    private const float ButtonWidth = PanelWidth - 14f - LevelColumnWidth - 10f - 14f;
+    private const float PanelInset = 14f;
+    private const float ButtonWidth = PanelWidth - PanelInset - LevelColumnWidth - 10f - PanelInset;
 
     // The row across the panel's top that names the next hero's level; the column and the button sit under it.
     private const float CaptionRowHeight = 54f;
@@ -75,46 +76,61 @@ public static class ShopPanel
         canvasObj.AddComponent<Canvas>().SortOrder = 1;
         var root = canvasObj.Transform;
 
-        var margin = GameHud.HudMargin;
+        var margin = new Vector2(GameHud.HudMargin, GameHud.HudMargin);
         var panel = RectTransform.Create("ShopPanel", root)
-            .Place(new Vector2(1f, 0f), new Vector2(-margin, margin), PanelSize, new Vector2(1f, 0f));
+            .Place(Layout.BottomRight, Layout.Inset(Layout.BottomRight, margin), PanelSize, Layout.BottomRight);
         panel.GameObject.SetActive(false);
         panel.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });
 
-        var spawner = panel.GameObject.AddComponent<RandomCharacterSpawner>();
-        spawner.gameMap = map;
-        spawner.characterDropItem = kinds.ToArray();
-        spawner.gameOffData = ResourcesGameOffData.Shared;
-        spawner.currencyData = map.GameObject.Scene!.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
-        spawner._secondsOnTick = secondsPerFreeHero;
-
-        BuildLevel(panel.Transform, spawner);
+        // The buy button is pressed through the spawner made from the parts below.
+        RandomCharacterSpawner? made = null;
+        var level = BuildLevel(panel.Transform);
         // Units on the map over the limit, above the button that adds one.
-        spawner.limitUnitsText = Label(panel.Transform, "Limit", new Vector2(1f, 1f), new Vector2(-14f, -CaptionRowHeight - 7f), new Vector2(ButtonWidth, 46f), 34f, TextAnchor.MiddleCenter, new Vector2(1f, 1f));
-        BuildBuyButton(panel.Transform, spawner);
-        BuildTimer(root, spawner);
+        var limit = Label(panel.Transform, "Limit", Layout.TopRight, Layout.Inset(Layout.TopRight, new Vector2(PanelInset, CaptionRowHeight + 7f)), new Vector2(ButtonWidth, 46f), 34f, TextAnchor.MiddleCenter, Layout.TopRight);
+        var buy = BuildBuyButton(panel.Transform, () => made?.RandomSpawn());
+        var timer = BuildTimer(root);
 
         // Effects play where the bought heroes appear, over the spawn rows.
         var effects = new SceneObject("ShopEffects");
         effects.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
-        spawner.SpawnAnimation = Burst(effects.Transform, new Color(0.55f, 0.9f, 1f));
-        spawner.spawnSound = Sound(effects.Transform, "Sounds/Spawn");
+        var spawnAnimation = Burst(effects.Transform, new Color(0.55f, 0.9f, 1f));
+        var spawnSound = Sound(effects.Transform, "Sounds/Spawn");
+
+        var spawner = made = panel.GameObject.AddComponent(new RandomCharacterSpawner
+        {
+            gameMap = map,
+            characterDropItem = kinds.ToArray(),
+            gameOffData = ResourcesGameOffData.Shared,
+            currencyData = map.GameObject.Scene!.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
+            _secondsOnTick = secondsPerFreeHero,
+            LevelUpgradeImageBackground = level.Ring,
+            currentSpawnLevelText = level.Number,
+            currentSpawnCharacterLevelText = level.Caption,
+            limitUnitsText = limit,
+            buyButton = buy.Button,
+            costText = buy.Cost,
+            foregroundButtonDisable = buy.Cover,
+            imageReload = timer.Dial,
+            timeSpawnText = timer.Time,
+            SpawnAnimation = spawnAnimation,
+            spawnSound = spawnSound,
+        });
 
         panel.GameObject.SetActive(true);
         BuildChestSpawner(map);
         return spawner;
     }
 
-    private static void BuildLevel(Transform panel, RandomCharacterSpawner spawner)
+    private static (Image Ring, Text Number, Text Caption) BuildLevel(Transform panel)
     {
         // "next hero level N" across the top; under it, at the left, the ring with the level number.
         var level = RectTransform.Create("Level", panel)
-            .Place(new Vector2(0f, 1f), new Vector2(14f, -6f), new Vector2(PanelWidth - 28f, PanelSize.Y - 20f), new Vector2(0f, 1f));
+            .Place(Layout.TopLeft, Layout.Inset(Layout.TopLeft, new Vector2(PanelInset, 6f)), new Vector2(PanelWidth - (2f * PanelInset), PanelSize.Y - 20f), Layout.TopLeft);
         var ring = RectTransform.Create("Ring", level.Transform)
-            .Place(new Vector2(0f, 0f), new Vector2(LevelColumnWidth * 0.5f, 40f), new Vector2(100f, 100f), new Vector2(0.5f, 0f));
+            .Place(Layout.BottomLeft, new Vector2(LevelColumnWidth * 0.5f, 40f), new Vector2(100f, 100f), Layout.Bottom);
         ring.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", ring.Transform).Stretch();
-        spawner.LevelUpgradeImageBackground = fill.GameObject.AddComponent(new Image
+        var ringFill = fill.GameObject.AddComponent(new Image
         {
             Color = ringGold,
             FillMethod = FillMethod.Radial360,
@@ -124,49 +140,56 @@ public static class ShopPanel
         });
         var number = RectTransform.Create("Number", ring.Transform).Stretch(12f, 12f, 12f, 12f);
         number.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
-        spawner.currentSpawnLevelText = number.GameObject.AddComponent(new Text { FontSize = 42f, Bold = true, Wrap = false, RaycastTarget = false });
-        spawner.currentSpawnCharacterLevelText = Label(level.Transform, "Text", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(PanelWidth - 28f, CaptionRowHeight), 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f));
+        var numberText = number.GameObject.AddComponent(new Text { FontSize = 42f, Bold = true, Wrap = false, RaycastTarget = false });
+        var caption = Label(level.Transform, "Text", Layout.Top, Vector2.Zero, new Vector2(PanelWidth - (2f * PanelInset), CaptionRowHeight), 34f, TextAnchor.MiddleCenter, Layout.Top);
+        return (ringFill, numberText, caption);
     }
 
-    private static void BuildBuyButton(Transform panel, RandomCharacterSpawner spawner)
+    private static (Button Button, Text Cost, SceneObject Cover) BuildBuyButton(Transform panel, Action buyHero)
     {
         var button = RectTransform.Create("BuyButton", panel)
-            .Place(new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(1f, 0f));
+            .Place(Layout.BottomRight, Layout.Inset(Layout.BottomRight, new Vector2(PanelInset, PanelInset)), new Vector2(ButtonWidth, ButtonHeight), Layout.BottomRight);
         var back = button.GameObject.AddComponent(new Image { Color = buyGreen });
         var buy = button.GameObject.AddComponent(new Button { TargetGraphic = back });
         button.GameObject.AddComponent<ScaleAnimaton>();
-        buy.OnClick.AddListener(spawner.RandomSpawn);
-        spawner.buyButton = buy;
+        buy.OnClick.AddListener(buyHero);
 
         // "HERO" on top, the coin and the price under it.
-        Label(button.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(ButtonWidth - 20f, 56f), 42f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f)).Content = "HERO";
+        Label(button.Transform, "Caption", Layout.Top, Layout.Inset(Layout.Top, new Vector2(0f, 4f)), new Vector2(ButtonWidth - 20f, 56f), 42f, TextAnchor.MiddleCenter, Layout.Top).Content = "HERO";
+        var coinSize = new Vector2(54f, 54f);
+        var coinAt = Layout.Inset(Layout.BottomLeft, new Vector2(12f, 14f));
         var coin = RectTransform.Create("Coin", button.Transform)
-            .Place(new Vector2(0f, 0f), new Vector2(12f, 14f), new Vector2(54f, 54f), new Vector2(0f, 0f));
+            .Place(Layout.BottomLeft, coinAt, coinSize, Layout.BottomLeft);
         coin.GameObject.AddComponent(new Image { Sprite = "Interface/Coin", PreserveAspect = true, RaycastTarget = false });
-        spawner.costText = Label(button.Transform, "Cost", new Vector2(0f, 0f), new Vector2(72f, 8f), new Vector2(ButtonWidth - 76f, 66f), 42f, TextAnchor.MiddleLeft, new Vector2(0f, 0f));
+        // The price right of the coin, its box a little lower so the digits sit on the coin's line.
+        var costAt = new Vector2(coinAt.X + coinSize.X + 6f, 8f);
+        var cost = Label(button.Transform, "Cost", Layout.BottomLeft, costAt, new Vector2(ButtonWidth - costAt.X - 4f, 66f), 42f, TextAnchor.MiddleLeft, Layout.BottomLeft);
 
         // Covers the button while buying is impossible, so it reads as off at a glance.
         var cover = RectTransform.Create("Cover", button.Transform).Stretch();
         cover.GameObject.AddComponent(new Image { Color = new Color(0.15f, 0.15f, 0.15f, 0.6f), RaycastTarget = false });
-        spawner.foregroundButtonDisable = cover.GameObject;
+        return (buy, cost, cover.GameObject);
     }
 
-    private static void BuildTimer(Transform root, RandomCharacterSpawner spawner)
+    private static (Image Dial, Text Time) BuildTimer(Transform root)
     {
         // The dial at the left; "FREE HERO" over the time left at the right of it.
-        var margin = GameHud.HudMargin;
+        var margin = new Vector2(GameHud.HudMargin, GameHud.HudMargin);
         var timer = RectTransform.Create("FreeHero", root)
-            .Place(new Vector2(0f, 0f), new Vector2(margin, margin), PanelSize, new Vector2(0f, 0f));
+            .Place(Layout.BottomLeft, Layout.Inset(Layout.BottomLeft, margin), PanelSize, Layout.BottomLeft);
         timer.GameObject.AddComponent(new Image { Color = panelBack, RaycastTarget = false });
         const float dialSize = 150f;
-        var column = new Vector2(18f + dialSize + 10f, 0f);
+        var across = Stack.Right(18f);
+        var dialAt = across.NextNearSide(dialSize);
+        var column = new Vector2(across.Reach + 10f, 0f);
         var columnWidth = PanelSize.X - column.X - 12f;
-        Label(timer.Transform, "Caption", new Vector2(0f, 0.5f), column + new Vector2(0f, 38f), new Vector2(columnWidth, 56f), 36f, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f)).Content = "FREE HERO";
+        // The caption and the time one over the other, a little apart, about the middle.
+        Label(timer.Transform, "Caption", Layout.Left, column + new Vector2(0f, 38f), new Vector2(columnWidth, 56f), 36f, TextAnchor.MiddleCenter, Layout.Left).Content = "FREE HERO";
         var dial = RectTransform.Create("Dial", timer.Transform)
-            .Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(dialSize, dialSize), new Vector2(0f, 0.5f));
+            .Place(Layout.Left, new Vector2(dialAt, 0f), new Vector2(dialSize, dialSize), Layout.Left);
         dial.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", dial.Transform).Stretch();
-        spawner.imageReload = fill.GameObject.AddComponent(new Image
+        var reload = fill.GameObject.AddComponent(new Image
         {
             Color = new Color(0.45f, 0.85f, 1f),
             FillMethod = FillMethod.Radial360,
@@ -176,7 +199,8 @@ public static class ShopPanel
         });
         var hub = RectTransform.Create("Hub", dial.Transform).Stretch(16f, 16f, 16f, 16f);
         hub.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
-        spawner.timeSpawnText = Label(timer.Transform, "Time", new Vector2(0f, 0.5f), column + new Vector2(0f, -34f), new Vector2(columnWidth, 70f), 44f, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f));
+        var time = Label(timer.Transform, "Time", Layout.Left, column + new Vector2(0f, -34f), new Vector2(columnWidth, 70f), 44f, TextAnchor.MiddleCenter, Layout.Left);
+        return (reload, time);
     }
 
     private static void BuildChestSpawner(GameMapController map)
@@ -184,19 +208,23 @@ public static class ShopPanel
         var holder = new SceneObject(ChestSpawnerPath);
         holder.SetActive(false);
         holder.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
-        var spawner = holder.AddComponent<ItemSpawner>();
-        spawner.gameGrid = map.GameObject.Scene!.FindObjectOfType<GameGrid>();
-        spawner.dropItem = DropItemData.LoadNamed<DropItemRandomChest>(map.GameObject.Scene!.Runtime.Resources, "RandomChest");
-        spawner.spawnTime = SecondsPerChest;
-        spawner.SpawnAnimation = Burst(holder.Transform, new Color(1f, 0.85f, 0.35f));
-        spawner.spawnAudio = Sound(holder.Transform, "Sounds/Chest");
+        var burst = Burst(holder.Transform, new Color(1f, 0.85f, 0.35f));
+        var audio = Sound(holder.Transform, "Sounds/Chest");
+        holder.AddComponent(new ItemSpawner
+        {
+            gameGrid = map.GameObject.Scene!.FindObjectOfType<GameGrid>(),
+            dropItem = DropItemData.LoadNamed<DropItemRandomChest>(map.GameObject.Scene!.Runtime.Resources, "RandomChest"),
+            spawnTime = SecondsPerChest,
+            SpawnAnimation = burst,
+            spawnAudio = audio,
+        });
         holder.SetActive(true);
     }
 
     private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? pivot = null)
     {
-        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, pivot ?? new Vector2(0.5f, 1f));
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, pivot ?? Layout.Top);
         return rect.GameObject.AddComponent(new Text
         {
             FontSize = fontSize,

@@ -11,11 +11,11 @@ namespace Gridhold.Units;
 /// </summary>
 public sealed class ItemSpawner : Component
 {
-    public GameGrid? gameGrid;
+    public GameGrid? gameGrid { get; init; }
     public DropItemData? dropItem;
     public float spawnTime = 60f;
-    public ParticleBurst? SpawnAnimation;
-    public AudioSource? spawnAudio;
+    public ParticleBurst? SpawnAnimation { get; init; }
+    public AudioSource? spawnAudio { get; init; }
 
     protected override void Start() => RestartSpawnTimer();
 

@@ -16,22 +16,22 @@ namespace Gridhold.Units;
 /// </summary>
 public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
 {
-    public GameMapController? gameMap;
-    public CharacterDropItem[] characterDropItem = [];
-    public ResourcesGameOffData? gameOffData;
-    public Text? costText;
-    public Text? currentSpawnLevelText;
-    public Text? currentSpawnCharacterLevelText;
-    public Text? limitUnitsText;
-    public Text? timeSpawnText;
-    public CurrencyData? currencyData;
-    public Button? buyButton;
-    public SceneObject? foregroundButtonDisable;
-    public Image? imageReload;
-    public int _secondsOnTick = 900;
-    public Image? LevelUpgradeImageBackground;
-    public ParticleBurst? SpawnAnimation;
-    public AudioSource? spawnSound;
+    public GameMapController? gameMap { get; init; }
+    public CharacterDropItem[] characterDropItem { get; init; } = [];
+    public ResourcesGameOffData? gameOffData { get; init; }
+    public Text? costText { get; init; }
+    public Text? currentSpawnLevelText { get; init; }
+    public Text? currentSpawnCharacterLevelText { get; init; }
+    public Text? limitUnitsText { get; init; }
+    public Text? timeSpawnText { get; init; }
+    public CurrencyData? currencyData { get; init; }
+    public Button? buyButton { get; init; }
+    public SceneObject? foregroundButtonDisable { get; init; }
+    public Image? imageReload { get; init; }
+    public int _secondsOnTick { get; init; } = 900;
+    public Image? LevelUpgradeImageBackground { get; init; }
+    public ParticleBurst? SpawnAnimation { get; init; }
+    public AudioSource? spawnSound { get; init; }
     public float unitsCountToLevelUp = 8f;
 
     private List<int> spawnCountByKind = [];
