@@ -107,7 +107,6 @@ public sealed class Autoplayer
             {
                 NoteCards(current);
             }
-            CameraState.Reset();
         }
         if (result.Failure is null && options.Territories is { } wanted && result.LevelEnds < wanted)
         {

@@ -96,7 +96,7 @@ public sealed class SceneChanger : Component
         {
             crystalData.EditCountCurrencyEvent = SceneListeners.Without(crystalData.EditCountCurrencyEvent);
         }
-        CameraState.canMoveCamera = true;
+        CameraState.Of(Runtime).canMoveCamera = true;
         foreach (var card in cards)
         {
             if (card is null)

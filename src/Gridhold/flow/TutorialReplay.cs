@@ -71,7 +71,7 @@ public static class TutorialReplay
         {
             ResetMap(map);
         }
-        CameraState.canMoveCamera = true;
+        CameraState.Of(runtime).canMoveCamera = true;
         runtime.Scenes.LoadSceneAsync(TutorialScene.BuildIndex);
     }
 

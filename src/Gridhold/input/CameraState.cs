@@ -1,57 +1,46 @@
 namespace Gridhold.Input;
 
 /// <summary>
-/// The run's switches of the panning camera and the pointer's world point. The flags outlive
+/// A run's switches of the panning camera and the pointer's world point. The flags outlive
 /// scenes on purpose: a block set by one screen holds until something lifts it.
 /// </summary>
-public static class CameraState
+public sealed class CameraState
 {
-    private static Switches Run => Runtime.Current.RunState<Switches>();
+    private readonly Runtime runtime;
+
+    private CameraState(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The camera switches of <paramref name="runtime"/>, both on at the start of the run.</summary>
+    public static CameraState Of(Runtime runtime)
+    {
+        var holder = runtime.RunState<Holder>();
+        return holder.State ??= new CameraState(runtime);
+    }
 
     /// <summary>Panning is possible at all.</summary>
-    public static bool cameraEnabled
-    {
-        get => Run.Enabled;
-        set => Run.Enabled = value;
-    }
+    public bool cameraEnabled { get; set; } = true;
 
     /// <summary>Panning is not blocked (a character is carried, a window covers the map).</summary>
-    public static bool canMoveCamera
-    {
-        get => Run.CanMove;
-        set => Run.CanMove = value;
-    }
+    public bool canMoveCamera { get; set; } = true;
 
-    public static Camera? GetMainCamera() => Runtime.Current.MainCamera;
+    public Camera? GetMainCamera() => runtime.MainCamera;
 
     /// <summary>
     /// The pointer on the main camera's own plane (depth 0). For an orthographic camera this point
     /// moves with the pointer, which is what the drag rule needs.
     /// </summary>
-    public static Vector3 GetPointerWorldPosition()
+    public Vector3 GetPointerWorldPosition()
     {
         var camera = GetMainCamera();
         if (camera is null)
         {
             return Vector3.Zero;
         }
-        return camera.ScreenPointToRay(Runtime.Current.Pointer.Position).Origin;
+        return camera.ScreenPointToRay(runtime.Pointer.Position).Origin;
     }
 
-    /// <summary>Back to the start-of-run values; a fresh runtime starts with them anyway.</summary>
-    public static void Reset()
+    private sealed class Holder
     {
-        if (Runtime.CurrentOrNull is { } runtime)
-        {
-            var run = runtime.RunState<Switches>();
-            run.Enabled = true;
-            run.CanMove = true;
-        }
-    }
-
-    private sealed class Switches
-    {
-        public bool Enabled = true;
-        public bool CanMove = true;
+        public CameraState? State;
     }
 }

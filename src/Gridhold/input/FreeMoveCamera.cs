@@ -35,7 +35,8 @@ public sealed class FreeMoveCamera : Component
 
     protected override void Update()
     {
-        var free = CameraState.cameraEnabled && CameraState.canMoveCamera;
+        var camera = CameraState.Of(Runtime);
+        var free = camera.cameraEnabled && camera.canMoveCamera;
         var pointer = Runtime.Pointer;
         if (pointer.Down)
         {
@@ -45,7 +46,7 @@ public sealed class FreeMoveCamera : Component
             pressPans = free && !Runtime.Events.IsPointerOverUI;
             if (pressPans)
             {
-                dragOrigin = CameraState.GetPointerWorldPosition();
+                dragOrigin = camera.GetPointerWorldPosition();
             }
         }
         if (!free)
@@ -88,7 +89,7 @@ public sealed class FreeMoveCamera : Component
         pendingUnblocks.Clear();
         ResetTarget();
         pressPans = false;
-        CameraState.canMoveCamera = false;
+        CameraState.Of(Runtime).canMoveCamera = false;
     }
 
     public void ResetTarget()
@@ -118,7 +119,7 @@ public sealed class FreeMoveCamera : Component
 
     public void UpdateTarget(float right, float left, float top, float bottom)
     {
-        var p = CameraState.GetPointerWorldPosition();
+        var p = CameraState.Of(Runtime).GetPointerWorldPosition();
         var c = Transform.Position;
         targetX = Clamp(c.X - (p.X - dragOrigin.X), limitOnXLeft + left, limitOnXRight + right);
         targetZ = Clamp(c.Z - (p.Z - dragOrigin.Z), limitOnYButtom + bottom, limitOnYTop + top);
@@ -135,7 +136,7 @@ public sealed class FreeMoveCamera : Component
     {
         yield return new WaitForSeconds(0.1f);
         ResetTarget();
-        CameraState.canMoveCamera = true;
+        CameraState.Of(Runtime).canMoveCamera = true;
     }
 
     // Lower bound first, so an inverted range gives its lower bound.

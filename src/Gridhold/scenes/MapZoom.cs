@@ -64,7 +64,7 @@ public sealed class MapZoom : Component
         }
         FollowLayout();
         ApplyLimits();
-        if (!CameraState.cameraEnabled || !CameraState.canMoveCamera || WindowStack.Of(GameObject)?.Topmost is not null)
+        if (CameraState.Of(Runtime) is not { cameraEnabled: true, canMoveCamera: true } || WindowStack.Of(GameObject)?.Topmost is not null)
         {
             return;
         }

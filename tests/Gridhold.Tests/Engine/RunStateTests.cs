@@ -18,7 +18,7 @@ public class RunStateTests
     {
         using var first = HeadlessHost.Create();
         var firstCamera = new SceneObject("Main Camera").AddComponent<Camera>();
-        CameraState.canMoveCamera = false;
+        CameraState.Of(first.Runtime).canMoveCamera = false;
         LaunchSettings.For(first.Runtime).AwaySeconds = 60;
         var heard = new List<string>();
         MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent += m => heard.Add("first:" + m.dataName);
@@ -29,14 +29,14 @@ public class RunStateTests
         new MineOnMap("Mine1", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation(Runtime.Current);
 
         Assert.Null(second.Runtime.MainCamera);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(second.Runtime).canMoveCamera);
         Assert.Null(LaunchSettings.For(second.Runtime).AwaySeconds);
         Assert.DoesNotContain("first run", Log.Lines);
         Assert.Equal(["second:Mine1"], heard);
 
         first.Step();
         Assert.Same(firstCamera, first.Runtime.MainCamera);
-        Assert.False(CameraState.canMoveCamera);
+        Assert.False(CameraState.Of(first.Runtime).canMoveCamera);
         Assert.Equal(60, LaunchSettings.For(first.Runtime).AwaySeconds);
         Assert.Contains("first run", Log.Lines);
         new MineOnMap("Mine2", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation(Runtime.Current);

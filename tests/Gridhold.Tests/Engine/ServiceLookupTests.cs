@@ -20,7 +20,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold/flow/SaveDataTutorial.cs"] = 6,
         ["src/Gridhold/foundation/NumberNotation.cs"] = 4,
         ["src/Gridhold/foundation/SaveStore.cs"] = 4,
-        ["src/Gridhold/input/CameraState.cs"] = 4,
     };
 
     [Fact]

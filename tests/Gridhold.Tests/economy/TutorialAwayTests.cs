@@ -30,7 +30,6 @@ public class TutorialAwayTests : IDisposable
 
     public void Dispose()
     {
-        CameraState.Reset();
         TempFolder.Delete(data);
     }
 
@@ -100,7 +99,6 @@ public class TutorialAwayTests : IDisposable
         public Run(TutorialAwayTests owner)
         {
             this.owner = owner;
-            CameraState.Reset();
             var runtime = GameBootstrap.Create(owner.data);
             TimeSources.Use(runtime, TimeSources.Scripted(owner.clock));
             Host = new HeadlessHost(runtime, frameTime: 0.25f);

@@ -52,7 +52,7 @@ public class LevelEndEndToEndTests
         Assert.True(game.PanelOpen);
         Assert.Equal("Green Meadow", game.Host.LabelText(FlowScreens.EndLevelTakenPath));
         Assert.Equal("Next: Pine Woods", game.Host.LabelText(FlowScreens.EndLevelNextPath));
-        Assert.False(CameraState.canMoveCamera);
+        Assert.False(CameraState.Of(game.Host.Runtime).canMoveCamera);
         // Both the advance and the reset are on disk before the panel shows.
         Assert.Equal("Territory2", Json("MapData.json", "CurrentLevelName", game));
         // The coins are reset before the final chest pays, so only its coins are left until the level change.
@@ -100,7 +100,7 @@ public class LevelEndEndToEndTests
         // The first territory taken is an achievement: its crystals are the only ones added.
         Assert.Equal(crystals + FirstTerritoryCrystals, game.Crystals.CountCurrency);
         Assert.Equal(copies, game.Card.CurrentQuantity);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(game.Host.Runtime).canMoveCamera);
         Assert.False(game.PanelOpen);
         Assert.Null(game.Host.Find(FlowScreens.LoadingScreenName));
     }
@@ -142,7 +142,7 @@ public class LevelEndEndToEndTests
         Assert.Equal(crystals + (moment == Moment.BeforeTheTake ? 0 : FirstTerritoryCrystals), after.Crystals.CountCurrency);
         Assert.Equal(copies, after.Card.CurrentQuantity);
         Assert.False(after.PanelOpen);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(after.Host.Runtime).canMoveCamera);
         var markers = MapWorld.OnGrid<DropItemOnMap>(after.Map).Count(d => d.Data is DropItemEndLevelData);
         // The marker is still there only if it was never taken; taken, it cannot be taken again.
         Assert.Equal(moment == Moment.BeforeTheTake ? 1 : 0, markers);

@@ -54,7 +54,7 @@ public class LevelEndTests
         Assert.Contains(Log.Lines, l => l.Contains("level-end report failed"));
         Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
         Assert.True(game.PanelOpen);
-        Assert.False(Gridhold.Input.CameraState.canMoveCamera);
+        Assert.False(Gridhold.Input.CameraState.Of(game.Host.Runtime).canMoveCamera);
     }
 
     [Fact]

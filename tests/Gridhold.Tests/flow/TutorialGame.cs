@@ -219,7 +219,6 @@ internal sealed class TutorialGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CameraState.Reset();
         if (ownsFolder)
         {
             TempFolder.Delete(DataDirectory);
@@ -228,7 +227,6 @@ internal sealed class TutorialGame : IDisposable
 
     private void Boot()
     {
-        CameraState.Reset();
         Runtime = GameBootstrap.Create(DataDirectory);
         Host = new HeadlessHost(Runtime, frameTime: frameTime);
         Runtime.MakeCurrent();

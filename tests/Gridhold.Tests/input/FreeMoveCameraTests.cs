@@ -117,7 +117,7 @@ public class FreeMoveCameraTests
         host.MoveTo(new Vector2(400f, 480f));
         camera.StopMovingCamera(false);
         var stopped = Position(camera);
-        Assert.False(CameraState.canMoveCamera);
+        Assert.False(CameraState.Of(host.Runtime).canMoveCamera);
         Assert.Equal(stopped.X, camera.TargetX);
         for (var x = 380f; x > 20f; x -= 40f)
         {
@@ -128,9 +128,9 @@ public class FreeMoveCameraTests
 
         camera.StopMovingCamera(true);
         host.Step(2);
-        Assert.False(CameraState.canMoveCamera);
+        Assert.False(CameraState.Of(host.Runtime).canMoveCamera);
         host.Step();
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(host.Runtime).canMoveCamera);
         Assert.Equal(stopped.X, camera.TargetX);
         Assert.Equal(stopped.Z, camera.TargetZ);
         host.Step(5);
@@ -161,7 +161,7 @@ public class FreeMoveCameraTests
 
         host.PressAt(new Vector2(300f, y));
         host.Step(10);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(host.Runtime).canMoveCamera);
         host.MoveTo(new Vector2(300f + moveX, y));
         host.Step(20);
         Assert.Equal(start, Position(camera));
@@ -182,27 +182,27 @@ public class FreeMoveCameraTests
         camera.StopMovingCamera(true);
         camera.StopMovingCamera(true);
         host.StepSeconds(0.1f);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(host.Runtime).canMoveCamera);
 
         // A hero put down and the next one picked up within the tenth of a second: the carry stays blocked.
         camera.StopMovingCamera(true);
         camera.StopMovingCamera(false);
         var held = Position(camera);
         host.StepSeconds(0.5f);
-        Assert.False(CameraState.canMoveCamera);
+        Assert.False(CameraState.Of(host.Runtime).canMoveCamera);
         host.Drag(new Vector2(300f, 480f), new Vector2(100f, 480f), release: false);
         Assert.Equal(held, Position(camera));
 
         camera.StopMovingCamera(true);
         host.StepSeconds(0.1f);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(host.Runtime).canMoveCamera);
     }
 
     [Fact]
     public void CameraSwitchedOffIgnoresDrags()
     {
         var (host, camera) = Camera();
-        CameraState.cameraEnabled = false;
+        CameraState.Of(host.Runtime).cameraEnabled = false;
         try
         {
             host.Drag(new Vector2(500f, 480f), new Vector2(20f, 480f));
@@ -210,7 +210,7 @@ public class FreeMoveCameraTests
         }
         finally
         {
-            CameraState.cameraEnabled = true;
+            CameraState.Of(host.Runtime).cameraEnabled = true;
         }
     }
 
@@ -237,11 +237,11 @@ public class FreeMoveCameraTests
     {
         var (host, _) = Camera();
         host.MoveTo(new Vector2(270f + PixelsPerUnit, 480f - PixelsPerUnit));
-        var p = CameraState.GetPointerWorldPosition();
+        var p = CameraState.Of(host.Runtime).GetPointerWorldPosition();
         // One unit right and one unit up the screen: up is tilted 60 degrees toward the view.
         Assert.Equal(1f, p.X, 3);
         Assert.Equal(start.Y + MathF.Cos(MathF.PI / 3f), p.Y, 3);
         Assert.Equal(MathF.Sin(MathF.PI / 3f), p.Z, 3);
-        Assert.Same(host.Runtime.MainCamera, CameraState.GetMainCamera());
+        Assert.Same(host.Runtime.MainCamera, CameraState.Of(host.Runtime).GetMainCamera());
     }
 }

@@ -344,12 +344,12 @@ public class GameGridTests
         f.Host.DragCell(new Vector2Int(2, 5), new Vector2Int(-3, 5));
         Assert.Same(knight, f.At(2, 5));
         f.Host.StepSeconds(0.2f);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(f.Host.Runtime).canMoveCamera);
 
         f.Drag(2, 5, 5, 5);
         Assert.Same(knight, f.At(2, 5));
         f.Host.StepSeconds(0.2f);
-        Assert.True(CameraState.canMoveCamera);
+        Assert.True(CameraState.Of(f.Host.Runtime).canMoveCamera);
         Assert.Equal(new Vector3(2, 0, 5), knight.Controller!.Transform.Position);
     }
 
@@ -364,7 +364,7 @@ public class GameGridTests
 
         f.Host.PressAtCell(new Vector2Int(2, 5));
         Assert.True(f.Grid.IsCarrying);
-        Assert.False(CameraState.canMoveCamera);
+        Assert.False(CameraState.Of(f.Host.Runtime).canMoveCamera);
         var between = f.Host.WorldToScreen(new Vector3(3.4f, 0, 6.3f));
         f.Host.MoveTo(between);
         f.Host.MoveTo(between + new Vector2(1, 0));
