@@ -258,7 +258,7 @@ public sealed class Autoplayer
         if (Now >= nextProgress)
         {
             nextProgress += AutoplayOptions.SecondsPerProgressLine;
-            output.WriteLine($"[{FormatClock(Now)}] {board.TerritoryName} coins {ValueFormatter.FormatNumber(board.Coins)} heroes {board.HeroesByLevel()} enemies left {board.Enemies().Count}");
+            output.WriteLine($"[{FormatClock(Now)}] {board.TerritoryName} coins {ValueFormatter.FormatNumber(board.Coins, scientific: false)} heroes {board.HeroesByLevel()} enemies left {board.Enemies().Count}");
         }
         if (options.AwayMinutes is { } minutes && minutes > 0 && Now >= nextAbsence)
         {

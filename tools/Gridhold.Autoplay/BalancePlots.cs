@@ -68,7 +68,7 @@ public static class BalancePlots
         Step(plot, xs, ys);
         var ticks = new ScottPlot.TickGenerators.NumericAutomatic
         {
-            LabelFormatter = y => Math.Abs(y - Math.Round(y)) < 1e-6 ? Gridhold.Foundation.ValueFormatter.FormatNumber((long)Math.Pow(10, Math.Round(y))) : "",
+            LabelFormatter = y => Math.Abs(y - Math.Round(y)) < 1e-6 ? Gridhold.Foundation.ValueFormatter.FormatNumber((long)Math.Pow(10, Math.Round(y)), scientific: false) : "",
             MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
             IntegerTicksOnly = true,
         };

@@ -74,7 +74,7 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
         freeHeroes = (int)Math.Min(int.MaxValue, (long)freeHeroes + Math.Max(0, heroes));
         defeated = (int)Math.Min(int.MaxValue, (long)defeated + Math.Max(0, fallen));
         var sentence = totalOfflineIncome > 0
-            ? "While you were away, the heroes earned " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins"
+            ? "While you were away, the heroes earned " + NumberNotation.Format(Runtime, totalOfflineIncome) + " coins"
             : "While you were away, the heroes held the line";
         var details = Details();
         coinIcon?.SetActive(totalOfflineIncome > 0);
@@ -133,12 +133,12 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
         var lines = new List<string> { "Away for " + ValueFormatter.FormatDuration(awayFor) };
         if (totalOfflineIncome > 0)
         {
-            lines.Add("Mines: " + ValueFormatter.FormatNumber(totalOfflineIncome) + " coins, already yours");
+            lines.Add("Mines: " + NumberNotation.Format(Runtime, totalOfflineIncome) + " coins, already yours");
         }
         if (defeated > 0)
         {
             var fallen = string.Format(CultureInfo.InvariantCulture, defeated == 1 ? "{0} enemy defeated" : "{0} enemies defeated", defeated);
-            lines.Add("Fights: " + fallen + (dropCoins > 0 ? ", " + ValueFormatter.FormatNumber(dropCoins) + " coins in drops to take" : ""));
+            lines.Add("Fights: " + fallen + (dropCoins > 0 ? ", " + NumberNotation.Format(Runtime, dropCoins) + " coins in drops to take" : ""));
         }
         if (freeHeroes > 0)
         {

@@ -80,16 +80,16 @@ public sealed class CardData : DataAsset, ISaveable
 
     public string GetCountText()
     {
-        var held = ValueFormatter.FormatNumber(CurrentQuantity);
+        var held = NumberNotation.Format(Runtime, CurrentQuantity);
         if (IsMaxLevel() || !InTable(Level))
         {
             return held + " / MAX";
         }
-        return held + "/" + ValueFormatter.FormatNumber(CostUpgradeOnLevel[Level]);
+        return held + "/" + NumberNotation.Format(Runtime, CostUpgradeOnLevel[Level]);
     }
 
     public string GetCurrencyCostText() =>
-        IsMaxLevel() || !InCurrencyTable(Level) ? "MAX" : ValueFormatter.FormatNumber(CostCurrencyUpgradeOnLevel[Level]);
+        IsMaxLevel() || !InCurrencyTable(Level) ? "MAX" : NumberNotation.Format(Runtime, CostCurrencyUpgradeOnLevel[Level]);
 
     /// <summary>Copies held plus every copy spent so far, counting the current level's own cost.</summary>
     public int GetTotalCards() => Saturate(CurrentQuantity + SumCards(Level + 1));

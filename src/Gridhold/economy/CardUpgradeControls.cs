@@ -13,8 +13,8 @@ internal static class CardUpgradeControls
     /// </summary>
     public static void ShowCosts(CardData card, Text? current, Text? next, Text? copies, Text? coins, Color normal)
     {
-        CardUpgradeView.SetText(current, "x" + ValueFormatter.FormatNumber(card.GetMultiplier()));
-        CardUpgradeView.SetText(next, card.IsMaxLevel() ? "MAX" : "x" + ValueFormatter.FormatNumber(card.GetMultiplierAt(card.Level + 1)));
+        CardUpgradeView.SetText(current, "x" + NumberNotation.Format(card.Runtime, card.GetMultiplier()));
+        CardUpgradeView.SetText(next, card.IsMaxLevel() ? "MAX" : "x" + NumberNotation.Format(card.Runtime, card.GetMultiplierAt(card.Level + 1)));
         CardUpgradeView.SetText(copies, card.GetCountText());
         CardUpgradeView.SetText(coins, card.GetCurrencyCostText());
         CardUpgradeView.SetColor(copies, card.HasEnoughCards() ? normal : CardUpgradeView.LackColor);

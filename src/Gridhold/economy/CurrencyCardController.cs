@@ -49,7 +49,7 @@ public sealed class CurrencyCardController : Component
         }
         if (cardQuantity is not null)
         {
-            cardQuantity.Content = ValueFormatter.FormatNumber(amount);
+            cardQuantity.Content = NumberNotation.Format(Runtime, amount);
         }
     }
 }

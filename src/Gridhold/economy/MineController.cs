@@ -319,11 +319,11 @@ public sealed class MineController : Component, IAbsenceConsumer
         activatePanel?.SetActive(false);
         if (levelMineText is not null)
         {
-            levelMineText.Content = "Level " + ValueFormatter.FormatNumber(mine.LevelMine + 1);
+            levelMineText.Content = "Level " + NumberNotation.Format(Runtime, mine.LevelMine + 1);
         }
         if (costUpgradeMineText is not null && UpgradeCost(mine) is { } cost)
         {
-            costUpgradeMineText.Content = ValueFormatter.FormatNumber(cost);
+            costUpgradeMineText.Content = NumberNotation.Format(Runtime, cost);
         }
         UpdateUpgradeButton(false);
         var coins = currencyData ?? CoinsFallback();
@@ -392,7 +392,7 @@ public sealed class MineController : Component, IAbsenceConsumer
         {
             return;
         }
-        var income = ValueFormatter.FormatNumber(mine.GetIncome());
+        var income = NumberNotation.Format(Runtime, mine.GetIncome());
         if (incomeOnTickMineText is not null)
         {
             incomeOnTickMineText.Content = income;
@@ -403,7 +403,7 @@ public sealed class MineController : Component, IAbsenceConsumer
         }
         if (mapLevelText is not null)
         {
-            mapLevelText.Text = ValueFormatter.FormatNumber(mine.LevelMine + 1);
+            mapLevelText.Text = NumberNotation.Format(Runtime, mine.LevelMine + 1);
         }
     }
 

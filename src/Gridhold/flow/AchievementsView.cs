@@ -24,8 +24,8 @@ public sealed class AchievementsView : Component
     public static readonly Color ReachedBack = new(0.80f, 0.92f, 0.70f);
     public static readonly Color OpenBack = new(0.93f, 0.88f, 0.76f);
 
-    public static string ProgressText(Achievement achievement, PlayerStatistics s) =>
-        ValueFormatter.FormatNumber(achievement.ProgressIn(s)) + "/" + ValueFormatter.FormatNumber(achievement.Target);
+    public static string ProgressText(Achievement achievement, PlayerStatistics s, bool scientific) =>
+        ValueFormatter.FormatNumber(achievement.ProgressIn(s), scientific) + "/" + ValueFormatter.FormatNumber(achievement.Target, scientific);
 
     public void Refresh()
     {
@@ -37,7 +37,7 @@ public sealed class AchievementsView : Component
             var granted = Goals.IsGranted(achievement);
             reached += granted ? 1 : 0;
             marks[i].Content = granted ? "\u2713" : "\u2606";
-            progress[i].Content = ProgressText(achievement, s);
+            progress[i].Content = ProgressText(achievement, s, NumberNotation.Of(Runtime).Scientific);
             backs[i].Color = granted ? ReachedBack : OpenBack;
         }
         if (summaryText is not null)

@@ -124,7 +124,7 @@ public sealed class EndLevelController : Component
         }
         if (leftBehindText is not null)
         {
-            leftBehindText.Content = LossWarning.LeftBehindText(coinsLeft);
+            leftBehindText.Content = LossWarning.LeftBehindText(coinsLeft, NumberNotation.Of(Runtime).Scientific);
         }
         freeMoveCamera?.StopMovingCamera(false);
         if (takenText is not null)

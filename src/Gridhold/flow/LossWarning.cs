@@ -10,11 +10,11 @@ public static class LossWarning
 {
     public const string ReplayWarningName = "Warning";
 
-    public static string LeftBehindText(long coins) =>
-        coins > 0 ? "Left behind: " + ValueFormatter.FormatNumber(coins) + " coins" : "";
+    public static string LeftBehindText(long coins, bool scientific) =>
+        coins > 0 ? "Left behind: " + ValueFormatter.FormatNumber(coins, scientific) + " coins" : "";
 
-    public static string ReplayWarningText(long coins) =>
-        coins > 0 ? ValueFormatter.FormatNumber(coins) + " coins will be lost" : "";
+    public static string ReplayWarningText(long coins, bool scientific) =>
+        coins > 0 ? ValueFormatter.FormatNumber(coins, scientific) + " coins will be lost" : "";
 
     /// <summary>The coins held now in the territory on screen.</summary>
     public static long CoinsHeld(ResourceStore resources) =>
@@ -24,9 +24,9 @@ public static class LossWarning
     /// Grows the replay button by a second line under its question that says what the replay costs;
     /// nothing changes when no coins are held.
     /// </summary>
-    public static void AddToReplayButton(RectTransform button, Text caption, ResourceStore resources)
+    public static void AddToReplayButton(RectTransform button, Text caption, Runtime runtime)
     {
-        var text = ReplayWarningText(CoinsHeld(resources));
+        var text = ReplayWarningText(CoinsHeld(runtime.Resources), NumberNotation.Of(runtime).Scientific);
         if (text.Length == 0 || button.Transform.Find(ReplayWarningName) is not null)
         {
             return;

@@ -33,21 +33,21 @@ public sealed class StatisticsView : Component
         "Time played", "Enemies defeated", "Heroes merged", "Heroes bought", "Territories taken", "Coins earned", "Crystals earned",
     ];
 
-    public static string[] RowValues(PlayerStatistics s) =>
+    public static string[] RowValues(PlayerStatistics s, bool scientific) =>
     [
         ValueFormatter.FormatDuration(TimeSpan.FromMilliseconds(s.MillisecondsPlayed)),
-        ValueFormatter.FormatNumber(s.EnemiesDefeated),
-        ValueFormatter.FormatNumber(s.HeroesMerged),
-        ValueFormatter.FormatNumber(s.HeroesBought),
-        ValueFormatter.FormatNumber(s.TerritoriesTaken),
-        ValueFormatter.FormatNumber(s.CoinsEarned),
-        ValueFormatter.FormatNumber(s.CrystalsEarned),
+        ValueFormatter.FormatNumber(s.EnemiesDefeated, scientific),
+        ValueFormatter.FormatNumber(s.HeroesMerged, scientific),
+        ValueFormatter.FormatNumber(s.HeroesBought, scientific),
+        ValueFormatter.FormatNumber(s.TerritoriesTaken, scientific),
+        ValueFormatter.FormatNumber(s.CoinsEarned, scientific),
+        ValueFormatter.FormatNumber(s.CrystalsEarned, scientific),
     ];
 
     public void Refresh()
     {
         var s = Goals.Statistics;
-        var shown = RowValues(s);
+        var shown = RowValues(s, NumberNotation.Of(Runtime).Scientific);
         for (var i = 0; i < values.Length && i < shown.Length; i++)
         {
             values[i].Content = shown[i];

@@ -47,7 +47,7 @@ public static class TutorialReplay
             {
                 asked = true;
                 text.Content = AskCaption;
-                LossWarning.AddToReplayButton(rect, text, scene.Runtime.Resources);
+                LossWarning.AddToReplayButton(rect, text, scene.Runtime);
                 return;
             }
             Replay(scene.Runtime);

@@ -34,7 +34,7 @@ public sealed class CurrencyCounterView : Component
         }
         if (counterText is not null)
         {
-            counterText.Content = ValueFormatter.FormatNumber(currencyData.CountCurrency);
+            counterText.Content = NumberNotation.Format(Runtime, currencyData.CountCurrency);
         }
         if (Image is not null)
         {

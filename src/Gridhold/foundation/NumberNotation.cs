@@ -5,67 +5,62 @@ namespace Gridhold.Foundation;
 /// scientific one (1.5e3, 1.23e7). Kept in the preferences under "Notation" and read once a run;
 /// <see cref="Changed"/> tells the views on screen to write their numbers again.
 /// </summary>
-public static class NumberNotation
+public sealed class NumberNotation
 {
     public const string PrefsKey = "Notation";
     public const string ShortValue = "short";
     public const string ScientificValue = "scientific";
 
-    /// <summary>True when amounts are shown as mantissa and power of ten.</summary>
-    public static bool Scientific
+    private readonly Runtime runtime;
+    private bool scientific;
+
+    private NumberNotation(Runtime runtime)
     {
-        get => Runtime.CurrentOrNull is { } runtime && State(runtime).Scientific;
+        this.runtime = runtime;
+        var stored = runtime.Prefs.GetString(PrefsKey, ShortValue);
+        scientific = stored == ScientificValue;
+        if (stored != ShortValue && stored != ScientificValue)
+        {
+            Log.Info($"Stored notation \"{ResourceNameText(stored)}\" is unknown; the short form is used");
+        }
+    }
+
+    /// <summary>The notation of <paramref name="runtime"/>, read from the preferences the first time.</summary>
+    public static NumberNotation Of(Runtime runtime)
+    {
+        var holder = runtime.RunState<Holder>();
+        return holder.Notation ??= new NumberNotation(runtime);
+    }
+
+    /// <summary>An amount in the notation of <paramref name="runtime"/>; the short form where there is no run (a definition no store holds).</summary>
+    public static string Format(Runtime? runtime, long amount) =>
+        ValueFormatter.FormatNumber(amount, runtime is not null && Of(runtime).Scientific);
+
+    /// <summary>True when amounts are shown as mantissa and power of ten.</summary>
+    public bool Scientific
+    {
+        get => scientific;
         set
         {
-            var runtime = Runtime.Current;
-            var state = State(runtime);
-            if (state.Scientific == value)
+            if (scientific == value)
             {
                 return;
             }
-            state.Scientific = value;
+            scientific = value;
             runtime.Prefs.SetString(PrefsKey, value ? ScientificValue : ShortValue);
             runtime.Prefs.Save();
             Log.Info("Numbers are shown in the " + (value ? "scientific" : "short") + " notation");
-            state.Changed?.Invoke();
+            Changed?.Invoke();
         }
     }
 
     /// <summary>Raised after the notation changed; a view that subscribes drops it when destroyed.</summary>
-    public static event Action? Changed
-    {
-        add => State(Runtime.Current).Changed += value;
-        remove
-        {
-            if (Runtime.CurrentOrNull is { } runtime)
-            {
-                State(runtime).Changed -= value;
-            }
-        }
-    }
-
-    private static Choice State(Runtime runtime)
-    {
-        var state = runtime.RunState<Choice>();
-        if (!state.Read)
-        {
-            state.Read = true;
-            var stored = runtime.Prefs.GetString(PrefsKey, ShortValue);
-            state.Scientific = stored == ScientificValue;
-            if (stored != ShortValue && stored != ScientificValue)
-            {
-                Log.Info($"Stored notation \"{ResourceNameText(stored)}\" is unknown; the short form is used");
-            }
-        }
-        return state;
-    }
+    public event Action? Changed;
 
     private static string ResourceNameText(string text) => text.Length > 40 ? text[..40] + "..." : text;
 
-    private sealed class Choice
+    private sealed class Holder
     {
-        public bool Read;
-        public bool Scientific;
-        public Action? Changed;
+        public NumberNotation? Notation;
     }
 }

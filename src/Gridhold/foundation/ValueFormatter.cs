@@ -12,9 +12,6 @@ public static class ValueFormatter
     private static readonly string[] numberSuffixes = ["", "K", "M", "B", "T"];
     private static readonly string[] timeUnits = ["s", "m", "h"];
 
-    /// <summary>An amount in the notation the player chose (<see cref="NumberNotation"/>).</summary>
-    public static string FormatNumber(long amount) => FormatNumber(amount, NumberNotation.Scientific);
-
     public static string FormatNumber(long amount, bool scientific) => scientific ? FormatScientific(amount) : FormatShort(amount);
 
     /// <summary>

@@ -629,7 +629,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
                 else if (coins is not null && coins.CountCurrency > before)
                 {
                     // Coins from chance say how many where the chest stood; the counter alone is easy to miss.
-                    feedback?.PlayGain(worldAt, "+" + ValueFormatter.FormatNumber(coins.CountCurrency - before));
+                    feedback?.PlayGain(worldAt, "+" + NumberNotation.Format(Runtime, coins.CountCurrency - before));
                     Log.Info($"A random chest paid {coins.CountCurrency - before} coins");
                 }
                 break;

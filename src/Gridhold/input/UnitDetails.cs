@@ -200,7 +200,7 @@ public sealed class UnitDetails : Component
     }
 
     /// <summary>A hero's lines: damage per hit (with what support adds), the cells, and what the next level gives.</summary>
-    public static string HeroBody(CharacterOnMap hero, CharacterData kind)
+    public string HeroBody(CharacterOnMap hero, CharacterData kind)
     {
         var attack = kind.AttackAt(hero.Level);
         var damage = attack?.Damage ?? 0f;
@@ -223,7 +223,7 @@ public sealed class UnitDetails : Component
     }
 
     /// <summary>An enemy's lines: health left, time to fall under its attackers, and what it leaves.</summary>
-    public static string EnemyBody(EnemyOnMap target, GameMapController? gameMap)
+    public string EnemyBody(EnemyOnMap target, GameMapController? gameMap)
     {
         var full = target.Data?.Health ?? 0f;
         var left = target.CurrentHealth > 0f ? target.CurrentHealth : full;
@@ -238,12 +238,12 @@ public sealed class UnitDetails : Component
             "Drops: " + DropText(target, gameMap));
     }
 
-    private static string DropText(EnemyOnMap target, GameMapController? gameMap) => target.DropData switch
+    private string DropText(EnemyOnMap target, GameMapController? gameMap) => target.DropData switch
     {
         DropItemEndLevelData => "the end marker: take it to win the territory",
-        DropItemCurrencyData { IsCoins: true } => "about " + ValueFormatter.FormatNumber(
+        DropItemCurrencyData { IsCoins: true } => "about " + NumberNotation.Format(Runtime,
             DropItemOnMap.CoinValue(target.DropItem?.Multiplier ?? target.Data?.Level ?? 1, gameMap?.GetMinesIncome() ?? 0)) + " coins",
-        DropItemCurrencyData currency => ValueFormatter.FormatNumber(currency.valueCostDrop * (target.DropItem?.Multiplier ?? 1)) + " crystals",
+        DropItemCurrencyData currency => NumberNotation.Format(Runtime, currency.valueCostDrop * (target.DropItem?.Multiplier ?? 1)) + " crystals",
         DropItemTreasureChest => "a treasure chest with cards and coins",
         DropItemRandomChest => "a chest of chance: coins, a crystal or a hero",
         CharacterDropItem => "a new hero",
@@ -254,8 +254,8 @@ public sealed class UnitDetails : Component
 
     private static string Title(string kind, int level) => kind + " \u2022 level " + (level + 1).ToString(CultureInfo.InvariantCulture);
 
-    private static string Amount(float value) =>
-        value >= 1000f ? ValueFormatter.FormatNumber((long)MathF.Min(value, 9e18f)) : MathF.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
+    private string Amount(float value) =>
+        value >= 1000f ? NumberNotation.Format(Runtime, (long)MathF.Min(value, 9e18f)) : MathF.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
 
     private static string Count(int n, string noun) => n.ToString(CultureInfo.InvariantCulture) + " " + noun + (n == 1 ? "" : "s");
 

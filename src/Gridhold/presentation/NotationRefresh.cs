@@ -10,20 +10,21 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class NotationRefresh : Component
 {
-    private bool subscribed;
+    // The run's notation heard, kept so the view leaves the one it joined.
+    private NumberNotation? notation;
 
     protected override void Awake()
     {
-        NumberNotation.Changed += Refresh;
-        subscribed = true;
+        notation = NumberNotation.Of(Runtime);
+        notation.Changed += Refresh;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
+        if (notation is not null)
         {
-            NumberNotation.Changed -= Refresh;
-            subscribed = false;
+            notation.Changed -= Refresh;
+            notation = null;
         }
     }
 

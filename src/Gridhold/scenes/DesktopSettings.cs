@@ -347,7 +347,7 @@ public sealed class SaveSettings : Component
     {
         var territory = Runtime.Resources.Load<Map.MapData>(MapScene.MapStatePath)?.CurrentLevel?.LevelTitle;
         var now = territory is { Length: > 0 }
-            ? $"your progress now ({territory}, {ValueFormatter.FormatNumber(Flow.LossWarning.CoinsHeld(Runtime.Resources))} coins)"
+            ? $"your progress now ({territory}, {NumberNotation.Format(Runtime, Flow.LossWarning.CoinsHeld(Runtime.Resources))} coins)"
             : "your progress now";
         return $"Replace {now} with the save in {file}? The progress replaced is kept as a copy beside the data folder.";
     }

@@ -315,6 +315,7 @@ public static class EconomyScreens
         {
             var product = products[i];
             var amount = CrystalsPerProduct.TryGetValue(product.Id, out var n) ? n : 0;
+            var shown = NumberNotation.Format(resources.Runtime, amount);
             var row = UiKit.Block(p, "Offer_" + product.Id, UiKit.Well, Layout.Top, new Vector2(0f, offers.Next(offerSize.Y)), offerSize);
             // The crystal at the left, the title over the amount beside it, the price at the right.
             var iconSize = new Vector2(120f, 120f);
@@ -324,14 +325,14 @@ public static class EconomyScreens
             var textX = Layout.Inset(Layout.TopLeft, textSize, iconMargin + new Vector2(iconSize.X + 15f, 0f)).X;
             var lines = Stack.Down(27f, 3f);
             UiKit.Label(row.Transform, "Title", product.Title, 40f, UiKit.InkColor, Layout.TopLeft, new Vector2(textX, lines.Next(60f)), textSize, TextAnchor.MiddleLeft).ShrinkToFit = true;
-            UiKit.Label(row.Transform, "Amount", "+" + ValueFormatter.FormatNumber(amount) + " crystals", 34f, UiKit.Purple, Layout.TopLeft, new Vector2(textX, lines.Next(50f)), new Vector2(textSize.X, 50f), TextAnchor.MiddleLeft);
+            UiKit.Label(row.Transform, "Amount", "+" + shown + " crystals", 34f, UiKit.Purple, Layout.TopLeft, new Vector2(textX, lines.Next(50f)), new Vector2(textSize.X, 50f), TextAnchor.MiddleLeft);
             var price = (Math.Max(0, product.PriceCents) / 100m).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " " + product.CurrencyCode;
             var buySize = new Vector2(240f, 110f);
             var buy = UiKit.TextButton(row.Transform, "BuyButton", price, UiKit.Green, Layout.Right, Layout.Inset(Layout.Right, buySize, new Vector2(20f, 0f)), buySize, 40f);
             buy.GameObject.SetActive(false);
             var iap = buy.GameObject.AddComponent(new IAPButton { productId = product.Id, currencyToGrant = crystals, amountToGrant = amount });
             buy.GameObject.AddComponent(new BuyCurrency { iAPButton = iap });
-            var bought = "+" + ValueFormatter.FormatNumber(amount) + " crystals: thank you!";
+            var bought = "+" + shown + " crystals: thank you!";
             iap.OnPurchaseComplete.AddListener(_ => status.Content = bought);
             iap.OnPurchaseFailed.AddListener(reason => status.Content = "Not bought: " + reason);
             buy.GameObject.SetActive(true);

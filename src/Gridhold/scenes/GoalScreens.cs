@@ -106,14 +106,15 @@ public static class GoalScreens
         window.SizeDelta += new Vector2(0f, SettingsRowHeight);
         var row = RectTransform.Create("GoalsRow", window.Transform)
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(780f, 100f), new Vector2(0.5f, 0.5f));
-        var notation = UiKit.TextButton(row.Transform, "NotationButton", NotationCaption(NumberNotation.Scientific), UiKit.Blue,
+        var notation = UiKit.TextButton(row.Transform, "NotationButton", NotationCaption(NumberNotation.Of(scene.Runtime).Scientific), UiKit.Blue,
             new Vector2(0f, 0.5f), new Vector2(185f, 0f), new Vector2(370f, 96f), 42f);
         var caption = notation.Transform.Find("Caption")!.Object.GetComponent<Text>()!;
         notation.OnClick.AddListener(() =>
         {
             SoundPlayer.PlayDetached(click);
-            NumberNotation.Scientific = !NumberNotation.Scientific;
-            caption.Content = NotationCaption(NumberNotation.Scientific);
+            var chosen = NumberNotation.Of(scene.Runtime);
+            chosen.Scientific = !chosen.Scientific;
+            caption.Content = NotationCaption(chosen.Scientific);
         });
         var statistics = BuildStatisticsWindow();
         var open = UiKit.TextButton(row.Transform, "StatisticsButton", "Statistics", UiKit.Purple,

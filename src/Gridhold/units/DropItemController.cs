@@ -52,7 +52,7 @@ public sealed class DropItemController : Component
     {
         if (dropValueText is not null && Item is not null)
         {
-            dropValueText.Text = ValueFormatter.FormatNumber(Item.valueDrop);
+            dropValueText.Text = NumberNotation.Format(Runtime, Item.valueDrop);
         }
     }
 

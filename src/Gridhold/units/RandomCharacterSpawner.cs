@@ -198,7 +198,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         }
         if (costText is not null)
         {
-            costText.Content = ValueFormatter.FormatNumber(cost);
+            costText.Content = NumberNotation.Format(Runtime, cost);
         }
         if (currentSpawnLevelText is not null)
         {

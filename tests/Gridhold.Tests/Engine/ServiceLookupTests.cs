@@ -18,7 +18,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
         ["src/Gridhold/flow/Goals.cs"] = 8,
         ["src/Gridhold/flow/SaveDataTutorial.cs"] = 6,
-        ["src/Gridhold/foundation/NumberNotation.cs"] = 4,
         ["src/Gridhold/foundation/SaveStore.cs"] = 4,
     };
 

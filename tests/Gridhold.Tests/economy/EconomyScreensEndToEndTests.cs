@@ -66,7 +66,7 @@ public class EconomyScreensEndToEndTests
         var tile = game.Host.Get<CardMenuController>(EconomyScreens.CollectionPath).CardViews.Single(v => v.Card == card);
         Assert.True(tile.IsReadyLook);
         Assert.True(tile.Tile.PriceBadge.ActiveSelf);
-        Assert.Equal((ValueFormatter.FormatNumber(price), CardUpgradeView.LackColor), (tile.Tile.Price.Content, tile.Tile.Price.Color));
+        Assert.Equal((ValueFormatter.FormatNumber(price, scientific: false), CardUpgradeView.LackColor), (tile.Tile.Price.Content, tile.Tile.Price.Color));
 
         // One more coin and the price turns to the ordinary ink at once.
         game.Coins.AddCurrency(1, false);
@@ -140,7 +140,7 @@ public class EconomyScreensEndToEndTests
         Assert.Equal(chest.CountCardsDrop, game.Reward.CardViews.Sum(v => int.Parse(v.Tile.DropCount.Content, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(before + chest.CountCardsDrop, cards.Sum(c => c.CurrentQuantity));
         Assert.Equal(coins + chest.Currency.Amount, game.Coins.CountCurrency);
-        Assert.Equal(ValueFormatter.FormatNumber(chest.Currency.Amount), game.Reward.CurrencyView!.Tile.Quantity.Content);
+        Assert.Equal(ValueFormatter.FormatNumber(chest.Currency.Amount, scientific: false), game.Reward.CurrencyView!.Tile.Quantity.Content);
         // The currency tile comes first in the panel.
         Assert.Same(game.Reward.CurrencyView.Transform, game.Host.Find(EconomyScreens.RewardTilesPath)!.Transform.Children[0]);
         game.Click(EconomyScreens.RewardClosePath);

@@ -89,7 +89,7 @@ public class MineEndToEndTests
         {
             Assert.Equal("Level " + shown, game.Label(EconomyGame.MinePath(mine, MineModels.LevelPath)));
             var cost = game.MineKind("Mine2").CostUpgradeOnLevel[shown - 1];
-            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(cost), game.Label(EconomyGame.MinePath(mine, MineModels.CostPath)));
+            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(cost, scientific: false), game.Label(EconomyGame.MinePath(mine, MineModels.CostPath)));
             var coins = game.Coins.CountCurrency;
             game.Host.Click(EconomyGame.MinePath(mine, MineModels.UpgradeButtonPath));
             game.Host.StepSeconds(0.2f);

@@ -73,7 +73,7 @@ public class TutorialAwayTests : IDisposable
 
             // The coins were reset as the tutorial ended; what the game map has now is the hour's ticks.
             Assert.InRange(game.Coins.CountCurrency, 720 * income, 721 * income);
-            Assert.Equal("While you were away, the heroes earned " + ValueFormatter.FormatNumber(game.Coins.CountCurrency) + " coins", game.Host.LabelText(AwayWindow.GoldTextPath));
+            Assert.Equal("While you were away, the heroes earned " + ValueFormatter.FormatNumber(game.Coins.CountCurrency, scientific: false) + " coins", game.Host.LabelText(AwayWindow.GoldTextPath));
             Assert.Equal(TimeSpan.Zero, game.Record.KeptForGameMap);
             game.Quit();
         }

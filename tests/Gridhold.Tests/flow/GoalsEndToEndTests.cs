@@ -41,7 +41,7 @@ public class GoalsEndToEndTests
             }
             game.Host.StepSeconds(2f);
         }
-        Assert.Equal("+" + Gridhold.Foundation.ValueFormatter.FormatNumber(income), shown);
+        Assert.Equal("+" + Gridhold.Foundation.ValueFormatter.FormatNumber(income, scientific: false), shown);
         Assert.DoesNotContain(game.Host.Scene.Roots, r => r.Name == "GainText");
     }
 
@@ -349,7 +349,7 @@ public class GoalsEndToEndTests
         var lines = second.Host.LabelText(AwayWindow.DetailTextPath).Split('\n');
         Assert.StartsWith("While you were away, the heroes earned ", second.WindowText);
         Assert.Equal("Away for 1h 5m", lines[0]);
-        Assert.Equal("Mines: " + Gridhold.Foundation.ValueFormatter.FormatNumber(second.AwayCoins) + " coins, already yours", lines[1]);
-        Assert.Equal("Fights: 1 enemy defeated, " + Gridhold.Foundation.ValueFormatter.FormatNumber(drop.valueDrop) + " coins in drops to take", lines[2]);
+        Assert.Equal("Mines: " + Gridhold.Foundation.ValueFormatter.FormatNumber(second.AwayCoins, scientific: false) + " coins, already yours", lines[1]);
+        Assert.Equal("Fights: 1 enemy defeated, " + Gridhold.Foundation.ValueFormatter.FormatNumber(drop.valueDrop, scientific: false) + " coins in drops to take", lines[2]);
     }
 }

@@ -58,7 +58,7 @@ public class LevelEndEndToEndTests
         // The coins are reset before the final chest pays, so only its coins are left until the level change.
         var reward = FinalChestCoins(game).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(reward, Json("GoldDataData.json", "CountCurrency", game));
-        Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(FinalChestCoins(game)), game.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(FinalChestCoins(game), scientific: false), game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.True(game.Host.Get<VictoryEffect>(FlowScreens.EndLevelControllerPath + "/Victory").Emitted > 0);
         var product = File.ReadAllLines(Path.Combine(game.DataDirectory, "analytics", OutboxProductAnalyticsClient.ServiceName + ".jsonl"));
         Assert.Contains(product, l => l.Contains("\"level_finish\"") && l.Contains("\"level_name\":\"Green Meadow\""));

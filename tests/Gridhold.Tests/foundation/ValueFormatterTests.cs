@@ -26,7 +26,7 @@ public class ValueFormatterTests
     [InlineData(-5, "-5")]
     [InlineData(-1500, "-1500")]
     public void FormatNumberUnderTheInvariantCulture(long amount, string text) =>
-        Assert.Equal(text, InCulture(CultureInfo.InvariantCulture, () => ValueFormatter.FormatNumber(amount)));
+        Assert.Equal(text, InCulture(CultureInfo.InvariantCulture, () => ValueFormatter.FormatNumber(amount, scientific: false)));
 
     [Theory]
     [InlineData("de-DE", 1500, "1,5K")]
@@ -37,7 +37,7 @@ public class ValueFormatterTests
     [InlineData("ru-RU", 999, "999")]
     [InlineData("en-US", 1500, "1.5K")]
     public void FormatNumberUsesTheCurrentCulturesDecimalSeparator(string culture, long amount, string text) =>
-        Assert.Equal(text, InCulture(CultureInfo.GetCultureInfo(culture), () => ValueFormatter.FormatNumber(amount)));
+        Assert.Equal(text, InCulture(CultureInfo.GetCultureInfo(culture), () => ValueFormatter.FormatNumber(amount, scientific: false)));
 
     [Theory]
     [InlineData(0f, "0s")]

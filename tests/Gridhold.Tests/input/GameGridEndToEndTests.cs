@@ -160,12 +160,12 @@ public class GameGridEndToEndTests
         var drop = new DropItemOnMap(coinsData, 1) { valueDrop = 1500 };
         Assert.True(game.Map.PlaceInFirstFreeCell(drop));
         var before = game.Coins.CountCurrency;
-        Assert.Equal(ValueFormatter.FormatNumber(before), game.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(before, scientific: false), game.Host.LabelText(GameHud.CoinLabelPath));
 
         game.Host.ClickCell(drop.position);
 
         Assert.Equal(before + 1500, game.Coins.CountCurrency);
-        Assert.Equal(ValueFormatter.FormatNumber(before + 1500), game.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(before + 1500, scientific: false), game.Host.LabelText(GameHud.CoinLabelPath));
         Assert.Null(game.Map.GetObjectAt(drop.position.x, drop.position.y));
         var flight = game.Host.Find(EconomyScreens.FlyingPath + "/" + CurrencyData.CoinsName + "Flight")!;
         Assert.Contains(flight.Transform.Children, c => c.Object.Name == "FlyingIcon");
@@ -279,7 +279,7 @@ public class GameGridEndToEndTests
         Assert.Equal(coins, again.Coins.CountCurrency);
         Assert.Equal(2, again.State.SpawnCount);
         Assert.Equal(price, again.Host.LabelText(ShopPanel.CostPath));
-        Assert.Equal(ValueFormatter.FormatNumber(coins), again.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(coins, scientific: false), again.Host.LabelText(GameHud.CoinLabelPath));
         foreach (var enemy in again.OnGrid<EnemyOnMap>())
         {
             // Unattacked enemies keep their saved health exactly; attacked ones took the new first hit.

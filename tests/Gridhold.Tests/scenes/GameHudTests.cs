@@ -36,7 +36,7 @@ public class GameHudTests
         Assert.Equal("Sounds/MusicLoop", loop.Clip);
         Assert.True(loop.Loop);
         Assert.True(loop.Gain > 0f);
-        Assert.Equal(ValueFormatter.FormatNumber(game.Runtime.Resources.Load<CurrencyData>("Corrency/GoldData")!.CountCurrency), game.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Equal(ValueFormatter.FormatNumber(game.Runtime.Resources.Load<CurrencyData>("Corrency/GoldData")!.CountCurrency, scientific: false), game.Host.LabelText(GameHud.CoinLabelPath));
     }
 
     [Fact]

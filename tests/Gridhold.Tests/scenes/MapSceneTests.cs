@@ -82,7 +82,7 @@ public class MapSceneTests
         Assert.All(coins, d =>
         {
             Assert.True(d.valueDrop > 0);
-            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(d.valueDrop), d.Controller!.Look.Value!.Text);
+            Assert.Equal(Gridhold.Foundation.ValueFormatter.FormatNumber(d.valueDrop, scientific: false), d.Controller!.Look.Value!.Text);
         });
     }
 }

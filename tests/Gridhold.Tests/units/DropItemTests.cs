@@ -20,7 +20,7 @@ public class DropItemTests
         drop.Spawn(new SceneObject("Map").Transform);
         drop.ComputeValue(income);
         Assert.Equal(value, drop.valueDrop);
-        Assert.Equal(ValueFormatter.FormatNumber(value), drop.Controller!.Look.Value!.Text);
+        Assert.Equal(ValueFormatter.FormatNumber(value, scientific: false), drop.Controller!.Look.Value!.Text);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class SpawnerTests
             Assert.Equal(before - prices[^1], f.Coins.CountCurrency);
         }
         Assert.Equal([8L, 16, 32, 64, 128, 256, 512, 1024, 2048, 4096], prices);
-        Assert.Equal(ValueFormatter.FormatNumber(4096), labels[^1]);
+        Assert.Equal(ValueFormatter.FormatNumber(4096, scientific: false), labels[^1]);
         Assert.Equal(10, HeroDrops(f).Count);
         Assert.Equal(10, f.State.SpawnCount);
     }
