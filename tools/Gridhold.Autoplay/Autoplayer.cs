@@ -201,7 +201,7 @@ public sealed class Autoplayer
                     Tutorial = board.SceneIndex != MapScene.BuildIndex,
                     StartSeconds = Now,
                     EnemiesAtStart = board.Enemies().Count,
-                    AchievementsBefore = Goals.Statistics.Achievements.Count,
+                    AchievementsBefore = Goals.Of(Host.Runtime).Statistics.Achievements.Count,
                 };
                 result.Territories.Add(current);
                 output.WriteLine($"[{FormatClock(Now)}] territory {current.Number}: {current.Name} \"{current.Title}\"{(current.Tutorial ? " (tutorial)" : "")}");
@@ -233,9 +233,9 @@ public sealed class Autoplayer
     private void Keep(Board board)
     {
         ReportStuck(board);
-        if (current is not null && Goals.Statistics.Achievements.Count > current.AchievementsBefore + current.Achievements.Count)
+        if (current is not null && Goals.Of(Host.Runtime).Statistics.Achievements.Count > current.AchievementsBefore + current.Achievements.Count)
         {
-            current.Achievements.AddRange(Goals.Statistics.Achievements.Skip(current.AchievementsBefore + current.Achievements.Count));
+            current.Achievements.AddRange(Goals.Of(Host.Runtime).Statistics.Achievements.Skip(current.AchievementsBefore + current.Achievements.Count));
         }
         var crystals = Board.CrystalsNow(Host);
         if (current is not null && board.Map is not null && levelEndAt is null)

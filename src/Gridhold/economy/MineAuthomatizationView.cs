@@ -148,7 +148,7 @@ public sealed class MineAuthomatizationView : Component
         {
             return;
         }
-        mine.Automate();
+        mine.Automate(Runtime);
         Redraw();
     }
 

@@ -107,10 +107,10 @@ public sealed class MineOnMap : MapObject
         OnMineUpdateEvent?.Invoke();
     }
 
-    public void Automate()
+    public void Automate(Runtime run)
     {
         IsAutomation = true;
-        Flow.Goals.MineAutomated();
+        Flow.Goals.Of(run).MineAutomated();
         OnMineUpdateEvent?.Invoke();
     }
 

@@ -67,7 +67,7 @@ public sealed class AchievementToast : Component
         }
         if (current is null)
         {
-            if (clearFor < SettleSeconds || !Goals.Unannounced(Runtime).TryPeek(out var next))
+            if (clearFor < SettleSeconds || !Goals.Of(Runtime).Unannounced.TryPeek(out var next))
             {
                 return;
             }
@@ -76,9 +76,9 @@ public sealed class AchievementToast : Component
         shownFor += Runtime.Time.DeltaTime;
         if (shownFor >= ShowSeconds)
         {
-            if (Goals.Unannounced(Runtime).TryPeek(out var head) && head == current)
+            if (Goals.Of(Runtime).Unannounced.TryPeek(out var head) && head == current)
             {
-                Goals.Unannounced(Runtime).Dequeue();
+                Goals.Of(Runtime).Unannounced.Dequeue();
             }
             Hide();
             return;

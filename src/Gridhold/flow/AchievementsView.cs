@@ -29,12 +29,13 @@ public sealed class AchievementsView : Component
 
     public void Refresh()
     {
-        var s = Goals.Statistics;
+        var goals = Goals.Of(Runtime);
+        var s = goals.Statistics;
         var reached = 0;
         for (var i = 0; i < Goals.All.Count && i < marks.Length; i++)
         {
             var achievement = Goals.All[i];
-            var granted = Goals.IsGranted(achievement);
+            var granted = goals.IsGranted(achievement);
             reached += granted ? 1 : 0;
             marks[i].Content = granted ? "\u2713" : "\u2606";
             progress[i].Content = ProgressText(achievement, s, NumberNotation.Of(Runtime).Scientific);

@@ -114,7 +114,7 @@ public sealed class EndLevelController : Component
             Report(current, next!);
             if (countsTerritory)
             {
-                Goals.TerritoryTaken(current);
+                Goals.Of(Runtime).TerritoryTaken(current);
             }
         }
         var coinsLeft = goldData?.CountCurrency ?? 0;

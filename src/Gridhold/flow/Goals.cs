@@ -10,7 +10,7 @@ namespace Gridhold.Flow;
 /// crystals are written in the frame's one commit with the action that reached it, so a killed run
 /// has either both or neither. Views hear of a grant through <see cref="Reached"/>.
 /// </summary>
-public static class Goals
+public sealed class Goals
 {
     public const string CrystalsPath = "Corrency/CrystalData";
 
@@ -48,53 +48,62 @@ public static class Goals
         new("coins-1m", "A million coins earned", s => s.CoinsEarned, 1_000_000, 10),
     ];
 
-    /// <summary>An achievement was granted now; subscribers belong to the run, views drop theirs when destroyed.</summary>
-    public static event Action<Achievement>? Reached
+    private readonly Runtime runtime;
+    private readonly PlayerStatistics record;
+    private double fraction;
+    private long unsaved;
+
+    private Goals(Runtime runtime)
     {
-        add => State(Runtime.Current).Reached += value;
-        remove
-        {
-            if (Runtime.CurrentOrNull is { } runtime)
-            {
-                State(runtime).Reached -= value;
-            }
-        }
+        this.runtime = runtime;
+        record = new PlayerStatistics { Name = PlayerStatistics.AssetName };
+        record.Load();
     }
+
+    /// <summary>The goals of <paramref name="runtime"/>, their statistics read from their file the first time.</summary>
+    public static Goals Of(Runtime runtime)
+    {
+        var holder = runtime.RunState<Holder>();
+        return holder.Goals ??= new Goals(runtime);
+    }
+
+    /// <summary>An achievement was granted now; subscribers belong to the run, views drop theirs when destroyed.</summary>
+    public event Action<Achievement>? Reached;
 
     /// <summary>
     /// Achievements granted and not yet announced by a banner, oldest first. They belong to the run,
     /// not a scene, so one granted as a level ends is still shown on the next territory.
     /// </summary>
-    public static Queue<Achievement> Unannounced(Runtime runtime) => State(runtime).Unannounced;
+    public Queue<Achievement> Unannounced { get; } = new();
 
-    /// <summary>The run's statistics, read from their file on first use.</summary>
-    public static PlayerStatistics Statistics => State(Runtime.Current).Record;
+    /// <summary>The run's statistics.</summary>
+    public PlayerStatistics Statistics => record;
 
-    public static bool IsGranted(Achievement achievement) => Statistics.Achievements.Contains(achievement.Name);
+    public bool IsGranted(Achievement achievement) => record.Achievements.Contains(achievement.Name);
 
-    public static void EnemyDefeated() => Change(s => s.EnemiesDefeated++);
+    public void EnemyDefeated() => Change(s => s.EnemiesDefeated++);
 
-    public static void HeroBought() => Change(s => s.HeroesBought++);
+    public void HeroBought() => Change(s => s.HeroesBought++);
 
     /// <summary>Two heroes became one of <paramref name="level"/> (0-based).</summary>
-    public static void HeroMerged(int level) => Change(s =>
+    public void HeroMerged(int level) => Change(s =>
     {
         s.HeroesMerged++;
         s.HighestHeroLevel = Math.Max(s.HighestHeroLevel, level);
     });
 
     /// <summary>A hero of <paramref name="level"/> (0-based) came onto the map some other way (a drop, a chest).</summary>
-    public static void HeroPlaced(int level)
+    public void HeroPlaced(int level)
     {
-        if (level > Statistics.HighestHeroLevel)
+        if (level > record.HighestHeroLevel)
         {
             Change(s => s.HighestHeroLevel = level);
         }
     }
 
-    public static void MineAutomated() => Change(s => s.MinesAutomated++);
+    public void MineAutomated() => Change(s => s.MinesAutomated++);
 
-    public static void AwayPaid(TimeSpan away)
+    public void AwayPaid(TimeSpan away)
     {
         if (away > TimeSpan.Zero)
         {
@@ -103,9 +112,9 @@ public static class Goals
     }
 
     /// <summary>Coins or crystals credited (a grant, a drop, a purchase); spending is not counted.</summary>
-    public static void Earned(CurrencyData currency, long amount)
+    public void Earned(CurrencyData currency, long amount)
     {
-        if (amount <= 0 || Runtime.CurrentOrNull is null)
+        if (amount <= 0)
         {
             return;
         }
@@ -120,7 +129,7 @@ public static class Goals
     }
 
     /// <summary>The end marker of <paramref name="taken"/> was taken: its clear time is kept if it is the best, and the clock starts for the next.</summary>
-    public static void TerritoryTaken(LevelData taken)
+    public void TerritoryTaken(LevelData taken)
     {
         Change(s =>
         {
@@ -147,21 +156,20 @@ public static class Goals
     /// Game time played, counted toward <paramref name="territory"/>'s clear time when given (the
     /// main map; the tutorial's grounds count to the time played only).
     /// </summary>
-    public static void Played(float seconds, string? territory)
+    public void Played(float seconds, string? territory)
     {
-        if (!(seconds > 0f) || Runtime.CurrentOrNull is null)
+        if (!(seconds > 0f))
         {
             return;
         }
-        var state = State(Runtime.Current);
-        var s = state.Record;
-        state.Fraction += seconds * 1000.0;
-        var whole = (long)Math.Floor(state.Fraction);
+        var s = record;
+        fraction += seconds * 1000.0;
+        var whole = (long)Math.Floor(fraction);
         if (whole <= 0)
         {
             return;
         }
-        state.Fraction -= whole;
+        fraction -= whole;
         s.MillisecondsPlayed = Saturating(s.MillisecondsPlayed, whole);
         if (territory is not null)
         {
@@ -172,35 +180,29 @@ public static class Goals
             }
             s.CurrentTerritoryMilliseconds = Saturating(s.CurrentTerritoryMilliseconds, whole);
         }
-        state.Unsaved += whole;
-        if (state.Unsaved >= SaveEveryMilliseconds)
+        unsaved += whole;
+        if (unsaved >= SaveEveryMilliseconds)
         {
             Save();
         }
     }
 
     /// <summary>Writes the file now (a pause, the quit).</summary>
-    public static void Save()
+    public void Save()
     {
-        var state = State(Runtime.Current);
-        state.Unsaved = 0;
-        state.Record.Save();
+        unsaved = 0;
+        record.Save();
     }
 
-    private static void Change(Action<PlayerStatistics> change)
+    private void Change(Action<PlayerStatistics> change)
     {
-        if (Runtime.CurrentOrNull is not { } runtime)
-        {
-            return;
-        }
-        var state = State(runtime);
-        change(state.Record);
+        change(record);
         var granted = new List<Achievement>();
         foreach (var achievement in All)
         {
-            if (!state.Record.Achievements.Contains(achievement.Name) && achievement.IsReachedBy(state.Record))
+            if (!record.Achievements.Contains(achievement.Name) && achievement.IsReachedBy(record))
             {
-                state.Record.Achievements.Add(achievement.Name);
+                record.Achievements.Add(achievement.Name);
                 granted.Add(achievement);
             }
         }
@@ -209,30 +211,15 @@ public static class Goals
         {
             Log.Info($"Achievement reached: {achievement.Title} (+{achievement.Crystals} crystals)");
             runtime.Resources.Load<CurrencyData>(CrystalsPath)?.AddCurrency(achievement.Crystals, true);
-            state.Unannounced.Enqueue(achievement);
-            state.Reached?.Invoke(achievement);
+            Unannounced.Enqueue(achievement);
+            Reached?.Invoke(achievement);
         }
     }
 
     private static long Saturating(long a, long b) => a > long.MaxValue - b ? long.MaxValue : a + b;
 
-    private static Tracker State(Runtime runtime)
+    private sealed class Holder
     {
-        var state = runtime.RunState<Tracker>();
-        if (state.Record is null)
-        {
-            state.Record = new PlayerStatistics { Name = PlayerStatistics.AssetName };
-            state.Record.Load();
-        }
-        return state;
-    }
-
-    private sealed class Tracker
-    {
-        public PlayerStatistics Record = null!;
-        public double Fraction;
-        public long Unsaved;
-        public Action<Achievement>? Reached;
-        public readonly Queue<Achievement> Unannounced = new();
+        public Goals? Goals;
     }
 }

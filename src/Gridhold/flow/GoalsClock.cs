@@ -24,7 +24,7 @@ public sealed class GoalsClock : Component, IAbsenceConsumer
 
     public int AbsenceOrder => Economy.AbsenceOrder.AwayWindow + 1;
 
-    public void OnAbsence(TimeSpan away) => Goals.AwayPaid(away);
+    public void OnAbsence(TimeSpan away) => Goals.Of(Runtime).AwayPaid(away);
 
     // Heroes already on the map count as reached: a save from before the statistics existed says so at once.
     protected override void Start()
@@ -37,7 +37,7 @@ public sealed class GoalsClock : Component, IAbsenceConsumer
         }
         if (highest >= 0)
         {
-            Goals.HeroPlaced(highest);
+            Goals.Of(Runtime).HeroPlaced(highest);
         }
     }
 
@@ -45,16 +45,16 @@ public sealed class GoalsClock : Component, IAbsenceConsumer
     {
         // Once the end marker is taken the map names the next territory, whose clock starts with its scene.
         var territory = countsTerritory && map is not { LevelCompleted: true } && mapData?.CurrentLevel is { } level ? level.Name : null;
-        Goals.Played(Runtime.Time.DeltaTime, territory);
+        Goals.Of(Runtime).Played(Runtime.Time.DeltaTime, territory);
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
-            Goals.Save();
+            Goals.Of(Runtime).Save();
         }
     }
 
-    protected override void OnApplicationQuit() => Goals.Save();
+    protected override void OnApplicationQuit() => Goals.Of(Runtime).Save();
 }

@@ -46,7 +46,7 @@ public sealed class StatisticsView : Component
 
     public void Refresh()
     {
-        var s = Goals.Statistics;
+        var s = Goals.Of(Runtime).Statistics;
         var shown = RowValues(s, NumberNotation.Of(Runtime).Scientific);
         for (var i = 0; i < values.Length && i < shown.Length; i++)
         {

@@ -42,7 +42,11 @@ public sealed class CurrencyData : DataAsset, ISaveable
         var credited = (long)sum - CountCurrency;
         CountCurrency = (long)sum;
         Save();
-        Flow.Goals.Earned(this, credited);
+        // Counted in the run whose store holds this currency; a stand-in no store holds counts nowhere.
+        if (Runtime is { } run)
+        {
+            Flow.Goals.Of(run).Earned(this, credited);
+        }
         EditCountCurrencyEvent?.Invoke(animate);
     }
 

@@ -485,7 +485,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
             EndDrag();
             feedback?.PlayMerge(target);
             gameMapController.SaveMap();
-            Flow.Goals.HeroMerged(target.Level);
+            Flow.Goals.Of(Runtime).HeroMerged(target.Level);
         }
         else if (carried.CharacterData is CharacterSupportData
             && Math.Abs(pointerX - startCell.x) <= 1 && Math.Abs(pointerY - startCell.y) <= 1)

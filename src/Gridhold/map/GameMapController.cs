@@ -435,7 +435,7 @@ public sealed class GameMapController : Component
     public void HandleEnemyDeath(EnemyOnMap enemy, DropItemOnMap drop)
     {
         RemoveObject(enemy);
-        Flow.Goals.EnemyDefeated();
+        Flow.Goals.Of(Runtime).EnemyDefeated();
         if (drop.Data is not null)
         {
             drop.Spawn(Transform);
@@ -518,7 +518,7 @@ public sealed class GameMapController : Component
         character.Controller?.FaceDirection(new Vector2(0, 1));
         PlaceObject(character, x, y);
         SaveMap();
-        Flow.Goals.HeroPlaced(character.Level);
+        Flow.Goals.Of(Runtime).HeroPlaced(character.Level);
         return character;
     }
 

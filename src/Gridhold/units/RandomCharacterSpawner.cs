@@ -161,7 +161,7 @@ public sealed class RandomCharacterSpawner : Component, IAbsenceConsumer
         var i = ChooseCharacterIndex();
         gameMap.PlaceInFirstFreeCell(new DropItemOnMap(characterDropItem[i], spawnLevel));
         currencyData?.AddCurrency(-cost, false);
-        Flow.Goals.HeroBought();
+        Flow.Goals.Of(Runtime).HeroBought();
         map.SpawnCount += 1;
         if (map.SpawnCount != 0 && (float)map.SpawnCount % unitsCountToLevelUp == 0f)
         {

@@ -89,7 +89,7 @@ public class EconomyRulesTests
         // Raising them now reaches no destroyed view.
         card.AddCards(1);
         game.Coins.AddCurrency(1, true);
-        mine.Automate();
+        mine.Automate(game.Runtime);
         Assert.Equal(0, game.Runtime.FaultCount);
     }
 

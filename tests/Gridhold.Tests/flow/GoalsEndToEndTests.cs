@@ -203,7 +203,7 @@ public class GoalsEndToEndTests
         var levelTwo = Goals.All.Single(a => a.Name == "hero-level-2");
         var crystals = game.Crystals.CountCurrency;
         MergeTwoArchers(game);
-        Assert.True(Goals.IsGranted(firstMerge));
+        Assert.True(Goals.Of(game.Host.Runtime).IsGranted(firstMerge));
         // The merge made the first hero of level 2 as well: two grants, two toasts one after the other.
         Assert.Equal(crystals + firstMerge.Crystals + levelTwo.Crystals, game.Crystals.CountCurrency);
         var toast = game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath);
@@ -217,10 +217,10 @@ public class GoalsEndToEndTests
         game = game.Restart();
         crystals = game.Crystals.CountCurrency;
         MergeTwoArchers(game);
-        Assert.Equal(2, Goals.Statistics.HeroesMerged);
+        Assert.Equal(2, Goals.Of(game.Host.Runtime).Statistics.HeroesMerged);
         Assert.Equal(crystals, game.Crystals.CountCurrency);
         Assert.Empty(game.Host.Get<AchievementToast>(GoalScreens.ToastCanvasPath).Shown);
-        Assert.Single(Goals.Statistics.Achievements, n => n == firstMerge.Name);
+        Assert.Single(Goals.Of(game.Host.Runtime).Statistics.Achievements, n => n == firstMerge.Name);
 
         // The window lists it ticked, the others with their progress.
         game.Host.Click(GoalScreens.AchievementsButtonPath);
@@ -238,7 +238,7 @@ public class GoalsEndToEndTests
         game.Coins.AddCurrency(1000, false);
         game.Host.Click(ShopPanel.BuyButtonPath);
         game.Host.StepSeconds(20f);
-        var defeated = Goals.Statistics.EnemiesDefeated;
+        var defeated = Goals.Of(game.Host.Runtime).Statistics.EnemiesDefeated;
         foreach (var enemy in MapWorld.OnGrid<EnemyOnMap>(game.Map).Where(e => e.DropData is not DropItemEndLevelData).Take(2))
         {
             enemy.TakeDamage(enemy.CurrentHealth + 1f);
@@ -247,7 +247,7 @@ public class GoalsEndToEndTests
         var marker = game.PlaceEndMarker();
         game.Host.ClickCell(marker);
 
-        var s = Goals.Statistics;
+        var s = Goals.Of(game.Host.Runtime).Statistics;
         Assert.Equal(1, s.TerritoriesTaken);
         Assert.Equal(1, s.HeroesBought);
         Assert.Equal(defeated + 2, s.EnemiesDefeated);
@@ -283,7 +283,7 @@ public class GoalsEndToEndTests
         var crystals = game.Crystals.CountCurrency;
 
         // A merge to level 2 under the away window: two grants, credited at once, announced later.
-        Goals.HeroMerged(1);
+        Goals.Of(game.Host.Runtime).HeroMerged(1);
         Assert.True(game.Crystals.CountCurrency > crystals);
         game.Host.StepSeconds(2f * AchievementToast.ShowSeconds);
         Assert.Empty(toast.Shown);
@@ -306,7 +306,7 @@ public class GoalsEndToEndTests
         Assert.Equal("A hero of level 2", game.Host.LabelText(GoalScreens.ToastPath + "/Title"));
         game.Host.StepSeconds(AchievementToast.ShowSeconds + 0.2f);
         Assert.False(banner.ActiveSelf);
-        Assert.Empty(Goals.Unannounced(game.Runtime));
+        Assert.Empty(Goals.Of(game.Runtime).Unannounced);
     }
 
     [Fact]

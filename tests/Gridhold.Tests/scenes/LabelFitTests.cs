@@ -97,7 +97,7 @@ public class LabelFitTests
         game.Runtime.MakeCurrent();
         foreach (var achievement in Goals.All)
         {
-            Goals.Unannounced(game.Runtime).Enqueue(achievement);
+            Goals.Of(game.Runtime).Unannounced.Enqueue(achievement);
         }
         game.Host.StepSeconds(AchievementToast.SettleSeconds);
         foreach (var achievement in Goals.All)
