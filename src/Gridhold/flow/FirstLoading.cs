@@ -27,10 +27,11 @@ public sealed class FirstLoading : Component
         time.NeverSleep = true;
         time.TargetFrameRate = 60;
         settingsData?.Load();
-        SaveDataTutorial.Load();
+        var progress = SaveDataTutorial.Of(Runtime);
+        progress.Load();
         LoadCards();
         LevelAdvance.Recover(Runtime.Prefs, mapData, goldData);
-        sceneChanger?.SceneChange(ChooseScene(Runtime.Scenes));
+        sceneChanger?.SceneChange(ChooseScene(Runtime.Scenes, progress));
     }
 
     protected override void Start()
@@ -45,8 +46,8 @@ public sealed class FirstLoading : Component
     }
 
     /// <summary>The tutorial while it is not over and the build has it, else the main game.</summary>
-    public static int ChooseScene(SceneManager scenes) =>
-        SaveDataTutorial.IsFirstLaunch == 0 && scenes.HasScene(SceneChanger.TutorialScene)
+    public static int ChooseScene(SceneManager scenes, SaveDataTutorial progress) =>
+        progress.IsFirstLaunch == 0 && scenes.HasScene(SceneChanger.TutorialScene)
             ? SceneChanger.TutorialScene
             : SceneChanger.MainScene;
 

@@ -12,51 +12,49 @@ public sealed class SaveDataTutorial : DataAsset
     /// <summary>Set once the tutorial is replayed: every later play of it is a replay.</summary>
     public const string ReplayKey = "TutorialReplay";
 
-    /// <summary>The tutorial being played is a replay, which grants no card copies.</summary>
-    public static bool IsReplay
+    private readonly Preferences prefs;
+
+    private SaveDataTutorial(Preferences prefs) => this.prefs = prefs;
+
+    /// <summary>The tutorial progress of <paramref name="runtime"/>, kept in its preferences.</summary>
+    public static SaveDataTutorial Of(Runtime runtime)
     {
-        get => Runtime.Current.Prefs.GetInt(ReplayKey, 0) == 1;
+        var holder = runtime.RunState<Holder>();
+        return holder.Progress ??= new SaveDataTutorial(runtime.Prefs);
+    }
+
+    /// <summary>The tutorial being played is a replay, which grants no card copies.</summary>
+    public bool IsReplay
+    {
+        get => prefs.GetInt(ReplayKey, 0) == 1;
         set
         {
-            Runtime.Current.Prefs.SetInt(ReplayKey, value ? 1 : 0);
-            Runtime.Current.Prefs.Save();
+            prefs.SetInt(ReplayKey, value ? 1 : 0);
+            prefs.Save();
         }
     }
 
-    public static int IsFirstLaunch
-    {
-        get => Run.IsFirstLaunch;
-        set => Run.IsFirstLaunch = value;
-    }
+    public int IsFirstLaunch { get; set; }
 
-    public static int CurrentElement
-    {
-        get => Run.CurrentElement;
-        set => Run.CurrentElement = value;
-    }
-
-    private static Progress Run => Runtime.Current.RunState<Progress>();
+    public int CurrentElement { get; set; }
 
     /// <summary>Writes both values and flushes the store so they are on disk.</summary>
-    public static void Save()
+    public void Save()
     {
-        var prefs = Runtime.Current.Prefs;
         prefs.SetInt(FirstLaunchKey, IsFirstLaunch);
         prefs.SetInt(CurrentElementKey, CurrentElement);
         prefs.Save();
     }
 
     /// <summary>Reads both values; an absent key reads as 0.</summary>
-    public static void Load()
+    public void Load()
     {
-        var prefs = Runtime.Current.Prefs;
         IsFirstLaunch = prefs.GetInt(FirstLaunchKey, 0);
         CurrentElement = prefs.GetInt(CurrentElementKey, 0);
     }
 
-    private sealed class Progress
+    private sealed class Holder
     {
-        public int IsFirstLaunch;
-        public int CurrentElement;
+        public SaveDataTutorial? Progress;
     }
 }

@@ -55,10 +55,12 @@ public sealed class TutorialController : Component
 
     public bool CanBuy => canBuy?.Invoke() == true;
 
+    private SaveDataTutorial Progress => SaveDataTutorial.Of(Runtime);
+
     protected override void Awake()
     {
-        SaveDataTutorial.Load();
-        currentElement = SaveDataTutorial.CurrentElement;
+        Progress.Load();
+        currentElement = Progress.CurrentElement;
         // Only the first step ends with a kill; after a restart at a later step an unrelated
         // kill must not move the tutorial on.
         if (currentElement == 0 && gameMapController is not null)
@@ -92,10 +94,10 @@ public sealed class TutorialController : Component
         StartRoutine(ReportTutorialStep());
         currentElement += 1;
         global::Gridhold.Analytics.Analytics.TutorialStep(Runtime, currentElement);
-        SaveDataTutorial.CurrentElement = currentElement;
+        Progress.CurrentElement = currentElement;
         ShowHint(currentElement);
         Row?.Enter?.Invoke(this);
-        SaveDataTutorial.Save();
+        Progress.Save();
     }
 
     public void DisableHints()
@@ -109,7 +111,7 @@ public sealed class TutorialController : Component
     /// <summary>After a territory's final reward: the next training ground, or the game once the tutorial is over.</summary>
     public void LeaveTutorialLevel()
     {
-        if (SaveDataTutorial.IsFirstLaunch == 1)
+        if (Progress.IsFirstLaunch == 1)
         {
             sceneChanger?.CompletedLevel();
         }
@@ -126,8 +128,8 @@ public sealed class TutorialController : Component
         DisableHints();
         characterTutorialAnim?.StopMoveHint();
         StopAllRoutines();
-        SaveDataTutorial.IsFirstLaunch = 1;
-        SaveDataTutorial.Save();
+        Progress.IsFirstLaunch = 1;
+        Progress.Save();
         LeaveTutorialLevel();
     }
 
@@ -187,7 +189,7 @@ public sealed class TutorialController : Component
         {
             DisableHints();
             currentElement = first;
-            SaveDataTutorial.CurrentElement = first;
+            Progress.CurrentElement = first;
             ShowHint(first);
         }
         (Row ?? TutorialSteps.All[^1]).Restore?.Invoke(this);

@@ -63,10 +63,11 @@ public static class TutorialReplay
             coins.Save();
             coins.EditCountCurrencyEvent?.Invoke(false);
         }
-        SaveDataTutorial.IsReplay = true;
-        SaveDataTutorial.IsFirstLaunch = 0;
-        SaveDataTutorial.CurrentElement = 0;
-        SaveDataTutorial.Save();
+        var progress = SaveDataTutorial.Of(runtime);
+        progress.IsReplay = true;
+        progress.IsFirstLaunch = 0;
+        progress.CurrentElement = 0;
+        progress.Save();
         if (runtime.Resources.Load<MapData>(TutorialMapPath) is { } map)
         {
             ResetMap(map);

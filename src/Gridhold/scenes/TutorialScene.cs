@@ -64,9 +64,9 @@ public static class TutorialScene
         runtime.Scenes.Register(BuildIndex, SceneName, Build);
     }
 
-    // A closure of its own, so it captures the manager alone and none of the builder's locals.
-    private static Func<bool> WithheldInReplay(SceneManager scenes) =>
-        () => SaveDataTutorial.IsReplay && scenes.Active.BuildIndex == BuildIndex;
+    // A closure of its own, so it captures the run alone and none of the builder's locals.
+    private static Func<bool> WithheldInReplay(Runtime runtime) =>
+        () => SaveDataTutorial.Of(runtime).IsReplay && runtime.Scenes.Active.BuildIndex == BuildIndex;
 
     public static void Build(Scene scene)
     {
@@ -134,7 +134,7 @@ public static class TutorialScene
 
         // A replay teaches again but pays no card copies the first play already gave. The check
         // outlives this scene, so it holds none of it (a held scene keeps every later one alive), only the run's scene manager.
-        DropItemTreasureChest.EventsOf(scene.Runtime).CardsWithheld = WithheldInReplay(scene.Runtime.Scenes);
+        DropItemTreasureChest.EventsOf(scene.Runtime).CardsWithheld = WithheldInReplay(scene.Runtime);
 
         var guide = new SceneObject(GuidePath);
         guide.AddComponent(new TutorialGuide(controller, templates.Get<Component>(CellMarkerTemplate), templates.Get<PointerAnimation>(PointerTemplate),

@@ -30,7 +30,12 @@ public sealed class DropItemEndGatesTutorial : DropItemData
             box.isNeedGenerateWindwoDrop = false;
             box.Apply(value);
         }
-        SaveDataTutorial.IsFirstLaunch = 1;
-        SaveDataTutorial.Save();
+        // The run whose store holds the gates is the one whose tutorial they end.
+        if (Runtime is { } run)
+        {
+            var progress = SaveDataTutorial.Of(run);
+            progress.IsFirstLaunch = 1;
+            progress.Save();
+        }
     }
 }

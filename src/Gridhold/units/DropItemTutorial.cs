@@ -25,9 +25,11 @@ public sealed class DropItemTutorial : Component
 
     public void DisableHints() => Controller?.DisableHints();
 
+    private SaveDataTutorial Progress => SaveDataTutorial.Of(Runtime);
+
     public void EnableHints(int Index)
     {
-        if (Controller is not { } controller || SaveDataTutorial.CurrentElement >= Index)
+        if (Controller is not { } controller || Progress.CurrentElement >= Index)
         {
             return;
         }
@@ -37,7 +39,7 @@ public sealed class DropItemTutorial : Component
 
     public void EnableHintForCardDrop(int hintIndex)
     {
-        if (Controller is not { } controller || hintIndex >= SaveDataTutorial.CurrentElement)
+        if (Controller is not { } controller || hintIndex >= Progress.CurrentElement)
         {
             return;
         }
@@ -47,7 +49,7 @@ public sealed class DropItemTutorial : Component
 
     protected override void OnEnable()
     {
-        if (isOnEnabled && SaveDataTutorial.CurrentElement < stepIndex && Controller is { } controller)
+        if (isOnEnabled && Progress.CurrentElement < stepIndex && Controller is { } controller)
         {
             Log.Debug("EnableHintOnEnableInDropItem");
             controller.EnableNextHints();
@@ -67,7 +69,7 @@ public sealed class DropItemTutorial : Component
         {
             return;
         }
-        if (onlyAtStep >= 0 && SaveDataTutorial.CurrentElement != onlyAtStep)
+        if (onlyAtStep >= 0 && Progress.CurrentElement != onlyAtStep)
         {
             return;
         }

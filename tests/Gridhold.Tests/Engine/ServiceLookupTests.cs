@@ -16,7 +16,6 @@ public partial class ServiceLookupTests
         ["src/Gridhold.Engine/Core/SceneObject.cs"] = 1,
         ["src/Gridhold/economy/ResourceGameOffController.cs"] = 3,
         ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
-        ["src/Gridhold/flow/SaveDataTutorial.cs"] = 6,
         ["src/Gridhold/foundation/SaveStore.cs"] = 4,
     };
 

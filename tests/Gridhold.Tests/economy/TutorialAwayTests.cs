@@ -66,7 +66,7 @@ public class TutorialAwayTests : IDisposable
         using (var game = Start())
         {
             Assert.InRange(game.Record.KeptForGameMap.TotalSeconds, 3600, 3604);
-            game.Host.Click(TutorialScene.SkipButtonPath(SaveDataTutorial.CurrentElement));
+            game.Host.Click(TutorialScene.SkipButtonPath(SaveDataTutorial.Of(game.Host.Runtime).CurrentElement));
             game.Host.Step();
             game.Host.Click(TutorialScene.SkipYesPath);
             Assert.True(game.Host.StepUntil(() => game.InScene(MapScene.BuildIndex) && game.Window.IsShown, 300), "the game map did not open with its away window");

@@ -10,49 +10,44 @@ public sealed class SaveDataTutorialTests : IDisposable
 
     public SaveDataTutorialTests()
     {
-        SaveDataTutorial.IsFirstLaunch = 7;
-        SaveDataTutorial.CurrentElement = 7;
+        SaveDataTutorial.Of(data.Runtime).IsFirstLaunch = 7;
+        SaveDataTutorial.Of(data.Runtime).CurrentElement = 7;
     }
 
-    public void Dispose()
-    {
-        SaveDataTutorial.IsFirstLaunch = 0;
-        SaveDataTutorial.CurrentElement = 0;
-        data.Dispose();
-    }
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void AFirstInstallationReadsZeroForBoth()
     {
-        SaveDataTutorial.Load();
+        SaveDataTutorial.Of(data.Runtime).Load();
 
-        Assert.Equal((0, 0), (SaveDataTutorial.IsFirstLaunch, SaveDataTutorial.CurrentElement));
+        Assert.Equal((0, 0), (SaveDataTutorial.Of(data.Runtime).IsFirstLaunch, SaveDataTutorial.Of(data.Runtime).CurrentElement));
     }
 
     [Fact]
     public void SaveWritesBothKeysToDiskSoANewRunLoadsThem()
     {
-        SaveDataTutorial.IsFirstLaunch = 1;
-        SaveDataTutorial.CurrentElement = 18;
-        SaveDataTutorial.Save();
+        SaveDataTutorial.Of(data.Runtime).IsFirstLaunch = 1;
+        SaveDataTutorial.Of(data.Runtime).CurrentElement = 18;
+        SaveDataTutorial.Of(data.Runtime).Save();
 
         Assert.Equal("{\"CurrentElement\":18,\"FirstLaunch\":1}", File.ReadAllText(data.File(Preferences.FileName)));
 
-        SaveDataTutorial.IsFirstLaunch = 0;
-        SaveDataTutorial.CurrentElement = 0;
+        SaveDataTutorial.Of(data.Runtime).IsFirstLaunch = 0;
+        SaveDataTutorial.Of(data.Runtime).CurrentElement = 0;
         data.Restart();
-        SaveDataTutorial.Load();
-        Assert.Equal((1, 18), (SaveDataTutorial.IsFirstLaunch, SaveDataTutorial.CurrentElement));
+        SaveDataTutorial.Of(data.Runtime).Load();
+        Assert.Equal((1, 18), (SaveDataTutorial.Of(data.Runtime).IsFirstLaunch, SaveDataTutorial.Of(data.Runtime).CurrentElement));
     }
 
     [Fact]
     public void AValueChangedInMemoryReachesTheStoreOnlyAtTheNextSave()
     {
-        SaveDataTutorial.Load();
-        SaveDataTutorial.CurrentElement = 3;
+        SaveDataTutorial.Of(data.Runtime).Load();
+        SaveDataTutorial.Of(data.Runtime).CurrentElement = 3;
         data.Restart();
-        SaveDataTutorial.Load();
+        SaveDataTutorial.Of(data.Runtime).Load();
 
-        Assert.Equal(0, SaveDataTutorial.CurrentElement);
+        Assert.Equal(0, SaveDataTutorial.Of(data.Runtime).CurrentElement);
     }
 }

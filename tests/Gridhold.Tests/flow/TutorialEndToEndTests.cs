@@ -35,7 +35,7 @@ public class TutorialEndToEndTests
         Assert.Equal([1, 2, 3, 4], territories.Distinct());
         // Every step was left once, in order, and none twice.
         Assert.Equal(Enumerable.Range(0, LastStep), game.ReportedSteps());
-        Assert.Equal((1, LastStep), (SaveDataTutorial.IsFirstLaunch, SaveDataTutorial.CurrentElement));
+        Assert.Equal((1, LastStep), (SaveDataTutorial.Of(game.Host.Runtime).IsFirstLaunch, SaveDataTutorial.Of(game.Host.Runtime).CurrentElement));
         Assert.Equal("Green Meadow", game.Host.LabelText(MapScene.TitlePath));
         // Every cell a step named is a marker of its ground.
         Assert.DoesNotContain(game.Runtime.RunLog.Lines, l => l.Contains("has no marker", StringComparison.Ordinal));
@@ -128,6 +128,6 @@ public class TutorialEndToEndTests
 
         Assert.True(restarts >= LastStep - 2, $"only {restarts} restarts");
         Assert.Equal(Enumerable.Range(0, LastStep), game.ReportedSteps());
-        Assert.Equal(1, SaveDataTutorial.IsFirstLaunch);
+        Assert.Equal(1, SaveDataTutorial.Of(game.Host.Runtime).IsFirstLaunch);
     }
 }

@@ -90,7 +90,7 @@ internal sealed class TutorialGame : IDisposable
     public TutorialController Controller => Host.Get<TutorialController>(TutorialScene.ControllerPath);
     public GameMapController Map => Host.Get<GameMapController>(MapScene.MapPath);
     public CharacterTutorialAnim Anim => Host.Get<CharacterTutorialAnim>(TutorialScene.AnimPath);
-    public int Step => SaveDataTutorial.CurrentElement;
+    public int Step => SaveDataTutorial.Of(Runtime).CurrentElement;
     public TutorialHint? Hint => InTutorial ? Controller.ShownHint?.GetComponent<TutorialHint>() : null;
 
     /// <summary>Ends this run (as the window closing would) and starts a new one on the same folder.</summary>

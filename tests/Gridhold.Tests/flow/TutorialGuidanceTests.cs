@@ -95,7 +95,7 @@ public class TutorialGuidanceTests
             game.PlayUntil(() => game.Step != step || game.InGame);
         }
         Assert.True(tried > 20, $"only {tried} wrong drags");
-        Assert.Equal(1, SaveDataTutorial.IsFirstLaunch);
+        Assert.Equal(1, SaveDataTutorial.Of(game.Host.Runtime).IsFirstLaunch);
     }
 
     [Fact]

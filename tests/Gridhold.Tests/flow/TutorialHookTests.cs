@@ -83,7 +83,7 @@ public class TutorialHookTests
         var hook = AddHook(game, new DropItemTutorial { isOnEnabled = true, stepIndex = 9 });
         hook.EnableHints(9);
         SceneObject.Destroy(hook.GameObject);
-        Assert.Equal(15, SaveDataTutorial.CurrentElement);
+        Assert.Equal(15, SaveDataTutorial.Of(game.Host.Runtime).CurrentElement);
     }
 
     [Theory]

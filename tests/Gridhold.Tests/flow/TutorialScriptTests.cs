@@ -297,7 +297,7 @@ public class TutorialScriptTests
         Assert.True(game.Host.StepUntil(() => game.InTutorial && game.Runtime.Scenes.Pending is null, 200));
         game.Host.Step(2);
 
-        Assert.Equal((0, 0), (SaveDataTutorial.IsFirstLaunch, game.Step));
+        Assert.Equal((0, 0), (SaveDataTutorial.Of(game.Host.Runtime).IsFirstLaunch, game.Step));
         Assert.Equal(1, game.Controller.Territory);
         Assert.Equal("Archer", Assert.IsType<CharacterOnMap>(game.Map.GetObjectAt(0, 5)).dataName);
         Assert.True(Shown(game, 0));
