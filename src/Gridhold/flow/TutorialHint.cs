@@ -159,7 +159,7 @@ public sealed class TutorialHint : Component
         {
             return;
         }
-        new SceneObject(HookName, view).AddComponent(new DropItemTutorial { onlyAtStep = step });
+        new SceneObject(HookName, view).AddComponent(new DropItemTutorial { OnlyAtStep = step });
     }
 
     // The panel takes its side unless a marked cell lies under it there; then it takes the other.

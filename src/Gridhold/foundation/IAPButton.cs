@@ -1,16 +1,16 @@
 namespace Gridhold.Foundation;
 
 /// <summary>
-/// A purchase button: a click buys <see cref="productId"/> from the store and a completed purchase
+/// A purchase button: a click buys <see cref="ProductId"/> from the store and a completed purchase
 /// raises <see cref="OnPurchaseComplete"/>. What a product grants is set on the button
-/// (<see cref="currencyToGrant"/>, <see cref="amountToGrant"/>), not in code.
+/// (<see cref="CurrencyToGrant"/>, <see cref="AmountToGrant"/>), not in code.
 /// </summary>
 public sealed class IAPButton : Component
 {
-    public string productId { get; init; } = "";
-    public IStore? store;
-    public CurrencyData? currencyToGrant { get; init; }
-    public int amountToGrant { get; init; }
+    public string ProductId { get; init; } = "";
+    public IStore? Store;
+    public CurrencyData? CurrencyToGrant { get; init; }
+    public int AmountToGrant { get; init; }
 
     private Button? button;
 
@@ -21,13 +21,13 @@ public sealed class IAPButton : Component
     {
         button = GetComponent<Button>();
         button?.OnClick.AddListener(Buy);
-        if (currencyToGrant is not null)
+        if (CurrencyToGrant is not null)
         {
-            OnPurchaseComplete.AddListener(_ => currencyToGrant.AddCurrencyAmount(amountToGrant));
+            OnPurchaseComplete.AddListener(_ => CurrencyToGrant.AddCurrencyAmount(AmountToGrant));
         }
     }
 
-    public void Buy() => (store ?? new LocalStore(Runtime)).Purchase(productId, OnPurchaseComplete.Invoke, OnPurchaseFailed.Invoke);
+    public void Buy() => (Store ?? new LocalStore(Runtime)).Purchase(ProductId, OnPurchaseComplete.Invoke, OnPurchaseFailed.Invoke);
 
     protected override void OnDestroy() => button?.OnClick.RemoveListener(Buy);
 }

@@ -27,7 +27,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     public Func<Vector2Int, Vector2Int, bool>? MoveAllowed;
 
     /// <summary>The panel a short press on a hero or an enemy opens; may be absent.</summary>
-    public UnitDetails? details;
+    public UnitDetails? Details;
 
     private CharacterController? draggedCharacter;
     private Camera? gridCamera;
@@ -88,7 +88,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         var sound = holder.AddComponent<AudioSource>();
         sound.Clip = "Sounds/Merge";
         sound.MixerGroup = MuteAudio.EffectsGroup;
-        holder.AddComponent(new GridFeedback { mergeSound = sound });
+        holder.AddComponent(new GridFeedback { MergeSound = sound });
         grid.BusyNote = BuildBusyNote(holder.Transform);
         holder.SetActive(true);
         return grid;
@@ -157,11 +157,11 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         }
         pointerX = cell.x;
         pointerY = cell.y;
-        details?.Hide();
+        Details?.Hide();
         switch (FindObjectAt(pointerX, pointerY))
         {
             case EnemyOnMap enemy:
-                details?.ShowEnemy(enemy, gameMapController);
+                Details?.ShowEnemy(enemy, gameMapController);
                 break;
             case CharacterOnMap character:
                 movedOff = false;
@@ -246,7 +246,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         Release();
         if (tapped is not null && gameMapController is { } map && map.GetObjectAt(tapped.position.x, tapped.position.y) == tapped)
         {
-            details?.ShowHero(tapped, map);
+            Details?.ShowHero(tapped, map);
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class GridFeedback : Component
     /// <summary>How long a "+N" over a paying chest stays in view.</summary>
     public const float GainSeconds = 1.6f;
 
-    public AudioSource? mergeSound;
+    public AudioSource? MergeSound;
 
     private SceneObject? dropMarker;
     private SceneObject? mergeMarker;
@@ -85,9 +85,9 @@ public sealed class GridFeedback : Component
         particles.Offset = new Vector3(0, 0.5f, 0);
         particles.EmitOnStart = 36;
         burst.AddComponent<RemoverEffects>();
-        if (mergeSound is { Exists: true })
+        if (MergeSound is { Exists: true })
         {
-            mergeSound.PlayOneShot();
+            MergeSound.PlayOneShot();
         }
         if (target.Controller is { Exists: true } view)
         {

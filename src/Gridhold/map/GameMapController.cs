@@ -24,10 +24,10 @@ public sealed class GameMapController : Component
     public MapData? sessionMap;
 
     /// <summary>The kinds the shop offers, first choice for a random chest's hero on a map without heroes.</summary>
-    public List<CharacterData> shopCharacterKinds = [];
+    public List<CharacterData> ShopCharacterKinds = [];
 
     /// <summary>Name in "Characters/" of the kind used when nothing else gives one.</summary>
-    public string defaultCharacterName = "";
+    public string DefaultCharacterName = "";
 
     private readonly Vector2[] neighbourDirections = [new(0, 1), new(0, -1), new(1, 0), new(-1, 0)];
     private readonly List<MapObject> collected = [];
@@ -485,7 +485,7 @@ public sealed class GameMapController : Component
         {
             return lowest.CharacterData;
         }
-        foreach (var kind in shopCharacterKinds)
+        foreach (var kind in ShopCharacterKinds)
         {
             if (kind is not null)
             {
@@ -499,7 +499,7 @@ public sealed class GameMapController : Component
                 return fromDrop;
             }
         }
-        var fallback = defaultCharacterName.Length == 0 ? null : CharacterData.LoadNamed(Runtime.Resources, defaultCharacterName);
+        var fallback = DefaultCharacterName.Length == 0 ? null : CharacterData.LoadNamed(Runtime.Resources, DefaultCharacterName);
         if (fallback is null)
         {
             Log.Info("No hero kind is known on this map; the chest's hero cannot be given");

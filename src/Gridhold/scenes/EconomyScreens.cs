@@ -330,7 +330,7 @@ public static class EconomyScreens
             var buySize = new Vector2(240f, 110f);
             var buy = UiKit.TextButton(row.Transform, "BuyButton", price, UiKit.Green, Layout.Right, Layout.Inset(Layout.Right, buySize, new Vector2(20f, 0f)), buySize, 40f);
             buy.GameObject.SetActive(false);
-            var iap = buy.GameObject.AddComponent(new IAPButton { productId = product.Id, currencyToGrant = crystals, amountToGrant = amount });
+            var iap = buy.GameObject.AddComponent(new IAPButton { ProductId = product.Id, CurrencyToGrant = crystals, AmountToGrant = amount });
             buy.GameObject.AddComponent(new BuyCurrency { iAPButton = iap });
             var bought = "+" + shown + " crystals: thank you!";
             iap.OnPurchaseComplete.AddListener(_ => status.Content = bought);

@@ -3,21 +3,21 @@ namespace Gridhold.Scenes;
 /// <summary>
 /// Widens the map camera's view in a window narrower than a phone held upright, so the grid's full
 /// width stays in view; at the usual proportions and in wider windows the view keeps its height.
-/// That whole-map view is the farthest; <see cref="zoom"/> brings the camera nearer.
+/// That whole-map view is the farthest; <see cref="Zoom"/> brings the camera nearer.
 /// </summary>
 public sealed class MapCameraFit : Component
 {
-    public Camera? camera;
-    public float minimumSize = 10f;
+    public Camera? Camera;
+    public float MinimumSize = 10f;
 
     /// <summary>Half the width, in world units, the view must keep.</summary>
-    public float halfWidth = 5.6f;
+    public float HalfWidth = 5.6f;
 
     /// <summary>Half the visible height in a window wider than tall, where no bar covers the board's foot.</summary>
-    public float landscapeSize = 9.2f;
+    public float LandscapeSize = 9.2f;
 
     /// <summary>Share of the whole-map view shown (1 = all of it).</summary>
-    public float zoom = 1f;
+    public float Zoom = 1f;
 
     protected override void Start() => Fit();
 
@@ -31,19 +31,19 @@ public sealed class MapCameraFit : Component
             var screen = Runtime.Screen;
             if (Canvas.IsLandscape(screen.Width, screen.Height))
             {
-                return landscapeSize;
+                return LandscapeSize;
             }
             var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
-            return MathF.Max(minimumSize, halfWidth / MathF.Max(aspect, 0.05f));
+            return MathF.Max(MinimumSize, HalfWidth / MathF.Max(aspect, 0.05f));
         }
     }
 
     public void Fit()
     {
-        if (camera is null)
+        if (Camera is null)
         {
             return;
         }
-        camera.OrthographicSize = FitSize * zoom;
+        Camera.OrthographicSize = FitSize * Zoom;
     }
 }

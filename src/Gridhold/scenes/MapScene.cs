@@ -83,7 +83,7 @@ public static class MapScene
         cells.gameMap = controller;
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
-        grid.details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
+        grid.Details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
         controller.GameObject.AddComponent(new GoalsClock(map, countsTerritory: mapStatePath == MapStatePath));
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio();
@@ -169,7 +169,7 @@ public static class MapScene
         var rest = RestPosition;
         obj.Transform.Position = rest;
         var camera = obj.AddComponent(new Camera { OrthographicSize = OrthographicSize, Pitch = CameraPitch });
-        var fit = obj.AddComponent(new MapCameraFit { camera = camera, minimumSize = OrthographicSize, halfWidth = HalfViewWidth });
+        var fit = obj.AddComponent(new MapCameraFit { Camera = camera, MinimumSize = OrthographicSize, HalfWidth = HalfViewWidth });
         // The whole grid is in view at rest, so a drag only gives a little and springs back near it.
         var freeMove = obj.AddComponent(new FreeMoveCamera
         {
@@ -185,11 +185,11 @@ public static class MapScene
         });
         obj.AddComponent(new MapZoom
         {
-            camera = camera,
-            fit = fit,
-            freeMove = freeMove,
-            settings = ViewSettings.Of(obj.Scene!.Runtime),
-            restFor = wide => RestPositionFor(wide, fit.FitSize, Canvas.SizeOf(obj.Scene!.Runtime.Screen).Y),
+            Camera = camera,
+            Fit = fit,
+            FreeMove = freeMove,
+            Settings = ViewSettings.Of(obj.Scene!.Runtime),
+            RestFor = wide => RestPositionFor(wide, fit.FitSize, Canvas.SizeOf(obj.Scene!.Runtime.Screen).Y),
         });
         return freeMove;
     }

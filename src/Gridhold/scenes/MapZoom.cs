@@ -14,17 +14,17 @@ public sealed class MapZoom : Component
     /// <summary>Zoom kept after one wheel click away from the player (nearer).</summary>
     public const float WheelStep = 0.85f;
 
-    public Camera? camera;
-    public MapCameraFit? fit;
-    public FreeMoveCamera? freeMove;
-    public ViewSettings? settings;
+    public Camera? Camera;
+    public MapCameraFit? Fit;
+    public FreeMoveCamera? FreeMove;
+    public ViewSettings? Settings;
 
     /// <summary>Ground rectangle (x, z) that the view may show at most, the grid with its rim.</summary>
-    public Vector2 mapMin = new(-1f, -1.2f);
-    public Vector2 mapMax = new(10f, 15f);
+    public Vector2 MapMin = new(-1f, -1.2f);
+    public Vector2 MapMax = new(10f, 15f);
 
     /// <summary>The camera's rest for the upright (false) or the wide (true) layout; its limits are a little around it.</summary>
-    public Func<bool, Vector3>? restFor;
+    public Func<bool, Vector3>? RestFor;
 
     // How far a drag may leave the rest, as the whole-map limits had it.
     private const float RestSlackX = 0.3f;
@@ -32,33 +32,33 @@ public sealed class MapZoom : Component
     private bool? wide;
 
     /// <summary>Pan-key speed in visible half-heights a second.</summary>
-    public float panSpeed = 1.2f;
+    public float PanSpeed = 1.2f;
 
     private float baseLeft;
     private float baseRight;
     private float baseBottom;
     private float baseTop;
 
-    public float Zoom => fit?.zoom ?? 1f;
+    public float Zoom => Fit?.Zoom ?? 1f;
 
     protected override void Start()
     {
-        if (camera is null || fit is null || freeMove is null)
+        if (Camera is null || Fit is null || FreeMove is null)
         {
             return;
         }
-        (baseLeft, baseRight, baseBottom, baseTop) = (freeMove.limitOnXLeft, freeMove.limitOnXRight, freeMove.limitOnYButtom, freeMove.limitOnYTop);
-        fit.zoom = Math.Clamp(settings?.Zoom ?? 1f, ViewSettings.MinZoom, 1f);
-        fit.Fit();
+        (baseLeft, baseRight, baseBottom, baseTop) = (FreeMove.limitOnXLeft, FreeMove.limitOnXRight, FreeMove.limitOnYButtom, FreeMove.limitOnYTop);
+        Fit.Zoom = Math.Clamp(Settings?.Zoom ?? 1f, ViewSettings.MinZoom, 1f);
+        Fit.Fit();
         FollowLayout();
         ApplyLimits();
-        var p = camera.Transform.Position;
-        freeMove.JumpTo(p.X, p.Z);
+        var p = Camera.Transform.Position;
+        FreeMove.JumpTo(p.X, p.Z);
     }
 
     protected override void Update()
     {
-        if (camera is null || fit is null || freeMove is null)
+        if (Camera is null || Fit is null || FreeMove is null)
         {
             return;
         }
@@ -76,35 +76,35 @@ public sealed class MapZoom : Component
         }
         if (pointer.Pan != Vector2.Zero)
         {
-            var step = panSpeed * camera.OrthographicSize * runtime.Time.DeltaTime;
-            freeMove.Nudge(pointer.Pan.X * step, pointer.Pan.Y * step / PitchSin);
+            var step = PanSpeed * Camera.OrthographicSize * runtime.Time.DeltaTime;
+            FreeMove.Nudge(pointer.Pan.X * step, pointer.Pan.Y * step / PitchSin);
         }
     }
 
     /// <summary>Multiplies the zoom by <paramref name="factor"/> (below 1 is nearer), keeping the ground under the screen point where it is.</summary>
     public void ZoomAt(Vector2 screen, float factor)
     {
-        if (camera is null || fit is null || freeMove is null)
+        if (Camera is null || Fit is null || FreeMove is null)
         {
             return;
         }
-        var zoom = Math.Clamp(fit.zoom * factor, ViewSettings.MinZoom, 1f);
-        if (zoom == fit.zoom)
+        var zoom = Math.Clamp(Fit.Zoom * factor, ViewSettings.MinZoom, 1f);
+        if (zoom == Fit.Zoom)
         {
             return;
         }
-        var before = camera.ScreenToGround(screen, out var g0);
-        fit.zoom = zoom;
-        fit.Fit();
-        var after = camera.ScreenToGround(screen, out var g1);
+        var before = Camera.ScreenToGround(screen, out var g0);
+        Fit.Zoom = zoom;
+        Fit.Fit();
+        var after = Camera.ScreenToGround(screen, out var g1);
         ApplyLimits();
-        var p = camera.Transform.Position;
+        var p = Camera.Transform.Position;
         var shift = before && after ? g0 - g1 : Vector3.Zero;
-        freeMove.JumpTo(p.X + shift.X, p.Z + shift.Z);
-        if (settings is not null)
+        FreeMove.JumpTo(p.X + shift.X, p.Z + shift.Z);
+        if (Settings is not null)
         {
-            settings.Zoom = zoom;
-            settings.Save();
+            Settings.Zoom = zoom;
+            Settings.Save();
         }
     }
 
@@ -113,23 +113,23 @@ public sealed class MapZoom : Component
     {
         var screen = Runtime.Screen;
         var now = Canvas.IsLandscape(screen.Width, screen.Height);
-        if (restFor is null || now == wide)
+        if (RestFor is null || now == wide)
         {
             return;
         }
         var first = wide is null;
         wide = now;
-        fit!.Fit();
-        var rest = restFor(now);
+        Fit!.Fit();
+        var rest = RestFor(now);
         (baseLeft, baseRight, baseBottom, baseTop) = (rest.X - RestSlackX, rest.X + RestSlackX, rest.Z - RestSlackZ, rest.Z + RestSlackZ);
         if (!first || now)
         {
             ApplyLimits();
-            freeMove!.JumpTo(rest.X, rest.Z);
+            FreeMove!.JumpTo(rest.X, rest.Z);
         }
     }
 
-    private float PitchSin => MathF.Max(0.05f, MathF.Sin((camera?.Pitch ?? 60f) * MathF.PI / 180f));
+    private float PitchSin => MathF.Max(0.05f, MathF.Sin((Camera?.Pitch ?? 60f) * MathF.PI / 180f));
 
     // The camera may go where its whole-map limits allow, and wherever a nearer view needs to go to
     // show the map's edges, the HUD's strips taken into account.
@@ -137,22 +137,22 @@ public sealed class MapZoom : Component
     {
         var screen = Runtime.Screen;
         var aspect = screen.Height <= 0 ? 1f : screen.Width / (float)screen.Height;
-        var ortho = camera!.OrthographicSize;
+        var ortho = Camera!.OrthographicSize;
         var halfX = ortho * aspect;
         var halfZ = ortho / PitchSin;
-        var back = camera.Transform.Position.Y * MathF.Cos(camera.Pitch * MathF.PI / 180f) / PitchSin;
-        var (left, right) = Union(baseLeft, baseRight, mapMin.X + halfX, mapMax.X - halfX);
+        var back = Camera.Transform.Position.Y * MathF.Cos(Camera.Pitch * MathF.PI / 180f) / PitchSin;
+        var (left, right) = Union(baseLeft, baseRight, MapMin.X + halfX, MapMax.X - halfX);
         // Shares of the window's height the HUD covers at the top and at the bottom.
         var canvasHeight = Canvas.SizeOf(Runtime.Screen).Y;
         var topCover = MapScene.TopHudHeight / canvasHeight;
         var bottomCover = wide == true ? 0f : GameHud.BottomBarHeight / canvasHeight;
         var (bottom, top) = Union(baseBottom, baseTop,
-            mapMin.Y + halfZ - (2f * halfZ * bottomCover) - back,
-            mapMax.Y - halfZ + (2f * halfZ * topCover) - back);
-        freeMove!.limitOnXLeft = left;
-        freeMove.limitOnXRight = right;
-        freeMove.limitOnYButtom = bottom;
-        freeMove.limitOnYTop = top;
+            MapMin.Y + halfZ - (2f * halfZ * bottomCover) - back,
+            MapMax.Y - halfZ + (2f * halfZ * topCover) - back);
+        FreeMove!.limitOnXLeft = left;
+        FreeMove.limitOnXRight = right;
+        FreeMove.limitOnYButtom = bottom;
+        FreeMove.limitOnYTop = top;
     }
 
     private static (float Low, float High) Union(float low, float high, float reachLow, float reachHigh) =>

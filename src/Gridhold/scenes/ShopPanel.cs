@@ -70,7 +70,7 @@ public static class ShopPanel
         {
             counts.Add(0);
         }
-        map.shopCharacterKinds = kinds.Select(k => k.CharacterData).OfType<CharacterData>().ToList();
+        map.ShopCharacterKinds = kinds.Select(k => k.CharacterData).OfType<CharacterData>().ToList();
 
         var canvasObj = new SceneObject(CanvasPath);
         canvasObj.AddComponent<Canvas>().SortOrder = 1;

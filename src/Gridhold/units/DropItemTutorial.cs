@@ -15,7 +15,7 @@ public sealed class DropItemTutorial : Component
     public bool DontUseOnDestroy;
 
     /// <summary>When 0 or more, the destroy hook fires only while the stored step is this one.</summary>
-    public int onlyAtStep = -1;
+    public int OnlyAtStep = -1;
 
     private bool quitting;
 
@@ -69,7 +69,7 @@ public sealed class DropItemTutorial : Component
         {
             return;
         }
-        if (onlyAtStep >= 0 && Progress.CurrentElement != onlyAtStep)
+        if (OnlyAtStep >= 0 && Progress.CurrentElement != OnlyAtStep)
         {
             return;
         }

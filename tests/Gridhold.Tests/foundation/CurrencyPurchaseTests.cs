@@ -44,7 +44,7 @@ public class CurrencyPurchaseTests
     {
         var obj = new SceneObject("BuyCrystals");
         var button = obj.AddComponent<Button>();
-        var purchase = obj.AddComponent(new IAPButton { productId = productId, currencyToGrant = grant, amountToGrant = amount });
+        var purchase = obj.AddComponent(new IAPButton { ProductId = productId, CurrencyToGrant = grant, AmountToGrant = amount });
         obj.AddComponent(new BuyCurrency { iAPButton = purchase });
         return (button, purchase);
     }

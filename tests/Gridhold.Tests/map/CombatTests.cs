@@ -331,18 +331,18 @@ public class CombatTests
         using var t = new Territory();
         var archer = t.World.Hero("Archer");
         var mage = t.World.Hero("Mage");
-        t.Map.defaultCharacterName = "Knight";
+        t.Map.DefaultCharacterName = "Knight";
         Assert.Same(t.Knight, t.Map.ChooseCharacterData());
 
         t.Map.SessionMap.DropItems.Add(new DropItemOnMap(t.World.Drop("MageDrop", new CharacterDropItem { CharacterData = mage }), 0));
         Assert.Same(mage, t.Map.ChooseCharacterData());
 
-        t.Map.shopCharacterKinds = [archer, mage];
+        t.Map.ShopCharacterKinds = [archer, mage];
         Assert.Same(archer, t.Map.ChooseCharacterData());
 
-        t.Map.shopCharacterKinds = [];
+        t.Map.ShopCharacterKinds = [];
         t.Map.SessionMap.DropItems.Clear();
-        t.Map.defaultCharacterName = "";
+        t.Map.DefaultCharacterName = "";
         Assert.Null(t.Map.ChooseCharacterData());
         Assert.Contains(Log.Lines, l => l.Contains("No hero kind", StringComparison.Ordinal));
     }
