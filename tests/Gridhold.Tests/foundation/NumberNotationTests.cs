@@ -76,4 +76,29 @@ public class NumberNotationTests
         Assert.Equal("1.5K", again.Host.LabelText(GameHud.CoinLabelPath));
         again.Host.Dispose();
     }
+
+    [Fact]
+    public void EachRunKeepsItsOwnNotationAndAStoredUnknownOneReadsShort()
+    {
+        var first = new GameFixture().Boot();
+        var second = new GameFixture();
+        second.Runtime.Prefs.SetString(NumberNotation.PrefsKey, "roman");
+        second.Boot();
+        foreach (var game in new[] { first, second })
+        {
+            game.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!.AddCurrency(1500, false);
+        }
+
+        first.Host.Click(GameHud.SettingsButtonPath);
+        first.Host.StepSeconds(0.5f);
+        first.Host.Click(GoalScreens.NotationButtonPath);
+        second.Host.Step();
+
+        Assert.Equal("1.5e3", first.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Equal("1.5K", second.Host.LabelText(GameHud.CoinLabelPath));
+        Assert.Single(second.Runtime.RunLog.Lines, l => l.Contains("Stored notation \"roman\" is unknown; the short form is used", StringComparison.Ordinal));
+        Assert.Equal(0, first.Runtime.FaultCount + second.Runtime.FaultCount);
+        first.Host.Dispose();
+        second.Host.Dispose();
+    }
 }
