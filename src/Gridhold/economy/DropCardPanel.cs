@@ -18,7 +18,7 @@ public sealed class DropCardPanel : Component
     public Action? completedLevel;
 
     /// <summary>The final reward waits for <see cref="OpenFinal"/> (the victory panel's Continue) instead of opening at once.</summary>
-    public bool finalOpensLater;
+    public bool finalOpensLater { get; init; }
 
     public int columns { get; init; } = 3;
     public Vector2 tileSize { get; init; } = new(240f, 350f);

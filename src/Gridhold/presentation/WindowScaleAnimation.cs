@@ -12,17 +12,17 @@ public sealed class WindowScaleAnimation : Component
 {
     public Vector3 valueScale = Vector3.Zero;
     public float timeAnimations = 0.7f;
-    public SceneObject? objectToDisable;
+    public SceneObject? objectToDisable { get; init; }
     public bool isOpen;
 
     /// <summary>The window's close cross: shown only while no other window is open over this one, so stacked windows show one cross.</summary>
-    public SceneObject? closeButton;
+    public SceneObject? closeButton { get; init; }
 
     /// <summary>False for a panel the back key must not close (it waits for its own button).</summary>
-    public bool closesOnBack = true;
+    public bool closesOnBack { get; init; } = true;
 
     /// <summary>What the back key does when this window is on top; unset, it closes the window. Set it to the close button's handler when closing does more than hide the window.</summary>
-    public Action? onBack;
+    public Action? onBack { get; init; }
 
     public void OpenWindow()
     {

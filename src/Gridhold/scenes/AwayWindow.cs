@@ -67,8 +67,10 @@ public static class AwayWindow
         collect.GameObject.AddComponent<ScaleAnimaton>();
         Label(collect.Transform, "Caption", "Collect", 58f, Color.White, wrap: false).Stretch();
 
-        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
-        var view = canvasObj.AddComponent(new BackToGameView
+        // The back key closes it the same way as its button, so the map view is freed again.
+        BackToGameView? made = null;
+        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, onBack = () => made?.DestroyWindow() });
+        var view = made = canvasObj.AddComponent(new BackToGameView
         {
             background = shade.GameObject,
             gameMapController = map,
@@ -81,8 +83,6 @@ public static class AwayWindow
             characterSpawner = spawner,
         });
         button.OnClick.AddListener(view.DestroyWindow);
-        // The back key closes it the same way, so the map view is freed again.
-        animation.onBack = view.DestroyWindow;
         // The shade takes every press while the window is open, so nothing acts on the map below.
         shade.GameObject.AddComponent<Button>();
         window.GameObject.SetActive(false);

@@ -41,6 +41,13 @@ public static class DesktopSettings
     private const float LinksTop = -680f;
     private const float SliderRowsHeight = 200f;
 
+    // The sound rows under the switches, the gap between them, and the save rows under the replay button.
+    private const float SoundRowGap = 27f;
+    private const float SliderHeight = 56f;
+    private const float SaveRowsTop = 870f;
+    private const float ButtonHeight = 96f;
+    private static readonly Vector2 choiceSize = new(320f, 120f);
+
     /// <summary>The keys of the game, as the keys window lists them.</summary>
     public static readonly (string Key, string Does)[] Keys =
     [
@@ -74,22 +81,22 @@ public static class DesktopSettings
             foot.AnchoredPosition += new Vector2(0f, footRoom);
         }
         window.SizeDelta += new Vector2(0f, ExtraHeight + footRoom);
-        // Only the window on top shows its cross, as with the windows opened from here.
-        if (window.GetComponent<WindowScaleAnimation>() is { } animation && window.Transform.Find("CloseButton") is { } cross)
-        {
-            animation.closeButton = cross.Object;
-        }
         var w = window.Transform;
-        var top = new Vector2(0.5f, 1f);
         var settings = SettingsData.Of(runtime.Resources);
 
-        VolumeSlider(runtime, w, "MusicSlider", new Vector2(-190f, -615f), settings, effects: false);
-        VolumeSlider(runtime, w, "EffectsSlider", new Vector2(190f, -615f), settings, effects: true);
+        // Under the switches' captions: a volume slider under each switch, then the interface size.
+        var sound = Stack.Down(GameHud.SwitchesReach + SoundRowGap, SoundRowGap);
+        var sliderY = sound.Next(SliderHeight);
+        VolumeSlider(runtime, w, "MusicSlider", new Vector2(GameHud.SwitchX(0), sliderY), settings, effects: false);
+        VolumeSlider(runtime, w, "EffectsSlider", new Vector2(GameHud.SwitchX(1), sliderY), settings, effects: true);
 
         var view = ViewSettings.Of(runtime);
-        var scaleRow = RectTransform.Create("UiScale", w).Place(top, new Vector2(0f, -710f), new Vector2(780f, 80f), new Vector2(0.5f, 0.5f));
-        var scaleLabel = UiKit.Label(scaleRow.Transform, "Label", UiScaleCaption(view.UiScale), 40f, UiKit.InkColor, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(400f, 70f), TextAnchor.MiddleLeft);
-        var scale = Slider(scaleRow.Transform, "Slider", new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(380f, 56f));
+        var scaleRow = RectTransform.Create("UiScale", w).Place(Layout.Top, new Vector2(0f, sound.Next(80f)), new Vector2(780f, 80f), Layout.Centre);
+        // The caption from the row's left end, the slider to its right end.
+        var scaleLabelSize = new Vector2(400f, 70f);
+        var scaleLabel = UiKit.Label(scaleRow.Transform, "Label", UiScaleCaption(view.UiScale), 40f, UiKit.InkColor, Layout.Left, Layout.Inset(Layout.Left, scaleLabelSize, Vector2.Zero), scaleLabelSize, TextAnchor.MiddleLeft);
+        var scaleSize = new Vector2(380f, SliderHeight);
+        var scale = Slider(scaleRow.Transform, "Slider", Layout.Right, Layout.Inset(Layout.Right, scaleSize, Vector2.Zero), scaleSize);
         scale.MinValue = ViewSettings.MinUiScale * 10f;
         scale.MaxValue = ViewSettings.MaxUiScale * 10f;
         scale.WholeNumbers = true;
@@ -100,30 +107,36 @@ public static class DesktopSettings
         var folder = runtime.DataDirectory;
         var metrics = FontMetrics.For(runtime.Resources.Root);
         var caption = FolderCaption(folder, text => metrics is null || metrics.Measure(text, FolderTextSize) <= FolderTextWidth - 20f);
-        UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, top, new Vector2(0f, -900f), new Vector2(FolderTextWidth, 60f));
-        var row = RectTransform.Create("Save", w).Place(top, new Vector2(0f, -1045f), new Vector2(800f, 210f), new Vector2(0.5f, 0.5f));
-        var message = UiKit.Label(w, "SaveMessage", "", 32f, UiKit.InkColor, top, new Vector2(0f, -1180f), new Vector2(800f, 60f));
+        // The data folder's line, the save's buttons under it and the line that says what they did.
+        var save = Stack.Down(SaveRowsTop);
+        UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, Layout.Top, new Vector2(0f, save.Next(60f)), new Vector2(FolderTextWidth, 60f));
+        var rowSize = new Vector2(800f, 210f);
+        var row = RectTransform.Create("Save", w).Place(Layout.Top, new Vector2(0f, save.Skip(10f).Next(rowSize.Y)), rowSize, Layout.Centre);
+        var message = UiKit.Label(w, "SaveMessage", "", 32f, UiKit.InkColor, Layout.Top, new Vector2(0f, save.Next(60f)), new Vector2(rowSize.X, 60f));
         // The exported file's name is long: the line shrinks rather than run past the window.
         message.ShrinkToFit = true;
-        // On the window's canvas, which stays active: a file can be dropped with the window closed.
-        var status = w.Parent!.Object.AddComponent(new SaveSettings { message = message, window = w.Object });
 
-        var open = Button(row.Transform, "OpenFolder", "Open data folder", UiKit.Blue, new Vector2(-200f, 55f), 390f);
-        open.OnClick.AddListener(status.OpenFolder);
-        var keys = Button(row.Transform, "Keys", "Keys", UiKit.Blue, new Vector2(200f, 55f), 390f);
-        var export = Button(row.Transform, "Export", "Export save", UiKit.Green, new Vector2(-275f, -55f), 250f);
-        export.OnClick.AddListener(status.Export);
-        var import = Button(row.Transform, "Import", "Import save", UiKit.Green, new Vector2(-15f, -55f), 250f);
-        var list = ImportList.Build(status, click);
-        import.OnClick.AddListener(list.Open);
-        var reset = Button(row.Transform, "Reset", ResetCaption, UiKit.Red, new Vector2(260f, -55f), 280f);
-        status.resetCaption = reset.Transform.Find("Caption")?.Object.GetComponent<Text>();
-        if (status.resetCaption is not null)
+        // The buttons act on the save settings made from the parts below.
+        SaveSettings? status = null;
+        ImportList? list = null;
+        // Two rows of buttons across the row: the folder and the keys, then export, import and reset.
+        var upperY = -Layout.Spread(0, 2, ButtonHeight, 14f);
+        var open = Button(row.Transform, "OpenFolder", "Open data folder", UiKit.Blue, new Vector2(Layout.Spread(0, 2, 390f, 10f), upperY), 390f);
+        open.OnClick.AddListener(() => status?.OpenFolder());
+        var keys = Button(row.Transform, "Keys", "Keys", UiKit.Blue, new Vector2(Layout.Spread(1, 2, 390f, 10f), upperY), 390f);
+        var lower = Stack.Right(-rowSize.X / 2f, 10f);
+        var export = Button(row.Transform, "Export", "Export save", UiKit.Green, new Vector2(lower.Next(250f), -upperY), 250f);
+        export.OnClick.AddListener(() => status?.Export());
+        var import = Button(row.Transform, "Import", "Import save", UiKit.Green, new Vector2(lower.Next(250f), -upperY), 250f);
+        import.OnClick.AddListener(() => list?.Open());
+        var reset = Button(row.Transform, "Reset", ResetCaption, UiKit.Red, new Vector2(lower.Next(280f), -upperY), 280f);
+        var resetCaption = reset.Transform.Find("Caption")?.Object.GetComponent<Text>();
+        if (resetCaption is not null)
         {
             // Room for the longer questions it asks.
-            status.resetCaption.FontSize = 28f;
+            resetCaption.FontSize = 28f;
         }
-        reset.OnClick.AddListener(status.ResetClick);
+        reset.OnClick.AddListener(() => status?.ResetClick());
         foreach (var b in new[] { open, keys, export, import, reset })
         {
             b.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
@@ -131,7 +144,19 @@ public static class DesktopSettings
 
         var keysWindow = BuildKeysWindow();
         keys.OnClick.AddListener(() => UiKit.Open(keysWindow));
-        status.importWindow = BuildImportWindow(status, click);
+        var asking = BuildImportWindow(() => status?.ImportConfirmed(), click);
+        // On the window's canvas, which stays active: a file can be dropped with the window closed.
+        status = w.Parent!.Object.AddComponent(new SaveSettings
+        {
+            message = message,
+            window = w.Object,
+            resetCaption = resetCaption,
+            importWindow = asking.Window,
+            importQuestion = asking.Question,
+            importButton = asking.Import,
+            cancelButton = asking.Cancel,
+        });
+        list = ImportList.Build(status, click);
         w.Parent!.Object.AddComponent(new SettingsLayout()).Record(window);
     }
 
@@ -160,7 +185,7 @@ public static class DesktopSettings
 
     private static void VolumeSlider(Runtime runtime, Transform parent, string name, Vector2 position, SettingsData settings, bool effects)
     {
-        var slider = Slider(parent, name, new Vector2(0.5f, 1f), position, new Vector2(300f, 56f));
+        var slider = Slider(parent, name, Layout.Top, position, new Vector2(300f, SliderHeight));
         var view = ViewSettings.Of(runtime);
         slider.Value = effects ? view.EffectsLevel : view.MusicLevel;
         slider.OnValueChanged.AddListener(v => settings.SetLevel(runtime.Mixer, view, effects, v));
@@ -168,7 +193,7 @@ public static class DesktopSettings
 
     private static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, Layout.Centre);
         var back = rect.GameObject.AddComponent(new Image { Color = UiKit.Well });
         var fill = RectTransform.Create("Fill", rect.Transform).Stretch();
         fill.GameObject.AddComponent(new Image { Color = UiKit.Green, RaycastTarget = false });
@@ -182,45 +207,51 @@ public static class DesktopSettings
     }
 
     private static Button Button(Transform parent, string name, string caption, Color color, Vector2 position, float width) =>
-        UiKit.TextButton(parent, name, caption, color, new Vector2(0.5f, 0.5f), position, new Vector2(width, 96f), 34f);
+        UiKit.TextButton(parent, name, caption, color, Layout.Centre, position, new Vector2(width, ButtonHeight), 34f);
 
     private static UiKit.Window BuildKeysWindow()
     {
-        var window = UiKit.BuildWindow(null, "KeysCanvas", 20, "Keys", new Vector2(900f, 200f + (Keys.Length * 100f)));
+        const float line = 100f;
+        var window = UiKit.BuildWindow(null, "KeysCanvas", 20, "Keys", new Vector2(900f, UiKit.HeaderHeight + (Keys.Length * line) + 60f));
+        var lines = Stack.Down(UiKit.HeaderHeight);
+        var keySize = new Vector2(320f, 80f);
+        var doesSize = new Vector2(500f, 90f);
         for (var i = 0; i < Keys.Length; i++)
         {
-            var y = -190f - (i * 100f);
+            var y = lines.Next(line);
             // Two columns with a gap between them; a long key name is drawn smaller rather than into its line.
-            UiKit.Label(window.Panel.Transform, "Key" + i, Keys[i].Key, 40f, UiKit.InkColor, new Vector2(0f, 1f), new Vector2(200f, y), new Vector2(320f, 80f), TextAnchor.MiddleLeft).ShrinkToFit = true;
-            UiKit.Label(window.Panel.Transform, "Does" + i, Keys[i].Does, 34f, UiKit.SoftInk, new Vector2(1f, 1f), new Vector2(-270f, y), new Vector2(500f, 90f), TextAnchor.MiddleLeft).Wrap = true;
+            UiKit.Label(window.Panel.Transform, "Key" + i, Keys[i].Key, 40f, UiKit.InkColor, Layout.TopLeft, new Vector2(Layout.Inset(Layout.TopLeft, keySize, new Vector2(40f, 0f)).X, y), keySize, TextAnchor.MiddleLeft).ShrinkToFit = true;
+            UiKit.Label(window.Panel.Transform, "Does" + i, Keys[i].Does, 34f, UiKit.SoftInk, Layout.TopRight, new Vector2(Layout.Inset(Layout.TopRight, doesSize, new Vector2(20f, 0f)).X, y), doesSize, TextAnchor.MiddleLeft).Wrap = true;
         }
         return window;
     }
 
-    private static UiKit.Window BuildImportWindow(SaveSettings status, AudioSource click)
+    /// <summary>Where the import window's button <paramref name="index"/> stands (0 import, 1 cancel), side by side.</summary>
+    public static float ChoiceX(int index) => Layout.Spread(index, 2, choiceSize.X, 60f);
+
+    private static (UiKit.Window Window, Text Question, SceneObject Import, Button Cancel) BuildImportWindow(Action confirmed, AudioSource click)
     {
         var window = UiKit.BuildWindow(null, "ImportCanvas", 20, "Import save", new Vector2(880f, 620f));
-        var question = UiKit.Label(window.Panel.Transform, "Question", "", 40f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 220f));
+        var questionSize = new Vector2(800f, 220f);
+        var question = UiKit.Label(window.Panel.Transform, "Question", "", 40f, UiKit.InkColor, Layout.Top, Layout.Inset(Layout.Top, questionSize, new Vector2(0f, UiKit.HeaderHeight + 40f)), questionSize);
         question.Wrap = true;
-        status.importQuestion = question;
-        var go = UiKit.TextButton(window.Panel.Transform, "ImportButton", "Import", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(-190f, 110f), new Vector2(320f, 120f), 46f);
-        go.OnClick.AddListener(status.ImportConfirmed);
-        status.importButton = go.GameObject;
-        var cancel = UiKit.TextButton(window.Panel.Transform, "CancelButton", "Cancel", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(190f, 110f), new Vector2(320f, 120f), 46f);
+        var choiceY = Layout.Inset(Layout.Bottom, choiceSize, new Vector2(0f, 50f)).Y;
+        var go = UiKit.TextButton(window.Panel.Transform, "ImportButton", "Import", UiKit.Green, Layout.Bottom, new Vector2(ChoiceX(0), choiceY), choiceSize, 46f);
+        go.OnClick.AddListener(confirmed);
+        var cancel = UiKit.TextButton(window.Panel.Transform, "CancelButton", "Cancel", UiKit.Red, Layout.Bottom, new Vector2(ChoiceX(1), choiceY), choiceSize, 46f);
         cancel.OnClick.AddListener(window.Animation.CloseWindowAnim);
-        status.cancelButton = cancel;
         go.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         cancel.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
-        return window;
+        return (window, question, go.GameObject, cancel);
     }
 }
 
 /// <summary>The interface size slider: the new size is taken once the slider is let go, so the window does not grow under the pointer.</summary>
 public sealed class UiScaleSetting : Component
 {
-    public ViewSettings? settings;
-    public Slider? slider;
-    public Text? label;
+    public ViewSettings? settings { get; init; }
+    public Slider? slider { get; init; }
+    public Text? label { get; init; }
     private bool pending;
 
     public void Changed()
@@ -246,13 +277,13 @@ public sealed class UiScaleSetting : Component
 /// <summary>The data folder's buttons: open it, export, import a dropped file after asking, and reset after asking twice.</summary>
 public sealed class SaveSettings : Component
 {
-    public Text? message;
-    public Text? resetCaption;
-    public UiKit.Window? importWindow;
-    public Text? importQuestion;
-    public SceneObject? importButton;
-    public Button? cancelButton;
-    public SceneObject? window;
+    public Text? message { get; init; }
+    public Text? resetCaption { get; init; }
+    public UiKit.Window? importWindow { get; init; }
+    public Text? importQuestion { get; init; }
+    public SceneObject? importButton { get; init; }
+    public Button? cancelButton { get; init; }
+    public SceneObject? window { get; init; }
     private int resetAsks;
     private string? importing;
 
@@ -337,7 +368,7 @@ public sealed class SaveSettings : Component
         if (cancelButton?.GetComponent<RectTransform>() is { } back && back.Transform.Find("Caption")?.Object.GetComponent<Text>() is { } caption)
         {
             caption.Content = good ? "Cancel" : "Back";
-            back.AnchoredPosition = new Vector2(good ? 190f : 0f, back.AnchoredPosition.Y);
+            back.AnchoredPosition = new Vector2(good ? DesktopSettings.ChoiceX(1) : 0f, back.AnchoredPosition.Y);
         }
         UiKit.Open(importWindow);
     }

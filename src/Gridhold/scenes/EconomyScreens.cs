@@ -88,14 +88,18 @@ public static class EconomyScreens
     /// <summary>What other builders wire to: the reward panel leads on to the level change.</summary>
     public sealed record Screens(DropCardPanel RewardPanel, MineAuthomatizationView Automation, CardMenuController Collection, CardUpgradeView CardUpgrade);
 
-    public static Screens Build(Scene scene, AudioSource? click)
+    /// <remarks>
+    /// <paramref name="completedLevel"/> is what closing a territory's final reward leads on to;
+    /// with <paramref name="finalOpensLater"/> that reward waits to be opened by the victory panel.
+    /// </remarks>
+    public static Screens Build(Scene scene, AudioSource? click, Action? completedLevel = null, bool finalOpensLater = false)
     {
         var cards = CardCatalog.Get(scene.Runtime.Resources)?.LoadCards() ?? [];
         var upgrade = BuildCardUpgrade(click);
         var collection = BuildCollection(cards, upgrade, click);
         var shop = BuildShop(scene.Runtime.Resources, click);
         var automation = BuildAutomation(click);
-        var reward = BuildReward(click);
+        var reward = BuildReward(click, completedLevel, finalOpensLater);
         BuildHud(collection, shop, click);
         BuildFlyingIcons(scene);
         return new Screens(reward, automation, collection.GetComponent<CardMenuController>()!, upgrade);
@@ -103,15 +107,17 @@ public static class EconomyScreens
 
     // ---- reward panel ----
 
-    private static DropCardPanel BuildReward(AudioSource? click)
+    private static DropCardPanel BuildReward(AudioSource? click, Action? completedLevel, bool finalOpensLater)
     {
-        var window = UiKit.BuildWindow(null, "RewardCanvas", RewardSortOrder, DropCardPanel.ChestTitle, new Vector2(960f, 820f), shadeCloses: false);
+        // The back key collects too, so the final reward leads on whichever way it is closed.
+        DropCardPanel? made = null;
+        var window = UiKit.BuildWindow(null, "RewardCanvas", RewardSortOrder, DropCardPanel.ChestTitle, new Vector2(960f, 820f), shadeCloses: false, onBack: () => made?.CloseClick());
         var panel = window.Panel.Transform;
         var tiles = RectTransform.Create("Tiles", panel).Stretch(30f, 200f, 30f, 190f);
         // A chest shows up to four tiles (its coins and three cards): one row, a little smaller.
         tiles.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1f);
         var collect = UiKit.TextButton(panel, "CollectButton", "COLLECT", UiKit.Green, Layout.Bottom, Layout.Inset(Layout.Bottom, bigButton, new Vector2(0f, 40f)), bigButton, 56f);
-        var reward = window.Canvas.AddComponent(new DropCardPanel
+        var reward = made = window.Canvas.AddComponent(new DropCardPanel
         {
             viewPanel = window.Animation,
             parent = tiles.Transform,
@@ -119,13 +125,13 @@ public static class EconomyScreens
             tileSize = CardModels.TileSize,
             columns = 4,
             gap = 16f,
+            completedLevel = completedLevel,
+            finalOpensLater = finalOpensLater,
         });
         // Both buttons end the reward through the panel, so the final one leads on exactly once.
         window.Close.OnClick.RemoveListener(window.Animation.CloseWindowAnim);
         window.Close.OnClick.AddListener(reward.CloseClick);
         collect.OnClick.AddListener(reward.CloseClick);
-        // The back key collects too, so the final reward leads on whichever way it is closed.
-        window.Animation.onBack = reward.CloseClick;
         Clicks(click, window.Close, collect);
         return reward;
     }

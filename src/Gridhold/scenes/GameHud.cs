@@ -63,11 +63,18 @@ public static class GameHud
     public static float SettingsButtonLeft => Canvas.ReferenceWidth - TopBarEdge - SettingsButtonSize;
 
     // The settings window's header, its sound switches with the captions under them, its link buttons.
-    private const float SettingsHeaderHeight = 150f;
+    public const float SettingsHeaderHeight = 150f;
     private const float ToggleSize = 220f;
     private const float ToggleCaptionGap = 20f;
     private const float ToggleCaptionHeight = 70f;
     private const float LinkWidth = 250f;
+    private const float SwitchesTop = SettingsHeaderHeight + 100f;
+
+    /// <summary>How far down the settings window the sound switches and their captions reach.</summary>
+    public const float SwitchesReach = SwitchesTop + ToggleSize + ToggleCaptionGap + ToggleCaptionHeight;
+
+    /// <summary>Where sound switch <paramref name="index"/> stands across the settings window (0 music, 1 effects).</summary>
+    public static float SwitchX(int index) => Layout.Spread(index, 2, ToggleSize, 160f);
 
     // The settings window draws over every other canvas, the shop's included.
     private const int SettingsSortOrder = 10;
@@ -258,12 +265,12 @@ public static class GameHud
 
         // Down the window: the two switches side by side with their captions under them, then
         // the links with their title over them and the line that says when one failed.
-        var rows = Stack.Down(SettingsHeaderHeight + 100f);
+        var rows = Stack.Down(SwitchesTop);
         var settings = SettingsData.Of(parent.Object.Scene!.Runtime.Resources);
         var toggleY = rows.Next(ToggleSize);
         rows.Skip(ToggleCaptionGap + ToggleCaptionHeight);
-        var music = Toggle(window.Transform, "MusicToggle", "Music", new Vector2(Layout.Spread(0, 2, ToggleSize, 160f), toggleY), "Interface/MusicOn", "Interface/MusicOff", settings, false);
-        var effects = Toggle(window.Transform, "EffectsToggle", "Effects", new Vector2(Layout.Spread(1, 2, ToggleSize, 160f), toggleY), "Interface/EffectsOn", "Interface/EffectsOff", settings, true);
+        var music = Toggle(window.Transform, "MusicToggle", "Music", new Vector2(SwitchX(0), toggleY), "Interface/MusicOn", "Interface/MusicOff", settings, false);
+        var effects = Toggle(window.Transform, "EffectsToggle", "Effects", new Vector2(SwitchX(1), toggleY), "Interface/EffectsOn", "Interface/EffectsOff", settings, true);
 
         Label(window.Transform, "LinksTitle", "Follow us", 54f, inkColor)
             .Place(Layout.Top, new Vector2(0f, rows.Skip(90f).Next(80f)), new Vector2(760f, 80f), Layout.Centre);
@@ -282,7 +289,8 @@ public static class GameHud
         Label(window.Transform, "Version", "Version " + GameVersion.Current.Text, 30f, inkColor)
             .Place(Layout.BottomRight, Layout.Inset(Layout.BottomRight, new Vector2(24f, 14f)), new Vector2(420f, 40f), Layout.BottomRight);
 
-        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade });
+        // Only the window on top shows its cross, as with the windows opened from here.
+        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade, closeButton = close.GameObject });
         close.GetComponent<Button>()!.OnClick.AddListener(animation.CloseWindowAnim);
         shade.AddComponent<Button>().OnClick.AddListener(animation.CloseWindowAnim);
         foreach (var button in new[] { close, music, effects })

@@ -72,20 +72,32 @@ public sealed class LandscapeHud : Component
             return;
         }
         var hud = canvas.AddComponent<LandscapeHud>();
-        var topLeft = new Vector2(0f, 1f);
-        var middle = new Vector2(0.5f, 0.5f);
-        var bottomRight = new Vector2(1f, 0f);
-        hud.Add(GameHud.TopBarPath, Vector2.Zero, topLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(LeftColumn, 0f));
-        hud.Add(GameHud.BottomBarPath, bottomRight, Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(RightColumn, 0f));
-        hud.At("Canvas/CrystalCounter", topLeft, topLeft, new Vector2(24f, -150f));
-        hud.At(EconomyScreens.ShopButtonPath, topLeft, topLeft, new Vector2(24f, -150f));
-        hud.At(EconomyScreens.CardsButtonPath, topLeft, middle, new Vector2(100f, -350f));
-        hud.At(GameHud.SettingsButtonPath, topLeft, middle, new Vector2(250f, -350f));
-        hud.At(GoalScreens.AchievementsButtonPath, topLeft, middle, new Vector2(400f, -350f));
-        var margin = GameHud.HudMargin;
+        hud.Add(GameHud.TopBarPath, Layout.BottomLeft, Layout.TopLeft, Layout.Left, Vector2.Zero, new Vector2(LeftColumn, 0f));
+        hud.Add(GameHud.BottomBarPath, Layout.BottomRight, Layout.TopRight, Layout.Right, Vector2.Zero, new Vector2(RightColumn, 0f));
+
+        // The left column: the crystal counter under the coins, then a row of square slots for
+        // the cards, the gear and the achievements.
+        var counters = Stack.Down(-GameHud.CounterAt(0).Y, 20f);
+        counters.NextNearSide(GameHud.CounterSize.Y);
+        var crystals = new Vector2(GameHud.CounterLeft(0), counters.NextNearSide(GameHud.CounterSize.Y));
+        hud.At("Canvas/CrystalCounter", Layout.TopLeft, Layout.TopLeft, crystals);
+        hud.At(EconomyScreens.ShopButtonPath, Layout.TopLeft, Layout.TopLeft, crystals);
+        const float slot = 150f;
+        var buttonsY = Stack.Down(counters.Reach + 15f).Next(slot);
+        var slots = Stack.Right(25f);
+        hud.At(EconomyScreens.CardsButtonPath, Layout.TopLeft, Layout.Centre, new Vector2(slots.Next(slot), buttonsY));
+        hud.At(GameHud.SettingsButtonPath, Layout.TopLeft, Layout.Centre, new Vector2(slots.Next(slot), buttonsY));
+        hud.At(GoalScreens.AchievementsButtonPath, Layout.TopLeft, Layout.Centre, new Vector2(slots.Next(slot), buttonsY));
+
+        // The right column, up from its foot: the shop, the chest in a slot of its own, the free hero.
         var shop = ShopPanel.PanelSize;
-        hud.At(GameHud.ChestPath, bottomRight, middle, new Vector2(-RightColumn / 2f, margin + shop.Y + 150f));
-        hud.At(ShopPanel.TimerPath, bottomRight, bottomRight, new Vector2(-margin - ((RightColumn - (2f * margin) - shop.X) / 2f), margin + shop.Y + 300f));
-        hud.At(ShopPanel.PanelPath, bottomRight, bottomRight, new Vector2(-margin - ((RightColumn - (2f * margin) - shop.X) / 2f), margin));
+        var panelsX = -Layout.Centred(RightColumn, shop.X);
+        var column = Stack.Up(GameHud.HudMargin);
+        var shopY = column.NextNearSide(shop.Y);
+        var chestY = column.Next(300f);
+        var timerY = column.NextNearSide(shop.Y);
+        hud.At(GameHud.ChestPath, Layout.BottomRight, Layout.Centre, new Vector2(-RightColumn / 2f, chestY));
+        hud.At(ShopPanel.TimerPath, Layout.BottomRight, Layout.BottomRight, new Vector2(panelsX, timerY));
+        hud.At(ShopPanel.PanelPath, Layout.BottomRight, Layout.BottomRight, new Vector2(panelsX, shopY));
     }
 }

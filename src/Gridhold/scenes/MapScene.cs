@@ -102,9 +102,7 @@ public static class MapScene
         EconomyScreens.Screens? economy = null;
         // The victory panel's Continue shows the territory's final reward; closing that leads on.
         FlowScreens.BuildEndLevel(map, controller, camera, changer, click, afterLevel, () => economy?.RewardPanel.OpenFinal() == true, hooks.NextTitle);
-        economy = EconomyScreens.Build(scene, click);
-        economy.RewardPanel.completedLevel = afterLevel ?? changer.CompletedLevel;
-        economy.RewardPanel.finalOpensLater = true;
+        economy = EconomyScreens.Build(scene, click, afterLevel ?? changer.CompletedLevel, finalOpensLater: true);
         FlowScreens.BuildQuitWindow(changer, controller, click);
         NameHudButtons(scene);
         LandscapeHud.Build(scene);

@@ -46,7 +46,7 @@ public sealed class SettingsLayout : Component
                 : at - new Vector2(column / 2f, 0f);
             rows.Add((rect, at, moved));
         }
-        divider = UiKit.Block(window.Transform, "Divider", UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -(WideHeight + 150f) / 2f), new Vector2(6f, WideHeight - 230f)).GameObject;
+        divider = UiKit.Block(window.Transform, "Divider", UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -(WideHeight + GameHud.SettingsHeaderHeight) / 2f), new Vector2(6f, WideHeight - 230f)).GameObject;
         divider.SetActive(false);
         Apply();
     }

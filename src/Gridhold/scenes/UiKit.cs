@@ -33,7 +33,8 @@ public static class UiKit
     /// <summary>A modal window on its own canvas: the shade behind it closes it, as does the close button.</summary>
     public sealed record Window(SceneObject Canvas, RectTransform Panel, WindowScaleAnimation Animation, SceneObject Shade, Text Title, Button Close);
 
-    public static Window BuildWindow(Transform? parent, string canvasName, int sortOrder, string title, Vector2 size, bool shadeCloses = true)
+    /// <remarks><paramref name="onBack"/> is what the back key does while the window is on top; unset, it closes it.</remarks>
+    public static Window BuildWindow(Transform? parent, string canvasName, int sortOrder, string title, Vector2 size, bool shadeCloses = true, Action? onBack = null)
     {
         var canvasObj = new SceneObject(canvasName, parent);
         canvasObj.AddComponent<Canvas>().SortOrder = sortOrder;
@@ -54,7 +55,7 @@ public static class UiKit
         close.GameObject.AddComponent(new Image { Sprite = "Interface/Close", PreserveAspect = true });
         var closeButton = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<ScaleAnimaton>();
-        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closeButton = close.GameObject });
+        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closeButton = close.GameObject, onBack = onBack });
         closeButton.OnClick.AddListener(animation.CloseWindowAnim);
         // The shade always takes the presses meant for the map while the window is up.
         var shadeButton = shade.GameObject.AddComponent<Button>();

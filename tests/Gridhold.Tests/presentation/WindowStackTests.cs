@@ -11,7 +11,8 @@ public class WindowStackTests
 {
     private sealed class Windows
     {
-        public Windows()
+        /// <param name="rewardBack">The reward window's own back action, given the windows.</param>
+        public Windows(Func<Windows, Action>? rewardBack = null, bool rewardClosesOnBack = true)
         {
             Host = GameFixture.Bare();
             var canvas = new SceneObject("Canvas");
@@ -20,7 +21,7 @@ public class WindowStackTests
             new SceneObject("Keys").AddComponent(new KeyEvent(Quit.GameObject, Quit));
             Shop = Window(canvas, "Shop");
             Cards = Window(canvas, "Cards");
-            Reward = Window(canvas, "Reward");
+            Reward = Window(canvas, "Reward", rewardBack?.Invoke(this), rewardClosesOnBack);
             Host.Step();
         }
 
@@ -38,10 +39,10 @@ public class WindowStackTests
             Host.StepSeconds(0.5f);
         }
 
-        private static WindowScaleAnimation Window(SceneObject canvas, string name)
+        private static WindowScaleAnimation Window(SceneObject canvas, string name, Action? onBack = null, bool closesOnBack = true)
         {
             var rect = RectTransform.Create(name, canvas.Transform);
-            var anim = rect.GameObject.AddComponent(new WindowScaleAnimation());
+            var anim = rect.GameObject.AddComponent(new WindowScaleAnimation { onBack = onBack, closesOnBack = closesOnBack });
             rect.GameObject.SetActive(false);
             return anim;
         }
@@ -73,13 +74,12 @@ public class WindowStackTests
     [Fact]
     public void AWindowClosedByItsOwnButtonLeavesTheStackAndAWindowWithABackActionRunsIt()
     {
-        var s = new Windows();
         var granted = 0;
-        s.Reward.onBack = () =>
+        var s = new Windows(w => () =>
         {
             granted++;
-            s.Reward.CloseWindowAnim();
-        };
+            w.Reward.CloseWindowAnim();
+        });
         s.Reward.OpenWindow();
         s.Shop.OpenWindow();
         s.Shop.CloseWindowAnim();
@@ -94,9 +94,8 @@ public class WindowStackTests
     [Fact]
     public void APanelThatMustBeAnsweredKeepsTheBackKeyAndNothingBelowCloses()
     {
-        var s = new Windows();
+        var s = new Windows(rewardClosesOnBack: false);
         s.Shop.OpenWindow();
-        s.Reward.closesOnBack = false;
         s.Reward.OpenWindow();
         s.Host.StepSeconds(0.5f);
 
