@@ -55,6 +55,7 @@ public sealed unsafe class ModelAtlas : IDisposable
     private readonly Material litMaterial;
     private readonly Material unlitMaterial;
     private readonly Mesh[] meshes;
+    private readonly Texture2D shadowDot;
     private readonly Vector3 lightDirection;
     private RenderTexture2D target;
     private AtlasPacker packer;
@@ -72,7 +73,21 @@ public sealed unsafe class ModelAtlas : IDisposable
         packer = new AtlasPacker(size, padding: 2);
         target = Load(size);
         PlaceBasics();
+        // The shadow's blot once more, apart: the atlas cannot be read while it is drawn into.
+        var dot = Coverage(ShadowSide, SoftDotCoverage);
+        fixed (byte* p = dot)
+        {
+            var image = new Image { Data = p, Width = ShadowSide, Height = ShadowSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            shadowDot = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(shadowDot, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(shadowDot, TextureWrap.Clamp);
     }
+
+    /// <summary>How dark a shadow's blot is at its middle (of 255).</summary>
+    public const int ShadowShade = 60;
+
+    private const int ShadowSide = 64;
 
     public Texture2D Texture => target.Texture;
 
@@ -124,7 +139,7 @@ public sealed unsafe class ModelAtlas : IDisposable
     /// does not fit even an empty texture. <paramref name="full"/> says the texture was full: it
     /// has been emptied, and what was found before is gone.
     /// </summary>
-    public bool Find(in ModelGroup group, ReadOnlySpan<GroupShape> shapes, in ViewBasis view, int groupIndex, out Entry entry, out bool full)
+    public bool Find(in ModelGroup group, ReadOnlySpan<GroupShape> shapes, ReadOnlySpan<GroupShadow> shadows, in ViewBasis view, int groupIndex, out Entry entry, out bool full)
     {
         full = false;
         if (entries.TryGetValue(group.Key, out entry))
@@ -142,6 +157,17 @@ public sealed unsafe class ModelAtlas : IDisposable
             var reach = new Vector3(ModelGroups.Reach(s.Kind, m, view.Right) * k, ModelGroups.Reach(s.Kind, m, view.Up) * k, ModelGroups.Reach(s.Kind, m, view.Forward));
             min = Vector3.Min(min, centre - reach);
             max = Vector3.Max(max, centre + reach);
+        }
+        foreach (ref readonly var shadow in shadows)
+        {
+            // A flat blot: its square's corners on the ground.
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var p = shadow.Offset + new Vector3((corner & 1) == 0 ? -shadow.Radius : shadow.Radius, 0, (corner & 2) == 0 ? -shadow.Radius : shadow.Radius);
+                var at = new Vector3(Vector3.Dot(p, view.Right) * k, Vector3.Dot(p, view.Up) * k, Vector3.Dot(p, view.Forward));
+                min = Vector3.Min(min, at);
+                max = Vector3.Max(max, at);
+            }
         }
         var x0 = MathF.Floor(min.X) - 1;
         var y0 = MathF.Floor(min.Y) - 1;
@@ -180,7 +206,7 @@ public sealed unsafe class ModelAtlas : IDisposable
     }
 
     /// <summary>Bakes what was found since the last call; call outside any 3D or texture mode, with the batch flushed.</summary>
-    public void BakePending(ReadOnlySpan<ModelGroup> groups, ReadOnlySpan<GroupShape> shapes, in ViewBasis view, DrawBatch batch)
+    public void BakePending(ReadOnlySpan<ModelGroup> groups, ReadOnlySpan<GroupShape> shapes, ReadOnlySpan<GroupShadow> shadows, in ViewBasis view, DrawBatch batch)
     {
         if (pendingModels.Count == 0 && pendingSprites.Count == 0)
         {
@@ -192,7 +218,7 @@ public sealed unsafe class ModelAtlas : IDisposable
         Rlgl.EnableScissorTest();
         foreach (var (_, entry, g) in pendingModels)
         {
-            BakeModel(in groups[g], shapes.Slice(groups[g].First, groups[g].Count), entry, view, size, batch);
+            BakeModel(in groups[g], shapes.Slice(groups[g].First, groups[g].Count), shadows.Slice(groups[g].FirstShadow, groups[g].ShadowCount), entry, view, size, batch);
         }
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -223,6 +249,7 @@ public sealed unsafe class ModelAtlas : IDisposable
             Raylib.UnloadMesh(mesh);
         }
         Raylib.UnloadShader(lit);
+        Raylib.UnloadTexture(shadowDot);
         Raylib.UnloadRenderTexture(target);
     }
 
@@ -260,15 +287,17 @@ public sealed unsafe class ModelAtlas : IDisposable
     private void PlaceBasics()
     {
         White = Upload(4, static (_, _) => 1f);
-        SoftDot = Upload(64, static (d, r) => MathF.Pow(Math.Clamp(1f - (d / r), 0f, 1f), 1.6f));
+        SoftDot = Upload(ShadowSide, SoftDotCoverage);
         Disc = Upload(64, static (d, r) => Math.Clamp(r - d, 0f, 1f));
         // A ring from 0.38 to 0.5 of the width, its edges smoothed over one texel.
         Ring = Upload(64, static (d, r) => Math.Clamp(Math.Min(r - d, d - (0.76f * r)) + 0.5f, 0f, 1f));
     }
 
-    private Entry Upload(int side, Func<float, float, float> coverage)
+    private static float SoftDotCoverage(float d, float r) => MathF.Pow(Math.Clamp(1f - (d / r), 0f, 1f), 1.6f);
+
+    // A round picture in white, premultiplied: every channel is the coverage at that texel.
+    private static byte[] Coverage(int side, Func<float, float, float> coverage)
     {
-        packer.TryPlace(side, side, out var rect);
         var pixels = new byte[side * side * 4];
         var r = side / 2f;
         for (var y = 0; y < side; y++)
@@ -281,6 +310,13 @@ public sealed unsafe class ModelAtlas : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = a;
             }
         }
+        return pixels;
+    }
+
+    private Entry Upload(int side, Func<float, float, float> coverage)
+    {
+        packer.TryPlace(side, side, out var rect);
+        var pixels = Coverage(side, coverage);
         fixed (byte* p = pixels)
         {
             // Rows run bottom up in the texture; these pictures are the same either way up.
@@ -296,7 +332,7 @@ public sealed unsafe class ModelAtlas : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
-    private void BakeModel(in ModelGroup group, ReadOnlySpan<GroupShape> shapes, Entry entry, in ViewBasis view, int size, DrawBatch batch)
+    private void BakeModel(in ModelGroup group, ReadOnlySpan<GroupShape> shapes, ReadOnlySpan<GroupShadow> shadows, Entry entry, in ViewBasis view, int size, DrawBatch batch)
     {
         var r = entry.Rect;
         ClearRect(r, size);
@@ -320,9 +356,10 @@ public sealed unsafe class ModelAtlas : IDisposable
         Rlgl.MultMatrixf(&toClip.M11);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         GlBlend.Begin(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha);
+        BakeShadows(shadows, batch);
+        Rlgl.EnableDepthTest();
         // Opaque shapes first, then the see-through ones over them without hiding what is behind.
         for (var pass = 0; pass < 2; pass++)
         {
@@ -347,6 +384,34 @@ public sealed unsafe class ModelAtlas : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         Rlgl.DisableDepthTest();
+    }
+
+    // The blots first, on the ground under the model, over one another as the frame would paint
+    // them; the model covers them where it stands.
+    private void BakeShadows(ReadOnlySpan<GroupShadow> shadows, DrawBatch batch)
+    {
+        if (shadows.IsEmpty)
+        {
+            return;
+        }
+        Rlgl.SetTexture(shadowDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, ShadowShade);
+        foreach (ref readonly var shadow in shadows)
+        {
+            var (c, r) = (shadow.Offset, shadow.Radius);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(c.X - r, c.Y, c.Z + r);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(c.X - r, c.Y, c.Z - r);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(c.X + r, c.Y, c.Z - r);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(c.X + r, c.Y, c.Z + r);
+        }
+        Rlgl.End();
+        batch.Flush();
+        Rlgl.SetTexture(0);
     }
 
     private Mesh MeshOf(ShapeKind kind) => kind switch

@@ -13,7 +13,10 @@ namespace Gridhold.Desktop;
 /// holds what changes the picture: the shapes, their colours, the parent's turn and squash and its
 /// size on screen in steps of an eighth of an octave; where the model stands and the rest of its
 /// size do not. Flat quads and rings are left out: they are drawn as they are
-/// (<see cref="Flats"/>). Whatever models the content builds are covered: nothing here names one.
+/// (<see cref="Flats"/>). The blots its shapes cast on the ground go into its picture too, so a
+/// model and its shadow are painted as one: where the shadow lies from the model (it stays on the
+/// ground while the model lifts) is part of the look, in steps of a pixel on screen. Whatever
+/// models the content builds are covered: nothing here names one.
 /// </summary>
 public sealed class ModelGroups
 {
@@ -30,6 +33,11 @@ public sealed class ModelGroups
     private readonly List<(int Group, GroupShape Shape)> gathered = [];
     private GroupShape[] shapes = new GroupShape[256];
     private readonly List<FlatShape> flats = [];
+    private readonly List<(int Group, int Shadow)> gatheredShadows = [];
+    private GroupShadow[] groupShadows = new GroupShadow[256];
+    private int[] shadowSources = new int[256];
+    private int[] shadowGroups = new int[256];
+    private int shadowCount;
     private int[] fill = new int[64];
 
     public ReadOnlySpan<ModelGroup> Groups => CollectionsMarshal.AsSpan(groups);
@@ -40,13 +48,23 @@ public sealed class ModelGroups
     /// <summary>Flat quads and rings, with their whole world transform.</summary>
     public ReadOnlySpan<FlatShape> Flats => CollectionsMarshal.AsSpan(flats);
 
-    /// <summary>Gathers the shapes; <paramref name="pixelsPerUnit"/> is the view's scale.</summary>
-    public void Build(IReadOnlyList<Visual> visuals, float pixelsPerUnit)
+    /// <summary>The shadows baked into the models, each group's in one run (<see cref="ModelGroup.FirstShadow"/>).</summary>
+    public ReadOnlySpan<GroupShadow> Shadows => groupShadows.AsSpan(0, gatheredShadows.Count);
+
+    /// <summary>For each shadow handed to <see cref="Build"/>: the model whose picture holds it, or -1 when it is drawn on its own.</summary>
+    public ReadOnlySpan<int> ShadowGroups => shadowGroups.AsSpan(0, shadowCount);
+
+    /// <summary>
+    /// Gathers the shapes and the shadows they cast; <paramref name="pixelsPerUnit"/> is the
+    /// view's scale.
+    /// </summary>
+    public void Build(IReadOnlyList<Visual> visuals, float pixelsPerUnit, ReadOnlySpan<GroundShadow> castShadows = default)
     {
         groupOf.Clear();
         groups.Clear();
         gathered.Clear();
         flats.Clear();
+        gatheredShadows.Clear();
         for (var i = 0; i < visuals.Count; i++)
         {
             if (visuals[i] is not ShapeVisual s || s.Color.A <= Invisible)
@@ -71,11 +89,19 @@ public sealed class ModelGroups
             }
             gathered.Add((g, new GroupShape(s.Shape, local, s.Color, s.Unlit)));
         }
+        GatherShadows(castShadows);
         Arrange();
         var span = CollectionsMarshal.AsSpan(groups);
         for (var g = 0; g < span.Length; g++)
         {
-            Finish(ref span[g], pixelsPerUnit);
+            Finish(ref span[g], pixelsPerUnit, castShadows);
+        }
+        for (var i = 0; i < shadowCount; i++)
+        {
+            if (shadowGroups[i] >= 0 && !span[shadowGroups[i]].Visible)
+            {
+                shadowGroups[i] = -1;
+            }
         }
     }
 
@@ -125,6 +151,31 @@ public sealed class ModelGroups
 
     private static float Q(float v) => MathF.Round(v * TurnSteps) / TurnSteps;
 
+    // The shadows cast by a shape of a model belong to that model.
+    private void GatherShadows(ReadOnlySpan<GroundShadow> castShadows)
+    {
+        shadowCount = castShadows.Length;
+        if (shadowGroups.Length < shadowCount)
+        {
+            shadowGroups = new int[Math.Max(shadowCount, shadowGroups.Length * 2)];
+        }
+        for (var i = 0; i < castShadows.Length; i++)
+        {
+            shadowGroups[i] = -1;
+            if (castShadows[i].Source is ShapeVisual s && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) &&
+                groupOf.TryGetValue(s.Transform.Parent ?? s.Transform, out var g))
+            {
+                shadowGroups[i] = g;
+                gatheredShadows.Add((g, i));
+            }
+        }
+        if (groupShadows.Length < gatheredShadows.Count)
+        {
+            groupShadows = new GroupShadow[Math.Max(gatheredShadows.Count, groupShadows.Length * 2)];
+            shadowSources = new int[groupShadows.Length];
+        }
+    }
+
     // Puts each group's shapes in one run, in the order they were listed.
     private void Arrange()
     {
@@ -152,9 +203,25 @@ public sealed class ModelGroups
         {
             shapes[fill[g]++] = shape;
         }
+        // The same for the shadows.
+        Array.Clear(fill, 0, groups.Count + 1);
+        foreach (var (g, _) in gatheredShadows)
+        {
+            fill[g + 1]++;
+        }
+        for (var g = 0; g < span.Length; g++)
+        {
+            fill[g + 1] += fill[g];
+            span[g].FirstShadow = fill[g];
+            span[g].ShadowCount = fill[g + 1] - fill[g];
+        }
+        foreach (var (g, i) in gatheredShadows)
+        {
+            shadowSources[fill[g]++] = i;
+        }
     }
 
-    private void Finish(ref ModelGroup group, float pixelsPerUnit)
+    private void Finish(ref ModelGroup group, float pixelsPerUnit, ReadOnlySpan<GroundShadow> castShadows)
     {
         var world = group.Owner?.WorldMatrix ?? Matrix4x4.Identity;
         var (bake, drawScale, step, visible) = BakeTransform(world, pixelsPerUnit);
@@ -187,6 +254,34 @@ public sealed class ModelGroups
             hash.Add(s.Color.G);
             hash.Add(s.Color.B);
             hash.Add((int)MathF.Round(s.Color.A / alpha * 32f));
+        }
+        // Where each blot lies from the model and how large, in its baked space, in steps of a
+        // pixel on screen. Only a model standing on the ground takes its shadow into its picture:
+        // one lifted (a lunge, a hop) would need a picture for every height on the way, so its
+        // blots are painted on their own meanwhile, on the ground, as they are.
+        var pixel = visible ? pixelsPerUnit / drawScale : 0f;
+        var standing = true;
+        for (var i = group.FirstShadow; i < group.FirstShadow + group.ShadowCount; i++)
+        {
+            standing &= MathF.Round((castShadows[shadowSources[i]].Centre.Y - group.Pivot.Y) * pixel) == 0f;
+        }
+        if (!standing)
+        {
+            for (var i = group.FirstShadow; i < group.FirstShadow + group.ShadowCount; i++)
+            {
+                shadowGroups[shadowSources[i]] = -1;
+            }
+            group.ShadowCount = 0;
+        }
+        for (var i = group.FirstShadow; i < group.FirstShadow + group.ShadowCount; i++)
+        {
+            var cast = castShadows[shadowSources[i]];
+            var offset = (cast.Centre - group.Pivot) * pixel;
+            var (x, z, r) = ((int)MathF.Round(offset.X), (int)MathF.Round(offset.Z), (int)MathF.Round(cast.Radius * pixel));
+            groupShadows[i] = new GroupShadow(new Vector3(x, 0, z) / pixelsPerUnit, r / pixelsPerUnit);
+            hash.Add(x);
+            hash.Add(z);
+            hash.Add(r);
         }
         hash.Add(bake);
         hash.Add(step);
@@ -243,11 +338,18 @@ public struct ModelGroup
 
     public int First;
     public int Count;
+
+    /// <summary>Its shadows are <see cref="ModelGroups.Shadows"/>[FirstShadow..FirstShadow+ShadowCount).</summary>
+    public int FirstShadow;
+    public int ShadowCount;
     public bool Visible;
 }
 
 /// <summary>A solid shape in its model's own space: the unit shape's size, offset and the node's transform under the model's parent.</summary>
 public readonly record struct GroupShape(ShapeKind Kind, Matrix4x4 Local, EngineColor Color, bool Unlit);
+
+/// <summary>A soft blot on the ground under a model: its centre from the model's origin and its radius, in the model's baked space.</summary>
+public readonly record struct GroupShadow(Vector3 Offset, float Radius);
 
 /// <summary>A quad or ring, drawn flat as it is.</summary>
 public readonly record struct FlatShape(ShapeKind Kind, Matrix4x4 Model, EngineColor Color, bool Unlit);

@@ -56,7 +56,7 @@ public sealed class WorldRenderer : IDisposable
         pictures.Resize(ModelAtlas.SizeFor(w, h));
         view = ViewBasis.Of(camera.Position, camera.Right, camera.Up, camera.Forward, camera.OrthographicSize, w, h);
         list.Build(runtime, camera);
-        models.Build(runtime.Visuals.Shapes, view.PixelsPerUnit);
+        models.Build(runtime.Visuals.Shapes, view.PixelsPerUnit, list.Shadows);
         // A full atlas starts again once a frame at most: what this frame shows is placed anew.
         for (var attempt = 0; attempt < 2; attempt++)
         {
@@ -65,7 +65,7 @@ public sealed class WorldRenderer : IDisposable
                 break;
             }
         }
-        pictures.BakePending(models.Groups, models.Shapes, view, batch);
+        pictures.BakePending(models.Groups, models.Shapes, models.Shadows, view, batch);
         Order();
         FindLabels(w, h);
     }
@@ -246,7 +246,7 @@ public sealed class WorldRenderer : IDisposable
         {
             ModelAtlas.Entry entry = default;
             var full = false;
-            var found = groups[g].Visible && pictures.Find(in groups[g], shapes.Slice(groups[g].First, groups[g].Count), in view, g, out entry, out full);
+            var found = groups[g].Visible && pictures.Find(in groups[g], shapes.Slice(groups[g].First, groups[g].Count), models.Shadows.Slice(groups[g].FirstShadow, groups[g].ShadowCount), in view, g, out entry, out full);
             if (full)
             {
                 return false;
@@ -306,8 +306,14 @@ public sealed class WorldRenderer : IDisposable
             order.Add(new DrawItem(DrawOrder.FlatLayer(flats[i].Kind == ShapeKind.Quad, p.Y), view.Depth(p with { Y = 0 }), p.Y, DrawItemKind.Flat, i));
         }
         var shadows = list.Shadows;
+        var bakedInto = models.ShadowGroups;
         for (var i = 0; i < shadows.Length; i++)
         {
+            if (bakedInto[i] >= 0 && modelEntries[bakedInto[i]].Rect.Width > 0)
+            {
+                // Painted with its model.
+                continue;
+            }
             var p = shadows[i].Centre;
             order.Add(new DrawItem(DrawLayer.OnGround, view.Depth(p), p.Y, DrawItemKind.Shadow, i));
         }
@@ -360,7 +366,7 @@ public sealed class WorldRenderer : IDisposable
     {
         var p = shadow.Centre;
         var r = shadow.Radius;
-        var shade = new Raylib_cs.Color(0, 0, 0, 60);
+        var shade = new Raylib_cs.Color(0, 0, 0, ModelAtlas.ShadowShade);
         Quad(pictures.SoftDot, view.ToScreen(p + new Vector3(-r, 0, r)), view.ToScreen(p + new Vector3(-r, 0, -r)),
             view.ToScreen(p + new Vector3(r, 0, -r)), view.ToScreen(p + new Vector3(r, 0, r)), shade, shade);
     }

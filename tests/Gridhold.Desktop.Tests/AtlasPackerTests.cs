@@ -2,7 +2,7 @@ using Gridhold.Desktop;
 
 namespace Gridhold.Desktop.Tests;
 
-/// <summary>The atlas's shelves: places never overlap or leave the texture, and a full atlas says so.</summary>
+/// <summary>The atlas's skyline: places never overlap or leave the texture, the room beside a tall picture is used, and a full atlas says so.</summary>
 public class AtlasPackerTests
 {
     [Fact]
@@ -20,6 +20,23 @@ public class AtlasPackerTests
             Assert.DoesNotContain(placed, p => p.Overlaps(rect));
             placed.Add(rect);
         }
+    }
+
+    [Fact]
+    public void ATallPictureLeavesTheRoomBesideItForSmallOnes()
+    {
+        // The earth under the board is one tall picture; every model after it must still find
+        // room, or the atlas would start again every frame.
+        var packer = new AtlasPacker(512, padding: 2);
+        Assert.True(packer.TryPlace(196, 476, out var tall));
+        var placed = new List<AtlasRect> { tall };
+        while (packer.TryPlace(46, 46, out var small))
+        {
+            Assert.DoesNotContain(placed, p => p.Overlaps(small));
+            placed.Add(small);
+        }
+        // Six columns of ten beside it (each takes 50 with its padding); none fit above it.
+        Assert.Equal(1 + 60, placed.Count);
     }
 
     [Fact]

@@ -85,6 +85,47 @@ public class BakeKeyTests
     }
 
     [Fact]
+    public void AStandingModelCarriesItsShadowAndALiftedOneLeavesItOnTheGround()
+    {
+        var runtime = Make();
+        var eye = new SceneObject("Camera");
+        eye.Transform.LocalPosition = new Vector3(2f, 12f, -4f);
+        var camera = eye.AddComponent<Camera>();
+        var (root, body, _) = Figure(new Vector3(2, 0, 3));
+        var list = new WorldDrawList();
+        var groups = new ModelGroups();
+        ModelGroup Look()
+        {
+            list.Build(runtime, camera);
+            groups.Build(runtime.Visuals.Shapes, PixelsPerUnit, list.Shadows);
+            return Assert.Single(groups.Groups.ToArray());
+        }
+
+        // Standing, the torso's and the head's blots are in its picture, none painted apart.
+        var standing = Look();
+        Assert.Equal(2, list.Shadows.Length);
+        Assert.Equal(2, standing.ShadowCount);
+        Assert.All(groups.ShadowGroups.ToArray(), g => Assert.Equal(0, g));
+        var torso = groups.Shadows[standing.FirstShadow];
+        Assert.Equal(0.55f * 0.5f, torso.Radius, 1);
+        Assert.Equal(0f, torso.Offset.Y);
+
+        // Walking keeps the picture, shadow and all.
+        root.Transform.LocalPosition = new Vector3(6, 0, 9);
+        Assert.Equal(standing.Key, Look().Key);
+
+        // Lifted by a lunge, the blots stay on the ground and are painted there on their own.
+        body.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var lifted = Look();
+        Assert.Equal(0, lifted.ShadowCount);
+        Assert.All(groups.ShadowGroups.ToArray(), g => Assert.Equal(-1, g));
+        Assert.NotEqual(standing.Key, lifted.Key);
+        // Every height of the lunge shares one picture of the model alone.
+        body.Transform.LocalPosition = new Vector3(0, 0.45f, 0.1f);
+        Assert.Equal(lifted.Key, Look().Key);
+    }
+
+    [Fact]
     public void AWholeModelFadingTogetherKeepsItsPictureAndIsDrawnSeeThrough()
     {
         var runtime = Make();

@@ -110,7 +110,7 @@ public sealed class WorldDrawList
             if (!s.Unlit && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) && color.A >= 0.5f)
             {
                 var scale = s.Transform.LossyScale;
-                AddShadow(centre, s.Size.Y * scale.Y, MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z));
+                AddShadow(centre, s.Size.Y * scale.Y, MathF.Max(s.Size.X * scale.X, s.Size.Z * scale.Z), s);
             }
         }
 
@@ -128,7 +128,7 @@ public sealed class WorldDrawList
             if (s.Billboard && s.Color.A >= 0.5f)
             {
                 var scale = s.Transform.LossyScale;
-                AddShadow(centre, s.Size.Y * scale.Y, s.Size.X * scale.X * 0.8f);
+                AddShadow(centre, s.Size.Y * scale.Y, s.Size.X * scale.X * 0.8f, s);
             }
         }
         CollectionsMarshal.AsSpan(blended).Sort(farFirst);
@@ -163,14 +163,14 @@ public sealed class WorldDrawList
     }
 
     // Smaller the higher the thing floats, nothing for what is flat, buried or far above.
-    private void AddShadow(Vector3 centre, float height, float width)
+    private void AddShadow(Vector3 centre, float height, float width, Visual source)
     {
         var bottom = centre.Y - (height * 0.5f);
         if (height < 0.08f || bottom < -0.02f || bottom > 3f)
         {
             return;
         }
-        shadows.Add(new GroundShadow(new Vector3(centre.X, 0.004f, centre.Z), 0.55f * width / (1f + bottom)));
+        shadows.Add(new GroundShadow(new Vector3(centre.X, 0.004f, centre.Z), 0.55f * width / (1f + bottom), source));
     }
 
 }
