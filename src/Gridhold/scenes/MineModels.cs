@@ -42,6 +42,37 @@ public static class MineModels
     private const int BadgeSortOrder = -1;
     private const int WindowSortOrder = 6;
 
+    // The badges in their cell: the activate button and the ring stand a little above its foot,
+    // the collect coin in the ring's place; the automation badge on the ring's corner.
+    private static readonly Vector2 activateSize = new(96f, 44f);
+    private const float ActivateFoot = 6f;
+    private static readonly Vector2 ringSize = new(56f, 56f);
+    private static readonly Vector2 collectSize = new(70f, 70f);
+    private const float RingFoot = 10f;
+    private static readonly Vector2 hubCoinSize = new(30f, 30f);
+    private static readonly Vector2 autoBadgeSize = new(30f, 30f);
+    private static readonly Vector2 autoBadgeIn = new(2f, 2f);
+    private static readonly Vector2 collectCoinSize = new(60f, 60f);
+
+    // The window: the level, the income well, the upgrade button and the automation button (or
+    // the note that it is done) in a column under the header.
+    private static readonly Vector2 windowSize = new(860f, 840f);
+    private const float ColumnTop = 30f;
+    private const float ColumnGap = 25f;
+    private static readonly Vector2 levelSize = new(700f, 80f);
+    private static readonly Vector2 incomeSize = new(700f, 150f);
+    private static readonly Vector2 upgradeSize = new(560f, 150f);
+    private static readonly Vector2 automateSize = new(560f, 130f);
+    private static readonly Vector2 noteSize = new(700f, 130f);
+    private static readonly Vector2 incomeCaptionSize = new(660f, 50f);
+    private static readonly Vector2 incomeCoinSize = new(70f, 70f);
+    private static readonly Vector2 costCoinSize = new(56f, 56f);
+    private static readonly Vector2 automateIconSize = new(96f, 96f);
+    private static readonly Vector2 noteIconSize = new(90f, 90f);
+    // The note's two lines stand in a column right of its gear.
+    private const float NoteTextLeft = 120f;
+    private const float NoteTextWidth = 560f;
+
     private static readonly Color wood = Color.FromHex("8B5A2B");
     private static readonly Color roof = Color.FromHex("C0392B");
     private static readonly Color stone = Color.FromHex("9AA0A8");
@@ -109,19 +140,19 @@ public static class MineModels
         canvasObj.AddComponent<Canvas>().SortOrder = BadgeSortOrder;
         var follow = RectTransform.Create("Follow", canvasObj.Transform);
         follow.SizeDelta = new Vector2(MineController.BadgeCell, MineController.BadgeCell);
-        follow.Pivot = new Vector2(0.5f, 0.5f);
+        follow.Pivot = Layout.Centre;
         parts.Follower = follow;
 
         // A column holds no "ACTIVATE" at a readable size: the button says what it costs, and its
         // tooltip what it does.
-        var activate = UiKit.TextButton(follow.Transform, "Activate", "FREE", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(96f, 44f), 28f);
+        var activate = UiKit.TextButton(follow.Transform, "Activate", "FREE", UiKit.Green, Layout.Bottom, Layout.Inset(Layout.Bottom, activateSize, new Vector2(0f, ActivateFoot)), activateSize, 28f);
         activate.Transform.Find("Caption")!.Object.GetComponent<Text>()!.ShrinkToFit = true;
         activate.GameObject.AddComponent(new Tooltip { text = "Activate the mine: free, and its chest opens" });
         activate.OnClick.AddListener(view.ActiveMineClick);
         parts.ActivatePanel = activate.GameObject;
 
-        var production = RectTransform.Create("Production", follow.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(56f, 56f), new Vector2(0.5f, 0.5f));
+        var ringAt = Layout.Inset(Layout.Bottom, ringSize, new Vector2(0f, RingFoot));
+        var production = RectTransform.Create("Production", follow.Transform).Place(Layout.Bottom, ringAt, ringSize, Layout.Centre);
         production.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), RaycastTarget = false });
         var fill = RectTransform.Create("Fill", production.Transform).Stretch();
         parts.ImageReload = fill.GameObject.AddComponent(new Image
@@ -134,14 +165,13 @@ public static class MineModels
         });
         var hub = RectTransform.Create("Hub", production.Transform).Stretch(7f, 7f, 7f, 7f);
         hub.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.12f, 0.18f), RaycastTarget = false });
-        UiKit.Icon(hub.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
-        var auto = UiKit.Icon(production.Transform, "Auto", AutomationReadySprite, new Vector2(1f, 1f), new Vector2(-2f, -2f), new Vector2(30f, 30f));
+        UiKit.Icon(hub.Transform, "Coin", "Interface/Coin", Layout.Centre, Vector2.Zero, hubCoinSize);
+        var auto = UiKit.Icon(production.Transform, "Auto", AutomationReadySprite, Layout.TopRight, Layout.Inset(Layout.TopRight, autoBadgeIn), autoBadgeSize);
         parts.AutomationIcon = auto.GameObject;
         parts.ProductionBadge = production.GameObject;
 
         // A finished batch: a big coin to tap where the ring was; only the round coin takes the press.
-        var collect = RectTransform.Create("Collect", follow.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(70f, 70f), new Vector2(0.5f, 0.5f));
+        var collect = RectTransform.Create("Collect", follow.Transform).Place(Layout.Bottom, ringAt, collectSize, Layout.Centre);
         // Turning rays behind the coin, as on the HUD's chest: something waits to be taken.
         var rays = RectTransform.Create("Rays", collect.Transform).Stretch(-12f, -12f, -12f, -12f);
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", Color = new Color(1f, 0.9f, 0.4f, 0.9f), RaycastTarget = false });
@@ -149,7 +179,7 @@ public static class MineModels
         var glow = collect.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f), RoundHit = true });
         collect.GameObject.AddComponent(new Button { TargetGraphic = glow }).OnClick.AddListener(view.GetResourceClick);
         collect.GameObject.AddComponent<ScaleAnimaton>();
-        UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        UiKit.Icon(collect.Transform, "Coin", "Interface/Coin", Layout.Centre, Vector2.Zero, collectCoinSize);
         parts.GetResourceButton = collect.GameObject;
         collect.GameObject.SetActive(false);
     }
@@ -157,55 +187,71 @@ public static class MineModels
     // The mine's window: level, income per tick, the upgrade button with its cost, the automation button.
     private static void BuildWindow(Transform root, MineController view, MineViewParts parts)
     {
-        var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", new Vector2(860f, 840f));
+        var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", windowSize);
         parts.MineWindow = window.Animation;
         parts.WindowShade = window.Shade;
         parts.WindowTitleText = window.Title;
         var panel = window.Panel.Transform;
 
-        var upgrade = RectTransform.Create("Upgrade", panel).Stretch(0f, 0f, 0f, 140f);
+        var upgrade = RectTransform.Create("Upgrade", panel).Stretch(0f, 0f, 0f, UiKit.HeaderHeight);
         parts.UpgradePanel = upgrade.GameObject;
         var u = upgrade.Transform;
-        parts.LevelMineText = UiKit.Label(u, "Level", "Level 1", 64f, UiKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 80f));
+        var column = Stack.Down(ColumnTop, ColumnGap);
+        parts.LevelMineText = UiKit.Label(u, "Level", "Level 1", 64f, UiKit.InkColor, Layout.Top, new Vector2(0f, column.Next(levelSize.Y)), levelSize);
 
-        var income = UiKit.Block(u, "Income", UiKit.Well, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 150f));
-        UiKit.Label(income.Transform, "Caption", "Coins per tick", 38f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(660f, 50f));
-        UiKit.Icon(income.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0f), new Vector2(-150f, 50f), new Vector2(70f, 70f));
-        parts.IncomeOnTickMineText = UiKit.Label(income.Transform, "Amount", "0", 56f, UiKit.InkColor, new Vector2(0.5f, 0f), new Vector2(10f, 50f), new Vector2(240f, 70f), TextAnchor.MiddleLeft);
-        parts.TickText = UiKit.Label(income.Transform, "Tick", "", 34f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(230f, 50f), new Vector2(200f, 60f));
+        var income = UiKit.Block(u, "Income", UiKit.Well, Layout.Top, new Vector2(0f, column.Next(incomeSize.Y)), incomeSize);
+        UiKit.Label(income.Transform, "Caption", "Coins per tick", 38f, UiKit.SoftInk, Layout.Top, Layout.Inset(Layout.Top, incomeCaptionSize, new Vector2(0f, 5f)), incomeCaptionSize);
+        // The coin, the amount beside it and the tick's length in a row along the well's foot.
+        var incomeLine = Layout.Inset(Layout.Bottom, incomeCoinSize, new Vector2(0f, 15f)).Y;
+        var incomeRow = Stack.Right(-185f);
+        UiKit.Icon(income.Transform, "Coin", "Interface/Coin", Layout.Bottom, new Vector2(incomeRow.Next(incomeCoinSize.X), incomeLine), incomeCoinSize);
+        parts.IncomeOnTickMineText = UiKit.Label(income.Transform, "Amount", "0", 56f, UiKit.InkColor, Layout.Bottom, new Vector2(incomeRow.Skip(5f).Next(240f), incomeLine), new Vector2(240f, 70f), TextAnchor.MiddleLeft);
+        parts.TickText = UiKit.Label(income.Transform, "Tick", "", 34f, UiKit.SoftInk, Layout.Bottom, new Vector2(incomeRow.Next(200f), incomeLine), new Vector2(200f, 60f));
 
-        var button = UiKit.TextButton(u, "UpgradeButton", "", UiKit.Green, new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(560f, 150f));
+        var buttonsY = column.Skip(ColumnGap).Next(upgradeSize.Y);
+        var button = UiKit.TextButton(u, "UpgradeButton", "", UiKit.Green, Layout.Top, new Vector2(0f, buttonsY), upgradeSize);
         var caption = button.GameObject.Transform.Find("Caption")!.Object.GetComponent<Text>()!;
         caption.Content = "UPGRADE";
-        caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(520f, 60f), new Vector2(0.5f, 0.5f));
-        UiKit.Icon(button.Transform, "Coin", "Interface/Coin", new Vector2(0.5f, 0f), new Vector2(-90f, 42f), new Vector2(56f, 56f));
-        parts.CostUpgradeMineText = UiKit.Label(button.Transform, "Cost", "0", 46f, Color.White, new Vector2(0.5f, 0f), new Vector2(40f, 42f), new Vector2(200f, 60f), TextAnchor.MiddleLeft, outline: true);
+        var captionSize = new Vector2(520f, 60f);
+        caption.RectTransform!.Place(Layout.Top, Layout.Inset(Layout.Top, captionSize, new Vector2(0f, 10f)), captionSize, Layout.Centre);
+        // Under the caption, the coin and the cost beside it.
+        var costLine = Layout.Inset(Layout.Bottom, costCoinSize, new Vector2(0f, 14f)).Y;
+        var costRow = Stack.Right(-118f);
+        UiKit.Icon(button.Transform, "Coin", "Interface/Coin", Layout.Bottom, new Vector2(costRow.Next(costCoinSize.X), costLine), costCoinSize);
+        parts.CostUpgradeMineText = UiKit.Label(button.Transform, "Cost", "0", 46f, Color.White, Layout.Bottom, new Vector2(costRow.Skip(2f).Next(200f), costLine), new Vector2(200f, 60f),
+            TextAnchor.MiddleLeft, outline: true);
         button.OnClick.AddListener(view.UpgradeMine);
         parts.UpgradeButton = button;
 
-        var automate = RectTransform.Create("AutomationButton", u)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(560f, 130f), new Vector2(0.5f, 0.5f));
+        var automateY = column.Skip(ColumnGap).Next(automateSize.Y);
+        var automate = RectTransform.Create("AutomationButton", u).Place(Layout.Top, new Vector2(0f, automateY), automateSize, Layout.Centre);
         var back = automate.GameObject.AddComponent(new Image { Color = UiKit.Blue });
         automate.GameObject.AddComponent(new Button { TargetGraphic = back }).OnClick.AddListener(view.AutomationMineClick);
         automate.GameObject.AddComponent<ScaleAnimaton>();
-        parts.AutomationImage = UiKit.Icon(automate.Transform, "Look", AutomationNotReadySprite, new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(96f, 96f));
-        UiKit.Label(automate.Transform, "Caption", "AUTOMATE", 48f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(400f, 80f), outline: true);
+        // The gear at the left and the caption right of it.
+        var automateRow = Stack.Right(27f);
+        parts.AutomationImage = UiKit.Icon(automate.Transform, "Look", AutomationNotReadySprite, Layout.Left, new Vector2(automateRow.Next(automateIconSize.X), 0f), automateIconSize);
+        UiKit.Label(automate.Transform, "Caption", "AUTOMATE", 48f, Color.White, Layout.Left, new Vector2(automateRow.Skip(7f).Next(400f), 0f), new Vector2(400f, 80f), outline: true);
         parts.AutomationButton = automate.GameObject.GetComponent<Button>();
 
-        var note = RectTransform.Create("Automated", u)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(700f, 130f), new Vector2(0.5f, 0.5f));
-        UiKit.Icon(note.Transform, "Icon", AutomationReadySprite, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 90f));
-        UiKit.Label(note.Transform, "Line1", "Automated", 46f, UiKit.Green, new Vector2(0.5f, 1f), new Vector2(50f, -28f), new Vector2(560f, 56f));
+        // In the automation button's place once the mine runs by itself.
+        var note = RectTransform.Create("Automated", u).Place(Layout.Top, new Vector2(0f, automateY), noteSize, Layout.Centre);
+        UiKit.Icon(note.Transform, "Icon", AutomationReadySprite, Layout.Left, Layout.Inset(Layout.Left, noteIconSize, new Vector2(5f, 0f)), noteIconSize);
+        var line1Size = new Vector2(NoteTextWidth, 56f);
+        UiKit.Label(note.Transform, "Line1", "Automated", 46f, UiKit.Green, Layout.TopLeft, Layout.Inset(Layout.TopLeft, line1Size, new Vector2(NoteTextLeft, 0f)), line1Size);
         // Two lines right of the gear: on one it ran under the gear and past the window.
-        UiKit.Label(note.Transform, "Line2", "Coins come in by themselves, even while away", 30f, UiKit.SoftInk, new Vector2(0.5f, 0f), new Vector2(50f, 38f), new Vector2(560f, 70f)).Wrap = true;
+        var line2Size = new Vector2(NoteTextWidth, 70f);
+        UiKit.Label(note.Transform, "Line2", "Coins come in by themselves, even while away", 30f, UiKit.SoftInk, Layout.BottomLeft,
+            Layout.Inset(Layout.BottomLeft, line2Size, new Vector2(NoteTextLeft, 3f)), line2Size).Wrap = true;
         parts.AutomatedNote = note.GameObject;
         note.GameObject.SetActive(false);
 
         // Shown levels 10, 20, …: a gold line swells over the level.
-        var popup = UiKit.Label(window.Panel.Transform, "Popup", "Great mine!", 60f, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(700f, 90f), outline: true);
+        // It rises from over the income well to the level.
+        var popup = UiKit.Label(window.Panel.Transform, "Popup", "Great mine!", 60f, UiKit.Gold, Layout.Top, new Vector2(0f, -300f), new Vector2(700f, 90f), outline: true);
         popup.Color = popup.Color.WithAlpha(0f);
         var target = new SceneObject("PopupTarget", window.Panel.Transform).AddComponent<RectTransform>();
-        target.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
+        target.Place(Layout.Top, new Vector2(0f, -180f), new Vector2(10f, 10f), Layout.Centre);
         parts.AnimationPrefab = popup.GameObject.AddComponent(new PopupUITextAnimation
         {
             text = popup,
