@@ -40,6 +40,36 @@ public static class FlowScreens
     private const int QuitSortOrder = 14;
     private const int LoadingSortOrder = 30;
 
+    // The loading screen's column, up from the percentage under the screen's middle.
+    private const float LoadingFoot = -245f;
+    private static readonly Vector2 loadingTitleSize = new(1000f, 170f);
+    private static readonly Vector2 loadingRaysSize = new(300f, 300f);
+    private static readonly Vector2 loadingChestSize = new(170f, 170f);
+    private static readonly Vector2 loadingCaptionSize = new(1000f, 90f);
+    private static readonly Vector2 loadingBarSize = new(820f, 64f);
+    private static readonly Vector2 loadingPercentSize = new(600f, 110f);
+
+    // The level end's panel, a little above the middle so the celebration shows under it; under
+    // its header the chest in its rays, then the lines, whose boxes overlap a little (their text
+    // is smaller than the boxes), and the Continue button at the foot.
+    private static readonly Vector2 endPanelSize = new(900f, 1100f);
+    private const float EndPanelRise = 60f;
+    private const float EndHeaderHeight = 160f;
+    private const float EndColumnTop = 180f;
+    private const float EndLineOverlap = -5f;
+    private static readonly Vector2 endRaysSize = new(420f, 420f);
+    private static readonly Vector2 endChestSize = new(240f, 240f);
+    private static readonly Vector2 continueSize = new(520f, 140f);
+    private const float ContinueFoot = 35f;
+
+    // The quit window: the question and the note down from its top, the two buttons side by side at its foot.
+    private static readonly Vector2 quitSize = new(820f, 560f);
+    private static readonly Vector2 quitLineSize = new(760f, 110f);
+    private static readonly Vector2 quitNoteSize = new(760f, 70f);
+    private static readonly Vector2 quitButtonSize = new(330f, 130f);
+    private const float QuitButtonGap = 50f;
+    private const float QuitButtonFoot = 55f;
+
     private static readonly Color panelColor = new(0.98f, 0.94f, 0.84f);
     private static readonly Color headerColor = new(0.55f, 0.36f, 0.20f);
     private static readonly Color inkColor = new(0.28f, 0.19f, 0.12f);
@@ -90,19 +120,26 @@ public static class FlowScreens
         root.AddComponent<Canvas>().SortOrder = LoadingSortOrder;
         var back = RectTransform.Create("Back", root.Transform).Stretch();
         back.GameObject.AddComponent(new Image { Color = loadingBack });
+        // Up from the percentage: the bar, the caption, the title, the chest in its rays.
+        var column = Stack.Up(LoadingFoot);
+        var percentY = column.Next(loadingPercentSize.Y);
+        var barY = column.Skip(23f).Next(loadingBarSize.Y);
+        var captionY = column.Skip(63f).Next(loadingCaptionSize.Y);
+        var titleY = column.Skip(70f).Next(loadingTitleSize.Y);
+        var chestY = column.Skip(25f).Next(loadingRaysSize.Y);
         Label(root.Transform, "Title", "Gridhold", 120f, barFill)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 170f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, new Vector2(0f, titleY), loadingTitleSize, Layout.Centre);
         var rays = RectTransform.Create("Rays", root.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, new Vector2(0f, chestY), loadingRaysSize, Layout.Centre);
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 60f });
-        var chest = RectTransform.Create("Icon", root.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        var chest = RectTransform.Create("Icon", root.Transform).Place(Layout.Centre, new Vector2(0f, chestY), loadingChestSize, Layout.Centre);
         chest.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
         Label(root.Transform, "Caption", "Marching on...", 56f, Color.White)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 90f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, new Vector2(0f, captionY), loadingCaptionSize, Layout.Centre);
 
         var bar = RectTransform.Create("Bar", root.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(820f, 64f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, new Vector2(0f, barY), loadingBarSize, Layout.Centre);
         bar.GameObject.AddComponent(new Image { Color = barBack });
         var fillArea = RectTransform.Create("FillArea", bar.Transform).Stretch(8f, 8f, 8f, 8f);
         var fill = RectTransform.Create("Fill", fillArea.Transform).Stretch();
@@ -111,7 +148,7 @@ public static class FlowScreens
         slider.FillRect = fill;
         slider.SetValueWithoutNotify(0f);
         var percent = Label(root.Transform, "Percent", "0%", 72f, Color.White)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(600f, 110f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, new Vector2(0f, percentY), loadingPercentSize, Layout.Centre);
         return root.AddComponent(new LoadingScreenView(percent.GetComponent<Text>()!, slider));
     }
 
@@ -130,17 +167,19 @@ public static class FlowScreens
         // Light enough that the celebration over the map shows through.
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f) });
         var panel = RectTransform.Create("EndLevelPanel", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 1100f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, Vector2.UnitY * EndPanelRise, endPanelSize, Layout.Centre);
         panel.GameObject.AddComponent(new Image { Color = panelColor });
-        var header = UiKit.Header(panel.Transform, 160f, headerColor);
+        var header = UiKit.Header(panel.Transform, EndHeaderHeight, headerColor);
         var title = Label(header.Transform, "Title", "Victory!", 84f, Color.White).Stretch();
         title.GetComponent<Text>()!.Outline = true;
 
+        var column = Stack.Down(EndColumnTop, EndLineOverlap);
+        var chestAt = column.Next(endRaysSize.Y);
         var rays = RectTransform.Create("Rays", panel.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(420f, 420f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, chestAt), endRaysSize, Layout.Centre);
         rays.GameObject.AddComponent(new Image { Sprite = "Interface/Rays", RaycastTarget = false });
         rays.GameObject.AddComponent(new RotationAnim { speed = 45f });
-        var chestIcon = RectTransform.Create("Chest", panel.Transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(240f, 240f), new Vector2(0.5f, 0.5f));
+        var chestIcon = RectTransform.Create("Chest", panel.Transform).Place(Layout.Top, new Vector2(0f, chestAt), endChestSize, Layout.Centre);
         var chestImage = chestIcon.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
         chestIcon.GameObject.AddComponent(new ChageColorUI
         {
@@ -152,17 +191,17 @@ public static class FlowScreens
         });
 
         Label(panel.Transform, "Caption", "Territory taken", 50f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -625f), new Vector2(840f, 70f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, column.Skip(EndLineOverlap).Next(70f)), new Vector2(840f, 70f), Layout.Centre);
         var taken = Label(panel.Transform, "Taken", "", 76f, headerColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -705f), new Vector2(860f, 100f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, column.Next(100f)), new Vector2(860f, 100f), Layout.Centre);
         var next = Label(panel.Transform, "Next", "", 52f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -790f), new Vector2(860f, 80f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, column.Next(80f)), new Vector2(860f, 80f), Layout.Centre);
         // Coins never carry over: said before Continue takes the player away from them.
         var leftBehind = Label(panel.Transform, "LeftBehind", "", 44f, stopColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -870f), new Vector2(860f, 64f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, column.Skip(13f).Next(64f)), new Vector2(860f, 64f), Layout.Centre);
 
         var go = RectTransform.Create("ContinueButton", panel.Transform)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(520f, 140f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Bottom, Layout.Inset(Layout.Bottom, continueSize, new Vector2(0f, ContinueFoot)), continueSize, Layout.Centre);
         go.GameObject.AddComponent(new Image { Color = goColor });
         var goButton = go.GameObject.AddComponent<Button>();
         go.GameObject.AddComponent<ScaleAnimaton>();
@@ -228,14 +267,15 @@ public static class FlowScreens
         var shade = RectTransform.Create("QuitShade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
         var window = RectTransform.Create("QuitWindow", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 560f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, Vector2.Zero, quitSize, Layout.Centre);
         window.GameObject.AddComponent(new Image { Color = panelColor });
+        var lines = Stack.Down(65f, 5f);
         Label(window.Transform, "Question", "Leave the game?", 70f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(760f, 110f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Top, new Vector2(0f, lines.Next(quitLineSize.Y)), quitLineSize, Layout.Centre);
         Label(window.Transform, "Note", "Your progress is saved.", 44f, inkColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(760f, 70f), new Vector2(0.5f, 0.5f));
-        var quit = TextButton(window.Transform, "QuitButton", "Quit", stopColor, -190f);
-        var back = TextButton(window.Transform, "BackButton", "Back", goColor, 190f);
+            .Place(Layout.Top, new Vector2(0f, lines.Next(quitNoteSize.Y)), quitNoteSize, Layout.Centre);
+        var quit = TextButton(window.Transform, "QuitButton", "Quit", stopColor, Layout.Spread(0, 2, quitButtonSize.X, QuitButtonGap));
+        var back = TextButton(window.Transform, "BackButton", "Back", goColor, Layout.Spread(1, 2, quitButtonSize.X, QuitButtonGap));
 
         var anim = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject });
         var quitWindow = window.GameObject.AddComponent(new QuitWindow(anim, changer, grid));
@@ -260,7 +300,7 @@ public static class FlowScreens
     private static Button TextButton(Transform parent, string name, string caption, Color color, float x)
     {
         var rect = RectTransform.Create(name, parent)
-            .Place(new Vector2(0.5f, 0f), new Vector2(x, 120f), new Vector2(330f, 130f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Bottom, new Vector2(x, Layout.Inset(Layout.Bottom, quitButtonSize, new Vector2(0f, QuitButtonFoot)).Y), quitButtonSize, Layout.Centre);
         rect.GameObject.AddComponent(new Image { Color = color });
         var button = rect.GameObject.AddComponent<Button>();
         rect.GameObject.AddComponent<ScaleAnimaton>();
