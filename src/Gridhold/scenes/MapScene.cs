@@ -198,7 +198,7 @@ public static class MapScene
         var canvasObj = new SceneObject("MapCanvas");
         canvasObj.AddComponent<Canvas>();
         var title = RectTransform.Create("Title", canvasObj.Transform)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -GameHud.TopBarHeight), new Vector2(900f, TitleRowHeight - ProgressBarHeight - 4f), new Vector2(0.5f, 1f));
+            .Place(Layout.Top, new Vector2(0f, -GameHud.TopBarHeight), new Vector2(900f, TitleRowHeight - ProgressBarHeight - 4f), Layout.Top);
         var text = title.GameObject.AddComponent(new Text
         {
             Content = map.CurrentLevel?.LevelTitle ?? "",

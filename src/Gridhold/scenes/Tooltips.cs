@@ -17,6 +17,9 @@ public sealed class TooltipView : Component
 
     private const float LabelInset = 16f;
 
+    // Where the box's top-left corner stands from the pointer: below it and to its right.
+    private static readonly Vector2 pointerOffset = new(30f, -60f);
+
     private readonly RectTransform? box;
     private readonly Text? label;
 
@@ -75,7 +78,7 @@ public sealed class TooltipView : Component
         var size = new Vector2(MathF.Min(width, canvas.X - 20f), 84f);
         box.SizeDelta = size;
         // Below and right of the pointer, pulled inside the canvas.
-        var at = Canvas.ScreenToCanvasPoint(Runtime.Screen, pointer) + new Vector2(30f, -60f);
+        var at = Canvas.ScreenToCanvasPoint(Runtime.Screen, pointer) + pointerOffset;
         at.X = Math.Clamp(at.X, 10f, canvas.X - size.X - 10f);
         at.Y = Math.Clamp(at.Y, size.Y + 10f, canvas.Y - 10f);
         box.AnchoredPosition = at;
@@ -117,9 +120,9 @@ public sealed class TooltipView : Component
         var canvasObj = new SceneObject("TooltipCanvas");
         canvasObj.AddComponent<Canvas>().SortOrder = 100;
         var box = RectTransform.Create("Box", canvasObj.Transform);
-        box.AnchorMin = Vector2.Zero;
-        box.AnchorMax = Vector2.Zero;
-        box.Pivot = new Vector2(0f, 1f);
+        box.AnchorMin = Layout.BottomLeft;
+        box.AnchorMax = Layout.BottomLeft;
+        box.Pivot = Layout.TopLeft;
         box.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.08f, 0.06f, 0.94f), RaycastTarget = false });
         var label = UiKit.Label(box.Transform, "Label", "", 38f, Color.White);
         label.RectTransform!.Stretch(LabelInset, 0f, LabelInset, 0f);

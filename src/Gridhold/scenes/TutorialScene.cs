@@ -39,6 +39,17 @@ public static class TutorialScene
     public const float SecondsPerFreeKnight = 6f;
 
     public const float PanelHeight = 250f;
+    private const float PanelWidth = 1020f;
+    // The hint's buttons in its right-hand corners.
+    private static readonly Vector2 nextSize = new(260f, 76f);
+    private static readonly Vector2 nextMargin = new(24f, 18f);
+    private static readonly Vector2 skipSize = new(120f, 60f);
+    private static readonly Vector2 skipMargin = new(18f, 18f);
+    private static readonly Vector2 confirmSize = new(860f, 420f);
+    private static readonly Vector2 yesSize = new(280f, 100f);
+    private static readonly Vector2 noSize = new(380f, 100f);
+    private const float ConfirmFoot = 40f;
+    private static readonly Vector2 buttonPointerSize = new(160f, 160f);
     private const int HintSortOrder = 5;
 
     private static readonly Color panelBack = new(0.99f, 0.96f, 0.86f, 0.96f);
@@ -158,7 +169,7 @@ public static class TutorialScene
             var rect = hintObj.AddComponent<RectTransform>();
             rect.Stretch();
             var panel = RectTransform.Create("Panel", hintObj.Transform)
-                .Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1020f, PanelHeight), new Vector2(0.5f, 1f));
+                .Place(Layout.Top, Vector2.Zero, new Vector2(PanelWidth, PanelHeight), Layout.Top);
             panel.GameObject.AddComponent(new Image { Color = panelBack });
             var (line, gotIt) = (row.Line, row.GotIt);
             // The buttons stand in a column at the right; the line takes the rest of the panel.
@@ -184,10 +195,10 @@ public static class TutorialScene
             }));
             if (gotIt)
             {
-                var next = SmallButton(panel.Transform, "Next", step == steps.Count - 1 ? "Let's go!" : "Got it", new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(260f, 76f), UiKit.Green);
+                var next = SmallButton(panel.Transform, "Next", step == steps.Count - 1 ? "Let's go!" : "Got it", Layout.BottomRight, Layout.Inset(Layout.BottomRight, nextMargin), nextSize, UiKit.Green);
                 next.OnClick.AddListener(hint.NextClick);
             }
-            var skip = SmallButton(panel.Transform, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(120f, 60f), new Color(0.42f, 0.33f, 0.26f));
+            var skip = SmallButton(panel.Transform, "Skip", "Skip", Layout.TopRight, Layout.Inset(Layout.TopRight, skipMargin), skipSize, new Color(0.42f, 0.33f, 0.26f));
             skip.OnClick.AddListener(() => confirm.SetActive(true));
             hints.Add(hintObj);
         }
@@ -202,21 +213,25 @@ public static class TutorialScene
         var shade = RectTransform.Create("SkipConfirm", root).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
         var box = RectTransform.Create("Box", shade.Transform)
-            .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 420f), new Vector2(0.5f, 0.5f));
+            .Place(Layout.Centre, Vector2.Zero, confirmSize, Layout.Centre);
         box.GameObject.AddComponent(new Image { Color = panelBack });
         var question = RectTransform.Create("Question", box.Transform).Stretch(30f, 170f, 30f, 30f);
         question.GameObject.AddComponent(new Text { Content = "Skip the tutorial? You can replay it from the settings.", FontSize = 50f, Bold = true, Color = ink, RaycastTarget = false });
-        var yes = SmallButton(shade.Transform, "Yes", "Skip", new Vector2(0.5f, 0.5f), new Vector2(-200f, -120f), new Vector2(280f, 100f), new Color(0.66f, 0.2f, 0.16f));
-        var no = SmallButton(shade.Transform, "No", "Keep playing", new Vector2(0.5f, 0.5f), new Vector2(160f, -120f), new Vector2(380f, 100f), UiKit.Green);
+        // Along the box's foot, on the shade: the box itself takes no press.
+        var rowY = Layout.Inset(Layout.Bottom, yesSize, new Vector2(0f, ConfirmFoot)).Y - (confirmSize.Y / 2f);
+        var row = Stack.Right(-340f, 30f);
+        var yes = SmallButton(shade.Transform, "Yes", "Skip", Layout.Centre, new Vector2(row.Next(yesSize.X), rowY), yesSize, new Color(0.66f, 0.2f, 0.16f));
+        var no = SmallButton(shade.Transform, "No", "Keep playing", Layout.Centre, new Vector2(row.Next(noSize.X), rowY), noSize, UiKit.Green);
         yes.OnClick.AddListener(controller.SkipTutorial);
         no.OnClick.AddListener(() => shade.GameObject.SetActive(false));
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }
 
+    // Pivoted on its anchor, so a position is the margin from that corner or edge.
     private static Button SmallButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, anchor == new Vector2(0.5f, 0.5f) ? new Vector2(0.5f, 0.5f) : anchor);
+        var rect = RectTransform.Create(name, parent).Place(anchor, position, size, anchor);
         var back = rect.GameObject.AddComponent(new Image { Color = color });
         var button = rect.GameObject.AddComponent(new Button { TargetGraphic = back });
         rect.GameObject.AddComponent<ScaleAnimaton>();
@@ -256,7 +271,7 @@ public static class TutorialScene
     private static RectTransform BuildButtonPointer(Transform canvas)
     {
         var rect = RectTransform.Create("ButtonPointer", canvas)
-            .Place(Vector2.Zero, Vector2.Zero, new Vector2(160f, 160f), new Vector2(0.5f, 0f));
+            .Place(Layout.BottomLeft, Vector2.Zero, buttonPointerSize, Layout.Bottom);
         rect.GameObject.AddComponent(new Text { Content = "\u2193", FontSize = 150f, Bold = true, Color = glow, Outline = true, RaycastTarget = false });
         rect.GameObject.SetActive(false);
         return rect;
