@@ -23,12 +23,12 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
     public Text? goldToAddText { get; init; }
 
     /// <summary>Shown only when coins were earned: a coin over "held the line" promises what never came.</summary>
-    public SceneObject? coinIcon { get; init; }
+    public SceneObject? CoinIcon { get; init; }
 
-    public Text? detailText { get; init; }
+    public Text? DetailText { get; init; }
     public WindowScaleAnimation? windowScaleAnimation { get; init; }
-    public GameGrid? gameGrid { get; init; }
-    public RandomCharacterSpawner? characterSpawner { get; init; }
+    public GameGrid? GameGrid { get; init; }
+    public RandomCharacterSpawner? CharacterSpawner { get; init; }
 
     private bool shown;
     private long totalOfflineIncome;
@@ -44,7 +44,7 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
     public bool IsShown => shown;
 
     public void OnAbsence(TimeSpan away) =>
-        Show(away, SumOfflineIncome(), characterSpawner?.LastFreeHeroes ?? 0, gameGrid?.LastReplayDefeated ?? 0, gameGrid?.LastReplayDropCoins ?? 0);
+        Show(away, SumOfflineIncome(), CharacterSpawner?.LastFreeHeroes ?? 0, GameGrid?.LastReplayDefeated ?? 0, GameGrid?.LastReplayDropCoins ?? 0);
 
     /// <summary>Time kept while a training ground was open, paid to the mines alone: what they earned.</summary>
     public void ShowMinesPay(TimeSpan away) => Show(away, SumOfflineIncome(), 0, 0, 0);
@@ -77,14 +77,14 @@ public sealed class BackToGameView : Component, IAbsenceConsumer
             ? "While you were away, the heroes earned " + NumberNotation.Format(Runtime, totalOfflineIncome) + " coins"
             : "While you were away, the heroes held the line";
         var details = Details();
-        coinIcon?.SetActive(totalOfflineIncome > 0);
+        CoinIcon?.SetActive(totalOfflineIncome > 0);
         if (goldToAddText is not null)
         {
             goldToAddText.Content = sentence;
         }
-        if (detailText is not null)
+        if (DetailText is not null)
         {
-            detailText.Content = details;
+            DetailText.Content = details;
         }
         Log.Info("Away window: " + string.Join("; ", details.Length > 0 ? [sentence, .. details.Split('\n')] : new[] { sentence }));
         if (!shown)

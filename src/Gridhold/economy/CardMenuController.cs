@@ -6,9 +6,9 @@ public sealed class CardMenuController : Component
     public CardData[] cards { get; init; } = [];
     public Transform? contenView { get; init; }
     public CardUpgradeView? cardUpgradeView { get; init; }
-    public int columns { get; init; } = 3;
-    public Vector2 tileSize { get; init; } = new(260f, 380f);
-    public float gap { get; init; } = 24f;
+    public int Columns { get; init; } = 3;
+    public Vector2 TileSize { get; init; } = new(260f, 380f);
+    public float Gap { get; init; } = 24f;
 
     private List<CardView> cardViews = [];
 
@@ -38,7 +38,7 @@ public sealed class CardMenuController : Component
                 cardViews.Add(view);
             }
         }
-        TileLayout.Arrange(cardViews, columns, tileSize, gap);
+        TileLayout.Arrange(cardViews, Columns, TileSize, Gap);
     }
 
     private void ClearViews()

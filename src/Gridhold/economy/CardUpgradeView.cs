@@ -26,11 +26,11 @@ public sealed class CardUpgradeView : Component
     public WindowScaleAnimation? windowScaleAnimation { get; init; }
 
     /// <summary>The shade behind the window, raised when it opens.</summary>
-    public SceneObject? shade { get; init; }
+    public SceneObject? Shade { get; init; }
 
     /// <summary>The blocks that hold the two cost texts (hidden at the top level); the texts themselves when unset.</summary>
-    public SceneObject? cardCostBlock { get; init; }
-    public SceneObject? currencyCostBlock { get; init; }
+    public SceneObject? CardCostBlock { get; init; }
+    public SceneObject? CurrencyCostBlock { get; init; }
 
     private CardData? card;
     private CardView? cardView;
@@ -44,7 +44,7 @@ public sealed class CardUpgradeView : Component
     public void Open(CardData card)
     {
         GameObject.SetActive(true);
-        shade?.SetActive(true);
+        Shade?.SetActive(true);
         windowScaleAnimation?.OpenWindow();
         this.card = card;
         Redraw();
@@ -74,8 +74,8 @@ public sealed class CardUpgradeView : Component
         {
             return;
         }
-        CardUpgradeControls.Refresh(card, upgradeButton, cardCostBlock ?? countCardUpgradeText?.GameObject,
-            currencyCostBlock ?? countCurrencyUpgradeText?.GameObject, maxButtonText);
+        CardUpgradeControls.Refresh(card, upgradeButton, CardCostBlock ?? countCardUpgradeText?.GameObject,
+            CurrencyCostBlock ?? countCurrencyUpgradeText?.GameObject, maxButtonText);
     }
 
     public void CardUpgradeClick()

@@ -25,11 +25,11 @@ public sealed class MineAuthomatizationView : Component
     public WindowScaleAnimation? windowScaleAnimation { get; init; }
 
     /// <summary>Shown once the mine is automated, in place of both buttons.</summary>
-    public SceneObject? automatedNote { get; init; }
+    public SceneObject? AutomatedNote { get; init; }
 
     /// <summary>The blocks holding the two cost texts, hidden at the card's top level; the texts when unset.</summary>
-    public SceneObject? cardCostBlock { get; init; }
-    public SceneObject? currencyCostBlock { get; init; }
+    public SceneObject? CardCostBlock { get; init; }
+    public SceneObject? CurrencyCostBlock { get; init; }
 
     private MineOnMap? mine;
     private CardData? card;
@@ -108,7 +108,7 @@ public sealed class MineAuthomatizationView : Component
         {
             return;
         }
-        automatedNote?.SetActive(mine.IsAutomation);
+        AutomatedNote?.SetActive(mine.IsAutomation);
         if (mine.IsAutomation)
         {
             automatiozationButton?.GameObject.SetActive(false);
@@ -132,8 +132,8 @@ public sealed class MineAuthomatizationView : Component
         {
             return;
         }
-        CardUpgradeControls.Refresh(card, upgradeButton, cardCostBlock ?? countCardUpgradeText?.GameObject,
-            currencyCostBlock ?? countCurrencyUpgradeText?.GameObject, maxButtonText);
+        CardUpgradeControls.Refresh(card, upgradeButton, CardCostBlock ?? countCardUpgradeText?.GameObject,
+            CurrencyCostBlock ?? countCurrencyUpgradeText?.GameObject, maxButtonText);
     }
 
     public void CardUpgradeClick()

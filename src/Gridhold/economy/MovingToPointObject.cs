@@ -11,7 +11,7 @@ public sealed class MovingToPointObject : Component
     public const float Lifetime = 2f;
 
     public Image? Icon;
-    public float speed = 2600f;
+    public float Speed = 2600f;
 
     private RectTransform? target;
     private Vector2 position;
@@ -38,7 +38,7 @@ public sealed class MovingToPointObject : Component
         }
         var goal = Canvas.ScreenToCanvasPoint(Runtime.Screen, target.ScreenPosition);
         var toGoal = goal - position;
-        var step = speed * Runtime.Time.DeltaTime;
+        var step = Speed * Runtime.Time.DeltaTime;
         if (toGoal.Length() <= step)
         {
             position = goal;

@@ -12,7 +12,7 @@ public sealed class MovingToPointSpawner : Component
     public RectTransform? positionToMoving { get; init; }
     public CurrencyData? currencyData { get; init; }
     public int countCard { get; init; } = 5;
-    public float iconSize { get; init; } = 72f;
+    public float IconSize { get; init; } = 72f;
 
     private CurrencyData? subscribedTo;
 
@@ -50,7 +50,7 @@ public sealed class MovingToPointSpawner : Component
             if (positionToMoving is { Exists: true } target)
             {
                 var icon = RectTransform.Create("FlyingIcon", Transform);
-                icon.SizeDelta = new Vector2(iconSize, iconSize);
+                icon.SizeDelta = new Vector2(IconSize, IconSize);
                 var image = icon.GameObject.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
                 var mover = icon.GameObject.AddComponent(new MovingToPointObject { Icon = image });
                 mover.Launch(target, currencyData?.Sprite, from);

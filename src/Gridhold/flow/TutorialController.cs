@@ -34,7 +34,7 @@ public sealed class TutorialController : Component
     public SceneObject? characterSpawnerChest;
 
     /// <summary>Whether the shop can sell a hero now.</summary>
-    public Func<bool>? canBuy;
+    public Func<bool>? BuyCheck;
 
     public SceneChanger? sceneChanger;
 
@@ -53,7 +53,7 @@ public sealed class TutorialController : Component
     /// <summary>The hint object of the current step, when it is shown.</summary>
     public SceneObject? ShownHint => HintAt(currentElement) is { ActiveInHierarchy: true } hint ? hint : null;
 
-    public bool CanBuy => canBuy?.Invoke() == true;
+    public bool CanBuy => BuyCheck?.Invoke() == true;
 
     private SaveDataTutorial Progress => SaveDataTutorial.Of(Runtime);
 
@@ -218,7 +218,7 @@ public sealed class TutorialController : Component
     }
 
     public TutorialTarget? Advice(bool takeEnd) =>
-        gameMapController is null ? null : TutorialAdvice.NextMove(gameMapController, canBuy, Gridhold.Scenes.ShopPanel.BuyButtonPath, takeEnd);
+        gameMapController is null ? null : TutorialAdvice.NextMove(gameMapController, BuyCheck, Gridhold.Scenes.ShopPanel.BuyButtonPath, takeEnd);
 
     /// <summary>An idle hero sent to an enemy no hero fights yet; null when there is no such pair.</summary>
     public TutorialTarget? HeroToEnemy() => gameMapController is null ? null : TutorialAdvice.HeroToEnemy(gameMapController);

@@ -6,27 +6,27 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class MuteKey : Component
 {
-    public MuteAudio? music { get; init; }
-    public MuteAudio? effects { get; init; }
+    public MuteAudio? Music { get; init; }
+    public MuteAudio? Effects { get; init; }
 
     protected override void Update()
     {
-        if (!Runtime.Pointer.MutePressed || music is null || effects is null)
+        if (!Runtime.Pointer.MutePressed || Music is null || Effects is null)
         {
             return;
         }
-        var settings = music.settingsData ?? effects.settingsData;
+        var settings = Music.settingsData ?? Effects.settingsData;
         var allOff = settings is not null
             && settings.MusicVolume == AudioMixer.SilentDecibels && settings.EffectsVolume == AudioMixer.SilentDecibels;
         if (allOff)
         {
-            music.UnmuteMusic();
-            effects.UnmuteEffects();
+            Music.UnmuteMusic();
+            Effects.UnmuteEffects();
         }
         else
         {
-            music.MuteMusic();
-            effects.MuteEffects();
+            Music.MuteMusic();
+            Effects.MuteEffects();
         }
     }
 }

@@ -8,10 +8,10 @@ public sealed class SaveWarning : Component
 {
     public const string Message = "Progress is not being saved: the disk is full or cannot be written. Retrying…";
 
-    public SceneObject? strip { get; init; }
+    public SceneObject? Strip { get; init; }
 
     /// <summary>True while the strip is shown.</summary>
-    public bool Showing => strip is { ActiveSelf: true };
+    public bool Showing => Strip is { ActiveSelf: true };
 
     protected override void Start() => Refresh();
 
@@ -20,9 +20,9 @@ public sealed class SaveWarning : Component
     private void Refresh()
     {
         var failing = Runtime.Commits.IsFailing;
-        if (strip is not null && strip.ActiveSelf != failing)
+        if (Strip is not null && Strip.ActiveSelf != failing)
         {
-            strip.SetActive(failing);
+            Strip.SetActive(failing);
         }
     }
 }

@@ -6,16 +6,16 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class SettingsView : Component
 {
-    public SocialLinks? links { get; init; }
+    public SocialLinks? Links { get; init; }
 
     /// <summary>Shows why the last link did not open; empty after one that did.</summary>
-    public Text? messageText { get; init; }
+    public Text? MessageText { get; init; }
 
-    public void OpenVKUrl() => Open(links?.VKUrl, "VK");
+    public void OpenVKUrl() => Open(Links?.VKUrl, "VK");
 
-    public void OpenInstagramUrl() => Open(links?.InstagramUrl, "Instagram");
+    public void OpenInstagramUrl() => Open(Links?.InstagramUrl, "Instagram");
 
-    public void OpenFacebookUrl() => Open(links?.FacebookUrl, "Facebook");
+    public void OpenFacebookUrl() => Open(Links?.FacebookUrl, "Facebook");
 
     private void Open(string? url, string page)
     {
@@ -36,9 +36,9 @@ public sealed class SettingsView : Component
 
     private void Show(string message)
     {
-        if (messageText is not null)
+        if (MessageText is not null)
         {
-            messageText.Content = message;
+            MessageText.Content = message;
         }
     }
 }

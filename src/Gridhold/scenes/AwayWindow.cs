@@ -76,11 +76,11 @@ public static class AwayWindow
             gameMapController = map,
             freeMoveCamera = camera,
             goldToAddText = gold.GetComponent<Text>(),
-            coinIcon = icon.GameObject,
-            detailText = detail.GetComponent<Text>(),
+            CoinIcon = icon.GameObject,
+            DetailText = detail.GetComponent<Text>(),
             windowScaleAnimation = animation,
-            gameGrid = grid,
-            characterSpawner = spawner,
+            GameGrid = grid,
+            CharacterSpawner = spawner,
         });
         button.OnClick.AddListener(view.DestroyWindow);
         // The shade takes every press while the window is open, so nothing acts on the map below.

@@ -181,8 +181,8 @@ public static class EconomyScreens
             nextIncomeText = next,
             countCardUpgradeText = cardCost,
             countCurrencyUpgradeText = coinCost,
-            cardCostBlock = cardBlock,
-            currencyCostBlock = coinBlock,
+            CardCostBlock = cardBlock,
+            CurrencyCostBlock = coinBlock,
             needLevelText = needLevel,
             upgradeButton = upgrade,
             maxButtonText = max.GameObject,
@@ -190,7 +190,7 @@ public static class EconomyScreens
             IncomeTable = table.GameObject,
             viewBackGround = window.Shade,
             windowScaleAnimation = window.Animation,
-            automatedNote = done.GameObject,
+            AutomatedNote = done.GameObject,
         });
         Clicks(click, window.Close, upgrade, automate);
         return view;
@@ -253,9 +253,9 @@ public static class EconomyScreens
             cards = cards.ToArray(),
             contenView = tiles.Transform,
             cardUpgradeView = upgrade,
-            tileSize = CardModels.TileSize,
-            columns = columns,
-            gap = gap,
+            TileSize = CardModels.TileSize,
+            Columns = columns,
+            Gap = gap,
         });
         Clicks(click, window.Close);
         return window.Panel.GameObject;
@@ -290,13 +290,13 @@ public static class EconomyScreens
             nextIncomeText = next,
             countCardUpgradeText = cardCost,
             countCurrencyUpgradeText = coinCost,
-            cardCostBlock = cardBlock,
-            currencyCostBlock = coinBlock,
+            CardCostBlock = cardBlock,
+            CurrencyCostBlock = coinBlock,
             upgradeButton = upgrade,
             maxButtonText = max.GameObject,
             windowScaleAnimation = window.Animation,
             // Opening the window from a tile must also raise its shade.
-            shade = window.Shade,
+            Shade = window.Shade,
         });
         Clicks(click, window.Close, upgrade);
         return view;

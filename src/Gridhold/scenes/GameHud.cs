@@ -154,7 +154,7 @@ public static class GameHud
         text.Wrap = true;
         text.RectTransform!.Stretch(24f, 4f, 24f, 4f);
         var holder = new SceneObject(SaveWarningPath);
-        holder.AddComponent(new SaveWarning { strip = strip.GameObject });
+        holder.AddComponent(new SaveWarning { Strip = strip.GameObject });
         strip.GameObject.SetActive(false);
     }
 
@@ -283,8 +283,8 @@ public static class GameHud
         message.Place(Layout.Top, new Vector2(0f, rows.Skip(5f).Next(60f)), new Vector2(780f, 60f), Layout.Centre);
         view = window.GameObject.AddComponent(new SettingsView
         {
-            links = parent.Object.Scene!.Runtime.Resources.Load<SocialLinks>(SocialLinks.ResourcePath),
-            messageText = message.GetComponent<Text>(),
+            Links = parent.Object.Scene!.Runtime.Resources.Load<SocialLinks>(SocialLinks.ResourcePath),
+            MessageText = message.GetComponent<Text>(),
         });
         Label(window.Transform, "Version", "Version " + GameVersion.Current.Text, 30f, inkColor)
             .Place(Layout.BottomRight, Layout.Inset(Layout.BottomRight, new Vector2(24f, 14f)), new Vector2(420f, 40f), Layout.BottomRight);
@@ -298,7 +298,7 @@ public static class GameHud
             button.GetComponent<Button>()!.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         }
         // The mute key works with the window closed, so it lives on the window's always-active canvas.
-        parent.Object.AddComponent(new MuteKey { music = music.GetComponent<MuteAudio>(), effects = effects.GetComponent<MuteAudio>() });
+        parent.Object.AddComponent(new MuteKey { Music = music.GetComponent<MuteAudio>(), Effects = effects.GetComponent<MuteAudio>() });
         window.GameObject.SetActive(false);
         return animation;
     }

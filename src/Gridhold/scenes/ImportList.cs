@@ -41,13 +41,13 @@ public sealed class ImportList : Component
     private const float EmptyIntroHeight = 330f;
     private static readonly Vector2 introSize = new(800f, IntroHeight);
 
-    public SaveSettings? status { get; init; }
-    public UiKit.Window? window { get; init; }
-    public Text? intro { get; init; }
-    public Text? place { get; init; }
-    public Button? newer { get; init; }
-    public Button? older { get; init; }
-    public IReadOnlyList<(SceneObject Row, Text Name, Text Date)> rows { get; init; } = [];
+    public SaveSettings? Status { get; init; }
+    public UiKit.Window? Window { get; init; }
+    public Text? Intro { get; init; }
+    public Text? Place { get; init; }
+    public Button? Newer { get; init; }
+    public Button? Older { get; init; }
+    public IReadOnlyList<(SceneObject Row, Text Name, Text Date)> Rows { get; init; } = [];
 
     private List<SaveArchive.Found> found = [];
     private int first;
@@ -67,9 +67,9 @@ public sealed class ImportList : Component
         first = 0;
         Log.Debug($"Import list: {found.Count} saves in {SaveArchive.ExportFolder}");
         Refresh();
-        if (window is not null)
+        if (Window is not null)
         {
-            UiKit.Open(window);
+            UiKit.Open(Window);
         }
     }
 
@@ -88,18 +88,18 @@ public sealed class ImportList : Component
     {
         if (PathOfRow(index) is { } path)
         {
-            status?.Offer(path);
+            Status?.Offer(path);
         }
     }
 
     protected override void Update()
     {
-        if (window is null || !window.Animation.isOpen || WindowStack.Of(GameObject)?.Topmost != window.Animation)
+        if (Window is null || !Window.Animation.isOpen || WindowStack.Of(GameObject)?.Topmost != Window.Animation)
         {
             return;
         }
         var pointer = Runtime.Pointer;
-        if (pointer.Scroll != 0f && window.Panel.ScreenRect.Contains(pointer.Position))
+        if (pointer.Scroll != 0f && Window.Panel.ScreenRect.Contains(pointer.Position))
         {
             // The wheel toward the screen shows newer files, as a list scrolls up.
             Scroll(pointer.Scroll > 0f ? -1 : 1);
@@ -108,9 +108,9 @@ public sealed class ImportList : Component
 
     private void Refresh()
     {
-        for (var i = 0; i < rows.Count; i++)
+        for (var i = 0; i < Rows.Count; i++)
         {
-            var (row, name, date) = rows[i];
+            var (row, name, date) = Rows[i];
             var shown = first + i < found.Count;
             row.SetActive(shown);
             if (shown)
@@ -119,33 +119,33 @@ public sealed class ImportList : Component
                 date.Content = WrittenText(found[first + i].WrittenUtc);
             }
         }
-        if (intro is not null)
+        if (Intro is not null)
         {
-            intro.Content = found.Count == 0 ? EmptyText : IntroText;
-            intro.Wrap = found.Count == 0;
+            Intro.Content = found.Count == 0 ? EmptyText : IntroText;
+            Intro.Wrap = found.Count == 0;
             var (top, height) = found.Count == 0 ? (EmptyIntroTop, EmptyIntroHeight) : (IntroTop, IntroHeight);
-            intro.RectTransform!.SizeDelta = new Vector2(intro.RectTransform.SizeDelta.X, height);
-            intro.RectTransform.AnchoredPosition = new Vector2(0f, Stack.Down(top).Next(height));
+            Intro.RectTransform!.SizeDelta = new Vector2(Intro.RectTransform.SizeDelta.X, height);
+            Intro.RectTransform.AnchoredPosition = new Vector2(0f, Stack.Down(top).Next(height));
         }
         var scrolls = found.Count > VisibleRows;
         // As tall as the rows it shows: one file does not stand in a window made for six.
-        if (window is not null)
+        if (Window is not null)
         {
-            window.Panel.SizeDelta = new Vector2(window.Panel.SizeDelta.X, HeightFor(found.Count));
+            Window.Panel.SizeDelta = new Vector2(Window.Panel.SizeDelta.X, HeightFor(found.Count));
         }
-        newer?.GameObject.SetActive(scrolls);
-        older?.GameObject.SetActive(scrolls);
-        if (newer is not null)
+        Newer?.GameObject.SetActive(scrolls);
+        Older?.GameObject.SetActive(scrolls);
+        if (Newer is not null)
         {
-            newer.Interactable = first > 0;
+            Newer.Interactable = first > 0;
         }
-        if (older is not null)
+        if (Older is not null)
         {
-            older.Interactable = first + VisibleRows < found.Count;
+            Older.Interactable = first + VisibleRows < found.Count;
         }
-        if (place is not null)
+        if (Place is not null)
         {
-            place.Content = scrolls ? $"{first + 1}–{Math.Min(found.Count, first + VisibleRows)} of {found.Count}" : "";
+            Place.Content = scrolls ? $"{first + 1}–{Math.Min(found.Count, first + VisibleRows)} of {found.Count}" : "";
         }
     }
 
@@ -203,13 +203,13 @@ public sealed class ImportList : Component
         }
         list = window.Canvas.AddComponent(new ImportList
         {
-            status = status,
-            window = window,
-            intro = intro,
-            place = place,
-            newer = newer,
-            older = older,
-            rows = rows,
+            Status = status,
+            Window = window,
+            Intro = intro,
+            Place = place,
+            Newer = newer,
+            Older = older,
+            Rows = rows,
         });
         return list;
     }

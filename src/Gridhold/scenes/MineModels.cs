@@ -147,7 +147,7 @@ public static class MineModels
         // tooltip what it does.
         var activate = UiKit.TextButton(follow.Transform, "Activate", "FREE", UiKit.Green, Layout.Bottom, Layout.Inset(Layout.Bottom, activateSize, new Vector2(0f, ActivateFoot)), activateSize, 28f);
         activate.Transform.Find("Caption")!.Object.GetComponent<Text>()!.ShrinkToFit = true;
-        activate.GameObject.AddComponent(new Tooltip { text = "Activate the mine: free, and its chest opens" });
+        activate.GameObject.AddComponent(new Tooltip { Text = "Activate the mine: free, and its chest opens" });
         activate.OnClick.AddListener(view.ActiveMineClick);
         parts.ActivatePanel = activate.GameObject;
 

@@ -3,7 +3,7 @@ namespace Gridhold.Scenes;
 /// <summary>What a HUD button does, named in a tooltip when the pointer rests on it.</summary>
 public sealed class Tooltip : Component
 {
-    public string text = "";
+    public string Text = "";
 }
 
 /// <summary>
@@ -58,7 +58,7 @@ public sealed class TooltipView : Component
         if (tip is not null && tip != Shown)
         {
             // For the log and the window checks, which cannot read the picture's words.
-            Log.Debug("Tooltip shown: " + tip.text);
+            Log.Debug("Tooltip shown: " + tip.Text);
         }
         Shown = tip;
         if (box is null || label is null)
@@ -70,11 +70,11 @@ public sealed class TooltipView : Component
         {
             return;
         }
-        label.Content = tip.text;
+        label.Content = tip.Text;
         // As wide as the line in the shipped font, and never wider than the window (the line shrinks then).
         var canvas = Canvas.SizeOf(Runtime.Screen);
         var metrics = FontMetrics.For(Runtime.Resources.Root);
-        var width = metrics is null ? 60f + (tip.text.Length * 22f) : metrics.Measure(tip.text, label.FontSize) + (2f * LabelInset) + 8f;
+        var width = metrics is null ? 60f + (tip.Text.Length * 22f) : metrics.Measure(tip.Text, label.FontSize) + (2f * LabelInset) + 8f;
         var size = new Vector2(MathF.Min(width, canvas.X - 20f), 84f);
         box.SizeDelta = size;
         // Below and right of the pointer, pulled inside the canvas.
@@ -136,7 +136,7 @@ public sealed class TooltipView : Component
     {
         if (scene.Find(path) is { } obj && scene.Find("TooltipCanvas")?.GetComponent<TooltipView>() is { } view)
         {
-            view.named.Add(obj.AddComponent(new Tooltip { text = text }));
+            view.named.Add(obj.AddComponent(new Tooltip { Text = text }));
         }
     }
 }

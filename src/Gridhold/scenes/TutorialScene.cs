@@ -127,7 +127,7 @@ public static class TutorialScene
         controller.pointer = templates.Get<PointerAnimation>(PointerTemplate);
         controller.characterTutorialAnim = anim;
         controller.characterSpawnerChest = chest;
-        controller.canBuy = () => shop.CanBuy;
+        controller.BuyCheck = () => shop.CanBuy;
         controller.sceneChanger = changer;
         controller.Hints = BuildHints(controller, map);
         holder.SetActive(true);

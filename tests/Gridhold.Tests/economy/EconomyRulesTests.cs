@@ -106,7 +106,7 @@ public class EconomyRulesTests
         canvas.AddComponent<Canvas>();
         var target = RectTransform.Create("Counter", canvas.Transform).Place(new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(50f, 50f));
         var icon = RectTransform.Create("Icon", canvas.Transform);
-        var mover = icon.GameObject.AddComponent(new MovingToPointObject { speed = 2000f });
+        var mover = icon.GameObject.AddComponent(new MovingToPointObject { Speed = 2000f });
         mover.Launch(target, null, new Vector2(270f, 900f));
 
         var seconds = 0f;

@@ -95,7 +95,7 @@ public class EconomyScreensEndToEndTests
         {
             game.Click(tiles.Single(v => v.Card == card).GameObject.Transform.Path);
             var window = game.Host.Get<CardUpgradeView>(EconomyScreens.CardUpgradePath);
-            Assert.Equal(currency.Sprite, window.currencyCostBlock!.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Sprite);
+            Assert.Equal(currency.Sprite, window.CurrencyCostBlock!.Transform.Find("Icon")!.Object.GetComponent<Image>()!.Sprite);
             game.Click(EconomyScreens.CardUpgradeClosePath);
         }
     }

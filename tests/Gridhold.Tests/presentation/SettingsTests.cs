@@ -131,7 +131,7 @@ public class SettingsTests
         var links = new SocialLinks { VKUrl = "https://vk.example/maker", InstagramUrl = "https://insta.example/maker", FacebookUrl = "https://fb.example/maker" };
         void Open(SocialLinks with)
         {
-            var view = new SceneObject("Settings").AddComponent(new SettingsView { links = with });
+            var view = new SceneObject("Settings").AddComponent(new SettingsView { Links = with });
             Action open = page switch
             {
                 "VK" => view.OpenVKUrl,

@@ -264,8 +264,8 @@ public class DesktopSettingsTests
         game.Host.StepSeconds(0.4f);
         Assert.Null(view.Shown);
         game.Host.StepSeconds(0.2f);
-        Assert.StartsWith("Settings", view.Shown?.text);
-        Assert.Contains(game.Host.DrawUI().Commands.ToArray(), c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.text && c.FontSize >= 12f);
+        Assert.StartsWith("Settings", view.Shown?.Text);
+        Assert.Contains(game.Host.DrawUI().Commands.ToArray(), c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.Text && c.FontSize >= 12f);
         game.Host.MoveTo(new Vector2(270f, 480f));
         Assert.Null(view.Shown);
         foreach (var path in new[] { EconomyScreens.CardsButtonPath, EconomyScreens.ShopButtonPath, GameHud.ChestPath, ShopPanel.TimerPath, ShopPanel.BuyButtonPath })
@@ -294,7 +294,7 @@ public class DesktopSettingsTests
             Assert.True(view.Shown is not null, path);
             var box = game.Host.Get<RectTransform>("TooltipCanvas/Box").ScreenRect;
             Assert.True(box.X >= 0f && box.XMax <= width && box.Y >= 0f && box.YMax <= height, $"{path}: the tooltip {box} leaves the {width} x {height} window");
-            var line = game.Host.DrawUI().Commands.ToArray().Single(c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.text);
+            var line = game.Host.DrawUI().Commands.ToArray().Single(c => c.Kind == UIDrawKind.Text && c.Text == view.Shown!.Text);
             Assert.True(metrics.Measure(line.Text!, line.FontSize) <= line.Rect.Width + 0.5f, $"{path}: '{line.Text}' runs out of its box {line.Rect} at {line.FontSize} px");
             game.Host.MoveTo(new Vector2(width / 2f, height / 2f));
             game.Host.Step();
