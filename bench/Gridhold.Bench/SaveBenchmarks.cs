@@ -25,8 +25,7 @@ public class SaveBenchmarks
     {
         Log.ToConsole = false;
         dataDirectory = TempFolder.Create("gh-bench-");
-        _ = new Runtime(new RuntimeOptions(dataDirectory, dataDirectory));
-        map = BenchMap.Create(300);
+        map = BenchMap.Create(new Runtime(new RuntimeOptions(dataDirectory, dataDirectory)), 300);
         SaveStore.Save(map);
     }
 
@@ -64,9 +63,9 @@ public class SaveBenchmarks
         public int MaxUnitsCount = 12;
         public List<BenchRecord> Characters = [];
 
-        public static BenchMap Create(int records)
+        public static BenchMap Create(Runtime run, int records)
         {
-            var map = new BenchMap { Name = "Map" };
+            var map = new BenchMap { Name = "Map", Runtime = run };
             for (var i = 0; i < records; i++)
             {
                 map.Characters.Add(new BenchRecord

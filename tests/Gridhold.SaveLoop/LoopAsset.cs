@@ -9,9 +9,9 @@ public sealed class LoopAsset : DataAsset
     public long Counter;
     public List<LoopRecord> Records = [];
 
-    public static LoopAsset Create()
+    public static LoopAsset Create(Runtime? run = null)
     {
-        var asset = new LoopAsset { Name = "Loop" };
+        var asset = new LoopAsset { Name = "Loop", Runtime = run };
         for (var i = 0; i < 300; i++)
         {
             asset.Records.Add(new LoopRecord { dataName = "Knight" + i, position = new Vector2Int(i % 9, i / 9), level = i % 7 });

@@ -18,9 +18,9 @@ public static class Program
             return 2;
         }
         Log.ToConsole = false;
-        _ = new Runtime(new RuntimeOptions(args[0], args[0]));
+        var run = new Runtime(new RuntimeOptions(args[0], args[0]));
         SaveStore.FlushToDisk = args.Length > 1 && args[1] == "flush";
-        var asset = LoopAsset.Create();
+        var asset = LoopAsset.Create(run);
         SaveStore.Load(asset);
         var stdout = Console.Out;
         while (true)

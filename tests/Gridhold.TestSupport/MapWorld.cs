@@ -134,7 +134,7 @@ public sealed class MapWorld : IDisposable
         return data;
     }
 
-    public MapData NewMap(string levelName = "Territory1", string name = "SessionMap") => new() { Name = name, CurrentLevelName = levelName };
+    public MapData NewMap(string levelName = "Territory1", string name = "SessionMap") => new() { Name = name, CurrentLevelName = levelName, Runtime = Runtime };
 
     public GameMapController Lay(MapData map, int width = 10, int height = 15) =>
         GameMapController.Create(null, new Vector2Int(width, height), map);

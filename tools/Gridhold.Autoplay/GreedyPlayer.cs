@@ -208,7 +208,7 @@ public sealed class GreedyPlayer
     private bool OpenFreeChest()
     {
         if (host.Find(GameHud.ChestPath) is not { ActiveInHierarchy: true } chest || chest.GetComponent<Button>() is not { } button
-            || !button.IsInteractable() || ResourcesGameOffData.Shared.ChestLimit <= 0 || !TryClick(GameHud.ChestPath))
+            || !button.IsInteractable() || ResourcesGameOffData.Of(host.Runtime.Resources).ChestLimit <= 0 || !TryClick(GameHud.ChestPath))
         {
             return false;
         }

@@ -16,7 +16,7 @@ public sealed class GameMapAway : Component, IAbsenceConsumer
 
     public void OnAbsence(TimeSpan away)
     {
-        var data = record ?? ResourcesGameOffData.Shared;
+        var data = record ?? ResourcesGameOffData.Of(Runtime.Resources);
         if (away <= TimeSpan.Zero)
         {
             return;

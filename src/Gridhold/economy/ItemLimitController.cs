@@ -20,12 +20,12 @@ public sealed class ItemLimitController : Component, IAbsenceConsumer
 
     public int AbsenceOrder => Economy.AbsenceOrder.DailyChest;
 
-    private ResourcesGameOffData Data => gameOffData ??= ResourcesGameOffData.Shared;
+    private ResourcesGameOffData Data => gameOffData ??= ResourcesGameOffData.Of(Runtime.Resources);
 
     public void OnAbsence(TimeSpan away)
     {
         // The rule is on the whole return, which may come in parts: the part that makes it a day refills.
-        var whole = ResourceGameOffController.Current is { } service && service.ReturnAbsence >= away ? service.ReturnAbsence : away;
+        var whole = ResourceGameOffController.Of(Runtime) is { } service && service.ReturnAbsence >= away ? service.ReturnAbsence : away;
         if (whole.TotalDays >= 1.0 && (whole - away).TotalDays < 1.0)
         {
             Data.ChestLimit = maxLimit;

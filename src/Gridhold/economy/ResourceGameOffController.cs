@@ -77,9 +77,9 @@ public sealed class ResourceGameOffController : Component
     private Task<NetworkTimeReading>? query;
     private string? lastFailure;
 
-    /// <summary>The time service of the current run, if it was created.</summary>
-    public static ResourceGameOffController? Current =>
-        Runtime.CurrentOrNull is { } runtime && perRun.TryGetValue(runtime, out var service) && service.Exists ? service : null;
+    /// <summary>The time service of <paramref name="run"/>, if it was created.</summary>
+    public static ResourceGameOffController? Of(Runtime run) =>
+        perRun.TryGetValue(run, out var service) && service.Exists ? service : null;
 
     /// <summary>Network time now, from the anchor; null until a query has succeeded in this run.</summary>
     public DateTime? Now => anchored ? anchorUtc + (Monotonic - anchorMono) : null;
@@ -107,16 +107,16 @@ public sealed class ResourceGameOffController : Component
 
     private TimeSpan Monotonic => monotonicClock.Elapsed;
 
-    private ResourcesGameOffData Data => resourcesGameOffData ??= ResourcesGameOffData.Shared;
+    private ResourcesGameOffData Data => resourcesGameOffData ??= ResourcesGameOffData.Of(Runtime.Resources);
 
     /// <summary>The run's time service: the existing one, else a new one on its own kept object.</summary>
-    public static ResourceGameOffController Create(ResourcesGameOffData data, INetworkClock network, IMonotonicClock monotonic, TimeSpan? awayOverride = null)
+    public static ResourceGameOffController Create(Runtime run, ResourcesGameOffData data, INetworkClock network, IMonotonicClock monotonic, TimeSpan? awayOverride = null)
     {
-        if (Current is { } existing)
+        if (Of(run) is { } existing)
         {
             return existing;
         }
-        var holder = new SceneObject(ObjectName) { KeepAcrossLoads = true };
+        var holder = new SceneObject(ObjectName, run.Scenes.Active) { KeepAcrossLoads = true };
         holder.SetActive(false);
         var service = holder.AddComponent<ResourceGameOffController>();
         service.resourcesGameOffData = data;
@@ -138,7 +138,7 @@ public sealed class ResourceGameOffController : Component
 
     protected override void Awake()
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         if (perRun.TryGetValue(runtime, out var other) && other.Exists && !ReferenceEquals(other, this))
         {
             Log.Info("A second time service was made; the first one stays");
@@ -452,10 +452,10 @@ public sealed class ResourceGameOffController : Component
         }
     }
 
-    private static List<IAbsenceConsumer> Consumers()
+    private List<IAbsenceConsumer> Consumers()
     {
         var found = new List<IAbsenceConsumer>();
-        foreach (var root in Runtime.Current.Scenes.Active.Roots.ToArray())
+        foreach (var root in Runtime.Scenes.Active.Roots.ToArray())
         {
             root.GetComponentsInChildren(found);
         }

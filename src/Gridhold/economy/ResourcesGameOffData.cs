@@ -50,12 +50,10 @@ public sealed class ResourcesGameOffData : DataAsset, ISaveable
     [NonSerialized]
     private string? reportedBadExit;
 
-    /// <summary>The run's record: the content file when there is one, else one fresh record per run.</summary>
-    public static ResourcesGameOffData Shared
+    /// <summary>The run's record in <paramref name="resources"/>: the content file when there is one, else one fresh record per run.</summary>
+    public static ResourcesGameOffData Of(ResourceStore resources)
     {
-        get
         {
-            var resources = Runtime.Current.Resources;
             if (madeForRun.TryGetValue(resources, out var made))
             {
                 return made;

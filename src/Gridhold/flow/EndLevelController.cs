@@ -167,7 +167,7 @@ public sealed class EndLevelController : Component
 
     // The time service's session clock never waits on the network; without the service, game time.
     private TimeSpan Elapsed() =>
-        sessionElapsed?.Invoke() ?? ResourceGameOffController.Current?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Time.Time);
+        sessionElapsed?.Invoke() ?? ResourceGameOffController.Of(Runtime)?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Time.Time);
 
     /// <summary>Whole units, cut toward zero, held to the 32-bit range.</summary>
     public static int WholeUnits(double value) =>

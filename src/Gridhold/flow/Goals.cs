@@ -56,7 +56,7 @@ public sealed class Goals
     private Goals(Runtime runtime)
     {
         this.runtime = runtime;
-        record = new PlayerStatistics { Name = PlayerStatistics.AssetName };
+        record = new PlayerStatistics { Name = PlayerStatistics.AssetName, Runtime = runtime };
         record.Load();
     }
 

@@ -1,9 +1,11 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Gridhold.Foundation;
 
 /// <summary>
-/// One JSON file per persistent asset, "&lt;name&gt;Data.json" in the data directory. Writes are
+/// One JSON file per persistent asset, "&lt;name&gt;Data.json" in the data directory of the run the
+/// asset belongs to (<see cref="DataAsset.Runtime"/>). Writes are
 /// atomic; a file that does not parse is moved aside and its backup used. Nothing thrown here
 /// reaches the game: a failed save is a log line and the old file stays.
 /// </summary>
@@ -24,8 +26,6 @@ public static class SaveStore
         set => AtomicFile.FlushWrites = value;
     }
 
-    public static string GetPath(string fileName) => Path.Join(Runtime.Current.DataDirectory, fileName);
-
     /// <summary>
     /// Writes the asset's file as part of the current commit (see <see cref="SaveCommit"/>): inside
     /// a frame it becomes durable with everything else the frame writes. False (and one log line)
@@ -35,14 +35,14 @@ public static class SaveStore
     {
         try
         {
-            if (!TryFilePath(asset, out var path))
+            if (!TryFilePath(asset, out var run, out var path))
             {
                 return false;
             }
             var output = buffer ??= new ArrayBufferWriter<byte>(4096);
             output.ResetWrittenCount();
             FieldSerializer.Serialize(asset, output);
-            return Runtime.Current.Commits.Write(path, output.WrittenSpan);
+            return run.Commits.Write(path, output.WrittenSpan);
         }
         catch (Exception e)
         {
@@ -60,14 +60,14 @@ public static class SaveStore
     {
         try
         {
-            if (!TryFilePath(asset, out var path))
+            if (!TryFilePath(asset, out var run, out var path))
             {
                 return null;
             }
             ParsedFields? parsed = null;
             var type = asset.GetType();
             ReadOutcome outcome;
-            if (Runtime.Current.Commits.TryGetStaged(path, out var staged))
+            if (run.Commits.TryGetStaged(path, out var staged))
             {
                 // Saved in this commit, not yet on disk: the staged content is the newer one.
                 outcome = staged is not null && FieldSerializer.TryParse(staged, type, out parsed, out _) ? ReadOutcome.Loaded : ReadOutcome.Missing;
@@ -91,9 +91,10 @@ public static class SaveStore
         }
     }
 
-    private static bool TryFilePath(DataAsset? asset, out string path)
+    private static bool TryFilePath(DataAsset? asset, [NotNullWhen(true)] out Runtime? run, out string path)
     {
         path = "";
+        run = null;
         if (asset is null)
         {
             Log.Info("Save store called without an asset");
@@ -104,9 +105,14 @@ public static class SaveStore
             Log.Info($"Asset name \"{asset.Name}\" cannot name a save file");
             return false;
         }
-        var runtime = Runtime.Current;
-        var dir = runtime.DataDirectory;
-        var cleaned = runtime.RunState<CleanedUp>();
+        if (asset.Runtime is null)
+        {
+            Log.Info($"Asset {asset.Name} belongs to no run, so it has no save file");
+            return false;
+        }
+        run = asset.Runtime;
+        var dir = run.DataDirectory;
+        var cleaned = run.RunState<CleanedUp>();
         if (!cleaned.Done)
         {
             // First use in this run: unfinished writes of an earlier run are garbage.

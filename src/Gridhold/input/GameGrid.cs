@@ -96,7 +96,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     protected override void Update()
     {
-        if (BusyNote is { ActiveSelf: true } note && ResourceGameOffController.Current is not { IsMeasuring: true })
+        if (BusyNote is { ActiveSelf: true } note && ResourceGameOffController.Of(Runtime) is not { IsMeasuring: true })
         {
             note.SetActive(false);
         }
@@ -130,7 +130,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     // handed out later this frame and its replay saves; else an empty replay saves now.
     protected override void Start()
     {
-        if (ResourceGameOffController.Current is not { HasUnpaidAbsence: true })
+        if (ResourceGameOffController.Of(Runtime) is not { HasUnpaidAbsence: true })
         {
             CatchUpAwayTime(TimeSpan.Zero);
         }
@@ -146,7 +146,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     {
         // The fights of the time away come first; a press must not act on the map before them,
         // and the player sees why nothing happened.
-        if (ResourceGameOffController.Current is { IsMeasuring: true })
+        if (ResourceGameOffController.Of(Runtime) is { IsMeasuring: true })
         {
             BusyNote?.SetActive(true);
             return;

@@ -281,7 +281,7 @@ public sealed class GameMapController : Component
         {
             if (ticks is null)
             {
-                ticks = new MineTicks { Name = (sessionMap?.Name ?? "Map") + "Ticks" };
+                ticks = new MineTicks { Name = (sessionMap?.Name ?? "Map") + "Ticks", Runtime = Runtime };
                 ticks.Load();
             }
             return ticks;

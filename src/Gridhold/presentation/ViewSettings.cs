@@ -78,7 +78,7 @@ public sealed class ViewSettings : DataAsset, ISaveable
         var run = runtime.RunState<Holder>();
         if (run.Settings is null)
         {
-            run.Settings = new ViewSettings { Name = "View" };
+            run.Settings = new ViewSettings { Name = "View", Runtime = runtime };
             run.Settings.Load();
         }
         return run.Settings;

@@ -91,7 +91,7 @@ public static class FlowScreens
             LoadingScreenName,
             resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
             resources.Load<CurrencyData>("Corrency/CrystalData"),
-            ResourcesGameOffData.Shared,
+            ResourcesGameOffData.Of(scene.Runtime.Resources),
             AllCards(resources))));
     }
 
@@ -230,7 +230,7 @@ public static class FlowScreens
             Animation = anim,
             Panel = shade.GameObject,
             Map = map,
-            Away = ResourcesGameOffData.Shared,
+            Away = ResourcesGameOffData.Of(grid.GameObject.Scene!.Runtime.Resources),
             Camera = camera,
             Grid = grid,
             Gold = changer.Gold,

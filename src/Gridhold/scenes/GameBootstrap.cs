@@ -41,7 +41,7 @@ public static class GameBootstrap
     {
         var clocks = Economy.TimeSources.For(runtime);
         var away = AwayOverride(LaunchSettings.For(runtime).AwaySeconds);
-        return Economy.ResourceGameOffController.Create(Economy.ResourcesGameOffData.Shared, clocks.Network, clocks.Monotonic, away);
+        return Economy.ResourceGameOffController.Create(runtime, Economy.ResourcesGameOffData.Of(runtime.Resources), clocks.Network, clocks.Monotonic, away);
     }
 
     /// <summary>Longest absence the override gives: far more than any record needs, far less than a date can hold.</summary>

@@ -240,7 +240,7 @@ public static class GameHud
         {
             maxLimit = DailyChests,
             blockChestObject = block.GameObject,
-            resourcesGameOffData = ResourcesGameOffData.Shared,
+            resourcesGameOffData = ResourcesGameOffData.Of(parent.Object.Scene!.Runtime.Resources),
             dropItemTreasureChest = DropItemData.LoadNamed<DropItemTreasureChest>(parent.Object.Scene!.Runtime.Resources, "TreasureChest"),
             button = button,
             countText = countText,

@@ -82,7 +82,7 @@ public static class MapScene
         cells.cellContainer = SceneryModels.GroundCellName;
         cells.gameMap = controller;
 
-        var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Shared, GridPath);
+        var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Of(scene.Runtime.Resources), GridPath);
         grid.Details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
         controller.GameObject.AddComponent(new GoalsClock(map, countsTerritory: mapStatePath == MapStatePath));
         BuildTitle(map, controller);

@@ -119,7 +119,7 @@ public static class MineModels
         ModelKit.Sprite(root.Transform, "IncomeIcon", "Interface/Coin", new Vector2(0.3f, 0.3f), new Vector3(0.02f, 1.02f, 0));
         parts.MapIncomeText = ModelKit.Label(root.Transform, "Income", new Vector3(0.36f, 1.0f, 0), 28f, gold, Color.FromHex("3A2A00"));
         parts.CurrencyData = root.Scene?.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName);
-        parts.GameOffData = ResourcesGameOffData.Shared;
+        parts.GameOffData = root.Scene is { } scene ? ResourcesGameOffData.Of(scene.Runtime.Resources) : null;
         parts.AutomationSprite = AutomationReadySprite;
         parts.NonAutomationSprite = AutomationNotReadySprite;
         parts.ActivateVillageSound = Sound(root.Transform, "ActivateSound", "Sounds/Chest");

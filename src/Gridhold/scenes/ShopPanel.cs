@@ -100,7 +100,7 @@ public static class ShopPanel
         {
             gameMap = map,
             characterDropItem = kinds.ToArray(),
-            gameOffData = ResourcesGameOffData.Shared,
+            gameOffData = ResourcesGameOffData.Of(map.GameObject.Scene!.Runtime.Resources),
             currencyData = map.GameObject.Scene!.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName),
             _secondsOnTick = secondsPerFreeHero,
             LevelUpgradeImageBackground = level.Ring,

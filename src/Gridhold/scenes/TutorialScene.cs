@@ -138,7 +138,7 @@ public static class TutorialScene
         }
 
         // Time away while a ground is open is the game map's mines' to earn, when that map next loads.
-        new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { record = Economy.ResourcesGameOffData.Shared });
+        new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { record = Economy.ResourcesGameOffData.Of(scene.Runtime.Resources) });
 
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd(controller, scene.Find(CanvasPath)));

@@ -14,9 +14,6 @@ public partial class ServiceLookupTests
     private static readonly Dictionary<string, int> stillLookingUp = new()
     {
         ["src/Gridhold.Engine/Core/SceneObject.cs"] = 1,
-        ["src/Gridhold/economy/ResourceGameOffController.cs"] = 3,
-        ["src/Gridhold/economy/ResourcesGameOffData.cs"] = 1,
-        ["src/Gridhold/foundation/SaveStore.cs"] = 4,
     };
 
     [Fact]

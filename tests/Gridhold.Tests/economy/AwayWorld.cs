@@ -83,7 +83,7 @@ internal sealed class AwayWorld : IDisposable
             var map = new MapData { Name = "Map", MaxUnitsCount = 20 };
             map.Mines.Add(new MineOnMap(MineName, new Vector2Int(1, 12), Vector2Int.One) { IsActive = true, IsAutomation = world.AutomatedMine });
             runtime.Resources.Add(MapScene.MapStatePath, map);
-            Record = ResourcesGameOffData.Shared;
+            Record = ResourcesGameOffData.Of(runtime.Resources);
             if (world.Zone is { } zone)
             {
                 Record.Zone = zone;

@@ -14,6 +14,7 @@ public class CardDataTests
         return new CardData
         {
             Name = "Mine1Card",
+            Runtime = world.Runtime,
             CurrencyName = "GoldData",
             CurrencyData = gold,
             CostUpgradeOnLevel = [2, 4, 8, 16],

@@ -29,7 +29,7 @@ public class ChronyTests
 
         // The same through the time service of a run: "now" from its anchor.
         using var host = HeadlessHost.Create();
-        var service = ResourceGameOffController.Create(ResourcesGameOffData.Shared, new SntpClock(server, monotonic), monotonic);
+        var service = ResourceGameOffController.Create(host.Runtime, ResourcesGameOffData.Of(host.Runtime.Resources), new SntpClock(server, monotonic), monotonic);
         for (var waited = 0; service.Now is null && waited < 500; waited++)
         {
             // The reply comes on a worker thread; the service takes it at its next frame.
@@ -47,7 +47,7 @@ public class ChronyTests
         using var host = HeadlessHost.Create();
         Log.Clear();
         var monotonic = SystemMonotonicClock.Instance;
-        var service = ResourceGameOffController.Create(ResourcesGameOffData.Shared,
+        var service = ResourceGameOffController.Create(host.Runtime, ResourcesGameOffData.Of(host.Runtime.Resources),
             new SntpClock(new TimeServer("127.0.0.1", silent.Port), monotonic, TimeSpan.FromSeconds(2)), monotonic);
 
         // Frames run while the question is out: none of them waited for the answer.

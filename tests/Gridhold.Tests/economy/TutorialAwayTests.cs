@@ -112,7 +112,7 @@ public class TutorialAwayTests : IDisposable
 
         public CurrencyData Coins => Host.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!;
 
-        public ResourcesGameOffData Record => ResourcesGameOffData.Shared;
+        public ResourcesGameOffData Record => ResourcesGameOffData.Of(Host.Runtime.Resources);
 
         public BackToGameView Window => Host.Get<BackToGameView>(AwayWindow.CanvasPath);
 

@@ -37,7 +37,10 @@ public sealed class SaveStoreTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private static Coins Gold(long count = 10) => new() { Name = "GoldData", CountCurrency = count };
+    // The run a test saves through: the data directory's, or the one a test starts on a small disk.
+    private Runtime? run;
+
+    private Coins Gold(long count = 10) => new() { Name = "GoldData", CountCurrency = count, Runtime = run ?? data.Runtime };
 
     private string Main => data.File(MainFile);
 
@@ -47,11 +50,12 @@ public sealed class SaveStoreTests : IDisposable
         var gold = Gold();
         gold.Save();
 
-        Assert.Equal(Main, SaveStore.GetPath(MainFile));
         Assert.Equal(Encoding.UTF8.GetBytes(DefaultJson), File.ReadAllBytes(Main));
         data.Runtime.Quit();
         data.Restart();
 
+        // The same asset in the next run.
+        gold = Gold();
         gold.Title = null;
         gold.Piles = null!;
         gold.Save();
@@ -247,7 +251,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("/tmp/Gold")]
     public void AnAssetNameThatIsNoPlainFileNameIsRefused(string name)
     {
-        var gold = new Coins { Name = name };
+        var gold = new Coins { Name = name, Runtime = data.Runtime };
         // Where a careless join would have put the file.
         var escaped = Path.GetFullPath(Path.Combine(data.Path, name + SaveStore.FileSuffix));
 
@@ -278,6 +282,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         using var disk = new TinyTmpfs(64 * 1024);
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        run = runtime;
         var gold = Gold(1);
         Assert.True(SaveStore.Save(gold));
         var good = File.ReadAllBytes(Path.Combine(disk.Path, MainFile));
@@ -326,6 +331,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         using var disk = new TinyTmpfs(256 * 1024);
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        run = runtime;
         Assert.True(SaveStore.Save(Gold(1)));
         // A quit between: the backup is the file as it left it.
         runtime.Quit();
@@ -349,6 +355,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         using var disk = new TinyTmpfs(64 * 1024);
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        run = runtime;
         Assert.True(SaveStore.Save(Gold(1)));
         // A quit between: the backup is the file as it left it.
         runtime.Quit();
@@ -373,9 +380,10 @@ public sealed class SaveStoreTests : IDisposable
     {
         using var disk = new TinyTmpfs(64 * 1024);
         var runtime = new Runtime(new Gridhold.Engine.Hosting.RuntimeOptions(disk.Path, disk.Path));
+        run = runtime;
         Assert.True(SaveStore.Save(Gold(1)));
         Assert.True(SaveStore.Save(Gold(2)));
-        var crystals = new Coins { Name = "Crystal", CountCurrency = 9 };
+        var crystals = new Coins { Name = "Crystal", CountCurrency = 9, Runtime = runtime };
         File.WriteAllText(Path.Combine(disk.Path, "CrystalData.json"), "{\"CountCurrency\":");
         var before = Directory.GetFiles(disk.Path).Order().Select(File.ReadAllBytes).ToList();
         disk.MakeReadOnly();

@@ -268,7 +268,7 @@ public class GameGridEndToEndTests
             before = Describe(game.Map);
             coins = game.Coins.CountCurrency;
             price = game.Host.LabelText(ShopPanel.CostPath);
-            var onDisk = new MapData { Name = game.State.Name };
+            var onDisk = new MapData { Name = game.State.Name, Runtime = game.Runtime };
             onDisk.Load();
             savedHealth = onDisk.Enemys.ToDictionary(e => e.position, e => e.CurrentHealth);
         }

@@ -57,8 +57,8 @@ internal sealed class GameGridFixture : IDisposable
         AddDrop(new CharacterDropItem { CharacterDataName = "Healer" }, "ClericDrop");
         EndLevel = AddDrop(new DropItemEndLevelData(), "EndLevel");
 
-        State = new MapData { Name = "TestMap", MaxUnitsCount = 10 };
-        Away = ResourcesGameOffData.Shared;
+        State = new MapData { Name = "TestMap", MaxUnitsCount = 10, Runtime = Runtime };
+        Away = ResourcesGameOffData.Of(Runtime.Resources);
         Runtime.Scenes.Register(SceneIndex, "GridTest", _ => BuildScene());
     }
 
@@ -123,7 +123,7 @@ internal sealed class GameGridFixture : IDisposable
     /// <summary>Loads the scene: the map is laid out, the time away replayed and the map saved.</summary>
     public void Load()
     {
-        ResourceGameOffController.Create(Away, Clock, Clock, AwayOnLoad);
+        ResourceGameOffController.Create(Runtime, Away, Clock, Clock, AwayOnLoad);
         Host.LoadScene(SceneIndex);
         Host.Step();
     }

@@ -231,7 +231,7 @@ public class GameGridTests
 
         Assert.Equal(120, f.Coins.CountCurrency);
         Assert.Null(f.At(6, 8));
-        var onDisk = new MapData { Name = f.State.Name };
+        var onDisk = new MapData { Name = f.State.Name, Runtime = f.Runtime };
         onDisk.Load();
         Assert.Empty(onDisk.DropItems);
     }

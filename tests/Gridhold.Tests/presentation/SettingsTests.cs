@@ -27,7 +27,7 @@ public class SettingsTests
             File.WriteAllText(Path.Combine(dir, "SettingsData.json"), storedFile);
         }
         var host = new HeadlessHost(new Runtime(new RuntimeOptions(dir, dir)));
-        var settings = new SettingsData { Name = "Settings", MusicVolume = 5f, EffectsVolume = 5f };
+        var settings = new SettingsData { Name = "Settings", MusicVolume = 5f, EffectsVolume = 5f, Runtime = host.Runtime };
         settings.Load();
         host.Runtime.Mixer.SetFloat(MuteAudio.MusicGroup, settings.MusicVolume);
         host.Runtime.Mixer.SetFloat(MuteAudio.EffectsGroup, settings.EffectsVolume);

@@ -231,7 +231,7 @@ public class SpawnerTests
         f.Host.Click(ShopPanel.BuyButtonPath);
         f.Host.Click(ShopPanel.BuyButtonPath);
 
-        var onDisk = new MapData { Name = f.State.Name };
+        var onDisk = new MapData { Name = f.State.Name, Runtime = f.Runtime };
         onDisk.Load();
         Assert.Equal(2, onDisk.SpawnCount);
         Assert.Equal(f.State.characterSpawnCountIndex, onDisk.characterSpawnCountIndex);
