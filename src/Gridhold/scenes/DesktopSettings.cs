@@ -37,14 +37,16 @@ public static class DesktopSettings
 
     // Rows under the switches (from the window's top): the replay button moves down past the
     // sliders, the links past the save rows as well.
-    private const float SliderRowsTop = -560f;
-    private const float LinksTop = -680f;
+    private const float SliderRowsTop = -GameHud.SwitchesReach;
+    private const float LinksTop = -GameHud.LinksTop;
     private const float SliderRowsHeight = 200f;
 
-    // The sound rows under the switches, the gap between them, and the save rows under the replay button.
+    // The sound rows under the switches and the gap between them.
     private const float SoundRowGap = 27f;
+
+    /// <summary>How far down the window the save rows start, under the replay button moved past the sound rows.</summary>
     private const float SliderHeight = 56f;
-    private const float SaveRowsTop = 870f;
+    public const float SaveRowsTop = 870f;
     private const float ButtonHeight = 96f;
     private static readonly Vector2 choiceSize = new(320f, 120f);
 

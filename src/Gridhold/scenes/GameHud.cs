@@ -73,6 +73,9 @@ public static class GameHud
     /// <summary>How far down the settings window the sound switches and their captions reach.</summary>
     public const float SwitchesReach = SwitchesTop + ToggleSize + ToggleCaptionGap + ToggleCaptionHeight;
 
+    /// <summary>How far down the settings window the links' title starts, with room above it for a row under the switches.</summary>
+    public const float LinksTop = SwitchesReach + 90f;
+
     /// <summary>Where sound switch <paramref name="index"/> stands across the settings window (0 music, 1 effects).</summary>
     public static float SwitchX(int index) => Layout.Spread(index, 2, ToggleSize, 160f);
 
@@ -273,7 +276,7 @@ public static class GameHud
         var effects = Toggle(window.Transform, "EffectsToggle", "Effects", new Vector2(SwitchX(1), toggleY), "Interface/EffectsOn", "Interface/EffectsOff", settings, true);
 
         Label(window.Transform, "LinksTitle", "Follow us", 54f, inkColor)
-            .Place(Layout.Top, new Vector2(0f, rows.Skip(90f).Next(80f)), new Vector2(760f, 80f), Layout.Centre);
+            .Place(Layout.Top, new Vector2(0f, rows.Skip(LinksTop - rows.Reach).Next(80f)), new Vector2(760f, 80f), Layout.Centre);
         var links = RectTransform.Create("Links", window.Transform)
             .Place(Layout.Top, new Vector2(0f, rows.Skip(40f).Next(120f)), new Vector2(780f, 120f), Layout.Centre);
         LinkButton(links.Transform, "VKButton", "VK", Layout.Spread(0, 3, LinkWidth, 15f), new Color(0.27f, 0.46f, 0.70f), () => view?.OpenVKUrl());

@@ -9,11 +9,11 @@ namespace Gridhold.Scenes;
 /// </summary>
 public sealed class SettingsLayout : Component
 {
-    /// <summary>Rows placed from the top at this height or lower go to the right column.</summary>
-    public const float RightColumnFrom = -860f;
+    /// <summary>Rows placed from the top at this height or lower go to the right column: the save rows and what is under them.</summary>
+    public const float RightColumnFrom = -DesktopSettings.SaveRowsTop;
 
     /// <summary>How far up the right column's rows move: the data folder's line comes just under the title.</summary>
-    public const float RightColumnRise = 680f;
+    public const float RightColumnRise = DesktopSettings.SaveRowsTop - GameHud.SettingsHeaderHeight - 40f;
 
     /// <summary>The window's height with two columns.</summary>
     public const float WideHeight = 1000f;

@@ -183,8 +183,9 @@ public static class ShopPanel
         var dialAt = across.NextNearSide(dialSize);
         var column = new Vector2(across.Reach + 10f, 0f);
         var columnWidth = PanelSize.X - column.X - 12f;
-        // The caption and the time one over the other, a little apart, about the middle.
-        Label(timer.Transform, "Caption", Layout.Left, column + new Vector2(0f, 38f), new Vector2(columnWidth, 56f), 36f, TextAnchor.MiddleCenter, Layout.Left).Content = "FREE HERO";
+        // The caption over the time, a little apart, right of the dial.
+        var lines = Stack.Down(64f, 9f);
+        Label(timer.Transform, "Caption", Layout.TopLeft, new Vector2(column.X, lines.Next(56f)), new Vector2(columnWidth, 56f), 36f, TextAnchor.MiddleCenter, Layout.Left).Content = "FREE HERO";
         var dial = RectTransform.Create("Dial", timer.Transform)
             .Place(Layout.Left, new Vector2(dialAt, 0f), new Vector2(dialSize, dialSize), Layout.Left);
         dial.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
@@ -199,7 +200,7 @@ public static class ShopPanel
         });
         var hub = RectTransform.Create("Hub", dial.Transform).Stretch(16f, 16f, 16f, 16f);
         hub.GameObject.AddComponent(new Image { Sprite = "Interface/Chest", PreserveAspect = true, RaycastTarget = false });
-        var time = Label(timer.Transform, "Time", Layout.Left, column + new Vector2(0f, -34f), new Vector2(columnWidth, 70f), 44f, TextAnchor.MiddleCenter, Layout.Left);
+        var time = Label(timer.Transform, "Time", Layout.TopLeft, new Vector2(column.X, lines.Next(70f)), new Vector2(columnWidth, 70f), 44f, TextAnchor.MiddleCenter, Layout.Left);
         return (reload, time);
     }
 
@@ -236,15 +237,8 @@ public static class ShopPanel
         });
     }
 
-    private static ParticleBurst Burst(Transform parent, Color color)
-    {
-        var burst = new SceneObject("SpawnBurst", parent).AddComponent<ParticleBurst>();
-        burst.Color = color;
-        burst.Speed = 3.5f;
-        burst.Lifetime = 0.6f;
-        burst.Offset = new Vector3(0f, 0.4f, 0f);
-        return burst;
-    }
+    private static ParticleBurst Burst(Transform parent, Color color) =>
+        new SceneObject("SpawnBurst", parent).AddComponent(new ParticleBurst { Color = color, Speed = 3.5f, Lifetime = 0.6f, Offset = new Vector3(0f, 0.4f, 0f) });
 
     private static AudioSource Sound(Transform parent, string clip) =>
         new SceneObject("Sound", parent).AddComponent(new AudioSource { Clip = clip, MixerGroup = MuteAudio.EffectsGroup });
