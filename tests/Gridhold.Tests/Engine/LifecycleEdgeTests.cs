@@ -194,7 +194,7 @@ public sealed class LifecycleEdgeTests : IDisposable
 
     private sealed class LoadsInAwake : Component
     {
-        protected override void Awake() => Runtime.Current.Scenes.LoadScene(2);
+        protected override void Awake() => Runtime.Scenes.LoadScene(2);
     }
 
     [Fact]

@@ -14,21 +14,21 @@ public class RoutineTests
         {
             Steps.Add("first");
             yield return new WaitForSeconds(seconds);
-            Steps.Add("after@" + Runtime.Current.Time.FrameCount);
+            Steps.Add("after@" + Runtime.Time.FrameCount);
         }
 
         public IEnumerator Frames()
         {
             Steps.Add("f0");
             yield return null;
-            Steps.Add("f1@" + Runtime.Current.Time.FrameCount);
+            Steps.Add("f1@" + Runtime.Time.FrameCount);
             yield return Nested();
-            Steps.Add("end@" + Runtime.Current.Time.FrameCount);
+            Steps.Add("end@" + Runtime.Time.FrameCount);
         }
 
         private IEnumerator Nested()
         {
-            Steps.Add("nested@" + Runtime.Current.Time.FrameCount);
+            Steps.Add("nested@" + Runtime.Time.FrameCount);
             yield return new WaitForSeconds(0.2f);
         }
     }
@@ -152,7 +152,7 @@ public class RoutineTests
     {
         yield return null;
         yield return other[0];
-        probe.Steps.Add("waited@" + Runtime.Current.Time.FrameCount);
+        probe.Steps.Add("waited@" + probe.GameObject.Scene!.Runtime.Time.FrameCount);
         SceneObject.Destroy(probe.GameObject);
         yield return null;
         probe.Steps.Add("never");

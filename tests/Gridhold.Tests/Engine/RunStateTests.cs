@@ -21,12 +21,12 @@ public class RunStateTests
         CameraState.Of(first.Runtime).canMoveCamera = false;
         LaunchSettings.For(first.Runtime).AwaySeconds = 60;
         var heard = new List<string>();
-        MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent += m => heard.Add("first:" + m.dataName);
+        MineOnMap.EventsOf(first.Runtime).OnAutamateEvent += m => heard.Add("first:" + m.dataName);
         Log.Info("first run");
 
         using var second = HeadlessHost.Create();
-        MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent += m => heard.Add("second:" + m.dataName);
-        new MineOnMap("Mine1", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation(Runtime.Current);
+        MineOnMap.EventsOf(second.Runtime).OnAutamateEvent += m => heard.Add("second:" + m.dataName);
+        new MineOnMap("Mine1", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation(second.Runtime);
 
         Assert.Null(second.Runtime.MainCamera);
         Assert.True(CameraState.Of(second.Runtime).canMoveCamera);
@@ -39,7 +39,7 @@ public class RunStateTests
         Assert.False(CameraState.Of(first.Runtime).canMoveCamera);
         Assert.Equal(60, LaunchSettings.For(first.Runtime).AwaySeconds);
         Assert.Contains("first run", Log.Lines);
-        new MineOnMap("Mine2", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation(Runtime.Current);
+        new MineOnMap("Mine2", new Vector2Int(0, 0), new Vector2Int(1, 1)).RequestAutomation(first.Runtime);
         Assert.Equal(["second:Mine1", "first:Mine2"], heard);
     }
 

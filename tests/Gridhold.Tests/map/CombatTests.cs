@@ -39,7 +39,7 @@ public class CombatTests
         public EnemyOnMap Enemy(int x, int y, string kind = "Enemies/Goblin", int w = 1, int h = 1, string drop = "Coins")
         {
             var enemy = new EnemyOnMap(kind, new Vector2Int(x, y), new Vector2Int(w, h), drop);
-            enemy.LoadData(Runtime.Current.Resources);
+            enemy.LoadData(World.Store);
             enemy.DieEnemyEvent += Map.HandleEnemyDeath;
             enemy.Spawn(Map.Transform);
             Map.PlaceObject(enemy, x, y);

@@ -72,7 +72,7 @@ public class GridControllerTests
         using var world = new MapWorld();
         var map = EmptyMap(world, 10, 15);
         var rock = new StaticObjectOnMap(MapWorld.Rock, new Vector2Int(3, 3), new Vector2Int(2, 2));
-        rock.LoadData(Runtime.Current.Resources);
+        rock.LoadData(world.Store);
         rock.Spawn(map.Transform);
         var probe = rock.View!.GameObject.AddComponent<DestroyProbe>();
 
@@ -93,7 +93,7 @@ public class GridControllerTests
         using var world = new MapWorld();
         var parent = new SceneObject("Map");
         var rock = new StaticObjectOnMap(MapWorld.Rock, new Vector2Int(2, 3), new Vector2Int(2, 1));
-        rock.LoadData(Runtime.Current.Resources);
+        rock.LoadData(world.Store);
         rock.Spawn(parent.Transform);
         Assert.Equal(new Vector3(2, 0, 3), rock.View!.Transform.Position);
         Assert.True(rock.Covers(2, 3) && rock.Covers(3, 3));

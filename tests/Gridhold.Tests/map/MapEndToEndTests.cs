@@ -223,7 +223,7 @@ public class MapEndToEndTests
             if (i == 1 && expectedShown == 0)
             {
                 // Meanwhile the player uses the cell of a hidden hero.
-                map.PlaceObject(new DropItemOnMap(DropItemData.LoadNamed<DropItemData>(Runtime.Current.Resources, "Coins"), 1) { position = new Vector2Int(2, 5) }, 2, 5);
+                map.PlaceObject(new DropItemOnMap(DropItemData.LoadNamed<DropItemData>(run.Store, "Coins"), 1) { position = new Vector2Int(2, 5) }, 2, 5);
                 map.SaveMap();
             }
             run = world.Restart();

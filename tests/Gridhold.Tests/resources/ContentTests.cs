@@ -50,7 +50,7 @@ public sealed class ContentTests : IDisposable
     private T Load<T>(string path)
         where T : DataAsset
     {
-        var asset = ResourceLookup.Load<T>(Runtime.Current.Resources, path);
+        var asset = ResourceLookup.Load<T>(runtime.Resources, path);
         Assert.True(asset is not null, $"\"{path}\" does not load as a {typeof(T).Name}");
         return asset!;
     }
@@ -270,7 +270,7 @@ public sealed class ContentTests : IDisposable
         }
         Assert.All(level.MinesOnLevel, m => Load<MineData>(MineData.Folder + "/" + m.dataName));
         Assert.All(level.StaticObjectsOnLevel, s => Make<StaticObjectView>(StaticObjectOnMap.Folder + "/" + s.dataName));
-        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(Runtime.Current.Resources, DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData or DropItemEndGatesTutorial);
+        Assert.Single(level.EnemysOnLevel, e => ResourceLookup.Load<DropItemData>(runtime.Resources, DropItemData.Folder + "/" + e.DropItemName) is DropItemEndLevelData or DropItemEndGatesTutorial);
     }
 
     [Fact]

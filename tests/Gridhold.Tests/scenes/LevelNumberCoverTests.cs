@@ -47,7 +47,7 @@ public class LevelNumberCoverTests
     {
         using var host = Boot(width, height);
         var progress = Components<TerritoryProgress>(host).Single();
-        var end = ResourceLookup.LoadNamed<DropItemData>(Runtime.Current.Resources, DropItemData.Folder, "EndLevel");
+        var end = ResourceLookup.LoadNamed<DropItemData>(host.Runtime.Resources, DropItemData.Folder, "EndLevel");
         var overlaps = new List<string>();
         // One enemy of each kind in turn holds the end marker; the tag follows it.
         foreach (var enemy in Enemies(host).DistinctBy(e => e.GameObject.Name))

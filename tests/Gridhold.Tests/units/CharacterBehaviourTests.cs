@@ -18,7 +18,7 @@ public class CharacterBehaviourTests
         world.Enemy("Enemies/Dummy", health);
         world.CoinDrop();
         var enemy = new EnemyOnMap("Enemies/Dummy", new Vector2Int(0, 1), new Vector2Int(1, 1), "Coins");
-        enemy.LoadData(Runtime.Current.Resources);
+        enemy.LoadData(world.Store);
         enemy.Spawn(new SceneObject("Map").Transform);
         return enemy;
     }
