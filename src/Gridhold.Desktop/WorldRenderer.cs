@@ -23,7 +23,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly DrawBatch batch;
     private readonly ModelAtlas pictures;
     private readonly ModelGroups models = new();
-    private readonly WorldDrawList list = new();
+    // The shapes are gathered into models (ModelGroups): the list gives only their shadows.
+    private readonly WorldDrawList list = new() { ListsShapes = false };
     private readonly List<DrawItem> order = [];
     private readonly List<ModelAtlas.Entry> modelEntries = [];
     private readonly List<(WorldItem Item, ModelAtlas.Entry Entry)> spriteEntries = [];

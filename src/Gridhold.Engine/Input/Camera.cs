@@ -75,13 +75,11 @@ public sealed class Camera : Component
     }
 
     /// <summary>Screen point of a world point; Z is the depth along the view direction.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var d = world - Position;
-        var x = Vector3.Dot(d, Right) / (OrthographicSize * Aspect);
-        var y = Vector3.Dot(d, Up) / OrthographicSize;
-        return new Vector3((x + 1f) * 0.5f * Screen.Width, (1f - y) * 0.5f * Screen.Height, Vector3.Dot(d, Forward));
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().ToScreen(world);
+
+    /// <summary>The view as it stands, to place many points a frame without working it out for each.</summary>
+    public ScreenProjection Projection() =>
+        new(Position, Right, Up, Forward, OrthographicSize * Aspect, OrthographicSize, Screen.Width, Screen.Height);
 
     /// <summary>The ground point under a screen point, if the ray meets the ground.</summary>
     public bool ScreenToGround(Vector2 screen, out Vector3 point)
@@ -97,4 +95,17 @@ public sealed class Camera : Component
     }
 
     private (float Yaw, float Pitch) Angles() => (Transform.Yaw * MathF.PI / 180f, Pitch * MathF.PI / 180f);
+}
+
+/// <summary>An orthographic view's placing of world points in the window (<see cref="Camera.WorldToScreenPoint"/>).</summary>
+public readonly record struct ScreenProjection(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward, float HalfWidth, float HalfHeight, int Width, int Height)
+{
+    /// <summary>Screen point of a world point; Z is the depth along the view direction.</summary>
+    public Vector3 ToScreen(Vector3 world)
+    {
+        var d = world - Position;
+        var x = Vector3.Dot(d, Right) / HalfWidth;
+        var y = Vector3.Dot(d, Up) / HalfHeight;
+        return new Vector3((x + 1f) * 0.5f * Width, (1f - y) * 0.5f * Height, Vector3.Dot(d, Forward));
+    }
 }

@@ -31,6 +31,12 @@ public sealed class WorldDrawList
     private readonly List<ParticleBurst> particles = [];
     private readonly List<ScreenOverlay> overlays = [];
 
+    /// <summary>
+    /// Whether shapes are listed (as instances, rings and see-through items); without, they give
+    /// only their shadows, for a host that gathers the shapes into models itself.
+    /// </summary>
+    public bool ListsShapes { get; init; } = true;
+
     /// <summary>Opaque lit shapes of one primitive (every kind but the ring), in any order.</summary>
     public ReadOnlySpan<ShapeInstance> Instances(ShapeKind kind) =>
         kind == ShapeKind.Ring ? default : CollectionsMarshal.AsSpan(instances[(int)kind]);
@@ -93,19 +99,10 @@ public sealed class WorldDrawList
                 continue;
             }
             var world = s.Transform.WorldMatrix;
-            var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * world;
             var centre = Vector3.Transform(s.Offset, world);
-            if (color.A >= Opaque && s.Shape != ShapeKind.Ring)
+            if (ListsShapes)
             {
-                (s.Unlit ? unlitInstances : instances)[(int)s.Shape].Add(new ShapeInstance(model, color));
-            }
-            else if (color.A >= Opaque)
-            {
-                solid.Add(new WorldItem(s, model, centre, 0f));
-            }
-            else
-            {
-                blended.Add(new WorldItem(s, model, centre, Vector3.Dot(centre - eye, forward)));
+                ListShape(s, world, centre, eye, forward);
             }
             if (!s.Unlit && s.Shape is not (ShapeKind.Quad or ShapeKind.Ring) && color.A >= 0.5f)
             {
@@ -148,8 +145,27 @@ public sealed class WorldDrawList
         CollectionsMarshal.AsSpan(overlays).Sort(overlayFarFirst);
     }
 
+    private void ListShape(ShapeVisual s, in Matrix4x4 world, Vector3 centre, Vector3 eye, Vector3 forward)
+    {
+        var color = s.Color;
+        var model = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Offset) * world;
+        if (color.A >= Opaque && s.Shape != ShapeKind.Ring)
+        {
+            (s.Unlit ? unlitInstances : instances)[(int)s.Shape].Add(new ShapeInstance(model, color));
+        }
+        else if (color.A >= Opaque)
+        {
+            solid.Add(new WorldItem(s, model, centre, 0f));
+        }
+        else
+        {
+            blended.Add(new WorldItem(s, model, centre, Vector3.Dot(centre - eye, forward)));
+        }
+    }
+
     private void AddOverlays(IReadOnlyList<Visual> list, Camera camera)
     {
+        var projection = camera.Projection();
         for (var i = 0; i < list.Count; i++)
         {
             var v = list[i];
@@ -158,7 +174,7 @@ public sealed class WorldDrawList
                 continue;
             }
             var centre = Vector3.Transform(v.Offset, v.Transform.WorldMatrix);
-            overlays.Add(new ScreenOverlay(v, camera.WorldToScreenPoint(centre)));
+            overlays.Add(new ScreenOverlay(v, projection.ToScreen(centre)));
         }
     }
 

@@ -91,6 +91,14 @@ public class VisualListTests
         Assert.Equal([health, level], list.Overlays.ToArray().Select(o => o.Visual));
         Assert.Contains(list.Shadows.ToArray(), s => Vector2.Distance(new Vector2(s.Centre.X, s.Centre.Z), Vector2.Zero) < 1e-4f);
         Assert.Equal(new Vector3(0, 0.5f, 0), list.Instances(ShapeKind.Cylinder)[0].Model.Translation);
+        // A host that gathers the shapes itself still gets their shadows, and the sprites.
+        var spritesOnly = new WorldDrawList { ListsShapes = false };
+        spritesOnly.Build(rt, camera);
+        Assert.Equal([far, near], Visuals(spritesOnly.Blended));
+        Assert.Empty(spritesOnly.Solid.ToArray());
+        Assert.Equal(0, spritesOnly.Instances(ShapeKind.Cylinder).Length);
+        Assert.Equal(list.Shadows.ToArray(), spritesOnly.Shadows.ToArray());
+        Assert.Equal(list.Overlays.ToArray(), spritesOnly.Overlays.ToArray());
 
         // A moved parent moves what hangs from it on the next build; a hidden part leaves.
         hero.Transform.LocalPosition = new Vector3(2, 0, 1);
