@@ -288,18 +288,15 @@ public sealed class ModelGroups
         group.Key = hash.Value;
     }
 
-    /// <summary>FNV-1a over 64 bits: two looks that differ anywhere get different keys.</summary>
+    /// <summary>
+    /// FNV-1a over 64 bits, a word at a time and turned after each so every bit reaches the low
+    /// ones (a frame hashes every shape of the map): two looks that differ anywhere get different keys.
+    /// </summary>
     private struct KeyHash()
     {
         public ulong Value { get; private set; } = 14695981039346656037UL;
 
-        public void Add(int v)
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                Value = (Value ^ (byte)(v >> (8 * i))) * 1099511628211UL;
-            }
-        }
+        public void Add(int v) => Value = BitOperations.RotateLeft((Value ^ (uint)v) * 1099511628211UL, 29);
 
         public void Add(float v) => Add(BitConverter.SingleToInt32Bits(v == 0f ? 0f : v));
 
