@@ -19,24 +19,72 @@ public sealed class TutorialController : Component
     public const string BlockerName = "tutorial_Static_Object 181";
     public const string StepEventToken = "t8ve4c";
 
-    public MapData? TutorialMapData;
-    public List<SceneObject?> Hints = [];
-    public GameMapController? gameMapController;
-    public List<SceneObject?> objectsToActivate = [];
-    public Button? buyButton;
-    public SceneObject? blockedImage;
-    public SpawnCharacterTutorial? spawnCharacterTutorial;
-    public StaticObjectOnMap? staticObjectItemData;
-    public Template<DropItemTutorial>? dropItemTutorial;
-    public List<CharacterDropItem?> characterDropItems = [];
-    public Template<PointerAnimation>? pointer;
-    public CharacterTutorialAnim? characterTutorialAnim;
-    public SceneObject? characterSpawnerChest;
+    /// <summary>
+    /// What the tutorial works with: the ground's map state and its map, the covers it lifts, the
+    /// shop's buy button and its "unlocks soon" cover, the hero spawner it drives, the blocker it
+    /// places, the merge star and pointer templates, the heroes its chests give, the move hint,
+    /// the free-hero chest, whether the shop can sell a hero now, the scene changer, and the
+    /// builder of its step hints (they read the ground's markers, so they are built once the rest is in).
+    /// </summary>
+    public sealed record Parts
+    {
+        public required MapData Map { get; init; }
+        public required GameMapController Grid { get; init; }
+        public List<SceneObject?> Covers { get; init; } = [];
+        public Button? BuyButton { get; init; }
+        public SceneObject? Blocked { get; init; }
+        public SpawnCharacterTutorial? Spawner { get; init; }
+        public StaticObjectOnMap? Blocker { get; init; }
+        public Template<DropItemTutorial>? MergeStar { get; init; }
+        public List<CharacterDropItem?> HeroDrops { get; init; } = [];
+        public Template<PointerAnimation>? Pointer { get; init; }
+        public CharacterTutorialAnim? MoveHint { get; init; }
+        public SceneObject? FreeHeroChest { get; init; }
+        public Func<bool>? CanBuy { get; init; }
+        public SceneChanger? Changer { get; init; }
+        public Func<TutorialController, List<SceneObject?>>? Hints { get; init; }
+    }
 
-    /// <summary>Whether the shop can sell a hero now.</summary>
-    public Func<bool>? BuyCheck;
+    private List<SceneObject?> hints = [];
+    private GameMapController? gameMapController;
+    private List<SceneObject?> objectsToActivate = [];
+    private Button? buyButton;
+    private SceneObject? blockedImage;
+    private SpawnCharacterTutorial? spawnCharacterTutorial;
+    private StaticObjectOnMap? staticObjectItemData;
+    private Template<DropItemTutorial>? dropItemTutorial;
+    private List<CharacterDropItem?> characterDropItems = [];
+    private Template<PointerAnimation>? pointer;
+    private CharacterTutorialAnim? characterTutorialAnim;
+    private SceneObject? characterSpawnerChest;
+    private Func<bool>? canBuy;
+    private SceneChanger? sceneChanger;
 
-    public SceneChanger? sceneChanger;
+    /// <summary>Takes the parts its builder made; the controller gets them once, before its object is switched on.</summary>
+    public void Init(Parts parts)
+    {
+        TutorialMapData = parts.Map;
+        gameMapController = parts.Grid;
+        objectsToActivate = parts.Covers;
+        buyButton = parts.BuyButton;
+        blockedImage = parts.Blocked;
+        spawnCharacterTutorial = parts.Spawner;
+        staticObjectItemData = parts.Blocker;
+        dropItemTutorial = parts.MergeStar;
+        characterDropItems = parts.HeroDrops;
+        pointer = parts.Pointer;
+        characterTutorialAnim = parts.MoveHint;
+        characterSpawnerChest = parts.FreeHeroChest;
+        canBuy = parts.CanBuy;
+        sceneChanger = parts.Changer;
+        hints = parts.Hints?.Invoke(this) ?? [];
+    }
+
+    /// <summary>The ground's map state.</summary>
+    public MapData? TutorialMapData { get; private set; }
+
+    /// <summary>The hint that shows where a hero goes, while the tutorial shows a move.</summary>
+    public CharacterTutorialAnim? MoveHint => characterTutorialAnim;
 
     private int currentElement;
     private bool subscribed;
@@ -53,7 +101,7 @@ public sealed class TutorialController : Component
     /// <summary>The hint object of the current step, when it is shown.</summary>
     public SceneObject? ShownHint => HintAt(currentElement) is { ActiveInHierarchy: true } hint ? hint : null;
 
-    public bool CanBuy => BuyCheck?.Invoke() == true;
+    public bool CanBuy => canBuy?.Invoke() == true;
 
     private SaveDataTutorial Progress => SaveDataTutorial.Of(Runtime);
 
@@ -146,7 +194,7 @@ public sealed class TutorialController : Component
         return ShownHint.GetComponent<TutorialHint>()?.Target is { Kind: TutorialTargetKind.Drag } drag && drag.From == from && drag.To == to;
     }
 
-    private SceneObject? HintAt(int step) => step >= 0 && step < Hints.Count && Hints[step] is { Exists: true } hint ? hint : null;
+    private SceneObject? HintAt(int step) => step >= 0 && step < hints.Count && hints[step] is { Exists: true } hint ? hint : null;
 
     private void ShowHint(int step) => HintAt(step)?.SetActive(true);
 
@@ -218,7 +266,7 @@ public sealed class TutorialController : Component
     }
 
     public TutorialTarget? Advice(bool takeEnd) =>
-        gameMapController is null ? null : TutorialAdvice.NextMove(gameMapController, BuyCheck, Gridhold.Scenes.ShopPanel.BuyButtonPath, takeEnd);
+        gameMapController is null ? null : TutorialAdvice.NextMove(gameMapController, canBuy, Gridhold.Scenes.ShopPanel.BuyButtonPath, takeEnd);
 
     /// <summary>An idle hero sent to an enemy no hero fights yet; null when there is no such pair.</summary>
     public TutorialTarget? HeroToEnemy() => gameMapController is null ? null : TutorialAdvice.HeroToEnemy(gameMapController);

@@ -92,7 +92,7 @@ public sealed class TutorialGuide : Component
         Announce();
         PointAtButton();
         var hint = controller?.ShownHint?.GetComponent<TutorialHint>();
-        var target = controller?.characterTutorialAnim?.IsShowing == true ? null : hint?.Target;
+        var target = controller?.MoveHint?.IsShowing == true ? null : hint?.Target;
         if (target == shown)
         {
             return;

@@ -38,7 +38,7 @@ public sealed class TutorialLevelEnd : Component
             return;
         }
         Ended = true;
-        controller?.characterTutorialAnim?.StopMoveHint();
+        controller?.MoveHint?.StopMoveHint();
         hints?.SetActive(false);
     }
 

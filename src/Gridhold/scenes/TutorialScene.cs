@@ -115,21 +115,24 @@ public static class TutorialScene
         var holder = new SceneObject(ControllerPath);
         holder.SetActive(false);
         var controller = holder.AddComponent<TutorialController>();
-        controller.TutorialMapData = state;
-        controller.gameMapController = map;
-        controller.objectsToActivate = [shopLock, freeLock];
-        controller.buyButton = shop.buyButton;
-        controller.blockedImage = blocked;
-        controller.spawnCharacterTutorial = spawnTutorial;
-        controller.staticObjectItemData = new StaticObjectOnMap(TutorialController.BlockerName, default, Vector2Int.One);
-        controller.dropItemTutorial = templates.Get<DropItemTutorial>(MergeStarTemplate);
-        controller.characterDropItems = [DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop"), DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop")];
-        controller.pointer = templates.Get<PointerAnimation>(PointerTemplate);
-        controller.characterTutorialAnim = anim;
-        controller.characterSpawnerChest = chest;
-        controller.BuyCheck = () => shop.CanBuy;
-        controller.sceneChanger = changer;
-        controller.Hints = BuildHints(controller, map);
+        controller.Init(new TutorialController.Parts
+        {
+            Map = state,
+            Grid = map,
+            Covers = [shopLock, freeLock],
+            BuyButton = shop.buyButton,
+            Blocked = blocked,
+            Spawner = spawnTutorial,
+            Blocker = new StaticObjectOnMap(TutorialController.BlockerName, default, Vector2Int.One),
+            MergeStar = templates.Get<DropItemTutorial>(MergeStarTemplate),
+            HeroDrops = [DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop"), DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop")],
+            Pointer = templates.Get<PointerAnimation>(PointerTemplate),
+            MoveHint = anim,
+            FreeHeroChest = chest,
+            CanBuy = () => shop.CanBuy,
+            Changer = changer,
+            Hints = c => BuildHints(c, map),
+        });
         holder.SetActive(true);
         script = controller;
         if (scene.Find(MapScene.GridPath)?.GetComponent<GameGrid>() is { } grid)
