@@ -17,7 +17,10 @@ public sealed class CharacterTutorialAnim : Component
     public const float PauseAtTarget = 0.5f;
     private const float SameSpot = 1e-10f;
 
-    public Template<Component>? CellEffect;
+    private readonly Template<Component>? cellEffect;
+
+    /// <summary>The template of the marker laid on each cell of a move shown.</summary>
+    public CharacterTutorialAnim(Template<Component>? cellEffect) => this.cellEffect = cellEffect;
     public Color GlowMaterial = new(0.55f, 0.95f, 1f, 1f);
     public Vector2Int targetCell = new(2, 11);
     public Vector2Int originCell;
@@ -82,11 +85,11 @@ public sealed class CharacterTutorialAnim : Component
 
     public void AddCellEffect(Vector2Int cell)
     {
-        if (CellEffect is null)
+        if (cellEffect is null)
         {
             return;
         }
-        var made = CellEffect.Instantiate(Transform, new Vector3(cell.x, Height, cell.y));
+        var made = cellEffect.Instantiate(Transform, new Vector3(cell.x, Height, cell.y));
         cellEffects.Add(made.GameObject);
     }
 

@@ -6,7 +6,10 @@ namespace Gridhold.Flow;
 /// <summary>Puts a hero drop or a blocker onto the grid for the tutorial script.</summary>
 public sealed class SpawnCharacterTutorial : Component
 {
-    public GameMapController? mapController;
+    private readonly GameMapController? mapController;
+
+    /// <summary>The map the heroes are placed on.</summary>
+    public SpawnCharacterTutorial(GameMapController map) => mapController = map;
 
     /// <summary>A hero drop on the first free spawn cell (shown and saved there); nothing when none is free.</summary>
     public void SpawnClick(CharacterDropItem character)

@@ -107,10 +107,10 @@ public static class TutorialScene
         var blocked = BuildBlocked(shopCanvas, scene.Find(ShopPanel.PanelPath));
 
         var animObj = new SceneObject(AnimPath);
-        var anim = animObj.AddComponent(new CharacterTutorialAnim { CellEffect = templates.Get<Component>(CellMarkerTemplate) });
+        var anim = animObj.AddComponent(new CharacterTutorialAnim(templates.Get<Component>(CellMarkerTemplate)));
 
         var spawnObj = new SceneObject("SpawnCharacterTutorial");
-        var spawnTutorial = spawnObj.AddComponent(new SpawnCharacterTutorial { mapController = map });
+        var spawnTutorial = spawnObj.AddComponent(new SpawnCharacterTutorial(map));
 
         var holder = new SceneObject(ControllerPath);
         holder.SetActive(false);
