@@ -3,10 +3,15 @@ namespace Gridhold.Map;
 /// <summary>Lays one ground tile per cell under the map before the first frame; scenery only.</summary>
 public sealed class GameMapCellSpawner : Component
 {
-    /// <summary>Template name of one tile (a <see cref="GameMapCell"/>).</summary>
-    public string cellContainer = "";
+    private readonly string cellContainer;
+    private readonly GameMapController? gameMap;
 
-    public GameMapController? gameMap;
+    /// <summary>The template name of one tile (a <see cref="GameMapCell"/>) and the map it lies under.</summary>
+    public GameMapCellSpawner(string cellContainer, GameMapController gameMap)
+    {
+        this.cellContainer = cellContainer;
+        this.gameMap = gameMap;
+    }
 
     private readonly List<GameMapCell> cells = [];
 

@@ -78,9 +78,7 @@ public static class MapScene
         TerritoryPalette.Use(scene.Runtime, palette);
         camera.GetComponent<Camera>()!.Background = palette.Sky;
 
-        var cells = controller.GameObject.AddComponent<GameMapCellSpawner>();
-        cells.cellContainer = SceneryModels.GroundCellName;
-        cells.gameMap = controller;
+        controller.GameObject.AddComponent(new GameMapCellSpawner(SceneryModels.GroundCellName, controller));
 
         var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Of(scene.Runtime.Resources), GridPath);
         grid.Details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
