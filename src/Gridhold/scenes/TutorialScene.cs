@@ -248,7 +248,7 @@ public static class TutorialScene
     private static SceneObject Cover(Transform canvas, string name, SceneObject? over)
     {
         var rect = RectTransform.Create(name, canvas);
-        rect.GameObject.AddComponent(new CoverPlacement { target = over?.GetComponent<RectTransform>() }).Follow();
+        rect.GameObject.AddComponent(new CoverPlacement(over?.GetComponent<RectTransform>())).Follow();
         rect.GameObject.AddComponent(new Image { Color = new Color(0.08f, 0.08f, 0.1f, 0.7f) });
         return rect.GameObject;
     }
@@ -256,7 +256,7 @@ public static class TutorialScene
     private static SceneObject BuildBlocked(Transform canvas, SceneObject? shopPanel)
     {
         var rect = RectTransform.Create("Blocked", canvas);
-        rect.GameObject.AddComponent(new CoverPlacement { target = shopPanel?.GetComponent<RectTransform>() }).Follow();
+        rect.GameObject.AddComponent(new CoverPlacement(shopPanel?.GetComponent<RectTransform>())).Follow();
         var label = RectTransform.Create("Label", rect.Transform).Stretch();
         label.GameObject.AddComponent(new Text { Content = "Unlocks soon", FontSize = 50f, Bold = true, Outline = true, RaycastTarget = false });
         rect.GameObject.SetActive(false);
@@ -309,7 +309,10 @@ public static class TutorialScene
 /// <summary>Keeps a cover where the panel it covers stands, also after a wide window has moved that panel beside the board.</summary>
 internal sealed class CoverPlacement : Component
 {
-    public RectTransform? target;
+    private readonly RectTransform? target;
+
+    /// <summary>The panel it covers; none leaves it where it was made.</summary>
+    public CoverPlacement(RectTransform? target) => this.target = target;
 
     protected override void OnEnable() => Follow();
 
