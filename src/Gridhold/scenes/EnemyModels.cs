@@ -53,8 +53,7 @@ public static class EnemyModels
         var body = ModelKit.Node("Body", root.Transform, centre);
         body.Transform.LocalYaw = 180f;
         BuildFigure(kind, body.Transform);
-        var bounce = body.AddComponent<EnemyAnimEffect>();
-        bounce.animScale = new Vector3(1.14f, 0.88f, 1.14f);
+        var bounce = body.AddComponent(new EnemyAnimEffect(new Vector3(1.14f, 0.88f, 1.14f)));
 
         var top = centre + new Vector3(0, height, 0);
         var level = ModelKit.Label(root.Transform, "Level", top + new Vector3(-0.32f, 0.05f, 0), 30f, Color.FromHex("FFE4E4"), Color.FromHex("7A0E0E"));

@@ -7,7 +7,14 @@ public sealed class EnemyAnimEffect : Component
 {
     private const float SameVector = 9.99999944e-11f;
 
-    public Vector3 animScale = new(1.2f, 1.2f, 1.2f);
+    private readonly Vector3 animScale = new(1.2f, 1.2f, 1.2f);
+
+    public EnemyAnimEffect()
+    {
+    }
+
+    /// <summary>A bounce up to <paramref name="scale"/>.</summary>
+    public EnemyAnimEffect(Vector3 scale) => animScale = scale;
 
     private Vector3 baseScale;
     private IEnumerator? bounceRoutine;
