@@ -11,18 +11,18 @@ public sealed class DropCardPanel : Component
 {
     public Presentation.WindowScaleAnimation? viewPanel { get; init; }
     public Transform? parent { get; init; }
-    public Text? titleText { get; init; }
-    public Button? closeButton { get; init; }
+    public Text? TitleText { get; init; }
+    public Button? CloseButton { get; init; }
 
     /// <summary>Called once when the final reward of a territory is closed: the level change.</summary>
-    public Action? completedLevel;
+    public Action? CompletedLevel;
 
     /// <summary>The final reward waits for <see cref="OpenFinal"/> (the victory panel's Continue) instead of opening at once.</summary>
-    public bool finalOpensLater { get; init; }
+    public bool FinalOpensLater { get; init; }
 
-    public int columns { get; init; } = 3;
-    public Vector2 tileSize { get; init; } = new(240f, 350f);
-    public float gap { get; init; } = 22f;
+    public int Columns { get; init; } = 3;
+    public Vector2 TileSize { get; init; } = new(240f, 350f);
+    public float Gap { get; init; } = 22f;
 
     public const string ChestTitle = "Treasure chest!";
     public const string FinalTitle = "Territory reward";
@@ -46,7 +46,7 @@ public sealed class DropCardPanel : Component
     {
         DropItemTreasureChest.EventsOf(Runtime).OnGetDropItemEvent += ShowReward;
         subscribed = true;
-        closeButton?.OnClick.AddListener(CloseClick);
+        CloseButton?.OnClick.AddListener(CloseClick);
         viewPanel?.GameObject.SetActive(false);
     }
 
@@ -57,7 +57,7 @@ public sealed class DropCardPanel : Component
             DropItemTreasureChest.EventsOf(Runtime).OnGetDropItemEvent -= ShowReward;
             subscribed = false;
         }
-        closeButton?.OnClick.RemoveListener(CloseClick);
+        CloseButton?.OnClick.RemoveListener(CloseClick);
     }
 
     public void ShowReward(List<DropCard>? cards, CurrencyCard? currencyCard, bool openWindow)
@@ -69,9 +69,9 @@ public sealed class DropCardPanel : Component
             // Later chests (a mine, a random chest) must not make the territory's end forgotten.
             finalPending = true;
         }
-        if (titleText is not null)
+        if (TitleText is not null)
         {
-            titleText.Content = showingFinal ? FinalTitle : ChestTitle;
+            TitleText.Content = showingFinal ? FinalTitle : ChestTitle;
         }
         // A chest that gave no coins shows only its cards: a "0" tile reads like a fault.
         if (currencyCard is { Amount: > 0 } && parent is not null)
@@ -84,7 +84,7 @@ public sealed class DropCardPanel : Component
     public void ShowCards(List<DropCard>? cards)
     {
         // Without a victory panel to open it, the final reward opens its own window: unopened it would be a dead end.
-        if (viewPanel is not null && !IsOpen && !(showingFinal && finalOpensLater))
+        if (viewPanel is not null && !IsOpen && !(showingFinal && FinalOpensLater))
         {
             viewPanel.GameObject.SetActive(true);
             viewPanel.objectToDisable?.SetActive(true);
@@ -148,12 +148,12 @@ public sealed class DropCardPanel : Component
         }
         finalPending = false;
         finalClosed = true;
-        if (completedLevel is null)
+        if (CompletedLevel is null)
         {
             Log.Info("Territory reward closed with nothing to lead on to the next territory");
             return;
         }
-        completedLevel();
+        CompletedLevel();
     }
 
     private void Arrange()
@@ -164,6 +164,6 @@ public sealed class DropCardPanel : Component
             tiles.Add(currencyCardView);
         }
         tiles.AddRange(cardViews);
-        TileLayout.Arrange(tiles, columns, tileSize, gap);
+        TileLayout.Arrange(tiles, Columns, TileSize, Gap);
     }
 }

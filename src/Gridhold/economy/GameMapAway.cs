@@ -10,13 +10,13 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class GameMapAway : Component, IAbsenceConsumer
 {
-    public ResourcesGameOffData? record;
+    public ResourcesGameOffData? Record;
 
     public int AbsenceOrder => Economy.AbsenceOrder.Mines;
 
     public void OnAbsence(TimeSpan away)
     {
-        var data = record ?? ResourcesGameOffData.Of(Runtime.Resources);
+        var data = Record ?? ResourcesGameOffData.Of(Runtime.Resources);
         if (away <= TimeSpan.Zero)
         {
             return;

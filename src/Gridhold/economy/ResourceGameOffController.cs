@@ -46,11 +46,11 @@ public sealed class ResourceGameOffController : Component
     private static readonly ConditionalWeakTable<Runtime, ResourceGameOffController> perRun = new();
 
     public ResourcesGameOffData? resourcesGameOffData;
-    public INetworkClock networkClock = OfflineNetworkClock.Instance;
-    public IMonotonicClock monotonicClock = SystemMonotonicClock.Instance;
+    public INetworkClock NetworkClock = OfflineNetworkClock.Instance;
+    public IMonotonicClock MonotonicClock = SystemMonotonicClock.Instance;
 
     /// <summary>When set, the absence at start is this long instead of measured.</summary>
-    public TimeSpan? awayOverride;
+    public TimeSpan? AwayOverride;
 
     private int minutesPlayed = 1;
     private TimeSpan createdAt;
@@ -105,7 +105,7 @@ public sealed class ResourceGameOffController : Component
     /// <summary>A network query is on its way.</summary>
     public bool IsQuerying => query is not null;
 
-    private TimeSpan Monotonic => monotonicClock.Elapsed;
+    private TimeSpan Monotonic => MonotonicClock.Elapsed;
 
     private ResourcesGameOffData Data => resourcesGameOffData ??= ResourcesGameOffData.Of(Runtime.Resources);
 
@@ -120,9 +120,9 @@ public sealed class ResourceGameOffController : Component
         holder.SetActive(false);
         var service = holder.AddComponent<ResourceGameOffController>();
         service.resourcesGameOffData = data;
-        service.networkClock = network;
-        service.monotonicClock = monotonic;
-        service.awayOverride = awayOverride;
+        service.NetworkClock = network;
+        service.MonotonicClock = monotonic;
+        service.AwayOverride = awayOverride;
         holder.SetActive(true);
         return service;
     }
@@ -132,7 +132,7 @@ public sealed class ResourceGameOffController : Component
     {
         if (query is null)
         {
-            query = networkClock.QueryAsync();
+            query = NetworkClock.QueryAsync();
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class ResourceGameOffController : Component
             recordUtc = exit;
             recordMono = createdAt;
         }
-        if (awayOverride is { } away)
+        if (AwayOverride is { } away)
         {
             startOverridden = true;
             unpaid = away > TimeSpan.Zero ? away : TimeSpan.Zero;

@@ -79,7 +79,7 @@ public sealed class EndLevelController : Component
     /// Time since <see cref="ResourcesGameOffData.startSessionTime"/>; when unset, the run's time
     /// service's session clock, or game time in a run without one. Tests set it.
     /// </summary>
-    public Func<TimeSpan>? sessionElapsed;
+    public Func<TimeSpan>? SessionElapsed;
 
     private bool subscribed;
     private bool done;
@@ -167,7 +167,7 @@ public sealed class EndLevelController : Component
 
     // The time service's session clock never waits on the network; without the service, game time.
     private TimeSpan Elapsed() =>
-        sessionElapsed?.Invoke() ?? ResourceGameOffController.Of(Runtime)?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Time.Time);
+        SessionElapsed?.Invoke() ?? ResourceGameOffController.Of(Runtime)?.SessionTime ?? TimeSpan.FromSeconds(Runtime.Time.Time);
 
     /// <summary>Whole units, cut toward zero, held to the 32-bit range.</summary>
     public static int WholeUnits(double value) =>

@@ -16,13 +16,13 @@ public sealed class WindowScaleAnimation : Component
     public bool isOpen;
 
     /// <summary>The window's close cross: shown only while no other window is open over this one, so stacked windows show one cross.</summary>
-    public SceneObject? closeButton { get; init; }
+    public SceneObject? CloseButton { get; init; }
 
     /// <summary>False for a panel the back key must not close (it waits for its own button).</summary>
-    public bool closesOnBack { get; init; } = true;
+    public bool ClosesOnBack { get; init; } = true;
 
     /// <summary>What the back key does when this window is on top; unset, it closes the window. Set it to the close button's handler when closing does more than hide the window.</summary>
-    public Action? onBack { get; init; }
+    public Action? OnBack { get; init; }
 
     public void OpenWindow()
     {
@@ -45,12 +45,12 @@ public sealed class WindowScaleAnimation : Component
 
     protected override void Update()
     {
-        if (closeButton is not null)
+        if (CloseButton is not null)
         {
             var onTop = !isOpen || WindowStack.Of(GameObject)?.Topmost is not { } top || top == this;
-            if (closeButton.ActiveSelf != onTop)
+            if (CloseButton.ActiveSelf != onTop)
             {
-                closeButton.SetActive(onTop);
+                CloseButton.SetActive(onTop);
             }
         }
     }
@@ -58,9 +58,9 @@ public sealed class WindowScaleAnimation : Component
     /// <summary>The back key reached this window: its own back action, else it closes.</summary>
     public void Back()
     {
-        if (onBack is not null)
+        if (OnBack is not null)
         {
-            onBack();
+            OnBack();
         }
         else
         {

@@ -56,7 +56,7 @@ public sealed class WindowStack
         {
             return false;
         }
-        if (top.closesOnBack)
+        if (top.ClosesOnBack)
         {
             top.Back();
         }

@@ -69,7 +69,7 @@ public static class AwayWindow
 
         // The back key closes it the same way as its button, so the map view is freed again.
         BackToGameView? made = null;
-        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, onBack = () => made?.DestroyWindow() });
+        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, OnBack = () => made?.DestroyWindow() });
         var view = made = canvasObj.AddComponent(new BackToGameView
         {
             background = shade.GameObject,

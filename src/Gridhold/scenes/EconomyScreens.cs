@@ -121,12 +121,12 @@ public static class EconomyScreens
         {
             viewPanel = window.Animation,
             parent = tiles.Transform,
-            titleText = window.Title,
-            tileSize = CardModels.TileSize,
-            columns = 4,
-            gap = 16f,
-            completedLevel = completedLevel,
-            finalOpensLater = finalOpensLater,
+            TitleText = window.Title,
+            TileSize = CardModels.TileSize,
+            Columns = 4,
+            Gap = 16f,
+            CompletedLevel = completedLevel,
+            FinalOpensLater = finalOpensLater,
         });
         // Both buttons end the reward through the panel, so the final one leads on exactly once.
         window.Close.OnClick.RemoveListener(window.Animation.CloseWindowAnim);

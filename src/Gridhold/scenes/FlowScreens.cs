@@ -208,7 +208,7 @@ public static class FlowScreens
         Label(go.Transform, "Caption", "Continue", 62f, Color.White).Stretch();
 
         // The level end waits for its Continue button; the back key leaves it open.
-        var anim = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closesOnBack = false });
+        var anim = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, ClosesOnBack = false });
         panel.GameObject.SetActive(false);
         shade.GameObject.SetActive(false);
         // With a final reward waiting, Continue shows it and its panel leads on; else straight on.

@@ -293,7 +293,7 @@ public static class GameHud
             .Place(Layout.BottomRight, Layout.Inset(Layout.BottomRight, new Vector2(24f, 14f)), new Vector2(420f, 40f), Layout.BottomRight);
 
         // Only the window on top shows its cross, as with the windows opened from here.
-        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade, closeButton = close.GameObject });
+        var animation = window.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade, CloseButton = close.GameObject });
         close.GetComponent<Button>()!.OnClick.AddListener(animation.CloseWindowAnim);
         shade.AddComponent<Button>().OnClick.AddListener(animation.CloseWindowAnim);
         foreach (var button in new[] { close, music, effects })

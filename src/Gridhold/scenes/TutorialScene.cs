@@ -141,7 +141,7 @@ public static class TutorialScene
         }
 
         // Time away while a ground is open is the game map's mines' to earn, when that map next loads.
-        new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { record = Economy.ResourcesGameOffData.Of(scene.Runtime.Resources) });
+        new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { Record = Economy.ResourcesGameOffData.Of(scene.Runtime.Resources) });
 
         var levelEnd = new SceneObject("TutorialLevelEnd");
         levelEnd.AddComponent(new TutorialLevelEnd(controller, scene.Find(CanvasPath)));

@@ -55,7 +55,7 @@ public static class UiKit
         close.GameObject.AddComponent(new Image { Sprite = "Interface/Close", PreserveAspect = true });
         var closeButton = close.GameObject.AddComponent<Button>();
         close.GameObject.AddComponent<ScaleAnimaton>();
-        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, closeButton = close.GameObject, onBack = onBack });
+        var animation = panel.GameObject.AddComponent(new WindowScaleAnimation { objectToDisable = shade.GameObject, CloseButton = close.GameObject, OnBack = onBack });
         closeButton.OnClick.AddListener(animation.CloseWindowAnim);
         // The shade always takes the presses meant for the map while the window is up.
         var shadeButton = shade.GameObject.AddComponent<Button>();

@@ -204,7 +204,7 @@ public class EconomyScreensEndToEndTests
         using var game = new EconomyGame();
         var panel = game.Reward;
         var ledOn = 0;
-        panel.completedLevel = () => ledOn++;
+        panel.CompletedLevel = () => ledOn++;
         var final = DropItemData.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, "FinalChest")!;
         final.isNeedGenerateWindwoDrop = false;
         final.Apply(5);

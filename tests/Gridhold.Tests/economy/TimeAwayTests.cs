@@ -156,7 +156,7 @@ public class TimeAwayTests
         using var world = new AwayWorld();
         world.Start().Quit();
         using var run = world.Start();
-        run.Service.awayOverride = null;
+        run.Service.AwayOverride = null;
         run.Host.Pause();
         world.Clock.Advance(GameBootstrap.MaxAwayOverride);
         run.Host.Resume();

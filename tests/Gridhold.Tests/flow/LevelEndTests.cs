@@ -33,7 +33,7 @@ public class LevelEndTests
     public void ElapsedTimesAreCutToWholeSecondsAndMinutesOfTheSession(double seconds, string finish, string attribution)
     {
         using var game = new FlowGame().Boot();
-        game.Host.Get<EndLevelController>(FlowScreens.EndLevelControllerPath).sessionElapsed = () => TimeSpan.FromSeconds(seconds);
+        game.Host.Get<EndLevelController>(FlowScreens.EndLevelControllerPath).SessionElapsed = () => TimeSpan.FromSeconds(seconds);
 
         TakeMarker(game);
 
@@ -46,7 +46,7 @@ public class LevelEndTests
     public void AClockThatFailsCostsTheReportsOnlyAndTheLevelEndGoesOn()
     {
         using var game = new FlowGame().Boot();
-        game.Host.Get<EndLevelController>(FlowScreens.EndLevelControllerPath).sessionElapsed = () => throw new TimeoutException("no answer");
+        game.Host.Get<EndLevelController>(FlowScreens.EndLevelControllerPath).SessionElapsed = () => throw new TimeoutException("no answer");
         Log.Clear();
 
         TakeMarker(game);

@@ -42,7 +42,7 @@ public class WindowStackTests
         private static WindowScaleAnimation Window(SceneObject canvas, string name, Action? onBack = null, bool closesOnBack = true)
         {
             var rect = RectTransform.Create(name, canvas.Transform);
-            var anim = rect.GameObject.AddComponent(new WindowScaleAnimation { onBack = onBack, closesOnBack = closesOnBack });
+            var anim = rect.GameObject.AddComponent(new WindowScaleAnimation { OnBack = onBack, ClosesOnBack = closesOnBack });
             rect.GameObject.SetActive(false);
             return anim;
         }
