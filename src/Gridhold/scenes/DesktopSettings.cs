@@ -32,21 +32,36 @@ public static class DesktopSettings
     public const string ResetAsk = "Sure? Tap again";
     public const string ResetLastAsk = "Last chance: tap";
 
-    /// <summary>How much taller the settings window grows: the links at its foot move down this far.</summary>
-    public const float ExtraHeight = 560f;
-
-    // Rows under the switches (from the window's top): the replay button moves down past the
-    // sliders, the links past the save rows as well.
+    // Rows under the switches (from the window's top): the sound rows go in under the switches'
+    // captions and push the replay button down; the save rows go in under the replay button and
+    // push the links down as well.
     private const float SliderRowsTop = -GameHud.SwitchesReach;
     private const float LinksTop = -GameHud.LinksTop;
-    private const float SliderRowsHeight = 200f;
 
-    // The sound rows under the switches and the gap between them.
+    // The sound rows: a volume slider under each switch, then the interface size, this far apart.
     private const float SoundRowGap = 27f;
+    private const float SliderHeight = 56f;
+    private const float ScaleRowHeight = 80f;
+
+    // The replay button keeps a little more air above it under the sound rows than under the captions.
+    private const float SliderRowsHeight = SoundRowGap + SliderHeight + SoundRowGap + ScaleRowHeight + 10f;
+
+    // The replay button (15 under the captions, 60 tall) and the air under it.
+    private const float ReplayRoom = 15f + 60f + 35f;
 
     /// <summary>How far down the window the save rows start, under the replay button moved past the sound rows.</summary>
-    private const float SliderHeight = 56f;
-    public const float SaveRowsTop = 870f;
+    public const float SaveRowsTop = GameHud.SwitchesReach + SliderRowsHeight + ReplayRoom;
+
+    // The data folder's line, the save's two rows of buttons under it and the line that says what they did.
+    private const float FolderLineHeight = 60f;
+    private const float FolderGap = 10f;
+    private const float SaveRowHeight = 210f;
+    private const float SaveMessageHeight = 60f;
+
+    /// <summary>How much taller the settings window grows: the links at its foot move down this far, to just under the save rows.</summary>
+    public const float ExtraHeight = SaveRowsTop + FolderLineHeight + FolderGap + SaveRowHeight + SaveMessageHeight - GameHud.LinksTop;
+
+    // The save row's buttons and the import window's two choices.
     private const float ButtonHeight = 96f;
     private static readonly Vector2 choiceSize = new(320f, 120f);
 
@@ -93,7 +108,7 @@ public static class DesktopSettings
         VolumeSlider(runtime, w, "EffectsSlider", new Vector2(GameHud.SwitchX(1), sliderY), settings, effects: true);
 
         var view = ViewSettings.Of(runtime);
-        var scaleRow = RectTransform.Create("UiScale", w).Place(Layout.Top, new Vector2(0f, sound.Next(80f)), new Vector2(780f, 80f), Layout.Centre);
+        var scaleRow = RectTransform.Create("UiScale", w).Place(Layout.Top, new Vector2(0f, sound.Next(ScaleRowHeight)), new Vector2(780f, ScaleRowHeight), Layout.Centre);
         // The caption from the row's left end, the slider to its right end.
         var scaleLabelSize = new Vector2(400f, 70f);
         var scaleLabel = UiKit.Label(scaleRow.Transform, "Label", UiScaleCaption(view.UiScale), 40f, UiKit.InkColor, Layout.Left, Layout.Inset(Layout.Left, scaleLabelSize, Vector2.Zero), scaleLabelSize, TextAnchor.MiddleLeft);
@@ -111,10 +126,10 @@ public static class DesktopSettings
         var caption = FolderCaption(folder, text => metrics is null || metrics.Measure(text, FolderTextSize) <= FolderTextWidth - 20f);
         // The data folder's line, the save's buttons under it and the line that says what they did.
         var save = Stack.Down(SaveRowsTop);
-        UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, Layout.Top, new Vector2(0f, save.Next(60f)), new Vector2(FolderTextWidth, 60f));
-        var rowSize = new Vector2(800f, 210f);
-        var row = RectTransform.Create("Save", w).Place(Layout.Top, new Vector2(0f, save.Skip(10f).Next(rowSize.Y)), rowSize, Layout.Centre);
-        var message = UiKit.Label(w, "SaveMessage", "", 32f, UiKit.InkColor, Layout.Top, new Vector2(0f, save.Next(60f)), new Vector2(rowSize.X, 60f));
+        UiKit.Label(w, "DataFolder", caption, FolderTextSize, UiKit.InkColor, Layout.Top, new Vector2(0f, save.Next(FolderLineHeight)), new Vector2(FolderTextWidth, FolderLineHeight));
+        var rowSize = new Vector2(800f, SaveRowHeight);
+        var row = RectTransform.Create("Save", w).Place(Layout.Top, new Vector2(0f, save.Skip(FolderGap).Next(rowSize.Y)), rowSize, Layout.Centre);
+        var message = UiKit.Label(w, "SaveMessage", "", 32f, UiKit.InkColor, Layout.Top, new Vector2(0f, save.Next(SaveMessageHeight)), new Vector2(rowSize.X, SaveMessageHeight));
         // The exported file's name is long: the line shrinks rather than run past the window.
         message.ShrinkToFit = true;
 
