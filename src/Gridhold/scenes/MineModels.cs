@@ -72,6 +72,9 @@ public static class MineModels
     // The note's two lines stand in a column right of its gear.
     private const float NoteTextLeft = 120f;
     private const float NoteTextWidth = 560f;
+    // The level-up line's path, down from the window's top: from over the income well up to over the level.
+    private const float PopupFrom = 300f;
+    private const float PopupTo = 180f;
 
     private static readonly Color wood = Color.FromHex("8B5A2B");
     private static readonly Color roof = Color.FromHex("C0392B");
@@ -247,11 +250,10 @@ public static class MineModels
         note.GameObject.SetActive(false);
 
         // Shown levels 10, 20, …: a gold line swells over the level.
-        // It rises from over the income well to the level.
-        var popup = UiKit.Label(window.Panel.Transform, "Popup", "Great mine!", 60f, UiKit.Gold, Layout.Top, new Vector2(0f, -300f), new Vector2(700f, 90f), outline: true);
+        var popup = UiKit.Label(window.Panel.Transform, "Popup", "Great mine!", 60f, UiKit.Gold, Layout.Top, Layout.Inset(Layout.Top, new Vector2(0f, PopupFrom)), new Vector2(700f, 90f), outline: true);
         popup.Color = popup.Color.WithAlpha(0f);
         var target = new SceneObject("PopupTarget", window.Panel.Transform).AddComponent<RectTransform>();
-        target.Place(Layout.Top, new Vector2(0f, -180f), new Vector2(10f, 10f), Layout.Centre);
+        target.Place(Layout.Top, Layout.Inset(Layout.Top, new Vector2(0f, PopupTo)), new Vector2(10f, 10f), Layout.Centre);
         parts.AnimationPrefab = popup.GameObject.AddComponent(new PopupUITextAnimation
         {
             text = popup,
