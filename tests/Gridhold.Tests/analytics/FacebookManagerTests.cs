@@ -41,7 +41,7 @@ public class FacebookManagerTests
     {
         using var world = new CurrencyFixture();
         var sdk = new StubbornSdk();
-        AnalyticsClients.Of(Runtime.Current).Social = sdk;
+        AnalyticsClients.Of(world.Runtime).Social = sdk;
         new SceneObject("Sdk").AddComponent<FacebookManager>();
         Assert.Equal(["Init"], sdk.Calls);
         Assert.Single(Log.Lines, l => l.Contains("Failed to initialize the social network SDK", StringComparison.Ordinal));

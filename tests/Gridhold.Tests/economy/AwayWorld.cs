@@ -133,11 +133,11 @@ internal sealed class AwayWorld : IDisposable
         {
             var map = Host.Get<GameMapController>(MapScene.MapPath);
             var enemy = new EnemyOnMap("Enemies/Troll", new Vector2Int(4, 8), Vector2Int.One, "Coins");
-            enemy.LoadData(Runtime.Current.Resources);
+            enemy.LoadData(Host.Runtime.Resources);
             enemy.Spawn(map.Transform);
             map.PlaceObject(enemy, 4, 8);
             enemy.DieEnemyEvent += map.HandleEnemyDeath;
-            map.SpawnCharacter(CharacterData.LoadNamed(Runtime.Current.Resources, "Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
+            map.SpawnCharacter(CharacterData.LoadNamed(Host.Runtime.Resources, "Archer")!, 1, 4, 7).Controller!.FaceDirection(new System.Numerics.Vector2(0, -1));
             map.SaveMap();
         }
 

@@ -26,12 +26,12 @@ public sealed class EconomyContentTests : IDisposable
     /// Every mine a territory holds or an enemy drops, whose card tops out below the shown level
     /// that territory asks for: automation there is a dead end.
     /// </summary>
-    private static List<string> AutomationDeadEnds(IEnumerable<LevelData> territories)
+    private List<string> AutomationDeadEnds(IEnumerable<LevelData> territories)
     {
         var found = new List<string>();
         foreach (var territory in territories)
         {
-            var mines = territory.MinesOnLevel.Select(m => ResourceLookup.LoadNamed<MineData>(Runtime.Current.Resources, MineData.Folder, m.dataName))
+            var mines = territory.MinesOnLevel.Select(m => ResourceLookup.LoadNamed<MineData>(runtime.Resources, MineData.Folder, m.dataName))
                 .Concat(territory.EnemysOnLevel.Select(e => (e.DropData as MineDropItemData)?.MineData));
             foreach (var mine in mines.OfType<MineData>().Distinct())
             {
@@ -46,9 +46,9 @@ public sealed class EconomyContentTests : IDisposable
         return found;
     }
 
-    private static IEnumerable<LevelData> ShippedTerritories() =>
+    private IEnumerable<LevelData> ShippedTerritories() =>
         Directory.GetFiles(Path.Combine(GameBootstrap.DefaultResourcesRoot, LevelData.Folder), "*.json")
-            .Select(f => ResourceLookup.Load<LevelData>(Runtime.Current.Resources, LevelData.Folder + "/" + Path.GetFileNameWithoutExtension(f))!)
+            .Select(f => ResourceLookup.Load<LevelData>(runtime.Resources, LevelData.Folder + "/" + Path.GetFileNameWithoutExtension(f))!)
             .ToList();
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class EconomyContentTests : IDisposable
     [InlineData("Mine3")]
     public void AMinesActivationChestGivesItsOwnCardEnoughForTheFirstUpgrade(string name)
     {
-        var mine = ResourceLookup.LoadNamed<MineData>(Runtime.Current.Resources, MineData.Folder, name)!;
+        var mine = ResourceLookup.LoadNamed<MineData>(runtime.Resources, MineData.Folder, name)!;
         var chest = mine.dropItemTreasureChest;
         Assert.NotNull(chest);
         Assert.NotNull(mine.CardData);

@@ -49,9 +49,9 @@ public class EconomyRulesTests
     public void AChestOpenedWhereNoPanelListensIsStillCreditedWithOneLogLine()
     {
         using var world = new CurrencyFixture(GameBootstrap.DefaultResourcesRoot);
-        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, "Mine2Chest")!;
+        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(world.Runtime.Resources, "Mine2Chest")!;
         var card = chest.DropCardsData[0];
-        var coins = chest.Currency.CurrencyIn(Runtime.Current.Resources)!;
+        var coins = chest.Currency.CurrencyIn(world.Runtime.Resources)!;
         coins.Load();
         var before = (card.CurrentQuantity, coins.CountCurrency);
         Log.Clear();

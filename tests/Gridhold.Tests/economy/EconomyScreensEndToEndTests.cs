@@ -127,7 +127,7 @@ public class EconomyScreensEndToEndTests
     public void ATreasureChestTakenFromTheMapShowsItsRewardAndItsPanelCloses()
     {
         using var game = new EconomyGame();
-        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, "TreasureChest")!;
+        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "TreasureChest")!;
         var cards = chest.DropCardsData.Distinct().ToList();
         var before = cards.Sum(c => c.CurrentQuantity);
         var coins = game.Coins.CountCurrency;
@@ -158,7 +158,7 @@ public class EconomyScreensEndToEndTests
     public void AChestThatGivesNoCoinsShowsOnlyItsCardTiles()
     {
         using var game = new EconomyGame();
-        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, "TreasureChest")!;
+        var chest = DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "TreasureChest")!;
         chest.MinCurrencyValue = 0;
         chest.MaxCurrencyValue = 0;
         var coins = game.Coins.CountCurrency;
@@ -205,7 +205,7 @@ public class EconomyScreensEndToEndTests
         var panel = game.Reward;
         var ledOn = 0;
         panel.CompletedLevel = () => ledOn++;
-        var final = DropItemData.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, "FinalChest")!;
+        var final = DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "FinalChest")!;
         final.isNeedGenerateWindwoDrop = false;
         final.Apply(5);
         Assert.True(panel.FinalPending);

@@ -266,9 +266,9 @@ public class MineEndToEndTests
         game.Click(EconomyScreens.RewardCollectPath);
         var window = game.Host.Get<MineAuthomatizationView>("AutomationCanvas");
 
-        mine.RequestAutomation(Runtime.Current);
+        mine.RequestAutomation(game.Runtime);
         game.Click(EconomyScreens.AutomationClosePath);
-        mine.RequestAutomation(Runtime.Current);
+        mine.RequestAutomation(game.Runtime);
         game.Host.StepSeconds(1f);
 
         Assert.Single(window.cardSpawn!.Children, c => c.Object.Exists && c.Object.GetComponent<CardView>() is not null);
@@ -321,12 +321,12 @@ public class MineEndToEndTests
         var marker = game.PlaceDrop("EndLevel", cell);
         var chests = 0;
         void Count(List<DropCard> cards, CurrencyCard currency, bool window) => chests++;
-        Gridhold.Units.DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += Count;
+        Gridhold.Units.DropItemTreasureChest.EventsOf(game.Runtime).OnGetDropItemEvent += Count;
 
         game.Host.ClickCell(cell);
         game.Host.ClickCell(cell);
 
-        Gridhold.Units.DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= Count;
+        Gridhold.Units.DropItemTreasureChest.EventsOf(game.Runtime).OnGetDropItemEvent -= Count;
         Assert.Equal(1, chests);
         Assert.Null(game.Map.GetObjectAt(cell.x, cell.y));
         Assert.False(marker.Controller is { Exists: true });

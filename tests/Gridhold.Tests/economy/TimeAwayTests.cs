@@ -375,7 +375,7 @@ public class TimeAwayTests
         using (var run = world.Start())
         {
             // Listeners belong to the run they were added in.
-            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += Panel;
+            DropItemTreasureChest.EventsOf(run.Host.Runtime).OnGetDropItemEvent += Panel;
             Assert.Equal("3/3", run.ChestCount);
             for (var i = 0; i < 3; i++)
             {
@@ -514,7 +514,7 @@ public class TimeAwayTests
         using var world = new AwayWorld();
         var sent = new RecordingAttribution();
         using var run = world.Start();
-        AnalyticsClients.Of(Runtime.Current).Attribution = sent;
+        AnalyticsClients.Of(run.Host.Runtime).Attribution = sent;
 
         // The minute counts from the start of the run.
         run.Host.StepUntil(() => run.Host.Runtime.Time.Time >= 59.7f);

@@ -73,7 +73,7 @@ internal sealed class FlowGame : IDisposable
     public Vector2Int PlaceEndMarker()
     {
         Runtime.MakeCurrent();
-        var data = ResourceLookup.LoadNamed<DropItemData>(Runtime.Current.Resources, DropItemData.Folder, "EndLevel")!;
+        var data = ResourceLookup.LoadNamed<DropItemData>(Runtime.Resources, DropItemData.Folder, "EndLevel")!;
         var drop = new DropItemOnMap(data, State.CurrentLevel!.Level);
         Assert.True(Map.PlaceInFirstFreeCell(drop));
         return drop.position;

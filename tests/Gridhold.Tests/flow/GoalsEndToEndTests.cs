@@ -25,7 +25,7 @@ public class GoalsEndToEndTests
         mine.IsActive = true;
         var income = game.Map.GetMinesIncome();
         Assert.True(income > 0);
-        var chest = DropItemData.LoadNamed<DropItemRandomChest>(Runtime.Current.Resources, "RandomChest")!;
+        var chest = DropItemData.LoadNamed<DropItemRandomChest>(game.Runtime.Resources, "RandomChest")!;
         // A chest of chance pays coins a little over half the time; a few are sure to.
         string? shown = null;
         for (var i = 0; i < 12 && shown is null; i++)
@@ -73,7 +73,7 @@ public class GoalsEndToEndTests
         var progress = game.Host.Get<TerritoryProgress>(GoalScreens.ProgressPath);
         var fill = game.Host.Get<Image>(GoalScreens.ProgressFillPath);
         var level = game.Map.SessionMap.CurrentLevel!;
-        var total = level.EnemysOnLevel.Sum(e => ResourceLookup.Load<EnemyData>(Runtime.Current.Resources, e.dataName)!.Health);
+        var total = level.EnemysOnLevel.Sum(e => ResourceLookup.Load<EnemyData>(game.Runtime.Resources, e.dataName)!.Health);
         float Expected() => 1f - (game.Map.SessionMap.Enemys.Sum(e => e.CurrentHealth) / total);
         game.Host.Step();
         Assert.Equal(Expected(), progress.Progress, 4);
@@ -102,7 +102,7 @@ public class GoalsEndToEndTests
     public void ATapOnAHeroTellsItsNumbersAndMarksItsCellsAndADragStillMerges()
     {
         using var game = new GoalsGame();
-        var archer = CharacterData.LoadNamed(Runtime.Current.Resources, "Archer")!;
+        var archer = CharacterData.LoadNamed(game.Runtime.Resources, "Archer")!;
         var a = new Vector2Int(2, 6);
         var b = new Vector2Int(4, 6);
         game.Map.SpawnCharacter(archer, 0, a.x, a.y);
@@ -139,8 +139,8 @@ public class GoalsEndToEndTests
     public void ATappedClericTellsTheBonusItReallyLendsTheHeroesBesideIt()
     {
         using var game = new GoalsGame();
-        var cleric = CharacterData.LoadNamed(Runtime.Current.Resources, "Cleric")!;
-        var knight = CharacterData.LoadNamed(Runtime.Current.Resources, "Knight")!;
+        var cleric = CharacterData.LoadNamed(game.Runtime.Resources, "Cleric")!;
+        var knight = CharacterData.LoadNamed(game.Runtime.Resources, "Knight")!;
         var at = new Vector2Int(4, 6);
         game.Map.SpawnCharacter(cleric, 1, at.x, at.y);
         game.Map.SpawnCharacter(knight, 0, at.x + 1, at.y);
@@ -157,7 +157,7 @@ public class GoalsEndToEndTests
     public void AMouseRestingOnAHeroOpensItsDetailsAndMovingOffClosesThem()
     {
         using var game = new GoalsGame();
-        var hero = game.Map.SpawnCharacter(CharacterData.LoadNamed(Runtime.Current.Resources, "Knight")!, 1, 3, 6);
+        var hero = game.Map.SpawnCharacter(CharacterData.LoadNamed(game.Runtime.Resources, "Knight")!, 1, 3, 6);
         var details = game.Host.Get<UnitDetails>(GoalScreens.DetailsCanvasPath);
         game.Host.MoveToCell(hero.position);
         game.Host.StepSeconds(UnitDetails.HoverSeconds / 2f);
@@ -325,7 +325,7 @@ public class GoalsEndToEndTests
 
     private static void MergeTwoArchers(GoalsGame game)
     {
-        var archer = CharacterData.LoadNamed(Runtime.Current.Resources, "Archer")!;
+        var archer = CharacterData.LoadNamed(game.Runtime.Resources, "Archer")!;
         game.Map.SpawnCharacter(archer, 0, 2, 5);
         game.Map.SpawnCharacter(archer, 0, 4, 5);
         game.Host.DragCell(new Vector2Int(2, 5), new Vector2Int(4, 5));

@@ -18,7 +18,7 @@ public class LevelEndEndToEndTests
     private static long FinalChestCoins(FlowGame game)
     {
         game.Runtime.MakeCurrent();
-        return DropItemData.LoadNamed<DropItemEndLevelData>(Runtime.Current.Resources, "EndLevel")!.dropItemTreasureChest!.Currency.Amount;
+        return DropItemData.LoadNamed<DropItemEndLevelData>(game.Runtime.Resources, "EndLevel")!.dropItemTreasureChest!.Currency.Amount;
     }
 
     private static string Json(string name, string field, FlowGame game) =>
@@ -209,7 +209,7 @@ public class LevelEndEndToEndTests
         var lines = File.ReadAllLines(product).Length;
 
         game.Runtime.MakeCurrent();
-        ResourceLookup.LoadNamed<DropItemData>(Runtime.Current.Resources, DropItemData.Folder, "EndLevel")!.Apply(0);
+        ResourceLookup.LoadNamed<DropItemData>(game.Runtime.Resources, DropItemData.Folder, "EndLevel")!.Apply(0);
 
         Assert.Equal("Territory2", game.State.CurrentLevel!.Name);
         Assert.Equal(lines, File.ReadAllLines(product).Length);

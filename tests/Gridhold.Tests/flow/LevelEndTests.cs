@@ -19,7 +19,7 @@ public class LevelEndTests
     private static void TakeMarker(FlowGame game)
     {
         game.Runtime.MakeCurrent();
-        ResourceLookup.LoadNamed<DropItemData>(Runtime.Current.Resources, DropItemData.Folder, "EndLevel")!.Apply(0);
+        ResourceLookup.LoadNamed<DropItemData>(game.Runtime.Resources, DropItemData.Folder, "EndLevel")!.Apply(0);
     }
 
     public static TheoryData<double, string, string> Clocks => new()

@@ -29,8 +29,8 @@ public class SceneChangerTests
         game.Coins.EditCountCurrencyEvent += listener.OnCoins;
         game.Crystals.EditCountCurrencyEvent += listener.OnCoins;
         game.Card.OnEditCountCardEvent += listener.OnCard;
-        DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += listener.OnChest;
-        MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent += listener.OnAutomate;
+        DropItemTreasureChest.EventsOf(game.Runtime).OnGetDropItemEvent += listener.OnChest;
+        MineOnMap.EventsOf(game.Runtime).OnAutamateEvent += listener.OnAutomate;
         return listener;
     }
 
@@ -48,13 +48,13 @@ public class SceneChangerTests
             game.Coins.AddCurrency(1, false);
             game.Crystals.AddCurrency(1, false);
             game.Card.AddCards(1);
-            var chest = ResourceLookup.LoadNamed<DropItemTreasureChest>(Runtime.Current.Resources, DropItemData.Folder, "TreasureChest")!;
+            var chest = ResourceLookup.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, DropItemData.Folder, "TreasureChest")!;
             var heardCards = 0;
             void CountCards(List<DropCard> cards, CurrencyCard currency, bool open) => heardCards = cards.Count(c => c.card == game.Card);
-            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += CountCards;
+            DropItemTreasureChest.EventsOf(game.Runtime).OnGetDropItemEvent += CountCards;
             chest.Apply(1);
-            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= CountCards;
-            game.State.Mines.FirstOrDefault()?.RequestAutomation(Runtime.Current);
+            DropItemTreasureChest.EventsOf(game.Runtime).OnGetDropItemEvent -= CountCards;
+            game.State.Mines.FirstOrDefault()?.RequestAutomation(game.Runtime);
 
             // The chest credits its coins and its copies of the card as it opens: those are heard too.
             var fromChest = heardCards + (chest.Currency.Amount > 0 ? 1 : 0);
@@ -65,8 +65,8 @@ public class SceneChangerTests
         }
         finally
         {
-            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= kept.OnChest;
-            MineOnMap.EventsOf(Runtime.Current).OnAutamateEvent -= kept.OnAutomate;
+            DropItemTreasureChest.EventsOf(game.Runtime).OnGetDropItemEvent -= kept.OnChest;
+            MineOnMap.EventsOf(game.Runtime).OnAutamateEvent -= kept.OnAutomate;
         }
     }
 }

@@ -191,7 +191,7 @@ public class TutorialGuidanceTests
             map["DropItems"]!.AsArray().Add(Drop("Coins", 1, 9));
         });
         Assert.Equal(TutorialTarget.Tap(third.Controller.Cell(TutorialMarkers.Flag)), third.Hint!.Target);
-        Assert.Equal("FlagDropView", DropItemData.LoadNamed<DropItemData>(Runtime.Current.Resources, "TutorialFlag")!.Controller);
+        Assert.Equal("FlagDropView", DropItemData.LoadNamed<DropItemData>(third.Runtime.Resources, "TutorialFlag")!.Controller);
     }
 
     [Fact]

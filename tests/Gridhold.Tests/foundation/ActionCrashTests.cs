@@ -52,7 +52,7 @@ public sealed class ActionCrashTests(ITestOutputHelper output)
         ["take the daily chest"] = dir => Economy(dir, _ => { }, g => Press(g, GameHud.ChestPath)),
         ["merge for a first achievement"] = dir => Economy(dir, g =>
         {
-            var archer = Gridhold.Units.CharacterData.LoadNamed(Runtime.Current.Resources, "Archer")!;
+            var archer = Gridhold.Units.CharacterData.LoadNamed(g.Runtime.Resources, "Archer")!;
             g.Map.SpawnCharacter(archer, 0, 2, 5);
             g.Map.SpawnCharacter(archer, 0, 4, 5);
         }, g =>

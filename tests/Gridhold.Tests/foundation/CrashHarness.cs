@@ -88,8 +88,8 @@ internal static class CrashHarness
                     AtomicFile.FaultHook = null;
                 }
                 var cut = PowerCut(folder, flushed);
-                Classify(Restarted(folder), committed, before, after, mixes, ref mixed, ref doublePays, ref lost);
-                Classify(Restarted(cut), committed, before, after, mixes, ref powerCutMixed, ref doublePays, ref lost);
+                Classify(Restarted(folder, subject.Value.Host.Runtime), committed, before, after, mixes, ref mixed, ref doublePays, ref lost);
+                Classify(Restarted(cut, subject.Value.Host.Runtime), committed, before, after, mixes, ref powerCutMixed, ref doublePays, ref lost);
             }
         }
 
@@ -118,7 +118,7 @@ internal static class CrashHarness
             {
                 AtomicFile.FaultHook = null;
             }
-            Classify(Restarted(left), committed, before, after, mixes, ref diskMixed, ref ignoredDouble, ref ignoredLost);
+            Classify(Restarted(left, subject.Value.Host.Runtime), committed, before, after, mixes, ref diskMixed, ref ignoredDouble, ref ignoredLost);
             // Space again: what the game kept is saved within about a second, and the warning goes.
             subject.Value.Host.StepSeconds(1.5f);
             if (subject.Value.Host.Runtime.Commits.IsFailing || subject.Value.WarningShown() || !subject.Value.Host.Runtime.Commits.IsEmpty)
@@ -176,12 +176,11 @@ internal static class CrashHarness
     }
 
     // What a new run finds: a start finishes or drops the commit record before it reads anything.
-    private static Dictionary<string, string> Restarted(string folder)
+    private static Dictionary<string, string> Restarted(string folder, Runtime running)
     {
-        var previous = Runtime.CurrentOrNull;
         _ = new Runtime(new RuntimeOptions(folder, folder));
         var found = Snapshot(folder);
-        previous?.MakeCurrent();
+        running.MakeCurrent();
         return found;
     }
 

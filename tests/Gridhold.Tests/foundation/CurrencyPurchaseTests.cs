@@ -93,9 +93,9 @@ public class CurrencyPurchaseTests
     {
         using var world = World();
         var recorder = new Recorder();
-        AnalyticsClients.Of(Runtime.Current).GameAnalytics = recorder;
-        AnalyticsClients.Of(Runtime.Current).Social = recorder;
-        AnalyticsClients.Of(Runtime.Current).InstallAttribution = recorder;
+        AnalyticsClients.Of(world.Runtime).GameAnalytics = recorder;
+        AnalyticsClients.Of(world.Runtime).Social = recorder;
+        AnalyticsClients.Of(world.Runtime).InstallAttribution = recorder;
         var (button, _) = ShopButton("crystals_small", world.Currency("CrystalData"), 10);
 
         button.OnPointerClick(null!);

@@ -16,7 +16,7 @@ public class SaveArchiveTests
     {
         var game = new GameFixture().Boot();
         game.Runtime.MakeCurrent();
-        Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!.AddCurrency(1234, false);
+        game.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!.AddCurrency(1234, false);
         game.Host.StepSeconds(2f);
         game.Runtime.Quit();
         return game;
@@ -25,7 +25,7 @@ public class SaveArchiveTests
     private static long Coins(GameFixture game)
     {
         game.Runtime.MakeCurrent();
-        return Runtime.Current.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!.CountCurrency;
+        return game.Runtime.Resources.Load<CurrencyData>("Corrency/" + CurrencyData.CoinsName)!.CountCurrency;
     }
 
     [Fact]

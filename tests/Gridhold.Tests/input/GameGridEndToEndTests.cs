@@ -156,7 +156,7 @@ public class GameGridEndToEndTests
     public void APressedCoinDropRaisesTheCoinsCounterByItsValueAndCoinsFlyToIt()
     {
         using var game = new Game();
-        var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>(Runtime.Current.Resources, "Coins")!;
+        var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>(game.Runtime.Resources, "Coins")!;
         var drop = new DropItemOnMap(coinsData, 1) { valueDrop = 1500 };
         Assert.True(game.Map.PlaceInFirstFreeCell(drop));
         var before = game.Coins.CountCurrency;
@@ -209,7 +209,7 @@ public class GameGridEndToEndTests
         game.State.MaxUnitsCount = 1000;
         game.Coins.AddCurrency(0, false);
         Assert.True(game.BuyButton.Interactable);
-        var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>(Runtime.Current.Resources, "Coins")!;
+        var coinsData = DropItemData.LoadNamed<DropItemCurrencyData>(game.Runtime.Resources, "Coins")!;
         while (game.Map.PlaceInFirstFreeCell(new DropItemOnMap(coinsData, 1)))
         {
         }

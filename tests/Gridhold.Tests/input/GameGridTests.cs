@@ -164,7 +164,7 @@ public class GameGridTests
         f.AddDropItem(data, 6, 8, multiplier: 3, value: kind switch { TakenDrop.Coins => 120, TakenDrop.Crystals => 3, _ => 0 });
         var opened = new List<long>();
         void Opened(List<DropCard> cards, CurrencyCard currency, bool window) => opened.Add(currency.Amount);
-        DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent += Opened;
+        DropItemTreasureChest.EventsOf(f.Runtime).OnGetDropItemEvent += Opened;
         try
         {
             f.Load();
@@ -172,7 +172,7 @@ public class GameGridTests
         }
         finally
         {
-            DropItemTreasureChest.EventsOf(Runtime.Current).OnGetDropItemEvent -= Opened;
+            DropItemTreasureChest.EventsOf(f.Runtime).OnGetDropItemEvent -= Opened;
         }
 
         Assert.Equal((coins, crystals), (f.Coins.CountCurrency, f.Crystals.CountCurrency));
