@@ -118,7 +118,7 @@ public static class DesktopSettings
         scale.MaxValue = ViewSettings.MaxUiScale * 10f;
         scale.WholeNumbers = true;
         scale.Value = MathF.Round(view.UiScale * 10f);
-        var applier = scaleRow.GameObject.AddComponent(new UiScaleSetting { settings = view, slider = scale, label = scaleLabel });
+        var applier = scaleRow.GameObject.AddComponent(new UiScaleSetting { Settings = view, Slider = scale, Label = scaleLabel });
         scale.OnValueChanged.AddListener(_ => applier.Changed());
 
         var folder = runtime.DataDirectory;
@@ -165,13 +165,13 @@ public static class DesktopSettings
         // On the window's canvas, which stays active: a file can be dropped with the window closed.
         status = w.Parent!.Object.AddComponent(new SaveSettings
         {
-            message = message,
-            window = w.Object,
-            resetCaption = resetCaption,
-            importWindow = asking.Window,
-            importQuestion = asking.Question,
-            importButton = asking.Import,
-            cancelButton = asking.Cancel,
+            Message = message,
+            Window = w.Object,
+            ResetCaption = resetCaption,
+            ImportWindow = asking.Window,
+            ImportQuestion = asking.Question,
+            ImportButton = asking.Import,
+            CancelButton = asking.Cancel,
         });
         list = ImportList.Build(status, click);
         w.Parent!.Object.AddComponent(new SettingsLayout()).Record(window);
@@ -266,49 +266,49 @@ public static class DesktopSettings
 /// <summary>The interface size slider: the new size is taken once the slider is let go, so the window does not grow under the pointer.</summary>
 public sealed class UiScaleSetting : Component
 {
-    public ViewSettings? settings { get; init; }
-    public Slider? slider { get; init; }
-    public Text? label { get; init; }
+    public ViewSettings? Settings { get; init; }
+    public Slider? Slider { get; init; }
+    public Text? Label { get; init; }
     private bool pending;
 
     public void Changed()
     {
         pending = true;
-        if (label is not null && slider is not null)
+        if (Label is not null && Slider is not null)
         {
-            label.Content = DesktopSettings.UiScaleCaption(slider.Value / 10f);
+            Label.Content = DesktopSettings.UiScaleCaption(Slider.Value / 10f);
         }
     }
 
     protected override void Update()
     {
-        if (!pending || settings is null || slider is null || Runtime.Pointer.Held)
+        if (!pending || Settings is null || Slider is null || Runtime.Pointer.Held)
         {
             return;
         }
         pending = false;
-        settings.SetUiScale(Runtime.Screen, slider.Value / 10f);
+        Settings.SetUiScale(Runtime.Screen, Slider.Value / 10f);
     }
 }
 
 /// <summary>The data folder's buttons: open it, export, import a dropped file after asking, and reset after asking twice.</summary>
 public sealed class SaveSettings : Component
 {
-    public Text? message { get; init; }
-    public Text? resetCaption { get; init; }
-    public UiKit.Window? importWindow { get; init; }
-    public Text? importQuestion { get; init; }
-    public SceneObject? importButton { get; init; }
-    public Button? cancelButton { get; init; }
-    public SceneObject? window { get; init; }
+    public Text? Message { get; init; }
+    public Text? ResetCaption { get; init; }
+    public UiKit.Window? ImportWindow { get; init; }
+    public Text? ImportQuestion { get; init; }
+    public SceneObject? ImportButton { get; init; }
+    public Button? CancelButton { get; init; }
+    public SceneObject? Window { get; init; }
     private int resetAsks;
     private string? importing;
 
     public void Show(string line)
     {
-        if (message is not null)
+        if (Message is not null)
         {
-            message.Content = line;
+            Message.Content = line;
         }
     }
 
@@ -334,9 +334,9 @@ public sealed class SaveSettings : Component
         resetAsks++;
         if (resetAsks < 3)
         {
-            if (resetCaption is not null)
+            if (ResetCaption is not null)
             {
-                resetCaption.Content = resetAsks == 1 ? DesktopSettings.ResetAsk : DesktopSettings.ResetLastAsk;
+                ResetCaption.Content = resetAsks == 1 ? DesktopSettings.ResetAsk : DesktopSettings.ResetLastAsk;
             }
             return;
         }
@@ -346,13 +346,13 @@ public sealed class SaveSettings : Component
 
     protected override void Update()
     {
-        if (resetAsks > 0 && window is { ActiveInHierarchy: false })
+        if (resetAsks > 0 && Window is { ActiveInHierarchy: false })
         {
             // Closing the window takes the question back.
             resetAsks = 0;
-            if (resetCaption is not null)
+            if (ResetCaption is not null)
             {
-                resetCaption.Content = DesktopSettings.ResetCaption;
+                ResetCaption.Content = DesktopSettings.ResetCaption;
             }
         }
         if (Runtime.Pointer.DroppedFile is { } dropped)
@@ -375,19 +375,19 @@ public sealed class SaveSettings : Component
         {
             Log.Debug("Import asked: " + Path.GetFileName(path));
         }
-        if (importWindow is null || importQuestion is null)
+        if (ImportWindow is null || ImportQuestion is null)
         {
             return;
         }
-        importQuestion.Content = good ? ReplaceQuestion(Path.GetFileName(path)) : problem;
+        ImportQuestion.Content = good ? ReplaceQuestion(Path.GetFileName(path)) : problem;
         // A file that cannot be imported offers nothing to confirm, only the way back.
-        importButton?.SetActive(good);
-        if (cancelButton?.GetComponent<RectTransform>() is { } back && back.Transform.Find("Caption")?.Object.GetComponent<Text>() is { } caption)
+        ImportButton?.SetActive(good);
+        if (CancelButton?.GetComponent<RectTransform>() is { } back && back.Transform.Find("Caption")?.Object.GetComponent<Text>() is { } caption)
         {
             caption.Content = good ? "Cancel" : "Back";
             back.AnchoredPosition = new Vector2(good ? DesktopSettings.ChoiceX(1) : 0f, back.AnchoredPosition.Y);
         }
-        UiKit.Open(importWindow);
+        UiKit.Open(ImportWindow);
     }
 
     /// <summary>The question before an import: what it replaces (the territory and coins held now) and where that goes.</summary>
@@ -422,7 +422,7 @@ public sealed class SaveSettings : Component
     {
         if (importing is not { } path)
         {
-            importWindow?.Animation.CloseWindowAnim();
+            ImportWindow?.Animation.CloseWindowAnim();
             return;
         }
         var folder = Runtime.DataDirectory;

@@ -113,7 +113,7 @@ public class ReadableTextTests
     internal static void Close(HeadlessHost host, WindowScaleAnimation window)
     {
         host.Runtime.MakeCurrent();
-        if (window.Transform.Parent?.Object.GetComponent<ImportList>()?.Status?.importWindow is { } question)
+        if (window.Transform.Parent?.Object.GetComponent<ImportList>()?.Status?.ImportWindow is { } question)
         {
             question.Animation.CloseWindowAnim();
         }
