@@ -318,7 +318,19 @@ public static class DesktopHost
         var remaining = (next - now) / (double)Stopwatch.Frequency;
         if (remaining > 0)
         {
-            Raylib.WaitTime(remaining);
+            // Raylib's wait spins through the last twentieth of what it is given, a core busy for
+            // half a millisecond a frame: the system's sleep takes the whole milliseconds but one
+            // first, and Raylib only the rest, for its precision.
+            var whole = (int)(remaining * 1000.0) - 1;
+            if (whole > 0)
+            {
+                Thread.Sleep(whole);
+            }
+            var rest = (next - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
         }
         return next;
     }
