@@ -14,9 +14,14 @@ public readonly record struct WorldQuad(
     Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, float Z,
     float U0, float U1, float VTop, float VBottom, Raylib_cs.Color Top, Raylib_cs.Color Bottom)
 {
-    /// <summary>Sends the quad to the batch that is open.</summary>
+    /// <summary>Sends the quad to the run of quads that is open (<see cref="DrawBatch.BeginQuads"/>), else to Raylib's batch.</summary>
     public void Emit()
     {
+        if (DrawBatch.Open is { } run)
+        {
+            run.Add(in this);
+            return;
+        }
         Rlgl.Color4ub(Top.R, Top.G, Top.B, Top.A);
         Rlgl.TexCoord2f(U0, VTop);
         Rlgl.Vertex3f(TopLeft.X, TopLeft.Y, Z);

@@ -117,6 +117,12 @@ public sealed class LabelAtlas : IDisposable
     /// <summary>A plain rectangle in one colour, drawn from the white patch (as Raylib's own rectangle, corner for corner).</summary>
     public void DrawRect(Rectangle r, Color color)
     {
+        if (DrawBatch.Open is { } run)
+        {
+            run.Add(target.Texture.Id, new Vector2(r.X, r.Y), white, new Vector2(r.X, r.Y + r.Height), white,
+                new Vector2(r.X + r.Width, r.Y + r.Height), white, new Vector2(r.X + r.Width, r.Y), white, color);
+            return;
+        }
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -147,6 +153,12 @@ public sealed class LabelAtlas : IDisposable
         var vTop = (Side - a.Y) / Side;
         var vBottom = (Side - a.Y - a.Height) / Side;
         var c = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
+        if (DrawBatch.Open is { } run)
+        {
+            run.Add(target.Texture.Id, new Vector2(x0, y0), new Vector2(u0, vTop), new Vector2(x0, y1), new Vector2(u0, vBottom),
+                new Vector2(x1, y1), new Vector2(u1, vBottom), new Vector2(x1, y0), new Vector2(u1, vTop), new Color((byte)255, (byte)255, (byte)255, c));
+            return;
+        }
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, c);

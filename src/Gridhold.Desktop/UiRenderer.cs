@@ -54,6 +54,7 @@ public sealed partial class UiRenderer
             return;
         }
         Rlgl.DisableBackfaceCulling();
+        batch.BeginQuads();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -67,7 +68,7 @@ public sealed partial class UiRenderer
                 DrawImage(in cmd);
             }
         }
-        batch.Flush();
+        batch.EndQuads();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -120,8 +121,11 @@ public sealed partial class UiRenderer
         }
         if (cmd.Sprite is not null && texture is null && cmd.FillMethod == FillMethod.None)
         {
-            // A stand-in for a missing picture: a rounded tile in its colour.
+            // A stand-in for a missing picture: a rounded tile in its colour, drawn by Raylib
+            // (so in order only between runs of quads).
+            batch.EndQuads();
             DrawRoundedStandIn(rect, cmd.Rotation, color);
+            batch.BeginQuads();
             return;
         }
         polygon.Clear();
@@ -191,26 +195,15 @@ public sealed partial class UiRenderer
         // triangle of the fan goes as a quad with its last corner doubled. A plain shape takes the
         // label atlas's white patch: texts and plain panels then share one texture.
         var plain = texture is null;
-        Rlgl.SetTexture(texture?.Id ?? atlas.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var id = texture?.Id ?? atlas.Texture.Id;
+        var first = polygon[0];
         for (var i = 1; i + 1 < polygon.Count; i++)
         {
-            Corner(polygon[0]);
-            Corner(polygon[i]);
-            Corner(polygon[i + 1]);
-            Corner(polygon[i + 1]);
+            var (b, c) = (polygon[i], polygon[i + 1]);
+            batch.Add(id, ToScreen(first), Texel(first), ToScreen(b), Texel(b), ToScreen(c), Texel(c), ToScreen(c), Texel(c), color);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
 
-        void Corner(Vector2 uv)
-        {
-            var s = ToScreen(uv);
-            var texel = plain ? atlas.White : uv;
-            Rlgl.TexCoord2f(texel.X, texel.Y);
-            Rlgl.Vertex2f(s.X, s.Y);
-        }
+        Vector2 Texel(Vector2 uv) => plain ? atlas.White : uv;
     }
 
     private static void DrawRoundedStandIn(Rect rect, float rotation, Raylib_cs.Color color)
@@ -280,7 +273,9 @@ public sealed partial class UiRenderer
                 }
                 continue;
             }
-            // Drawn about the rectangle's centre so a rotated label turns as one piece.
+            // Drawn about the rectangle's centre so a rotated label turns as one piece, by Raylib
+            // (so in order only between runs of quads).
+            batch.EndQuads();
             var origin = centre - topLeft;
             if (cmd.Outline)
             {
@@ -292,6 +287,7 @@ public sealed partial class UiRenderer
                 }
             }
             Raylib.DrawTextPro(font.Font, l, centre, origin, cmd.Rotation, size, spacing, fill);
+            batch.BeginQuads();
         }
     }
 

@@ -116,30 +116,27 @@ public sealed class WorldRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Then, back to front, what lies on the ground and what stands on it.
         z = 0f;
-        Rlgl.SetTexture(pictures.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        batch.BeginQuads(pictures.Texture.Id);
         for (var i = ground; i < items.Length; i++)
         {
             DrawItem(in items[i]);
         }
-        Rlgl.End();
-        batch.Flush();
+        batch.EndQuads();
         // Sparks add light to what is under them.
         Raylib.BeginBlendMode(BlendMode.AddColors);
-        Rlgl.SetTexture(pictures.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        batch.BeginQuads(pictures.Texture.Id);
         var bursts = list.Particles;
         for (var i = 0; i < bursts.Count; i++)
         {
             DrawParticles(bursts[i]);
         }
-        Rlgl.End();
-        batch.Flush();
-        Rlgl.SetTexture(0);
+        batch.EndQuads();
         Raylib.EndBlendMode();
         // The world goes to the rasteriser while the labels and the interface are prepared.
         GlRenderer.Submit();
+        batch.BeginQuads();
         DrawOverlays(w, h);
+        batch.EndQuads();
         return true;
     }
 
