@@ -176,7 +176,7 @@ public sealed class ModelGroups
         }
     }
 
-    // Puts each group's shapes in one run, in the order they were listed.
+    // Puts each group's shapes, and the shadows they cast, in one run each, in the order they were listed.
     private void Arrange()
     {
         if (fill.Length < groups.Count + 1)
@@ -187,37 +187,38 @@ public sealed class ModelGroups
         {
             shapes = new GroupShape[Math.Max(gathered.Count, shapes.Length * 2)];
         }
-        Array.Clear(fill, 0, groups.Count + 1);
-        foreach (var (g, _) in gathered)
-        {
-            fill[g + 1]++;
-        }
         var span = CollectionsMarshal.AsSpan(groups);
+        Runs(gathered);
         for (var g = 0; g < span.Length; g++)
         {
-            fill[g + 1] += fill[g];
-            span[g].First = fill[g];
-            span[g].Count = fill[g + 1] - fill[g];
+            (span[g].First, span[g].Count) = (fill[g], fill[g + 1] - fill[g]);
         }
         foreach (var (g, shape) in gathered)
         {
             shapes[fill[g]++] = shape;
         }
-        // The same for the shadows.
-        Array.Clear(fill, 0, groups.Count + 1);
-        foreach (var (g, _) in gatheredShadows)
-        {
-            fill[g + 1]++;
-        }
+        Runs(gatheredShadows);
         for (var g = 0; g < span.Length; g++)
         {
-            fill[g + 1] += fill[g];
-            span[g].FirstShadow = fill[g];
-            span[g].ShadowCount = fill[g + 1] - fill[g];
+            (span[g].FirstShadow, span[g].ShadowCount) = (fill[g], fill[g + 1] - fill[g]);
         }
         foreach (var (g, i) in gatheredShadows)
         {
             shadowSources[fill[g]++] = i;
+        }
+    }
+
+    // Counts the items of each group: group g's run then starts at fill[g] and ends at fill[g + 1].
+    private void Runs<T>(List<(int Group, T Item)> items)
+    {
+        Array.Clear(fill, 0, groups.Count + 1);
+        foreach (var (g, _) in items)
+        {
+            fill[g + 1]++;
+        }
+        for (var g = 0; g < groups.Count; g++)
+        {
+            fill[g + 1] += fill[g];
         }
     }
 
