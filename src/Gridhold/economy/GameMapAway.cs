@@ -10,7 +10,7 @@ namespace Gridhold.Economy;
 /// </summary>
 public sealed class GameMapAway : Component, IAbsenceConsumer
 {
-    public ResourcesGameOffData? Record;
+    public ResourcesGameOffData? Record { get; init; }
 
     public int AbsenceOrder => Economy.AbsenceOrder.Mines;
 

@@ -12,14 +12,14 @@ namespace Gridhold.Flow;
 /// </summary>
 public sealed class FirstLoading : Component
 {
-    public AudioMixer? audioMixer;
-    public SettingsData? settingsData;
-    public SceneChanger? sceneChanger;
-    public List<CardData>? cardsLoad;
+    public AudioMixer? audioMixer { get; init; }
+    public SettingsData? settingsData { get; init; }
+    public SceneChanger? sceneChanger { get; init; }
+    public List<CardData>? cardsLoad { get; init; }
 
     /// <summary>Map state and coins, for finishing a level change a killed run left half done.</summary>
-    public MapData? mapData;
-    public CurrencyData? goldData;
+    public MapData? mapData { get; init; }
+    public CurrencyData? goldData { get; init; }
 
     protected override void Awake()
     {

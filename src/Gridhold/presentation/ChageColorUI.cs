@@ -9,11 +9,11 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class ChageColorUI : Component
 {
-    public Image? imageForAnimation;
-    public Color targetColor = Color.White;
-    public float timeAnimation = 0.5f;
-    public bool playOnAwake;
-    public bool loping;
+    public Image? imageForAnimation { get; init; }
+    public Color targetColor { get; init; } = Color.White;
+    public float timeAnimation { get; init; } = 0.5f;
+    public bool playOnAwake { get; init; }
+    public bool loping { get; init; }
     private Color baseColor;
 
     public event Action? OnEndFlashEvent;

@@ -14,7 +14,7 @@ public sealed class PointerAnimation : Component
     public const float Pause = 0.5f;
     private const float SameSpot = 1e-10f;
 
-    public float yOffset = 0.5f;
+    public float yOffset { get; init; } = 0.5f;
 
     public Vector3 lowPosition;
     public Vector3 highPosition;

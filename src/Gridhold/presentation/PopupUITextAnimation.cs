@@ -8,11 +8,11 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class PopupUITextAnimation : Component
 {
-    public Text? text;
-    public Vector3 ScaleForAnimation = Vector3.One;
-    public Color targetColor = Color.White;
-    public Transform? positionToMoving;
-    public float timeAnimation = 1f;
+    public Text? text { get; init; }
+    public Vector3 ScaleForAnimation { get; init; } = Vector3.One;
+    public Color targetColor { get; init; } = Color.White;
+    public Transform? positionToMoving { get; init; }
+    public float timeAnimation { get; init; } = 1f;
 
     private Vector3 restPosition;
     private Vector3 restScale;

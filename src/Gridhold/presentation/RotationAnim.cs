@@ -6,7 +6,7 @@ namespace Gridhold.Presentation;
 /// </summary>
 public sealed class RotationAnim : Component
 {
-    public float speed;
+    public float speed { get; init; }
     private Vector3 localEulerAngles;
 
     /// <summary>The object's local angles in degrees; z is what is drawn for an interface element.</summary>

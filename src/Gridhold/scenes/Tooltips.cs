@@ -3,7 +3,7 @@ namespace Gridhold.Scenes;
 /// <summary>What a HUD button does, named in a tooltip when the pointer rests on it.</summary>
 public sealed class Tooltip : Component
 {
-    public string Text = "";
+    public string Text { get; init; } = "";
 }
 
 /// <summary>

@@ -9,13 +9,13 @@ namespace Gridhold.Units;
 /// </summary>
 public sealed class DropItemTutorial : Component
 {
-    public bool isOnEnabled;
-    public bool isDestroyOnActivate;
-    public int stepIndex;
-    public bool DontUseOnDestroy;
+    public bool isOnEnabled { get; init; }
+    public bool isDestroyOnActivate { get; init; }
+    public int stepIndex { get; init; }
+    public bool DontUseOnDestroy { get; init; }
 
     /// <summary>When 0 or more, the destroy hook fires only while the stored step is this one.</summary>
-    public int OnlyAtStep = -1;
+    public int OnlyAtStep { get; init; } = -1;
 
     private bool quitting;
 
