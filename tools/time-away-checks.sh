@@ -291,8 +291,11 @@ part_kills() {
     kgain=$(( $(coins "$KDATA") - kc0 ))
     kspan=$(python3 -c "import sys; print('%.1f' % (float(sys.argv[2]) - float(sys.argv[1])))" "$kt0" "$kt1")
     check "SIGTERM quits as a close does and a kill leaves an exit at most a few seconds old" $kill_ok "see the lines above"
-    within_a_tick "$kgain" "$kspan"
-    check "three kills and three SIGTERMs of $SESSION s sessions: the quarry pays within a tick of the real time" $? "gained $kgain coins ($(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks) in $kspan s ($(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks allowed)"
+    # Never more than the time allows (a kill paying its last minute again is five ticks over); under
+    # it by at most two, as each of the six start-ups spends a moment between the absence being
+    # measured and the quarry's first frame, longer on a loaded machine.
+    python3 -c "import sys; g, t = int(sys.argv[1]) / $TICK_COINS, float(sys.argv[2]) / $TICK; sys.exit(0 if -2 <= g - t <= 1 else 1)" "$kgain" "$kspan"
+    check "three kills and three SIGTERMs of $SESSION s sessions: the quarry pays what the real time allows and no tick twice" $? "gained $kgain coins ($(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks) in $kspan s ($(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks allowed)"
     echo "      six signalled runs: $kgain coins = $(python3 -c "print('%.2f' % ($kgain / $TICK_COINS))") ticks in $kspan s = $(python3 -c "print('%.2f' % ($kspan / $TICK))") ticks of real time"
 }
 
