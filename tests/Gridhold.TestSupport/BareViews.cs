@@ -36,7 +36,7 @@ public static class BareViews
             return view;
         }));
         templates.Register(new Template<BuffIndicator>(BuffMarker, parent => new SceneObject("Buff", parent).AddComponent<BuffIndicator>()));
-        templates.Register(new Template<LevelBackground>(Background, parent => new SceneObject("Background", parent).AddComponent<LevelBackground>()));
+        templates.Register(new Template<LevelBackground>(Background, (parent, scene) => new SceneObject("Background", parent, scene).AddComponent<LevelBackground>()));
         templates.Register(new Template<StaticObjectView>(StaticObjectOnMap.Folder + "/" + Rock, parent => new SceneObject("Rock", parent).AddComponent<StaticObjectView>()));
     }
 

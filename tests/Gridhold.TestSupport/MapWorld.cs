@@ -137,7 +137,7 @@ public sealed class MapWorld : IDisposable
     public MapData NewMap(string levelName = "Territory1", string name = "SessionMap") => new() { Name = name, CurrentLevelName = levelName, Runtime = Runtime };
 
     public GameMapController Lay(MapData map, int width = 10, int height = 15) =>
-        GameMapController.Create(null, new Vector2Int(width, height), map);
+        GameMapController.Create(Runtime.Scenes.Active, new Vector2Int(width, height), map);
 
     /// <summary>The objects of a kind on the grid, each once, in the order of the grid (x outer, y inner).</summary>
     public static List<T> OnGrid<T>(GameMapController map)

@@ -10,19 +10,27 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool destroying;
 
-    /// <summary>An object under <paramref name="parent"/>, in its scene; without one, a root of the active scene.</summary>
-    public SceneObject(string name, Transform? parent = null)
+    /// <summary>
+    /// An object under <paramref name="parent"/>, in its scene; without a parent, a root of
+    /// <paramref name="scene"/>. A root must be told its scene.
+    /// </summary>
+    public SceneObject(string name, Transform? parent, Scene? scene = null)
     {
+        if (parent is null && scene is null)
+        {
+            throw new ArgumentException($"{name} has neither a parent nor a scene to be a root of.", nameof(scene));
+        }
         Name = name;
         Transform = new Transform(this);
-        Scene = parent?.Object.Scene ?? Runtime.CurrentOrNull?.Scenes.Active;
         if (parent is not null)
         {
+            Scene = parent.Object.Scene;
             Transform.SetParent(parent);
         }
         else
         {
-            Scene?.AddRoot(this);
+            Scene = scene;
+            scene!.AddRoot(this);
         }
     }
 

@@ -128,7 +128,7 @@ public sealed class SceneChanger : Component
             Log.Info($"No loading screen template \"{loadingScreenViewPrefab}\"; the scene changes without one");
             return;
         }
-        loadingScreen = template.Instantiate(null);
+        loadingScreen = template.Instantiate(GameObject.Scene!);
         loadingScreen.BeginWait(DelayBeforeLoad);
     }
 

@@ -40,7 +40,7 @@ public sealed class TerritoryProgress : Component
 
     protected override void Awake()
     {
-        goalMarker = new SceneObject("GoalMarker");
+        goalMarker = new SceneObject("GoalMarker", GameObject.Scene!);
         var ring = goalMarker.AddComponent<ShapeVisual>();
         ring.Shape = ShapeKind.Ring;
         ring.Unlit = true;

@@ -76,9 +76,9 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     private CharacterOnMap? Carried => draggedCharacter?.CharacterOnMap;
 
     /// <summary>A grid input on a new object, its bounds those of the map, set up before it wakes.</summary>
-    public static GameGrid Create(Transform? parent, GameMapController map, FreeMoveCamera? camera, ResourcesGameOffData? away, string name = "GameGrid")
+    public static GameGrid Create(Scene scene, GameMapController map, FreeMoveCamera? camera, ResourcesGameOffData? away, string name = "GameGrid")
     {
-        var holder = new SceneObject(name, parent);
+        var holder = new SceneObject(name, scene);
         holder.SetActive(false);
         var grid = holder.AddComponent<GameGrid>();
         grid.GridSize = map.SizeMap;

@@ -76,7 +76,7 @@ public sealed class GridFeedback : Component
     /// <summary>The burst, the sound and the model's clip of a merge into <paramref name="target"/>.</summary>
     public void PlayMerge(CharacterOnMap target)
     {
-        var burst = new SceneObject("MergeBurst");
+        var burst = new SceneObject("MergeBurst", GameObject.Scene!);
         burst.Transform.Position = target.position.ToWorld();
         var particles = burst.AddComponent<ParticleBurst>();
         particles.Color = mergeColor;
@@ -98,7 +98,7 @@ public sealed class GridFeedback : Component
     // The taken drop swells and fades; its coins fly through the counter's own spawner.
     public void PlayPop(Vector3 at)
     {
-        var pop = new SceneObject("DropPop");
+        var pop = new SceneObject("DropPop", GameObject.Scene!);
         pop.Transform.Position = at;
         var ring = pop.AddComponent<ShapeVisual>();
         ring.Shape = ShapeKind.Ring;
@@ -117,7 +117,7 @@ public sealed class GridFeedback : Component
     /// <summary>A gold "+N" that rises from <paramref name="at"/> and fades: what a chest just paid.</summary>
     public void PlayGain(Vector3 at, string text)
     {
-        var gain = new SceneObject("GainText");
+        var gain = new SceneObject("GainText", GameObject.Scene!);
         gain.Transform.Position = at;
         var label = gain.AddComponent<WorldLabel>();
         label.Text = text;

@@ -326,7 +326,7 @@ public sealed class UnitDetails : Component
         markedCells.Add(cell);
         if (index == cellMarks.Count)
         {
-            var obj = new SceneObject("DetailCell");
+            var obj = new SceneObject("DetailCell", GameObject.Scene!);
             var quad = obj.AddComponent<ShapeVisual>();
             quad.Shape = ShapeKind.Quad;
             quad.Size = new Vector3(0.9f, 0.01f, 0.9f);

@@ -61,9 +61,9 @@ public sealed class GameMapController : Component
     public LevelBackground? Background { get; private set; }
 
     /// <summary>Makes a controller on a new object with its fields set before it wakes.</summary>
-    public static GameMapController Create(Transform? parent, Vector2Int size, MapData map, string name = "GameMap")
+    public static GameMapController Create(Scene scene, Vector2Int size, MapData map, string name = "GameMap")
     {
-        var holder = new SceneObject(name, parent);
+        var holder = new SceneObject(name, scene);
         holder.SetActive(false);
         var controller = holder.AddComponent<GameMapController>();
         controller.SizeMap = size;
@@ -574,7 +574,7 @@ public sealed class GameMapController : Component
         var background = Runtime.Templates.Get<LevelBackground>(map.CurrentLevel?.BackgroundPrefab);
         if (background is not null)
         {
-            Background = background.Instantiate(null);
+            Background = background.Instantiate(GameObject.Scene!);
         }
     }
 

@@ -23,7 +23,7 @@ public static class SoundPlayer
         {
             return null;
         }
-        var copy = new SceneObject(source.GameObject.Name);
+        var copy = new SceneObject(source.GameObject.Name, source.GameObject.Scene!);
         copy.Transform.Position = source.Transform.Position;
         copy.Transform.Yaw = source.Transform.Yaw;
         var sound = new AudioSource();

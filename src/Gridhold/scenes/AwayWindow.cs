@@ -35,7 +35,7 @@ public static class AwayWindow
 
     public static BackToGameView Build(GameMapController map, FreeMoveCamera? camera, GameGrid? grid, RandomCharacterSpawner? spawner)
     {
-        var canvasObj = new SceneObject(CanvasPath);
+        var canvasObj = new SceneObject(CanvasPath, map.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = SortOrder;
         var shade = RectTransform.Create("AwayShade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });

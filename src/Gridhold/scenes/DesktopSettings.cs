@@ -159,9 +159,9 @@ public static class DesktopSettings
             b.OnClick.AddListener(() => SoundPlayer.PlayDetached(click));
         }
 
-        var keysWindow = BuildKeysWindow();
+        var keysWindow = BuildKeysWindow(scene);
         keys.OnClick.AddListener(() => UiKit.Open(keysWindow));
-        var asking = BuildImportWindow(() => status?.ImportConfirmed(), click);
+        var asking = BuildImportWindow(scene, () => status?.ImportConfirmed(), click);
         // On the window's canvas, which stays active: a file can be dropped with the window closed.
         status = w.Parent!.Object.AddComponent(new SaveSettings
         {
@@ -173,7 +173,7 @@ public static class DesktopSettings
             ImportButton = asking.Import,
             CancelButton = asking.Cancel,
         });
-        list = ImportList.Build(status, click);
+        list = ImportList.Build(scene, status, click);
         w.Parent!.Object.AddComponent(new SettingsLayout()).Record(window);
     }
 
@@ -226,10 +226,10 @@ public static class DesktopSettings
     private static Button Button(Transform parent, string name, string caption, Color color, Vector2 position, float width) =>
         UiKit.TextButton(parent, name, caption, color, Layout.Centre, position, new Vector2(width, ButtonHeight), 34f);
 
-    private static UiKit.Window BuildKeysWindow()
+    private static UiKit.Window BuildKeysWindow(Scene scene)
     {
         const float line = 100f;
-        var window = UiKit.BuildWindow(null, "KeysCanvas", 20, "Keys", new Vector2(900f, UiKit.HeaderHeight + (Keys.Length * line) + 60f));
+        var window = UiKit.BuildWindow(null, scene, "KeysCanvas", 20, "Keys", new Vector2(900f, UiKit.HeaderHeight + (Keys.Length * line) + 60f));
         var lines = Stack.Down(UiKit.HeaderHeight);
         var keySize = new Vector2(320f, 80f);
         var doesSize = new Vector2(500f, 90f);
@@ -246,9 +246,9 @@ public static class DesktopSettings
     /// <summary>Where the import window's button <paramref name="index"/> stands (0 import, 1 cancel), side by side.</summary>
     public static float ChoiceX(int index) => Layout.Spread(index, 2, choiceSize.X, 60f);
 
-    private static (UiKit.Window Window, Text Question, SceneObject Import, Button Cancel) BuildImportWindow(Action confirmed, AudioSource click)
+    private static (UiKit.Window Window, Text Question, SceneObject Import, Button Cancel) BuildImportWindow(Scene scene, Action confirmed, AudioSource click)
     {
-        var window = UiKit.BuildWindow(null, "ImportCanvas", 20, "Import save", new Vector2(880f, 620f));
+        var window = UiKit.BuildWindow(null, scene, "ImportCanvas", 20, "Import save", new Vector2(880f, 620f));
         var questionSize = new Vector2(800f, 220f);
         var question = UiKit.Label(window.Panel.Transform, "Question", "", 40f, UiKit.InkColor, Layout.Top, Layout.Inset(Layout.Top, questionSize, new Vector2(0f, UiKit.HeaderHeight + 40f)), questionSize);
         question.Wrap = true;

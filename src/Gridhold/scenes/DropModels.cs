@@ -154,9 +154,9 @@ public static class DropModels
         return view;
     }
 
-    private static ParticleBurst BuildCollectBurst(Transform? parent)
+    private static ParticleBurst BuildCollectBurst(Transform? parent, Scene? scene)
     {
-        var root = new SceneObject("CollectBurst", parent);
+        var root = new SceneObject("CollectBurst", parent, scene);
         var burst = root.AddComponent<ParticleBurst>();
         burst.Color = gold;
         burst.Speed = 3.5f;

@@ -95,11 +95,11 @@ public static class EconomyScreens
     public static Screens Build(Scene scene, AudioSource? click, Action? completedLevel = null, bool finalOpensLater = false)
     {
         var cards = CardCatalog.Get(scene.Runtime.Resources)?.LoadCards() ?? [];
-        var upgrade = BuildCardUpgrade(click);
-        var collection = BuildCollection(cards, upgrade, click);
-        var shop = BuildShop(scene.Runtime.Resources, click);
-        var automation = BuildAutomation(click);
-        var reward = BuildReward(click, completedLevel, finalOpensLater);
+        var upgrade = BuildCardUpgrade(scene, click);
+        var collection = BuildCollection(scene, cards, upgrade, click);
+        var shop = BuildShop(scene, click);
+        var automation = BuildAutomation(scene, click);
+        var reward = BuildReward(scene, click, completedLevel, finalOpensLater);
         BuildHud(collection, shop, click);
         BuildFlyingIcons(scene);
         return new Screens(reward, automation, collection.GetComponent<CardMenuController>()!, upgrade);
@@ -107,11 +107,11 @@ public static class EconomyScreens
 
     // ---- reward panel ----
 
-    private static DropCardPanel BuildReward(AudioSource? click, Action? completedLevel, bool finalOpensLater)
+    private static DropCardPanel BuildReward(Scene scene, AudioSource? click, Action? completedLevel, bool finalOpensLater)
     {
         // The back key collects too, so the final reward leads on whichever way it is closed.
         DropCardPanel? made = null;
-        var window = UiKit.BuildWindow(null, "RewardCanvas", RewardSortOrder, DropCardPanel.ChestTitle, new Vector2(960f, 820f), shadeCloses: false, onBack: () => made?.CloseClick());
+        var window = UiKit.BuildWindow(null, scene, "RewardCanvas", RewardSortOrder, DropCardPanel.ChestTitle, new Vector2(960f, 820f), shadeCloses: false, onBack: () => made?.CloseClick());
         var panel = window.Panel.Transform;
         var tiles = RectTransform.Create("Tiles", panel).Stretch(30f, 200f, 30f, 190f);
         // A chest shows up to four tiles (its coins and three cards): one row, a little smaller.
@@ -138,9 +138,9 @@ public static class EconomyScreens
 
     // ---- automation window ----
 
-    private static MineAuthomatizationView BuildAutomation(AudioSource? click)
+    private static MineAuthomatizationView BuildAutomation(Scene scene, AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "AutomationCanvas", AutomationSortOrder, "Automation", cardWindowSize);
+        var window = UiKit.BuildWindow(null, scene, "AutomationCanvas", AutomationSortOrder, "Automation", cardWindowSize);
         var p = window.Panel.Transform;
         var spawn = CardSpawn(p);
         // The column right of the card: the mine's name, the level its card needs and what that level does.
@@ -233,7 +233,7 @@ public static class EconomyScreens
 
     // ---- cards ----
 
-    private static SceneObject BuildCollection(List<CardData> cards, CardUpgradeView upgrade, AudioSource? click)
+    private static SceneObject BuildCollection(Scene scene, List<CardData> cards, CardUpgradeView upgrade, AudioSource? click)
     {
         // As tall as its rows of tiles: the header and hint above, a margin and a little air below.
         const int columns = 3;
@@ -242,7 +242,7 @@ public static class EconomyScreens
         const float below = 40f;
         var rows = Math.Max(1, (cards.Count + columns - 1) / columns);
         var height = above + (rows * CardModels.TileSize.Y) + ((rows - 1) * gap) + below + 20f;
-        var window = UiKit.BuildWindow(null, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, height));
+        var window = UiKit.BuildWindow(null, scene, "CardsCanvas", CollectionSortOrder, "Cards", new Vector2(980f, height));
         var p = window.Panel.Transform;
         var hintSize = new Vector2(940f, 50f);
         UiKit.Label(p, "Hint", "Tap a card to upgrade it. Chests give copies.", 34f, UiKit.SoftInk, Layout.Top, Layout.Inset(Layout.Top, hintSize, new Vector2(0f, UiKit.HeaderHeight + 20f)), hintSize);
@@ -261,9 +261,9 @@ public static class EconomyScreens
         return window.Panel.GameObject;
     }
 
-    private static CardUpgradeView BuildCardUpgrade(AudioSource? click)
+    private static CardUpgradeView BuildCardUpgrade(Scene scene, AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "CardUpgradeCanvas", CardUpgradeSortOrder, "Card", cardWindowSize);
+        var window = UiKit.BuildWindow(null, scene, "CardUpgradeCanvas", CardUpgradeSortOrder, "Card", cardWindowSize);
         var p = window.Panel.Transform;
         var spawn = CardSpawn(p);
         // Right of the card: its level and what it does; the income table under both.
@@ -304,11 +304,11 @@ public static class EconomyScreens
 
     // ---- crystal shop ----
 
-    private static UiKit.Window BuildShop(ResourceStore resources, AudioSource? click)
+    private static UiKit.Window BuildShop(Scene scene, AudioSource? click)
     {
-        var window = UiKit.BuildWindow(null, "CrystalShopCanvas", ShopSortOrder, "Crystal shop", new Vector2(900f, 1060f));
+        var window = UiKit.BuildWindow(null, scene, "CrystalShopCanvas", ShopSortOrder, "Crystal shop", new Vector2(900f, 1060f));
         var p = window.Panel.Transform;
-        var crystals = resources.Load<CurrencyData>("Corrency/" + CrystalsName);
+        var crystals = scene.Runtime.Resources.Load<CurrencyData>("Corrency/" + CrystalsName);
         // The note under the header, then one row per offer; what a purchase did at the foot.
         var rows = Stack.Down(UiKit.HeaderHeight + 20f, 15f);
         var note = UiKit.Label(p, "LocalNote", LocalStoreNote, 32f, UiKit.SoftInk, Layout.Top, new Vector2(0f, rows.Next(100f)), new Vector2(offerSize.X, 100f));
@@ -316,12 +316,12 @@ public static class EconomyScreens
         var statusSize = new Vector2(offerSize.X, 70f);
         var status = UiKit.Label(p, "Status", "", 40f, UiKit.Green, Layout.Bottom, Layout.Inset(Layout.Bottom, statusSize, new Vector2(0f, 35f)), statusSize);
         var offers = Stack.Down(rows.Reach + 15f, 20f);
-        var products = resources.Load<StoreCatalog>(StoreCatalog.ResourcePath)?.Products ?? [];
+        var products = scene.Runtime.Resources.Load<StoreCatalog>(StoreCatalog.ResourcePath)?.Products ?? [];
         for (var i = 0; i < products.Count; i++)
         {
             var product = products[i];
             var amount = CrystalsPerProduct.TryGetValue(product.Id, out var n) ? n : 0;
-            var shown = NumberNotation.Format(resources.Runtime, amount);
+            var shown = NumberNotation.Format(scene.Runtime, amount);
             var row = UiKit.Block(p, "Offer_" + product.Id, UiKit.Well, Layout.Top, new Vector2(0f, offers.Next(offerSize.Y)), offerSize);
             // The crystal at the left, the title over the amount beside it, the price at the right.
             var iconSize = new Vector2(120f, 120f);
@@ -352,7 +352,7 @@ public static class EconomyScreens
 
     private static void BuildHud(SceneObject collection, UiKit.Window shop, AudioSource? click)
     {
-        var canvasObj = new SceneObject(HudPath);
+        var canvasObj = new SceneObject(HudPath, collection.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = HudSortOrder;
         var root = canvasObj.Transform;
         // Halfway between the crystal counter and the gear of the top bar.

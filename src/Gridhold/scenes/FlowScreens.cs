@@ -114,9 +114,9 @@ public static class FlowScreens
         return cards;
     }
 
-    private static LoadingScreenView BuildLoadingScreen(Transform? parent)
+    private static LoadingScreenView BuildLoadingScreen(Transform? parent, Scene? scene)
     {
-        var root = new SceneObject(LoadingScreenName, parent);
+        var root = new SceneObject(LoadingScreenName, parent, scene);
         root.AddComponent<Canvas>().SortOrder = LoadingSortOrder;
         var back = RectTransform.Create("Back", root.Transform).Stretch();
         back.GameObject.AddComponent(new Image { Color = loadingBack });
@@ -161,7 +161,7 @@ public static class FlowScreens
     public static EndLevelController BuildEndLevel(MapData map, GameMapController grid, FreeMoveCamera camera, SceneChanger changer, AudioSource click, Action? afterLevel = null,
         Func<bool>? showFinalReward = null, Func<LevelData, string?>? nextTitle = null)
     {
-        var canvasObj = new SceneObject(EndLevelCanvasPath);
+        var canvasObj = new SceneObject(EndLevelCanvasPath, grid.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = EndLevelSortOrder;
         var shade = RectTransform.Create("EndLevelShade", canvasObj.Transform).Stretch();
         // Light enough that the celebration over the map shows through.
@@ -223,7 +223,7 @@ public static class FlowScreens
             (afterLevel ?? changer.CompletedLevel)();
         });
 
-        var holder = new SceneObject(EndLevelControllerPath);
+        var holder = new SceneObject(EndLevelControllerPath, grid.GameObject.Scene!);
         var effect = BuildVictoryEffect(holder.Transform);
         return holder.AddComponent(new EndLevelController(new EndLevelController.Parts
         {
@@ -262,7 +262,7 @@ public static class FlowScreens
     /// <summary>The quit window and the back key that opens it.</summary>
     public static KeyEvent BuildQuitWindow(SceneChanger changer, GameMapController? grid, AudioSource click)
     {
-        var canvasObj = new SceneObject(QuitCanvasPath);
+        var canvasObj = new SceneObject(QuitCanvasPath, changer.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = QuitSortOrder;
         var shade = RectTransform.Create("QuitShade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
@@ -293,7 +293,7 @@ public static class FlowScreens
         window.GameObject.SetActive(false);
         shade.GameObject.SetActive(false);
 
-        var keys = new SceneObject(KeyEventPath);
+        var keys = new SceneObject(KeyEventPath, changer.GameObject.Scene!);
         return keys.AddComponent(new KeyEvent(shade.GameObject, anim, changer));
     }
 

@@ -89,9 +89,9 @@ public static class GameHud
     private static readonly Color barBack = new(0.08f, 0.1f, 0.12f, 0.7f);
 
     /// <summary>The music loop and the click sound buttons play; returns the click.</summary>
-    public static AudioSource BuildAudio()
+    public static AudioSource BuildAudio(Scene scene)
     {
-        var audio = new SceneObject("Audio");
+        var audio = new SceneObject("Audio", scene);
         var music = new SceneObject("Music", audio.Transform);
         music.AddComponent(new AudioSource
         {
@@ -108,7 +108,7 @@ public static class GameHud
     /// <summary>Both bars, their contents and the settings window; buttons play <paramref name="click"/>.</summary>
     public static void Build(AudioSource click)
     {
-        var canvasObj = new SceneObject(CanvasPath);
+        var canvasObj = new SceneObject(CanvasPath, click.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
 
@@ -125,7 +125,7 @@ public static class GameHud
         var chest = BuildChest(root);
         BuildSaveWarning(root);
 
-        var settingsObj = new SceneObject(SettingsCanvasPath);
+        var settingsObj = new SceneObject(SettingsCanvasPath, click.GameObject.Scene!);
         settingsObj.AddComponent<Canvas>().SortOrder = SettingsSortOrder;
         var settingsRoot = settingsObj.Transform;
         // The shade dims the map and the bars and takes every press while the window is open.
@@ -156,7 +156,7 @@ public static class GameHud
         var text = UiKit.Label(strip.Transform, "Text", SaveWarning.Message, 30f, Color.White);
         text.Wrap = true;
         text.RectTransform!.Stretch(24f, 4f, 24f, 4f);
-        var holder = new SceneObject(SaveWarningPath);
+        var holder = new SceneObject(SaveWarningPath, parent.Object.Scene!);
         holder.AddComponent(new SaveWarning { Strip = strip.GameObject });
         strip.GameObject.SetActive(false);
     }

@@ -114,9 +114,9 @@ public static class GoalScreens
     }
 
     /// <summary>The panel of a tapped hero or enemy: it never takes a press, so the map under it plays on.</summary>
-    public static UnitDetails BuildDetails(GameGrid? grid, Func<RectTransform?>? clearOf)
+    public static UnitDetails BuildDetails(Scene scene, GameGrid? grid, Func<RectTransform?>? clearOf)
     {
-        var canvasObj = new SceneObject(DetailsCanvasPath);
+        var canvasObj = new SceneObject(DetailsCanvasPath, scene);
         canvasObj.AddComponent<Canvas>().SortOrder = DetailsSortOrder;
         var panel = RectTransform.Create("Details", canvasObj.Transform)
             .Place(Layout.Top, Vector2.Zero, detailsSize, Layout.Top);
@@ -152,7 +152,7 @@ public static class GoalScreens
             chosen.Scientific = !chosen.Scientific;
             caption.Content = NotationCaption(chosen.Scientific);
         });
-        var statistics = BuildStatisticsWindow();
+        var statistics = BuildStatisticsWindow(scene);
         var open = UiKit.TextButton(row.Transform, "StatisticsButton", "Statistics", UiKit.Purple,
             Layout.Right, Layout.Inset(Layout.Right, settingsButtonSize, Vector2.Zero), settingsButtonSize, 42f);
         open.OnClick.AddListener(() =>
@@ -164,12 +164,12 @@ public static class GoalScreens
     }
 
     /// <summary>The window of the player's statistics, on a canvas over the settings.</summary>
-    public static (UiKit.Window Window, StatisticsView View) BuildStatisticsWindow()
+    public static (UiKit.Window Window, StatisticsView View) BuildStatisticsWindow(Scene scene)
     {
         var clearRows = 13;
         var rows = StatisticsView.RowNames.Length;
         var height = ListTop + (rows * RowHeight) + 90f + (clearRows * RowHeight) + 40f;
-        var window = UiKit.BuildWindow(null, StatisticsCanvasPath, StatisticsSortOrder, "Statistics", new Vector2(StatisticsWidth, height));
+        var window = UiKit.BuildWindow(null, scene, StatisticsCanvasPath, StatisticsSortOrder, "Statistics", new Vector2(StatisticsWidth, height));
         var panel = window.Panel.Transform;
         var values = new List<Text>();
         var column = Stack.Down(ListTop);
@@ -198,9 +198,10 @@ public static class GoalScreens
     /// <summary>The achievements window and the star that opens it, at the left of the title's row.</summary>
     public static AchievementsView BuildAchievements(Transform mapCanvas, AudioSource click)
     {
+        var scene = mapCanvas.Object.Scene!;
         var all = Flow.Goals.All;
         var height = ListTop + 70f + (all.Count * (AchievementRowHeight + AchievementRowGap)) + 30f;
-        var window = UiKit.BuildWindow(null, AchievementsCanvasPath, AchievementsSortOrder, "Achievements", new Vector2(AchievementsWidth, height));
+        var window = UiKit.BuildWindow(null, scene, AchievementsCanvasPath, AchievementsSortOrder, "Achievements", new Vector2(AchievementsWidth, height));
         var panel = window.Panel.Transform;
         var column = Stack.Down(ListTop, AchievementRowGap);
         var summary = UiKit.Label(panel, "Summary", "", 40f, UiKit.SoftInk, Layout.Top, new Vector2(0f, column.Next(SummaryHeight)), new Vector2(900f, SummaryHeight));
@@ -244,9 +245,9 @@ public static class GoalScreens
     /// The banner an achievement comes in with: under the top bar, over the territory's title and
     /// the strip of land above the grid, where it hides neither a hero, a drop nor a button.
     /// </summary>
-    public static AchievementToast BuildToast(Func<RectTransform?>? clearOf)
+    public static AchievementToast BuildToast(Scene scene, Func<RectTransform?>? clearOf)
     {
-        var canvasObj = new SceneObject(ToastCanvasPath);
+        var canvasObj = new SceneObject(ToastCanvasPath, scene);
         canvasObj.AddComponent<Canvas>().SortOrder = ToastSortOrder;
         var toast = RectTransform.Create("Toast", canvasObj.Transform)
             .Place(Layout.Top, new Vector2(0f, -GameHud.TopBarHeight), new Vector2(ToastWidth, ToastHeight), Layout.Top);

@@ -175,9 +175,9 @@ public static class HeroModels
         }
     }
 
-    private static BuffIndicator BuildBuffMarker(Transform? parent)
+    private static BuffIndicator BuildBuffMarker(Transform? parent, Scene? scene)
     {
-        var root = new SceneObject("BuffMarker", parent);
+        var root = new SceneObject("BuffMarker", parent, scene);
         var marker = root.AddComponent<BuffIndicator>();
         ModelKit.Shape(root.Transform, "Ring", ShapeKind.Ring, new Vector3(0.9f, 0.02f, 0.9f), gold.WithAlpha(0.9f), new Vector3(0, 0.02f, 0), unlit: true);
         ModelKit.Shape(root.Transform, "Arrow", ShapeKind.Cone, new Vector3(0.14f, 0.18f, 0.14f), gold, new Vector3(0.36f, 0.12f, -0.36f), unlit: true);

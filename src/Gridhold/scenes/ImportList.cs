@@ -158,9 +158,9 @@ public sealed class ImportList : Component
         "Written " + utc.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
 
     /// <summary>The list's window, over the settings and under the question it leads to.</summary>
-    public static ImportList Build(SaveSettings status, AudioSource click)
+    public static ImportList Build(Scene scene, SaveSettings status, AudioSource click)
     {
-        var window = UiKit.BuildWindow(null, CanvasName, 19, "Import save", new Vector2(900f, HeightFor(VisibleRows + 1)));
+        var window = UiKit.BuildWindow(null, scene, CanvasName, 19, "Import save", new Vector2(900f, HeightFor(VisibleRows + 1)));
         var panel = window.Panel.Transform;
         // The buttons act on the list made from the parts below.
         ImportList? list = null;

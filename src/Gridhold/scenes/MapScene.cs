@@ -71,20 +71,20 @@ public static class MapScene
     internal static (GameMapController Map, RandomCharacterSpawner Shop, SceneChanger Changer) BuildWorld(Scene scene, string mapStatePath, WorldHooks hooks)
     {
         var afterLevel = hooks.AfterLevel;
-        var camera = BuildCamera();
+        var camera = BuildCamera(scene);
         var map = LoadMapState(scene.Runtime.Resources, mapStatePath);
-        var controller = GameMapController.Create(null, MapSize, map, MapPath);
+        var controller = GameMapController.Create(scene, MapSize, map, MapPath);
         var palette = SceneryModels.PaletteFor(map.CurrentLevel?.BackgroundPrefab);
         TerritoryPalette.Use(scene.Runtime, palette);
         camera.GetComponent<Camera>()!.Background = palette.Sky;
 
         controller.GameObject.AddComponent(new GameMapCellSpawner(SceneryModels.GroundCellName, controller));
 
-        var grid = GameGrid.Create(null, controller, camera, ResourcesGameOffData.Of(scene.Runtime.Resources), GridPath);
-        grid.Details = GoalScreens.BuildDetails(grid, hooks.ClearOf);
+        var grid = GameGrid.Create(scene, controller, camera, ResourcesGameOffData.Of(scene.Runtime.Resources), GridPath);
+        grid.Details = GoalScreens.BuildDetails(scene, grid, hooks.ClearOf);
         controller.GameObject.AddComponent(new GoalsClock(map, countsTerritory: mapStatePath == MapStatePath));
         BuildTitle(map, controller);
-        var click = GameHud.BuildAudio();
+        var click = GameHud.BuildAudio(scene);
         GameHud.Build(click);
         TutorialReplay.AddReplayButton(scene);
         GoalScreens.AddSettingsRow(scene, click);
@@ -92,7 +92,7 @@ public static class MapScene
         scene.Runtime.Screen.UiScale = ViewSettings.Of(scene.Runtime).UiScale;
         // On the HUD's canvas: in a wide window the HUD's column, drawn over the map's canvas, would cover it and take its presses.
         GoalScreens.BuildAchievements(scene.Find(GameHud.CanvasPath)!.Transform, click);
-        GoalScreens.BuildToast(hooks.ClearOf);
+        GoalScreens.BuildToast(scene, hooks.ClearOf);
         var shop = ShopPanel.Build(controller);
         AwayWindow.Build(controller, camera, grid, shop);
 
@@ -110,7 +110,7 @@ public static class MapScene
     // Tooltips: what each button of the HUD does, named when the pointer rests on it.
     private static void NameHudButtons(Scene scene)
     {
-        TooltipView.Build();
+        TooltipView.Build(scene);
         TooltipView.Name(scene, GameHud.SettingsButtonPath, "Settings: sound, interface size, keys, your save");
         TooltipView.Name(scene, EconomyScreens.CardsButtonPath, "Cards: your mine cards and their upgrades");
         TooltipView.Name(scene, EconomyScreens.ShopButtonPath, "Crystal shop");
@@ -159,9 +159,9 @@ public static class MapScene
         return map;
     }
 
-    private static FreeMoveCamera BuildCamera()
+    private static FreeMoveCamera BuildCamera(Scene scene)
     {
-        var obj = new SceneObject(CameraPath);
+        var obj = new SceneObject(CameraPath, scene);
         var rest = RestPosition;
         obj.Transform.Position = rest;
         var camera = obj.AddComponent(new Camera { OrthographicSize = OrthographicSize, Pitch = CameraPitch });
@@ -193,7 +193,7 @@ public static class MapScene
     // The territory's title in its row under the top bar, over the land behind the grid, and its progress under it.
     private static void BuildTitle(MapData map, GameMapController controller)
     {
-        var canvasObj = new SceneObject("MapCanvas");
+        var canvasObj = new SceneObject("MapCanvas", controller.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>();
         var title = RectTransform.Create("Title", canvasObj.Transform)
             .Place(Layout.Top, new Vector2(0f, -GameHud.TopBarHeight), new Vector2(900f, TitleRowHeight - ProgressBarHeight - 4f), Layout.Top);

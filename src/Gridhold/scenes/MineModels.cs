@@ -190,7 +190,7 @@ public static class MineModels
     // The mine's window: level, income per tick, the upgrade button with its cost, the automation button.
     private static void BuildWindow(Transform root, MineController view, MineViewParts parts)
     {
-        var window = UiKit.BuildWindow(root, "MineWindow", WindowSortOrder, "Mine", windowSize);
+        var window = UiKit.BuildWindow(root, null, "MineWindow", WindowSortOrder, "Mine", windowSize);
         parts.MineWindow = window.Animation;
         parts.WindowShade = window.Shade;
         parts.WindowTitleText = window.Title;

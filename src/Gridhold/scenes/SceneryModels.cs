@@ -73,7 +73,7 @@ public static class SceneryModels
         {
             var n = name;
             var p = palette;
-            templates.Register(new Template<LevelBackground>(n, parent => BuildBackground(n, p, parent)));
+            templates.Register(new Template<LevelBackground>(n, (parent, scene) => BuildBackground(n, p, parent, scene)));
         }
         templates.Register(new Template<GameMapCell>(GroundCellName, BuildGroundCell));
     }
@@ -155,12 +155,12 @@ public static class SceneryModels
         return cell;
     }
 
-    private static LevelBackground BuildBackground(string name, TerritoryPalette palette, Transform? parent)
+    private static LevelBackground BuildBackground(string name, TerritoryPalette palette, Transform? parent, Scene? scene)
     {
-        var root = new SceneObject(name, parent);
-        if (root.Scene is { } scene)
+        var root = new SceneObject(name, parent, scene);
+        if (root.Scene is { } home)
         {
-            TerritoryPalette.Use(scene.Runtime, palette);
+            TerritoryPalette.Use(home.Runtime, palette);
         }
         var background = root.AddComponent<LevelBackground>();
         // The grid stands on a block of earth, its sides in view, over land that lies lower.

@@ -72,7 +72,7 @@ public static class ShopPanel
         }
         map.ShopCharacterKinds = kinds.Select(k => k.CharacterData).OfType<CharacterData>().ToList();
 
-        var canvasObj = new SceneObject(CanvasPath);
+        var canvasObj = new SceneObject(CanvasPath, map.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = 1;
         var root = canvasObj.Transform;
 
@@ -91,7 +91,7 @@ public static class ShopPanel
         var timer = BuildTimer(root);
 
         // Effects play where the bought heroes appear, over the spawn rows.
-        var effects = new SceneObject("ShopEffects");
+        var effects = new SceneObject("ShopEffects", map.GameObject.Scene!);
         effects.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
         var spawnAnimation = Burst(effects.Transform, new Color(0.55f, 0.9f, 1f));
         var spawnSound = Sound(effects.Transform, "Sounds/Spawn");
@@ -206,7 +206,7 @@ public static class ShopPanel
 
     private static void BuildChestSpawner(GameMapController map)
     {
-        var holder = new SceneObject(ChestSpawnerPath);
+        var holder = new SceneObject(ChestSpawnerPath, map.GameObject.Scene!);
         holder.SetActive(false);
         holder.Transform.Position = new Vector3((map.SizeMap.x - 1) * 0.5f, 0f, 5.5f);
         var burst = Burst(holder.Transform, new Color(1f, 0.85f, 0.35f));

@@ -29,9 +29,9 @@ public static class StartUpScene
         var runtime = scene.Runtime;
         GameBootstrap.StartTimeService(runtime);
         // The social SDK starts with the run and stays for all of it (its events go to its outbox).
-        new SceneObject(FacebookManagerPath).AddComponent<FacebookManager>();
+        new SceneObject(FacebookManagerPath, scene).AddComponent<FacebookManager>();
         var changer = FlowScreens.BuildSceneChanger(scene);
-        var obj = new SceneObject(FirstLoadingPath);
+        var obj = new SceneObject(FirstLoadingPath, scene);
         obj.AddComponent(new FirstLoading
         {
             audioMixer = runtime.Mixer,

@@ -115,9 +115,9 @@ public sealed class TooltipView : Component
     private readonly List<Tooltip> named = [];
 
     /// <summary>The tooltip's canvas over everything else; one per scene.</summary>
-    public static TooltipView Build()
+    public static TooltipView Build(Scene scene)
     {
-        var canvasObj = new SceneObject("TooltipCanvas");
+        var canvasObj = new SceneObject("TooltipCanvas", scene);
         canvasObj.AddComponent<Canvas>().SortOrder = 100;
         var box = RectTransform.Create("Box", canvasObj.Transform);
         box.AnchorMin = Layout.BottomLeft;

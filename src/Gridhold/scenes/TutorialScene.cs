@@ -106,13 +106,13 @@ public static class TutorialScene
         var freeLock = Cover(shopCanvas, "FreeHeroLock", scene.Find(ShopPanel.TimerPath));
         var blocked = BuildBlocked(shopCanvas, scene.Find(ShopPanel.PanelPath));
 
-        var animObj = new SceneObject(AnimPath);
+        var animObj = new SceneObject(AnimPath, scene);
         var anim = animObj.AddComponent(new CharacterTutorialAnim(templates.Get<Component>(CellMarkerTemplate)));
 
-        var spawnObj = new SceneObject("SpawnCharacterTutorial");
+        var spawnObj = new SceneObject("SpawnCharacterTutorial", scene);
         var spawnTutorial = spawnObj.AddComponent(new SpawnCharacterTutorial(map));
 
-        var holder = new SceneObject(ControllerPath);
+        var holder = new SceneObject(ControllerPath, scene);
         holder.SetActive(false);
         var controller = holder.AddComponent<TutorialController>();
         controller.Init(new TutorialController.Parts
@@ -141,23 +141,23 @@ public static class TutorialScene
         }
 
         // Time away while a ground is open is the game map's mines' to earn, when that map next loads.
-        new SceneObject(GameMapAwayPath).AddComponent(new Economy.GameMapAway { Record = Economy.ResourcesGameOffData.Of(scene.Runtime.Resources) });
+        new SceneObject(GameMapAwayPath, scene).AddComponent(new Economy.GameMapAway { Record = Economy.ResourcesGameOffData.Of(scene.Runtime.Resources) });
 
-        var levelEnd = new SceneObject("TutorialLevelEnd");
+        var levelEnd = new SceneObject("TutorialLevelEnd", scene);
         levelEnd.AddComponent(new TutorialLevelEnd(controller, scene.Find(CanvasPath)));
 
         // A replay teaches again but pays no card copies the first play already gave. The check
         // outlives this scene, so it holds none of it (a held scene keeps every later one alive), only the run's scene manager.
         DropItemTreasureChest.EventsOf(scene.Runtime).CardsWithheld = WithheldInReplay(scene.Runtime);
 
-        var guide = new SceneObject(GuidePath);
+        var guide = new SceneObject(GuidePath, scene);
         guide.AddComponent(new TutorialGuide(controller, templates.Get<Component>(CellMarkerTemplate), templates.Get<PointerAnimation>(PointerTemplate),
             BuildButtonPointer(scene.Find(CanvasPath)!.Transform)));
     }
 
     private static List<SceneObject?> BuildHints(TutorialController controller, GameMapController map)
     {
-        var canvasObj = new SceneObject(CanvasPath);
+        var canvasObj = new SceneObject(CanvasPath, map.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = HintSortOrder;
         var root = canvasObj.Transform;
         var confirm = BuildSkipConfirm(root, controller);

@@ -34,9 +34,9 @@ public static class UiKit
     public sealed record Window(SceneObject Canvas, RectTransform Panel, WindowScaleAnimation Animation, SceneObject Shade, Text Title, Button Close);
 
     /// <remarks><paramref name="onBack"/> is what the back key does while the window is on top; unset, it closes it.</remarks>
-    public static Window BuildWindow(Transform? parent, string canvasName, int sortOrder, string title, Vector2 size, bool shadeCloses = true, Action? onBack = null)
+    public static Window BuildWindow(Transform? parent, Scene? scene, string canvasName, int sortOrder, string title, Vector2 size, bool shadeCloses = true, Action? onBack = null)
     {
-        var canvasObj = new SceneObject(canvasName, parent);
+        var canvasObj = new SceneObject(canvasName, parent, scene);
         canvasObj.AddComponent<Canvas>().SortOrder = sortOrder;
         var shade = RectTransform.Create("Shade", canvasObj.Transform).Stretch();
         shade.GameObject.AddComponent(new Image { Color = ShadeColor });

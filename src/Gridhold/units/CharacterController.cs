@@ -277,7 +277,7 @@ public sealed class CharacterController : Component
         {
             return null;
         }
-        var made = template.Instantiate(Transform.Parent, Vector3.Zero);
+        var made = Transform.Parent is { } parent ? template.Instantiate(parent, Vector3.Zero) : template.Instantiate(GameObject.Scene!, Vector3.Zero);
         buffIndicators.Add(made);
         return made;
     }

@@ -63,7 +63,7 @@ public sealed class DropItemController : Component
         var burst = Runtime.Templates.Get<ParticleBurst>(getDropAnimation);
         if (burst is not null)
         {
-            var made = burst.Instantiate(null, Transform.Position);
+            var made = burst.Instantiate(GameObject.Scene!, Transform.Position);
             made.Emit(16);
         }
         SoundPlayer.PlayDetached(getDropItemSound);

@@ -11,7 +11,7 @@ public class AnimatorTests
     public void ATriggerPlaysItsClipForItsDurationAndATriggerWithoutAClipStopsIt()
     {
         using var host = HeadlessHost.Create(frameTime: 0.1f);
-        var obj = new SceneObject("Model");
+        var obj = new SceneObject("Model", Runtime.Current.Scenes.Active);
         var animator = obj.AddComponent<Animator>();
         animator.IdleBob = 0f;
         animator.AddClip("Grow", AnimationClip.Scaling(0.5f, _ => 2f));

@@ -52,9 +52,9 @@ public class FaultIsolationTests
     public void AnIsolatedFaultCostsOnlyTheComponentThatThrew()
     {
         var rt = Make(isolate: true);
-        var before = new SceneObject("a").AddComponent(new Faulty());
-        var startFails = new SceneObject("b").AddComponent(new Faulty { FailInStart = true });
-        var after = new SceneObject("c").AddComponent<Counter>();
+        var before = new SceneObject("a", Runtime.Current.Scenes.Active).AddComponent(new Faulty());
+        var startFails = new SceneObject("b", Runtime.Current.Scenes.Active).AddComponent(new Faulty { FailInStart = true });
+        var after = new SceneObject("c", Runtime.Current.Scenes.Active).AddComponent<Counter>();
         var routine = before.StartRoutine(before.Breaks());
         for (var i = 0; i < 3; i++)
         {
@@ -72,7 +72,7 @@ public class FaultIsolationTests
     public void WithoutIsolationAFaultReachesTheHost()
     {
         var rt = Make(isolate: false);
-        new SceneObject("a").AddComponent(new Faulty());
+        new SceneObject("a", Runtime.Current.Scenes.Active).AddComponent(new Faulty());
         var e = Assert.Throws<InvalidOperationException>(() => rt.Frame(default, 0.1f));
         Assert.Equal("update fault", e.Message);
         Assert.Equal(0, rt.FaultCount);

@@ -69,10 +69,10 @@ public class HeadlessHostTests
     public void CellInputReachesTheWorldReceiverAtTheCellsGroundPoint()
     {
         var fx = new UiFixture();
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var camera = new SceneObject("Camera", Runtime.Current.Scenes.Active).AddComponent<Camera>();
         camera.Transform.Position = new Vector3(4, 12, -3);
         var cells = new List<Vector2Int>();
-        var grid = new SceneObject("Grid").AddComponent<CellProbe>();
+        var grid = new SceneObject("Grid", Runtime.Current.Scenes.Active).AddComponent<CellProbe>();
         grid.Cells = cells;
         fx.Host.Runtime.Events.SetWorldReceiver(grid);
 

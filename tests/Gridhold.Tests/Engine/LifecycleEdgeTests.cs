@@ -66,7 +66,7 @@ public sealed class LifecycleEdgeTests : IDisposable
     [MemberData(nameof(AddMoments))]
     public void AComponentAddedByAnotherWakesAtOnceAndStartsBeforeItsFirstUpdate(string moment)
     {
-        var first = Add(new SceneObject("owner"), "a");
+        var first = Add(new SceneObject("owner", Runtime.Current.Scenes.Active), "a");
         void AddB(Recorder r)
         {
             if (r.GameObject.GetComponent<Later>() is null)
@@ -101,8 +101,8 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void AnObjectDestroyedDuringTheUpdatePassIsNotUpdatedAgain()
     {
-        var victim = new SceneObject("victim");
-        var killer = Add(new SceneObject("killer"), "k");
+        var victim = new SceneObject("victim", Runtime.Current.Scenes.Active);
+        var killer = Add(new SceneObject("killer", Runtime.Current.Scenes.Active), "k");
         Add(victim, "v");
         Step(1);
         calls.Clear();
@@ -116,7 +116,7 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void DestroyingAnObjectAgainFromItsOwnCallbacksRunsEachCallbackOnce()
     {
-        var obj = new SceneObject("twice");
+        var obj = new SceneObject("twice", Runtime.Current.Scenes.Active);
         var child = new SceneObject("child", obj.Transform);
         Add(obj, "p").OnDisabled = r => SceneObject.Destroy(r.GameObject);
         Add(obj, "q").OnDestroyed = r => SceneObject.Destroy(r.GameObject);
@@ -134,7 +134,7 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void AComponentAddedToADestroyedObjectNeverRuns()
     {
-        var obj = new SceneObject("gone");
+        var obj = new SceneObject("gone", Runtime.Current.Scenes.Active);
         SceneObject.Destroy(obj);
 
         var late = Add(obj, "late");
@@ -150,14 +150,14 @@ public sealed class LifecycleEdgeTests : IDisposable
     {
         Rt.Scenes.Register(1, "Menu", _ =>
         {
-            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active).AddComponent<Canvas>();
             var button = RectTransform.Create("Play", canvas.Transform);
             button.Place(new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(400, 200));
             button.GameObject.AddComponent<Image>();
             button.GameObject.AddComponent<Button>().OnClick.AddListener(() => Rt.Scenes.LoadScene(2));
-            Add(new SceneObject("menuOnly"), "m");
+            Add(new SceneObject("menuOnly", Runtime.Current.Scenes.Active), "m");
         });
-        Rt.Scenes.Register(2, "Game", _ => Add(new SceneObject("gameOnly"), "g"));
+        Rt.Scenes.Register(2, "Game", _ => Add(new SceneObject("gameOnly", Runtime.Current.Scenes.Active), "g"));
         host.LoadScene(1);
         calls.Clear();
 
@@ -176,11 +176,11 @@ public sealed class LifecycleEdgeTests : IDisposable
         Rt.Scenes.SceneLoaded += s => loaded.Add(s.Name);
         Rt.Scenes.Register(0, "Boot", _ =>
         {
-            Add(new SceneObject("boot"), "boot");
-            new SceneObject("loader").AddComponent<LoadsInAwake>();
-            Add(new SceneObject("afterLoader"), "after");
+            Add(new SceneObject("boot", Runtime.Current.Scenes.Active), "boot");
+            new SceneObject("loader", Runtime.Current.Scenes.Active).AddComponent<LoadsInAwake>();
+            Add(new SceneObject("afterLoader", Runtime.Current.Scenes.Active), "after");
         });
-        Rt.Scenes.Register(2, "Game", _ => Add(new SceneObject("game"), "g"));
+        Rt.Scenes.Register(2, "Game", _ => Add(new SceneObject("game", Runtime.Current.Scenes.Active), "g"));
 
         host.LoadScene(0);
 
@@ -200,7 +200,7 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void ObjectsMadeWhileASceneIsTornDownGoWithIt()
     {
-        Rt.Scenes.Register(1, "One", _ => Add(new SceneObject("dying"), "d").OnDestroyed = _ => Add(new SceneObject("echo"), "e"));
+        Rt.Scenes.Register(1, "One", _ => Add(new SceneObject("dying", Runtime.Current.Scenes.Active), "d").OnDestroyed = _ => Add(new SceneObject("echo", Runtime.Current.Scenes.Active), "e"));
         Rt.Scenes.Register(2, "Two", _ => { });
         host.LoadScene(1);
 
@@ -215,10 +215,10 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void KeptObjectsGoOnUpdatingAndHearPauseResumeAndQuitOnceEach()
     {
-        Rt.Scenes.Register(1, "One", _ => Add(new SceneObject("one"), "one"));
-        Rt.Scenes.Register(2, "Two", _ => Add(new SceneObject("two"), "two"));
+        Rt.Scenes.Register(1, "One", _ => Add(new SceneObject("one", Runtime.Current.Scenes.Active), "one"));
+        Rt.Scenes.Register(2, "Two", _ => Add(new SceneObject("two", Runtime.Current.Scenes.Active), "two"));
         host.LoadScene(1);
-        var kept = new SceneObject("kept") { KeepAcrossLoads = true };
+        var kept = new SceneObject("kept", Runtime.Current.Scenes.Active) { KeepAcrossLoads = true };
         Add(kept, "k");
         var sleeper = new SceneObject("sleeper", kept.Transform);
         Add(sleeper, "s");
@@ -243,8 +243,8 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void AComponentDestroyedByAnotherPauseHandlerHearsNothingMore()
     {
-        var first = Add(new SceneObject("first"), "f");
-        var second = Add(new SceneObject("second"), "s");
+        var first = Add(new SceneObject("first", Runtime.Current.Scenes.Active), "f");
+        var second = Add(new SceneObject("second", Runtime.Current.Scenes.Active), "s");
         Step(1);
         first.OnDisabled = null;
         var pauser = first.GameObject.AddComponent(new PauseKiller { Victim = second.GameObject });
@@ -267,9 +267,9 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void OneFrameRunsPointerEventsStartsUpdatesRoutinesInThatOrder()
     {
-        var surface = new SceneObject("surface").AddComponent<Surface>();
+        var surface = new SceneObject("surface", Runtime.Current.Scenes.Active).AddComponent<Surface>();
         Rt.Events.SetWorldReceiver(surface);
-        var routineOwner = Add(new SceneObject("r"), "r");
+        var routineOwner = Add(new SceneObject("r", Runtime.Current.Scenes.Active), "r");
         Step(1);
         routineOwner.StartRoutine(Ticks());
         // Made during a frame: its Start comes in the next frame, after that frame's pointer events.

@@ -89,7 +89,7 @@ public class PointerEventTests
     public void ButtonThatIsNotInteractableIsNotClickedAndStillShieldsTheMap()
     {
         var fx = new UiFixture();
-        var map = fx.Record(new SceneObject("Map"));
+        var map = fx.Record(new SceneObject("Map", Runtime.Current.Scenes.Active));
         fx.Host.Runtime.Events.SetWorldReceiver(map);
         var canvas = UiFixture.Canvas("Canvas");
         var buy = fx.Button(canvas, "Buy", 50, 50, 100, 100);
@@ -111,7 +111,7 @@ public class PointerEventTests
     public void PointerOffTheUIGoesToTheWorldReceiverForTheWholePress()
     {
         var fx = new UiFixture();
-        var map = fx.Record(new SceneObject("Map"));
+        var map = fx.Record(new SceneObject("Map", Runtime.Current.Scenes.Active));
         var events = fx.Host.Runtime.Events;
         events.SetWorldReceiver(map);
         var canvas = UiFixture.Canvas("Canvas");

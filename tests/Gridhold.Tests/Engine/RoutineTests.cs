@@ -37,7 +37,7 @@ public class RoutineTests
     {
         var dir = TempFolder.Create("gh-test-");
         var rt = new Runtime(new RuntimeOptions(dir, dir));
-        var probe = new SceneObject("probe").AddComponent<Probe>();
+        var probe = new SceneObject("probe", Runtime.Current.Scenes.Active).AddComponent<Probe>();
         rt.Frame(default, 0.1f);
         return (rt, probe);
     }
@@ -130,8 +130,8 @@ public class RoutineTests
     {
         var (rt, probe) = Make(); // frame 1, time 0.1
         // The waiter is scheduled before the routine it waits for, and after it: the same frame either way.
-        var early = new SceneObject("early").AddComponent<Probe>();
-        var late = new SceneObject("late").AddComponent<Probe>();
+        var early = new SceneObject("early", Runtime.Current.Scenes.Active).AddComponent<Probe>();
+        var late = new SceneObject("late", Runtime.Current.Scenes.Active).AddComponent<Probe>();
         var gate = new Routine[1];
         early.StartRoutine(WaitFor(gate, early));
         gate[0] = probe.StartRoutine(probe.Wait(0.3f));

@@ -17,7 +17,7 @@ public class RunStateTests
     public void TwoRunsSteppedInTurnKeepTheirOwnCameraSwitchesLogAndListeners()
     {
         using var first = HeadlessHost.Create();
-        var firstCamera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var firstCamera = new SceneObject("Main Camera", first.Runtime.Scenes.Active).AddComponent<Camera>();
         CameraState.Of(first.Runtime).canMoveCamera = false;
         LaunchSettings.For(first.Runtime).AwaySeconds = 60;
         var heard = new List<string>();

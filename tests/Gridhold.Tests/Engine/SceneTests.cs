@@ -29,7 +29,7 @@ public class SceneTests
     public void LifecycleRunsInOrder()
     {
         var rt = Make();
-        var obj = new SceneObject("a");
+        var obj = new SceneObject("a", Runtime.Current.Scenes.Active);
         var rec = new Recorder { Tag = "a" };
         obj.AddComponent(rec);
         rt.Frame(default, 0.1f);
@@ -45,7 +45,7 @@ public class SceneTests
     public void InactiveObjectWaitsForActivationBeforeAwake()
     {
         var rt = Make();
-        var parent = new SceneObject("p");
+        var parent = new SceneObject("p", Runtime.Current.Scenes.Active);
         parent.SetActive(false);
         var child = new SceneObject("c", parent.Transform);
         child.AddComponent(new Recorder { Tag = "c" });
@@ -60,10 +60,10 @@ public class SceneTests
     public void SceneLoadDestroysAllButKeptObjects()
     {
         var rt = Make();
-        rt.Scenes.Register(1, "One", _ => new SceneObject("fromOne"));
-        rt.Scenes.Register(2, "Two", _ => new SceneObject("fromTwo"));
+        rt.Scenes.Register(1, "One", _ => new SceneObject("fromOne", Runtime.Current.Scenes.Active));
+        rt.Scenes.Register(2, "Two", _ => new SceneObject("fromTwo", Runtime.Current.Scenes.Active));
         rt.Scenes.LoadScene(1);
-        var kept = new SceneObject("kept") { KeepAcrossLoads = true };
+        var kept = new SceneObject("kept", Runtime.Current.Scenes.Active) { KeepAcrossLoads = true };
         var dropped = rt.Scenes.Active.Find("fromOne")!;
         var left = rt.Scenes.Active;
         var load = rt.Scenes.LoadSceneAsync(2);
@@ -88,8 +88,8 @@ public class SceneTests
     public void ALaterLoadWinsAndTheEarlierOneEndsWithIt()
     {
         var rt = Make();
-        rt.Scenes.Register(1, "One", _ => new SceneObject("fromOne"));
-        rt.Scenes.Register(2, "Two", _ => new SceneObject("fromTwo"));
+        rt.Scenes.Register(1, "One", _ => new SceneObject("fromOne", Runtime.Current.Scenes.Active));
+        rt.Scenes.Register(2, "Two", _ => new SceneObject("fromTwo", Runtime.Current.Scenes.Active));
         var first = rt.Scenes.LoadSceneAsync(1);
         rt.Frame(default, 0.1f);
         var second = rt.Scenes.LoadSceneAsync(2);
@@ -107,7 +107,7 @@ public class SceneTests
     public void WorldPositionFollowsParentScaleAndYaw()
     {
         Make();
-        var parent = new SceneObject("p");
+        var parent = new SceneObject("p", Runtime.Current.Scenes.Active);
         parent.Transform.LocalPosition = new System.Numerics.Vector3(2, 0, 3);
         parent.Transform.LocalYaw = 90f;
         parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
@@ -130,7 +130,7 @@ public class SceneTests
         var made = new List<SceneObject>();
         foreach (var tag in new[] { "a", "b", "c" })
         {
-            var o = new SceneObject(tag);
+            var o = new SceneObject(tag, Runtime.Current.Scenes.Active);
             o.AddComponent(new Recorder { Tag = tag });
             made.Add(o);
         }
@@ -138,13 +138,13 @@ public class SceneTests
         // Hundreds made and destroyed inside one frame: none stays listed until the frame ends.
         for (var i = 0; i < 500; i++)
         {
-            var o = new SceneObject("brief");
+            var o = new SceneObject("brief", Runtime.Current.Scenes.Active);
             o.AddComponent(new Recorder { Tag = "brief" });
             SceneObject.Destroy(o);
         }
         SceneObject.Destroy(made[1]);
         Assert.Equal((before.Pending, before.Updating + 2), scene.TrackedCount);
-        var d = new SceneObject("d");
+        var d = new SceneObject("d", Runtime.Current.Scenes.Active);
         d.AddComponent(new Recorder { Tag = "d" });
         Recorder.Calls.Clear();
         rt.Frame(default, 0.1f);
@@ -177,7 +177,7 @@ public class SceneTests
         Ticking.Calls.Clear();
         var scene = rt.Scenes.Active;
         var before = scene.TrackedCount;
-        var o = new SceneObject("o");
+        var o = new SceneObject("o", Runtime.Current.Scenes.Active);
         o.AddComponent(new Plain());
         o.AddComponent(new InheritsUpdate { Tag = "inherited" });
         o.AddComponent(new StartsOnly());
@@ -186,7 +186,7 @@ public class SceneTests
         rt.Frame(default, 0.1f);
         Assert.Equal(["starts-only:start", "inherited:update", "inherited:update"], Ticking.Calls);
         // Moved under an inactive parent and back, the inherited update waits and then goes on.
-        var parked = new SceneObject("parked");
+        var parked = new SceneObject("parked", Runtime.Current.Scenes.Active);
         parked.SetActive(false);
         o.Transform.SetParent(parked.Transform);
         rt.Frame(default, 0.1f);

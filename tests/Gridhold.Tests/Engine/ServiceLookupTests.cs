@@ -13,7 +13,6 @@ public partial class ServiceLookupTests
     // Who still looks the run up, and how often, while they move over; the list only shrinks.
     private static readonly Dictionary<string, int> stillLookingUp = new()
     {
-        ["src/Gridhold.Engine/Core/SceneObject.cs"] = 1,
     };
 
     [Fact]

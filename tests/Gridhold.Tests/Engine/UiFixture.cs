@@ -15,7 +15,7 @@ internal sealed class UiFixture
 
     public static Canvas Canvas(string name, int sortOrder = 0)
     {
-        var canvas = new SceneObject(name).AddComponent<Canvas>();
+        var canvas = new SceneObject(name, Runtime.Current.Scenes.Active).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
     }

@@ -74,7 +74,7 @@ public class UiLayoutTests
     public void AnElementPlacedOverAWorldPointSitsWhereTheCameraSeesIt()
     {
         var fx = new UiFixture();
-        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        var cam = new SceneObject("Camera", Runtime.Current.Scenes.Active).AddComponent<Camera>();
         cam.Transform.Position = new Vector3(4, 10, -2);
         var canvas = UiFixture.Canvas("Canvas");
         var holder = RectTransform.Create("Holder", canvas.Transform).Stretch(100, 50, 20, 300);

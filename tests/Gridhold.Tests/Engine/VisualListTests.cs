@@ -17,13 +17,13 @@ public class VisualListTests
     }
 
     private static T Visual<T>(string name, Transform? parent = null) where T : Visual, new() =>
-        new SceneObject(name, parent).AddComponent<T>();
+        new SceneObject(name, parent, Runtime.Current.Scenes.Active).AddComponent<T>();
 
     [Fact]
     public void AVisualIsListedExactlyWhileItIsActiveAndEnabled()
     {
         var rt = Make();
-        var holder = new SceneObject("holder");
+        var holder = new SceneObject("holder", Runtime.Current.Scenes.Active);
         var a = Visual<ShapeVisual>("a", holder.Transform);
         var b = Visual<ShapeVisual>("b", holder.Transform);
         var c = Visual<ShapeVisual>("c");
@@ -63,10 +63,10 @@ public class VisualListTests
         var rt = Make();
         rt.Screen.Width = 540;
         rt.Screen.Height = 960;
-        var cameraObject = new SceneObject("camera");
+        var cameraObject = new SceneObject("camera", Runtime.Current.Scenes.Active);
         cameraObject.Transform.LocalPosition = new Vector3(0, 10, -6);
         var camera = cameraObject.AddComponent<Camera>();
-        var hero = new SceneObject("hero");
+        var hero = new SceneObject("hero", Runtime.Current.Scenes.Active);
         var body = Shape("body", hero, ShapeKind.Cylinder, Color.Red);
         var eyes = Shape("eyes", hero, ShapeKind.Box, Color.Black, unlit: true);
         var halo = Shape("halo", hero, ShapeKind.Ring, Color.White);

@@ -58,7 +58,7 @@ public class AnalyticsTests
             }
         },
         {
-            "ValidatePurchase", r => Facade.ValidatePurchase(r, "T-1", "{\"r\":1}", "0.99 EUR", "EUR", new SceneObject("Shop").AddComponent<BuyCurrency>()), new()
+            "ValidatePurchase", r => Facade.ValidatePurchase(r, "T-1", "{\"r\":1}", "0.99 EUR", "EUR", new SceneObject("Shop", Runtime.Current.Scenes.Active).AddComponent<BuyCurrency>()), new()
             {
                 [Install] = ["{\"call\":\"ValidateAndSendInAppPurchase\",\"publicKey\":\"TEST-KEY\",\"transactionId\":\"T-1\",\"receipt\":\"{\\\"r\\\":1}\",\"price\":\"0.99 EUR\",\"currency\":\"EUR\",\"additionalParameters\":null,\"owner\":{\"type\":\"BuyCurrency\",\"object\":\"Shop\"}}"],
             }
@@ -146,7 +146,7 @@ public class AnalyticsTests
         Facade.LevelUp(world.Runtime, 1);
         Facade.LevelUp(world.Runtime, 2);
         Facade.LevelFinished(world.Runtime, 1, "a", "b", 1, 2, "c", "d");
-        Facade.ValidatePurchase(world.Runtime, "t", "r", "p", "c", new SceneObject("o").AddComponent<BuyCurrency>());
+        Facade.ValidatePurchase(world.Runtime, "t", "r", "p", "c", new SceneObject("o", Runtime.Current.Scenes.Active).AddComponent<BuyCurrency>());
 
         Assert.Equal("{\"call\":\"Start\",\"appKey\":\"game-key\"}", world.OutboxWithStart(Game)[0]);
         Assert.Equal("{\"call\":\"Start\",\"appKey\":\"social-id\"}", world.OutboxWithStart(Social)[0]);
@@ -176,7 +176,7 @@ public class AnalyticsTests
     public void AStorePublicKeyOfTheWrongShapeIsPassedOnAndLogged()
     {
         using var world = World();
-        Facade.ValidatePurchase(world.Runtime, "t", "r", "p", "c", new SceneObject("o").AddComponent<BuyCurrency>());
+        Facade.ValidatePurchase(world.Runtime, "t", "r", "p", "c", new SceneObject("o", Runtime.Current.Scenes.Active).AddComponent<BuyCurrency>());
         Assert.Contains("\"publicKey\":\"TEST-KEY\"", world.Outbox(Install)[0], StringComparison.Ordinal);
         Assert.Single(Log.Lines, l => l.Contains("storePublicKey", StringComparison.Ordinal));
     }

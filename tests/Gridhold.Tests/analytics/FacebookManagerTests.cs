@@ -26,8 +26,8 @@ public class FacebookManagerTests
     public void StartsTheSdkOnceAndSurvivesSceneChanges()
     {
         using var world = new CurrencyFixture();
-        var first = new SceneObject("Sdk").AddComponent<FacebookManager>();
-        new SceneObject("SdkAgain").AddComponent<FacebookManager>();
+        var first = new SceneObject("Sdk", Runtime.Current.Scenes.Active).AddComponent<FacebookManager>();
+        new SceneObject("SdkAgain", Runtime.Current.Scenes.Active).AddComponent<FacebookManager>();
 
         Assert.True(first.GameObject.KeepAcrossLoads);
         Assert.Equal(
@@ -42,7 +42,7 @@ public class FacebookManagerTests
         using var world = new CurrencyFixture();
         var sdk = new StubbornSdk();
         AnalyticsClients.Of(world.Runtime).Social = sdk;
-        new SceneObject("Sdk").AddComponent<FacebookManager>();
+        new SceneObject("Sdk", Runtime.Current.Scenes.Active).AddComponent<FacebookManager>();
         Assert.Equal(["Init"], sdk.Calls);
         Assert.Single(Log.Lines, l => l.Contains("Failed to initialize the social network SDK", StringComparison.Ordinal));
     }
@@ -57,7 +57,7 @@ public class FacebookManagerTests
     public void WhileTheSdkHidesTheGameTimeStandsStill()
     {
         using var world = new CurrencyFixture();
-        var manager = new SceneObject("Sdk").AddComponent<FacebookManager>();
+        var manager = new SceneObject("Sdk", Runtime.Current.Scenes.Active).AddComponent<FacebookManager>();
         var marks = new List<string>();
         manager.StartRoutine(Wait(marks));
 

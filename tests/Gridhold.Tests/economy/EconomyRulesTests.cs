@@ -102,7 +102,7 @@ public class EconomyRulesTests
     {
         using var host = HeadlessHost.Create(frameTime: frameTime);
         host.Step();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var target = RectTransform.Create("Counter", canvas.Transform).Place(new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(50f, 50f));
         var icon = RectTransform.Create("Icon", canvas.Transform);

@@ -24,7 +24,7 @@ public class SceneChangerTests
 
     private static Listener Subscribe(FlowGame game, bool kept)
     {
-        var obj = new SceneObject(kept ? "KeptService" : "SceneView") { KeepAcrossLoads = kept };
+        var obj = new SceneObject(kept ? "KeptService" : "SceneView", Runtime.Current.Scenes.Active) { KeepAcrossLoads = kept };
         var listener = obj.AddComponent<Listener>();
         game.Coins.EditCountCurrencyEvent += listener.OnCoins;
         game.Crystals.EditCountCurrencyEvent += listener.OnCoins;

@@ -16,7 +16,7 @@ public class TutorialHookTests
 
     private static DropItemTutorial AddHook(TutorialGame game, DropItemTutorial hook, bool active = true)
     {
-        var obj = new SceneObject("TestHook");
+        var obj = new SceneObject("TestHook", Runtime.Current.Scenes.Active);
         obj.SetActive(false);
         obj.AddComponent(hook);
         obj.SetActive(active);
@@ -127,7 +127,7 @@ public class TutorialHookTests
     public void APointerDipsInFiveFramesRisesInTenAndRestsHalfASecond()
     {
         using var host = GameFixture.Bare();
-        var obj = new SceneObject("Pointer");
+        var obj = new SceneObject("Pointer", Runtime.Current.Scenes.Active);
         obj.Transform.Position = new Vector3(1f, 2f, 3f);
         var pointer = obj.AddComponent(new PointerAnimation { yOffset = 0.5f });
         host.Step();

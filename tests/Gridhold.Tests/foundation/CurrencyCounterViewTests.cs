@@ -8,7 +8,7 @@ public class CurrencyCounterViewTests
 {
     private static (CurrencyCounterView View, Text Label, Image Icon) Counter(CurrencyData currency)
     {
-        var root = new SceneObject("Counter");
+        var root = new SceneObject("Counter", Runtime.Current.Scenes.Active);
         var label = new SceneObject("Label", root.Transform).AddComponent<Text>();
         var icon = new SceneObject("Icon", root.Transform).AddComponent<Image>();
         var view = root.AddComponent(new CurrencyCounterView { currencyData = currency, counterText = label, Image = icon });
@@ -66,7 +66,7 @@ public class CurrencyCounterViewTests
     public void ACounterWithoutACurrencyLogsAndShowsNothing()
     {
         using var world = new CurrencyFixture();
-        var root = new SceneObject("Lonely");
+        var root = new SceneObject("Lonely", Runtime.Current.Scenes.Active);
         var label = root.AddComponent<Text>();
         root.AddComponent(new CurrencyCounterView { counterText = label });
         Assert.Equal("", label.Content);

@@ -42,7 +42,7 @@ public class CurrencyPurchaseTests
     /// <summary>A shop button as a scene builder makes it: the click buys, the button grants, the reporter reports.</summary>
     private static (Button Button, IAPButton Purchase) ShopButton(string productId, CurrencyData grant, int amount)
     {
-        var obj = new SceneObject("BuyCrystals");
+        var obj = new SceneObject("BuyCrystals", Runtime.Current.Scenes.Active);
         var button = obj.AddComponent<Button>();
         var purchase = obj.AddComponent(new IAPButton { ProductId = productId, CurrencyToGrant = grant, AmountToGrant = amount });
         obj.AddComponent(new BuyCurrency { iAPButton = purchase });

@@ -17,7 +17,7 @@ public class FreeMoveCameraTests
     private static (HeadlessHost Host, FreeMoveCamera Camera) Camera(float speed = 1000f)
     {
         var host = GameFixture.Bare();
-        var obj = new SceneObject("Main Camera");
+        var obj = new SceneObject("Main Camera", Runtime.Current.Scenes.Active);
         obj.Transform.Position = start;
         obj.AddComponent(new Camera { OrthographicSize = 5f, Pitch = 60f });
         var camera = obj.AddComponent(new FreeMoveCamera
@@ -150,7 +150,7 @@ public class FreeMoveCameraTests
     {
         var (host, camera) = Camera(speed: 5f);
         var y = onInterface ? 480f : 150f;
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var panel = RectTransform.Create("Panel", canvas.Transform);
         panel.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1080f, 400f), new Vector2(0f, 0.5f));
@@ -218,7 +218,7 @@ public class FreeMoveCameraTests
     public void DragThatBeginsOnTheInterfaceDoesNotPan()
     {
         var (host, camera) = Camera();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var panel = RectTransform.Create("Panel", canvas.Transform);
         panel.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1080f, 400f), new Vector2(0f, 0.5f));

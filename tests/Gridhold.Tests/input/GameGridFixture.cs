@@ -146,7 +146,7 @@ internal sealed class GameGridFixture : IDisposable
 
     private void BuildScene()
     {
-        var eye = new SceneObject("Main Camera");
+        var eye = new SceneObject("Main Camera", Runtime.Current.Scenes.Active);
         var camera = eye.AddComponent<Camera>();
         camera.OrthographicSize = 9.5f;
         camera.Pitch = 60f;
@@ -157,9 +157,9 @@ internal sealed class GameGridFixture : IDisposable
         Camera.limitOnXRight = 50;
         Camera.limitOnYButtom = -50;
         Camera.limitOnYTop = 50;
-        Map = GameMapController.Create(null, Size, State);
+        Map = GameMapController.Create(Runtime.Scenes.Active, Size, State);
         BeforeGrid?.Invoke(Map);
-        Grid = GameGrid.Create(null, Map, Camera, Away);
+        Grid = GameGrid.Create(Runtime.Scenes.Active, Map, Camera, Away);
         AfterGrid?.Invoke(Map);
     }
 

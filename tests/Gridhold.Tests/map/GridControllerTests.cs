@@ -91,7 +91,7 @@ public class GridControllerTests
     public void AnObstacleCoversItsCellsAndItsViewGoesOnce()
     {
         using var world = new MapWorld();
-        var parent = new SceneObject("Map");
+        var parent = new SceneObject("Map", Runtime.Current.Scenes.Active);
         var rock = new StaticObjectOnMap(MapWorld.Rock, new Vector2Int(2, 3), new Vector2Int(2, 1));
         rock.LoadData(world.Store);
         rock.Spawn(parent.Transform);

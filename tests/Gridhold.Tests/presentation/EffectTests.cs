@@ -14,7 +14,7 @@ public class EffectTests
     private static (HeadlessHost Host, Image Image) ImageOnCanvas(float frameTime = 1f / 30f)
     {
         var host = GameFixture.Bare(frameTime);
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var image = RectTransform.Create("Image", canvas.Transform).GameObject.AddComponent(new Image { Color = baseColour });
         return (host, image);
@@ -116,7 +116,7 @@ public class EffectTests
     public void RemoverDestroysItsObjectAndChildrenHalfASecondAfterItStarts(float frameTime, int frameOfRemoval)
     {
         var host = HeadlessHost.Create(frameTime: frameTime);
-        var effect = new SceneObject("Effect");
+        var effect = new SceneObject("Effect", Runtime.Current.Scenes.Active);
         var child = new SceneObject("Spark", effect.Transform);
         effect.AddComponent<RemoverEffects>();
         host.Step(frameOfRemoval - 1);
@@ -130,7 +130,7 @@ public class EffectTests
     public void RemoverWaitsInGameTime()
     {
         var host = HeadlessHost.Create();
-        var effect = new SceneObject("Effect");
+        var effect = new SceneObject("Effect", Runtime.Current.Scenes.Active);
         effect.AddComponent<RemoverEffects>();
         host.Runtime.Time.TimeScale = 0f;
         host.StepSeconds(5f);

@@ -11,7 +11,7 @@ public class ScaleAnimatonTests
     private static (HeadlessHost Host, ScaleAnimaton Anim, Vector2 Centre) PressableButton(float frameTime, float restScale = 1f)
     {
         var host = GameFixture.Bare(frameTime);
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var rect = RectTransform.Create("Button", canvas.Transform);
         rect.SizeDelta = new Vector2(300f, 300f);

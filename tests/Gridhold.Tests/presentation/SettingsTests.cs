@@ -36,7 +36,7 @@ public class SettingsTests
 
     private static MuteAudio Switch(HeadlessHost host, SettingsData settings, bool effects)
     {
-        var obj = new SceneObject(effects ? "EffectsToggle" : "MusicToggle");
+        var obj = new SceneObject(effects ? "EffectsToggle" : "MusicToggle", Runtime.Current.Scenes.Active);
         var image = obj.AddComponent(new Image { Sprite = On });
         var mute = obj.AddComponent(new MuteAudio
         {
@@ -112,7 +112,7 @@ public class SettingsTests
     public void SwitchIgnoresPressesBeforeItHasStarted()
     {
         var (host, settings) = Start(null);
-        var obj = new SceneObject("Toggle");
+        var obj = new SceneObject("Toggle", Runtime.Current.Scenes.Active);
         obj.SetActive(false);
         var mute = obj.AddComponent(new MuteAudio { audioMixer = host.Runtime.Mixer, settingsData = settings });
         mute.SwitchAudioState();
@@ -131,7 +131,7 @@ public class SettingsTests
         var links = new SocialLinks { VKUrl = "https://vk.example/maker", InstagramUrl = "https://insta.example/maker", FacebookUrl = "https://fb.example/maker" };
         void Open(SocialLinks with)
         {
-            var view = new SceneObject("Settings").AddComponent(new SettingsView { Links = with });
+            var view = new SceneObject("Settings", Runtime.Current.Scenes.Active).AddComponent(new SettingsView { Links = with });
             Action open = page switch
             {
                 "VK" => view.OpenVKUrl,

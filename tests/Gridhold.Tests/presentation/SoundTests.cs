@@ -19,7 +19,7 @@ public class SoundTests
 
     private static AudioSource Source(string name, string clip, string? group = MuteAudio.EffectsGroup, Vector3 position = default)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, Runtime.Current.Scenes.Active);
         obj.Transform.Position = position;
         return obj.AddComponent(new AudioSource { Clip = clip, MixerGroup = group });
     }
@@ -96,7 +96,7 @@ public class SoundTests
     public void LoopingSourceStopsWhenItsObjectIsDisabledAndPlaysOnAwakeAgain()
     {
         var (_, audio) = Host();
-        var obj = new SceneObject("Music");
+        var obj = new SceneObject("Music", Runtime.Current.Scenes.Active);
         var music = obj.AddComponent(new AudioSource { Clip = "Sounds/MusicLoop", Loop = true, PlayOnAwake = true, MixerGroup = MuteAudio.MusicGroup });
         Assert.True(music.IsPlaying);
         Assert.True(audio.Voices[0].Loop);

@@ -11,7 +11,7 @@ public class WindowAnimationTests
     private static (HeadlessHost Host, WindowScaleAnimation Window, SceneObject Shade) Window()
     {
         var host = GameFixture.Bare();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var shade = RectTransform.Create("Shade", canvas.Transform).Stretch().GameObject;
         var window = RectTransform.Create("Window", canvas.Transform);

@@ -15,10 +15,10 @@ public class WindowStackTests
         public Windows(Func<Windows, Action>? rewardBack = null, bool rewardClosesOnBack = true)
         {
             Host = GameFixture.Bare();
-            var canvas = new SceneObject("Canvas");
+            var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
             canvas.AddComponent<Canvas>();
             Quit = Window(canvas, "Quit");
-            new SceneObject("Keys").AddComponent(new KeyEvent(Quit.GameObject, Quit));
+            new SceneObject("Keys", Runtime.Current.Scenes.Active).AddComponent(new KeyEvent(Quit.GameObject, Quit));
             Shop = Window(canvas, "Shop");
             Cards = Window(canvas, "Cards");
             Reward = Window(canvas, "Reward", rewardBack?.Invoke(this), rewardClosesOnBack);

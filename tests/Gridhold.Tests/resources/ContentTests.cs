@@ -60,7 +60,7 @@ public sealed class ContentTests : IDisposable
     {
         var made = runtime.Templates.Get<T>(template);
         Assert.True(made is not null, $"no {typeof(T).Name} template \"{template}\"");
-        return made!.Instantiate(null);
+        return made!.Instantiate(new SceneObject("ContentCheck", runtime.Scenes.Active).Transform);
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public class LayoutTests
     public void BoxesPlacedDownAStackLieInsideTheirParentWithTheGapBetweenThem()
     {
         using var host = Gridhold.Engine.Hosting.HeadlessHost.Create();
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active).AddComponent<Canvas>();
         var parent = RectTransform.Create("Window", canvas.Transform).Place(Layout.Centre, Vector2.Zero, new Vector2(600f, 800f));
         var stack = Stack.Down(140f, 24f);
         var rects = new[] { 80f, 220f, 120f }

@@ -56,7 +56,7 @@ public class ReadableTextTests
     public void ALabelTooSmallOrPaleOnItsButtonIsCaught()
     {
         var host = GameFixture.Bare();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", Runtime.Current.Scenes.Active);
         canvas.AddComponent<Canvas>();
         var button = UiKit.TextButton(canvas.Transform, "Old", "HERO", Color.FromHex("38B84C"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 150f));
         UiKit.Label(button.Transform, "Small", "Lvl. 1", 22f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, 30f));

@@ -9,7 +9,7 @@ public class CharacterBehaviourTests
     private static CharacterOnMap Spawned(CharacterData data, int level = 0, int x = 0, int y = 0)
     {
         var hero = new CharacterOnMap(data, new Vector2Int(x, y)) { Level = level };
-        hero.Spawn(new SceneObject("Map").Transform);
+        hero.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         return hero;
     }
 
@@ -19,7 +19,7 @@ public class CharacterBehaviourTests
         world.CoinDrop();
         var enemy = new EnemyOnMap("Enemies/Dummy", new Vector2Int(0, 1), new Vector2Int(1, 1), "Coins");
         enemy.LoadData(world.Store);
-        enemy.Spawn(new SceneObject("Map").Transform);
+        enemy.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         return enemy;
     }
 
@@ -56,7 +56,7 @@ public class CharacterBehaviourTests
         Assert.Equal(label, target.Controller!.Look!.Level.Text);
         // The new level's damage comes with the next view, not with the merge.
         Assert.Equal(damageBefore, target.CurrentDamage);
-        target.Spawn(new SceneObject("Map").Transform);
+        target.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         Assert.Equal(target.CharacterData!.characterAttack[target.Level].Damage, target.CurrentDamage);
     }
 
@@ -84,7 +84,7 @@ public class CharacterBehaviourTests
         Assert.Equal(yaw, hero.Controller.ModelPrefab!.Transform.LocalYaw);
 
         // A new view of the same record takes the saved yaw.
-        hero.Spawn(new SceneObject("Map").Transform);
+        hero.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         Assert.Equal(yaw, hero.Controller!.ModelPrefab!.Transform.LocalYaw);
     }
 

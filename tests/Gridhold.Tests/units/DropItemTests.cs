@@ -17,7 +17,7 @@ public class DropItemTests
     {
         using var world = new MapWorld();
         var drop = new DropItemOnMap(world.CoinDrop(), level);
-        drop.Spawn(new SceneObject("Map").Transform);
+        drop.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         drop.ComputeValue(income);
         Assert.Equal(value, drop.valueDrop);
         Assert.Equal(ValueFormatter.FormatNumber(value, scientific: false), drop.Controller!.Look.Value!.Text);
@@ -37,7 +37,7 @@ public class DropItemTests
     {
         using var world = new MapWorld();
         var coins = new DropItemOnMap(world.CoinDrop(), 3);
-        coins.Spawn(new SceneObject("Map").Transform);
+        coins.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         coins.ComputeValue(100);
         coins.Controller!.Collect();
         Assert.Equal(209, world.Coins.CountCurrency);
@@ -49,7 +49,7 @@ public class DropItemTests
         try
         {
             var onMap = new DropItemOnMap(chest, 4);
-            onMap.Spawn(new SceneObject("Map").Transform);
+            onMap.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
             onMap.Controller!.Collect();
         }
         finally

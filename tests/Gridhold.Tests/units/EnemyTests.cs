@@ -11,7 +11,7 @@ public class EnemyTests
         world.Enemy("Enemies/Goblin", health, level);
         var enemy = new EnemyOnMap("Enemies/Goblin", new Vector2Int(2, 9), new Vector2Int(2, 1), drop) { CurrentHealth = savedHealth, MapLevel = mapLevel };
         enemy.LoadData(world.Store);
-        enemy.Spawn(new SceneObject("Map").Transform);
+        enemy.Spawn(new SceneObject("Map", Runtime.Current.Scenes.Active).Transform);
         return enemy;
     }
 
