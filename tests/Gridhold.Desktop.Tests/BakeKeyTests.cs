@@ -26,9 +26,9 @@ public class BakeKeyTests
     }
 
     // A small figure: a body node holding a torso and a head, as the game's models are built.
-    private static (SceneObject Root, SceneObject Body, ShapeVisual Head) Figure(Vector3 at)
+    private static (SceneObject Root, SceneObject Body, ShapeVisual Head) Figure(Runtime runtime, Vector3 at)
     {
-        var root = new SceneObject("Figure", Runtime.Current.Scenes.Active);
+        var root = new SceneObject("Figure", runtime.Scenes.Active);
         root.Transform.LocalPosition = at;
         var body = new SceneObject("Body", root.Transform);
         Shape(body.Transform, ShapeKind.Cylinder, new Vector3(0.5f, 0.6f, 0.5f), new Vector3(0, 0.3f, 0), Color.FromHex("2F6FE0"));
@@ -58,7 +58,7 @@ public class BakeKeyTests
     public void MovingAsAWholeKeepsThePictureAndChangingTheLookMakesANewOne()
     {
         var runtime = Make();
-        var (root, body, head) = Figure(new Vector3(2, 0, 3));
+        var (root, body, head) = Figure(runtime, new Vector3(2, 0, 3));
         var rest = Only(runtime);
         Assert.Equal(2, rest.Count);
         Assert.Equal(new Vector3(2, 0, 3), rest.Pivot);
@@ -88,10 +88,10 @@ public class BakeKeyTests
     public void AStandingModelCarriesItsShadowAndALiftedOneLeavesItOnTheGround()
     {
         var runtime = Make();
-        var eye = new SceneObject("Camera", Runtime.Current.Scenes.Active);
+        var eye = new SceneObject("Camera", runtime.Scenes.Active);
         eye.Transform.LocalPosition = new Vector3(2f, 12f, -4f);
         var camera = eye.AddComponent<Camera>();
-        var (root, body, _) = Figure(new Vector3(2, 0, 3));
+        var (root, body, _) = Figure(runtime, new Vector3(2, 0, 3));
         var list = new WorldDrawList();
         var groups = new ModelGroups();
         ModelGroup Look()
@@ -129,7 +129,7 @@ public class BakeKeyTests
     public void AWholeModelFadingTogetherKeepsItsPictureAndIsDrawnSeeThrough()
     {
         var runtime = Make();
-        var (_, _, head) = Figure(Vector3.Zero);
+        var (_, _, head) = Figure(runtime, Vector3.Zero);
         var rest = Only(runtime);
         foreach (var shape in runtime.Visuals.Shapes.Cast<ShapeVisual>())
         {
@@ -173,14 +173,14 @@ public class BakeKeyTests
             for (var level = 0; level < HeroModels.Levels; level++)
             {
                 var name = HeroModels.ModelName(look.Kind, level);
-                var holder = new SceneObject(name + "Holder", Runtime.Current.Scenes.Active);
+                var holder = new SceneObject(name + "Holder", runtime.Scenes.Active);
                 holder.Transform.LocalPosition = new Vector3(x++, 0, 0);
                 templates.Get<EffectTest>(name)!.Instantiate(holder.Transform);
                 made.Add((name, holder.Transform));
             }
         }
         // A second knight of the first level, elsewhere.
-        var twin = new SceneObject("Twin", Runtime.Current.Scenes.Active);
+        var twin = new SceneObject("Twin", runtime.Scenes.Active);
         twin.Transform.LocalPosition = new Vector3(0, 0, 5);
         templates.Get<EffectTest>(HeroModels.ModelName(HeroModels.Kinds[0].Kind, 0))!.Instantiate(twin.Transform);
 
@@ -206,7 +206,7 @@ public class BakeKeyTests
         var runtime = Make();
         runtime.Screen.Width = 540;
         runtime.Screen.Height = 960;
-        var eye = new SceneObject("Camera", Runtime.Current.Scenes.Active);
+        var eye = new SceneObject("Camera", runtime.Scenes.Active);
         eye.Transform.LocalPosition = new Vector3(4.5f, 12f, -3f);
         var camera = eye.AddComponent<Camera>();
         camera.OrthographicSize = 8f;

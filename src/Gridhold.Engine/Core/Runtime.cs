@@ -50,8 +50,9 @@ public sealed class Runtime
         Visuals = new VisualRegistry();
     }
 
-    public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running.");
-    public static Runtime? CurrentOrNull => current;
+    // For tests only: the game is handed its run, it never looks it up.
+    internal static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running.");
+    internal static Runtime? CurrentOrNull => current;
 
     public RuntimeOptions Options { get; }
     public string DataDirectory => Options.DataDirectory;
