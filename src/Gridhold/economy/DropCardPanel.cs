@@ -15,7 +15,12 @@ public sealed class DropCardPanel : Component
     public Button? CloseButton { get; init; }
 
     /// <summary>Called once when the final reward of a territory is closed: the level change.</summary>
-    public Action? CompletedLevel;
+    public Action? CompletedLevel { get => completedLevel; init => completedLevel = value; }
+
+    private Action? completedLevel;
+
+    /// <summary>Closing the final reward leads on to <paramref name="next"/> from now on.</summary>
+    public void LeadOnTo(Action next) => completedLevel = next;
 
     /// <summary>The final reward waits for <see cref="OpenFinal"/> (the victory panel's Continue) instead of opening at once.</summary>
     public bool FinalOpensLater { get; init; }

@@ -9,15 +9,21 @@ namespace Gridhold.Input;
 /// </summary>
 public sealed class FreeMoveCamera : Component
 {
-    public float speedCamera = 10f;
-    public float limitOnXRight;
-    public float limitOnXLeft;
-    public float limitOnYTop;
-    public float limitOnYButtom;
-    public float deviationOnXRight;
-    public float deviationOnXLeft;
-    public float deviationOnYTop;
-    public float deviationOnYButtom;
+    public float speedCamera { get; init; } = 10f;
+    private float right;
+    private float left;
+    private float top;
+    private float bottom;
+
+    // Where the camera rests; the zoom moves them as the view grows or shrinks.
+    public float limitOnXRight { get => right; init => right = value; }
+    public float limitOnXLeft { get => left; init => left = value; }
+    public float limitOnYTop { get => top; init => top = value; }
+    public float limitOnYButtom { get => bottom; init => bottom = value; }
+    public float deviationOnXRight { get; init; }
+    public float deviationOnXLeft { get; init; }
+    public float deviationOnYTop { get; init; }
+    public float deviationOnYButtom { get; init; }
 
     private Vector3 dragOrigin;
     private float targetX;
@@ -30,6 +36,15 @@ public sealed class FreeMoveCamera : Component
     public Vector3 DragOrigin => dragOrigin;
     public float TargetX => targetX;
     public float TargetZ => targetZ;
+
+    /// <summary>Keeps the camera's resting place between these bounds from now on.</summary>
+    public void LimitTo(float xLeft, float xRight, float yBottom, float yTop)
+    {
+        left = xLeft;
+        right = xRight;
+        bottom = yBottom;
+        top = yTop;
+    }
 
     protected override void Start() => ResetTarget();
 

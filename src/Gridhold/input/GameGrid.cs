@@ -24,10 +24,13 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
     public ResourcesGameOffData? resourcesGameOffData;
 
     /// <summary>Whether a hero may go from the first cell to the second; a refused move glides back (the tutorial guides some steps this way).</summary>
-    public Func<Vector2Int, Vector2Int, bool>? MoveAllowed;
+    public Func<Vector2Int, Vector2Int, bool>? MoveAllowed { get; private set; }
 
     /// <summary>The panel a short press on a hero or an enemy opens; may be absent.</summary>
-    public UnitDetails? Details;
+    public UnitDetails? Details { get; private set; }
+
+    /// <summary>From now on a hero moves only where <paramref name="allowed"/> says (the tutorial guides some steps this way).</summary>
+    public void AllowMovesOnly(Func<Vector2Int, Vector2Int, bool> allowed) => MoveAllowed = allowed;
 
     private CharacterController? draggedCharacter;
     private Camera? gridCamera;
@@ -75,8 +78,12 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
 
     private CharacterOnMap? Carried => draggedCharacter?.CharacterOnMap;
 
-    /// <summary>A grid input on a new object, its bounds those of the map, set up before it wakes.</summary>
-    public static GameGrid Create(Scene scene, GameMapController map, FreeMoveCamera? camera, ResourcesGameOffData? away, string name = "GameGrid")
+    /// <summary>
+    /// A grid input on a new object, its bounds those of the map, set up before it wakes. The
+    /// details panel is made from the finished grid, as it answers to it.
+    /// </summary>
+    public static GameGrid Create(Scene scene, GameMapController map, FreeMoveCamera? camera, ResourcesGameOffData? away, string name = "GameGrid",
+        Func<GameGrid, UnitDetails>? details = null)
     {
         var holder = new SceneObject(name, scene);
         holder.SetActive(false);
@@ -91,6 +98,7 @@ public sealed class GameGrid : Component, IPointerDownHandler, IBeginDragHandler
         holder.AddComponent(new GridFeedback { MergeSound = sound });
         grid.BusyNote = BuildBusyNote(holder.Transform);
         holder.SetActive(true);
+        grid.Details = details?.Invoke(grid);
         return grid;
     }
 

@@ -24,7 +24,11 @@ public sealed class GameMapController : Component
     public MapData? sessionMap;
 
     /// <summary>The kinds the shop offers, first choice for a random chest's hero on a map without heroes.</summary>
-    public List<CharacterData> ShopCharacterKinds = [];
+    /// <summary>The hero kinds the shop sells, in its order.</summary>
+    public IReadOnlyList<CharacterData> ShopCharacterKinds { get; private set; } = [];
+
+    /// <summary>Sells <paramref name="kinds"/> in the shop from now on.</summary>
+    public void StockShop(IReadOnlyList<CharacterData> kinds) => ShopCharacterKinds = kinds;
 
     /// <summary>Name in "Characters/" of the kind used when nothing else gives one.</summary>
     public string DefaultCharacterName = "";

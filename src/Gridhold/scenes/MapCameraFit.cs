@@ -7,14 +7,14 @@ namespace Gridhold.Scenes;
 /// </summary>
 public sealed class MapCameraFit : Component
 {
-    public Camera? Camera;
-    public float MinimumSize = 10f;
+    public Camera? Camera { get; init; }
+    public float MinimumSize { get; init; } = 10f;
 
     /// <summary>Half the width, in world units, the view must keep.</summary>
-    public float HalfWidth = 5.6f;
+    public float HalfWidth { get; init; } = 5.6f;
 
     /// <summary>Half the visible height in a window wider than tall, where no bar covers the board's foot.</summary>
-    public float LandscapeSize = 9.2f;
+    public float LandscapeSize { get; init; } = 9.2f;
 
     /// <summary>Share of the whole-map view shown (1 = all of it).</summary>
     public float Zoom = 1f;

@@ -80,8 +80,8 @@ public static class MapScene
 
         controller.GameObject.AddComponent(new GameMapCellSpawner(SceneryModels.GroundCellName, controller));
 
-        var grid = GameGrid.Create(scene, controller, camera, ResourcesGameOffData.Of(scene.Runtime.Resources), GridPath);
-        grid.Details = GoalScreens.BuildDetails(scene, grid, hooks.ClearOf);
+        var grid = GameGrid.Create(scene, controller, camera, ResourcesGameOffData.Of(scene.Runtime.Resources), GridPath,
+            g => GoalScreens.BuildDetails(scene, g, hooks.ClearOf));
         controller.GameObject.AddComponent(new GoalsClock(map, countsTerritory: mapStatePath == MapStatePath));
         BuildTitle(map, controller);
         var click = GameHud.BuildAudio(scene);

@@ -14,17 +14,17 @@ public sealed class MapZoom : Component
     /// <summary>Zoom kept after one wheel click away from the player (nearer).</summary>
     public const float WheelStep = 0.85f;
 
-    public Camera? Camera;
-    public MapCameraFit? Fit;
-    public FreeMoveCamera? FreeMove;
-    public ViewSettings? Settings;
+    public Camera? Camera { get; init; }
+    public MapCameraFit? Fit { get; init; }
+    public FreeMoveCamera? FreeMove { get; init; }
+    public ViewSettings? Settings { get; init; }
 
     /// <summary>Ground rectangle (x, z) that the view may show at most, the grid with its rim.</summary>
-    public Vector2 MapMin = new(-1f, -1.2f);
-    public Vector2 MapMax = new(10f, 15f);
+    public Vector2 MapMin { get; init; } = new(-1f, -1.2f);
+    public Vector2 MapMax { get; init; } = new(10f, 15f);
 
     /// <summary>The camera's rest for the upright (false) or the wide (true) layout; its limits are a little around it.</summary>
-    public Func<bool, Vector3>? RestFor;
+    public Func<bool, Vector3>? RestFor { get; init; }
 
     // How far a drag may leave the rest, as the whole-map limits had it.
     private const float RestSlackX = 0.3f;
@@ -32,7 +32,7 @@ public sealed class MapZoom : Component
     private bool? wide;
 
     /// <summary>Pan-key speed in visible half-heights a second.</summary>
-    public float PanSpeed = 1.2f;
+    public float PanSpeed { get; init; } = 1.2f;
 
     private float baseLeft;
     private float baseRight;
@@ -149,10 +149,7 @@ public sealed class MapZoom : Component
         var (bottom, top) = Union(baseBottom, baseTop,
             MapMin.Y + halfZ - (2f * halfZ * bottomCover) - back,
             MapMax.Y - halfZ + (2f * halfZ * topCover) - back);
-        FreeMove!.limitOnXLeft = left;
-        FreeMove.limitOnXRight = right;
-        FreeMove.limitOnYButtom = bottom;
-        FreeMove.limitOnYTop = top;
+        FreeMove!.LimitTo(left, right, bottom, top);
     }
 
     private static (float Low, float High) Union(float low, float high, float reachLow, float reachHigh) =>

@@ -70,7 +70,7 @@ public static class ShopPanel
         {
             counts.Add(0);
         }
-        map.ShopCharacterKinds = kinds.Select(k => k.CharacterData).OfType<CharacterData>().ToList();
+        map.StockShop(kinds.Select(k => k.CharacterData).OfType<CharacterData>().ToList());
 
         var canvasObj = new SceneObject(CanvasPath, map.GameObject.Scene!);
         canvasObj.AddComponent<Canvas>().SortOrder = 1;

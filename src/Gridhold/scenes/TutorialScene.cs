@@ -98,8 +98,7 @@ public static class TutorialScene
         if (chest?.GetComponent<ItemSpawner>() is { } spawner)
         {
             chest.SetActive(false);
-            spawner.dropItem = DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop");
-            spawner.spawnTime = SecondsPerFreeKnight;
+            spawner.UseForTutorial(DropItemData.LoadNamed<CharacterDropItem>(scene.Runtime.Resources, "KnightDrop"), SecondsPerFreeKnight);
         }
         var shopCanvas = scene.Find(ShopPanel.CanvasPath)!.Transform;
         var shopLock = Cover(shopCanvas, "ShopLock", scene.Find(ShopPanel.PanelPath));
@@ -137,7 +136,7 @@ public static class TutorialScene
         script = controller;
         if (scene.Find(MapScene.GridPath)?.GetComponent<GameGrid>() is { } grid)
         {
-            grid.MoveAllowed = controller.AllowsMove;
+            grid.AllowMovesOnly(controller.AllowsMove);
         }
 
         // Time away while a ground is open is the game map's mines' to earn, when that map next loads.

@@ -12,10 +12,20 @@ namespace Gridhold.Units;
 public sealed class ItemSpawner : Component
 {
     public GameGrid? gameGrid { get; init; }
-    public DropItemData? dropItem;
-    public float spawnTime = 60f;
+    private DropItemData? drop;
+    private float seconds = 60f;
+
+    public DropItemData? dropItem { get => drop; init => drop = value; }
+    public float spawnTime { get => seconds; init => seconds = value; }
     public ParticleBurst? SpawnAnimation { get; init; }
     public AudioSource? spawnAudio { get; init; }
+
+    /// <summary>The tutorial's free heroes come from the shop's chest spawner: it drops <paramref name="item"/> every <paramref name="interval"/> seconds instead.</summary>
+    public void UseForTutorial(DropItemData? item, float interval)
+    {
+        drop = item;
+        seconds = interval;
+    }
 
     protected override void Start() => RestartSpawnTimer();
 

@@ -204,7 +204,7 @@ public class EconomyScreensEndToEndTests
         using var game = new EconomyGame();
         var panel = game.Reward;
         var ledOn = 0;
-        panel.CompletedLevel = () => ledOn++;
+        panel.LeadOnTo(() => ledOn++);
         var final = DropItemData.LoadNamed<DropItemTreasureChest>(game.Runtime.Resources, "FinalChest")!;
         final.isNeedGenerateWindwoDrop = false;
         final.Apply(5);

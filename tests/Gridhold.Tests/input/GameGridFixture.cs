@@ -152,11 +152,7 @@ internal sealed class GameGridFixture : IDisposable
         camera.Pitch = 60f;
         var centre = new Vector3((Size.x - 1) / 2f, 0, (Size.y - 1) / 2f);
         eye.Transform.Position = centre - (camera.Forward * 20f);
-        Camera = eye.AddComponent<FreeMoveCamera>();
-        Camera.limitOnXLeft = -50;
-        Camera.limitOnXRight = 50;
-        Camera.limitOnYButtom = -50;
-        Camera.limitOnYTop = 50;
+        Camera = eye.AddComponent(new FreeMoveCamera { limitOnXLeft = -50, limitOnXRight = 50, limitOnYButtom = -50, limitOnYTop = 50 });
         Map = GameMapController.Create(Runtime.Scenes.Active, Size, State);
         BeforeGrid?.Invoke(Map);
         Grid = GameGrid.Create(Runtime.Scenes.Active, Map, Camera, Away);

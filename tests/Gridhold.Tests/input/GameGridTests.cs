@@ -468,7 +468,7 @@ public class GameGridTests
     {
         using var f = new GameGridFixture();
         f.AddDropItem(f.Chest, 5, 6);
-        f.BeforeGrid = map => map.ShopCharacterKinds = [f.Archer, f.Knight];
+        f.BeforeGrid = map => map.StockShop([f.Archer, f.Knight]);
         f.Load();
 
         ChestGivesAHero(f);

@@ -337,10 +337,10 @@ public class CombatTests
         t.Map.SessionMap.DropItems.Add(new DropItemOnMap(t.World.Drop("MageDrop", new CharacterDropItem { CharacterData = mage }), 0));
         Assert.Same(mage, t.Map.ChooseCharacterData());
 
-        t.Map.ShopCharacterKinds = [archer, mage];
+        t.Map.StockShop([archer, mage]);
         Assert.Same(archer, t.Map.ChooseCharacterData());
 
-        t.Map.ShopCharacterKinds = [];
+        t.Map.StockShop([]);
         t.Map.SessionMap.DropItems.Clear();
         t.Map.DefaultCharacterName = "";
         Assert.Null(t.Map.ChooseCharacterData());
