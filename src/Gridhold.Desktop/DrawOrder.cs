@@ -11,15 +11,7 @@ public static class DrawOrder
     /// <summary>Below this height a flat thing lies on the ground.</summary>
     public const float GroundHeight = 0.1f;
 
-    public static readonly Comparison<DrawItem> BackToFront = static (a, b) => Compare(in a, in b);
-
-    /// <summary><see cref="BackToFront"/> for <see cref="Gridhold.Engine.Core.IntroSort"/>: the same order, without a delegate call a comparison.</summary>
-    public readonly struct Comparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => DrawOrder.Compare(in a, in b);
-    }
-
-    private static int Compare(in DrawItem a, in DrawItem b)
+    public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
         if (a.Layer != b.Layer)
         {
@@ -41,7 +33,7 @@ public static class DrawOrder
         }
         var higher = a.Height.CompareTo(b.Height);
         return higher != 0 ? higher : a.Index.CompareTo(b.Index);
-    }
+    };
 
     /// <summary>The layer of a flat thing at this height: a tile, or something lying on the tiles.</summary>
     public static DrawLayer FlatLayer(bool tile, float height) =>

@@ -322,7 +322,7 @@ public sealed class WorldRenderer : IDisposable
             var layer = ((SpriteVisual)item.Visual).Billboard ? DrawLayer.Standing : DrawOrder.FlatLayer(false, p.Y);
             order.Add(new DrawItem(layer, view.Depth(p with { Y = 0 }), p.Y, DrawItemKind.Sprite, i));
         }
-        IntroSort.Sort(CollectionsMarshal.AsSpan(order), default(DrawOrder.Comparer));
+        CollectionsMarshal.AsSpan(order).Sort(DrawOrder.BackToFront);
     }
 
     private void Backdrop(int w, int h, Raylib_cs.Color top, Raylib_cs.Color bottom) =>

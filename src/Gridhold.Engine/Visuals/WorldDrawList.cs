@@ -19,16 +19,9 @@ public sealed class WorldDrawList
     private const float Opaque = 0.999f;
     private const float Invisible = 0.002f;
 
-    // Structs, for a sort that inlines them (IntroSort).
-    private readonly struct FarFirst : IComparer<WorldItem>
-    {
-        public int Compare(WorldItem a, WorldItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    private readonly struct OverlayFarFirst : IComparer<ScreenOverlay>
-    {
-        public int Compare(ScreenOverlay a, ScreenOverlay b) => b.Screen.Z.CompareTo(a.Screen.Z);
-    }
+    // Held as fields: a struct comparer would be boxed by the sort on every call.
+    private static readonly Comparison<WorldItem> farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<ScreenOverlay> overlayFarFirst = static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z);
 
     private readonly List<ShapeInstance>[] instances = [[], [], [], [], []];
     private readonly List<ShapeInstance>[] unlitInstances = [[], [], [], [], []];
@@ -135,7 +128,7 @@ public sealed class WorldDrawList
                 AddShadow(centre, s.Size.Y * scale.Y, s.Size.X * scale.X * 0.8f, s);
             }
         }
-        IntroSort.Sort(CollectionsMarshal.AsSpan(blended), default(FarFirst));
+        CollectionsMarshal.AsSpan(blended).Sort(farFirst);
 
         var bursts = registry.Particles;
         for (var i = 0; i < bursts.Count; i++)
@@ -149,7 +142,7 @@ public sealed class WorldDrawList
 
         AddOverlays(registry.Bars, camera);
         AddOverlays(registry.Labels, camera);
-        IntroSort.Sort(CollectionsMarshal.AsSpan(overlays), default(OverlayFarFirst));
+        CollectionsMarshal.AsSpan(overlays).Sort(overlayFarFirst);
     }
 
     private void ListShape(ShapeVisual s, in Matrix4x4 world, Vector3 centre, Vector3 eye, Vector3 forward)
