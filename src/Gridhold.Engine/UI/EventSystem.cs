@@ -36,6 +36,11 @@ public sealed class EventSystem
     private SceneObject? dragTarget;
     private bool worldDrags;
 
+    // What this frame's routing found under the pointer, so the views that ask again this frame
+    // do not walk the interface a second time.
+    private Graphic? hoverGraphic;
+    private long hoverFrame = -1;
+
     public EventSystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>
@@ -89,6 +94,15 @@ public sealed class EventSystem
     /// <summary>The object of <see cref="RaycastGraphic"/>.</summary>
     public SceneObject? RaycastObject(Vector2 screen) => RaycastGraphic(screen)?.GameObject;
 
+    /// <summary>
+    /// The object of <see cref="RaycastGraphic"/> at the pointer: what this frame's routing found
+    /// there when it looked (no press in progress) and it is still shown, else a fresh raycast.
+    /// </summary>
+    public SceneObject? RaycastObjectAtPointer() =>
+        hoverFrame == runtime.Time.FrameCount && (hoverGraphic is null || hoverGraphic.IsActiveAndEnabled)
+            ? hoverGraphic?.GameObject
+            : RaycastObject(runtime.Pointer.Position);
+
     internal void AddCanvas(Canvas canvas)
     {
         if (!canvases.Contains(canvas))
@@ -103,6 +117,8 @@ public sealed class EventSystem
     internal void Process()
     {
         var pointer = runtime.Pointer;
+        hoverGraphic = null;
+        hoverFrame = -1;
         data.Position = pointer.Position;
         data.Delta = pointer.Delta;
         if (pointer.Down)
@@ -126,7 +142,9 @@ public sealed class EventSystem
         }
         if (!pressActive)
         {
-            IsPointerOverUI = RaycastGraphic(pointer.Position) is not null;
+            hoverGraphic = RaycastGraphic(pointer.Position);
+            hoverFrame = runtime.Time.FrameCount;
+            IsPointerOverUI = hoverGraphic is not null;
         }
     }
 

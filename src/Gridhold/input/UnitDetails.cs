@@ -116,7 +116,7 @@ public sealed class UnitDetails : Component
         pointerMoved |= pointer.Position != firstPointer;
         Vector2Int? cell = null;
         if (pointerMoved && grid is { IsCarrying: false, GameMapController: { } gameMap } && !pointer.Held && !pointer.Up
-            && runtime.Events.RaycastObject(pointer.Position) is null
+            && runtime.Events.RaycastObjectAtPointer() is null
             && Runtime.MainCamera is { } camera && camera.ScreenToGround(pointer.Position, out var hit))
         {
             var c = new Vector2Int((int)MathF.Round(Math.Clamp(hit.X, -1e6f, 1e6f)), (int)MathF.Round(Math.Clamp(hit.Z, -1e6f, 1e6f)));

@@ -40,7 +40,7 @@ public sealed class TooltipView : Component
     {
         var runtime = Runtime;
         var pointer = runtime.Pointer;
-        var hit = pointer.Held ? null : FindTooltip(runtime.Events.RaycastObject(pointer.Position), pointer.Position);
+        var hit = pointer.Held ? null : FindTooltip(runtime.Events.RaycastObjectAtPointer(), pointer.Position);
         if (hit != under || pointer.Delta != Vector2.Zero && hit is null)
         {
             under = hit;
