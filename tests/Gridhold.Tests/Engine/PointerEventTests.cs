@@ -42,6 +42,26 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void WhatIsUnderThePointerIsWhatIsShownNowEvenLaterInTheFrame()
+    {
+        var fx = new UiFixture();
+        var canvas = UiFixture.Canvas("Canvas");
+        UiFixture.Box(canvas, "Under", 200, 300, 200, 200);
+        var over = UiFixture.Box(canvas, "Over", 300, 400, 200, 200);
+        var events = fx.Host.Runtime.Events;
+        fx.Host.MoveTo(new Vector2(350, 450));
+        Assert.Equal("Over", events.RaycastObjectAtPointer()?.Name);
+
+        // Hidden after this frame's routing looked: the answer is what is under the pointer now.
+        over.GameObject.SetActive(false);
+        Assert.Equal("Under", events.RaycastObjectAtPointer()?.Name);
+
+        fx.Host.PressAt(new Vector2(350, 450));
+        over.GameObject.SetActive(true);
+        Assert.Equal("Over", events.RaycastObjectAtPointer()?.Name);
+    }
+
+    [Fact]
     public void APressAndReleaseInOneFrameIsAWholeClick()
     {
         var fx = Scene();
